@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace PhantomLens.Engine;
+
+/// <summary>Engine data that makes its own copy when its holder is copied (materials, button actions).</summary>
+public interface ICopyable
+{
+    object CopyFor(CopyMap map);
+}
+
+/// <summary>Marks an engine field that belongs to one live instance and starts fresh in a copy.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute
+{
+}
+
+/// <summary>Originals to copies, filled while a hierarchy is copied.</summary>
+public sealed class CopyMap
+{
+    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+
+    internal void Set(object original, object copy) => map[original] = copy;
+
+    /// <summary>The copy of a part of the copied hierarchy, or the reference itself when it lies outside.</summary>
+    public T? Remap<T>(T? value) where T : class =>
+        value is not null && map.TryGetValue(value, out object? copy) ? (T)copy : value;
+
+    public object? RemapObject(object? value) =>
+        value is not null && map.TryGetValue(value, out object? copy) ? copy : value;
+}
+
+public sealed partial class World
+{
+    /// <summary>Copies an object with its children and component values; references into the original point into the copy.</summary>
+    public SceneObject Copy(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsGone)
+        {
+            throw new InvalidOperationException($"'{original.Name}' was removed and cannot be copied");
+        }
+        var map = new CopyMap();
+        BeginBatch();
+        try
+        {
+            SceneObject root = CopyTree(original, parent, map, true);
+            if (position.HasValue)
+            {
+                root.Transform.Position = position.Value;
+            }
+            if (rotation.HasValue)
+            {
+                root.Transform.Rotation = rotation.Value;
+            }
+            CopyFields(original, map);
+            return root;
+        }
+        finally
+        {
+            EndBatch();
+        }
+    }
+
+    private SceneObject CopyTree(SceneObject original, Transform? parent, CopyMap map, bool isRoot)
+    {
+        var copy = new SceneObject(original.Name, null)
+        {
+            Tag = original.Tag,
+            Layer = original.Layer,
+        };
+        if (copy.World != this)
+        {
+            copy.World?.Remove(copy);
+            copy.World = this;
+            Add(copy);
+        }
+        bool active = isRoot && original.IsTemplate ? true : original.ActiveSelf;
+        if (!active)
+        {
+            copy.SetActive(false);
+        }
+        map.Set(original, copy);
+        map.Set(original.Transform, copy.Transform);
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, false);
+        }
+        copy.Transform.LocalPosition = original.Transform.LocalPosition;
+        copy.Transform.LocalRotation = original.Transform.LocalRotation;
+        copy.Transform.LocalScale = original.Transform.LocalScale;
+        foreach (Component c in original.Components)
+        {
+            if (c.IsGone)
+            {
+                continue;
+            }
+            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            copy.Attach(cc);
+            map.Set(c, cc);
+        }
+        foreach (Transform child in original.Transform.ChildList)
+        {
+            CopyTree(child.Owner, copy.Transform, map, false);
+        }
+        return copy;
+    }
+
+    private void CopyFields(SceneObject original, CopyMap map)
+    {
+        foreach (Component c in original.Components)
+        {
+            if (c.IsGone)
+            {
+                continue;
+            }
+            Component cc = map.Remap(c)!;
+            foreach (FieldInfo f in FieldsOf(c.GetType()))
+            {
+                f.SetValue(cc, CopyValue(f.GetValue(c), map));
+            }
+            if (!c.Enabled)
+            {
+                cc.Enabled = false;
+            }
+            ComponentAdded(cc);
+        }
+        foreach (Transform child in original.Transform.ChildList)
+        {
+            CopyFields(child.Owner, map);
+        }
+    }
+
+    private static object? CopyValue(object? value, CopyMap map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case SceneObject or Transform or Component:
+                return map.RemapObject(value);
+            case ICopyable copyable:
+                return copyable.CopyFor(map);
+            case Array array:
+            {
+                var result = (Array)array.Clone();
+                Type? element = array.GetType().GetElementType();
+                if (element is not null && !element.IsValueType && element != typeof(string))
+                {
+                    for (int i = 0; i < result.Length; i++)
+                    {
+                        result.SetValue(CopyValue(array.GetValue(i), map), i);
+                    }
+                }
+                return result;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var result = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (object? item in list)
+                {
+                    result.Add(CopyValue(item, map));
+                }
+                return result;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (Type? k = t; k is not null && k != typeof(Component); k = k.BaseType)
+        {
+            foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.GetCustomAttribute<NotCopiedAttribute>() is not null)
+                {
+                    continue;
+                }
+                fields.Add(f);
+            }
+        }
+        return fields.ToArray();
+    });
+
+    internal void Remove(SceneObject obj)
+    {
+        objects.Remove(obj);
+        roots.Remove(obj);
+    }
+}

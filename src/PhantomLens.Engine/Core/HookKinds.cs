@@ -1,0 +1,69 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace PhantomLens.Engine;
+
+/// <summary>Which tick hooks a component type overrides, looked up once per type.</summary>
+internal static class HookKinds
+{
+    private static readonly ConcurrentDictionary<Type, byte> Cache = new();
+
+    public static byte Of(Type type) => Cache.GetOrAdd(type, Compute);
+
+    private static byte Compute(Type type)
+    {
+        byte mask = 0;
+        if (Overrides(type, "OnPhysicsTick"))
+        {
+            mask |= Component.PhysicsBit;
+        }
+        if (Overrides(type, "OnFrameTick"))
+        {
+            mask |= Component.FrameBit;
+        }
+        if (Overrides(type, "OnLateTick"))
+        {
+            mask |= Component.LateBit;
+        }
+        if (Overrides(type, "EngineTick"))
+        {
+            mask |= Component.EngineBit;
+        }
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}
+
+/// <summary>Finds a component's parameterless operation by name, for delayed calls and animation events.</summary>
+public static class OperationLookup
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+
+    public static MethodInfo? Find(Type type, string name) => Cache.GetOrAdd((type, name), static k =>
+    {
+        for (Type? t = k.Item1; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            MethodInfo? m = t.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null)
+            {
+                return m;
+            }
+        }
+        return null;
+    });
+
+    public static Action Resolve(Component target, string name)
+    {
+        MethodInfo? m = Find(target.GetType(), name);
+        if (m is null)
+        {
+            throw new MissingMethodException($"{target.GetType().Name} has no operation '{name}'");
+        }
+        return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
+    }
+}

@@ -1,0 +1,45 @@
+namespace PhantomLens.Engine;
+
+public enum PadButton
+{
+    South, East, West, North,
+    LeftShoulder, RightShoulder,
+    Start, Select,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    LeftStick, RightStick,
+}
+
+public enum PadAxis
+{
+    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
+}
+
+/// <summary>The first gamepad: buttons with edges, sticks in −1 … 1, triggers in 0 … 1.</summary>
+public sealed class GamepadState
+{
+    private const int ButtonCount = (int)PadButton.RightStick + 1;
+    private readonly bool[] down = new bool[ButtonCount];
+    private readonly bool[] pressed = new bool[ButtonCount];
+    private readonly float[] axes = new float[(int)PadAxis.RightTrigger + 1];
+
+    public bool Connected { get; set; }
+
+    public bool IsDown(PadButton b) => down[(int)b];
+
+    public bool WasPressed(PadButton b) => pressed[(int)b];
+
+    public float Axis(PadAxis a) => axes[(int)a];
+
+    public void SetButton(PadButton b, bool isDown)
+    {
+        if (isDown && !down[(int)b])
+        {
+            pressed[(int)b] = true;
+        }
+        down[(int)b] = isDown;
+    }
+
+    public void SetAxis(PadAxis a, float value) => axes[(int)a] = value;
+
+    internal void EndFrame() => Array.Clear(pressed);
+}
