@@ -1,0 +1,92 @@
+namespace PhantomLens.Engine;
+
+/// <summary>
+/// A picture made in code: RGBA bytes, rows top to bottom. Used for interface sprites and material
+/// textures. <see cref="Version"/> rises on every change, so the renderer uploads it again.
+/// </summary>
+public sealed class Picture : Texture
+{
+    private readonly byte[] pixels;
+
+    public Picture(int width, int height, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        PixelWidth = width;
+        PixelHeight = height;
+        Name = name;
+        pixels = new byte[width * height * 4];
+    }
+
+    public int PixelWidth { get; }
+
+    public int PixelHeight { get; }
+
+    public override int Width => PixelWidth;
+
+    public override int Height => PixelHeight;
+
+    public int Version { get; private set; }
+
+    /// <summary>Draw with smooth (bilinear) filtering; false for crisp pixel art.</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>Nine-slice borders in pixels (left, top, right, bottom) for panels that stretch.</summary>
+    public (int Left, int Top, int Right, int Bottom) Border { get; set; }
+
+    public ReadOnlySpan<byte> Pixels => pixels;
+
+    public Span<byte> WritablePixels
+    {
+        get
+        {
+            Version++;
+            return pixels;
+        }
+    }
+
+    public void SetPixel(int x, int y, Colour c)
+    {
+        if ((uint)x >= (uint)PixelWidth || (uint)y >= (uint)PixelHeight)
+        {
+            return;
+        }
+        int i = (y * PixelWidth + x) * 4;
+        pixels[i] = ToByte(c.R);
+        pixels[i + 1] = ToByte(c.G);
+        pixels[i + 2] = ToByte(c.B);
+        pixels[i + 3] = ToByte(c.A);
+        Version++;
+    }
+
+    public Colour GetPixel(int x, int y)
+    {
+        int i = (Math.Clamp(y, 0, PixelHeight - 1) * PixelWidth + Math.Clamp(x, 0, PixelWidth - 1)) * 4;
+        return Colour.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    /// <summary>Fills every pixel from a function of (u, v) in 0 … 1, v down.</summary>
+    public Picture Paint(Func<float, float, Colour> shader)
+    {
+        for (int y = 0; y < PixelHeight; y++)
+        {
+            float v = (y + 0.5f) / PixelHeight;
+            for (int x = 0; x < PixelWidth; x++)
+            {
+                float u = (x + 0.5f) / PixelWidth;
+                Colour c = shader(u, v);
+                int i = (y * PixelWidth + x) * 4;
+                pixels[i] = ToByte(c.R);
+                pixels[i + 1] = ToByte(c.G);
+                pixels[i + 2] = ToByte(c.B);
+                pixels[i + 3] = ToByte(c.A);
+            }
+        }
+        Version++;
+        return this;
+    }
+
+    public static Picture Solid(Colour c, string name = "solid") => new Picture(4, 4, name).Paint((_, _) => c);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
