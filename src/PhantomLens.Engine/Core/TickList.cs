@@ -16,7 +16,7 @@ internal sealed class TickList
 
     public Component this[int index] => items[index];
 
-    public bool IsTicked(Component c) => (c.tickMask & bit) != 0 && c.live;
+    public bool IsTicked(Component c) => (c.tickMask & bit) != 0 && c.live && c.started;
 
     public void Add(Component c)
     {
