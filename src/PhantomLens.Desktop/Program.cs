@@ -1,5 +1,6 @@
+using System.CommandLine;
+using System.Globalization;
 using PhantomLens.Engine;
-using PhantomLens.Game;
 
 namespace PhantomLens.Desktop;
 
@@ -7,14 +8,53 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var world = new World();
-        GameScenes.RegisterAll(world.Scenes);
-        world.Scenes.LoadNow(GameScenes.FirstScene);
-        for (int i = 0; i < 60 && !world.QuitRequested; i++)
+        var scene = new Option<string?>("--scene") { Description = "Open this scene first (for example MainMenu, Survival, Training3)." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and logs." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random generator, for a repeatable run." };
+        var window = new Option<string?>("--window") { Description = "Window size as WxH, for example 1600x900." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles)." };
+        var webcam = new Option<bool>("--webcam") { Description = "Show the webcam picture instead of the virtual haunted room." };
+        var noGyro = new Option<bool>("--no-gyro") { Description = "Report that no motion sensor exists." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (with --capture-after as the run time)." };
+        var capture = new Option<string?>("--capture") { Description = "Save a PNG of the window to this file, then exit." };
+        var captureAfter = new Option<float?>("--capture-after") { Description = "Seconds to run before the capture (default 3)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for soak runs)." };
+
+        var root = new RootCommand("PhantomLens: an augmented-reality ghost hunt.")
         {
-            world.RunFrame(1f / 60f);
-        }
-        Console.WriteLine($"PhantomLens ran {GameTime.FrameCount} frames of '{world.Scenes.Current}' (window comes next; args: {args.Length})");
-        return 0;
+            scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay,
+        };
+        root.SetAction(parse =>
+        {
+            string? windowText = parse.GetValue(window);
+            (int Width, int Height)? size = DesktopOptions.ParseWindowSize(windowText);
+            if (windowText is not null && size is null)
+            {
+                Console.Error.WriteLine($"--window '{windowText}' is not a size like 1280x720 (at least 320x240); using 1280x720.");
+            }
+            float after = parse.GetValue(captureAfter) ?? 3f;
+            if (!float.IsFinite(after) || after < 0f)
+            {
+                Console.Error.WriteLine($"--capture-after {after.ToString(CultureInfo.InvariantCulture)} is not a time in seconds; using 3.");
+                after = 3f;
+            }
+            var options = new DesktopOptions
+            {
+                Scene = parse.GetValue(scene),
+                DataDir = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataFolder.Default(),
+                Seed = parse.GetValue(seed),
+                WindowWidth = size?.Width ?? 1280,
+                WindowHeight = size?.Height ?? 720,
+                Fullscreen = parse.GetValue(fullscreen),
+                Webcam = parse.GetValue(webcam),
+                NoGyro = parse.GetValue(noGyro),
+                Headless = parse.GetValue(headless),
+                CapturePath = parse.GetValue(capture),
+                CaptureAfter = after,
+                Autoplay = parse.GetValue(autoplay),
+            };
+            return GameSession.Run(options);
+        });
+        return root.Parse(args).Invoke();
     }
 }

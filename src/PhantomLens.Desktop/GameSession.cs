@@ -1,0 +1,101 @@
+using PhantomLens.Engine;
+using PhantomLens.Game;
+
+namespace PhantomLens.Desktop;
+
+/// <summary>Sets up the world for the desktop: data folder, log, saves, scenes, devices; then runs it.</summary>
+internal static class GameSession
+{
+    public static int Run(DesktopOptions options)
+    {
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+            DevLog.OpenFile(Path.Combine(options.DataDir, "phantomlens.log"));
+        }
+        catch (IOException e)
+        {
+            DevLog.Warn($"data folder {options.DataDir} cannot be used ({e.Message}); saves stay in memory this time");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            DevLog.Warn($"data folder {options.DataDir} cannot be used ({e.Message}); saves stay in memory this time");
+        }
+        DevLog.Info($"PhantomLens starting; data folder {options.DataDir}");
+
+        int seed = options.Seed ?? Environment.TickCount;
+        GameRandom.Seed(seed);
+        var world = new World(OpenStore(options.DataDir));
+        GameRandom.Seed(seed);
+        world.Devices.Gyro.Supported = !options.NoGyro;
+        GameScenes.RegisterAll(world.Scenes);
+
+        string first = options.Scene ?? GameScenes.FirstScene;
+        if (!world.Scenes.Has(first))
+        {
+            DevLog.Warn($"--scene '{first}' is not a scene of the game (known: {string.Join(", ", world.Scenes.Names)}); opening {GameScenes.FirstScene}");
+            first = GameScenes.FirstScene;
+        }
+
+        try
+        {
+            if (options.Headless)
+            {
+                return RunHeadless(world, first, options);
+            }
+            if (!DisplayCheck.HasDisplay(out string why))
+            {
+                Console.Error.WriteLine($"PhantomLens needs a display to open its window: {why}.");
+                Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run -a ...), or add --headless.");
+                return 2;
+            }
+            return new DesktopWindow(world, options).Run(first);
+        }
+        finally
+        {
+            (world.Preferences as IDisposable)?.Dispose();
+            DevLog.Info("PhantomLens stopped");
+            DevLog.CloseFile();
+        }
+    }
+
+    private static IPreferenceStore OpenStore(string dataDir) => new MemoryPreferenceStore();
+
+    private static int RunHeadless(World world, string first, DesktopOptions options)
+    {
+        if (options.CapturePath is not null)
+        {
+            DevLog.Warn("--capture needs a window; ignored with --headless");
+        }
+        world.Devices.CameraSource = new StillCameraSource(640, 480);
+        world.Scenes.LoadNow(first);
+        const float step = 1f / 60f;
+        int frames = (int)MathF.Ceiling(options.CaptureAfter / step);
+        for (int i = 0; i < frames && !world.QuitRequested; i++)
+        {
+            world.RunFrame(step);
+        }
+        Console.WriteLine($"ran {GameTime.FrameCount} frames headless; scene '{world.Scenes.Current}'; {Failures.Count} hook failures");
+        return Failures.Count == 0 ? 0 : 3;
+    }
+}
+
+/// <summary>Tells whether a window can be opened here, before the native library is touched (it crashes without one).</summary>
+internal static class DisplayCheck
+{
+    public static bool HasDisplay(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return true;
+        }
+        why = "neither DISPLAY nor WAYLAND_DISPLAY is set";
+        return false;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using PhantomLens.Engine;
+using Raylib_cs;
+
+namespace PhantomLens.Desktop;
+
+/// <summary>The game's native window: runs the world at the display rate and draws it.</summary>
+internal sealed class DesktopWindow
+{
+    private readonly World world;
+    private readonly DesktopOptions options;
+    private readonly FrameStats stats = new();
+    private bool suspended;
+    private bool showStats;
+
+    public DesktopWindow(World world, DesktopOptions options)
+    {
+        this.world = world;
+        this.options = options;
+    }
+
+    public int Run(string firstScene)
+    {
+        var startClock = Stopwatch.StartNew();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "PhantomLens");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (no usable OpenGL display).");
+            return 2;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 240);
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;
+            Raylib.SetTargetFPS(world.Devices.Display.RefreshRate);
+            if (options.Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            using var input = new RaylibInput(world.Devices);
+            using var renderer = new Renderer(world);
+            world.Draw = _ => { };
+            UpdateDisplaySize();
+            world.Scenes.LoadNow(firstScene);
+            bool firstFrame = true;
+            double captureAt = options.CaptureAfter;
+            var clock = Stopwatch.StartNew();
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+            {
+                HandleWindowKeys();
+                WatchFocus();
+                UpdateDisplaySize();
+                input.Poll();
+                float dt = Raylib.GetFrameTime();
+                long before = Stopwatch.GetTimestamp();
+                world.RunFrame(firstFrame ? 1f / 60f : dt);
+                Raylib.BeginDrawing();
+                renderer.Draw();
+                if (showStats)
+                {
+                    stats.Draw(renderer, world);
+                }
+                if (options.CapturePath is not null && clock.Elapsed.TotalSeconds >= captureAt)
+                {
+                    Capture(options.CapturePath);
+                    Raylib.EndDrawing();
+                    break;
+                }
+                double workMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+                Raylib.EndDrawing();
+                stats.Add(workMs, dt);
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    DevLog.Info($"first frame drawn {startClock.Elapsed.TotalMilliseconds:F0} ms after the window was asked for");
+                }
+            }
+            DevLog.Info(stats.Summary());
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            showStats = !showStats;
+        }
+    }
+
+    // Minimising or losing focus suspends the game, as a phone would when put away.
+    private void WatchFocus()
+    {
+        bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (away != suspended)
+        {
+            suspended = away;
+            DevLog.Info(away ? "window left: suspending" : "window back: resuming");
+            world.NotifySuspend(away);
+        }
+    }
+
+    private void UpdateDisplaySize()
+    {
+        world.Devices.Display.Width = Math.Max(1, Raylib.GetScreenWidth());
+        world.Devices.Display.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private static void Capture(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        Image img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (ok)
+        {
+            DevLog.Info($"captured the window to {full}");
+        }
+        else
+        {
+            DevLog.Error($"the capture could not be written to {full}");
+        }
+    }
+}
