@@ -88,8 +88,12 @@ public static partial class CommonUtil
 
     private static TripleDES CreateCipher()
     {
-        // Two-key form: the 16-byte digest is K1 then K2, and K3 is K1 again.
-        byte[] key = MD5.HashData(Encoding.UTF8.GetBytes(hash));
+        // Two-key form: the 16-byte digest is K1 then K2, and K3 is K1 again. Some native cipher
+        // libraries take only the three-key length, so the key is spelled out as K1 K2 K1.
+        byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes(hash));
+        byte[] key = new byte[24];
+        digest.CopyTo(key, 0);
+        digest.AsSpan(0, 8).CopyTo(key.AsSpan(16));
         TripleDES cipher = TripleDES.Create();
         try
         {
@@ -100,6 +104,11 @@ public static partial class CommonUtil
         {
             cipher.Dispose();
             throw;
+        }
+        finally
+        {
+            CryptographicOperations.ZeroMemory(digest);
+            CryptographicOperations.ZeroMemory(key);
         }
     }
 
