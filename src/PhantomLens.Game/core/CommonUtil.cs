@@ -22,12 +22,21 @@ public static partial class CommonUtil
 
     private static string hash => GameSettings.Passphrase;
 
-    /// <summary>The stored form of a value: empty for empty, else Base64 of its encrypted UTF-8 bytes.</summary>
+    /// <summary>
+    /// The stored form of a value: empty for empty, else Base64 of its encrypted UTF-8 bytes. Saved
+    /// values are text: control characters other than line breaks and tabs are refused.
+    /// </summary>
     public static string Encryption(string? input)
     {
         if (string.IsNullOrEmpty(input))
         {
             return "";
+        }
+        // Keeping control bytes out of saved text is what makes a cut at a block boundary fail: the
+        // padding bytes are control bytes, so a cut can never end in valid padding.
+        if (HasControl(input))
+        {
+            throw new ArgumentException("saved text holds no control characters but line breaks and tabs", nameof(input));
         }
         byte[] plain = Encoding.UTF8.GetBytes(input);
         using TripleDES cipher = CreateCipher();
@@ -75,15 +84,24 @@ public static partial class CommonUtil
         {
             throw new SavedValueException(key, "does not decrypt to text (another passphrase or an altered text)");
         }
-        foreach (char c in text)
+        if (HasControl(text))
         {
-            // The game stores printable text only; control bytes mean the blocks were not ours.
-            if (char.IsControl(c) && c != '\r' && c != '\n' && c != '\t')
-            {
-                throw new SavedValueException(key, "does not decrypt to text (another passphrase or an altered text)");
-            }
+            // The game saves no control characters; finding one means the blocks were not ours.
+            throw new SavedValueException(key, "does not decrypt to text (another passphrase or an altered text)");
         }
         return text;
+    }
+
+    private static bool HasControl(string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) && c != '\r' && c != '\n' && c != '\t')
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static TripleDES CreateCipher()

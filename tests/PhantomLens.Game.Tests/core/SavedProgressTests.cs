@@ -53,6 +53,16 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal("", CommonUtil.Decryption(null));
     }
 
+    [Theory]
+    [InlineData("a\u0001")]
+    [InlineData("\u0000")]
+    [InlineData("1\u0008")]
+    public void Saved_text_refuses_control_characters_so_no_cut_can_end_in_valid_padding(string value)
+    {
+        Assert.Throws<ArgumentException>(() => CommonUtil.Encryption(value));
+        Assert.Equal("line\r\nbreak\t", CommonUtil.Decryption(CommonUtil.Encryption("line\r\nbreak\t")));
+    }
+
     [Fact]
     public void The_cipher_is_two_key_triple_des_in_ecb_with_the_md5_of_the_passphrase()
     {
