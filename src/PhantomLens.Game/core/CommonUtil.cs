@@ -32,8 +32,8 @@ public static partial class CommonUtil
         {
             return "";
         }
-        // Keeping control bytes out of saved text is what makes a cut at a block boundary fail: the
-        // padding bytes are control bytes, so a cut can never end in valid padding.
+        // A text cut at a block boundary ends in a data byte, and padding bytes (1 … 8) are control
+        // bytes: keeping those out of saved text means no cut of it can pass for a whole value.
         if (HasControl(input))
         {
             throw new ArgumentException("saved text holds no control characters but line breaks and tabs", nameof(input));
