@@ -1,0 +1,306 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using PhantomLens.Engine;
+using PhantomLens.Game;
+
+namespace PhantomLens.Game.Tests.Core;
+
+public sealed class SavedProgressTests : IDisposable
+{
+    private readonly World world = new();
+
+    public SavedProgressTests() => GameSettings.Reload();
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, null);
+        GameData.Folder = null;
+        GameSettings.Reload();
+    }
+
+    [Theory]
+    [InlineData("1", 12)] // under one block: one block, 12 characters ending in one "="
+    [InlineData("MainMenu", 24)] // exactly 8 bytes: a whole block of padding is added
+    [InlineData("718.75", 12)]
+    [InlineData("Đi săn!", 24)] // 10 UTF-8 bytes: two blocks
+    [InlineData("Nâng cấp sẽ tăng hiệu quả cho kỹ năng Bẫy Phép", 0)]
+    public void A_value_round_trips_and_takes_whole_blocks(string value, int expectedLength)
+    {
+        string stored = CommonUtil.Encryption(value);
+
+        Assert.Equal(value, CommonUtil.Decryption(stored));
+        Assert.NotEqual(value, stored);
+        int bytes = Encoding.UTF8.GetByteCount(value);
+        Assert.Equal(8 * (bytes / 8 + 1), Convert.FromBase64String(stored).Length);
+        if (expectedLength > 0)
+        {
+            Assert.Equal(expectedLength, stored.Length);
+        }
+        if (bytes < 8)
+        {
+            Assert.EndsWith("=", stored, StringComparison.Ordinal);
+            Assert.False(stored.EndsWith("==", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void The_empty_text_stays_empty_both_ways()
+    {
+        Assert.Equal("", CommonUtil.Encryption(""));
+        Assert.Equal("", CommonUtil.Encryption(null));
+        Assert.Equal("", CommonUtil.Decryption(""));
+        Assert.Equal("", CommonUtil.Decryption(null));
+    }
+
+    [Theory]
+    [InlineData("a\u0001")]
+    [InlineData("\u0000")]
+    [InlineData("1\u0008")]
+    public void Saved_text_refuses_control_characters_so_no_cut_can_end_in_valid_padding(string value)
+    {
+        Assert.Throws<ArgumentException>(() => CommonUtil.Encryption(value));
+        Assert.Equal("line\r\nbreak\t", CommonUtil.Decryption(CommonUtil.Encryption("line\r\nbreak\t")));
+    }
+
+    [Fact]
+    public void The_cipher_is_two_key_triple_des_in_ecb_with_the_md5_of_the_passphrase()
+    {
+        // Built by hand: K1 K2 K1 as a three-key cipher, PKCS #7 padding applied by the test.
+        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, "test phrase");
+        GameSettings.Reload();
+        byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes("test phrase"));
+        byte[] key = [.. digest, .. digest.AsSpan(0, 8)];
+        byte[] plain = Encoding.UTF8.GetBytes("SurvivalMenu"); // 12 bytes: two blocks, so ECB differs from CBC
+        byte[] padded = [.. plain, 4, 4, 4, 4];
+        using TripleDES des = TripleDES.Create();
+        des.Key = key;
+        string expected = Convert.ToBase64String(des.EncryptEcb(padded, PaddingMode.None));
+
+        Assert.Equal(expected, CommonUtil.Encryption("SurvivalMenu"));
+    }
+
+    public static TheoryData<string, Func<string>> BrokenTexts => new()
+    {
+        { "another passphrase", () => WithPassphrase("not the game's", () => CommonUtil.Encryption("1")) },
+        { "another passphrase, long value", () => WithPassphrase("not the game's", () => CommonUtil.Encryption("Nhận phần thưởng của bạn")) },
+        { "not Base64", () => "not base64!" },
+        { "Base64 but not whole blocks", () => Convert.ToBase64String(new byte[7]) },
+        { "cut inside a Base64 group", () => CommonUtil.Encryption("1")[..10] },
+        // A 24-byte cut of a four-block value keeps three whole blocks that decrypt by themselves.
+        { "cut at a block boundary", () => Convert.ToBase64String(Convert.FromBase64String(CommonUtil.Encryption("Hãy nhớ cảnh giác xung quanh"))[..24]) },
+        { "last block altered", () => Flip(CommonUtil.Encryption("SurvivalMenu"), 9) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTexts))]
+    public void A_broken_stored_text_fails_as_a_whole(string why, Func<string> make)
+    {
+        string stored = make();
+
+        var direct = Assert.Throws<SavedValueException>(() => CommonUtil.Decryption(stored));
+        Assert.Null(direct.Key);
+
+        Preferences.SetString(Const.SCREEN_KEY, stored);
+        var read = Assert.Throws<SavedValueException>(CommonUtil.GetMission);
+        Assert.Equal(Const.SCREEN_KEY, read.Key);
+        Assert.Contains("'screen'", read.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(stored, read.Message, StringComparison.Ordinal);
+        _ = why; // names the row in the test list
+    }
+
+    [Fact]
+    public void Nothing_saved_reads_as_empty_text_and_defaults()
+    {
+        Assert.Equal("", CommonUtil.GetMode());
+        Assert.Equal("", CommonUtil.GetMission());
+        Assert.Equal("", CommonUtil.GetMaxLevelComplete());
+        Assert.Equal("", CommonUtil.GetLanguage());
+        Assert.Equal(0, CommonUtil.ReadInt(Const.highsoreKey));
+        Assert.Equal(0m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
+
+        // A key that holds the empty text is no failure: it reads as the default too.
+        Preferences.SetString(Const.highsoreKey, "");
+        Assert.Equal(7, CommonUtil.ReadInt(Const.highsoreKey, 7));
+    }
+
+    [Fact]
+    public void Numbers_written_on_a_german_machine_read_back_on_an_english_one()
+    {
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, 718.75m);
+            CommonUtil.WriteFloat(Const.DAMAGE_ATTR_KEY, 3f);
+            CommonUtil.WriteDecimal(Const.FIRST_TIME_KEY, 10.50m);
+            Assert.Equal("718.75", CommonUtil.ReadText(Const.AMOUNT_MONEY));
+
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            Assert.Equal(718.75m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
+            Assert.Equal(3f, CommonUtil.ReadFloat(Const.DAMAGE_ATTR_KEY));
+            Assert.Equal("3", CommonUtil.ReadText(Const.DAMAGE_ATTR_KEY));
+            Assert.Equal("10.50", CommonUtil.ReadDecimal(Const.FIRST_TIME_KEY).ToString(CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void An_old_save_in_the_machines_own_format_reads_there_and_is_never_misread_elsewhere()
+    {
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            Preferences.SetString(Const.AMOUNT_MONEY, CommonUtil.Encryption("718,75"));
+
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            Assert.Equal(718.75m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
+
+            // Under a "." decimal mark the comma is no group separator: it fails instead of reading 71875.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            Assert.Throws<SavedValueException>(() => CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(Const.highsoreKey, "12a")]
+    [InlineData(Const.highsoreKey, "1.5")]
+    [InlineData(Const.highsoreKey, " 1")]
+    [InlineData(Const.highsoreKey, "99999999999")]
+    [InlineData(Const.DAMAGE_ATTR_KEY, "NaN")]
+    [InlineData(Const.DAMAGE_ATTR_KEY, "Infinity")]
+    [InlineData(Const.DAMAGE_ATTR_KEY, "1e39")]
+    [InlineData(Const.AMOUNT_MONEY, "1,000")]
+    [InlineData(Const.AMOUNT_MONEY, "1e3")]
+    public void A_value_that_does_not_read_as_its_kind_fails_naming_the_key(string key, string value)
+    {
+        Preferences.SetString(key, CommonUtil.Encryption(value));
+
+        SavedValueException e = key switch
+        {
+            Const.highsoreKey => Assert.Throws<SavedValueException>(() => CommonUtil.ReadInt(key)),
+            Const.DAMAGE_ATTR_KEY => Assert.Throws<SavedValueException>(() => CommonUtil.ReadFloat(key)),
+            _ => Assert.Throws<SavedValueException>(() => CommonUtil.ReadDecimal(key)),
+        };
+        Assert.Equal(key, e.Key);
+        Assert.DoesNotContain(value, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_value_ends_only_the_hook_that_read_it_and_the_log_names_the_key_not_the_value()
+    {
+        string stored = "c2VjcmV0LXZhbHVl"; // Base64 of 12 bytes: not whole blocks
+        Preferences.SetString(Const.highsoreKey, stored);
+        DevLog.ClearRecent();
+        var reader = new SceneObject("Reader").AddComponent<HighscoreReader>();
+
+        world.RunFrame(1f / 60f);
+        world.RunFrame(1f / 60f);
+
+        Assert.True(Failures.Count >= 1);
+        Assert.True(reader.Ticks >= 1); // the frame ticks still run after the first-frame hook failed
+        Assert.Equal(-1, reader.Highscore);
+        string log = string.Join('\n', DevLog.Recent);
+        Assert.Contains("'highscore'", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(stored, log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_passphrase_comes_from_the_environment_then_the_settings_file_then_the_game()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "phantomlens-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string byGame = CommonUtil.Encryption("1");
+
+            File.WriteAllText(Path.Combine(folder, GameSettings.FileName), """{ "passphrase": "from the file", "other": 1 }""");
+            GameData.Folder = folder;
+            string byFile = CommonUtil.Encryption("1");
+            Assert.Equal(WithPassphrase("from the file", () => CommonUtil.Encryption("1")), byFile);
+            Assert.NotEqual(byGame, byFile);
+
+            Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, "from the environment");
+            GameSettings.Reload();
+            Assert.NotEqual(byFile, CommonUtil.Encryption("1"));
+            Assert.Throws<SavedValueException>(() => CommonUtil.Decryption(byFile));
+
+            // A broken file falls back to the game's own passphrase and never shows what it holds.
+            Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, null);
+            File.WriteAllText(Path.Combine(folder, GameSettings.FileName), """{ "passphrase": "half a secret""");
+            DevLog.ClearRecent();
+            GameSettings.Reload();
+            Assert.Equal("1", CommonUtil.Decryption(byGame));
+            string log = string.Join('\n', DevLog.Recent);
+            Assert.Contains(GameSettings.FileName, log, StringComparison.Ordinal);
+            Assert.DoesNotContain("secret", log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            GameData.Folder = null;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(718.75, "719")] // the fraction rounds half away from zero
+    [InlineData(0.5, "1")]
+    [InlineData(2.5, "3")]
+    [InlineData(0, "0")]
+    [InlineData(1234567.4, "1,234,567")]
+    public void Money_shows_in_whole_units_grouped_in_the_players_format(double amount, string shown)
+    {
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            Assert.Equal(shown, CommonUtil.FormatMoney((decimal)amount));
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            Assert.Equal(shown.Replace(',', '.'), CommonUtil.FormatMoney((decimal)amount));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    private static string WithPassphrase(string passphrase, Func<string> make)
+    {
+        string? before = Environment.GetEnvironmentVariable(GameSettings.PassphraseVariable);
+        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, passphrase);
+        GameSettings.Reload();
+        try
+        {
+            return make();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, before);
+            GameSettings.Reload();
+        }
+    }
+
+    private static string Flip(string stored, int byteIndex)
+    {
+        byte[] bytes = Convert.FromBase64String(stored);
+        bytes[byteIndex] ^= 0x5A;
+        return Convert.ToBase64String(bytes);
+    }
+
+    private sealed class HighscoreReader : Component
+    {
+        public int Highscore = -1;
+        public int Ticks;
+
+        protected override void OnFirstFrame() => Highscore = CommonUtil.ReadInt(Const.highsoreKey);
+
+        protected override void OnFrameTick() => Ticks++;
+    }
+}
