@@ -52,7 +52,7 @@ public sealed partial class InterfaceSystem
     /// <summary>Routes this frame's pointer presses and shortcuts to buttons (before frame ticks).</summary>
     internal void ProcessInput()
     {
-        EnsureLayout();
+        Lay(false);
         RoutePointer(world.Devices.Pointer);
         RouteShortcuts(world.Devices.Keys, world.Devices.Gamepad);
     }

@@ -12,9 +12,6 @@ public sealed partial class InterfaceSystem
     /// <summary>What to draw this frame, rebuilt by each layout.</summary>
     public UiDrawList DrawList => drawList;
 
-    /// <summary>Counts layouts, so callers can tell a fresh one.</summary>
-    public int LayoutCount => layoutStamp;
-
     // Something a tap can land on: a graphic that takes taps, or a button without one.
     private readonly struct HitEntry
     {
@@ -40,7 +37,10 @@ public sealed partial class InterfaceSystem
     internal void UpdateLayout() => LayoutNow();
 
     /// <summary>Lays out now, for code that reads rectangles between frames.</summary>
-    public void LayoutNow()
+    public void LayoutNow() => Lay(true);
+
+    // Input lays out again without drawing, so a tap sees what game code changed after the last layout.
+    private void Lay(bool draw)
     {
         layoutStamp++;
         DisplayInfo display = world.Devices.Display;
@@ -61,12 +61,15 @@ public sealed partial class InterfaceSystem
         }
 
         OrderCanvases();
-        drawList.Clear();
+        if (draw)
+        {
+            drawList.Clear();
+        }
         hits.Clear();
         foreach (Canvas canvas in ordered)
         {
             UiQuad screen = canvas.Lay(width, height);
-            var walk = new Walk(canvas, canvas.ScaleFactor, canvas.Placement == CanvasPlacement.OverWorld);
+            var walk = new Walk(canvas, canvas.ScaleFactor, canvas.Placement == CanvasPlacement.OverWorld, draw);
             LayOut(canvas.Owner, screen, true, 1f, true, null, in walk);
         }
     }
@@ -117,12 +120,15 @@ public sealed partial class InterfaceSystem
 
     private readonly struct Walk
     {
-        public Walk(Canvas canvas, float scale, bool overWorld)
+        public Walk(Canvas canvas, float scale, bool overWorld, bool draw)
         {
             Canvas = canvas;
             Scale = scale;
             OverWorld = overWorld;
+            Draw = draw;
         }
+
+        public bool Draw { get; }
 
         public Canvas Canvas { get; }
 
@@ -174,7 +180,10 @@ public sealed partial class InterfaceSystem
         {
             if (components[i] is UiGraphic g && g.IsLive)
             {
-                AddGraphic(g, quad, rect, alpha, in walk);
+                if (walk.Draw)
+                {
+                    AddGraphic(g, quad, rect, alpha, in walk);
+                }
                 if (g.RaycastTarget && blocks)
                 {
                     hits.Add(new HitEntry(quad, g, receiver, walk.OverWorld));

@@ -96,7 +96,7 @@ internal sealed class UiFixture
 }
 
 /// <summary>A game component a button can call by name.</summary>
-internal sealed class SpellBar : Component
+public sealed class SpellBar : Component
 {
     public readonly List<string> Calls = new();
 
