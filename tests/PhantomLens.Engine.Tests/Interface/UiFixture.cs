@@ -36,7 +36,7 @@ internal sealed class UiFixture
         });
     }
 
-    /// <summary>A rectangle with its pivot at the anchor point, placed by its centre-free corner values.</summary>
+    /// <summary>A rectangle with every layout value given.</summary>
     public static UiRect Rect(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name, parent.Transform);
