@@ -1,0 +1,146 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace PhantomLens.Engine;
+
+public enum ActionArgument
+{
+    None,
+    Int,
+    Float,
+    String,
+    Bool,
+}
+
+/// <summary>
+/// A click action set up with a scene or a template: an operation of a component, called by name with
+/// an optional argument (such as SelectSpell(3)). It is looked up when first clicked; a copy of a
+/// template calls the same operation on the copy's own component.
+/// </summary>
+public sealed class ButtonAction : ICopyable
+{
+    private static readonly ConcurrentDictionary<(Type, string, ActionArgument), MethodInfo?> Methods = new();
+
+    private MethodInfo? method;
+    private Type? methodType;
+    private object?[]? arguments;
+    private bool warned;
+
+    public ButtonAction(Component target, string operation)
+        : this(target, operation, ActionArgument.None, null)
+    {
+    }
+
+    public ButtonAction(Component target, string operation, int argument)
+        : this(target, operation, ActionArgument.Int, argument)
+    {
+    }
+
+    public ButtonAction(Component target, string operation, float argument)
+        : this(target, operation, ActionArgument.Float, argument)
+    {
+    }
+
+    public ButtonAction(Component target, string operation, string argument)
+        : this(target, operation, ActionArgument.String, argument)
+    {
+    }
+
+    public ButtonAction(Component target, string operation, bool argument)
+        : this(target, operation, ActionArgument.Bool, argument)
+    {
+    }
+
+    private ButtonAction(Component? target, string operation, ActionArgument kind, object? argument)
+    {
+        Target = target;
+        Operation = operation ?? "";
+        Argument = kind;
+        Value = argument;
+    }
+
+    public Component? Target { get; }
+
+    public string Operation { get; }
+
+    public ActionArgument Argument { get; }
+
+    /// <summary>The argument passed to the operation (an int, float, string or bool), or null.</summary>
+    public object? Value { get; }
+
+    /// <summary>Calls the operation; a missing target or operation is logged once and skipped, a failure inside is reported.</summary>
+    internal void Invoke(Button source)
+    {
+        Component? target = Target;
+        if (target is null || target.IsGone)
+        {
+            WarnOnce(source, $"its target for '{Operation}' is gone");
+            return;
+        }
+        Type type = target.GetType();
+        if (method is null || methodType != type)
+        {
+            method = Methods.GetOrAdd((type, Operation, Argument), static k => Find(k.Item1, k.Item2, k.Item3));
+            methodType = type;
+        }
+        if (method is null)
+        {
+            WarnOnce(source, $"{type.Name} has no operation {Operation}({ArgumentName(Argument)})");
+            return;
+        }
+        arguments ??= Argument == ActionArgument.None ? Array.Empty<object?>() : new[] { Value };
+        try
+        {
+            method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+        }
+        catch (Exception e)
+        {
+            Failures.Report(e, source, $"click action {type.Name}.{Operation}");
+        }
+    }
+
+    object ICopyable.CopyFor(CopyMap map) =>
+        new ButtonAction(map.Remap(Target), Operation, Argument, Value);
+
+    private void WarnOnce(Button source, string why)
+    {
+        if (!warned)
+        {
+            warned = true;
+            DevLog.Warn($"button '{source.Name}': click action skipped, {why}");
+        }
+    }
+
+    private static MethodInfo? Find(Type type, string name, ActionArgument kind)
+    {
+        Type[] parameters = kind switch
+        {
+            ActionArgument.Int => new[] { typeof(int) },
+            ActionArgument.Float => new[] { typeof(float) },
+            ActionArgument.String => new[] { typeof(string) },
+            ActionArgument.Bool => new[] { typeof(bool) },
+            _ => Type.EmptyTypes,
+        };
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
+            if (m is not null)
+            {
+                return m;
+            }
+        }
+        return null;
+    }
+
+    private static string ArgumentName(ActionArgument kind) => kind switch
+    {
+        ActionArgument.Int => "int",
+        ActionArgument.Float => "float",
+        ActionArgument.String => "string",
+        ActionArgument.Bool => "bool",
+        _ => "",
+    };
+
+    public override string ToString() =>
+        Argument == ActionArgument.None ? $"{Target?.GetType().Name}.{Operation}()" : $"{Target?.GetType().Name}.{Operation}({Value})";
+}

@@ -1,0 +1,23 @@
+namespace PhantomLens.Engine;
+
+/// <summary>
+/// Fades and locks a whole panel: its alpha multiplies the colours of everything below it, and it can
+/// turn off the buttons and the click blocking of its part of the tree. Nested groups combine.
+/// </summary>
+public sealed class CanvasGroup : InterfaceComponent
+{
+    private float alpha = 1f;
+
+    /// <summary>0 … 1; values outside are clamped.</summary>
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>False makes every button below read as disabled.</summary>
+    public bool Interactable = true;
+
+    /// <summary>False lets taps pass through everything below, to whatever lies under the panel.</summary>
+    public bool BlocksRaycasts = true;
+}
