@@ -71,6 +71,19 @@ public sealed partial class HeadlessHost
 
     public void HoldKey(Key key, bool down) => Devices.Keys.Set(key, down);
 
+    /// <summary>Presses the live, interactive button on the object of that name, then runs a frame; false when there is none.</summary>
+    public bool PressButton(string objectName)
+    {
+        World.Interface.LayoutNow();
+        Button? button = World.Interface.FindButton(objectName);
+        if (button is null || !button.Press())
+        {
+            return false;
+        }
+        Step();
+        return true;
+    }
+
     /// <summary>A tap at a point in pixels from the top-left corner, seen by the next frame.</summary>
     public void Tap(Vector2 pixels)
     {
