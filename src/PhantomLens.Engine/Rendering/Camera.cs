@@ -23,6 +23,9 @@ public sealed class Camera : Component, IWorldMember
     [NotCopied]
     private bool warnedClip;
 
+    /// <summary>The running world's main camera (see <see cref="RenderRegistry.MainCamera"/>), or none.</summary>
+    public static Camera? Main => World.Current?.Rendering.MainCamera;
+
     /// <summary>Vertical field of view in degrees, kept within 1 … 179.</summary>
     public float FieldOfView
     {

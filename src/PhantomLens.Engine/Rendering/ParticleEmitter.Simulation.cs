@@ -13,14 +13,17 @@ public sealed partial class ParticleEmitter
     [NotCopied]
     private bool emitting;
 
-    [NotCopied]
-    private float cycleTime;
+    // Clocks in double, compared with a little slack, so steps like 0.1 s land on whole moments.
+    private const double TimeSlack = 1e-6;
 
     [NotCopied]
-    private float delayLeft;
+    private double cycleTime;
 
     [NotCopied]
-    private float emitAccumulator;
+    private double delayLeft;
+
+    [NotCopied]
+    private double emitAccumulator;
 
     // One bit per burst already let out in this cycle.
     [NotCopied]
@@ -81,32 +84,32 @@ public sealed partial class ParticleEmitter
         }
     }
 
-    private void AdvanceEmission(float dt, Matrix4x4 toWorld)
+    private void AdvanceEmission(float step, Matrix4x4 toWorld)
     {
-        if (delayLeft > 0f)
+        double remaining = step;
+        if (delayLeft > 0)
         {
-            if (dt <= delayLeft)
+            if (remaining <= delayLeft + TimeSlack)
             {
-                delayLeft -= dt;
+                delayLeft -= remaining;
                 return;
             }
-            dt -= delayLeft;
-            delayLeft = 0f;
+            remaining -= delayLeft;
+            delayLeft = 0;
         }
-        float remaining = dt;
         // A very long step over a short looping cycle could go round many times; a few are enough.
         for (int round = 0; round < 8; round++)
         {
-            float end = cycleTime + remaining;
-            float segmentEnd = MathF.Min(end, duration);
-            emitAccumulator += emissionRate * (segmentEnd - cycleTime);
-            int due = (int)emitAccumulator;
-            emitAccumulator -= due;
+            double segment = Math.Min(remaining, duration - cycleTime);
+            cycleTime += segment;
+            remaining -= segment;
+            emitAccumulator += emissionRate * segment;
+            int due = (int)(emitAccumulator + TimeSlack);
+            emitAccumulator = Math.Max(0, emitAccumulator - due);
             SpawnMany(due, toWorld);
-            FireBursts(segmentEnd, toWorld);
-            if (end < duration)
+            FireBursts(cycleTime + TimeSlack, toWorld);
+            if (cycleTime < duration - TimeSlack)
             {
-                cycleTime = end;
                 return;
             }
             if (!Looping)
@@ -115,17 +118,13 @@ public sealed partial class ParticleEmitter
                 emitting = false;
                 return;
             }
-            remaining = end - duration;
-            cycleTime = 0f;
+            // The next cycle starts now, so its bursts at time 0 go off on the boundary itself.
+            cycleTime = 0;
             firedBursts = 0;
-            if (remaining <= 0f)
-            {
-                return;
-            }
         }
     }
 
-    private void FireBursts(float upTo, Matrix4x4 toWorld)
+    private void FireBursts(double upTo, Matrix4x4 toWorld)
     {
         ParticleBurst[] bursts = Bursts;
         if (bursts is null || bursts.Length == 0)

@@ -143,7 +143,7 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
     public int ParticleCount => count;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float Time => cycleTime;
+    public float Time => (float)cycleTime;
 
     /// <summary>The live particles, for the renderer; valid until the next engine tick.</summary>
     public ReadOnlySpan<Particle> Particles => pool is null ? ReadOnlySpan<Particle>.Empty : pool.AsSpan(0, count);
@@ -157,9 +157,9 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
         }
         EnsurePool();
         emitting = true;
-        cycleTime = 0f;
-        delayLeft = MathF.Max(0f, float.IsFinite(StartDelay) ? StartDelay : 0f);
-        emitAccumulator = 0f;
+        cycleTime = 0;
+        delayLeft = Math.Max(0f, float.IsFinite(StartDelay) ? StartDelay : 0f);
+        emitAccumulator = 0;
         firedBursts = 0;
     }
 

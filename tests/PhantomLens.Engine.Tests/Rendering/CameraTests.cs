@@ -196,6 +196,42 @@ public class CameraTests
     }
 
     [Fact]
+    public void Faces_turned_toward_the_camera_wind_clockwise_on_screen()
+    {
+        // What the renderer relies on to choose which side to cull.
+        Camera cam = MakeCamera(new Vector3(0.5f, 0.3f, 0f), Vector3.Zero);
+        var b = new MeshBuilder();
+        b.AddSphere(1f, 12, 8, new Vector3(0f, 0f, 6f));
+        Mesh mesh = b.ToMesh();
+        ReadOnlySpan<Vector3> v = mesh.Vertices;
+        ReadOnlySpan<int> t = mesh.Triangles;
+        int front = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b1 = v[t[i + 1]], c = v[t[i + 2]];
+            float facing = Vector3.Dot(Vector3.Cross(b1 - a, c - a), cam.Position - a);
+            Vector3 sa = cam.WorldToViewportPoint(a), sb = cam.WorldToViewportPoint(b1), sc = cam.WorldToViewportPoint(c);
+            // Signed area with y up: negative is clockwise.
+            float area = (sb.X - sa.X) * (sc.Y - sa.Y) - (sb.Y - sa.Y) * (sc.X - sa.X);
+            if (MathF.Abs(facing) < 1e-4f)
+            {
+                continue;
+            }
+            Assert.Equal(facing > 0f, area < 0f);
+            front += facing > 0f ? 1 : 0;
+        }
+        Assert.True(front > 20);
+    }
+
+    [Fact]
+    public void The_main_camera_shortcut_reads_the_running_world()
+    {
+        Assert.Null(Camera.Main);
+        Camera cam = MakeCamera(Vector3.Zero, Vector3.Zero, Camera.MainTag);
+        Assert.Same(cam, Camera.Main);
+    }
+
+    [Fact]
     public void Clip_planes_that_make_no_view_fall_back_with_a_log_line()
     {
         Camera cam = MakeCamera(Vector3.Zero, Vector3.Zero);
