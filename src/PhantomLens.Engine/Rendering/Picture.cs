@@ -88,5 +88,31 @@ public sealed class Picture : Texture
 
     public static Picture Solid(Colour c, string name = "solid") => new Picture(4, 4, name).Paint((_, _) => c);
 
+    /// <summary>
+    /// A soft round glow: white, opaque in the middle and fading to clear at the rim; a larger
+    /// <paramref name="falloff"/> makes a tighter spark. The default look of particles.
+    /// </summary>
+    public static Picture RadialGlow(int size, float falloff = 2f, string name = "radial glow")
+    {
+        if (size < 2 || size > 1024)
+        {
+            DevLog.Warn($"radial glow of {size} pixels asked for; using {Math.Clamp(size, 2, 1024)}");
+            size = Math.Clamp(size, 2, 1024);
+        }
+        if (!(falloff > 0f) || !float.IsFinite(falloff))
+        {
+            DevLog.Warn($"radial glow falloff {falloff} makes no glow; using 2");
+            falloff = 2f;
+        }
+        var picture = new Picture(size, size, name);
+        return picture.Paint((u, v) =>
+        {
+            float dx = u * 2f - 1f;
+            float dy = v * 2f - 1f;
+            float edge = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            return new Colour(1f, 1f, 1f, MathF.Pow(edge, falloff));
+        });
+    }
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -1,6 +1,9 @@
 namespace PhantomLens.Engine;
 
-/// <summary>The drawable things of one world, kept in lists while they are live.</summary>
+/// <summary>
+/// The drawable things of one world, kept in lists while they are live (enabled, on an active object,
+/// not removed). The desktop renderer walks these lists each frame; the headless host draws nothing.
+/// </summary>
 public sealed class RenderRegistry
 {
     private readonly World world;
@@ -8,4 +11,50 @@ public sealed class RenderRegistry
     internal RenderRegistry(World world) => this.world = world;
 
     public World World => world;
+
+    public LiveList<Camera> Cameras { get; } = new();
+
+    public LiveList<MeshRenderer> MeshRenderers { get; } = new();
+
+    public LiveList<LineRenderer> LineRenderers { get; } = new();
+
+    public LiveList<Light> Lights { get; } = new();
+
+    public LiveList<ParticleEmitter> ParticleEmitters { get; } = new();
+
+    /// <summary>Light that reaches every surface from nowhere in particular; dim, so the lights matter.</summary>
+    public Colour AmbientColour { get; set; } = new(0.25f, 0.25f, 0.3f, 1f);
+
+    /// <summary>The live camera on an object tagged "MainCamera", else the first live camera, else none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                if (Cameras[i].Owner.CompareTag(Camera.MainTag))
+                {
+                    return Cameras[i];
+                }
+            }
+            return Cameras.Count > 0 ? Cameras[0] : null;
+        }
+    }
+
+    /// <summary>Fills a caller's list with the live cameras in drawing order: lowest depth first, ties by joining order.</summary>
+    public void CamerasByDepth(List<Camera> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (int i = 0; i < Cameras.Count; i++)
+        {
+            Camera c = Cameras[i];
+            int at = into.Count;
+            while (at > 0 && into[at - 1].Depth > c.Depth)
+            {
+                at--;
+            }
+            into.Insert(at, c);
+        }
+    }
 }
