@@ -62,20 +62,44 @@ public sealed class CameraFeed : Texture
             DevLog.Warn("no camera source: the camera picture stays empty");
             return;
         }
+        if (IsPlaying)
+        {
+            return;
+        }
         if (!source.IsRunning && !source.Start(RequestedWidth, RequestedHeight))
         {
             DevLog.Warn("the camera could not be started: the camera picture stays empty");
             return;
         }
         IsPlaying = true;
+        Users(+1);
     }
 
+    /// <summary>Stops this feed; the camera itself stops once no feed uses it.</summary>
     public void Stop()
     {
-        if (IsPlaying)
+        if (!IsPlaying)
         {
-            IsPlaying = false;
+            return;
+        }
+        IsPlaying = false;
+        if (Users(-1) == 0)
+        {
             source?.Stop();
         }
+    }
+
+    private static readonly Dictionary<ICameraSource, int> UserCounts = new(ReferenceEqualityComparer.Instance);
+
+    private int Users(int change)
+    {
+        if (source is null)
+        {
+            return 0;
+        }
+        UserCounts.TryGetValue(source, out int n);
+        n = Math.Max(0, n + change);
+        UserCounts[source] = n;
+        return n;
     }
 }

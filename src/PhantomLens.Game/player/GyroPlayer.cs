@@ -1,0 +1,47 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+/// <summary>Turns the player rig (the object with the game camera) with the device's motion sensor.</summary>
+public sealed class GyroPlayer : Component
+{
+    public Gyroscope? gyro;
+    public bool gyroSupported;
+    public Quaternion rotFix = new(0f, 0f, 1f, 0f);
+    public Transform? worldObj;
+
+    protected override void OnCreate()
+    {
+        gyroSupported = Controls.Gyro.Supported;
+        var playerParent = new SceneObject("playerParent");
+        playerParent.Transform.Position = Transform.Position;
+        Transform.SetParent(playerParent.Transform, true);
+        if (!gyroSupported)
+        {
+            return;
+        }
+        gyro = Controls.Gyro;
+        gyro.Enabled = true;
+        playerParent.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
+        rotFix = new Quaternion(0f, 0f, 1f, 0f);
+    }
+
+    // Frame ticks run at time scale 0 too, so the view follows the device behind the centring panel.
+    protected override void OnFrameTick()
+    {
+        if (gyro is not null)
+        {
+            Transform.LocalRotation = gyro.Attitude * rotFix;
+        }
+    }
+
+    /// <summary>Turns the world root about the vertical axis so its front lies where the player looks.</summary>
+    public void ResetGyroRotation()
+    {
+        float yaw = Transform.EulerAngles.Y;
+        if (worldObj is not null)
+        {
+            worldObj.Rotation = Rotation.Euler(0f, yaw, 0f);
+        }
+    }
+}
