@@ -215,6 +215,35 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writes_by_any_other_connection_are_seen_also_after_the_log_is_emptied()
+    {
+        using SqlitePreferenceStore store = Open();
+        store.SetString("money", "1");
+        Assert.Equal("1", store.GetString("money"));
+
+        using var other = new SqliteConnection($"Data Source={folder.StoreFile};Pooling=False");
+        other.Open();
+        for (int round = 0; round < 3; round++)
+        {
+            // Emptying the log starts it over, so its frame count falls back to where it was.
+            Execute(other, "PRAGMA wal_checkpoint(TRUNCATE)");
+            Execute(other, "INSERT INTO preferences (key, value) VALUES ('money', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value", $"outside {round}");
+            Assert.Equal($"outside {round}", store.GetString("money"));
+        }
+
+        static void Execute(SqliteConnection c, string sql, string? value = null)
+        {
+            using SqliteCommand command = c.CreateCommand();
+            command.CommandText = sql;
+            if (value is not null)
+            {
+                command.Parameters.AddWithValue("$v", value);
+            }
+            command.ExecuteNonQuery();
+        }
+    }
+
+    [Fact]
     public async Task Two_stores_writing_at_the_same_time_are_serialised_without_failures()
     {
         using SqlitePreferenceStore a = Open();
