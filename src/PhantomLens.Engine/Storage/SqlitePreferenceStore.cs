@@ -1,0 +1,397 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace PhantomLens.Engine;
+
+/// <summary>
+/// The saved progress on disk: one SQLite file, <c>preferences.db</c>, in the data folder. Every set is
+/// committed and synced before it returns (write-ahead log, synchronous FULL), so a crash or power cut
+/// right after it loses nothing. Reads are served from a copy in memory that is checked against the
+/// file's change counter on every read: a second running copy of the game is seen at once, and a read
+/// costs no query and no allocation. A damaged file is set aside and a fresh store started. A write
+/// that fails is logged with its key (never its value), kept for this session and saved again with the
+/// next change or <see cref="Flush"/>.
+/// </summary>
+/// <remarks>
+/// The constructor throws (<see cref="SqliteException"/>, <see cref="IOException"/>, …) only when the
+/// folder or file cannot be used at all; <see cref="PreferenceStoreFactory.OpenDurable"/> turns that into
+/// a store in memory.
+/// </remarks>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "preferences.db";
+
+    /// <summary>How long a write waits for another copy of the game that is writing the same file.</summary>
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(3);
+
+    private const string TableSql = "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)";
+    private const string UpsertSql = "INSERT INTO preferences (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+    private const string DeleteSql = "DELETE FROM preferences WHERE key = $key";
+    private const string ReadAllSql = "SELECT key, value FROM preferences";
+
+    private readonly object gate = new();
+
+    // The file's content as last read, plus this store's own writes since (they do not move the counter).
+    private Dictionary<string, string> known = new(StringComparer.Ordinal);
+    private Dictionary<string, string> reloading = new(StringComparer.Ordinal);
+
+    // Changes that could not be written: the value, or null for a delete. They shadow the file until saved.
+    private readonly Dictionary<string, string?> unsaved = new(StringComparer.Ordinal);
+    private readonly List<string> savedAgain = new();
+
+    private SqliteConnection? connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter upsertKey;
+    private readonly SqliteParameter upsertValue;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter deleteKey;
+    private readonly SqliteCommand readAll;
+
+    // "PRAGMA data_version" moves when another connection commits; stepped through the native handle
+    // so that the check on every read allocates nothing.
+    private readonly sqlite3_stmt changeCounter;
+    private long knownVersion = long.MinValue;
+    private bool readsFailing;
+
+    public SqlitePreferenceStore(string dataDir, TimeSpan? busyTimeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataDir);
+        TimeSpan busy = busyTimeout ?? DefaultBusyTimeout;
+        Directory.CreateDirectory(dataDir);
+        FilePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
+
+        SqliteConnection open = StoreFile.Open(FilePath, busy);
+        try
+        {
+            Run(open, TableSql);
+
+            upsert = open.CreateCommand();
+            upsert.CommandText = UpsertSql;
+            upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+            upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
+            upsertKey.Value = "";
+            upsertValue.Value = "";
+            upsert.Prepare();
+
+            delete = open.CreateCommand();
+            delete.CommandText = DeleteSql;
+            deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+            deleteKey.Value = "";
+            delete.Prepare();
+
+            readAll = open.CreateCommand();
+            readAll.CommandText = ReadAllSql;
+            readAll.Prepare();
+
+            int rc = raw.sqlite3_prepare_v2(open.Handle, "PRAGMA data_version", out changeCounter);
+            SqliteException.ThrowExceptionForRC(rc, open.Handle);
+
+            connection = open;
+            if (!TryReadVersion(out long version))
+            {
+                throw new SqliteException($"the change counter of {FilePath} cannot be read", raw.sqlite3_errcode(open.Handle));
+            }
+            Reload();
+            knownVersion = version;
+        }
+        catch
+        {
+            connection = null;
+            open.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The full path of <c>preferences.db</c>.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Changes kept in memory because writing them failed; 0 when everything is on disk.</summary>
+    public int UnsavedCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return unsaved.Count;
+            }
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        if (key is null)
+        {
+            DevLog.Error("preference store: HasKey asked with no key");
+            return false;
+        }
+        lock (gate)
+        {
+            if (unsaved.Count > 0 && unsaved.TryGetValue(key, out string? pending))
+            {
+                return pending is not null;
+            }
+            Refresh();
+            return known.ContainsKey(key);
+        }
+    }
+
+    public string GetString(string key, string fallback = "")
+    {
+        if (key is null)
+        {
+            DevLog.Error("preference store: GetString asked with no key");
+            return fallback;
+        }
+        lock (gate)
+        {
+            if (unsaved.Count > 0 && unsaved.TryGetValue(key, out string? pending))
+            {
+                return pending ?? fallback;
+            }
+            Refresh();
+            return known.TryGetValue(key, out string? value) ? value : fallback;
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        if (key is null || value is null)
+        {
+            DevLog.Error($"preference store: SetString given no {(key is null ? "key" : "value")} for '{key}'; nothing is saved");
+            return;
+        }
+        Change(key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (key is null)
+        {
+            DevLog.Error("preference store: DeleteKey given no key");
+            return;
+        }
+        Change(key, null);
+    }
+
+    /// <summary>
+    /// Writes the changes a failed write left in memory. Sets are durable when they return, so with
+    /// nothing unsaved this does nothing. True when everything is on disk.
+    /// </summary>
+    public bool Flush()
+    {
+        lock (gate)
+        {
+            SaveUnsaved();
+            return unsaved.Count == 0;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (connection is null)
+            {
+                return;
+            }
+            SaveUnsaved();
+            if (unsaved.Count > 0)
+            {
+                DevLog.Error($"preference store: closing with {unsaved.Count} change(s) not saved: {string.Join(", ", unsaved.Keys)}");
+            }
+            changeCounter.Dispose();
+            upsert.Dispose();
+            delete.Dispose();
+            readAll.Dispose();
+            connection.Dispose();
+            connection = null;
+        }
+    }
+
+    /// <summary>Reads a connection setting (journal_mode, synchronous, busy_timeout) for the tests.</summary>
+    internal string ReadSetting(string pragma)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(connection is null, this);
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = pragma switch
+            {
+                "journal_mode" => "PRAGMA journal_mode",
+                "synchronous" => "PRAGMA synchronous",
+                "busy_timeout" => "PRAGMA busy_timeout",
+                _ => throw new ArgumentOutOfRangeException(nameof(pragma), pragma, "not a setting of the store"),
+            };
+            return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+        }
+    }
+
+    private void Change(string key, string? value)
+    {
+        lock (gate)
+        {
+            unsaved.Remove(key);
+            if (TryWrite(key, value, out string failure))
+            {
+                Remember(key, value);
+                SaveUnsaved();
+                return;
+            }
+            unsaved[key] = value;
+            string what = value is null ? "deleting" : "saving";
+            DevLog.Error($"preference store: {what} '{key}' failed ({failure}); the change is kept for this session and saved again with the next change");
+        }
+    }
+
+    private bool TryWrite(string key, string? value, out string failure)
+    {
+        if (connection is null)
+        {
+            failure = "the store is closed";
+            return false;
+        }
+        try
+        {
+            if (value is null)
+            {
+                deleteKey.Value = key;
+                delete.ExecuteNonQuery();
+            }
+            else
+            {
+                upsertKey.Value = key;
+                upsertValue.Value = value;
+                upsert.ExecuteNonQuery();
+            }
+            failure = "";
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            // SQLite's messages name the error and at most a column, never the bound values.
+            failure = e.Message;
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            failure = e.Message;
+            return false;
+        }
+        finally
+        {
+            // Drop the references so the value does not linger in the command between writes.
+            upsertValue.Value = "";
+        }
+    }
+
+    private void Remember(string key, string? value)
+    {
+        if (value is null)
+        {
+            known.Remove(key);
+        }
+        else
+        {
+            known[key] = value;
+        }
+    }
+
+    private void SaveUnsaved()
+    {
+        if (unsaved.Count == 0 || connection is null)
+        {
+            return;
+        }
+        savedAgain.Clear();
+        foreach (KeyValuePair<string, string?> change in unsaved)
+        {
+            if (!TryWrite(change.Key, change.Value, out _))
+            {
+                break;
+            }
+            Remember(change.Key, change.Value);
+            savedAgain.Add(change.Key);
+        }
+        foreach (string key in savedAgain)
+        {
+            unsaved.Remove(key);
+        }
+        if (savedAgain.Count > 0)
+        {
+            DevLog.Info($"preference store: {savedAgain.Count} kept change(s) saved; {unsaved.Count} still waiting");
+        }
+    }
+
+    /// <summary>Reloads the copy in memory when another connection has committed since the last read.</summary>
+    private void Refresh()
+    {
+        if (connection is null)
+        {
+            return;
+        }
+        if (!TryReadVersion(out long version))
+        {
+            NoteReadFailure(raw.sqlite3_errmsg(connection.Handle).utf8_to_string() ?? "unknown error");
+            return;
+        }
+        if (version == knownVersion && !readsFailing)
+        {
+            return;
+        }
+        try
+        {
+            Reload();
+            knownVersion = version;
+            if (readsFailing)
+            {
+                readsFailing = false;
+                DevLog.Info($"preference store: reading {FilePath} works again");
+            }
+        }
+        catch (SqliteException e)
+        {
+            NoteReadFailure(e.Message);
+        }
+    }
+
+    private bool TryReadVersion(out long version)
+    {
+        int rc = raw.sqlite3_step(changeCounter);
+        version = rc == raw.SQLITE_ROW ? raw.sqlite3_column_int64(changeCounter, 0) : 0;
+        // Reset at once: a stepped statement would hold its read snapshot and hide later commits.
+        raw.sqlite3_reset(changeCounter);
+        return rc == raw.SQLITE_ROW;
+    }
+
+    private void Reload()
+    {
+        reloading.Clear();
+        using (SqliteDataReader reader = readAll.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                reloading[reader.GetString(0)] = reader.GetString(1);
+            }
+        }
+        (known, reloading) = (reloading, known);
+        reloading.Clear();
+    }
+
+    private void NoteReadFailure(string reason)
+    {
+        if (readsFailing)
+        {
+            return;
+        }
+        readsFailing = true;
+        DevLog.Error($"preference store: reading {FilePath} failed ({reason}); the values read before are used");
+    }
+
+    private static void Run(SqliteConnection c, string sql)
+    {
+        using SqliteCommand command = c.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
