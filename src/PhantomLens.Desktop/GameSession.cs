@@ -22,6 +22,7 @@ internal static class GameSession
             DevLog.Warn($"data folder {options.DataDir} cannot be used ({e.Message}); saves stay in memory this time");
         }
         DevLog.Info($"PhantomLens starting; data folder {options.DataDir}");
+        GameData.Folder = options.DataDir;
 
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
@@ -59,7 +60,7 @@ internal static class GameSession
         }
     }
 
-    private static IPreferenceStore OpenStore(string dataDir) => new MemoryPreferenceStore();
+    private static IPreferenceStore OpenStore(string dataDir) => PreferenceStoreFactory.OpenDurable(dataDir);
 
     private static int RunHeadless(World world, string first, DesktopOptions options)
     {
