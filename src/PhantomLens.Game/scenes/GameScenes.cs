@@ -11,6 +11,7 @@ public static class GameScenes
     public static void RegisterAll(SceneLoader scenes)
     {
         scenes.Register(FirstScene, BuildStartup);
+        HuntScene.Register(scenes);
     }
 
     private static void BuildStartup()

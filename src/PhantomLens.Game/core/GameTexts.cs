@@ -1,0 +1,26 @@
+namespace PhantomLens.Game;
+
+/// <summary>
+/// Texts of the desktop game beyond the text table (control hints, the centring panel), in both
+/// languages, chosen by the saved language the same way.
+/// </summary>
+public static class GameTexts
+{
+    private static readonly Dictionary<string, (string En, string Vi)> Entries = new(StringComparer.Ordinal)
+    {
+        ["center_title"] = ("Choose your hunting ground", "Chọn nơi săn ma"),
+        ["center_msg"] = ("Turn to face the way you want to hunt,\nthen confirm. Ghosts will come from there.", "Hãy quay về hướng bạn muốn săn,\nrồi xác nhận. Lũ ma sẽ đến từ đó."),
+        ["center_ok"] = ("Hunt here", "Săn ở đây"),
+        ["keys_hunt"] = ("Mouse look · Click/Space shoot · 1-4 spells · Q/E/R lights · Esc pause · F11 fullscreen", "Chuột: nhìn · Nhấp/Space: chụp · 1-4: phép · Q/E/R: đèn · Esc: dừng · F11: toàn màn hình"),
+        ["keys_centre"] = ("Move the mouse or use the arrow keys to look · Enter to confirm", "Di chuột hoặc dùng phím mũi tên để nhìn · Enter để xác nhận"),
+    };
+
+    public static string Get(string key)
+    {
+        if (!Entries.TryGetValue(key, out var texts))
+        {
+            return "";
+        }
+        return CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? texts.Vi : texts.En;
+    }
+}

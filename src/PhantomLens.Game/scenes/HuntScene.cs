@@ -1,0 +1,120 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+/// <summary>
+/// Builds the hunt scenes: the survival hunt and the ten story floors. Each part of the hunt has
+/// its own builder file; this one wires the world, the player rig and the view.
+/// </summary>
+public static partial class HuntScene
+{
+    /// <summary>Eye height of the player: ghosts come in at heights 5 to 11, around eye level.</summary>
+    public const float EyeHeight = 8f;
+
+    /// <summary>Distance of the spawn points from the player.</summary>
+    public const float SpawnRadius = 18f;
+
+    public static void Register(SceneLoader scenes)
+    {
+        foreach (HuntFloor floor in HuntFloor.All())
+        {
+            scenes.Register(floor.SceneName, () => Build(floor));
+        }
+    }
+
+    public static bool IsHunt(string sceneName) =>
+        sceneName == Const.SURVIVAL_SCREEN_GAME || sceneName.StartsWith("Training", StringComparison.Ordinal);
+
+    public static HuntContext Build(HuntFloor floor)
+    {
+        var ctx = new HuntContext(floor);
+        BuildWorld(ctx);
+        BuildPlayer(ctx);
+        BuildView(ctx);
+        BuildHud(ctx);
+        BuildShooting(ctx);
+        BuildTargets(ctx);
+        BuildCentring(ctx);
+        return ctx;
+    }
+
+    private static void BuildWorld(HuntContext ctx)
+    {
+        ctx.WorldRoot = new SceneObject("World");
+        World.RequireCurrent().Rendering.AmbientColour = new Colour(0.32f, 0.3f, 0.42f);
+
+        // Seventeen points on a ring around the player; the spawner uses points 9 to 16, which lie
+        // ahead and to the sides, so the player turns to follow the ghosts.
+        var points = new Transform[17];
+        var pointsRoot = new SceneObject("SpawnPoints", ctx.WorldRoot.Transform);
+        for (int i = 0; i < points.Length; i++)
+        {
+            float angle = -160f + i * 20f;
+            var p = new SceneObject("SpawnPoint" + i, pointsRoot.Transform);
+            Vector3 dir = Rotation.Rotate(Rotation.Euler(0f, angle, 0f), Vector3.UnitZ);
+            p.Transform.Position = dir * SpawnRadius + new Vector3(0f, EyeHeight, 0f);
+            p.Transform.Rotation = Rotation.LookRotation(-dir);
+            points[i] = p.Transform;
+        }
+        ctx.SpawnPoints = points;
+    }
+
+    private static void BuildPlayer(HuntContext ctx)
+    {
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.Position = new Vector3(0f, EyeHeight, 0f);
+        ctx.Camera = player.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClip = 0.3f;
+            c.FarClip = 200f;
+        });
+        ctx.Gyro = player.AddComponent<GyroPlayer>(g => g.worldObj = ctx.WorldRoot.Transform);
+        ctx.Player = player;
+    }
+
+    private static void BuildView(HuntContext ctx)
+    {
+        SceneObject background = Ui.Canvas("CameraBackground", CanvasPlacement.BehindWorld);
+        SceneObject picture = Ui.Fill(background, "CameraPicture");
+        picture.AddComponent<UiTextureImage>(i => i.RaycastTarget = false);
+        picture.AddComponent<AspectRatioKeeper>(k =>
+        {
+            k.Mode = AspectMode.EnvelopeParent;
+            k.AspectRatio = 16f / 9f;
+        });
+        picture.AddComponent<CameraAsBackground>();
+
+        ctx.Hud = Ui.Canvas("HUD", CanvasPlacement.OverWorld, 0);
+        ctx.Panels = Ui.Canvas("Panels", CanvasPlacement.OverWorld, 10);
+    }
+
+    private static void BuildCentring(HuntContext ctx)
+    {
+        SceneObject panel = Ui.Fill(ctx.Panels, "CenterViewPanel");
+        Ui.Image(panel, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0f, 0f, 0f, 0.25f));
+        UiImage box = Ui.Image(panel, "Box", Ui.Centre, new Vector2(0, 150), new Vector2(640, 230), HuntLook.Panel, Colour.White, blocksTaps: true);
+        Ui.Text(box.Owner, "Title", Ui.TopCentre, new Vector2(0, 18), new Vector2(600, 44), GameTexts.Get("center_title"), 32, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
+        Ui.Text(box.Owner, "Message", Ui.TopCentre, new Vector2(0, 66), new Vector2(600, 70), GameTexts.Get("center_msg"), 21, TextAlignment.MiddleCentre);
+        Button ok = Ui.Button(box.Owner, "ConformButton", Ui.BottomCentre, new Vector2(0, -18), new Vector2(260, 62), HuntLook.PrimaryButton);
+        Ui.Label(ok.Owner, GameTexts.Get("center_ok"), 26);
+        ok.ShortcutKeys.Add(Key.Enter);
+        ok.ShortcutPadButtons.Add(PadButton.South);
+        Ui.Text(panel, "Hint", Ui.BottomCentre, new Vector2(0, -24), new Vector2(1100, 30), GameTexts.Get("keys_centre"), 18, TextAlignment.MiddleCentre, new Colour(1f, 1f, 1f, 0.85f));
+        panel.SetActive(false);
+
+        var manager = new SceneObject("CenterViewManager").AddComponent<CenterViewManager>(m =>
+        {
+            m.CenterViewPanel = panel;
+            m.gyro = ctx.Gyro;
+        });
+        ok.OnClick.AddAction(manager, nameof(CenterViewManager.Conform));
+    }
+
+    // Later parts of the hunt add themselves here.
+    static partial void BuildHud(HuntContext ctx);
+
+    static partial void BuildShooting(HuntContext ctx);
+
+    static partial void BuildTargets(HuntContext ctx);
+}
