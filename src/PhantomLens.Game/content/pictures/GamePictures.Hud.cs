@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PhantomLens.Engine;
 
 namespace PhantomLens.Game.Content;
@@ -195,7 +196,7 @@ public static partial class GamePictures
         const float R = 116f;
         const float Span = MathF.PI * 0.42f;
         Colour tint = Palette.TealLight;
-        p.Fill(Shapes.Circle(c, c, R), (x, y) =>
+        p.Fill(Shapes.Circle(c, c, R), [MethodImpl(Shapes.Hot)] (x, y) =>
         {
             float dx = x - c, dy = y - c;
             // Angle behind the leading edge, measured against the clockwise turn.
@@ -249,7 +250,7 @@ public static partial class GamePictures
         const int S = OverlaySize;
         var p = new Painter(S, S);
         float c = S * 0.5f;
-        p.Fill((_, _) => -1f, (x, y) =>
+        p.Fill(Shapes.Everywhere, [MethodImpl(Shapes.Hot)] (x, y) =>
         {
             float r = Shapes.Length((x - c) / c, (y - c) / c);
             float t = Math.Clamp((r - clearTo) / (fullAt - clearTo), 0f, 1f);

@@ -122,8 +122,8 @@ public static partial class GamePictures
             Shapes.Box(32f, 18f, 96f, 40f, 3f),
             Shapes.Intersect(Shapes.Ellipse(64f, 40f, 32f, 34f), Shapes.Below(40f)));
         Shape handles = Shapes.Union(
-            Shapes.Intersect(Shapes.Ring(Shapes.Circle(34f, 44f, 14f), 6f), (x, _) => x - 34f),
-            Shapes.Intersect(Shapes.Ring(Shapes.Circle(94f, 44f, 14f), 6f), (x, _) => 94f - x));
+            Shapes.Intersect(Shapes.Ring(Shapes.Circle(34f, 44f, 14f), 6f), Shapes.LeftOf(34f)),
+            Shapes.Intersect(Shapes.Ring(Shapes.Circle(94f, 44f, 14f), 6f), Shapes.RightOf(94f)));
         Shape stem = Shapes.Union(Shapes.Box(58f, 70f, 70f, 92f, 2f), Shapes.Ellipse(64f, 82f, 10f, 5f));
         Shape cup = Shapes.Union(bowl, handles, stem, Shapes.Box(44f, 90f, 84f, 100f, 3f));
         Shape plinth = Shapes.Box(36f, 99f, 92f, 116f, 4f);

@@ -90,13 +90,15 @@ public static partial class GamePictures
 
     private static void DrawHealing(Painter p)
     {
-        Face f = Badges.Round(p, BadgeX, BadgeY, BadgeRadius, Palette.Hex(0x26A860), Palette.Hex(0x0C5A34), Palette.Hex(0x032414));
-        Shape heart = Shapes.Heart(f.X, f.Y + 1f, 64f);
-        p.Glow(heart, Palette.Mint, 10f, 0.45f);
-        p.Emblem(heart, Inks.Radial(f.X - 12f, f.Y - 14f, 52f,
-            new Stop(0f, Palette.Mint), new Stop(0.45f, Palette.Leaf), new Stop(1f, Palette.LeafDeep)), 2f, 0.4f);
+        Face f = Badges.Round(p, BadgeX, BadgeY, BadgeRadius, Palette.Hex(0x1E7A5A), Palette.Hex(0x0A3F2E), Palette.Hex(0x021810));
+        Shape heart = Shapes.Heart(f.X, f.Y + 1f, 66f);
+        p.Glow(heart, Palette.Leaf, 12f, 0.6f);
+        p.Emblem(heart, Inks.Radial(f.X - 12f, f.Y - 14f, 54f,
+            new Stop(0f, Palette.Hex(0xD8FFE4)), new Stop(0.35f, Palette.Mint), new Stop(1f, Palette.Leaf)), 2f, 0.4f);
+        p.Stroke(Shapes.Grow(heart, -1f), 1.5f, Palette.White, 0.5f);
         Shape cross = Shapes.Cross(f.X, f.Y + 2f, 14f, 5f, 2f);
-        p.Emblem(cross, Palette.White, 1.5f, 0.3f);
+        p.Emblem(cross, Palette.White, 2f, 0f);
+        p.Fill(Shapes.Grow(cross, -1.5f), Inks.Vertical(f.Y - 12f, f.Y + 16f, Palette.White, Palette.Hex(0xC8F5D8)));
         p.Fill(Shapes.Ellipse(f.X - 15f, f.Y - 15f, 7f, 4f), Palette.White, 0.45f);
         DrawSparkle(p, f.X + 31f, f.Y - 27f, 9f);
         DrawSparkle(p, f.X - 33f, f.Y + 18f, 6.5f);

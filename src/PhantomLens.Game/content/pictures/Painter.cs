@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PhantomLens.Engine;
 
 namespace PhantomLens.Game.Content;
@@ -91,6 +92,7 @@ internal sealed class Painter
     }
 
     /// <summary>Cuts a shape out of what is drawn so far.</summary>
+    [MethodImpl(Shapes.Hot)]
     public void Erase(Shape shape)
     {
         for (int y = 0; y < Height; y++)
@@ -156,38 +158,68 @@ internal sealed class Painter
         Glow,
     }
 
+    // Work goes tile by tile: one distance at a tile's centre tells whether the shape can reach it
+    // at all, or covers it whole. Distances change by at most one pixel per pixel (a little more for
+    // the swaying and squashed shapes, hence the slack), so that is safe.
+    private const int Tile = 8;
+    private const float TileReach = Tile * 0.7072f * 1.5f + 1f;
+
+    [MethodImpl(Shapes.Hot)]
     private void Lay(Shape shape, Ink ink, EdgeKind edge, float reach, float opacity)
     {
-        float limit = edge == EdgeKind.Crisp ? 0.5f : reach;
-        for (int y = 0; y < Height; y++)
+        float outside = edge == EdgeKind.Crisp ? 0.5f : reach;
+        float inside = edge switch
         {
-            float py = y + 0.5f;
-            for (int x = 0; x < Width; x++)
+            EdgeKind.Crisp => -0.5f,
+            EdgeKind.Soft => -reach,
+            _ => 0f,
+        };
+        for (int ty = 0; ty < Height; ty += Tile)
+        {
+            for (int tx = 0; tx < Width; tx += Tile)
             {
-                float px = x + 0.5f;
-                float d = shape(px, py);
-                if (d >= limit)
+                int x1 = Math.Min(tx + Tile, Width), y1 = Math.Min(ty + Tile, Height);
+                float d = shape((tx + x1) * 0.5f, (ty + y1) * 0.5f);
+                if (d - TileReach >= outside)
                 {
                     continue;
                 }
-                float cover = edge switch
+                bool whole = d + TileReach <= inside;
+                for (int y = ty; y < y1; y++)
                 {
-                    EdgeKind.Crisp => MathF.Min(0.5f - d, 1f),
-                    EdgeKind.Soft => SoftCover(d, reach),
-                    _ => GlowCover(d, reach),
-                };
-                Colour c = ink(px, py);
-                float a = Math.Clamp(c.A * cover * opacity, 0f, 1f);
-                if (a <= 0f)
-                {
-                    continue;
+                    float py = y + 0.5f;
+                    for (int x = tx; x < x1; x++)
+                    {
+                        float px = x + 0.5f;
+                        float cover = 1f;
+                        if (!whole)
+                        {
+                            float dp = shape(px, py);
+                            if (dp >= outside)
+                            {
+                                continue;
+                            }
+                            cover = edge switch
+                            {
+                                EdgeKind.Crisp => MathF.Min(0.5f - dp, 1f),
+                                EdgeKind.Soft => SoftCover(dp, reach),
+                                _ => GlowCover(dp, reach),
+                            };
+                        }
+                        Colour c = ink(px, py);
+                        float a = Math.Clamp(c.A * cover * opacity, 0f, 1f);
+                        if (a <= 0f)
+                        {
+                            continue;
+                        }
+                        int i = (y * Width + x) * 4;
+                        float keep = 1f - a;
+                        rgba[i] = c.R * a + rgba[i] * keep;
+                        rgba[i + 1] = c.G * a + rgba[i + 1] * keep;
+                        rgba[i + 2] = c.B * a + rgba[i + 2] * keep;
+                        rgba[i + 3] = a + rgba[i + 3] * keep;
+                    }
                 }
-                int i = (y * Width + x) * 4;
-                float keep = 1f - a;
-                rgba[i] = c.R * a + rgba[i] * keep;
-                rgba[i + 1] = c.G * a + rgba[i + 1] * keep;
-                rgba[i + 2] = c.B * a + rgba[i + 2] * keep;
-                rgba[i + 3] = a + rgba[i + 3] * keep;
             }
         }
     }

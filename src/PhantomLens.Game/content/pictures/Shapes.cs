@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PhantomLens.Game.Content;
 
 /// <summary>
@@ -9,10 +11,14 @@ internal delegate float Shape(float x, float y);
 /// <summary>Shapes for the interface pictures and the ways to combine them.</summary>
 internal static class Shapes
 {
-    public static Shape Circle(float cx, float cy, float r) => (x, y) => Length(x - cx, y - cy) - r;
+    // Shapes run once per pixel while the pictures are drawn at start-up: compile them optimised at
+    // once instead of waiting for the runtime to notice they are hot.
+    public const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
+
+    public static Shape Circle(float cx, float cy, float r) => [MethodImpl(Hot)] (x, y) => Length(x - cx, y - cy) - r;
 
     /// <summary>An ellipse; the distance is close near the edge, which is where it counts.</summary>
-    public static Shape Ellipse(float cx, float cy, float rx, float ry) => (x, y) =>
+    public static Shape Ellipse(float cx, float cy, float rx, float ry) => [MethodImpl(Hot)] (x, y) =>
     {
         float px = (x - cx) / rx, py = (y - cy) / ry;
         float k0 = Length(px, py);
@@ -23,7 +29,7 @@ internal static class Shapes
     public static Shape RoundRect(float cx, float cy, float halfWidth, float halfHeight, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(halfWidth, halfHeight));
-        return (x, y) =>
+        return [MethodImpl(Hot)] (x, y) =>
         {
             float qx = MathF.Abs(x - cx) - halfWidth + radius;
             float qy = MathF.Abs(y - cy) - halfHeight + radius;
@@ -42,7 +48,7 @@ internal static class Shapes
         float ex = bx - ax, ey = by - ay;
         float ee = MathF.Max(ex * ex + ey * ey, 1e-6f);
         float half = width * 0.5f;
-        return (x, y) =>
+        return [MethodImpl(Hot)] (x, y) =>
         {
             float wx = x - ax, wy = y - ay;
             float t = Math.Clamp((wx * ex + wy * ey) / ee, 0f, 1f);
@@ -64,7 +70,7 @@ internal static class Shapes
             ee[i] = MathF.Max(e[i].LengthSquared(), 1e-6f);
         }
         float half = width * 0.5f;
-        return (x, y) =>
+        return [MethodImpl(Hot)] (x, y) =>
         {
             float best = float.MaxValue;
             for (int i = 0; i < n; i++)
@@ -98,7 +104,7 @@ internal static class Shapes
             max = Vector2.Max(max, v[i]);
         }
         const float FarAway = 48f;
-        return (x, y) =>
+        return [MethodImpl(Hot)] (x, y) =>
         {
             float bx = MathF.Max(MathF.Max(min.X - x, x - max.X), 0f);
             float by = MathF.Max(MathF.Max(min.Y - y, y - max.Y), 0f);
@@ -131,19 +137,6 @@ internal static class Shapes
         };
     }
 
-    /// <summary>Points of a shape given as a radius for each angle (0 up, clockwise), centred at (cx, cy).</summary>
-    public static Vector2[] Radial(float cx, float cy, int count, Func<float, float> radiusAt)
-    {
-        var points = new Vector2[count];
-        for (int i = 0; i < count; i++)
-        {
-            float a = i * MathF.Tau / count;
-            float r = radiusAt(a);
-            points[i] = new Vector2(cx + MathF.Sin(a) * r, cy - MathF.Cos(a) * r);
-        }
-        return points;
-    }
-
     public static Shape Star(float cx, float cy, float outer, float inner, int tips, float roundness = 0f)
     {
         var points = new Vector2[tips * 2];
@@ -156,21 +149,25 @@ internal static class Shapes
         return Grow(Polygon(points), roundness);
     }
 
-    /// <summary>A heart about <paramref name="size"/> pixels wide, centred on its box.</summary>
+    /// <summary>A heart <paramref name="size"/> pixels wide, centred on its box: two round lobes over a point.</summary>
     public static Shape Heart(float cx, float cy, float size)
     {
-        const int Count = 80;
-        var points = new Vector2[Count];
-        for (int i = 0; i < Count; i++)
+        // Drawn in a unit heart (point at the origin, y up, 1.2 wide, 1.1 tall), then scaled.
+        float k = size / 1.2071f;
+        const float HalfHeight = 0.5518f;
+        const float LobeRadius = 0.35355f;
+        return [MethodImpl(Hot)] (x, y) =>
         {
-            float t = i * MathF.Tau / Count;
-            float s = MathF.Sin(t);
-            float x = 16f * s * s * s;
-            float y = -(13f * MathF.Cos(t) - 5f * MathF.Cos(2f * t) - 2f * MathF.Cos(3f * t) - MathF.Cos(4f * t));
-            // The curve spans x ±16 and y −12 … 17: its box centre is 2.5 below the origin.
-            points[i] = new Vector2(cx + x * size / 32f, cy + (y - 2.5f) * size / 32f);
-        }
-        return Polygon(points);
+            float px = MathF.Abs(x - cx) / k, py = (cy - y) / k + HalfHeight;
+            if (px + py > 1f)
+            {
+                return (Length(px - 0.25f, py - 0.75f) - LobeRadius) * k;
+            }
+            float m = MathF.Max(px + py, 0f) * 0.5f;
+            float toTop = px * px + (py - 1f) * (py - 1f);
+            float toSide = (px - m) * (px - m) + (py - m) * (py - m);
+            return MathF.Sqrt(MathF.Min(toTop, toSide)) * MathF.Sign(px - py) * k;
+        };
     }
 
     /// <summary>A lightning bolt in a box of the given half-height (it is a little narrower than tall).</summary>
@@ -204,7 +201,7 @@ internal static class Shapes
             Taper(cx + 0.24f * s, by - 0.05f * s, cx + 0.62f * s, cy - 0.25f * s, 0.24f * s, 0.03f * s));
         Shape flame = Blend(Circle(cx, by, belly), body, 0.12f * s);
         // Sway grows towards the tips, so the belly stays round.
-        return (x, y) =>
+        return [MethodImpl(Hot)] (x, y) =>
         {
             float rise = Math.Clamp((by - y) / (1.5f * s), 0f, 1f);
             return flame(x - MathF.Sin((by - y) / s * 3.2f) * 0.1f * s * rise, y);
@@ -219,7 +216,7 @@ internal static class Shapes
         float ux = dx / h, uy = dy / h;
         float b = Math.Clamp((ra - rb) / h, -0.999f, 0.999f);
         float a = MathF.Sqrt(1f - b * b);
-        return (x, y) =>
+        return [MethodImpl(Hot)] (x, y) =>
         {
             // Into the stroke's own frame: along its axis, and the distance off it.
             float px = x - ax, py = y - ay;
@@ -247,21 +244,20 @@ internal static class Shapes
     /// <summary>A gear with rounded teeth and a hole.</summary>
     public static Shape Gear(float cx, float cy, float outer, float root, int teeth, float hole)
     {
-        Vector2[] points = Radial(cx, cy, teeth * 24, a =>
+        var parts = new Shape[teeth + 1];
+        parts[0] = Circle(cx, cy, root);
+        float half = (outer - root + 2f) * 0.5f;
+        float toothWidth = MathF.PI * root / teeth * 0.55f;
+        for (int i = 0; i < teeth; i++)
         {
-            // A trapezoid wave: flat tooth tops, sloped flanks, flat gaps between.
-            float phase = a * teeth / MathF.Tau % 1f;
-            float w = MathF.Abs(phase - 0.5f) * 2f;
-            float lift = Math.Clamp((w - 0.25f) / 0.3f, 0f, 1f);
-            lift = lift * lift * (3f - 2f * lift);
-            return root + (outer - root) * lift;
-        });
-        return Subtract(Polygon(points), Circle(cx, cy, hole));
+            parts[i + 1] = Turn(RoundRect(cx, cy - outer + half, toothWidth, half, 2.5f), cx, cy, i * MathF.Tau / teeth);
+        }
+        return Subtract(Union(parts), Circle(cx, cy, hole));
     }
 
-    public static Shape Union(Shape a, Shape b) => (x, y) => MathF.Min(a(x, y), b(x, y));
+    public static Shape Union(Shape a, Shape b) => [MethodImpl(Hot)] (x, y) => MathF.Min(a(x, y), b(x, y));
 
-    public static Shape Union(params Shape[] shapes) => (x, y) =>
+    public static Shape Union(params Shape[] shapes) => [MethodImpl(Hot)] (x, y) =>
     {
         float d = float.MaxValue;
         foreach (Shape s in shapes)
@@ -272,34 +268,34 @@ internal static class Shapes
     };
 
     /// <summary>A union that melts the shapes together over <paramref name="k"/> pixels.</summary>
-    public static Shape Blend(Shape a, Shape b, float k) => (x, y) =>
+    public static Shape Blend(Shape a, Shape b, float k) => [MethodImpl(Hot)] (x, y) =>
     {
         float da = a(x, y), db = b(x, y);
         float h = Math.Clamp(0.5f + 0.5f * (db - da) / k, 0f, 1f);
         return db + (da - db) * h - k * h * (1f - h);
     };
 
-    public static Shape Subtract(Shape from, Shape cut) => (x, y) => MathF.Max(from(x, y), -cut(x, y));
+    public static Shape Subtract(Shape from, Shape cut) => [MethodImpl(Hot)] (x, y) => MathF.Max(from(x, y), -cut(x, y));
 
-    public static Shape Intersect(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), b(x, y));
+    public static Shape Intersect(Shape a, Shape b) => [MethodImpl(Hot)] (x, y) => MathF.Max(a(x, y), b(x, y));
 
     /// <summary>Grows a shape outward by r pixels (negative shrinks it).</summary>
-    public static Shape Grow(Shape s, float r) => (x, y) => s(x, y) - r;
+    public static Shape Grow(Shape s, float r) => [MethodImpl(Hot)] (x, y) => s(x, y) - r;
 
     /// <summary>The band of the given width centred on a shape's edge.</summary>
     public static Shape Ring(Shape s, float width)
     {
         float half = width * 0.5f;
-        return (x, y) => MathF.Abs(s(x, y)) - half;
+        return [MethodImpl(Hot)] (x, y) => MathF.Abs(s(x, y)) - half;
     }
 
-    public static Shape Move(Shape s, float dx, float dy) => (x, y) => s(x - dx, y - dy);
+    public static Shape Move(Shape s, float dx, float dy) => [MethodImpl(Hot)] (x, y) => s(x - dx, y - dy);
 
     /// <summary>Turns a shape about (cx, cy) by an angle in radians, clockwise on screen.</summary>
     public static Shape Turn(Shape s, float cx, float cy, float angle)
     {
         float c = MathF.Cos(angle), sn = MathF.Sin(angle);
-        return (x, y) =>
+        return [MethodImpl(Hot)] (x, y) =>
         {
             float dx = x - cx, dy = y - cy;
             return s(cx + dx * c + dy * sn, cy - dx * sn + dy * c);
@@ -307,9 +303,17 @@ internal static class Shapes
     }
 
     /// <summary>The half of the plane above the line y = <paramref name="y0"/> (negative above).</summary>
-    public static Shape Above(float y0) => (_, y) => y - y0;
+    public static Shape Above(float y0) => [MethodImpl(Hot)] (_, y) => y - y0;
 
-    public static Shape Below(float y0) => (_, y) => y0 - y;
+    /// <summary>The half of the plane left of the line x = <paramref name="x0"/> (negative there).</summary>
+    public static Shape LeftOf(float x0) => [MethodImpl(Hot)] (x, _) => x - x0;
+
+    public static Shape RightOf(float x0) => [MethodImpl(Hot)] (x, _) => x0 - x;
+
+    public static Shape Below(float y0) => [MethodImpl(Hot)] (_, y) => y0 - y;
+
+    /// <summary>The whole plane, for fills that cover the picture.</summary>
+    public static readonly Shape Everywhere = [MethodImpl(Hot)] (_, _) => -1000f;
 
     public static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
 }
