@@ -5,7 +5,8 @@ namespace PhantomLens.Game.Content;
 /// <summary>
 /// Every interface picture of the game, drawn in code the first time it is asked for and kept from
 /// then on. The pictures are shared: draw them, tint them through the interface, never write into them.
-/// Sizes are in pixels; pictures that stretch carry nine-slice borders.
+/// Sizes are in pixels; pictures that stretch carry nine-slice borders. Ask from one thread at a
+/// time (the game's): the cache takes no lock.
 /// </summary>
 public static partial class GamePictures
 {

@@ -91,30 +91,6 @@ internal sealed class Painter
         Fill(cap, Inks.Vertical(top, top + height, Palette.White.WithAlpha(strength), Palette.White.WithAlpha(0f)));
     }
 
-    /// <summary>Cuts a shape out of what is drawn so far.</summary>
-    [MethodImpl(Shapes.Hot)]
-    public void Erase(Shape shape)
-    {
-        for (int y = 0; y < Height; y++)
-        {
-            float py = y + 0.5f;
-            for (int x = 0; x < Width; x++)
-            {
-                float cover = Math.Clamp(0.5f - shape(x + 0.5f, py), 0f, 1f);
-                if (cover <= 0f)
-                {
-                    continue;
-                }
-                int i = (y * Width + x) * 4;
-                float keep = 1f - cover;
-                rgba[i] *= keep;
-                rgba[i + 1] *= keep;
-                rgba[i + 2] *= keep;
-                rgba[i + 3] *= keep;
-            }
-        }
-    }
-
     public Painter Copy() => new(this);
 
     /// <summary>

@@ -141,6 +141,34 @@ public sealed class GamePicturesTests
         }
     }
 
+    [Fact]
+    public void Bar_fills_run_left_to_right_from_red_to_pink_and_from_cyan_to_blue()
+    {
+        Picture health = GamePictures.HealthFill, energy = GamePictures.ActionPointFill;
+        int y = health.Height * 3 / 4; // below the gloss band
+        Colour healthLeft = health.GetPixel(16, y), healthRight = health.GetPixel(health.Width - 17, y);
+        Colour energyLeft = energy.GetPixel(16, y), energyRight = energy.GetPixel(energy.Width - 17, y);
+
+        Assert.True(healthLeft.R > 0.6f && healthLeft.B < healthLeft.R * 0.5f, $"health starts red: {healthLeft}");
+        Assert.True(healthRight.B > healthLeft.B + 0.2f, $"health ends pink: {healthRight}");
+        Assert.True(energyLeft.G > 0.6f && energyLeft.B > 0.6f, $"energy starts cyan: {energyLeft}");
+        Assert.True(energyRight.G < energyLeft.G - 0.25f && energyRight.B > energyRight.G, $"energy ends blue: {energyRight}");
+    }
+
+    [Fact]
+    public void The_radar_sweep_leads_straight_up_and_trails_counter_clockwise()
+    {
+        Picture sweep = GamePictures.RadarSweep;
+        int c = sweep.Width / 2;
+
+        // Just behind the leading edge (left of it, up high) the cone is bright; just ahead it is empty.
+        Assert.True(sweep.GetPixel(c - 14, c - 90).A > 0.3f);
+        Assert.Equal(0f, sweep.GetPixel(c + 14, c - 90).A);
+        // The trail fades: a quarter turn behind, nothing is left.
+        Assert.True(sweep.GetPixel(c - 60, c - 60).A < sweep.GetPixel(c - 25, c - 85).A);
+        Assert.Equal(0f, sweep.GetPixel(c - 90, c + 10).A);
+    }
+
     public static TheoryData<bool, int> Badges => new()
     {
         { true, Const.FIRE_SPELL },
@@ -319,7 +347,8 @@ public sealed class GamePicturesTests
             {
                 Colour c = p.GetPixel(x, y);
                 float max = MathF.Max(c.R, MathF.Max(c.G, c.B)), min = MathF.Min(c.R, MathF.Min(c.G, c.B));
-                saturation += (max - min) * c.A;
+                // Saturation as a share of the pixel's own brightness, so darkening alone does not lower it.
+                saturation += max > 0.02f ? (max - min) / max * c.A : 0f;
                 light += max * c.A;
                 weight += c.A;
             }
