@@ -140,7 +140,7 @@ internal static class Geometry
             best = tb;
             normal = nb;
         }
-        if (best > maxDistance)
+        if (float.IsPositiveInfinity(best) || best > maxDistance)
         {
             return false;
         }

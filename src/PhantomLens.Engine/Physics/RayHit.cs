@@ -21,10 +21,12 @@ public readonly struct RayHit
 
     public Collider Collider { get; }
 
-    /// <summary>The scene object that carries the collider.</summary>
-    public SceneObject Object => Collider.Owner;
+    // An empty result (no hit) reads as null here rather than failing.
 
-    public Transform Transform => Collider.Owner.Transform;
+    /// <summary>The scene object that carries the collider.</summary>
+    public SceneObject Object => Collider?.Owner!;
+
+    public Transform Transform => Collider?.Owner?.Transform!;
 
     public override string ToString() => $"hit {Collider?.Owner?.Name} at {Distance:0.###}";
 }
