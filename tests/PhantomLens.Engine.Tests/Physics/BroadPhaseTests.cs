@@ -61,6 +61,11 @@ public class BroadPhaseTests
             }
         }
         ((SphereCollider)all.First(c => c is SphereCollider)).Radius = 6f;
+        // Every shape is symmetric about its centre, so its world box is centred where the transform puts it.
+        foreach (Collider c in all)
+        {
+            Assert.True(Vector3.Distance(c.Transform.TransformPoint(c.Center), c.WorldBounds.Center) < 1e-3f, $"{c} was left behind");
+        }
         AssertQueriesAgree("after moves, before any tick");
 
         reports.Clear();
