@@ -138,10 +138,11 @@ internal sealed class SpatialGrid
         }
     }
 
-    /// <summary>Drops the empty cells, growing the table only when the full ones need it.</summary>
+    /// <summary>Drops the empty cells, growing the table when the full ones need it and never shrinking it.</summary>
     private void Rebuild()
     {
-        int capacity = MinCapacity;
+        // Keeping the size lets the spare arrays take turns, so a rebuild allocates nothing.
+        int capacity = Math.Max(keys.Length, MinCapacity);
         while (capacity < nonEmpty * 4)
         {
             capacity *= 2;
