@@ -28,6 +28,12 @@ public sealed class Transform
     /// <summary>Counts every change of this pose, so caches can tell when to refresh.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts pose changes of every transform, so physics can tell in one look whether anything moved.</summary>
+    internal static long LastStamp { get; private set; }
+
+    /// <summary>The value of <see cref="LastStamp"/> at this pose's latest change.</summary>
+    internal long Stamp { get; private set; }
+
     public Transform Root
     {
         get
@@ -47,7 +53,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -57,7 +63,7 @@ public sealed class Transform
         set
         {
             localRotation = Engine.Rotation.Normalised(value);
-            Version++;
+            Changed();
         }
     }
 
@@ -67,7 +73,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -271,13 +277,19 @@ public sealed class Transform
             Rotation = rot;
             LocalScale = parent is null ? scale : SafeDivide(scale, parent.LossyScale);
         }
-        Version++;
+        Changed();
         Owner.OnParentChanged(wasRoot);
     }
 
     public Transform this[int index] => children[index];
 
     internal List<Transform> ChildList => children;
+
+    private void Changed()
+    {
+        Version++;
+        Stamp = ++LastStamp;
+    }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
         new(b.X == 0f ? 0f : a.X / b.X, b.Y == 0f ? 0f : a.Y / b.Y, b.Z == 0f ? 0f : a.Z / b.Z);

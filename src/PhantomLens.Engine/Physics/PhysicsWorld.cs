@@ -1,28 +1,279 @@
 namespace PhantomLens.Engine;
 
-/// <summary>Colliders of one world, their broad phase, queries and trigger reports.</summary>
+/// <summary>
+/// Colliders of one world, their broad phase, queries and trigger reports.
+/// <para>
+/// The broad phase is a uniform grid kept in a hash table rather than a tree: the game's colliders
+/// are mostly of one size (ghosts, skulls, items, spell volumes), many of them move every tick
+/// (projectiles, orbiting ghosts), and a grid moves an object in constant time — often not at all,
+/// when it stays within its cells — and lets a ray walk cell by cell and stop at the first hit.
+/// The few colliders that span many cells (floors, big spell domes) are kept in a short list that
+/// every query tests.
+/// </para>
+/// <para>
+/// World shapes are brought up to date before every physics tick and before any query made after a
+/// transform changed. One global stamp tells whether anything moved at all; then each collider
+/// compares the stamps of its own transform and its parents with the last time it was placed, so a
+/// parent's move is seen even though the child's own transform did not change.
+/// </para>
+/// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>A collider covering more cells than this goes to the always-tested list.</summary>
+    private const int LargeCells = 64;
+
     private readonly World world;
+    private readonly SpatialGrid grid = new();
+    private readonly List<int> freeSlots = new();
+    private readonly List<int> pendingFree = new();
+    private readonly List<Collider> large = new();
+    private readonly List<Collider> candidates = new();
+    private Collider?[] slots = new Collider?[64];
+    private int slotEnd;
+    private int count;
+    private int gridCount;
+    private long seenStamp = -1;
+    private bool shapesDirty;
+    private int queryStamp;
+    private float cellSize = 4f;
+    private float inverseCell = 0.25f;
+    private Bounds occupied;
+    private bool hasOccupied;
 
     internal PhysicsWorld(World world) => this.world = world;
 
-    /// <summary>One physics tick: refresh the broad phase, then report trigger enter, stay and exit.</summary>
-    internal void Step()
-    {
-        _ = world;
-    }
-}
+    /// <summary>Live colliders taking part in physics.</summary>
+    public int ColliderCount => count;
 
-public sealed partial class PhysicsWorld
-{
+    /// <summary>The world these colliders belong to.</summary>
+    internal World World => world;
+
+    /// <summary>Edge of a grid cell in world units; about twice the size of a typical collider works best.</summary>
+    internal float CellSize
+    {
+        get => cellSize;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                DevLog.Warn($"physics cell size {value} is not a positive length; keeping {cellSize}");
+                return;
+            }
+            cellSize = value;
+            inverseCell = 1f / value;
+            grid.Clear();
+            large.Clear();
+            gridCount = 0;
+            hasOccupied = false;
+            for (int id = 0; id < slotEnd; id++)
+            {
+                if (slots[id] is Collider c)
+                {
+                    c.placement = Placement.None;
+                    c.largeIndex = -1;
+                    Place(c);
+                }
+            }
+        }
+    }
+
     internal void Add(Collider c)
     {
-        _ = c;
+        if (c.physics == this)
+        {
+            return;
+        }
+        c.physics?.Remove(c);
+        int id;
+        if (freeSlots.Count > 0)
+        {
+            id = freeSlots[^1];
+            freeSlots.RemoveAt(freeSlots.Count - 1);
+        }
+        else
+        {
+            if (slotEnd == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+            }
+            id = slotEnd++;
+        }
+        slots[id] = c;
+        c.broadPhaseId = id;
+        c.physics = this;
+        count++;
+        c.UpdateShape();
+        c.refreshedAt = Transform.LastStamp;
+        c.shapeDirty = false;
+        c.placement = Placement.None;
+        Place(c);
     }
 
     internal void Remove(Collider c)
     {
-        _ = c;
+        if (c.physics != this)
+        {
+            return;
+        }
+        Unplace(c);
+        int id = c.broadPhaseId;
+        slots[id] = null;
+        // The id stays out of use until the next tick has reported the exits of its pairs.
+        pendingFree.Add(id);
+        c.broadPhaseId = -1;
+        c.physics = null;
+        count--;
+    }
+
+    internal void ShapeChanged() => shapesDirty = true;
+
+    /// <summary>Brings every collider's world shape and grid cells in line with the transforms.</summary>
+    internal void Refresh()
+    {
+        long now = Transform.LastStamp;
+        if (now == seenStamp && !shapesDirty)
+        {
+            return;
+        }
+        hasOccupied = false;
+        for (int id = 0; id < slotEnd; id++)
+        {
+            Collider? c = slots[id];
+            if (c is null)
+            {
+                continue;
+            }
+            if (c.shapeDirty || c.ChainStamp() > c.refreshedAt)
+            {
+                c.UpdateShape();
+                c.refreshedAt = now;
+                c.shapeDirty = false;
+                Place(c);
+            }
+            else if (c.placement == Placement.Grid)
+            {
+                Occupy(c.bounds);
+            }
+        }
+        seenStamp = now;
+        shapesDirty = false;
+    }
+
+    private void Place(Collider c)
+    {
+        Bounds b = c.bounds;
+        if (!Geometry.IsFinite(b.Min) || !Geometry.IsFinite(b.Max))
+        {
+            Unplace(c);
+            if (!c.warnedBadPose)
+            {
+                c.warnedBadPose = true;
+                DevLog.Warn($"{c}: its shape is not at a usable place ({b.Min} … {b.Max}); it is left out of physics until it is");
+            }
+            return;
+        }
+        CellRange r = CellsOf(b);
+        if (CellCount(r) > LargeCells)
+        {
+            if (c.placement != Placement.Large)
+            {
+                Unplace(c);
+                c.largeIndex = large.Count;
+                large.Add(c);
+                c.placement = Placement.Large;
+            }
+            return;
+        }
+        Occupy(b);
+        if (c.placement == Placement.Grid && c.cells == r)
+        {
+            return;
+        }
+        Unplace(c);
+        grid.Insert(c.broadPhaseId, r);
+        c.cells = r;
+        c.placement = Placement.Grid;
+        gridCount++;
+    }
+
+    private void Unplace(Collider c)
+    {
+        switch (c.placement)
+        {
+            case Placement.Grid:
+                grid.Remove(c.broadPhaseId, c.cells);
+                gridCount--;
+                break;
+            case Placement.Large:
+            {
+                int last = large.Count - 1;
+                Collider moved = large[last];
+                large[c.largeIndex] = moved;
+                moved.largeIndex = c.largeIndex;
+                large.RemoveAt(last);
+                c.largeIndex = -1;
+                break;
+            }
+        }
+        c.placement = Placement.None;
+    }
+
+    private void Occupy(Bounds b)
+    {
+        occupied = hasOccupied ? occupied.Encapsulate(b) : b;
+        hasOccupied = true;
+    }
+
+    private CellRange CellsOf(Bounds b)
+    {
+        // A hair of slack puts a shape that ends on a cell wall in both cells, so a ray walking
+        // exactly along the wall still meets it.
+        float slack = cellSize * 1e-4f;
+        return new CellRange(
+            Coord(b.Min.X - slack), Coord(b.Min.Y - slack), Coord(b.Min.Z - slack),
+            Coord(b.Max.X + slack), Coord(b.Max.Y + slack), Coord(b.Max.Z + slack));
+    }
+
+    /// <summary>Cells in a range, saturating at <see cref="int.MaxValue"/> for huge ones.</summary>
+    private static int CellCount(CellRange r)
+    {
+        long n = (long)(r.MaxX - r.MinX + 1) * (r.MaxY - r.MinY + 1);
+        if (n > int.MaxValue)
+        {
+            return int.MaxValue;
+        }
+        n *= r.MaxZ - r.MinZ + 1;
+        return n > int.MaxValue ? int.MaxValue : (int)n;
+    }
+
+    private int Coord(float v) => (int)Math.Clamp(MathF.Floor(v * inverseCell), -SpatialGrid.CoordLimit, SpatialGrid.CoordLimit);
+
+    private int NextQueryStamp()
+    {
+        if (++queryStamp == int.MaxValue)
+        {
+            for (int id = 0; id < slotEnd; id++)
+            {
+                if (slots[id] is Collider c)
+                {
+                    c.queryStamp = 0;
+                }
+            }
+            queryStamp = 1;
+        }
+        return queryStamp;
+    }
+
+    private void ReleasePendingIds()
+    {
+        if (pendingFree.Count == 0)
+        {
+            return;
+        }
+        foreach (int id in pendingFree)
+        {
+            freeSlots.Add(id);
+        }
+        pendingFree.Clear();
     }
 }

@@ -1,0 +1,107 @@
+using PhantomLens.Engine;
+using static PhantomLens.Engine.Tests.Physics.PhysicsScene;
+
+namespace PhantomLens.Engine.Tests.Physics;
+
+public class OverlapSphereTests
+{
+    private static void BuildShape(string shape)
+    {
+        switch (shape)
+        {
+            case "sphere":
+                Sphere("target", V(0, 0, 5), 1f);
+                break;
+            case "box":
+                Box("target", V(3, 3, 3), V(2, 2, 2), Quaternion.Identity);
+                break;
+            case "box turned 45°":
+                // Its box in world space reaches (±√2, ±1, ±√2); the turned box itself does not.
+                Box("target", V(0, 0, 0), V(2, 2, 2), Rotation.Euler(0, 45, 0));
+                break;
+            case "capsule":
+                // Upright, radius 0.5, straight part from y = -1 to 1.
+                Capsule("target", V(0, 0, 0), 0.5f, 3f, 1);
+                break;
+            case "stretched sphere":
+                // Radius 1 scaled (1, 3, 1): a ball of radius 3.
+                Sphere("target", V(0, 0, 0), 1f).Transform.LocalScale = V(1, 3, 1);
+                break;
+            default:
+                throw new ArgumentException(shape);
+        }
+    }
+
+    [Theory]
+    [InlineData("sphere", 0f, 0f, 0f, 4f, true)]        // touching, centre well outside
+    [InlineData("sphere", 0f, 0f, 0f, 3.99f, false)]    // just short
+    [InlineData("sphere", 0f, 0f, 5f, 0.1f, true)]      // a small sphere deep inside
+    [InlineData("box", 0f, 0f, 0f, 3.47f, true)]        // reaches the near corner (2, 2, 2) at √12 ≈ 3.464
+    [InlineData("box", 0f, 0f, 0f, 3.45f, false)]       // just short of the corner
+    [InlineData("box", 3f, 3f, 3f, 0.01f, true)]        // inside the box
+    [InlineData("box turned 45°", 1.4f, 0f, 1.4f, 0.5f, false)] // inside its world box, clear of the box itself
+    [InlineData("box turned 45°", 1.4f, 0f, 1.4f, 1f, true)]
+    [InlineData("capsule", 2f, 1f, 0f, 1.5f, true)]     // touching the side
+    [InlineData("capsule", 2f, 1f, 0f, 1.49f, false)]
+    [InlineData("capsule", 0f, 3f, 0f, 1.5f, true)]     // touching the top cap
+    [InlineData("capsule", 0f, 3f, 0f, 1.49f, false)]
+    [InlineData("capsule", 0.7f, 1.7f, 0f, 0.45f, false)] // off the rounded shoulder (inside the world box)
+    [InlineData("stretched sphere", 5f, 0f, 0f, 2f, true)] // radius grows with the largest scale
+    [InlineData("stretched sphere", 5f, 0f, 0f, 1.99f, false)]
+    public void Colliders_touching_or_inside_the_sphere_are_found(string shape, float cx, float cy, float cz, float radius, bool expected)
+    {
+        var world = new World();
+        BuildShape(shape);
+        var found = new List<Collider>();
+
+        int n = Collisions.OverlapSphere(V(cx, cy, cz), radius, found);
+
+        Assert.Equal(expected ? 1 : 0, n);
+        Assert.Equal(n, found.Count);
+        if (expected)
+        {
+            Assert.Equal("target", found[0].Name);
+        }
+    }
+
+    [Fact]
+    public void A_healer_finds_itself_and_every_wounded_ghost_in_reach_by_layer_and_kind()
+    {
+        var world = new World();
+        SceneObject healer = Sphere("healer", V(0, 0, 0), 1f);
+        Sphere("ghost", V(0, 0, 8), 1f).Layer = Layers.Shootable;
+        Capsule("tall ghost", V(0, 0, -10.5f), 0.5f, 2f, 2);      // lies along Z and reaches to z = -9.5
+        Sphere("far ghost", V(30, 0, 0), 1f);
+        Sphere("rune", V(5, 0, 0), 1f, trigger: true);
+        healer.AddComponent<BoxCollider>();                       // a second collider on the same object
+        var found = new List<Collider>();
+
+        world.Physics.OverlapSphere(Vector3.Zero, 10f, found);
+        Assert.Equal(new[] { "healer", "ghost", "tall ghost", "rune", "healer" }, found.Select(c => c.Name));
+
+        world.Physics.OverlapSphere(Vector3.Zero, 10f, found, Layers.Mask("Shootable"));
+        Assert.Equal(new[] { "ghost" }, found.Select(c => c.Name));
+
+        world.Physics.OverlapSphere(Vector3.Zero, 10f, found, Layers.All, includeTriggers: false);
+        Assert.DoesNotContain(found, c => c.Name == "rune");
+    }
+
+    [Fact]
+    public void A_huge_sphere_finds_everything_and_a_bad_one_nothing()
+    {
+        var world = new World();
+        for (int i = 0; i < 20; i++)
+        {
+            Sphere($"ghost {i}", V(i * 7f, 0, -i * 3f), 0.5f);
+        }
+        var found = new List<Collider>();
+
+        Assert.Equal(20, world.Physics.OverlapSphere(Vector3.Zero, 1e6f, found));
+
+        DevLog.ClearRecent();
+        Assert.Equal(0, world.Physics.OverlapSphere(V(float.NaN, 0, 0), 1f, found));
+        Assert.Equal(0, world.Physics.OverlapSphere(Vector3.Zero, -1f, found));
+        Assert.Empty(found);
+        Assert.Contains(DevLog.Recent, l => l.Contains("sphere query", StringComparison.Ordinal));
+    }
+}
