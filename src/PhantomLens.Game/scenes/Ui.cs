@@ -17,7 +17,7 @@ public static class Ui
 
     public static SceneObject Canvas(string name, CanvasPlacement placement = CanvasPlacement.OverWorld, int sortOrder = 0)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name) { Layer = Layers.Interface };
         obj.AddComponent<Canvas>(c =>
         {
             c.Placement = placement;
