@@ -37,8 +37,8 @@ internal sealed partial class PosePlayer
     private sealed class ClipSlot
     {
         public int[] Tracks = [];
-        public Action?[] Events = [];
-        public Component?[] EventTargets = [];
+        public Action[]?[] Events = [];
+        public Component[]?[] EventTargets = [];
         public bool[] Reported = [];
     }
 
@@ -70,8 +70,8 @@ internal sealed partial class PosePlayer
             slot.Tracks[i] = BindTrack(clip, tracks[i]);
         }
         int events = clip.EventList.Count;
-        slot.Events = new Action?[events];
-        slot.EventTargets = new Component?[events];
+        slot.Events = new Action[]?[events];
+        slot.EventTargets = new Component[]?[events];
         slot.Reported = new bool[events];
         for (int i = 0; i < events; i++)
         {
@@ -163,31 +163,53 @@ internal sealed partial class PosePlayer
         return bindingCount++;
     }
 
-    /// <summary>The first component of the object with a parameterless operation of that name, as a ready call.</summary>
-    private Action? ResolveEvent(string operation, out Component? target)
+    /// <summary>
+    /// Every component of the object with a parameterless operation of that name, as ready calls;
+    /// null when none has it.
+    /// </summary>
+    private Action[]? ResolveEvent(string operation, out Component[]? targets)
     {
         IReadOnlyList<Component> components = owner.Components;
+        int found = 0;
         for (int i = 0; i < components.Count; i++)
         {
-            Component c = components[i];
-            if (c.IsGone)
+            if (OperationOf(components[i], operation) is not null)
             {
-                continue;
+                found++;
             }
-            MethodInfo? m = OperationLookup.Find(c.GetType(), operation);
-            if (m is null || m.ContainsGenericParameters)
-            {
-                continue;
-            }
-            target = c;
-            if (m.ReturnType == typeof(void))
-            {
-                return (Action)Delegate.CreateDelegate(typeof(Action), c, m);
-            }
-            return Returning(c, m);
         }
-        target = null;
-        return null;
+        if (found == 0)
+        {
+            targets = null;
+            return null;
+        }
+        var actions = new Action[found];
+        targets = new Component[found];
+        found = 0;
+        for (int i = 0; i < components.Count && found < actions.Length; i++)
+        {
+            Component c = components[i];
+            MethodInfo? m = OperationOf(c, operation);
+            if (m is null)
+            {
+                continue;
+            }
+            targets[found] = c;
+            actions[found++] = m.ReturnType == typeof(void)
+                ? (Action)Delegate.CreateDelegate(typeof(Action), c, m)
+                : Returning(c, m);
+        }
+        return actions;
+    }
+
+    private static MethodInfo? OperationOf(Component c, string operation)
+    {
+        if (c.IsGone)
+        {
+            return null;
+        }
+        MethodInfo? m = OperationLookup.Find(c.GetType(), operation);
+        return m is null || m.ContainsGenericParameters ? null : m;
     }
 
     // An operation that returns something: a routine is started, anything else is dropped.

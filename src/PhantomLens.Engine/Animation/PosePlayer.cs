@@ -186,8 +186,7 @@ internal sealed partial class PosePlayer
                 {
                     continue;
                 }
-                Fire(slot, clip, i);
-                if (Generation != generation || !host.IsLive)
+                if (!Fire(slot, clip, i, generation))
                 {
                     // The event started another clip or switched the animation off: the rest is not ours.
                     return;
@@ -196,38 +195,48 @@ internal sealed partial class PosePlayer
         }
     }
 
-    private void Fire(ClipSlot slot, AnimationClip clip, int index)
+    // Returns false when a call started another clip or switched the animation off.
+    private bool Fire(ClipSlot slot, AnimationClip clip, int index, int generation)
     {
-        Action? action = slot.Events[index];
-        if (action is null)
+        Action[]? actions = slot.Events[index];
+        if (actions is null)
         {
-            action = ResolveEvent(clip.EventList[index].Operation, out slot.EventTargets[index]);
-            slot.Events[index] = action;
+            // Looked up again: the component may have been added since the clip was bound.
+            actions = ResolveEvent(clip.EventList[index].Operation, out slot.EventTargets[index]);
+            slot.Events[index] = actions;
         }
-        if (action is null)
+        if (actions is null)
         {
             if (!slot.Reported[index])
             {
                 slot.Reported[index] = true;
-                string operation = clip.EventList[index].Operation;
+                AnimationEvent e = clip.EventList[index];
                 Failures.Report(new MissingMethodException(
-                        $"no component on '{owner.Name}' has an operation '{operation}' for clip '{clip.Name}' at {clip.EventList[index].Time} s"),
+                        $"no component on '{owner.Name}' has an operation '{e.Operation}' for clip '{clip.Name}' at {e.Time} s"),
                     host, "animation event");
             }
-            return;
+            return true;
         }
-        Component? target = slot.EventTargets[index];
-        if (target is null || target.IsGone)
+        Component[] targets = slot.EventTargets[index]!;
+        for (int i = 0; i < actions.Length; i++)
         {
-            return;
+            if (targets[i].IsGone)
+            {
+                continue;
+            }
+            try
+            {
+                actions[i]();
+            }
+            catch (Exception e)
+            {
+                Failures.Report(e, targets[i], "animation event " + clip.EventList[index].Operation);
+            }
+            if (Generation != generation || !host.IsLive)
+            {
+                return false;
+            }
         }
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            Failures.Report(e, target, "animation event " + clip.EventList[index].Operation);
-        }
+        return true;
     }
 }
