@@ -139,7 +139,8 @@ internal sealed partial class PosePlayer
         time += step * speed;
         bool inclusive = fresh;
         fresh = false;
-        if (Clip >= 0 && time > t0)
+        // A one-shot clip holding its end has no moments left to pass.
+        if (Clip >= 0 && time > t0 && (looping || t0 <= length))
         {
             FireEvents(t0, time, inclusive);
         }
