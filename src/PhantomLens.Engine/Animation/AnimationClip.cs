@@ -22,7 +22,7 @@ public enum TrackProperty
 /// <summary>One property of one object (the animated object itself, or a child by path) over a clip.</summary>
 public sealed class AnimationTrack
 {
-    internal AnimationTrack(string path, TrackProperty property, string? floatName, Curve curve)
+    internal AnimationTrack(string path, TrackProperty property, string? floatName, KeyCurve curve)
     {
         Path = path;
         Property = property;
@@ -38,7 +38,7 @@ public sealed class AnimationTrack
     /// <summary>The property name of a <see cref="TrackProperty.Float"/> track.</summary>
     public string? FloatName { get; }
 
-    public Curve Curve { get; }
+    public KeyCurve Curve { get; }
 }
 
 /// <summary>A moment of a clip that calls a parameterless operation of a component on the animated object.</summary>
@@ -139,7 +139,7 @@ public sealed class AnimationClip
         return this;
     }
 
-    private AnimationClip Track(string? path, TrackProperty property, string? floatName, Curve? curve)
+    private AnimationClip Track(string? path, TrackProperty property, string? floatName, KeyCurve? curve)
     {
         if (curve is null || curve.KeyCount == 0)
         {

@@ -17,12 +17,12 @@ public enum Interpolation
 /// Keys (time in seconds, value) of one animated property. Curves are definitions shared by every
 /// object that plays them; values are held as four floats whatever the property's type.
 /// </summary>
-public abstract class Curve
+public abstract class KeyCurve
 {
     private readonly List<float> times = new();
     private readonly List<Vector4> values = new();
 
-    private protected Curve(Interpolation interpolation) => Interpolation = interpolation;
+    private protected KeyCurve(Interpolation interpolation) => Interpolation = interpolation;
 
     public Interpolation Interpolation { get; }
 
@@ -144,7 +144,7 @@ public abstract class Curve
 }
 
 /// <summary>A curve of single numbers: alpha, fill amount.</summary>
-public sealed class FloatCurve : Curve
+public sealed class FloatCurve : KeyCurve
 {
     public FloatCurve(Interpolation interpolation = Interpolation.Linear)
         : base(interpolation)
@@ -177,7 +177,7 @@ public sealed class FloatCurve : Curve
 }
 
 /// <summary>A curve of three numbers: a position, Euler angles in degrees, a scale.</summary>
-public sealed class Vector3Curve : Curve
+public sealed class Vector3Curve : KeyCurve
 {
     public Vector3Curve(Interpolation interpolation = Interpolation.Linear)
         : base(interpolation)
@@ -214,7 +214,7 @@ public sealed class Vector3Curve : Curve
 }
 
 /// <summary>A curve of colours, each channel moving on its own.</summary>
-public sealed class ColourCurve : Curve
+public sealed class ColourCurve : KeyCurve
 {
     public ColourCurve(Interpolation interpolation = Interpolation.Linear)
         : base(interpolation)
