@@ -46,6 +46,10 @@ internal sealed class DesktopWindow
             world.Draw = _ => { };
             UpdateDisplaySize();
             world.Scenes.LoadNow(firstScene);
+            if (UiDemo.Requested)
+            {
+                UiDemo.Build();
+            }
             bool firstFrame = true;
             double captureAt = options.CaptureAfter;
             var clock = Stopwatch.StartNew();
