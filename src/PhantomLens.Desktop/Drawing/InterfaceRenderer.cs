@@ -73,6 +73,8 @@ internal sealed class InterfaceRenderer
     public void DrawScreenText(string text, Vector2 topLeft, float pixelSize, Colour colour, bool shadow = true)
     {
         whiteTexture = Rlgl.GetTextureIdDefault();
+        // Whatever was drawn before may have left the batch in another mode, which would drop the font texture.
+        Rlgl.DrawRenderBatchActive();
         FontFace face = fonts.Regular;
         Matrix3x2 m = Matrix3x2.CreateTranslation(topLeft);
         string composed = fonts.Normaliser.Compose(text);

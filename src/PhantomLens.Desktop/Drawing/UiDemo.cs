@@ -55,7 +55,13 @@ internal static class UiDemo
         // Spell icons with cooldowns: a dark sweep over the icon, and an icon revealed by its own texture.
         Picture fireIcon = FireIcon(64);
         Image(root, "FireIcon", 120f, 110f, 96f, 96f, fireIcon, Colour.White);
-        UiImage cooldown = Image(root, "FireCooldown", 120f, 110f, 96f, 96f, null, new Colour(0f, 0f, 0f, 0.62f));
+        // The overlay is a disc, so the sweep keeps to the round icon.
+        Picture disc = new Picture(64, 64, "disc").Paint((u, v) =>
+        {
+            float d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 64f;
+            return Colour.White.WithAlpha(Math.Clamp(31.5f - d, 0f, 1f));
+        });
+        UiImage cooldown = Image(root, "FireCooldown", 120f, 110f, 96f, 96f, disc, new Colour(0f, 0f, 0f, 0.62f));
         cooldown.FillMethod = FillMethod.Radial360;
         cooldown.FillOrigin = FillOrigin.Top;
         cooldown.Clockwise = true;
@@ -104,6 +110,9 @@ internal static class UiDemo
             "Gõ tách dấu: Tiếng Việt, Lầu, NÂNG CẤP".Normalize(NormalizationForm.FormD), 20f).Colour = new Colour(0.7f, 1f, 0.8f);
         Text(p, "Symbols", 360f, 290f, 336f, 30f, "• … × ← → ✓ ★ ♥ 100%", 20f);
         Text(root, "Accents", 60f, 440f, 420f, 70f, "Ấ Ầ Ẩ Ẫ Ậ Ặ ợ ử", 44f);
+        UiText tilted = Text(root, "Tilted", 60f, 540f, 300f, 40f, "Chữ nghiêng 12° — tilted", 24f);
+        tilted.Colour = new Colour(1f, 0.8f, 0.9f);
+        Centre(tilted).Transform.LocalRotation = Rotation.Euler(0f, 0f, 12f);
 
         // A button: its picture slices, its label is centred, and dark text on it needs no shadow.
         Picture buttonPicture = RoundedRect(48, 48, 12f, Colour.White, new Colour(0.45f, 0.25f, 0.05f), 2f, (16, 16, 16, 16));
@@ -149,12 +158,12 @@ internal static class UiDemo
     }
 
     // Turns and flips happen about the pivot: move it to the middle without moving the rectangle.
-    private static UiImage Centre(UiImage image)
+    private static T Centre<T>(T graphic) where T : UiGraphic
     {
-        UiRect r = image.Owner.GetComponent<UiRect>()!;
+        UiRect r = graphic.Owner.GetComponent<UiRect>()!;
         r.AnchoredPosition += r.SizeDelta * 0.5f;
         r.Pivot = new Vector2(0.5f, 0.5f);
-        return image;
+        return graphic;
     }
 
     private static UiImage Image(Transform parent, string name, float x, float y, float w, float h, Picture? picture, Colour colour)
