@@ -154,13 +154,14 @@ internal sealed class FontLocator
             {
                 return null;
             }
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(3000))
+            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            // A stuck fontconfig (a cold cache on a slow disc) must not hold the window up for long.
+            if (!p.WaitForExit(5000))
             {
                 p.Kill();
                 return null;
             }
-            return p.ExitCode == 0 ? output.Trim() : null;
+            return p.ExitCode == 0 ? output.Result.Trim() : null;
         }
         catch (Win32Exception)
         {

@@ -59,7 +59,7 @@ internal sealed class GlyphTable
             }
         }
         // Code points the font lacks draw as its question mark, as raylib does.
-        fallback = '?' < DirectLimit && direct['?'] >= 0 ? direct['?'] : (glyphs.Length > 0 ? 0 : -1);
+        fallback = direct['?'] >= 0 ? direct['?'] : (glyphs.Length > 0 ? 0 : -1);
     }
 
     public int BaseSize { get; }

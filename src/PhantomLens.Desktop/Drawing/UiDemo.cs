@@ -23,6 +23,8 @@ internal static class UiDemo
 
     public static readonly ScreenRect TitleText = new(500f, 30f, 740f, 60f);
 
+    public static readonly ScreenRect CooldownIcon = new(120f, 110f, 96f, 96f);
+
     /// <summary>Builds the test canvases in the current world.</summary>
     public static void Build()
     {
@@ -54,14 +56,15 @@ internal static class UiDemo
 
         // Spell icons with cooldowns: a dark sweep over the icon, and an icon revealed by its own texture.
         Picture fireIcon = FireIcon(64);
-        Image(root, "FireIcon", 120f, 110f, 96f, 96f, fireIcon, Colour.White);
+        ScreenRect icon = CooldownIcon;
+        Image(root, "FireIcon", icon.X, icon.Y, icon.Width, icon.Height, fireIcon, Colour.White);
         // The overlay is a disc, so the sweep keeps to the round icon.
         Picture disc = new Picture(64, 64, "disc").Paint((u, v) =>
         {
             float d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 64f;
             return Colour.White.WithAlpha(Math.Clamp(31.5f - d, 0f, 1f));
         });
-        UiImage cooldown = Image(root, "FireCooldown", 120f, 110f, 96f, 96f, disc, new Colour(0f, 0f, 0f, 0.62f));
+        UiImage cooldown = Image(root, "FireCooldown", icon.X, icon.Y, icon.Width, icon.Height, disc, new Colour(0f, 0f, 0f, 0.62f));
         cooldown.FillMethod = FillMethod.Radial360;
         cooldown.FillOrigin = FillOrigin.Top;
         cooldown.Clockwise = true;

@@ -34,8 +34,9 @@ public sealed class DemoCanvasWindowTests : IDisposable
             Assert.True(empty.R < 80, $"empty part {empty}");
 
             // The cooldown darkens the icon clockwise from the top: its upper right, not its upper left.
-            Color right = Raylib.GetImageColor(image, 120 + 48 + 25, 110 + 48 - 25);
-            Color left = Raylib.GetImageColor(image, 120 + 48 - 25, 110 + 48 - 25);
+            Vector2 centre = UiDemo.CooldownIcon.Centre;
+            Color right = Raylib.GetImageColor(image, (int)centre.X + 25, (int)centre.Y - 25);
+            Color left = Raylib.GetImageColor(image, (int)centre.X - 25, (int)centre.Y - 25);
             Assert.True(Brightness(right) * 1.8f < Brightness(left), $"covered {right}, uncovered {left}");
 
             // The title's light letters stand out of the darker room behind it.
