@@ -47,6 +47,10 @@ internal sealed class DesktopWindow
             world.Draw = _ => { };
             UpdateDisplaySize();
             world.Scenes.LoadNow(firstScene);
+            if (UiDemo.Requested)
+            {
+                UiDemo.Build();
+            }
             bool firstFrame = true;
             double captureAt = options.CaptureAfter;
             var clock = Stopwatch.StartNew();
