@@ -32,6 +32,7 @@ public static partial class HuntScene
         BuildPlayer(ctx);
         BuildView(ctx);
         BuildHud(ctx);
+        BuildPlayerHealth(ctx);
         BuildShooting(ctx);
         BuildTargets(ctx);
         BuildCentring(ctx);
@@ -113,8 +114,6 @@ public static partial class HuntScene
 
     // Later parts of the hunt add themselves here.
     static partial void BuildHud(HuntContext ctx);
-
-    static partial void BuildShooting(HuntContext ctx);
 
     static partial void BuildTargets(HuntContext ctx);
 }
