@@ -34,7 +34,10 @@ public static partial class HuntScene
         BuildHud(ctx);
         BuildPlayerHealth(ctx);
         BuildShooting(ctx);
+        BuildRun(ctx);
+        BuildEnemies(ctx);
         BuildTargets(ctx);
+        BuildRunEnd(ctx);
         BuildCentring(ctx);
         return ctx;
     }
@@ -116,4 +119,10 @@ public static partial class HuntScene
     static partial void BuildHud(HuntContext ctx);
 
     static partial void BuildTargets(HuntContext ctx);
+
+    static partial void BuildRun(HuntContext ctx);
+
+    static partial void BuildEnemies(HuntContext ctx);
+
+    static partial void BuildRunEnd(HuntContext ctx);
 }
