@@ -1,3 +1,4 @@
+using PhantomLens.Engine;
 using PhantomLens.Game.Content;
 
 namespace PhantomLens.Game.Tests.Content;
@@ -11,7 +12,7 @@ public class WavFileTests
         float[] samples = [0f, 0.5f, -0.5f, 1f, -1f, 1.5f, float.Epsilon];
         try
         {
-            WavFile.Write(path, samples);
+            Assert.True(WavFile.Write(path, samples));
             byte[] file = File.ReadAllBytes(path);
             Assert.Equal(44 + samples.Length * 2, file.Length);
             Assert.Equal("RIFF"u8.ToArray(), file[0..4]);
@@ -63,13 +64,17 @@ public class WavFileTests
     }
 
     [Fact]
-    public void ExportAll_to_a_folder_that_cannot_be_made_writes_nothing_and_does_not_throw()
+    public void A_place_that_cannot_be_written_is_reported_not_thrown()
     {
+        // A file stands where the folder should be.
         string file = Path.Combine(Path.GetTempPath(), $"phantomlens-{Guid.NewGuid():N}.txt");
         File.WriteAllText(file, "in the way");
         try
         {
+            DevLog.ClearRecent();
+            Assert.False(WavFile.Write(Path.Combine(file, "one.wav"), [0f]));
             Assert.Empty(WavFile.ExportAll(Path.Combine(file, "sounds")));
+            Assert.Equal(2, DevLog.Recent.Count(line => line.Contains(file, StringComparison.Ordinal)));
         }
         finally
         {
