@@ -75,8 +75,9 @@ internal static class BossMusic
         {
             Instruments.Swell(score.Wet, score.T(bar * 4), score.T(8), [50, 51, 57, 63], 0.16f, release: 0.4);
         }
-        Instruments.Drone(score.Wet, 0.0, score.T(48) - 1.0, 26, 0.12f, attack: 1.5, release: 2.0, brightness: 1.2);
-        Instruments.Drone(score.Wet, score.T(48), score.T(48) - 1.0, 26, 0.12f, attack: 1.5, release: 2.0, brightness: 1.2);
+        double loop = score.T(Bars * 4);
+        Instruments.Drone(score.Wet, 0.0, score.T(48), 26, 0.12f, attack: 2.0, release: 2.0, brightness: 1.2, period: loop);
+        Instruments.Drone(score.Wet, score.T(48), score.T(48), 26, 0.12f, attack: 2.0, release: 2.0, brightness: 1.2, period: loop);
         return score.Finish(new Reverb(0.7, 0.5), 0.3f, peak: 0.78f, drive: 1.25f);
     }
 }

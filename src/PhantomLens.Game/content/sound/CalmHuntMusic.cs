@@ -36,9 +36,10 @@ internal static class CalmHuntMusic
                 notes.GlassPad(score.Wet, at + 0.15 * n, score.T(8) - 1.5, chord[n], 0.055f, attack: 2.5, release: 3.0);
             }
         }
-        Instruments.Drone(score.Wet, 0.0, score.T(24) - 1.5, 40, 0.16f, attack: 3.0, release: 3.5, brightness: 0.5);
-        Instruments.Drone(score.Wet, score.T(24), score.T(24) - 1.5, 40, 0.16f, attack: 3.0, release: 3.5, brightness: 0.7);
-        Instruments.Drone(score.Wet, score.T(16), score.T(16), 47, 0.07f, attack: 4.0, release: 4.0, brightness: 0.3);
+        double loop = score.T(Bars * 4);
+        Instruments.Drone(score.Wet, 0.0, score.T(24), 40, 0.16f, attack: 3.5, release: 3.5, brightness: 0.5, period: loop);
+        Instruments.Drone(score.Wet, score.T(24), score.T(24), 40, 0.16f, attack: 3.5, release: 3.5, brightness: 0.7, period: loop);
+        Instruments.Drone(score.Wet, score.T(16), score.T(16), 47, 0.07f, attack: 4.0, release: 4.0, brightness: 0.3, period: loop);
         // Sparse dust: a note on about one beat in four, sometimes answered half a beat later.
         for (int beat = 0; beat < Bars * 4; beat++)
         {

@@ -81,6 +81,7 @@ internal static class HuntEffects
         Parts.Hiss(x, 0.0, 0.9, 220, 120, 0.45f, Pass.Low, q: 0.7, attack: 0.05, release: 0.6, seed: 62);
         Parts.Crackle(x, 0.03, 1.25, 0.45f, 70, 6, seed: 63);
         Parts.Tone(x, 0.0, 0.9, 520, 190, 0.08f, Shape.Saw, attack: 0.05, release: 0.6, lowpassHz: 1200);
+        Parts.Darken(x, 7000);
         new Reverb(0.5, 0.5).Process(x, 0.25f);
         return Mastering.Effect(x, 0.82f, fadeOutSeconds: 0.08);
     }

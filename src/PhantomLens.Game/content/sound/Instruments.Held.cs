@@ -40,19 +40,27 @@ internal static partial class Instruments
         }
     }
 
-    /// <summary>A low drone: two beating saws under a slowly breathing low-pass.</summary>
+    /// <summary>
+    /// A low drone: two beating saws under a slowly breathing low-pass. Its oscillators run on the
+    /// piece's clock, not the note's, so two drones on one pitch overlapping in a cross-fade add up
+    /// instead of cancelling. With a <paramref name="period"/> (a loop's length in seconds) every
+    /// frequency is nudged, by a fraction of a cent, to whole cycles per loop, so that holds across
+    /// the join too.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Drone(float[] dst, double start, double length, double midi, float gain, double attack = 2.0, double release = 2.5, double brightness = 1.0)
+    public static void Drone(float[] dst, double start, double length, double midi, float gain, double attack = 2.0, double release = 2.5,
+        double brightness = 1.0, double period = 0.0)
     {
         double f = Wave.Hz(midi);
+        double fa = WholeCycles(f, period), fb = WholeCycles(f * 1.0035, period), fs = WholeCycles(f * 0.5, period);
         int s0 = Wave.Start(start);
         int hold = Wave.At(length);
         int len = hold + Wave.At(release);
         int rise = Math.Max(1, Wave.At(attack));
         int fall = Math.Max(1, len - hold);
-        double sa = Wave.Step(f), sb = Wave.Step(f * 1.0035);
-        double pa = 0.0, pb = 0.5;
-        var sub = new Rotor(f * 0.5);
+        double sa = Wave.Step(fa), sb = Wave.Step(fb);
+        double pa = Fraction(fa * start), pb = Fraction(fb * start + 0.5);
+        var sub = new Rotor(fs, Fraction(fs * start));
         var low = new Svf(f * 3.0, 0.9);
         var low2 = new Svf(f * 3.0, 0.6);
         var gate = new Gate(rise, hold, len);
@@ -65,7 +73,7 @@ internal static partial class Instruments
             }
             if ((i & 63) == 0)
             {
-                double t = (double)i / Wave.Rate;
+                double t = start + (double)i / Wave.Rate;
                 double cut = f * (2.0 + brightness * (1.6 + 1.4 * Math.Sin(2.0 * Math.PI * 0.07 * t + midi)));
                 low.Set(cut, 0.9);
                 low2.Set(cut * 1.5, 0.6);
@@ -321,4 +329,8 @@ internal static partial class Instruments
             dst[at] += gain * band.Band(noise.Next()) * env;
         }
     }
+
+    private static double WholeCycles(double hz, double period) => period > 0.0 ? Math.Max(1.0, Math.Round(hz * period)) / period : hz;
+
+    private static double Fraction(double x) => x - Math.Floor(x);
 }

@@ -49,7 +49,7 @@ internal static class InterfaceEffects
         Parts.Tone(x, 0.0, 0.22, slide, 0.5f, Shape.Sine, attack: 0.003, release: 0.16);
         Parts.Tone(x, 0.0, 0.22, t => slide(t) * 2.0, 0.12f, Shape.Sine, attack: 0.003, release: 0.12);
         Instruments.Bell(x, 0.035, 1980, 0.1f, 0.08);
-        return Mastering.Effect(x, 0.75f);
+        return Mastering.Effect(x, 0.55f);
     }
 
     /// <summary>An upgrade is bought: coins clink, the drawer thumps, the register chimes.</summary>
@@ -78,7 +78,8 @@ internal static class InterfaceEffects
         float[] x = Buffer(0.5);
         Func<double, double> rise = t => 350.0 * Math.Pow(7.5, Wave.Ease(t / 0.32));
         Parts.Hiss(x, 0.0, 0.45, rise, 0.6f, Pass.Band, q: 1.2, attack: 0.14, release: 0.26, seed: 341);
-        Parts.Hiss(x, 0.0, 0.45, t => rise(t) * 2.2, 0.2f, Pass.Band, q: 2.0, attack: 0.16, release: 0.25, seed: 342);
+        Parts.Hiss(x, 0.0, 0.45, t => rise(t) * 2.2, 0.12f, Pass.Band, q: 2.0, attack: 0.16, release: 0.25, seed: 342);
+        Parts.Darken(x, 6000);
         return Mastering.Effect(x, 0.7f);
     }
 

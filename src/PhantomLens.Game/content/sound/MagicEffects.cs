@@ -45,7 +45,8 @@ internal static class MagicEffects
             float shimmer = (0.05f * Wave.Sine(1320.0 * t) + 0.035f * Wave.Sine(1980.5 * t)) * tremble;
             x[i] = hum * (0.85f + 0.15f * Wave.Sine(0.5 * t)) + shimmer + 0.05f * air.Band(noise.Next()) * tremble;
         }
-        return Mastering.Crossfade(x, loop, 0.7f);
+        // A loop plays for as long as the spell flies: it sits under the other sounds, not over them.
+        return Mastering.Crossfade(x, loop, 0.45f);
     }
 
     /// <summary>A portal opens: noise swirling faster and faster through a singing band, a rising tone, a bloom.</summary>
@@ -112,7 +113,7 @@ internal static class MagicEffects
             float suck = (0.45f * band.Band(n) + 0.5f * low.Low(n)) * (0.35f + 0.65f * (float)draw);
             x[i] = drone * (0.8f + 0.2f * (float)draw) + suck;
         }
-        return Mastering.Crossfade(x, loop, 0.75f);
+        return Mastering.Crossfade(x, loop, 0.55f);
     }
 
     /// <summary>The trap lets go (or a ghost is sent away): a round pop and a shimmer rising after it.</summary>

@@ -61,9 +61,11 @@ internal static class MenuMusic
             notes.GlassPad(score.Wet, score.T(b0), barLength, chord[2] - 12, 0.05f, attack: 1.0, release: 1.8);
             notes.GlassPad(score.Wet, score.T(b0), barLength, chord[1], 0.045f, attack: 1.2, release: 1.8);
         }
+        // Four drones of four bars, each fading out exactly as the next fades in (the last into the first).
+        double loop = score.T(Bars * 3);
         for (int part = 0; part < Bars; part += 4)
         {
-            Instruments.Drone(score.Wet, score.T(part * 3), score.T(12) - 1.0, 38, 0.12f, attack: 2.5, release: 3.0, brightness: 0.5);
+            Instruments.Drone(score.Wet, score.T(part * 3), score.T(12), 38, 0.12f, attack: 3.0, release: 3.0, brightness: 0.5, period: loop);
         }
         // The choir sighs under the answering half of the tune.
         for (int bar = 8; bar < Bars; bar += 2)

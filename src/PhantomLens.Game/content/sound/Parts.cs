@@ -190,6 +190,18 @@ internal static class Parts
         }
     }
 
+    /// <summary>Takes the fizz off the top of a whole sound: two gentle low-pass poles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Darken(float[] x, double hz)
+    {
+        var a = new OnePole(hz);
+        var b = new OnePole(hz);
+        for (int i = 0; i < x.Length; i++)
+        {
+            x[i] = b.Low(a.Low(x[i]));
+        }
+    }
+
     /// <summary>Warm saturation: rounds peaks the way a small speaker pushed hard does, never a hard clip.</summary>
     public static void Saturate(float[] x, float drive)
     {

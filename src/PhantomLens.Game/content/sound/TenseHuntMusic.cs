@@ -48,7 +48,7 @@ internal static class TenseHuntMusic
         }
         for (int half = 0; half < 2; half++)
         {
-            Instruments.Drone(score.Wet, score.T(half * 32), score.T(32) - 1.0, 36 + (half == 0 ? 0 : -4), 0.1f, attack: 2.0, release: 2.5, brightness: 0.8);
+            Instruments.Drone(score.Wet, score.T(half * 32), score.T(32), 36 + (half == 0 ? 0 : -4), 0.1f, attack: 2.5, release: 2.5, brightness: 0.8);
         }
         // The lost music box: a falling figure in bars 5–8 and 13–16, a note sometimes skipped.
         ReadOnlySpan<int> phraseBars = [4, 12];
