@@ -62,7 +62,7 @@ internal static partial class Instruments
         double pa = Fraction(fa * start), pb = Fraction(fb * start + 0.5);
         var sub = new Rotor(fs, Fraction(fs * start));
         var low = new Svf(f * 3.0, 0.9);
-        var low2 = new Svf(f * 3.0, 0.6);
+        var low2 = new OnePole(f * 4.5);
         var gate = new Gate(rise, hold, len);
         for (int i = 0; i < len; i++)
         {
@@ -76,7 +76,7 @@ internal static partial class Instruments
                 double t = start + (double)i / Wave.Rate;
                 double cut = f * (2.0 + brightness * (1.6 + 1.4 * Math.Sin(2.0 * Math.PI * 0.07 * t + midi)));
                 low.Set(cut, 0.9);
-                low2.Set(cut * 1.5, 0.6);
+                low2.Set(cut * 1.5);
             }
             float env = gate.At(i);
             pa += sa;

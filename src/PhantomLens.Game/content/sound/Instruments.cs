@@ -15,31 +15,36 @@ internal static partial class Instruments
     {
         double f = Wave.Hz(midi);
         // Short tines ring shorter: high notes fade sooner, as on the real comb.
-        double tau = ring * Math.Clamp(0.9 * Math.Sqrt(587.0 / f), 0.25, 1.6);
+        double tau = ring * Math.Clamp(0.9 * Math.Sqrt(587.0 / f), 0.25, 1.3);
         int s0 = Wave.Start(start);
-        int len = Wave.At(tau * 5.0);
-        int release = len / 6;
+        int len = Wave.At(tau * 4.6);
+        int end = Math.Min(len, dst.Length - s0);
         int attack = Wave.At(0.0015);
+        float level = gain * 0.8f;
+        // The body: the fundamental and its twin ring for the whole note.
         var r1 = new Rotor(f);
         var r1b = new Rotor(f * 1.0017, 0.3);
+        double d1 = Wave.Decay(tau), e1 = 1.0;
+        var gate = new Gate(attack, len - len / 6, len);
+        for (int i = 0; i < end; i++)
+        {
+            dst[s0 + i] += level * (float)((r1.Next() + 0.25f * r1b.Next()) * e1) * gate.At(i);
+            e1 *= d1;
+        }
+        // The sparkle: the octave, the twelfth and the beam's own mode are gone in a fraction of
+        // the ring, so they are only made for that fraction.
+        int brightLen = Math.Min(len, Wave.At(tau * 0.35 * 5.0));
+        int brightEnd = Math.Min(brightLen, end);
         var r2 = new Rotor(f * 2.0);
         var r3 = new Rotor(f * 3.0);
         bool beam = f * 6.27 < 17000.0;
         var r4 = new Rotor(beam ? f * 6.27 : 0.0);
-        double d1 = Wave.Decay(tau), d2 = Wave.Decay(tau * 0.35), d3 = Wave.Decay(tau * 0.18), d4 = Wave.Decay(tau * 0.05);
-        double e1 = 1.0, e2 = 0.22, e3 = 0.07, e4 = beam ? 0.09 : 0.0;
-        var gate = new Gate(attack, len - release, len);
-        for (int i = 0; i < len; i++)
+        double d2 = Wave.Decay(tau * 0.35), d3 = Wave.Decay(tau * 0.18), d4 = Wave.Decay(tau * 0.05);
+        double e2 = 0.22, e3 = 0.07, e4 = beam ? 0.09 : 0.0;
+        var brightGate = new Gate(attack, brightLen - brightLen / 6, brightLen);
+        for (int i = 0; i < brightEnd; i++)
         {
-            int at = s0 + i;
-            if (at >= dst.Length)
-            {
-                break;
-            }
-            float v = (float)((r1.Next() + 0.25f * r1b.Next()) * e1 + r2.Next() * e2 + r3.Next() * e3 + r4.Next() * e4);
-            float env = gate.At(i);
-            dst[at] += gain * 0.8f * v * env;
-            e1 *= d1;
+            dst[s0 + i] += level * (float)(r2.Next() * e2 + r3.Next() * e3 + r4.Next() * e4) * brightGate.At(i);
             e2 *= d2;
             e3 *= d3;
             e4 *= d4;

@@ -26,7 +26,7 @@ internal sealed class NoteCache
 
     public void MusicBox(float[] dst, double start, double midi, float gain, double ring = 1.0)
     {
-        Lay(dst, start, gain, Get((Kind.MusicBox, midi, ring, 0, 0, 0), Wave.At(ring * 1.6 * 5.0),
+        Lay(dst, start, gain, Get((Kind.MusicBox, midi, ring, 0, 0, 0), Wave.At(ring * 1.3 * 4.6),
             static (n, k) => Instruments.MusicBox(n, 0.0, k.A, 1f, k.B)));
     }
 
