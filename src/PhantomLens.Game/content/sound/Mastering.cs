@@ -48,7 +48,7 @@ internal static class Mastering
         {
             y[i % loopLength] += x[i];
         }
-        return Round(y, peak, drive);
+        return Level(y, peak, drive);
     }
 
     /// <summary>
@@ -66,11 +66,11 @@ internal static class Mastering
             float w = Wave.Ease((double)i / overlap);
             y[i] = x[i] * w + x[loopLength + i] * (1f - w);
         }
-        return Round(y, peak, 1f);
+        return Level(y, peak, 1f);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Round(float[] y, float peak, float drive)
+    private static float[] Level(float[] y, float peak, float drive)
     {
         // A loop's offset is its mean: taking it away keeps the loop exact, where a filter would not.
         double mean = 0.0;

@@ -76,7 +76,6 @@ internal static class Parts
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] dst, double start, double length, double hzFrom, double hzTo, float gain,
         Shape shape = Shape.Sine, double attack = 0.005, double release = 0.05, double decay = 0.0, double lowpassHz = 0.0)
     {
@@ -150,7 +149,6 @@ internal static class Parts
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Hiss(float[] dst, double start, double length, double hzFrom, double hzTo, float gain, Pass pass = Pass.Band,
         double q = 1.0, double attack = 0.01, double release = 0.05, double decay = 0.0, int seed = 1, Func<double, double>? level = null)
     {
@@ -210,16 +208,5 @@ internal static class Parts
         {
             x[i] = MathF.Tanh(x[i] * drive) * norm;
         }
-    }
-
-    /// <summary>The largest absolute sample, for scaling a mix before it is saturated.</summary>
-    public static float Peak(float[] x)
-    {
-        float top = 0f;
-        for (int i = 0; i < x.Length; i++)
-        {
-            top = Math.Max(top, Math.Abs(x[i]));
-        }
-        return top;
     }
 }

@@ -2,7 +2,11 @@ using System.Runtime.CompilerServices;
 
 namespace PhantomLens.Game.Content;
 
-/// <summary>Waveforms shared by every instrument. Phases are in cycles, so one period runs 0 … 1.</summary>
+/// <summary>
+/// Waveforms shared by every instrument. Phases are in cycles, so one period runs 0 … 1.
+/// The synthesis loops ask for full optimisation at once: they run only at start-up, a few times
+/// each, which the tiered compiler would otherwise spend in its quick but slow first tier.
+/// </summary>
 internal static class Wave
 {
     public const int Rate = SoundBank.SampleRate;
