@@ -35,7 +35,7 @@ internal static class HuntEffects
         Parts.Hiss(x, 0.0, 0.12, 420, 140, 0.45f, Pass.Low, q: 0.8, attack: 0.002, release: 0.08, seed: 32);
         Parts.Hiss(x, 0.05, 0.45, 1000, 760, 0.32f, Pass.Band, q: 1.6, attack: 0.03, release: 0.32, seed: 33);
         Parts.Hiss(x, 0.05, 0.4, 1900, 1500, 0.18f, Pass.Band, q: 2.2, attack: 0.03, release: 0.3, seed: 34);
-        Parts.Tone(x, 0.03, 0.22, 150, 104, 0.14f, Shape.Saw, attack: 0.012, release: 0.14, lowpassHz: 700);
+        Parts.Tone(x, 0.03, 0.22, 150, 104, 0.14f, Waveform.Saw, attack: 0.012, release: 0.14, lowpassHz: 700);
         return Mastering.Effect(x, 0.85f);
     }
 
@@ -48,8 +48,8 @@ internal static class HuntEffects
             double hz = t < 0.07 ? 650.0 * Math.Pow(1.9, t / 0.07) : 1235.0 * Math.Pow(0.45, Math.Min((t - 0.07) / 0.3, 1.0));
             return hz * (1.0 + 0.03 * Math.Sin(2.0 * Math.PI * 14.0 * t));
         };
-        Parts.Tone(x, 0.0, 0.38, wail, 0.5f, Shape.Triangle, attack: 0.01, release: 0.2, lowpassHz: 4000);
-        Parts.Tone(x, 0.0, 0.38, t => wail(t) * 1.021, 0.25f, Shape.Sine, attack: 0.015, release: 0.22);
+        Parts.Tone(x, 0.0, 0.38, wail, 0.5f, Waveform.Triangle, attack: 0.01, release: 0.2, lowpassHz: 4000);
+        Parts.Tone(x, 0.0, 0.38, t => wail(t) * 1.021, 0.25f, Waveform.Sine, attack: 0.015, release: 0.22);
         Parts.Hiss(x, 0.0, 0.3, t => wail(t) * 2.0, 0.12f, Pass.Band, q: 4.0, attack: 0.01, release: 0.2, seed: 41);
         new Reverb(0.5, 0.4, 0.8).Process(x, 0.35f);
         return Mastering.Effect(x, 0.82f);
@@ -64,7 +64,7 @@ internal static class HuntEffects
         {
             double r = ratio;
             Parts.Tone(x, 0.0, 1.15, t => r * 640.0 * Math.Pow(0.4, t / 1.1) * (1.0 + 0.006 * Math.Sin(2.0 * Math.PI * 5.2 * t + r)),
-                0.2f, Shape.Saw, attack: 0.07, release: 0.8, lowpassHz: 1700);
+                0.2f, Waveform.Saw, attack: 0.07, release: 0.8, lowpassHz: 1700);
         }
         Parts.Hiss(x, 0.0, 1.2, 1600, 380, 0.3f, Pass.Band, q: 1.0, attack: 0.05, release: 0.9, seed: 51);
         Parts.Sparkle(x, 0.04, 0.9, 0.12f, 14, 1800, 5200, seed: 52);
@@ -80,7 +80,7 @@ internal static class HuntEffects
             Pass.Band, q: 1.1, attack: 0.12, release: 0.7, seed: 61);
         Parts.Hiss(x, 0.0, 0.9, 220, 120, 0.45f, Pass.Low, q: 0.7, attack: 0.05, release: 0.6, seed: 62);
         Parts.Crackle(x, 0.03, 1.25, 0.45f, 70, 6, seed: 63);
-        Parts.Tone(x, 0.0, 0.9, 520, 190, 0.08f, Shape.Saw, attack: 0.05, release: 0.6, lowpassHz: 1200);
+        Parts.Tone(x, 0.0, 0.9, 520, 190, 0.08f, Waveform.Saw, attack: 0.05, release: 0.6, lowpassHz: 1200);
         Parts.Darken(x, 7000);
         new Reverb(0.5, 0.5).Process(x, 0.25f);
         return Mastering.Effect(x, 0.82f, fadeOutSeconds: 0.08);
@@ -90,7 +90,7 @@ internal static class HuntEffects
     public static float[] Bite()
     {
         float[] x = Buffer(0.35);
-        Parts.Tone(x, 0.0, 0.055, 620, 160, 0.45f, Shape.Sine, attack: 0.002, release: 0.02);
+        Parts.Tone(x, 0.0, 0.055, 620, 160, 0.45f, Waveform.Sine, attack: 0.002, release: 0.02);
         Parts.Hiss(x, 0.042, 0.016, 4200, 3000, 0.55f, Pass.Band, q: 1.0, attack: 0.0004, release: 0.012, seed: 71);
         Parts.Ping(x, 0.042, 2450, 0.5f, 0.006);
         Parts.Ping(x, 0.042, 3700, 0.3f, 0.004);
@@ -138,9 +138,9 @@ internal static class HuntEffects
             int n = Math.Min(k + 1, Segments - 1);
             return open[k] + (open[n] - open[k]) * Wave.Ease(u - k);
         };
-        Parts.Tone(x, 0.0, Length, buzzPitch, 0.45f, Shape.Saw, attack: 0.003, release: 0.2, lowpassHz: 3800, level: gate);
-        Parts.Tone(x, 0.0, Length, t => buzzPitch(t) * 2.01, 0.2f, Shape.Square, attack: 0.003, release: 0.2, lowpassHz: 2500, level: gate);
-        Parts.Tone(x, 0.0, 0.09, 2600, 300, 0.4f, Shape.Saw, attack: 0.001, release: 0.03, lowpassHz: 6000);
+        Parts.Tone(x, 0.0, Length, buzzPitch, 0.45f, Waveform.Saw, attack: 0.003, release: 0.2, lowpassHz: 3800, level: gate);
+        Parts.Tone(x, 0.0, Length, t => buzzPitch(t) * 2.01, 0.2f, Waveform.Square, attack: 0.003, release: 0.2, lowpassHz: 2500, level: gate);
+        Parts.Tone(x, 0.0, 0.09, 2600, 300, 0.4f, Waveform.Saw, attack: 0.001, release: 0.03, lowpassHz: 6000);
         Parts.Crackle(x, 0.0, 0.6, 0.45f, 110, 25, seed: 92, hzLow: 2200, hzHigh: 6500);
         Parts.Hiss(x, 0.0, 0.6, 4500, 3200, 0.15f, Pass.Band, q: 0.9, attack: 0.002, release: 0.25, seed: 93, level: gate);
         return Mastering.Effect(x, 0.82f);
@@ -152,7 +152,7 @@ internal static class HuntEffects
         float[] x = Buffer(3.0);
         Parts.Hiss(x, 0.0, 2.0, 280, 160, 0.7f, Pass.Low, q: 1.2, attack: 0.25, release: 1.0, seed: 101,
             level: t => 0.6 + 0.4 * Math.Sin(2.0 * Math.PI * 27.0 * t));
-        Parts.Tone(x, 0.0, 2.0, 58, 40, 0.5f, Shape.Saw, attack: 0.2, release: 1.0, lowpassHz: 420);
+        Parts.Tone(x, 0.0, 2.0, 58, 40, 0.5f, Waveform.Saw, attack: 0.2, release: 1.0, lowpassHz: 420);
         Drums.Tom(x, 0.0, 0.8f, hz: 52.0, decay: 0.6, seed: 102);
         Instruments.Choir(x, 0.15, 1.2, [50, 53, 57, 62, 63], 1.0f, vowelFrom: 0.0, vowelTo: 0.8, attack: 0.45, release: 1.0, seed: 103);
         Mastering.Normalise(x, 1f);

@@ -9,8 +9,8 @@ internal static class InterfaceEffects
     public static float[] PickUp()
     {
         float[] x = Buffer(0.8);
-        Parts.Tone(x, 0.0, 0.075, 988, 988, 0.35f, Shape.Square, attack: 0.002, release: 0.01, lowpassHz: 4500);
-        Parts.Tone(x, 0.07, 0.4, 1319, 1319, 0.35f, Shape.Square, attack: 0.002, release: 0.3, decay: 0.15, lowpassHz: 4500);
+        Parts.Tone(x, 0.0, 0.075, 988, 988, 0.35f, Waveform.Square, attack: 0.002, release: 0.01, lowpassHz: 4500);
+        Parts.Tone(x, 0.07, 0.4, 1319, 1319, 0.35f, Waveform.Square, attack: 0.002, release: 0.3, decay: 0.15, lowpassHz: 4500);
         Instruments.Bell(x, 0.07, 2637, 0.25f, 0.12);
         Parts.Sparkle(x, 0.08, 0.25, 0.07f, 6, 3000, 6000, seed: 301);
         new Reverb(0.4, 0.4, 0.6).Process(x, 0.2f);
@@ -46,8 +46,8 @@ internal static class InterfaceEffects
     {
         float[] x = Buffer(0.3);
         Func<double, double> slide = t => 660.0 * Math.Pow(1.5, Wave.Ease(t / 0.04));
-        Parts.Tone(x, 0.0, 0.22, slide, 0.5f, Shape.Sine, attack: 0.003, release: 0.16);
-        Parts.Tone(x, 0.0, 0.22, t => slide(t) * 2.0, 0.12f, Shape.Sine, attack: 0.003, release: 0.12);
+        Parts.Tone(x, 0.0, 0.22, slide, 0.5f, Waveform.Sine, attack: 0.003, release: 0.16);
+        Parts.Tone(x, 0.0, 0.22, t => slide(t) * 2.0, 0.12f, Waveform.Sine, attack: 0.003, release: 0.12);
         Instruments.Bell(x, 0.035, 1980, 0.1f, 0.08);
         return Mastering.Effect(x, 0.55f);
     }

@@ -16,7 +16,7 @@ internal static class MagicEffects
         {
             double r = root;
             Parts.Tone(x, 0.0, 0.8, t => r * Math.Pow(2.0, 2.0 * Math.Min(t, 0.7) / 0.7) * (1.0 + 0.004 * Math.Sin(2.0 * Math.PI * 6.0 * t)),
-                0.2f, Shape.Triangle, attack: 0.15, release: 0.3, lowpassHz: 5000);
+                0.2f, Waveform.Triangle, attack: 0.15, release: 0.3, lowpassHz: 5000);
         }
         Parts.Hiss(x, 0.0, 0.8, 500, 5000, 0.25f, Pass.Band, q: 2.0, attack: 0.3, release: 0.25, seed: 201);
         Parts.Sparkle(x, 0.1, 0.7, 0.12f, 20, 1500, 6500, seed: 202, rising: true);
@@ -58,7 +58,7 @@ internal static class MagicEffects
         Parts.Hiss(x, 0.0, 1.5, swirl, 0.5f, Pass.Band, q: 5.0, attack: 0.3, release: 0.6, seed: 221);
         Parts.Hiss(x, 0.0, 1.5, t => swirl(t + 0.21) * 0.5, 0.35f, Pass.Band, q: 4.0, attack: 0.3, release: 0.6, seed: 222);
         Parts.Tone(x, 0.0, 1.5, t => 180.0 * Math.Pow(2.0, Math.Min(t, 1.2) / 1.2) * (1.0 + 0.01 * Math.Sin(2.0 * Math.PI * 7.0 * t)),
-            0.3f, Shape.Sine, attack: 0.4, release: 0.6);
+            0.3f, Waveform.Sine, attack: 0.4, release: 0.6);
         Instruments.GlassPad(x, 0.5, 0.4, 74, 0.22f, attack: 0.3, release: 0.8);
         Instruments.GlassPad(x, 0.5, 0.4, 81, 0.18f, attack: 0.3, release: 0.8);
         new Reverb(0.7, 0.4).Process(x, 0.35f);
@@ -74,7 +74,7 @@ internal static class MagicEffects
         {
             Instruments.Bell(x, 0.07 * k, Wave.Hz(notes[k]), 0.55f - 0.05f * k, 0.35);
         }
-        Parts.Tone(x, 0.0, 0.7, 1046, 2093, 0.05f, Shape.Sine, attack: 0.1, release: 0.4);
+        Parts.Tone(x, 0.0, 0.7, 1046, 2093, 0.05f, Waveform.Sine, attack: 0.1, release: 0.4);
         Parts.Sparkle(x, 0.25, 0.6, 0.08f, 10, 3000, 7000, seed: 231);
         new Reverb(0.7, 0.3).Process(x, 0.45f);
         return Mastering.Effect(x, 0.8f, fadeOutSeconds: 0.1);
@@ -120,10 +120,10 @@ internal static class MagicEffects
     public static float[] TrapRelease()
     {
         float[] x = Buffer(1.4);
-        Parts.Tone(x, 0.0, 0.05, 900, 120, 0.75f, Shape.Sine, attack: 0.0015, release: 0.02);
+        Parts.Tone(x, 0.0, 0.05, 900, 120, 0.75f, Waveform.Sine, attack: 0.0015, release: 0.02);
         Parts.Ping(x, 0.0, 1800, 0.25f, 0.005);
         Drums.Kick(x, 0.0, 0.5f, top: 300.0, bottom: 90.0, decay: 0.03, click: 0.2f, seed: 251);
-        Parts.Tone(x, 0.04, 0.5, 800, 2400, 0.08f, Shape.Sine, attack: 0.05, release: 0.35);
+        Parts.Tone(x, 0.04, 0.5, 800, 2400, 0.08f, Waveform.Sine, attack: 0.05, release: 0.35);
         Parts.Sparkle(x, 0.05, 0.55, 0.14f, 16, 2000, 6000, seed: 252, rising: true);
         new Reverb(0.7, 0.35).Process(x, 0.4f);
         return Mastering.Effect(x, 0.85f, fadeOutSeconds: 0.08);

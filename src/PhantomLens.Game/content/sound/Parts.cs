@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace PhantomLens.Game.Content;
 
-internal enum Shape
+internal enum Waveform
 {
     Sine,
     Triangle,
@@ -36,7 +36,7 @@ internal static class Parts
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] dst, double start, double length, Func<double, double> hz, float gain,
-        Shape shape = Shape.Sine, double attack = 0.005, double release = 0.05, double decay = 0.0,
+        Waveform shape = Waveform.Sine, double attack = 0.005, double release = 0.05, double decay = 0.0,
         double lowpassHz = 0.0, Func<double, double>? level = null)
     {
         int s0 = Wave.Start(start);
@@ -60,9 +60,9 @@ internal static class Parts
             double step = Wave.Step(hz(t));
             float v = shape switch
             {
-                Shape.Triangle => Wave.Triangle(phase),
-                Shape.Saw => Wave.Saw(phase, step),
-                Shape.Square => Wave.Pulse(phase, step),
+                Waveform.Triangle => Wave.Triangle(phase),
+                Waveform.Saw => Wave.Saw(phase, step),
+                Waveform.Square => Wave.Pulse(phase, step),
                 _ => Wave.Sine(phase),
             };
             if (lowpassHz > 0.0)
@@ -77,7 +77,7 @@ internal static class Parts
     }
 
     public static void Tone(float[] dst, double start, double length, double hzFrom, double hzTo, float gain,
-        Shape shape = Shape.Sine, double attack = 0.005, double release = 0.05, double decay = 0.0, double lowpassHz = 0.0)
+        Waveform shape = Waveform.Sine, double attack = 0.005, double release = 0.05, double decay = 0.0, double lowpassHz = 0.0)
     {
         Tone(dst, start, length, Glide(hzFrom, hzTo, length), gain, shape, attack, release, decay, lowpassHz);
     }

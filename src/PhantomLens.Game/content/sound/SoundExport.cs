@@ -3,7 +3,7 @@ using PhantomLens.Engine;
 namespace PhantomLens.Game.Content;
 
 /// <summary>Writes sounds as 16-bit mono WAV files, to listen to them and measure them outside the game.</summary>
-public static class WavFile
+public static class SoundExport
 {
     /// <summary>Writes the samples (clamped to −1 … 1); false, with a log line, when the file cannot be written.</summary>
     public static bool Write(string path, float[] samples)

@@ -12,7 +12,7 @@ public class WavFileTests
         float[] samples = [0f, 0.5f, -0.5f, 1f, -1f, 1.5f, float.Epsilon];
         try
         {
-            Assert.True(WavFile.Write(path, samples));
+            Assert.True(SoundExport.Write(path, samples));
             byte[] file = File.ReadAllBytes(path);
             Assert.Equal(44 + samples.Length * 2, file.Length);
             Assert.Equal("RIFF"u8.ToArray(), file[0..4]);
@@ -46,7 +46,7 @@ public class WavFileTests
         string folder = string.IsNullOrEmpty(chosen) ? Path.Combine(Path.GetTempPath(), $"phantomlens-sounds-{Guid.NewGuid():N}") : chosen;
         try
         {
-            IReadOnlyList<string> paths = WavFile.ExportAll(folder);
+            IReadOnlyList<string> paths = SoundExport.ExportAll(folder);
             Assert.Equal(new List<string>(SoundBank.Names).Count, paths.Count);
             foreach (SynthSound sound in SoundBank.All)
             {
@@ -72,8 +72,8 @@ public class WavFileTests
         try
         {
             DevLog.ClearRecent();
-            Assert.False(WavFile.Write(Path.Combine(file, "one.wav"), [0f]));
-            Assert.Empty(WavFile.ExportAll(Path.Combine(file, "sounds")));
+            Assert.False(SoundExport.Write(Path.Combine(file, "one.wav"), [0f]));
+            Assert.Empty(SoundExport.ExportAll(Path.Combine(file, "sounds")));
             Assert.Equal(2, DevLog.Recent.Count(line => line.Contains(file, StringComparison.Ordinal)));
         }
         finally
