@@ -33,6 +33,7 @@ public static partial class HuntScene
         BuildView(ctx);
         BuildHud(ctx);
         BuildPlayerHealth(ctx);
+        BuildSpells(ctx);
         BuildShooting(ctx);
         BuildRun(ctx);
         BuildEnemies(ctx);
@@ -129,4 +130,6 @@ public static partial class HuntScene
     static partial void BuildEnemies(HuntContext ctx);
 
     static partial void BuildRunEnd(HuntContext ctx);
+
+    static partial void BuildSpells(HuntContext ctx);
 }
