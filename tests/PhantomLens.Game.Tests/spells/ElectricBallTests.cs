@@ -59,6 +59,27 @@ public class ElectricBallTests
         }
     }
 
+    [Fact]
+    public void A_frozen_game_holds_the_line_and_its_end_still()
+    {
+        var w = new SpellWorld();
+        Orb(w, Vector3.Zero);
+        TestGhost.Make(new Vector3(3f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
+        w.RunTo(1.06, Step);
+        SceneObject line = w.World.Find("ElectricSpark")!;
+        ElectricSpark spark = line.GetComponent<ElectricSpark>()!;
+        Vector3 end = spark.finalPoint;
+        Vector3 middle = line.GetComponent<LineRenderer>()!.GetPosition(2);
+        GameTime.Scale = 0f;
+        w.Frames(120, Step);
+        Assert.Equal(end, spark.finalPoint);
+        Assert.Equal(middle, line.GetComponent<LineRenderer>()!.GetPosition(2));
+        Assert.False(line.IsGone);
+        GameTime.Scale = 1f;
+        w.Frames(15, Step);
+        Assert.True(line.IsGone, "its quarter second runs on after the pause");
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(3)]
