@@ -14,14 +14,14 @@ internal sealed class Hunt : IDisposable
     private readonly LocalGamesService service;
     private readonly LocalGamesService? previous;
 
-    private Hunt(string mode, string screen, int seed, LocalGamesService? games)
+    private Hunt(string mode, string screen, int seed, LocalGamesService? games, IPreferenceStore? store)
     {
         Host = new HeadlessHost(scenes =>
         {
             GameScenes.RegisterAll(scenes);
             scenes.Register(Const.STORY_SCREEN_GAME, static () => _ = new SceneObject("StoryScreenStandIn"));
             scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, static () => _ = new SceneObject("SurvivalMenuStandIn"));
-        }, seed);
+        }, seed, store);
         service = games ?? new LocalGamesService(null);
         previous = GooglePlayGame.UseService(service);
         CommonUtil.WriteText(Const.MODE_KEY, mode);
@@ -32,16 +32,16 @@ internal sealed class Hunt : IDisposable
 
     public LocalGamesService Games => service;
 
-    public static Hunt Story(int floor, int seed = 1, LocalGamesService? games = null)
+    public static Hunt Story(int floor, int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null)
     {
-        var hunt = new Hunt("1", floor.ToString(System.Globalization.CultureInfo.InvariantCulture), seed, games);
+        var hunt = new Hunt("1", floor.ToString(System.Globalization.CultureInfo.InvariantCulture), seed, games, store);
         hunt.Host.Load("Training" + floor);
         return hunt;
     }
 
-    public static Hunt Survival(int seed = 1, LocalGamesService? games = null)
+    public static Hunt Survival(int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null)
     {
-        var hunt = new Hunt("0", Const.SURVIVAL_SCREEN_GAME, seed, games);
+        var hunt = new Hunt("0", Const.SURVIVAL_SCREEN_GAME, seed, games, store);
         hunt.Host.Load(Const.SURVIVAL_SCREEN_GAME);
         return hunt;
     }
@@ -92,6 +92,22 @@ internal sealed class Hunt : IDisposable
     public void Heal() => Player.ChangeHealth(1000f);
 
     public void Seconds(float seconds) => Host.Run(seconds, Step);
+
+    /// <summary>Takes all the player's health at once.</summary>
+    public void Die() => Player.ChangeHealth(-10_000f);
+
+    /// <summary>Ghosts are kept away, so only what the check is about happens to the player.</summary>
+    public void NoGhosts()
+    {
+        foreach (EnemySpawn spawner in Host.World.Objects.SelectMany(o => o.Components).OfType<EnemySpawn>())
+        {
+            spawner.enemy = null;
+        }
+        foreach (EnemyHealth ghost in Ghosts())
+        {
+            SceneObject.Remove(ghost.Owner);
+        }
+    }
 
     public void Dispose()
     {
