@@ -39,6 +39,10 @@ public static partial class HuntScene
         BuildTargets(ctx);
         BuildRunEnd(ctx);
         BuildCentring(ctx);
+        if (GameOptions.Autoplay)
+        {
+            new SceneObject("Autoplayer").AddComponent<Autoplayer>();
+        }
         return ctx;
     }
 
