@@ -23,6 +23,10 @@ internal static class GameSession
         }
         DevLog.Info($"PhantomLens starting; data folder {options.DataDir}");
         GameData.Folder = options.DataDir;
+        GameOptions.Autoplay = options.Autoplay;
+
+        // The music takes a moment to synthesise: start it while the window opens.
+        _ = Task.Run(PhantomLens.Game.Content.SoundBank.PrepareAll);
 
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);

@@ -68,7 +68,10 @@ internal sealed class HuntLookControls
             float sy = DeadZone(pad.Axis(PadAxis.RightY));
             gyro.Look(sx * StickTurnRate * dt, sy * StickTurnRate * dt);
         }
-        world.Devices.Gyro.Attitude = gyro.Attitude;
+        if (!GameOptions.Autoplay)
+        {
+            world.Devices.Gyro.Attitude = gyro.Attitude;
+        }
     }
 
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;

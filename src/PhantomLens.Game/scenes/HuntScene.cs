@@ -36,6 +36,10 @@ public static partial class HuntScene
         BuildShooting(ctx);
         BuildTargets(ctx);
         BuildCentring(ctx);
+        if (GameOptions.Autoplay)
+        {
+            new SceneObject("Autoplayer").AddComponent<Autoplayer>();
+        }
         return ctx;
     }
 
