@@ -9,7 +9,13 @@ namespace PhantomLens.Game;
 public sealed class AudioEffectManager : Component
 {
     /// <summary>The effect-sound player of the running scene.</summary>
-    public static AudioEffectManager? instance { get; private set; }
+    public static AudioEffectManager? instance
+    {
+        get => Players.Lives(current) ? current : null;
+        private set => current = value;
+    }
+
+    private static AudioEffectManager? current;
 
     public SoundClip? pickupAudio;
 
@@ -19,7 +25,7 @@ public sealed class AudioEffectManager : Component
 
     protected override void OnCreate()
     {
-        if (!Players.Lives(instance))
+        if (instance is null)
         {
             instance = this;
         }
@@ -28,9 +34,9 @@ public sealed class AudioEffectManager : Component
 
     protected override void OnRemoved()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(current, this))
         {
-            instance = null;
+            current = null;
         }
     }
 

@@ -14,11 +14,11 @@ public sealed class BackgroundMusicManager : Component
     protected override void OnCreate()
     {
         BgSoundManager? player = BgSoundManager.instance;
-        if (!Players.Lives(player))
+        if (player is null)
         {
             DevLog.Warn($"scene '{Scenes.Current}' asks for music {clipIndex} before any background music player exists; it stays silent");
             return;
         }
-        player!.PlayBgMusic(clipIndex, inGameMusicVolume);
+        player.PlayBgMusic(clipIndex, inGameMusicVolume);
     }
 }

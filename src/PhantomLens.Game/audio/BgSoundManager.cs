@@ -10,7 +10,13 @@ namespace PhantomLens.Game;
 public sealed class BgSoundManager : Component
 {
     /// <summary>The surviving background music player.</summary>
-    public static BgSoundManager? instance { get; private set; }
+    public static BgSoundManager? instance
+    {
+        get => Players.Lives(current) ? current : null;
+        private set => current = value;
+    }
+
+    private static BgSoundManager? current;
 
     /// <summary>The music clips, indexed from 0 (see <see cref="GameMusic"/> for which is which).</summary>
     public List<SoundClip> audioClips = new();
@@ -19,7 +25,7 @@ public sealed class BgSoundManager : Component
 
     protected override void OnCreate()
     {
-        if (Players.Lives(instance) && !ReferenceEquals(instance, this))
+        if (instance is not null && !ReferenceEquals(instance, this))
         {
             // Inert at once, gone at the end of the frame.
             Owner.SetActive(false);
@@ -33,9 +39,9 @@ public sealed class BgSoundManager : Component
 
     protected override void OnRemoved()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(current, this))
         {
-            instance = null;
+            current = null;
         }
     }
 

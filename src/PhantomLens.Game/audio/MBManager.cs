@@ -10,7 +10,13 @@ namespace PhantomLens.Game;
 public sealed class MBManager : Component
 {
     /// <summary>The surviving music player; empty until the first one is created.</summary>
-    public static MBManager? instance { get; private set; }
+    public static MBManager? instance
+    {
+        get => Players.Lives(current) ? current : null;
+        private set => current = value;
+    }
+
+    private static MBManager? current;
 
     public SoundClip? menuMusic;
 
@@ -18,7 +24,7 @@ public sealed class MBManager : Component
 
     protected override void OnCreate()
     {
-        if (!Players.Lives(instance))
+        if (instance is null)
         {
             instance = this;
             SceneObject.KeepAcrossLoads(Owner);
@@ -34,9 +40,9 @@ public sealed class MBManager : Component
 
     protected override void OnRemoved()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(current, this))
         {
-            instance = null;
+            current = null;
         }
     }
 
@@ -44,12 +50,12 @@ public sealed class MBManager : Component
     public static void PlayMenuMusic()
     {
         MBManager? player = instance;
-        if (!Players.Lives(player))
+        if (player is null)
         {
             DevLog.Error("Unavailable MusicPlayer component");
             return;
         }
-        SoundSource? s = player!.source;
+        SoundSource? s = player.source;
         if (s is null)
         {
             return;
