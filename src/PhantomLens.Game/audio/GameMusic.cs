@@ -7,13 +7,17 @@ namespace PhantomLens.Game;
 /// first (the first scene's players survive every load; later copies remove themselves), then
 /// <see cref="AddSceneMusic(string)"/> for its own music. Which clip each scene plays:
 /// <list type="bullet">
-/// <item>the start-up scene and "LoadingScreen": none; the music that plays runs on (the music
-/// player starts the menu theme on its first frame);</item>
-/// <item>"MainMenu", "SurvivalMenu", "StoryScreen" and the upgrade screen: <see cref="Menu"/>, so
-/// coming back from a hunt brings the menu theme back;</item>
+/// <item>the start-up scene and "LoadingScreen": none; what plays runs on. The music player starts
+/// the menu theme on its first frame, which also overrides a request made by the first scene the
+/// game opens on, so a game opened straight into a hunt hears the menu theme;</item>
+/// <item>"MainMenu", "SurvivalMenu", "StoryScreen" and the upgrade screen
+/// (<c>AddSceneMusic(GameMusic.Menu)</c>): <see cref="Menu"/>, so coming back from a hunt brings the
+/// menu theme back; it starts again from its beginning at each of these scenes;</item>
 /// <item>"Training1" to "Training5": <see cref="CalmHunt"/>; "Training6" to "Training9":
 /// <see cref="TenseHunt"/>; "Training10": <see cref="Boss"/>; "Survival": <see cref="Survival"/>.</item>
 /// </list>
+/// Hunt scenes also take an effect player (<see cref="GameSounds.AddEffectPlayer"/>), and every
+/// scene the volume keys (<see cref="VolumeKeys.Add"/>).
 /// </summary>
 public static class GameMusic
 {
