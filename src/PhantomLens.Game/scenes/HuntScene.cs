@@ -28,6 +28,10 @@ public static partial class HuntScene
     public static HuntContext Build(HuntFloor floor)
     {
         var ctx = new HuntContext(floor);
+        GameMusic.AddMusicPlayers();
+        GameMusic.AddSceneMusic(floor.SceneName);
+        GameSounds.AddEffectPlayer();
+        VolumeKeys.Add();
         BuildWorld(ctx);
         BuildPlayer(ctx);
         BuildView(ctx);
