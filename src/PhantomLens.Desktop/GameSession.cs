@@ -42,6 +42,12 @@ internal static class GameSession
             first = GameScenes.FirstScene;
         }
 
+        // Opening a hunt straight from the command line saves what its menu would have saved.
+        if (HuntScene.IsHunt(first))
+        {
+            HuntScene.PrepareSavedHunt(first);
+        }
+
         try
         {
             if (options.Headless)
