@@ -50,6 +50,10 @@ internal static class GameSession
 
         try
         {
+            if (options.Headless && options.ReportPath is not null)
+            {
+                return RunReport.Run(world, first, options);
+            }
             if (options.Headless)
             {
                 return RunHeadless(world, first, options);
