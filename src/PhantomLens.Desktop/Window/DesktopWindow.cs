@@ -42,7 +42,10 @@ internal sealed class DesktopWindow
                 Raylib.ToggleBorderlessWindowed();
             }
             using var input = new RaylibInput(world.Devices);
-            using var renderer = new Renderer(world);
+            using var audio = new Sound.RaylibAudioOutput();
+            world.Audio.Output = audio;
+            using var worldLayer = new Scene3D.WorldRenderer(world);
+            using var renderer = new Renderer(world) { WorldLayer = worldLayer };
             world.Draw = _ => { };
             UpdateDisplaySize();
             world.Scenes.LoadNow(firstScene);
@@ -58,6 +61,7 @@ internal sealed class DesktopWindow
                 float dt = Raylib.GetFrameTime();
                 long before = Stopwatch.GetTimestamp();
                 world.RunFrame(firstFrame ? 1f / 60f : dt);
+                audio.Update();
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 if (showStats)

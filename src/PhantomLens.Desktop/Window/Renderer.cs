@@ -10,10 +10,14 @@ internal sealed class Renderer : IDisposable
 
     public Renderer(World world) => this.world = world;
 
+    /// <summary>Draws the 3D world between the interface's behind-the-world and over-the-world canvases.</summary>
+    public Scene3D.WorldRenderer? WorldLayer { get; init; }
+
     public void Draw()
     {
         Raylib.ClearBackground(new Color(12, 10, 18, 255));
         _ = world;
+        WorldLayer?.Draw();
     }
 
     public void DrawOverlayText(string text, int x, int y, int size) =>

@@ -1,0 +1,155 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Desktop.Scene3D;
+
+internal enum DrawKind : byte
+{
+    Mesh,
+    Line,
+    Particles,
+}
+
+/// <summary>One thing to draw this frame, with what the sort and the draw need.</summary>
+internal struct DrawItem
+{
+    public DrawKind Kind;
+    public Engine.BlendMode Blend;
+    public int Queue;
+
+    /// <summary>Place in the order things were found, to break ties the same way every frame.</summary>
+    public int Order;
+
+    /// <summary>Distance from the camera to the thing's middle.</summary>
+    public float Distance;
+
+    public Material? Material;
+    public Mesh? Mesh;
+    public ParticleEmitter? Emitter;
+    public Matrix4x4 Model;
+    public bool Mirrored;
+    public int FirstQuad;
+    public int QuadCount;
+}
+
+/// <summary>
+/// The frame's things in drawing order: every opaque thing first, grouped by material so the
+/// surface is set once per group; then everything blended (see-through, added light, lines and
+/// particle emitters alike), lower render queues first and, within a queue, far to near.
+/// </summary>
+internal sealed class DrawQueue
+{
+    private readonly OpaqueOrder opaqueOrder;
+    private readonly BlendedOrder blendedOrder;
+    private DrawItem[] items = new DrawItem[256];
+    private int[] opaque = new int[256];
+    private int[] blended = new int[256];
+
+    public DrawQueue()
+    {
+        opaqueOrder = new OpaqueOrder(this);
+        blendedOrder = new BlendedOrder(this);
+    }
+
+    public int Count { get; private set; }
+
+    public int OpaqueCount { get; private set; }
+
+    public int BlendedCount { get; private set; }
+
+    public void Clear()
+    {
+        // Drop references so removed meshes and materials are not kept alive by the queue.
+        Array.Clear(items, 0, Count);
+        Count = 0;
+        OpaqueCount = 0;
+        BlendedCount = 0;
+    }
+
+    public ref DrawItem Add()
+    {
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        ref DrawItem item = ref items[Count];
+        item = default;
+        item.Order = Count;
+        Count++;
+        return ref item;
+    }
+
+    public ref DrawItem this[int index] => ref items[index];
+
+    /// <summary>Splits the items into the two passes and puts each in order.</summary>
+    public void Sort()
+    {
+        if (opaque.Length < Count)
+        {
+            opaque = new int[items.Length];
+            blended = new int[items.Length];
+        }
+        OpaqueCount = 0;
+        BlendedCount = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            if (items[i].Blend == Engine.BlendMode.Opaque)
+            {
+                opaque[OpaqueCount++] = i;
+            }
+            else
+            {
+                blended[BlendedCount++] = i;
+            }
+        }
+        Array.Sort(opaque, 0, OpaqueCount, opaqueOrder);
+        Array.Sort(blended, 0, BlendedCount, blendedOrder);
+    }
+
+    /// <summary>The item drawn at a place of the opaque pass.</summary>
+    public ref DrawItem Opaque(int at) => ref items[opaque[at]];
+
+    /// <summary>The item drawn at a place of the blended pass.</summary>
+    public ref DrawItem Blended(int at) => ref items[blended[at]];
+
+    private sealed class OpaqueOrder(DrawQueue queue) : IComparer<int>
+    {
+        public int Compare(int x, int y)
+        {
+            ref DrawItem a = ref queue.items[x];
+            ref DrawItem b = ref queue.items[y];
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0)
+            {
+                return c;
+            }
+            if (!ReferenceEquals(a.Material, b.Material))
+            {
+                c = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.Material).CompareTo(
+                    System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Material));
+                if (c != 0)
+                {
+                    return c;
+                }
+            }
+            // Near first inside a group, so hidden surfaces cost less.
+            c = a.Distance.CompareTo(b.Distance);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        }
+    }
+
+    private sealed class BlendedOrder(DrawQueue queue) : IComparer<int>
+    {
+        public int Compare(int x, int y)
+        {
+            ref DrawItem a = ref queue.items[x];
+            ref DrawItem b = ref queue.items[y];
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0)
+            {
+                return c;
+            }
+            c = b.Distance.CompareTo(a.Distance);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        }
+    }
+}
