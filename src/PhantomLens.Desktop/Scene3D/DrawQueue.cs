@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PhantomLens.Engine;
 
 namespace PhantomLens.Desktop.Scene3D;
@@ -22,18 +23,20 @@ internal struct DrawItem
     /// <summary>Distance from the camera to the thing's middle.</summary>
     public float Distance;
 
-    public Material? Material;
     public Mesh? Mesh;
-    public ParticleEmitter? Emitter;
     public Matrix4x4 Model;
-    public bool Mirrored;
+    public SurfaceLook Look;
+    public uint Texture;
+
+    /// <summary>Which side to drop: −1 for none (double-sided, lines, particles), else raylib's cull-face name.</summary>
+    public int Cull;
     public int FirstQuad;
     public int QuadCount;
 }
 
 /// <summary>
-/// The frame's things in drawing order: every opaque thing first, grouped by material so the
-/// surface is set once per group; then everything blended (see-through, added light, lines and
+/// The frame's things in drawing order: every opaque thing first, grouped by texture and mesh so
+/// that runs of one mesh share a draw; then everything blended (see-through, added light, lines and
 /// particle emitters alike), lower render queues first and, within a queue, far to near.
 /// </summary>
 internal sealed class DrawQueue
@@ -73,6 +76,7 @@ internal sealed class DrawQueue
         }
         ref DrawItem item = ref items[Count];
         item = default;
+        item.Model = Matrix4x4.Identity;
         item.Order = Count;
         Count++;
         return ref item;
@@ -122,10 +126,15 @@ internal sealed class DrawQueue
             {
                 return c;
             }
-            if (!ReferenceEquals(a.Material, b.Material))
+            // Same meshes with the same texture side by side, so they share draws.
+            c = a.Texture.CompareTo(b.Texture);
+            if (c != 0)
             {
-                c = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.Material).CompareTo(
-                    System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Material));
+                return c;
+            }
+            if (!ReferenceEquals(a.Mesh, b.Mesh))
+            {
+                c = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
                 if (c != 0)
                 {
                     return c;

@@ -11,7 +11,7 @@ namespace PhantomLens.Desktop.Scene3D;
 /// <summary>
 /// Draws the world's meshes, lines and particles for the main camera, over whatever is on screen
 /// already (the camera picture): it clears depth only. Opaque surfaces go first with depth writes;
-/// then everything blended, far to near, tested against depth but not writing it. Lines and
+/// then everything blended, far to near, tested against their depth but not writing it. Lines and
 /// particle emitters sort among the see-through meshes, each as one thing at its middle.
 /// Meshes and pictures are sent to the graphics card once, again when they change, and freed
 /// when unused for a few seconds.
@@ -35,7 +35,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly QuadBatch quads = new(QuadCapacity);
     private readonly RibbonBuilder ribbons = new();
     private readonly BillboardBuilder billboards = new();
+    private readonly InstanceBatch instances = new();
     private readonly FrameCosts costs = new();
+    private readonly FrameCosts issue = new();
     private readonly uint quadVao;
     private readonly uint quadVbo;
     private readonly uint quadEbo;
@@ -45,9 +47,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int seenLoads = -1;
 
     // What the graphics card is set to now, so that each change is made once.
-    private Material? boundMaterial;
-    private DrawKind boundKind;
-    private ParticleEmitter? boundEmitter;
     private uint boundTexture;
     private uint boundVao;
     private Engine.BlendMode boundBlend;
@@ -63,12 +62,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Things drawn in the last frame, for the frame statistics.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Draw calls made in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>When on, every frame waits for the graphics card and its cost is kept, for measuring.</summary>
     public bool Measure { get; set; }
+
 
     public void Draw()
     {
         DrawnLastFrame = 0;
+        DrawCalls = 0;
         Camera? camera = world.Rendering.MainCamera;
         if (shader is null || camera is null)
         {
@@ -91,18 +95,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         lights.Gather(world.Rendering, eye);
 
         BeginState();
-        shader.Begin();
-        shader.SetCamera(camera.ViewMatrix * Camera.MirrorZ * (Camera.MirrorZ * camera.ProjectionMatrix), eye);
-        shader.SetLights(lights);
-        for (int i = 0; i < queue.OpaqueCount; i++)
-        {
-            DrawOne(ref queue.Opaque(i));
-        }
+        shader.BeginFrame(camera.ViewMatrix * Camera.MirrorZ * (Camera.MirrorZ * camera.ProjectionMatrix), eye, lights);
+        DrawPass(blended: false);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < queue.BlendedCount; i++)
-        {
-            DrawOne(ref queue.Blended(i));
-        }
+        DrawPass(blended: true);
         EndState();
         DrawnLastFrame = queue.Count;
         queue.Clear();
@@ -114,6 +110,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         if (Measure)
         {
+            issue.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             WaitForCard();
             costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
@@ -143,14 +140,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
             Material material = r.SharedMaterial ?? DefaultMaterials.Surface;
+            uint texture = TextureOf(material.Texture);
             ref DrawItem item = ref queue.Add();
             item.Kind = DrawKind.Mesh;
             item.Mesh = mesh;
-            item.Material = material;
             item.Blend = material.BlendMode;
             item.Queue = material.RenderQueue;
             item.Model = model;
-            item.Mirrored = model.GetDeterminant() < 0f;
+            item.Look = MaterialLook.ForMesh(material, texture != 0);
+            item.Texture = texture;
+            // A mirrored object turns its triangles round, so the other side is the one to drop.
+            item.Cull = material.DoubleSided ? -1 : model.GetDeterminant() < 0f ? CullBack : CullFront;
             item.Distance = Vector3.Distance(Vector3.Transform(local.Center, model), eye);
         }
 
@@ -169,11 +169,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
             Material material = line.SharedMaterial ?? DefaultMaterials.Line;
+            uint texture = TextureOf(material.Texture);
             ref DrawItem item = ref queue.Add();
             item.Kind = DrawKind.Line;
-            item.Material = material;
             item.Blend = material.BlendMode == Engine.BlendMode.Additive ? Engine.BlendMode.Additive : Engine.BlendMode.Transparent;
             item.Queue = material.RenderQueue;
+            item.Look = MaterialLook.ForLine(material, texture != 0);
+            item.Texture = texture;
+            item.Cull = -1;
             item.FirstQuad = first;
             item.QuadCount = added;
             item.Distance = Vector3.Distance(QuadCentre(first, added), eye);
@@ -193,11 +196,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 continue;
             }
+            uint texture = TextureOf(emitter.Texture);
             ref DrawItem item = ref queue.Add();
             item.Kind = DrawKind.Particles;
-            item.Emitter = emitter;
             item.Blend = emitter.BlendMode == Engine.BlendMode.Additive ? Engine.BlendMode.Additive : Engine.BlendMode.Transparent;
             item.Queue = Material.TransparentQueue;
+            item.Look = MaterialLook.ForParticles(texture != 0);
+            item.Texture = texture;
+            item.Cull = -1;
             item.FirstQuad = first;
             item.QuadCount = added;
             item.Distance = Vector3.Distance(BillboardBuilder.Centre(emitter), eye);
@@ -222,70 +228,87 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return sum / (2f * count);
     }
 
-    private void DrawOne(ref DrawItem item)
+    private ref DrawItem Item(bool blended, int at) => ref blended ? ref queue.Blended(at) : ref queue.Opaque(at);
+
+    private void DrawPass(bool blended)
     {
-        SetBlend(item.Blend);
-        if (item.Kind == DrawKind.Mesh)
+        int count = blended ? queue.BlendedCount : queue.OpaqueCount;
+        int i = 0;
+        while (i < count)
         {
-            Material material = item.Material!;
-            GpuMesh gpu = meshes.Get(item.Mesh!, frame);
-            if (gpu.IsEmpty)
+            ref DrawItem first = ref Item(blended, i);
+            i++;
+            instances.Clear();
+            instances.Add(first.Model, first.Look.Colour, first.Look.Emission);
+            if (first.Kind != DrawKind.Mesh)
             {
-                return;
+                DrawQuads(ref first);
+                continue;
             }
-            SetCull(material.DoubleSided ? -1 : item.Mirrored ? CullBack : CullFront);
-            if (!ReferenceEquals(material, boundMaterial) || boundKind != DrawKind.Mesh)
+            // Neighbours in the order that differ only in colour and glow ride along in one draw.
+            while (i < count && instances.Count < shader!.MaxInstances)
             {
-                uint texture = TextureOf(material.Texture);
-                shader!.SetSurface(MaterialLook.ForMesh(material, texture != 0));
-                BindTexture(texture);
-                boundMaterial = material;
-                boundKind = DrawKind.Mesh;
+                ref DrawItem next = ref Item(blended, i);
+                if (next.Kind != DrawKind.Mesh || !ReferenceEquals(next.Mesh, first.Mesh) || next.Texture != first.Texture ||
+                    next.Blend != first.Blend || next.Cull != first.Cull || !next.Look.SharesRunWith(first.Look))
+                {
+                    break;
+                }
+                instances.Add(next.Model, next.Look.Colour, next.Look.Emission);
+                i++;
             }
-            shader!.SetModel(item.Model, NormalMatrix(item.Model));
-            BindVao(gpu.Vao);
-            if (gpu.Indexed)
+            DrawMeshRun(ref first);
+        }
+    }
+
+    private void DrawMeshRun(ref DrawItem first)
+    {
+        GpuMesh gpu = meshes.Get(first.Mesh!, frame);
+        if (gpu.IsEmpty)
+        {
+            return;
+        }
+        SetState(ref first);
+        BindVao(gpu.Vao);
+        int n = instances.Count;
+        if (gpu.Indexed)
+        {
+            if (n == 1)
             {
                 Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
             }
             else
             {
-                Rlgl.DrawVertexArray(0, gpu.VertexCount);
-            }
-            return;
-        }
-
-        SetCull(-1);
-        if (item.Kind == DrawKind.Line)
-        {
-            Material material = item.Material!;
-            if (!ReferenceEquals(material, boundMaterial) || boundKind != DrawKind.Line)
-            {
-                uint texture = TextureOf(material.Texture);
-                shader!.SetSurface(MaterialLook.ForLine(material, texture != 0));
-                BindTexture(texture);
-                boundMaterial = material;
-                boundKind = DrawKind.Line;
+                Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, n);
             }
         }
-        else if (!ReferenceEquals(item.Emitter, boundEmitter) || boundKind != DrawKind.Particles)
+        else if (n == 1)
         {
-            uint texture = TextureOf(item.Emitter!.Texture);
-            shader!.SetSurface(MaterialLook.ForParticles(texture != 0));
-            BindTexture(texture);
-            boundEmitter = item.Emitter;
-            boundMaterial = null;
-            boundKind = DrawKind.Particles;
+            Rlgl.DrawVertexArray(0, gpu.VertexCount);
         }
-        shader!.SetModel(Matrix4x4.Identity, Matrix4x4.Identity);
-        BindVao(quadVao);
-        Rlgl.DrawVertexArrayElements(item.FirstQuad * 6, item.QuadCount * 6, null);
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, n);
+        }
+        DrawCalls++;
     }
 
-    private static Matrix4x4 NormalMatrix(Matrix4x4 model)
+    private void DrawQuads(ref DrawItem item)
     {
-        model.Translation = Vector3.Zero;
-        return Matrix4x4.Invert(model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : model;
+        SetState(ref item);
+        BindVao(quadVao);
+        Rlgl.DrawVertexArrayElements(item.FirstQuad * 6, item.QuadCount * 6, null);
+        DrawCalls++;
+    }
+
+    private void SetState(ref DrawItem item)
+    {
+        SetBlend(item.Blend);
+        SetCull(item.Cull);
+        shader!.Use(item.Texture != 0);
+        shader.SetSurface(item.Look);
+        shader.SetInstances(instances);
+        BindTexture(item.Texture);
     }
 
     private uint TextureOf(Texture? texture)
@@ -320,16 +343,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void BeginState()
     {
-        // Colour writes off while clearing: glClear then wipes depth only and keeps the picture behind.
-        Rlgl.EnableDepthMask();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
-        Rlgl.EnableDepthTest();
+        // Blended things never write depth, so with nothing opaque the depth test could only
+        // ever pass: skip it and its clear, and save the rasteriser a read per pixel.
+        if (queue.OpaqueCount > 0)
+        {
+            DepthClear.Run();
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+        }
         Rlgl.EnableColorBlend();
         Rlgl.ActiveTextureSlot(0);
-        boundMaterial = null;
-        boundEmitter = null;
         boundTexture = uint.MaxValue;
         boundVao = 0;
         boundBlend = (Engine.BlendMode)(-1);
@@ -340,15 +366,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
-        WorldShader.End();
+        shader!.End();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
-        boundMaterial = null;
-        boundEmitter = null;
     }
 
     private void SetBlend(Engine.BlendMode blend)
@@ -373,6 +397,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
                 break;
         }
+        // Raylib flushes its own batch on a blend change, which unbinds our shader, array and texture.
+        shader!.Rebind();
+        boundVao = 0;
+        boundTexture = uint.MaxValue;
     }
 
     // −1 shows both sides. Our front faces wind clockwise; seen through the mirrored projection they
@@ -452,6 +480,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (costs.Count > 0)
         {
             DevLog.Info($"world drawing: {costs.Summary()}");
+            DevLog.Info($"world drawing issue only: {issue.Summary()}");
         }
         meshes.Dispose();
         textures.Dispose();

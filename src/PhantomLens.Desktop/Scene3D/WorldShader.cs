@@ -29,11 +29,11 @@ internal sealed unsafe class WorldShader : IDisposable
         ATTR vec2 vertexTexCoord;
         ATTR vec3 vertexNormal;
         ATTR vec4 vertexColor;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        uniform vec4 instModel[64];
+        uniform vec4 instNormal[48];
+        uniform vec4 instColour[16];
+        uniform vec4 instEmission[16];
         uniform mat4 matViewProj;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
         uniform vec4 uvTransform;
         uniform vec4 shading;
         uniform vec3 viewPos;
@@ -47,8 +47,14 @@ internal sealed unsafe class WorldShader : IDisposable
         VARY vec3 fragEmission;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            int m = INSTANCE * 4;
+            int k = INSTANCE * 3;
+            // Rows of the engine's point × matrix form are the columns GLSL wants for matrix × point.
+            mat4 model = mat4(instModel[m], instModel[m + 1], instModel[m + 2], instModel[m + 3]);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instNormal[k].xyz, instNormal[k + 1].xyz, instNormal[k + 2].xyz) * vertexNormal);
+            vec4 colDiffuse = instColour[INSTANCE];
+            vec3 emission = instEmission[INSTANCE].xyz;
             vec3 v = normalize(viewPos - world.xyz);
             float facing = dot(n, v);
             if (shading.w > 0.5 && facing < 0.0) { n = -n; facing = -facing; }
@@ -97,125 +103,211 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform vec4 surface;
         void main()
         {
+        #ifdef TEXTURED
+            vec4 tex = SAMPLE(texture0, fragUv);
+        #else
             vec4 tex = vec4(1.0);
-            if (surface.x > 0.5) { tex = SAMPLE(texture0, fragUv); }
+        #endif
             float a = surface.y > 0.5 ? 1.0 : fragColour.a * tex.a;
             OUTCOLOUR = vec4(fragColour.rgb * tex.rgb * a + fragEmission * tex.a, a);
         }
         """;
 
-    private const string Vertex330 = "#version 330\n#define ATTR in\n#define VARY out\n";
+    private const string Vertex330 = "#version 330\n#define ATTR in\n#define VARY out\n#define INSTANCE gl_InstanceID\n";
     private const string Fragment330 = "#version 330\n#define VARY in\n#define SAMPLE texture\n#define OUTCOLOUR finalColor\nout vec4 finalColor;\n";
-    private const string Vertex100 = "#version 100\n#define ATTR attribute\n#define VARY varying\n";
+    private const string Vertex100 = "#version 100\n#define ATTR attribute\n#define VARY varying\n#define INSTANCE 0\n";
     private const string Fragment100 = "#version 100\nprecision mediump float;\n#define VARY varying\n#define SAMPLE texture2D\n#define OUTCOLOUR gl_FragColor\n";
 
-    private readonly Shader shader;
-    private readonly int model, normal, viewProj, colour, emission, uvTransform, shading, viewPos, ambient;
-    private readonly int lightCount, lightPos, lightDir, lightColour, surface, texture;
+    // A software rasteriser samples inside a branch even when it is not taken, so untextured
+    // surfaces get a program without the texture at all.
+    private readonly Program plain;
+    private readonly Program textured;
+    private readonly bool instanced;
+    private Program? current;
 
-    private WorldShader(Shader shader)
+    private WorldShader(Program plain, Program textured, bool instanced)
     {
-        this.shader = shader;
-        model = Raylib.GetShaderLocation(shader, "matModel");
-        normal = Raylib.GetShaderLocation(shader, "matNormal");
-        viewProj = Raylib.GetShaderLocation(shader, "matViewProj");
-        colour = Raylib.GetShaderLocation(shader, "colDiffuse");
-        emission = Raylib.GetShaderLocation(shader, "emission");
-        uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
-        shading = Raylib.GetShaderLocation(shader, "shading");
-        viewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        ambient = Raylib.GetShaderLocation(shader, "ambient");
-        lightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        lightPos = Raylib.GetShaderLocation(shader, "lightPos");
-        lightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        lightColour = Raylib.GetShaderLocation(shader, "lightColour");
-        surface = Raylib.GetShaderLocation(shader, "surface");
-        texture = Raylib.GetShaderLocation(shader, "texture0");
+        this.plain = plain;
+        this.textured = textured;
+        this.instanced = instanced;
     }
 
-    public uint Id => shader.Id;
+    /// <summary>Objects one draw can carry: a run of the same mesh and look (one on GL ES 2, which has no instancing).</summary>
+    public int MaxInstances => instanced ? InstanceBatch.Capacity : 1;
 
     /// <summary>Compiles the shader for desktop GL, else for GL ES; none when the driver takes neither.</summary>
     public static WorldShader? Load()
     {
-        foreach ((string vs, string fs, string name) in new[] { (Vertex330, Fragment330, "GLSL 330"), (Vertex100, Fragment100, "GLSL 100") })
+        if (Compile(Vertex330, Fragment330) is Program p330 && Compile(Vertex330, "#define TEXTURED\n", Fragment330) is Program t330)
         {
-            Shader s = Raylib.LoadShaderFromMemory(vs + VertexBody, fs + FragmentBody);
-            // raylib hands back its own default shader when compiling fails.
-            if (s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault())
-            {
-                DevLog.Info($"world shader compiled as {name}");
-                return new WorldShader(s);
-            }
+            DevLog.Info("world shader compiled as GLSL 330");
+            return new WorldShader(p330, t330, true);
+        }
+        if (Compile(Vertex100, Fragment100) is Program p100 && Compile(Vertex100, "#define TEXTURED\n", Fragment100) is Program t100)
+        {
+            DevLog.Info("world shader compiled as GLSL 100");
+            return new WorldShader(p100, t100, false);
         }
         DevLog.Error("the world shader compiles on this driver neither as GLSL 330 nor as GLSL 100; the world is not drawn");
         return null;
     }
 
-    public void Begin()
+    private static Program? Compile(string vertexHead, string fragmentHead) => Compile(vertexHead, "", fragmentHead);
+
+    private static Program? Compile(string vertexHead, string defines, string fragmentHead)
     {
-        Rlgl.EnableShader(shader.Id);
-        int slot = 0;
-        Rlgl.SetUniform(texture, &slot, (int)ShaderUniformDataType.Int, 1);
+        // The version line has to come first, so the defines go just after it.
+        int cut = fragmentHead.IndexOf('\n', StringComparison.Ordinal) + 1;
+        string fragment = fragmentHead[..cut] + defines + fragmentHead[cut..] + FragmentBody;
+        Shader s = Raylib.LoadShaderFromMemory(vertexHead + VertexBody, fragment);
+        // raylib hands back its own default shader when compiling fails.
+        return s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault() ? new Program(s) : null;
     }
 
-    public static void End() => Rlgl.DisableShader();
-
-    public void SetCamera(Matrix4x4 viewProjection, Vector3 position)
+    /// <summary>Switches to the program for textured or plain surfaces; the camera and lights are already in both.</summary>
+    public void Use(bool withTexture)
     {
-        SetMatrix(viewProj, viewProjection);
-        SetVec3(viewPos, position);
-    }
-
-    public void SetLights(LightSet lights)
-    {
-        SetVec3(ambient, lights.Ambient);
-        int n = lights.Count;
-        Rlgl.SetUniform(lightCount, &n, (int)ShaderUniformDataType.Int, 1);
-        if (n == 0)
+        Program next = withTexture ? textured : plain;
+        if (!ReferenceEquals(next, current))
         {
-            return;
-        }
-        fixed (Vector4* p = lights.Positions)
-        {
-            Rlgl.SetUniform(lightPos, p, (int)ShaderUniformDataType.Vec4, n);
-        }
-        fixed (Vector4* d = lights.Directions)
-        {
-            Rlgl.SetUniform(lightDir, d, (int)ShaderUniformDataType.Vec4, n);
-        }
-        fixed (Vector4* c = lights.Colours)
-        {
-            Rlgl.SetUniform(lightColour, c, (int)ShaderUniformDataType.Vec4, n);
+            current = next;
+            Rlgl.EnableShader(next.Shader.Id);
         }
     }
 
-    /// <summary>Everything about a surface that stays the same across a run of objects with one material.</summary>
-    public void SetSurface(in SurfaceLook look)
+    /// <summary>Binds a program again after raylib has unbound it.</summary>
+    public void Rebind()
     {
-        SetVec4(colour, look.Colour);
-        SetVec3(emission, look.Emission);
-        SetVec4(uvTransform, look.UvTransform);
-        SetVec4(shading, look.Shading);
-        SetVec4(surface, look.Surface);
+        if (current is not null)
+        {
+            Rlgl.EnableShader(current.Shader.Id);
+        }
     }
 
-    public void SetModel(Matrix4x4 modelMatrix, Matrix4x4 normalMatrix)
+    public void End()
     {
-        SetMatrix(model, modelMatrix);
-        SetMatrix(normal, normalMatrix);
+        Rlgl.DisableShader();
+        current = null;
     }
 
-    // Raylib's matrices are the transpose of System.Numerics ones; the shader then multiplies matrix × column.
-    private static void SetMatrix(int location, Matrix4x4 m) => Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(m));
+    /// <summary>The camera and the lights of the frame, into both programs.</summary>
+    public void BeginFrame(Matrix4x4 viewProjection, Vector3 eye, LightSet lights)
+    {
+        foreach (Program p in (ReadOnlySpan<Program>)[plain, textured])
+        {
+            Rlgl.EnableShader(p.Shader.Id);
+            p.SetFrame(viewProjection, eye, lights);
+        }
+        current = textured;
+    }
 
-    private static void SetVec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+    public void SetSurface(in SurfaceLook look) => current!.SetSurface(look);
 
-    private static void SetVec4(int location, Vector4 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec4, 1);
+    public void SetInstances(InstanceBatch batch) => current!.SetInstances(batch);
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(plain.Shader);
+        Raylib.UnloadShader(textured.Shader);
+    }
+
+    /// <summary>One linked program and where its uniforms are.</summary>
+    private sealed class Program
+    {
+        private readonly int model, normal, viewProj, colour, emission, uvTransform, shading, viewPos, ambient;
+        private readonly int lightCount, lightPos, lightDir, lightColour, surface, texture;
+
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            model = Raylib.GetShaderLocation(shader, "instModel");
+            normal = Raylib.GetShaderLocation(shader, "instNormal");
+            viewProj = Raylib.GetShaderLocation(shader, "matViewProj");
+            colour = Raylib.GetShaderLocation(shader, "instColour");
+            emission = Raylib.GetShaderLocation(shader, "instEmission");
+            uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+            shading = Raylib.GetShaderLocation(shader, "shading");
+            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            lightCount = Raylib.GetShaderLocation(shader, "lightCount");
+            lightPos = Raylib.GetShaderLocation(shader, "lightPos");
+            lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            lightColour = Raylib.GetShaderLocation(shader, "lightColour");
+            surface = Raylib.GetShaderLocation(shader, "surface");
+            texture = Raylib.GetShaderLocation(shader, "texture0");
+        }
+
+        public Shader Shader { get; }
+
+        public void SetFrame(Matrix4x4 viewProjection, Vector3 eye, LightSet lights)
+        {
+            int slot = 0;
+            Rlgl.SetUniform(texture, &slot, (int)ShaderUniformDataType.Int, 1);
+            // Raylib's matrices are the transpose of System.Numerics ones; the shader then multiplies matrix × column.
+            Rlgl.SetUniformMatrix(viewProj, Matrix4x4.Transpose(viewProjection));
+            SetVec3(viewPos, eye);
+            SetVec3(ambient, lights.Ambient);
+            int n = lights.Count;
+            Rlgl.SetUniform(lightCount, &n, (int)ShaderUniformDataType.Int, 1);
+            if (n == 0)
+            {
+                return;
+            }
+            fixed (Vector4* p = lights.Positions)
+            {
+                Rlgl.SetUniform(lightPos, p, (int)ShaderUniformDataType.Vec4, n);
+            }
+            fixed (Vector4* d = lights.Directions)
+            {
+                Rlgl.SetUniform(lightDir, d, (int)ShaderUniformDataType.Vec4, n);
+            }
+            fixed (Vector4* c = lights.Colours)
+            {
+                Rlgl.SetUniform(lightColour, c, (int)ShaderUniformDataType.Vec4, n);
+            }
+        }
+
+        /// <summary>What a run of objects shares: texture placement and which parts of the lighting apply.</summary>
+        public void SetSurface(in SurfaceLook look)
+        {
+            SetVec4(uvTransform, look.UvTransform);
+            SetVec4(shading, look.Shading);
+            SetVec4(surface, look.Surface);
+        }
+
+        /// <summary>Each object's own matrices, colour and glow, for the next draw.</summary>
+        public void SetInstances(InstanceBatch batch)
+        {
+            int n = batch.Count;
+            fixed (Vector4* p = batch.Models)
+            {
+                Rlgl.SetUniform(model, p, (int)ShaderUniformDataType.Vec4, n * 4);
+            }
+            fixed (Vector4* p = batch.Normals)
+            {
+                Rlgl.SetUniform(normal, p, (int)ShaderUniformDataType.Vec4, n * 3);
+            }
+            fixed (Vector4* p = batch.Colours)
+            {
+                Rlgl.SetUniform(colour, p, (int)ShaderUniformDataType.Vec4, n);
+            }
+            fixed (Vector4* p = batch.Emissions)
+            {
+                Rlgl.SetUniform(emission, p, (int)ShaderUniformDataType.Vec4, n);
+            }
+        }
+
+        private static void SetVec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+        private static void SetVec4(int location, Vector4 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
 }
 
 /// <summary>The shader's view of a material: colour, glow, texture placement and which parts of the lighting apply.</summary>
 [StructLayout(LayoutKind.Sequential)]
-internal readonly record struct SurfaceLook(Vector4 Colour, Vector3 Emission, Vector4 UvTransform, Vector4 Shading, Vector4 Surface);
+internal readonly record struct SurfaceLook(Vector4 Colour, Vector3 Emission, Vector4 UvTransform, Vector4 Shading, Vector4 Surface)
+{
+    /// <summary>True when two looks differ at most in colour and glow, which each object of a run carries itself.</summary>
+    public bool SharesRunWith(in SurfaceLook other) =>
+        UvTransform == other.UvTransform && Shading == other.Shading && Surface == other.Surface;
+}
