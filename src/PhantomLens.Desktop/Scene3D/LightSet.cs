@@ -4,15 +4,16 @@ namespace PhantomLens.Desktop.Scene3D;
 
 /// <summary>
 /// The lights of one frame as the shader takes them: at most <see cref="WorldShader.MaxLights"/>,
-/// far-off suns first, then the lights whose reach comes nearest the camera. Each light is three
-/// vectors: position with its kind (0 point, 1 directional, 2 spot), direction with the cosine of
-/// the cone's half-angle, and colour × intensity with the range.
+/// suns first, then the lights whose reach comes nearest the camera. Every kind is packed so the
+/// shader treats them alike: position with w 1 (a sun: its direction towards the light, w 0);
+/// spot direction with the cosine of the cone's half-angle (−2 for a cone that never closes);
+/// colour × intensity with one over the range squared (0 for a sun, which does not fade).
+/// Slots past <see cref="Count"/> hold dark lights.
 /// </summary>
 internal sealed class LightSet
 {
-    public const float PointKind = 0f;
-    public const float DirectionalKind = 1f;
-    public const float SpotKind = 2f;
+    /// <summary>The cone cosine of a light that shines every way.</summary>
+    public const float OpenCone = -2f;
 
     private readonly Vector4[] positions = new Vector4[WorldShader.MaxLights];
     private readonly Vector4[] directions = new Vector4[WorldShader.MaxLights];
@@ -34,6 +35,9 @@ internal sealed class LightSet
         Colour a = rendering.AmbientColour;
         Ambient = new Vector3(a.R, a.G, a.B);
         Count = 0;
+        Array.Clear(positions);
+        Array.Clear(directions);
+        Array.Clear(colours);
         LiveList<Light> lights = rendering.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
@@ -44,7 +48,7 @@ internal sealed class LightSet
             {
                 continue;
             }
-            if (light.Kind != LightKind.Directional && !(light.Range > 0f))
+            if (light.Kind != LightKind.Directional && !(light.Range > 0f && float.IsFinite(light.Range)))
             {
                 continue;
             }
@@ -55,9 +59,8 @@ internal sealed class LightSet
     // Lower scores are kept first: suns always, then by how far the light's reach stays from the camera.
     private void Offer(Light light, Vector3 cameraPosition, float intensity, Colour c)
     {
-        float score = light.Kind == LightKind.Directional
-            ? -1f
-            : MathF.Max(0f, Vector3.Distance(light.Position, cameraPosition) - light.Range);
+        bool sun = light.Kind == LightKind.Directional;
+        float score = sun ? -1f : MathF.Max(0f, Vector3.Distance(light.Position, cameraPosition) - light.Range);
         int at = Count;
         if (Count == WorldShader.MaxLights)
         {
@@ -80,16 +83,20 @@ internal sealed class LightSet
             at--;
         }
         scores[at] = score;
-        float kind = light.Kind switch
+        Vector3 forward = light.Direction;
+        var rgb = new Vector3(c.R, c.G, c.B) * intensity;
+        if (sun)
         {
-            LightKind.Directional => DirectionalKind,
-            LightKind.Spot => SpotKind,
-            _ => PointKind,
-        };
-        Vector3 dir = light.Direction;
-        float halfAngle = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * Rotation.DegToRad;
-        positions[at] = new Vector4(light.Position, kind);
-        directions[at] = new Vector4(dir, MathF.Cos(halfAngle));
-        colours[at] = new Vector4(c.R * intensity, c.G * intensity, c.B * intensity, MathF.Max(light.Range, 0.001f));
+            positions[at] = new Vector4(-forward, 0f);
+            directions[at] = new Vector4(Vector3.Zero, OpenCone);
+            colours[at] = new Vector4(rgb, 0f);
+            return;
+        }
+        float range = light.Range;
+        positions[at] = new Vector4(light.Position, 1f);
+        directions[at] = light.Kind == LightKind.Spot
+            ? new Vector4(forward, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * Rotation.DegToRad))
+            : new Vector4(Vector3.Zero, OpenCone);
+        colours[at] = new Vector4(rgb, 1f / (range * range));
     }
 }

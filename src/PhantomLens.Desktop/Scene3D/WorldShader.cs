@@ -38,7 +38,6 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform vec4 shading;
         uniform vec3 viewPos;
         uniform vec3 ambient;
-        uniform int lightCount;
         uniform vec4 lightPos[8];
         uniform vec4 lightDir[8];
         uniform vec4 lightColour[8];
@@ -59,32 +58,20 @@ internal sealed unsafe class WorldShader : IDisposable
             float facing = dot(n, v);
             if (shading.w > 0.5 && facing < 0.0) { n = -n; facing = -facing; }
             vec4 base = colDiffuse * vertexColor;
-            vec3 light = vec3(1.0);
-            if (shading.x > 0.5)
+            // Every light takes the same path: a sun is a light at infinity (w 0) with no fade, and a
+            // point light is a spot whose cone never closes; so the loop has no branches.
+            vec3 light = ambient;
+            for (int i = 0; i < LIGHTS; i++)
             {
-                light = ambient;
-                for (int i = 0; i < 8; i++)
-                {
-                    if (i >= lightCount) { break; }
-                    vec3 l = -lightDir[i].xyz;
-                    float fade = 1.0;
-                    if (lightPos[i].w != 1.0)
-                    {
-                        vec3 d = lightPos[i].xyz - world.xyz;
-                        float dist = length(d);
-                        l = d / max(dist, 0.0001);
-                        float x = clamp(1.0 - (dist * dist) / (lightColour[i].w * lightColour[i].w), 0.0, 1.0);
-                        fade = x * x;
-                        if (lightPos[i].w > 1.5)
-                        {
-                            float c = dot(-l, lightDir[i].xyz);
-                            fade *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.3), c);
-                        }
-                    }
-                    float ndl = max((dot(n, l) + shading.z) / (1.0 + shading.z), 0.0);
-                    light += lightColour[i].rgb * (ndl * fade);
-                }
+                vec3 d = lightPos[i].xyz - world.xyz * lightPos[i].w;
+                float dist2 = dot(d, d);
+                vec3 l = d * inversesqrt(max(dist2, 0.00000001));
+                float x = clamp(1.0 - dist2 * lightColour[i].w, 0.0, 1.0);
+                float cone = smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.3), dot(-l, lightDir[i].xyz));
+                float ndl = max((dot(n, l) + shading.z) / (1.0 + shading.z), 0.0);
+                light += lightColour[i].rgb * (ndl * x * x * cone);
             }
+            light = mix(vec3(1.0), light, shading.x);
             float edge = 1.0 - clamp(facing, 0.0, 1.0);
             float rim = edge * edge * shading.y;
             float glow = min(dot(emission, vec3(0.3, 0.5, 0.2)), 1.0);
@@ -118,17 +105,25 @@ internal sealed unsafe class WorldShader : IDisposable
     private const string Vertex100 = "#version 100\n#define ATTR attribute\n#define VARY varying\n#define INSTANCE 0\n";
     private const string Fragment100 = "#version 100\nprecision mediump float;\n#define VARY varying\n#define SAMPLE texture2D\n#define OUTCOLOUR gl_FragColor\n";
 
-    // A software rasteriser samples inside a branch even when it is not taken, so untextured
-    // surfaces get a program without the texture at all.
-    private readonly Program plain;
-    private readonly Program textured;
+    // Light counts a program is built for; a frame uses the smallest that holds its lights, so
+    // the loop over lights has a fixed length the compiler can unroll.
+    private static readonly int[] LightBuckets = [0, 1, 2, 4, MaxLights];
+
+    private readonly string vertexHead;
+    private readonly string fragmentHead;
     private readonly bool instanced;
+
+    // Per light bucket, a program for plain surfaces and one for textured ones: a software
+    // rasteriser samples inside a branch even when it is not taken, so plain ones leave it out.
+    private readonly Program?[] plain = new Program?[LightBuckets.Length];
+    private readonly Program?[] textured = new Program?[LightBuckets.Length];
+    private int bucket;
     private Program? current;
 
-    private WorldShader(Program plain, Program textured, bool instanced)
+    private WorldShader(string vertexHead, string fragmentHead, bool instanced)
     {
-        this.plain = plain;
-        this.textured = textured;
+        this.vertexHead = vertexHead;
+        this.fragmentHead = fragmentHead;
         this.instanced = instanced;
     }
 
@@ -138,36 +133,50 @@ internal sealed unsafe class WorldShader : IDisposable
     /// <summary>Compiles the shader for desktop GL, else for GL ES; none when the driver takes neither.</summary>
     public static WorldShader? Load()
     {
-        if (Compile(Vertex330, Fragment330) is Program p330 && Compile(Vertex330, "#define TEXTURED\n", Fragment330) is Program t330)
+        foreach ((string vs, string fs, bool instanced, string name) in (ReadOnlySpan<(string, string, bool, string)>)
+            [(Vertex330, Fragment330, true, "GLSL 330"), (Vertex100, Fragment100, false, "GLSL 100")])
         {
-            DevLog.Info("world shader compiled as GLSL 330");
-            return new WorldShader(p330, t330, true);
-        }
-        if (Compile(Vertex100, Fragment100) is Program p100 && Compile(Vertex100, "#define TEXTURED\n", Fragment100) is Program t100)
-        {
-            DevLog.Info("world shader compiled as GLSL 100");
-            return new WorldShader(p100, t100, false);
+            var shader = new WorldShader(vs, fs, instanced);
+            if (shader.Get(0, false) is not null && shader.Get(0, true) is not null)
+            {
+                DevLog.Info($"world shader compiled as {name}");
+                return shader;
+            }
+            shader.Dispose();
         }
         DevLog.Error("the world shader compiles on this driver neither as GLSL 330 nor as GLSL 100; the world is not drawn");
         return null;
     }
 
-    private static Program? Compile(string vertexHead, string fragmentHead) => Compile(vertexHead, "", fragmentHead);
-
-    private static Program? Compile(string vertexHead, string defines, string fragmentHead)
+    private Program? Get(int bucketIndex, bool withTexture)
     {
-        // The version line has to come first, so the defines go just after it.
-        int cut = fragmentHead.IndexOf('\n', StringComparison.Ordinal) + 1;
-        string fragment = fragmentHead[..cut] + defines + fragmentHead[cut..] + FragmentBody;
-        Shader s = Raylib.LoadShaderFromMemory(vertexHead + VertexBody, fragment);
+        Program?[] set = withTexture ? textured : plain;
+        if (set[bucketIndex] is Program known)
+        {
+            return known;
+        }
+        string defines = $"#define LIGHTS {LightBuckets[bucketIndex]}\n" + (withTexture ? "#define TEXTURED\n" : "");
+        Shader s = Raylib.LoadShaderFromMemory(AfterVersion(vertexHead, defines) + VertexBody, AfterVersion(fragmentHead, defines) + FragmentBody);
         // raylib hands back its own default shader when compiling fails.
-        return s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault() ? new Program(s) : null;
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
+        {
+            return null;
+        }
+        set[bucketIndex] = new Program(s);
+        return set[bucketIndex];
     }
 
-    /// <summary>Switches to the program for textured or plain surfaces; the camera and lights are already in both.</summary>
+    // The version line has to come first, so the defines go just after it.
+    private static string AfterVersion(string head, string defines)
+    {
+        int cut = head.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return head[..cut] + defines + head[cut..];
+    }
+
+    /// <summary>Switches to the program for textured or plain surfaces; the frame's camera and lights are already in it.</summary>
     public void Use(bool withTexture)
     {
-        Program next = withTexture ? textured : plain;
+        Program next = (withTexture ? textured : plain)[bucket]!;
         if (!ReferenceEquals(next, current))
         {
             current = next;
@@ -175,7 +184,7 @@ internal sealed unsafe class WorldShader : IDisposable
         }
     }
 
-    /// <summary>Binds a program again after raylib has unbound it.</summary>
+    /// <summary>Binds the program again after raylib has unbound it.</summary>
     public void Rebind()
     {
         if (current is not null)
@@ -190,15 +199,26 @@ internal sealed unsafe class WorldShader : IDisposable
         current = null;
     }
 
-    /// <summary>The camera and the lights of the frame, into both programs.</summary>
+    /// <summary>Picks the programs for the frame's number of lights and gives them the camera and the lights.</summary>
     public void BeginFrame(Matrix4x4 viewProjection, Vector3 eye, LightSet lights)
     {
-        foreach (Program p in (ReadOnlySpan<Program>)[plain, textured])
+        bucket = 0;
+        while (LightBuckets[bucket] < lights.Count)
         {
-            Rlgl.EnableShader(p.Shader.Id);
-            p.SetFrame(viewProjection, eye, lights);
+            bucket++;
         }
-        current = textured;
+        // A program that will not build for this many lights falls back to the largest that did.
+        while (bucket > 0 && (Get(bucket, false) is null || Get(bucket, true) is null))
+        {
+            bucket--;
+        }
+        for (int t = 0; t < 2; t++)
+        {
+            Program p = (t == 0 ? plain : textured)[bucket]!;
+            Rlgl.EnableShader(p.Shader.Id);
+            p.SetFrame(viewProjection, eye, lights, LightBuckets[bucket]);
+        }
+        current = textured[bucket];
     }
 
     public void SetSurface(in SurfaceLook look) => current!.SetSurface(look);
@@ -207,15 +227,24 @@ internal sealed unsafe class WorldShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(plain.Shader);
-        Raylib.UnloadShader(textured.Shader);
+        foreach (Program?[] set in (ReadOnlySpan<Program?[]>)[plain, textured])
+        {
+            foreach (Program? p in set)
+            {
+                if (p is not null)
+                {
+                    Raylib.UnloadShader(p.Shader);
+                }
+            }
+            Array.Clear(set);
+        }
     }
 
     /// <summary>One linked program and where its uniforms are.</summary>
     private sealed class Program
     {
         private readonly int model, normal, viewProj, colour, emission, uvTransform, shading, viewPos, ambient;
-        private readonly int lightCount, lightPos, lightDir, lightColour, surface, texture;
+        private readonly int lightPos, lightDir, lightColour, surface, texture;
 
         public Program(Shader shader)
         {
@@ -229,7 +258,6 @@ internal sealed unsafe class WorldShader : IDisposable
             shading = Raylib.GetShaderLocation(shader, "shading");
             viewPos = Raylib.GetShaderLocation(shader, "viewPos");
             ambient = Raylib.GetShaderLocation(shader, "ambient");
-            lightCount = Raylib.GetShaderLocation(shader, "lightCount");
             lightPos = Raylib.GetShaderLocation(shader, "lightPos");
             lightDir = Raylib.GetShaderLocation(shader, "lightDir");
             lightColour = Raylib.GetShaderLocation(shader, "lightColour");
@@ -239,7 +267,7 @@ internal sealed unsafe class WorldShader : IDisposable
 
         public Shader Shader { get; }
 
-        public void SetFrame(Matrix4x4 viewProjection, Vector3 eye, LightSet lights)
+        public void SetFrame(Matrix4x4 viewProjection, Vector3 eye, LightSet lights, int slots)
         {
             int slot = 0;
             Rlgl.SetUniform(texture, &slot, (int)ShaderUniformDataType.Int, 1);
@@ -247,23 +275,22 @@ internal sealed unsafe class WorldShader : IDisposable
             Rlgl.SetUniformMatrix(viewProj, Matrix4x4.Transpose(viewProjection));
             SetVec3(viewPos, eye);
             SetVec3(ambient, lights.Ambient);
-            int n = lights.Count;
-            Rlgl.SetUniform(lightCount, &n, (int)ShaderUniformDataType.Int, 1);
-            if (n == 0)
+            if (slots == 0)
             {
                 return;
             }
+            // Slots past the frame's lights hold dark lights, so the fixed-length loop adds nothing for them.
             fixed (Vector4* p = lights.Positions)
             {
-                Rlgl.SetUniform(lightPos, p, (int)ShaderUniformDataType.Vec4, n);
+                Rlgl.SetUniform(lightPos, p, (int)ShaderUniformDataType.Vec4, slots);
             }
             fixed (Vector4* d = lights.Directions)
             {
-                Rlgl.SetUniform(lightDir, d, (int)ShaderUniformDataType.Vec4, n);
+                Rlgl.SetUniform(lightDir, d, (int)ShaderUniformDataType.Vec4, slots);
             }
             fixed (Vector4* c = lights.Colours)
             {
-                Rlgl.SetUniform(lightColour, c, (int)ShaderUniformDataType.Vec4, n);
+                Rlgl.SetUniform(lightColour, c, (int)ShaderUniformDataType.Vec4, slots);
             }
         }
 

@@ -90,7 +90,7 @@ internal static class GhostDemo
     private static Mesh GhostBody()
     {
         var b = new MeshBuilder();
-        b.AddEllipsoid(new Vector3(0.45f, 0.62f, 0.45f), Environment.GetEnvironmentVariable("W3D_LOW") is null ? 16 : 8, Environment.GetEnvironmentVariable("W3D_LOW") is null ? 10 : 5);
+        b.AddEllipsoid(new Vector3(0.45f, 0.62f, 0.45f), 16, 10);
         return b.ToMesh("ghost body");
     }
 
