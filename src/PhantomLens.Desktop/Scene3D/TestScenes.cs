@@ -5,18 +5,20 @@ namespace PhantomLens.Desktop.Scene3D;
 
 /// <summary>
 /// Scenes for looking at the world renderer, kept out of the game's own list: open one with
-/// <c>--scene test:NAME</c>. "test:axes" is the picture test's layout, "test:ghosts" the demo,
+/// <c>--scene test:NAME</c>. "test:axes" and "test:blend" are the picture tests' layouts, "test:ghosts" the demo,
 /// "test:ghosts-50" and "test:ghosts-200" crowds that time their drawing.
 /// </summary>
 internal static class TestScenes
 {
     public const string Axes = "test:axes";
     public const string Ghosts = "test:ghosts";
+    public const string Blend = "test:blend";
 
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Axes, BuildAxes);
+        scenes.Register(Blend, BuildBlend);
         scenes.Register(Ghosts, () => GhostDemo.Build(6, effects: true, measure: false));
         scenes.Register("test:ghosts-50", () => GhostDemo.Build(50, effects: true, measure: true));
         scenes.Register("test:ghosts-200", () => GhostDemo.Build(200, effects: true, measure: true));
@@ -40,12 +42,32 @@ internal static class TestScenes
         Solid("Yellow square", square, Colour.Yellow, new Vector3(0f, -2f, 6f), Rotation.Euler(0f, 180f, 0f));
     }
 
-    private static void Solid(string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// Straight ahead of a camera at the origin: an opaque blue square 2 wide at Z 8; a half
+    /// see-through red square 1.2 wide at X −0.5, Z 6, over the blue one's left part and the
+    /// background; a see-through green square hidden behind the blue one at Z 10; and a half-bright
+    /// additive white square 1 wide below the middle at Y −1.5, Z 6. Listed far things last, so
+    /// the order they are drawn in has to come from sorting.
+    /// </summary>
+    private static void BuildBlend()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+        Mesh square = MeshBuilder.Quad(Vector2.One, "test square");
+        Solid("Red glass", square, new Colour(1f, 0f, 0f, 0.5f), new Vector3(-0.5f, 0f, 6f), Quaternion.Identity, Engine.BlendMode.Transparent, 1.2f);
+        Solid("Glow", square, new Colour(0.5f, 0.5f, 0.5f, 1f), new Vector3(0f, -1.5f, 6f), Quaternion.Identity, Engine.BlendMode.Additive, 1f);
+        Solid("Blue wall", square, Colour.Blue, new Vector3(0f, 0f, 8f), Quaternion.Identity, Engine.BlendMode.Opaque, 2f);
+        Solid("Hidden green", square, new Colour(0f, 1f, 0f, 0.8f), new Vector3(0.5f, 0f, 10f), Quaternion.Identity, Engine.BlendMode.Transparent, 0.8f);
+    }
+
+    private static void Solid(string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation,
+        Engine.BlendMode blend = Engine.BlendMode.Opaque, float size = 1f)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetPositionAndRotation(position, rotation);
+        obj.Transform.LocalScale = new Vector3(size);
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.SharedMaterial = new Material(colour) { Unlit = true, Name = name };
+        r.SharedMaterial = new Material(colour, blend) { Unlit = true, Name = name };
     }
 }
