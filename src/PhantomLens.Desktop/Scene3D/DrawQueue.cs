@@ -41,16 +41,17 @@ internal struct DrawItem
 /// </summary>
 internal sealed class DrawQueue
 {
-    private readonly OpaqueOrder opaqueOrder;
-    private readonly BlendedOrder blendedOrder;
+    // Made once: sorting with an IComparer would make a new delegate on every sort.
+    private readonly Comparison<int> opaqueOrder;
+    private readonly Comparison<int> blendedOrder;
     private DrawItem[] items = new DrawItem[256];
     private int[] opaque = new int[256];
     private int[] blended = new int[256];
 
     public DrawQueue()
     {
-        opaqueOrder = new OpaqueOrder(this);
-        blendedOrder = new BlendedOrder(this);
+        opaqueOrder = new OpaqueOrder(this).Compare;
+        blendedOrder = new BlendedOrder(this).Compare;
     }
 
     public int Count { get; private set; }
@@ -105,8 +106,8 @@ internal sealed class DrawQueue
                 blended[BlendedCount++] = i;
             }
         }
-        Array.Sort(opaque, 0, OpaqueCount, opaqueOrder);
-        Array.Sort(blended, 0, BlendedCount, blendedOrder);
+        opaque.AsSpan(0, OpaqueCount).Sort(opaqueOrder);
+        blended.AsSpan(0, BlendedCount).Sort(blendedOrder);
     }
 
     /// <summary>The item drawn at a place of the opaque pass.</summary>
@@ -115,7 +116,7 @@ internal sealed class DrawQueue
     /// <summary>The item drawn at a place of the blended pass.</summary>
     public ref DrawItem Blended(int at) => ref items[blended[at]];
 
-    private sealed class OpaqueOrder(DrawQueue queue) : IComparer<int>
+    private sealed class OpaqueOrder(DrawQueue queue)
     {
         public int Compare(int x, int y)
         {
@@ -146,7 +147,7 @@ internal sealed class DrawQueue
         }
     }
 
-    private sealed class BlendedOrder(DrawQueue queue) : IComparer<int>
+    private sealed class BlendedOrder(DrawQueue queue)
     {
         public int Compare(int x, int y)
         {

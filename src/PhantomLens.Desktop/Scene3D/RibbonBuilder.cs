@@ -38,8 +38,13 @@ internal sealed class RibbonBuilder
             Vector3 tangent = points[Math.Min(i + 1, n - 1)] - points[Math.Max(i - 1, 0)];
             Vector3 side = Vector3.Cross(tangent, cameraPosition - p);
             float len = side.Length();
-            // Looking straight down the line there is no sideways; keep the last one.
+            // Looking straight down the line there is no sideways; keep the last one. A side that
+            // turned more than a right angle is flipped, so the strip never twists into a bow tie.
             side = len > 1e-8f ? side / len : lastSide;
+            if (i > 0 && Vector3.Dot(side, lastSide) < 0f)
+            {
+                side = -side;
+            }
             lastSide = side;
 
             float t = along[i] / total;

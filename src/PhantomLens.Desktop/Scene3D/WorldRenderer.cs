@@ -37,7 +37,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly BillboardBuilder billboards = new();
     private readonly InstanceBatch instances = new();
     private readonly FrameCosts costs = new();
-    private readonly FrameCosts issue = new();
+    private readonly FrameCosts issueCosts = new();
+    private int framesThatAllocated;
     private readonly uint quadVao;
     private readonly uint quadVbo;
     private readonly uint quadEbo;
@@ -79,6 +80,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         long start = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         frame++;
         if (seenLoads != world.Scenes.LoadCount)
         {
@@ -110,7 +112,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         if (Measure)
         {
-            issue.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            issueCosts.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (frame > SweepEvery && GC.GetAllocatedBytesForCurrentThread() != allocatedBefore)
+            {
+                framesThatAllocated++;
+            }
             WaitForCard();
             costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
@@ -479,8 +485,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         if (costs.Count > 0)
         {
-            DevLog.Info($"world drawing: {costs.Summary()}");
-            DevLog.Info($"world drawing issue only: {issue.Summary()}");
+            DevLog.Info($"world drawing: {costs.Summary()}; handing it to the rasteriser took a median {issueCosts.Percentile(0.5):F2} ms; " +
+                        $"{framesThatAllocated} frames after the first second allocated managed memory");
         }
         meshes.Dispose();
         textures.Dispose();

@@ -36,14 +36,17 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform mat4 matViewProj;
         uniform vec4 uvTransform;
         uniform vec4 shading;
+        uniform vec4 surface;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec4 lightPos[8];
         uniform vec4 lightDir[8];
         uniform vec4 lightColour[8];
-        VARY vec2 fragUv;
         VARY vec4 fragColour;
+        #ifdef TEXTURED
         VARY vec3 fragEmission;
+        VARY vec2 fragUv;
+        #endif
         void main()
         {
             int m = INSTANCE * 4;
@@ -75,28 +78,37 @@ internal sealed unsafe class WorldShader : IDisposable
             float edge = 1.0 - clamp(facing, 0.0, 1.0);
             float rim = edge * edge * shading.y;
             float glow = min(dot(emission, vec3(0.3, 0.5, 0.2)), 1.0);
-            fragColour = vec4(base.rgb * light, base.a + (1.0 - base.a) * rim * glow * 0.7);
-            fragEmission = emission * (1.0 + shading.y * (2.6 * edge * edge - 0.7));
+            float a = surface.y > 0.5 ? 1.0 : base.a + (1.0 - base.a) * rim * glow * 0.7;
+            vec3 e = emission * (1.0 + shading.y * (2.6 * edge * edge - 0.7));
+        #ifdef TEXTURED
+            fragColour = vec4(base.rgb * light, a);
+            fragEmission = e;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #else
+            // Without a texture the whole colour is known here, premultiplied, and the pixel stage only passes it on.
+            fragColour = vec4(base.rgb * light * a + e, a);
+        #endif
             gl_Position = matViewProj * world;
         }
         """;
 
     private const string FragmentBody = """
-        VARY vec2 fragUv;
         VARY vec4 fragColour;
+        #ifdef TEXTURED
         VARY vec3 fragEmission;
+        VARY vec2 fragUv;
         uniform sampler2D texture0;
         uniform vec4 surface;
+        #endif
         void main()
         {
         #ifdef TEXTURED
             vec4 tex = SAMPLE(texture0, fragUv);
-        #else
-            vec4 tex = vec4(1.0);
-        #endif
             float a = surface.y > 0.5 ? 1.0 : fragColour.a * tex.a;
             OUTCOLOUR = vec4(fragColour.rgb * tex.rgb * a + fragEmission * tex.a, a);
+        #else
+            OUTCOLOUR = fragColour;
+        #endif
         }
         """;
 

@@ -149,3 +149,26 @@ public class QuadBuilderTests
         Assert.Equal(0, quads.Dropped);
     }
 }
+
+public class RibbonTwistTests
+{
+    private readonly World world = new();
+
+    [Fact]
+    public void A_bolt_that_doubles_back_keeps_its_sides_on_the_same_hand_so_no_quad_twists()
+    {
+        var line = new SceneObject("Bolt").AddComponent<LineRenderer>();
+        // Runs right, then comes straight back towards the camera and past it to one side.
+        line.SetPositions([new Vector3(-1f, 0f, 6f), new Vector3(1f, 0f, 6f), new Vector3(1.2f, 0f, 3f), new Vector3(-1f, 0.2f, 2f)]);
+        line.StartWidth = line.EndWidth = 0.5f;
+        var quads = new QuadBatch(16);
+        int n = new RibbonBuilder().Build(line, Vector3.Zero, quads);
+
+        for (int q = 0; q < n; q++)
+        {
+            Vector3 startSide = quads.Vertex(q, 3).Position - quads.Vertex(q, 0).Position;
+            Vector3 endSide = quads.Vertex(q, 2).Position - quads.Vertex(q, 1).Position;
+            Assert.True(Vector3.Dot(startSide, endSide) >= 0f, $"quad {q} twists");
+        }
+    }
+}

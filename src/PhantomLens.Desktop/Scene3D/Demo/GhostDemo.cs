@@ -35,6 +35,7 @@ internal static class GhostDemo
         light.Colour = new Colour(1f, 0.72f, 0.4f);
         light.Range = 9f;
         lamp.AddComponent<FlickerLight>();
+        AddFlame(lamp);
 
         var moon = new SceneObject("Moonlight");
         moon.Transform.Rotation = Rotation.Euler(40f, -30f, 0f);
@@ -125,22 +126,51 @@ internal static class GhostDemo
 
     private static void AddLightning(Vector3 from, Vector3 to)
     {
+        Picture picture = LightningPicture();
         var bolt = new SceneObject("Lightning");
         var line = bolt.AddComponent<LineRenderer>();
-        line.StartWidth = 0.22f;
-        line.EndWidth = 0.12f;
-        line.StartColour = new Colour(0.75f, 0.85f, 1f, 1f);
-        line.EndColour = new Colour(0.55f, 0.7f, 1f, 0.8f);
+        line.StartWidth = 0.16f;
+        line.EndWidth = 0.1f;
+        line.StartColour = new Colour(0.85f, 0.92f, 1f, 1f);
+        line.EndColour = new Colour(0.7f, 0.8f, 1f, 0.9f);
         line.TextureMode = LineTextureMode.Tile;
-        line.SharedMaterial = new Material(Colour.White, Engine.BlendMode.Additive)
+        line.SharedMaterial = new Material(new Colour(1.4f, 1.4f, 1.6f), Engine.BlendMode.Additive)
         {
             Unlit = true,
             Name = "lightning",
-            Texture = LightningPicture(),
+            Texture = picture,
+        };
+        var halo = new SceneObject("Lightning glow", bolt.Transform).AddComponent<LineRenderer>();
+        halo.StartWidth = 0.7f;
+        halo.EndWidth = 0.5f;
+        halo.StartColour = new Colour(0.35f, 0.5f, 1f, 0.6f);
+        halo.EndColour = new Colour(0.35f, 0.5f, 1f, 0.45f);
+        halo.SharedMaterial = new Material(Colour.White, Engine.BlendMode.Additive)
+        {
+            Unlit = true,
+            Name = "lightning glow",
+            Texture = SoftBand(),
         };
         var arc = bolt.AddComponent<LightningArc>();
         arc.From = from;
         arc.To = to;
+        arc.Glow = halo;
+    }
+
+    // Warm soft puffs rising from the lamp, so the flicker has something to be seen by.
+    private static void AddFlame(SceneObject lamp)
+    {
+        var flame = new SceneObject("Lamp flame", lamp.Transform).AddComponent<ParticleEmitter>();
+        flame.Shape = EmitterShape.Sphere;
+        flame.ShapeRadius = 0.05f;
+        flame.EmissionRate = 30f;
+        flame.StartLifetime = new ValueRange(0.25f, 0.45f);
+        flame.StartSpeed = new ValueRange(0.05f, 0.2f);
+        flame.StartSize = new ValueRange(0.35f, 0.6f);
+        flame.StartColour = new Colour(1f, 0.55f, 0.2f, 0.5f);
+        flame.ColourOverLifetime = Gradient.FadeOut(Colour.White);
+        flame.GravityModifier = -0.15f;
+        flame.BlendMode = Engine.BlendMode.Additive;
     }
 
     private static void AddSparks(Vector3 at)
@@ -153,8 +183,8 @@ internal static class GhostDemo
         emitter.EmissionRate = 0f;
         emitter.StartLifetime = new ValueRange(0.4f, 0.9f);
         emitter.StartSpeed = new ValueRange(1.5f, 4f);
-        emitter.StartSize = new ValueRange(0.05f, 0.14f);
-        emitter.StartColour = new Colour(1f, 0.85f, 0.5f);
+        emitter.StartSize = new ValueRange(0.08f, 0.2f);
+        emitter.StartColour = new Colour(2f, 1.6f, 0.9f);
         emitter.ColourOverLifetime = Gradient.FadeOut(Colour.White);
         emitter.GravityModifier = 0.6f;
         emitter.Drag = 1.5f;
@@ -162,6 +192,13 @@ internal static class GhostDemo
         emitter.BlendMode = Engine.BlendMode.Additive;
         sparks.AddComponent<SparkBursts>();
     }
+
+    // Brightest along the middle, fading to nothing at both edges, the same all along.
+    private static Picture SoftBand() => new Picture(4, 32, "soft band").Paint((_, v) =>
+    {
+        float across = 1f - MathF.Abs(v - 0.5f) * 2f;
+        return new Colour(1f, 1f, 1f, across * across);
+    });
 
     // A bright core across the middle with a soft blue halo and knots along it, repeating sideways.
     private static Picture LightningPicture() => new Picture(64, 16, "lightning").Paint((u, v) =>

@@ -11,6 +11,9 @@ internal sealed class LightningArc : Component
     public float Jitter = 0.35f;
     public float ScrollSpeed = 3f;
 
+    /// <summary>A wider, fainter line that follows the bolt as its glow.</summary>
+    public LineRenderer? Glow;
+
     private LineRenderer? line;
     private float nextJump;
     private float scroll;
@@ -21,6 +24,10 @@ internal sealed class LightningArc : Component
         if (line is not null)
         {
             line.PositionCount = Points;
+        }
+        if (Glow is not null)
+        {
+            Glow.PositionCount = Points;
         }
     }
 
@@ -45,6 +52,7 @@ internal sealed class LightningArc : Component
             float stray = MathF.Sin(t * MathF.PI) * Jitter;
             Vector3 offset = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f)) * stray;
             line.SetPosition(i, Vector3.Lerp(From, To, t) + offset);
+            Glow?.SetPosition(i, Vector3.Lerp(From, To, t) + offset);
         }
     }
 }
