@@ -6,7 +6,7 @@ namespace PhantomLens.Desktop.Scene3D;
 /// <summary>
 /// Scenes for looking at the world renderer, kept out of the game's own list: open one with
 /// <c>--scene test:NAME</c>. "test:axes" and "test:blend" are the picture tests' layouts, "test:ghosts" the demo,
-/// "test:ghosts-50" and "test:ghosts-200" crowds that time their drawing.
+/// "test:ghosts-0", "test:ghosts-50" and "test:ghosts-200" crowds (the bolt and sparks alone, then 50 and 200 ghosts) that time their drawing.
 /// </summary>
 internal static class TestScenes
 {
@@ -20,6 +20,7 @@ internal static class TestScenes
         scenes.Register(Axes, BuildAxes);
         scenes.Register(Blend, BuildBlend);
         scenes.Register(Ghosts, () => GhostDemo.Build(6, effects: true, measure: false));
+        scenes.Register("test:ghosts-0", () => GhostDemo.Build(0, effects: true, measure: true));
         scenes.Register("test:ghosts-50", () => GhostDemo.Build(50, effects: true, measure: true));
         scenes.Register("test:ghosts-200", () => GhostDemo.Build(200, effects: true, measure: true));
     }
@@ -46,8 +47,9 @@ internal static class TestScenes
     /// Straight ahead of a camera at the origin: an opaque blue square 2 wide at Z 8; a half
     /// see-through red square 1.2 wide at X −0.5, Z 6, over the blue one's left part and the
     /// background; a see-through green square hidden behind the blue one at Z 10; and a half-bright
-    /// additive white square 1 wide below the middle at Y −1.5, Z 6. Listed far things last, so
-    /// the order they are drawn in has to come from sorting.
+    /// additive white square 1 wide below the middle at Y −1.5, Z 6; and, up and to the right at
+    /// (1.8, 1.3, 6), a square showing a crisp 2 × 2 picture: white, yellow over cyan, magenta.
+    /// Listed far things last, so the order they are drawn in has to come from sorting.
     /// </summary>
     private static void BuildBlend()
     {
@@ -58,9 +60,16 @@ internal static class TestScenes
         Solid("Glow", square, new Colour(0.5f, 0.5f, 0.5f, 1f), new Vector3(0f, -1.5f, 6f), Quaternion.Identity, Engine.BlendMode.Additive, 1f);
         Solid("Blue wall", square, Colour.Blue, new Vector3(0f, 0f, 8f), Quaternion.Identity, Engine.BlendMode.Opaque, 2f);
         Solid("Hidden green", square, new Colour(0f, 1f, 0f, 0.8f), new Vector3(0.5f, 0f, 10f), Quaternion.Identity, Engine.BlendMode.Transparent, 0.8f);
+
+        var quadrants = new Picture(2, 2, "quadrants") { Smooth = false };
+        quadrants.SetPixel(0, 0, Colour.White);
+        quadrants.SetPixel(1, 0, new Colour(1f, 1f, 0f));
+        quadrants.SetPixel(0, 1, new Colour(0f, 1f, 1f));
+        quadrants.SetPixel(1, 1, new Colour(1f, 0f, 1f));
+        Solid("Picture", square, Colour.White, new Vector3(1.8f, 1.3f, 6f), Quaternion.Identity).SharedMaterial!.Texture = quadrants;
     }
 
-    private static void Solid(string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation,
+    private static MeshRenderer Solid(string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation,
         Engine.BlendMode blend = Engine.BlendMode.Opaque, float size = 1f)
     {
         var obj = new SceneObject(name);
@@ -69,5 +78,6 @@ internal static class TestScenes
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = new Material(colour, blend) { Unlit = true, Name = name };
+        return r;
     }
 }

@@ -104,6 +104,13 @@ public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
 
         // The green glass is behind the wall: depth hides it although it is drawn after the wall.
         Assert.Equal(0, Where(picture, p => p.G > p.R + 40 && p.G > p.B + 40).Count);
+
+        // The picture stands upright and unmirrored: its first row at the top, its first column on the left.
+        (int X, int Y) c = ScreenOf(1.8f, 1.3f, 6f);
+        AssertNear((255, 255, 255), picture[c.X - 17, c.Y - 17], "top-left of the picture");
+        AssertNear((255, 255, 0), picture[c.X + 17, c.Y - 17], "top-right of the picture");
+        AssertNear((0, 255, 255), picture[c.X - 17, c.Y + 17], "bottom-left of the picture");
+        AssertNear((255, 0, 255), picture[c.X + 17, c.Y + 17], "bottom-right of the picture");
     }
 
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, string what)
