@@ -5,7 +5,7 @@ namespace PhantomLens.Desktop.Scene3D;
 
 /// <summary>
 /// Scenes for looking at the world renderer, kept out of the game's own list: open one with
-/// <c>--scene test:NAME</c>. "test:axes" and "test:blend" are the picture tests' layouts, "test:ghosts" the demo,
+/// <c>--scene test:NAME</c>. "test:axes", "test:blend" and "test:light" are the picture tests' layouts, "test:ghosts" the demo,
 /// "test:ghosts-0", "test:ghosts-50" and "test:ghosts-200" crowds (the bolt and sparks alone, then 50 and 200 ghosts) that time their drawing.
 /// </summary>
 internal static class TestScenes
@@ -13,12 +13,14 @@ internal static class TestScenes
     public const string Axes = "test:axes";
     public const string Ghosts = "test:ghosts";
     public const string Blend = "test:blend";
+    public const string Lighting = "test:light";
 
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Axes, BuildAxes);
         scenes.Register(Blend, BuildBlend);
+        scenes.Register(Lighting, BuildLighting);
         scenes.Register(Ghosts, () => GhostDemo.Build(6, effects: true, measure: false));
         scenes.Register("test:ghosts-0", () => GhostDemo.Build(0, effects: true, measure: true));
         scenes.Register("test:ghosts-50", () => GhostDemo.Build(50, effects: true, measure: true));
@@ -67,6 +69,33 @@ internal static class TestScenes
         quadrants.SetPixel(0, 1, new Colour(0f, 1f, 1f));
         quadrants.SetPixel(1, 1, new Colour(1f, 0f, 1f));
         Solid("Picture", square, Colour.White, new Vector3(1.8f, 1.3f, 6f), Quaternion.Identity).SharedMaterial!.Texture = quadrants;
+    }
+
+    /// <summary>
+    /// Two white lit balls in the dark (no ambient light): one at (0, 0, 6) with a short-reaching
+    /// point light beside it on the right at (2, 0, 6); one at (−2.5, 0, 6), out of that light's
+    /// reach, under a sun shining straight down.
+    /// </summary>
+    private static void BuildLighting()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+        World.RequireCurrent().Rendering.AmbientColour = Colour.Black;
+        Mesh ball = MeshBuilder.Sphere(0.8f, 32, 20, "test ball");
+        foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(0f, 0f, 6f), new(-2.5f, 0f, 6f)])
+        {
+            Solid("Ball", ball, Colour.White, at, Quaternion.Identity).SharedMaterial!.Unlit = false;
+        }
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = new Vector3(2f, 0f, 6f);
+        var point = lamp.AddComponent<Light>();
+        point.Range = 3.5f;
+        point.Intensity = 2f;
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Intensity = 0.8f;
     }
 
     private static MeshRenderer Solid(string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation,

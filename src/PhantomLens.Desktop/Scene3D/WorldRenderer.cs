@@ -339,7 +339,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         if (costs.Count > 0)
         {
             DevLog.Info($"world drawing: {costs.Summary()}; handing it to the rasteriser took a median {issueCosts.Percentile(0.5):F2} ms; " +
-                        $"{framesThatAllocated} frames after the first second allocated managed memory");
+                        $"last frame {DrawnLastFrame} things in {DrawCalls} draws; {framesThatAllocated} frames after the first second allocated managed memory");
         }
         meshes.Dispose();
         textures.Dispose();

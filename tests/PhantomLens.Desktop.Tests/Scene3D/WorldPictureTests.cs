@@ -113,6 +113,26 @@ public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
         AssertNear((255, 0, 255), picture[c.X + 17, c.Y + 17], "bottom-right of the picture");
     }
 
+    [Fact]
+    public void Lights_brighten_the_side_that_faces_them()
+    {
+        PngImage picture = Capture("test:light");
+        static int Bright((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
+
+        // The ball beside the point light: bright on its right, only the sun on its left.
+        (int X, int Y) near = ScreenOf(0f, 0f, 6f);
+        int right = Bright(picture[near.X + 45, near.Y]);
+        int left = Bright(picture[near.X - 45, near.Y]);
+        Assert.True(right > left + 150, $"right {right}, left {left}");
+
+        // The ball out of the lamp's reach: lit from above by the sun, dark underneath.
+        (int X, int Y) far = ScreenOf(-2.5f, 0f, 6f);
+        int top = Bright(picture[far.X, far.Y - 45]);
+        int bottom = Bright(picture[far.X, far.Y + 45]);
+        Assert.True(top > bottom + 150, $"top {top}, bottom {bottom}");
+        Assert.True(bottom < 60, $"the unlit underside is {bottom}");
+    }
+
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, string what)
     {
         int off = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
