@@ -81,7 +81,8 @@ internal sealed unsafe class WorldShader : IDisposable
             float a = surface.y > 0.5 ? 1.0 : base.a + (1.0 - base.a) * rim * glow * 0.7;
             vec3 e = emission * (1.0 + shading.y * (2.6 * edge * edge - 0.7));
         #ifdef TEXTURED
-            fragColour = vec4(base.rgb * light, a);
+            // An alpha of 2 tells the pixel stage the surface is opaque, so the texture's alpha is ignored.
+            fragColour = vec4(base.rgb * light, surface.y > 0.5 ? 2.0 : a);
             fragEmission = e;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #else
@@ -98,13 +99,12 @@ internal sealed unsafe class WorldShader : IDisposable
         VARY vec3 fragEmission;
         VARY vec2 fragUv;
         uniform sampler2D texture0;
-        uniform vec4 surface;
         #endif
         void main()
         {
         #ifdef TEXTURED
             vec4 tex = SAMPLE(texture0, fragUv);
-            float a = surface.y > 0.5 ? 1.0 : fragColour.a * tex.a;
+            float a = fragColour.a > 1.5 ? 1.0 : fragColour.a * tex.a;
             OUTCOLOUR = vec4(fragColour.rgb * tex.rgb * a + fragEmission * tex.a, a);
         #else
             OUTCOLOUR = fragColour;
