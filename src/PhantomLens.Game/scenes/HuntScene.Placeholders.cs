@@ -1,4 +1,5 @@
 using PhantomLens.Engine;
+using PhantomLens.Game.Content;
 
 namespace PhantomLens.Game;
 
@@ -11,13 +12,10 @@ public static partial class HuntScene
     private static Mesh? placeholderRing;
     private static AnimationGraph? placeholderGhostGraph;
     private static AnimationGraph? placeholderGlowGraph;
-    private static SoundClip? placeholderHurt;
 
     private static SceneObject PlaceholderBody(Ghost kind, string name, float size, Colour colour)
     {
         placeholderSphere ??= MeshBuilder.Sphere(1f, 20, 14, "ghost placeholder");
-        placeholderHurt ??= SoundClip.FromFunction("ghost hurt", 0.25, SoundClip.DefaultSampleRate,
-            t => MathF.Sin((float)(t * 2 * Math.PI * (420 - 900 * t))) * (float)(0.5 * (1 - t / 0.25)));
 
         SceneObject root = SceneObject.CreateTemplate(name);
         root.Tag = Const.ENEMY_TAG;
@@ -25,7 +23,7 @@ public static partial class HuntScene
         root.AddComponent<SphereCollider>(c => c.Radius = size);
         root.AddComponent<SoundSource>(s =>
         {
-            s.Clip = placeholderHurt;
+            s.Clip = SoundClips.Of(SoundBank.GhostHurt);
             s.Volume = 0.7f;
         });
         root.AddComponent<AnimationController>(a => a.Graph = placeholderGhostGraph ??= PlaceholderGhostGraph());
@@ -157,6 +155,12 @@ public static partial class HuntScene
     {
         placeholderRing ??= BuildRing();
         SceneObject root = SceneObject.CreateTemplate("Portal");
+        root.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = SoundClips.Of(SoundBank.PortalOpen);
+            s.PlayOnCreate = true;
+            s.Volume = 0.6f;
+        });
         var ring = new SceneObject("Ring", root.Transform);
         // Stood up to face the way the portal is turned, toward the player.
         ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);

@@ -154,7 +154,7 @@ public sealed class LocalGamesService : IDisposable
         }
         bool sameRun = currentRun.TryGetValue(board, out var current) && current.Number == run
             && history.Count > 0 && history[^1].Run == current.Key;
-        if (sameRun && score <= history[^1].Score)
+        if (sameRun && score <= history[^1].Score && string.Equals(history[^1].Player, Player, StringComparison.Ordinal))
         {
             return;
         }
@@ -162,9 +162,10 @@ public sealed class LocalGamesService : IDisposable
         string at = Stamp(now);
         if (sameRun)
         {
+            // A player who signs in during a run takes the run over.
             RunRecord last = history[^1];
-            history[^1] = last with { Score = score, At = now };
-            Queue(new Change(ChangeKind.Run, board, current.Key, last.Player, score, at));
+            history[^1] = last with { Player = Player, Score = Math.Max(score, last.Score), At = now };
+            Queue(new Change(ChangeKind.Run, board, current.Key, Player, history[^1].Score, at));
         }
         else
         {
@@ -179,10 +180,11 @@ public sealed class LocalGamesService : IDisposable
         }
 
         string player = history[^1].Player;
-        if (!best.TryGetValue((board, player), out long bestScore) || score > bestScore)
+        long runScore = history[^1].Score;
+        if (!best.TryGetValue((board, player), out long bestScore) || runScore > bestScore)
         {
-            best[(board, player)] = score;
-            Queue(new Change(ChangeKind.Best, board, "", player, score, at));
+            best[(board, player)] = runScore;
+            Queue(new Change(ChangeKind.Best, board, "", player, runScore, at));
         }
     }
 
