@@ -26,10 +26,11 @@ public static partial class HuntScene
     ];
 
     // Where each spell starts, in the camera's axes from the manager's point in front of the view
-    // (x right, y up, z ahead): the fire ball a little low, the electric ball farther out where the
-    // ghosts gather, the healing close before the eyes, the trap's circle on the ground ahead.
+    // (x right, y up, z ahead): the fire ball a little low, the electric ball farther out to the right
+    // where the ghosts gather (clear of the aim), the healing close before the eyes, the trap's
+    // circle on the ground ahead.
     private static readonly Vector3 FireSpawnInView = new(0f, -0.35f, 0.6f);
-    private static readonly Vector3 ElectricSpawnInView = new(0.2f, 0.1f, 2.2f);
+    private static readonly Vector3 ElectricSpawnInView = new(1.6f, 0.5f, 3.6f);
     private static readonly Vector3 HealingSpawnInView = new(0f, 0f, -0.6f);
     private static readonly Vector3 TrapSpawnInView = new(0f, 0f, 8.75f);
 

@@ -27,7 +27,7 @@ public sealed partial class SpellTemplates
         SpellParts.Play(core, SpellParts.Pulse("electric core pulse", 0.16f, 0.19f, 0.26f));
 
         SceneObject shell = SpellParts.Child(root, "Shell", scale: 0.5f);
-        SpellParts.Show(shell, SpellParts.Sphere, SpellParts.Glow("electric shell", ElectricBlue.WithAlpha(0.35f)));
+        SpellParts.Show(shell, SpellParts.Sphere, SpellParts.Glow("electric shell", ElectricBlue.WithAlpha(0.22f)));
         SpellParts.Play(shell, SpellParts.Pulse("electric shell pulse", 0.9f, 0.46f, 0.56f));
 
         Hoop(root, "HoopA", new Vector3(62f, 0f, 0f), 0.72f, 1.1f, 1f);
@@ -44,17 +44,6 @@ public sealed partial class SpellTemplates
             p.StartColour = SparkWhite;
             p.ColourOverLifetime = SpellParts.Fire(SparkWhite, ElectricBlue);
             p.MaxParticles = 30;
-        });
-
-        SpellParts.Emitter(SpellParts.Child(root, "Halo"), p =>
-        {
-            p.EmissionRate = 24f;
-            p.Shape = EmitterShape.Point;
-            p.StartSpeed = 0f;
-            p.StartLifetime = new ValueRange(0.2f, 0.3f);
-            p.StartSize = new ValueRange(1.5f, 1.9f);
-            p.StartColour = ElectricBlue.WithAlpha(0.3f);
-            p.MaxParticles = 12;
         });
 
         SceneObject glow = SpellParts.Child(root, "Glow");

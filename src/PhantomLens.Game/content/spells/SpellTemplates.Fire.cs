@@ -38,18 +38,6 @@ public sealed partial class SpellTemplates
                 (0.4f, new Vector3(0.36f, 0.36f, 0.36f))))
             .LocalEuler("", Vector3Curve.Linear((0f, Vector3.Zero), (0.4f, new Vector3(0f, 0f, 90f)))));
 
-        // A few large soft puffs at the centre make a halo that always faces the view.
-        SpellParts.Emitter(SpellParts.Child(root, "Halo"), p =>
-        {
-            p.EmissionRate = 30f;
-            p.Shape = EmitterShape.Point;
-            p.StartSpeed = 0f;
-            p.StartLifetime = new ValueRange(0.15f, 0.25f);
-            p.StartSize = new ValueRange(1.2f, 1.6f);
-            p.StartColour = new Colour(1f, 0.55f, 0.15f, 0.35f);
-            p.MaxParticles = 16;
-        });
-
         SpellParts.Emitter(SpellParts.Child(root, "Trail"), p =>
         {
             p.EmissionRate = 90f;
@@ -96,9 +84,10 @@ public sealed partial class SpellTemplates
         root.AddComponent<Game.Explosion>();
         SpellParts.Sound(root, SoundBank.Explosion, 1f);
 
+        // A quick flare rather than a wall of white: it swells to the blast's reach and is gone.
         SceneObject flash = SpellParts.Child(root, "Flash", scale: 0.3f);
-        SpellParts.Show(flash, SpellParts.Sphere, SpellParts.Glow("explosion flash", FlameWhite));
-        SpellParts.Play(flash, SpellParts.Flash("explosion flash", 0.4f, 0.3f, 3.2f));
+        SpellParts.Show(flash, SpellParts.Sphere, SpellParts.Glow("explosion flash", FlameYellow.WithAlpha(0.6f)));
+        SpellParts.Play(flash, SpellParts.Flash("explosion flash", 0.28f, 0.4f, 2.4f, 0.6f));
 
         SceneObject shock = SpellParts.Child(root, "Shock", scale: 0.5f);
         SpellParts.Show(shock, SpellParts.ThinRing, SpellParts.Glow("explosion shock", new Colour(1f, 0.7f, 0.35f, 0.8f)));
@@ -114,7 +103,7 @@ public sealed partial class SpellTemplates
             p.ShapeRadius = 0.4f;
             p.StartSpeed = new ValueRange(2f, 7f);
             p.StartLifetime = new ValueRange(0.5f, 1.1f);
-            p.StartSize = new ValueRange(0.6f, 1.2f);
+            p.StartSize = new ValueRange(0.9f, 1.7f);
             p.StartRotation = new ValueRange(0f, 360f);
             p.RotationSpeed = new ValueRange(-120f, 120f);
             p.StartColour = Colour.White;
