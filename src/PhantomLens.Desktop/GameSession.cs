@@ -23,6 +23,7 @@ internal static class GameSession
         }
         DevLog.Info($"PhantomLens starting; data folder {options.DataDir}");
         GameData.Folder = options.DataDir;
+        GameOptions.Autoplay = options.Autoplay;
 
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);

@@ -42,10 +42,15 @@ internal sealed class DesktopWindow
                 Raylib.ToggleBorderlessWindowed();
             }
             using var input = new RaylibInput(world.Devices);
+            var look = new HuntLookControls(world, DesktopSettings.Load(options.DataDir));
             using var renderer = new Renderer(world);
             world.Draw = _ => { };
             UpdateDisplaySize();
             world.Scenes.LoadNow(firstScene);
+            if (UiDemo.Requested)
+            {
+                UiDemo.Build();
+            }
             bool firstFrame = true;
             double captureAt = options.CaptureAfter;
             var clock = Stopwatch.StartNew();
@@ -56,6 +61,7 @@ internal sealed class DesktopWindow
                 UpdateDisplaySize();
                 input.Poll();
                 float dt = Raylib.GetFrameTime();
+                look.Update(Math.Min(dt, GameTime.MaxStep), !suspended);
                 long before = Stopwatch.GetTimestamp();
                 world.RunFrame(firstFrame ? 1f / 60f : dt);
                 Raylib.BeginDrawing();

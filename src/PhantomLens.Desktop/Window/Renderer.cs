@@ -7,19 +7,48 @@ namespace PhantomLens.Desktop;
 internal sealed class Renderer : IDisposable
 {
     private readonly World world;
+    private readonly FontLibrary fonts;
+    private readonly TextureCache textures;
+    private readonly InterfaceRenderer ui;
 
-    public Renderer(World world) => this.world = world;
+    /// <summary>Loads the interface fonts and gives the interface their metrics; needs the open window.</summary>
+    public Renderer(World world)
+    {
+        this.world = world;
+        fonts = FontLibrary.Load(FontLocator.ForThisMachine());
+        textures = new TextureCache(new RaylibTextureUploader());
+        ui = new InterfaceRenderer(fonts, textures);
+        world.Interface.TextMeasurer = new RaylibTextMeasurer(fonts);
+    }
+
+    /// <summary>The interface drawer, e.g. to hand it the camera feed's textures.</summary>
+    public InterfaceRenderer Interface => ui;
+
+    /// <summary>Pictures on the graphics card, shared by everything that draws pictures.</summary>
+    public TextureCache Textures => textures;
 
     public void Draw()
     {
         Raylib.ClearBackground(new Color(12, 10, 18, 255));
-        _ = world;
+        UiDrawList list = world.Interface.DrawList;
+        ui.Draw(list.BehindWorld);
+        DrawWorld();
+        ui.Draw(list.OverWorld);
+        textures.EndFrame();
+    }
+
+    // The 3D world goes here: over the camera picture, under the heads-up display and menus.
+    private void DrawWorld()
+    {
     }
 
     public void DrawOverlayText(string text, int x, int y, int size) =>
-        Raylib.DrawText(text, x, y, size, Color.RayWhite);
+        ui.DrawScreenText(text, new Vector2(x, y), size, Colour.White);
 
     public void Dispose()
     {
+        world.Interface.TextMeasurer = null!;
+        textures.Dispose();
+        fonts.Dispose();
     }
 }

@@ -4,7 +4,7 @@ namespace PhantomLens.Engine;
 /// Fades and locks a whole panel: its alpha multiplies the colours of everything below it, and it can
 /// turn off the buttons and the click blocking of its part of the tree. Nested groups combine.
 /// </summary>
-public sealed class CanvasGroup : InterfaceComponent
+public sealed class CanvasGroup : InterfaceComponent, IAnimatableFloat
 {
     private float alpha = 1f;
 
@@ -20,4 +20,10 @@ public sealed class CanvasGroup : InterfaceComponent
 
     /// <summary>False lets taps pass through everything below, to whatever lies under the panel.</summary>
     public bool BlocksRaycasts = true;
+
+    int IAnimatableFloat.FindFloatSlot(string property) => property == "alpha" ? 0 : -1;
+
+    float IAnimatableFloat.GetFloat(int slot) => Alpha;
+
+    void IAnimatableFloat.SetFloat(int slot, float value) => Alpha = value;
 }

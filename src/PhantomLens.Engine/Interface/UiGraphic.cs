@@ -1,7 +1,7 @@
 namespace PhantomLens.Engine;
 
 /// <summary>Something the interface draws in its rectangle: an image, a texture or a text.</summary>
-public abstract class UiGraphic : InterfaceComponent
+public abstract class UiGraphic : InterfaceComponent, IAnimatableColour
 {
     private Colour colour = Colour.White;
 

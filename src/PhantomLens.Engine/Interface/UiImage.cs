@@ -1,7 +1,7 @@
 namespace PhantomLens.Engine;
 
 /// <summary>A picture (or a plain colour) in a rectangle, optionally filled partway like a bar or a dial.</summary>
-public sealed class UiImage : UiGraphic
+public sealed class UiImage : UiGraphic, IAnimatableFloat
 {
     private float fillAmount = 1f;
 
@@ -23,4 +23,10 @@ public sealed class UiImage : UiGraphic
         get => fillAmount;
         set => fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
+
+    int IAnimatableFloat.FindFloatSlot(string property) => property == "fill" ? 0 : -1;
+
+    float IAnimatableFloat.GetFloat(int slot) => FillAmount;
+
+    void IAnimatableFloat.SetFloat(int slot, float value) => FillAmount = value;
 }

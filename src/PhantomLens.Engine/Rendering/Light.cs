@@ -13,7 +13,7 @@ public enum LightKind
 }
 
 /// <summary>A light for the renderer's simple lighting, at its object's position, shining along its forward axis.</summary>
-public sealed class Light : Component, IWorldMember
+public sealed class Light : Component, IWorldMember, IAnimatableColour, IAnimatableFloat
 {
     public LightKind Kind { get; set; } = LightKind.Point;
 
@@ -33,4 +33,25 @@ public sealed class Light : Component, IWorldMember
     void IWorldMember.Join(World world) => world.Rendering.Lights.Add(this);
 
     void IWorldMember.Leave(World world) => world.Rendering.Lights.Remove(this);
+
+    int IAnimatableFloat.FindFloatSlot(string property) => property switch
+    {
+        "intensity" => 0,
+        "range" => 1,
+        _ => -1,
+    };
+
+    float IAnimatableFloat.GetFloat(int slot) => slot == 0 ? Intensity : Range;
+
+    void IAnimatableFloat.SetFloat(int slot, float value)
+    {
+        if (slot == 0)
+        {
+            Intensity = value;
+        }
+        else
+        {
+            Range = value;
+        }
+    }
 }

@@ -6,7 +6,7 @@ namespace PhantomLens.Engine;
 /// <see cref="Material"/> is this renderer's own, copied from the shared one the first time it is
 /// asked for, so changing it (or <see cref="Colour"/>) changes this renderer only.
 /// </summary>
-public sealed class MeshRenderer : Component, IWorldMember
+public sealed class MeshRenderer : Component, IWorldMember, IAnimatableColour
 {
     private Material? material;
 

@@ -12,7 +12,7 @@ public static class GameTexts
         ["center_msg"] = ("Turn to face the way you want to hunt,\nthen confirm. Ghosts will come from there.", "Hãy quay về hướng bạn muốn săn,\nrồi xác nhận. Lũ ma sẽ đến từ đó."),
         ["center_ok"] = ("Hunt here", "Săn ở đây"),
         ["keys_hunt"] = ("Mouse look · Click/Space shoot · 1-4 spells · Q/E/R lights · Esc pause · F11 fullscreen", "Chuột: nhìn · Nhấp/Space: chụp · 1-4: phép · Q/E/R: đèn · Esc: dừng · F11: toàn màn hình"),
-        ["keys_centre"] = ("Move the mouse or use the arrow keys to look · Enter to confirm", "Di chuột hoặc dùng phím mũi tên để nhìn · Enter để xác nhận"),
+        ["keys_centre"] = ("Hold the right mouse button and move, or use the arrow keys, to look · Enter to confirm", "Giữ chuột phải và di chuyển, hoặc dùng phím mũi tên, để nhìn · Enter để xác nhận"),
     };
 
     public static string Get(string key)

@@ -9,6 +9,9 @@ public sealed class HuntContext
 
     public HuntFloor Floor { get; }
 
+    /// <summary>Spirit lanterns to practise on, for hunts that have no ghosts.</summary>
+    public bool PracticeTargets { get; set; } = true;
+
     /// <summary>The world root that the centring turns; spawn points and the hunt's content hang here.</summary>
     public SceneObject WorldRoot { get; set; } = null!;
 
@@ -26,4 +29,29 @@ public sealed class HuntContext
 
     /// <summary>Panels over the heads-up display (centring, pause, game over, mission complete).</summary>
     public SceneObject Panels { get; set; } = null!;
+
+    public PlayerHealth PlayerHealth { get; set; } = null!;
+
+    public PlayerShooting Shooting { get; set; } = null!;
+
+    public SkillSystemManager Skills { get; set; } = null!;
+
+    // Parts of the heads-up display that the hunt's components drive.
+    public UiImage? HealthFill { get; set; }
+
+    public UiImage? ApFill { get; set; }
+
+    public UiImage? DamageOverlay { get; set; }
+
+    public UiText? ScoreText { get; set; }
+
+    public UiText? EnemyNumText { get; set; }
+
+    public Button? PauseButton { get; set; }
+
+    public AnimationController? CrossHairAnimator { get; set; }
+
+    public Button? ShootButton { get; set; }
+
+    public SceneObject? Radar { get; set; }
 }

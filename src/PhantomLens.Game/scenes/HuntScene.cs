@@ -32,9 +32,14 @@ public static partial class HuntScene
         BuildPlayer(ctx);
         BuildView(ctx);
         BuildHud(ctx);
+        BuildPlayerHealth(ctx);
         BuildShooting(ctx);
         BuildTargets(ctx);
         BuildCentring(ctx);
+        if (GameOptions.Autoplay)
+        {
+            new SceneObject("Autoplayer").AddComponent<Autoplayer>();
+        }
         return ctx;
     }
 
@@ -113,8 +118,6 @@ public static partial class HuntScene
 
     // Later parts of the hunt add themselves here.
     static partial void BuildHud(HuntContext ctx);
-
-    static partial void BuildShooting(HuntContext ctx);
 
     static partial void BuildTargets(HuntContext ctx);
 }

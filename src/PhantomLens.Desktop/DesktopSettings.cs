@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Text.Json;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Desktop;
+
+/// <summary>The player's desktop settings from settings.json in the data folder; bad values fall back with a log line.</summary>
+internal sealed class DesktopSettings
+{
+    public float MouseSensitivity { get; private set; } = 0.12f;
+    public bool InvertY { get; private set; }
+    public bool Webcam { get; private set; }
+
+    public static DesktopSettings Load(string dataDir)
+    {
+        var settings = new DesktopSettings();
+        string path = Path.Combine(dataDir, "settings.json");
+        if (!File.Exists(path))
+        {
+            return settings;
+        }
+        try
+        {
+            using FileStream stream = File.OpenRead(path);
+            using JsonDocument doc = JsonDocument.Parse(stream);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                DevLog.Warn("settings.json is not an object; default settings are used");
+                return settings;
+            }
+            JsonElement root = doc.RootElement;
+            if (root.TryGetProperty("mouse_sensitivity", out JsonElement s))
+            {
+                if (s.ValueKind == JsonValueKind.Number && s.TryGetSingle(out float v) && v > 0f && v <= 5f)
+                {
+                    settings.MouseSensitivity = v;
+                }
+                else
+                {
+                    DevLog.Warn("settings.json: mouse_sensitivity must be a number above 0 and at most 5; using " +
+                                settings.MouseSensitivity.ToString(CultureInfo.InvariantCulture));
+                }
+            }
+            settings.InvertY = ReadBool(root, "invert_y", settings.InvertY);
+            settings.Webcam = ReadBool(root, "webcam", settings.Webcam);
+        }
+        catch (JsonException)
+        {
+            DevLog.Warn("settings.json is not valid JSON; default settings are used");
+        }
+        catch (IOException e)
+        {
+            DevLog.Warn($"settings.json cannot be read ({e.GetType().Name}); default settings are used");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            DevLog.Warn("settings.json cannot be read (no access); default settings are used");
+        }
+        return settings;
+    }
+
+    private static bool ReadBool(JsonElement root, string name, bool fallback)
+    {
+        if (!root.TryGetProperty(name, out JsonElement e))
+        {
+            return fallback;
+        }
+        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            return e.GetBoolean();
+        }
+        DevLog.Warn($"settings.json: {name} must be true or false");
+        return fallback;
+    }
+}

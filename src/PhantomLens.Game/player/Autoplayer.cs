@@ -1,0 +1,110 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+/// <summary>
+/// Plays a hunt by itself, for soak runs: confirms the centring panel, turns the view toward the
+/// nearest ghost at a human turn rate through the motion sensor, and shoots when it is lined up.
+/// </summary>
+public sealed partial class Autoplayer : Component
+{
+    public float turnRate = 240f;
+    public float aimTolerance = 2.5f;
+    public float reactionTime = 0.15f;
+
+    private readonly List<SceneObject> candidates = new();
+    private Transform? rig;
+    private PlayerShooting? shooting;
+    private CenterViewManager? centring;
+    private float yaw;
+    private float pitch;
+    private float settle;
+    private bool confirmed;
+
+    public int Shots { get; private set; }
+
+    protected override void OnFirstFrame()
+    {
+        SceneObject? player = SceneObject.FindWithTag("Player");
+        rig = player?.Transform;
+        shooting = player?.GetComponentInChildren<PlayerShooting>();
+        centring = World.RequireCurrent().FindComponent<CenterViewManager>();
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (rig is null)
+        {
+            return;
+        }
+        float dt = GameTime.UnscaledStep;
+        if (!confirmed && centring is not null && GameTime.Scale == 0f && GameTime.FrameCount > 2)
+        {
+            confirmed = true;
+            centring.Conform();
+        }
+        if (GameTime.Scale <= 0f)
+        {
+            return;
+        }
+        Transform? target = NearestTarget();
+        if (target is null)
+        {
+            // Nobody in sight: look around slowly.
+            Steer(yaw + 60f * dt, 0f, dt);
+            return;
+        }
+        Vector3 to = target.Position - rig.Position;
+        float wantYaw = MathF.Atan2(to.X, to.Z) * Rotation.RadToDeg;
+        float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+        float wantPitch = -MathF.Atan2(to.Y, flat) * Rotation.RadToDeg;
+        Steer(wantYaw, wantPitch, dt);
+        float off = Vector3.Distance(Vector3.Normalize(to), rig.Forward) * Rotation.RadToDeg;
+        settle = off < aimTolerance ? settle + dt : 0f;
+        if (settle >= reactionTime && shooting is not null)
+        {
+            shooting.Fire();
+            Shots++;
+        }
+        ExtraActions();
+    }
+
+    // Later parts of the game teach the autoplayer spells and lights.
+    partial void ExtraActions();
+
+    private void Steer(float wantYaw, float wantPitch, float dt)
+    {
+        float step = turnRate * dt;
+        yaw += Math.Clamp(MathUtil.DeltaAngle(yaw, wantYaw), -step, step);
+        pitch += Math.Clamp(wantPitch - pitch, -step, step);
+        pitch = Math.Clamp(pitch, -85f, 85f);
+        Quaternion view = Rotation.Euler(pitch, yaw, 0f);
+        Controls.Gyro.Attitude = Quaternion.Inverse(Rotation.Euler(90f, 0f, 0f)) * view * Quaternion.Inverse(new Quaternion(0f, 0f, 1f, 0f));
+    }
+
+    private Transform? NearestTarget()
+    {
+        candidates.Clear();
+        World.RequireCurrent().FindAllWithTag("Enemy", candidates);
+        Transform? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (SceneObject c in candidates)
+        {
+            float d = Vector3.DistanceSquared(c.Transform.Position, rig!.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = c.Transform;
+            }
+        }
+        if (best is null)
+        {
+            SceneObject? practice = World.RequireCurrent().Find("PracticeTargets");
+            if (practice is not null && practice.ChildCount > 0)
+            {
+                best = practice.GetChild((GameTime.FrameCount / 120) % practice.ChildCount).Transform;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,30 @@
+using PhantomLens.Engine;
+using PhantomLens.Game;
+
+namespace PhantomLens.Game.Tests.player;
+
+public class AutoplayerTests
+{
+    [Fact]
+    public void The_autoplayer_confirms_the_centring_panel_turns_and_photographs()
+    {
+        GameOptions.Autoplay = true;
+        try
+        {
+            var host = new HeadlessHost(GameScenes.RegisterAll, seed: 3);
+            host.Load("Training1");
+            host.Run(6f);
+            var auto = host.Get<Autoplayer>("Autoplayer");
+            var shot = host.Get<PlayerShooting>("Shooter");
+            Assert.Equal(1f, GameTime.Scale);
+            Assert.True(auto.Shots > 0, "it fired");
+            Assert.NotNull(shot.shootHit.Collider);
+            Assert.Equal(Layers.Shootable, shot.shootHit.Object.Layer);
+            Assert.Equal(0, Failures.Count);
+        }
+        finally
+        {
+            GameOptions.Autoplay = false;
+        }
+    }
+}
