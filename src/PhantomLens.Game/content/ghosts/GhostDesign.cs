@@ -61,7 +61,13 @@ internal sealed class GhostDesign
     /// <summary>The operation the cast clip calls.</summary>
     public string CastEvent { get; set; } = GhostParts.CastEvent;
 
-    public bool HasHem { get; set; }
+    public bool HasHem => HemWaves > 0;
+
+    /// <summary>Points along the skirt's edge; the float turns the skirt by one point per loop.</summary>
+    public int HemWaves { get; set; }
+
+    /// <summary>How far the clips' jolts and lunges carry, 1 for a ghost of ordinary size.</summary>
+    public float MotionScale { get; set; } = 1f;
 
     public bool IsBoss => Kind == GhostKind.Boss;
 

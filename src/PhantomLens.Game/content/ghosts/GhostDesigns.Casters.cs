@@ -19,11 +19,10 @@ internal static partial class GhostDesigns
             },
         };
         Material skin = Looks.Spectral("witch ghost", Looks.Rgb(0.6f, 0.38f, 0.92f, 0.76f), Looks.Rgb(0.36f, 0.12f, 0.58f));
-        SheetParts(d, "witch", skin,
+        SheetParts(d, skin,
             Torso("witch torso", SheetTorso),
-            Hem("witch hem", SheetHem, 7, 0.17f),
+            7, Hem("witch hem", SheetHem, 7, 0.17f),
             Arm("witch arm", 0.11f, 0.42f), Shoulder);
-        d.RightShoulder = Shoulder with { X = -Shoulder.X };
         d.ArmLength = 0.4f;
 
         // The hat: a wide brim and a tall cone that bends back, a green band and a gold buckle.
@@ -97,9 +96,9 @@ internal static partial class GhostDesigns
             },
         };
         Material skin = Looks.Spectral("healer ghost", Looks.Rgb(0.58f, 1f, 0.74f, 0.68f), Looks.Rgb(0.25f, 0.75f, 0.45f));
-        SheetParts(d, "healer", skin,
+        SheetParts(d, skin,
             Torso("healer torso", PlumpTorso),
-            Hem("healer hem", PlumpHem, 6, 0.1f),
+            6, Hem("healer hem", PlumpHem, 6, 0.1f),
             Arm("healer arm", 0.11f, 0.42f), new Vector3(-0.52f, 0.1f, 0.04f));
 
         // Closed, smiling eyes and a small smile drawn as beads along arcs; rosy cheeks.

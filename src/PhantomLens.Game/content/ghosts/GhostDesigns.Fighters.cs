@@ -33,9 +33,9 @@ internal static partial class GhostDesigns
         };
         Material skin = Looks.Spectral("armoured ghost", Looks.Rgb(0.56f, 0.64f, 0.78f, 0.62f), Looks.Rgb(0.16f, 0.24f, 0.4f));
         Material steel = Looks.Solid("steel", Colour.White, Looks.Rgb(0.05f, 0.05f, 0.07f));
-        SheetParts(d, "armoured", skin,
+        SheetParts(d, skin,
             Torso("armoured torso", SheetTorso, ArmouredWidth),
-            Hem("armoured hem", SheetHem, 7, 0.1f, ArmouredWidth),
+            7, Hem("armoured hem", SheetHem, 7, 0.1f, ArmouredWidth),
             Arm("armoured arm", 0.12f, 0.4f), new Vector3(-0.6f, 0.14f, 0.02f));
 
         Colour plate = Looks.Rgb(0.58f, 0.61f, 0.67f);
@@ -109,9 +109,9 @@ internal static partial class GhostDesigns
             },
         };
         Material skin = Looks.Spectral("horned ghost", Looks.Rgb(0.82f, 0.22f, 0.5f, 0.78f), Looks.Rgb(0.5f, 0.05f, 0.28f));
-        SheetParts(d, "horned", skin,
+        SheetParts(d, skin,
             Torso("horned torso", SheetTorso),
-            Hem("horned hem", SheetHem, 8, 0.2f),
+            8, Hem("horned hem", SheetHem, 8, 0.2f),
             Arm("horned arm", 0.11f, 0.44f), Shoulder);
 
         // One horn curving out and a little forward, bone at the root and dark at the tip; the other mirrors it.

@@ -103,18 +103,15 @@ internal static partial class GhostDesigns
     }
 
     /// <summary>Adds the torso, skirt and arms of a sheet ghost, all in one spectral skin that flashes when hit.</summary>
-    private static void SheetParts(GhostDesign d, string name, Material skin, Mesh torso, Mesh? hem, Mesh arm, Vector3 shoulder)
+    private static void SheetParts(GhostDesign d, Material skin, Mesh torso, int hemWaves, Mesh hem, Mesh arm, Vector3 shoulder)
     {
         d.Add(new PartDef(GhostParts.Body, "", Vector3.Zero, Vector3.Zero, torso, skin, Flashes: true));
-        if (hem is not null)
-        {
-            d.Add(new PartDef("Hem", GhostParts.Body, Vector3.Zero, Vector3.Zero, hem, skin, Flashes: true));
-            d.HasHem = true;
-        }
+        d.Add(new PartDef("Hem", GhostParts.Body, Vector3.Zero, Vector3.Zero, hem, skin, Flashes: true));
+        d.HemWaves = hemWaves;
         Vector3 rest = d.Motion.ArmRest;
         d.Add(new PartDef("ArmL", GhostParts.Body, shoulder, rest, arm, skin, Flashes: true));
         d.Add(new PartDef("ArmR", GhostParts.Body, shoulder with { X = -shoulder.X }, Mirror(rest), arm, skin, Flashes: true));
-        _ = name;
+        d.RightShoulder = shoulder with { X = -shoulder.X };
     }
 
     /// <summary>The right side's turn of a left-side turn.</summary>
@@ -126,9 +123,9 @@ internal static partial class GhostDesigns
     {
         var d = new GhostDesign(GhostKind.Ordinary);
         Material skin = Looks.Spectral("ordinary ghost", Looks.Rgb(0.86f, 0.93f, 1f, 0.74f), Looks.Rgb(0.3f, 0.42f, 0.6f));
-        SheetParts(d, "ordinary", skin,
+        SheetParts(d, skin,
             Torso("ordinary torso", SheetTorso),
-            Hem("ordinary hem", SheetHem, 6, 0.16f),
+            6, Hem("ordinary hem", SheetHem, 6, 0.16f),
             Arm("ordinary arm", 0.11f, 0.42f), Shoulder);
 
         var face = new MeshBuilder();
@@ -166,9 +163,9 @@ internal static partial class GhostDesigns
             SparkColour = Looks.Rgb(0.9f, 1f, 0.55f),
         };
         Material skin = Looks.Spectral("lime ghost", Looks.Rgb(0.72f, 0.96f, 0.26f, 0.76f), Looks.Rgb(0.36f, 0.55f, 0.05f));
-        SheetParts(d, "lime", skin,
+        SheetParts(d, skin,
             Torso("lime torso", PlumpTorso),
-            Hem("lime hem", PlumpHem, 5, 0.12f),
+            5, Hem("lime hem", PlumpHem, 5, 0.12f),
             Arm("lime arm", 0.12f, 0.44f), new Vector3(-0.52f, 0.12f, 0.08f));
 
         var face = new MeshBuilder();
