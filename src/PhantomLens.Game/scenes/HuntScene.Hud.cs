@@ -46,6 +46,8 @@ public static partial class HuntScene
         SceneObject status = Ui.Rect(hud, "Status", Ui.TopLeft, new Vector2(16f, 12f), new Vector2(340f, 110f));
         ctx.HealthFill = Bar(status, "HealthBar", "HealthBarFill", 0f, GamePictures.HeartIcon, GamePictures.HealthFill, out UiText healthText);
         ctx.ApFill = Bar(status, "ApBar", "ApBarFill", 54f, GamePictures.ActionPointIcon, GamePictures.ActionPointFill, out UiText apText);
+        // A hunt starts with no action points; the bars glide from here only once the hunt runs.
+        ctx.ApFill.FillAmount = 0f;
         apText.Text = "0";
         status.AddComponent<HudNumbers>(n =>
         {
