@@ -182,14 +182,14 @@ public static partial class GhostEffects
         });
         EffectKit.Burst(root, "Smoke", e =>
         {
-            e.Duration = 1.2f;
-            e.EmissionRate = 12f;
+            e.Duration = 0.9f;
+            e.EmissionRate = 14f;
             e.MaxParticles = 30;
             e.Shape = EmitterShape.Cone;
             e.ShapeRadius = 0.4f;
             e.ConeAngle = 15f;
             e.StartSpeed = new ValueRange(0.6f, 1.2f);
-            e.StartLifetime = new ValueRange(1.2f, 2f);
+            e.StartLifetime = new ValueRange(1f, 1.8f);
             e.StartSize = new ValueRange(0.5f, 0.8f);
             e.StartRotation = new ValueRange(0f, 360f);
             e.StartColour = new Colour(0.16f, 0.1f, 0.1f);
