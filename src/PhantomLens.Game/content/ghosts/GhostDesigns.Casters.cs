@@ -60,7 +60,7 @@ internal static partial class GhostDesigns
         d.HeldPath = GhostParts.Body + "/Staff";
         d.HeldRestEuler = new Vector3(0f, 0f, -6f);
         d.HeldCastEuler = new Vector3(58f, 0f, -6f);
-        d.Add(new PartDef("Staff", GhostParts.Body, handRest, d.HeldRestEuler, staff.ToMesh("staff"), Looks.Solid("staff", Colour.White)));
+        d.Add(new PartDef("Staff", GhostParts.Body, handRest, d.HeldRestEuler, staff.ToMesh("staff"), Looks.Solid("staff", Colour.White, Looks.Rgb(0.1f, 0.07f, 0.04f))));
         var tipAt = new Vector3(0f, 0.99f, 0f);
         d.Add(new PartDef("Tip", d.HeldPath, tipAt, Vector3.Zero, MeshBuilder.Sphere(0.075f, 16, 10, "staff tip"), Looks.Glow("staff tip", Looks.Rgb(0.95f, 0.5f, 1f)))
         {
@@ -86,6 +86,7 @@ internal static partial class GhostDesigns
         var d = new GhostDesign(GhostKind.Healer)
         {
             CastEvent = GhostParts.HealEvent,
+            CastGlowPath = GhostParts.Body + "/Halo",
             SparkColour = Looks.Rgb(0.75f, 1f, 0.8f),
             Motion = new GhostMotion
             {
@@ -121,15 +122,34 @@ internal static partial class GhostDesigns
 
         d.Add(new PartDef("Halo", GhostParts.Body, new Vector3(0f, 1.1f, 0f), new Vector3(14f, 0f, 0f),
             Ring("halo", 0.27f, 0.035f), Looks.Glow("halo", Looks.Rgb(1f, 0.92f, 0.55f))));
-        d.Add(new PartDef("Glow", GhostParts.Body, new Vector3(0f, 1.3f, 0f), Vector3.Zero,
-            MeshBuilder.Sphere(0.5f, 20, 14, "healer glow"), Looks.Glow("healer glow", Looks.Rgb(0.5f, 1f, 0.65f, 0.16f)))
+        // The soft glow above: a few large, faint motes drifting round one another, and a green light.
+        d.Add(new PartDef("Glow", GhostParts.Body, new Vector3(0f, 1.3f, 0f), Vector3.Zero, null, null)
         {
-            Extra = glow => glow.AddComponent<Light>(l =>
+            Extra = glow =>
             {
-                l.Colour = Looks.Rgb(0.55f, 1f, 0.6f);
-                l.Intensity = 1.3f;
-                l.Range = 4.5f;
-            }),
+                glow.AddComponent<Light>(l =>
+                {
+                    l.Colour = Looks.Rgb(0.55f, 1f, 0.6f);
+                    l.Intensity = 1.3f;
+                    l.Range = 4.5f;
+                });
+                glow.AddComponent<ParticleEmitter>(e =>
+                {
+                    e.Looping = true;
+                    e.Duration = 1f;
+                    e.EmissionRate = 5f;
+                    e.MaxParticles = 12;
+                    e.Shape = EmitterShape.Sphere;
+                    e.ShapeRadius = 0.15f;
+                    e.StartSpeed = new ValueRange(0.02f, 0.1f);
+                    e.StartLifetime = new ValueRange(1.4f, 2f);
+                    e.StartSize = new ValueRange(0.9f, 1.3f);
+                    e.StartColour = Looks.Rgb(0.55f, 1f, 0.7f, 0.45f);
+                    e.ColourOverLifetime = new Gradient(
+                        [new GradientColourKey(0f, Colour.White)],
+                        [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.4f, 1f), new GradientAlphaKey(1f, 0f)]);
+                });
+            },
         });
         return d;
     }

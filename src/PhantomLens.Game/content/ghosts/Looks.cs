@@ -5,13 +5,24 @@ namespace PhantomLens.Game.Content;
 /// <summary>The surfaces the ghosts and effects are made of. Each is a prototype: parts get their own clone.</summary>
 internal static class Looks
 {
-    /// <summary>A see-through spectral skin, lit, both sides shown; the emission glows at its outline.</summary>
-    public static Material Spectral(string name, Colour colour, Colour emission) => new(colour, BlendMode.Transparent)
+    /// <summary>
+    /// A see-through spectral skin, lit; the emission glows at its outline. Closed shapes show their
+    /// outside only, so the far side of a see-through body does not streak through the near side.
+    /// </summary>
+    public static Material Spectral(string name, Colour colour, Colour emission, bool doubleSided = false) => new(colour, BlendMode.Transparent)
     {
         Name = name,
         EmissionColour = emission,
-        DoubleSided = true,
+        DoubleSided = doubleSided,
     };
+
+    /// <summary>The same surface showing both sides: open skirts and sleeves.</summary>
+    public static Material BothSides(Material look)
+    {
+        Material both = look.Clone();
+        both.DoubleSided = true;
+        return both;
+    }
 
     /// <summary>A solid lit surface: metal, bone, a hat.</summary>
     public static Material Solid(string name, Colour colour, Colour? emission = null) => new(colour, BlendMode.Opaque)
