@@ -44,9 +44,9 @@ internal static partial class GhostDesigns
             },
         };
         Material robe = Looks.Spectral("lich robe", Looks.Rgb(0.12f, 0.06f, 0.17f, 0.95f), Looks.Rgb(0.2f, 0.03f, 0.3f));
-        Material bone = Looks.Fadeable("lich bone", Colour.White, Looks.Rgb(0.22f, 0.2f, 0.17f));
-        Material gold = Looks.Fadeable("lich gold", Looks.Rgb(0.95f, 0.75f, 0.28f), Looks.Rgb(0.3f, 0.2f, 0.04f));
-        Material dark = Looks.Fadeable("lich iron", Looks.Rgb(0.2f, 0.17f, 0.24f), Looks.Rgb(0.08f, 0.03f, 0.12f));
+        Material bone = Looks.CarvedFading("lich bone", Colour.White);
+        Material gold = Looks.CarvedFading("lich gold", Looks.Rgb(1f, 0.78f, 0.3f));
+        Material dark = Looks.CarvedFading("lich iron", Looks.Rgb(0.34f, 0.26f, 0.42f));
 
         d.Add(new PartDef(GhostParts.Body, "", Vector3.Zero, Vector3.Zero, Torso("lich robe", RobeProfile), robe, Flashes: true));
         d.HemWaves = 11;

@@ -39,7 +39,7 @@ internal static partial class GhostDesigns
         hat.Tint(hat.AddMesh(bent), felt);
         hat.Tint(hat.AddTorus(0.42f, 0.045f, 32, 8, new Vector3(0f, 0.07f, 0f)), Looks.Rgb(0.36f, 0.86f, 0.34f));
         hat.Tint(hat.Place(hat.AddBox(new Vector3(0.13f, 0.11f, 0.04f)), Vector3.Zero, new Vector3(0f, 0.075f, 0.45f)), Looks.Rgb(0.95f, 0.78f, 0.3f));
-        d.Add(new PartDef("Hat", GhostParts.Body, new Vector3(0f, 0.64f, 0f), new Vector3(-6f, 0f, 9f), hat.ToMesh("witch hat"), Looks.Solid("witch hat", Colour.White, Looks.Rgb(0.06f, 0.02f, 0.08f))));
+        d.Add(new PartDef("Hat", GhostParts.Body, new Vector3(0f, 0.64f, 0f), new Vector3(-6f, 0f, 9f), hat.ToMesh("witch hat"), Looks.Carved("witch hat", Colour.White)));
 
         // Green eyes, a pointed nose and a sly smile.
         var eyes = new MeshBuilder();
@@ -47,7 +47,7 @@ internal static partial class GhostDesigns
         d.Add(new PartDef("Eyes", GhostParts.Body, Vector3.Zero, Vector3.Zero, eyes.ToMesh("witch eyes"), Looks.Glow("green eyes", Looks.Rgb(0.55f, 1f, 0.45f))));
         var face = new MeshBuilder();
         Vector3 nose = MeshKit.Front(SheetTorso, 0f, 0.3f, 0.03f);
-        face.Tint(face.Place(face.AddCone(0.055f, 0.2f, 12), new Vector3(80f, 0f, 0f), nose), Looks.Rgb(0.42f, 0.24f, 0.64f));
+        face.Tint(face.Place(face.AddCone(0.06f, 0.22f, 12), new Vector3(58f, 0f, 0f), nose), Looks.Rgb(0.5f, 0.3f, 0.72f));
         face.Tint(face.Place(face.AddSphere(1f, 16, 8), new Vector3(0.11f, 0.035f, 0.04f), new Vector3(0f, 0f, -10f), MeshKit.Front(SheetTorso, 0.02f, 0.14f, 0.015f)), Looks.Rgb(0.08f, 0.02f, 0.1f));
         d.Add(new PartDef("Face", GhostParts.Body, Vector3.Zero, Vector3.Zero, face.ToMesh("witch face"), Looks.Painted("ghost face")));
 
@@ -60,7 +60,7 @@ internal static partial class GhostDesigns
         d.HeldPath = GhostParts.Body + "/Staff";
         d.HeldRestEuler = new Vector3(0f, 0f, -6f);
         d.HeldCastEuler = new Vector3(58f, 0f, -6f);
-        d.Add(new PartDef("Staff", GhostParts.Body, handRest, d.HeldRestEuler, staff.ToMesh("staff"), Looks.Solid("staff", Colour.White, Looks.Rgb(0.1f, 0.07f, 0.04f))));
+        d.Add(new PartDef("Staff", GhostParts.Body, handRest, d.HeldRestEuler, staff.ToMesh("staff"), Looks.Carved("staff", Colour.White)));
         var tipAt = new Vector3(0f, 0.99f, 0f);
         d.Add(new PartDef("Tip", d.HeldPath, tipAt, Vector3.Zero, MeshBuilder.Sphere(0.075f, 16, 10, "staff tip"), Looks.Glow("staff tip", Looks.Rgb(0.95f, 0.5f, 1f)))
         {

@@ -23,12 +23,12 @@ internal static partial class GhostDesigns
             SparkColour = lime ? Looks.Rgb(0.8f, 1f, 0.5f) : Looks.Rgb(1f, 0.75f, 0.35f),
             SparkScale = 0.6f,
         };
-        d.Add(new PartDef(GhostParts.Body, "", Vector3.Zero, Vector3.Zero, SkullHead(name, boneColour), Looks.Solid(name, Colour.White, boneColour * 0.3f)));
-        d.Add(new PartDef("Jaw", GhostParts.Body, JawHinge, Vector3.Zero, SkullJaw(name, boneColour), Looks.Solid(name + " jaw", Colour.White, boneColour * 0.3f)));
+        d.Add(new PartDef(GhostParts.Body, "", Vector3.Zero, Vector3.Zero, SkullHead(name, boneColour), Looks.Carved(name, Colour.White)));
+        d.Add(new PartDef("Jaw", GhostParts.Body, JawHinge, Vector3.Zero, SkullJaw(name, boneColour), Looks.Carved(name + " jaw", Colour.White)));
         var eyes = new MeshBuilder();
         for (int side = -1; side <= 1; side += 2)
         {
-            eyes.AddSphere(0.05f, 10, 8, new Vector3(0.11f * side, 0.03f, 0.28f));
+            eyes.AddSphere(0.055f, 10, 8, new Vector3(0.11f * side, 0.03f, 0.27f));
         }
         d.Add(new PartDef("Eyes", GhostParts.Body, Vector3.Zero, Vector3.Zero, eyes.ToMesh(name + " eyes"), Looks.Glow(name + " eyes", eyeColour))
         {

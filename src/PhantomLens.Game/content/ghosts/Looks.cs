@@ -24,19 +24,33 @@ internal static class Looks
         return both;
     }
 
-    /// <summary>A solid lit surface: metal, bone, a hat.</summary>
-    public static Material Solid(string name, Colour colour, Colour? emission = null) => new(colour, BlendMode.Opaque)
-    {
-        Name = name,
-        EmissionColour = emission ?? Colour.Black,
-    };
+    private static readonly HashSet<Material> CarvedLooks = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Solid-looking but able to fade (the boss's parts while it dies).</summary>
-    public static Material Fadeable(string name, Colour colour, Colour? emission = null) => new(colour, BlendMode.Transparent)
+    /// <summary>
+    /// A solid surface (metal, bone, a hat) whose light is carved into its mesh's vertex colours, so
+    /// it reads the same in the dim hunt as in a lit room; drawn unlit.
+    /// </summary>
+    public static Material Carved(string name, Colour colour) => Remember(new Material(colour, BlendMode.Opaque)
     {
         Name = name,
-        EmissionColour = emission ?? Colour.Black,
-    };
+        Unlit = true,
+    });
+
+    /// <summary>Carved, but able to fade (the boss's parts while it dies).</summary>
+    public static Material CarvedFading(string name, Colour colour) => Remember(new Material(colour, BlendMode.Transparent)
+    {
+        Name = name,
+        Unlit = true,
+    });
+
+    /// <summary>Whether a part's mesh is to have its light carved in.</summary>
+    public static bool IsCarved(Material look) => CarvedLooks.Contains(look);
+
+    private static Material Remember(Material look)
+    {
+        CarvedLooks.Add(look);
+        return look;
+    }
 
     /// <summary>Light that only adds: eyes, orbs, halos, rings.</summary>
     public static Material Glow(string name, Colour colour) => new(colour, BlendMode.Additive)
