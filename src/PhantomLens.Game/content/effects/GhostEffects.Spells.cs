@@ -162,9 +162,8 @@ public static partial class GhostEffects
     public static SceneObject Teleport()
     {
         SceneObject root = SceneObject.CreateTemplate("TeleportEffect");
-        SceneObject flash = EffectKit.Child(root, "Flash");
-        EffectKit.Show(flash, EffectKit.Sphere(ref flashBall, 0.5f, "effect flash"), Looks.Glow("teleport flash", new Colour(0.75f, 0.95f, 1f)));
-        SceneObject ring = EffectKit.Child(root, "Ring");
+        EffectKit.Flash(root, new Colour(0.7f, 0.92f, 1f), 2.6f, 0.3f);
+        SceneObject ring = EffectKit.Child(root, "Ring", Vector3.Zero, new Vector3(90f, 0f, 0f));
         EffectKit.Show(ring, EffectKit.Torus(ref popRing, 1f, 0.05f, "teleport ring"), Looks.Glow("teleport ring", new Colour(0.6f, 0.85f, 1f)));
         EffectKit.Glow(root, new Colour(0.6f, 0.85f, 1f), 0f, 6f);
         EffectKit.Burst(root, "Sparkles", e =>
@@ -196,7 +195,6 @@ public static partial class GhostEffects
     private static AnimationClip? popClip;
 
     private static AnimationClip PopClip => popClip ??= new AnimationClip("Pop", 0.8f)
-        .LocalScale("Flash", Vector3Curve.Smooth((0f, Vector3.Zero), (0.08f, new Vector3(1.8f)), (0.3f, Vector3.Zero)))
         .LocalScale("Ring", Vector3Curve.Smooth((0f, new Vector3(0.3f)), (0.5f, new Vector3(2.5f))))
         .Alpha("Ring", FloatCurve.Linear((0f, 1f), (0.5f, 0f)))
         .Float("", "intensity", FloatCurve.Linear((0f, 3f), (0.1f, 3f), (0.8f, 0f)));
