@@ -29,9 +29,9 @@ internal static partial class GhostDesigns
         var done = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         foreach (PartDef part in d.Parts)
         {
-            if (part.Mesh is not null && part.Look is not null && Looks.IsCarved(part.Look) && done.Add(part.Mesh))
+            if (part.Mesh is not null && part.Look is not null && Looks.IsCarved(part.Look, out float floor) && done.Add(part.Mesh))
             {
-                MeshKit.CarveLight(part.Mesh);
+                MeshKit.CarveLight(part.Mesh, floor);
             }
         }
         return d;

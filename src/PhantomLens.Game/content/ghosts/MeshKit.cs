@@ -42,7 +42,7 @@ internal static class MeshKit
     /// Multiplies the vertex colours by a soft light from above and in front, with some light from
     /// all round so the far side never goes black: solid parts keep their shape when drawn unlit.
     /// </summary>
-    public static void CarveLight(Mesh mesh)
+    public static void CarveLight(Mesh mesh, float floor)
     {
         ReadOnlySpan<Vector3> normals = mesh.Normals;
         Span<Colour> colours = mesh.WritableColours;
@@ -51,7 +51,7 @@ internal static class MeshKit
             Vector3 n = normals[i];
             float key = MathF.Max(0f, Vector3.Dot(n, KeyLight));
             float sky = 0.5f + 0.5f * n.Y;
-            float shade = 0.42f + 0.5f * key + 0.14f * sky;
+            float shade = floor + (0.92f - floor) * key + 0.14f * sky;
             Colour c = colours[i];
             colours[i] = new Colour(c.R * shade, c.G * shade, c.B * shade, c.A);
         }
