@@ -43,7 +43,7 @@ public class HuntHudTests
     }
 
     [Fact]
-    public void A_ghost_in_front_of_the_player_shows_above_the_radar_centre()
+    public void Every_ghost_of_the_hunt_shows_on_the_radar_one_straight_ahead_above_its_centre()
     {
         Transform player = host.Get("Player").Transform;
         Assert.True(player.Forward.Z > 0.99f);
@@ -51,9 +51,15 @@ public class HuntHudTests
         host.Step();
 
         RadarDisplay radar = host.Get<RadarDisplay>("Radar");
-        Assert.Equal(1, radar.Shown);
-        Vector2 at = radar.blips[0].GetComponent<UiRect>()!.AnchoredPosition;
-        Assert.True(MathF.Abs(at.X) < 1f && at.Y < -10f, $"the blip is at {at}");
+        Assert.Equal(SceneObject.FindAllWithTag("Enemy").Count, radar.Shown);
+        float expected = -12f / radar.range * radar.radius;
+        bool found = false;
+        for (int i = 0; i < radar.Shown; i++)
+        {
+            Vector2 at = radar.blips[i].GetComponent<UiRect>()!.AnchoredPosition;
+            found |= MathF.Abs(at.X) < 0.5f && MathF.Abs(at.Y - expected) < 0.5f;
+        }
+        Assert.True(found, $"no blip at (0, {expected})");
     }
 
     [Fact]
