@@ -120,7 +120,7 @@ internal static partial class GhostDesigns
     private static void SheetParts(GhostDesign d, Material skin, Mesh torso, int hemWaves, Mesh hem, Mesh arm, Vector3 shoulder)
     {
         d.Add(new PartDef(GhostParts.Body, "", Vector3.Zero, Vector3.Zero, torso, skin, Flashes: true));
-        d.Add(new PartDef("Hem", GhostParts.Body, Vector3.Zero, Vector3.Zero, hem, Looks.BothSides(skin), Flashes: true));
+        d.Add(new PartDef("Hem", GhostParts.Body, Vector3.Zero, Vector3.Zero, hem, skin, Flashes: true));
         d.HemWaves = hemWaves;
         Vector3 rest = d.Motion.ArmRest;
         d.Add(new PartDef("ArmL", GhostParts.Body, shoulder, rest, arm, skin, Flashes: true));
