@@ -130,6 +130,16 @@ public class GhostTemplateTests
     }
 
     [Fact]
+    public void An_unknown_kind_is_logged_and_built_as_the_ordinary_ghost()
+    {
+        SceneObject t = GhostBodies.Create((GhostKind)99);
+
+        Assert.Equal(GhostBodies.TemplateName(GhostKind.Ordinary), t.Name);
+        Assert.Equal("Enemy", t.Tag);
+        Assert.NotNull(t.GetComponent<AnimationController>()!.Graph);
+    }
+
+    [Fact]
     public void Skulls_play_a_laugh_and_a_bite_by_name()
     {
         foreach (GhostKind kind in new[] { GhostKind.FlameSkull, GhostKind.FlameSkullLime })
