@@ -178,12 +178,55 @@ public static partial class HuntScene
     {
         SceneObject body = GhostBodies.Create(Look(spec.Kind));
         body.Name = spec.Name;
+        StandAtTrapScale(body, spec.Kind == Ghost.Boss ? 4f : 2f);
         SoundSource? hurt = body.GetComponent<SoundSource>();
         if (hurt is not null && hurt.Clip is null)
         {
             hurt.Clip = SoundClips.Of(SoundBank.GhostHurt);
         }
         return body;
+    }
+
+    // The trap gives a released ghost back the scale 2 (the boss 4): build every ghost at that scale,
+    // its meshes and their places shrunk to match, so it looks the same before and after a trap.
+    private static readonly Dictionary<(Mesh, float), Mesh> ShrunkMeshes = new();
+
+    private static void StandAtTrapScale(SceneObject root, float scale)
+    {
+        float k = 1f / scale;
+        root.Transform.LocalScale = new Vector3(scale);
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            Shrink(root.GetChild(i), k);
+        }
+        SphereCollider? collider = root.GetComponent<SphereCollider>();
+        if (collider is not null)
+        {
+            collider.Radius *= k;
+            collider.Center *= k;
+        }
+    }
+
+    private static void Shrink(SceneObject part, float k)
+    {
+        part.Transform.LocalPosition *= k;
+        MeshRenderer? renderer = part.GetComponent<MeshRenderer>();
+        if (renderer?.Mesh is Mesh mesh)
+        {
+            if (!ShrunkMeshes.TryGetValue((mesh, k), out Mesh? small))
+            {
+                var builder = new MeshBuilder();
+                MeshPart all = builder.AddMesh(mesh);
+                builder.Transform(all, Matrix4x4.CreateScale(k));
+                small = builder.ToMesh(mesh.Name);
+                ShrunkMeshes[(mesh, k)] = small;
+            }
+            renderer.Mesh = small;
+        }
+        for (int i = 0; i < part.ChildCount; i++)
+        {
+            Shrink(part.GetChild(i), k);
+        }
     }
 
     private static GhostKind Look(Ghost kind) => kind switch
