@@ -25,6 +25,9 @@ internal static class GameSession
         GameData.Folder = options.DataDir;
         GameOptions.Autoplay = options.Autoplay;
 
+        // The music takes a moment to synthesise: start it while the window opens.
+        _ = Task.Run(PhantomLens.Game.Content.SoundBank.PrepareAll);
+
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
         var world = new World(OpenStore(options.DataDir));

@@ -1,4 +1,5 @@
 using PhantomLens.Engine;
+using PhantomLens.Game.Content;
 
 namespace PhantomLens.Game;
 
@@ -8,7 +9,11 @@ public static partial class HuntScene
     {
         var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
         ctx.Skills = skills.AddComponent<SkillSystemManager>();
-        ctx.Player.AddComponent<SoundSource>(s => s.Volume = 0.8f);
+        ctx.Player.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = SoundClips.PlayerHurt;
+            s.Volume = 0.8f;
+        });
         ctx.PlayerHealth = ctx.Player.AddComponent<PlayerHealth>(h =>
         {
             h.skillManager = ctx.Skills;
@@ -32,7 +37,11 @@ public static partial class HuntScene
         });
 
         var shooter = new SceneObject("Shooter", ctx.Player.Transform);
-        shooter.AddComponent<SoundSource>(s => s.Volume = 0.9f);
+        shooter.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = SoundClips.Shutter;
+            s.Volume = 0.9f;
+        });
         shooter.AddComponent<LineRenderer>(l =>
         {
             l.PositionCount = 2;

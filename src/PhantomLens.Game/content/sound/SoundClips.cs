@@ -1,0 +1,23 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game.Content;
+
+/// <summary>The game's synthesised sounds as engine clips, one clip per sound, made on first use.</summary>
+public static class SoundClips
+{
+    private static readonly Dictionary<string, SoundClip> Clips = new(StringComparer.Ordinal);
+
+    public static SoundClip Of(SynthSound sound)
+    {
+        if (!Clips.TryGetValue(sound.Name, out SoundClip? clip))
+        {
+            clip = new SoundClip(sound.Name, sound.Samples, SoundBank.SampleRate);
+            Clips[sound.Name] = clip;
+        }
+        return clip;
+    }
+
+    public static SoundClip Shutter => Of(SoundBank.Shutter);
+
+    public static SoundClip PlayerHurt => Of(SoundBank.PlayerHurt);
+}
