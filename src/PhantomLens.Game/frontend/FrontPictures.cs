@@ -105,20 +105,20 @@ public static class FrontPictures
         string name;
         if (health)
         {
-            Face f = Badges.Round(p, 64f, 62f, 56f, Palette.Hex(0x3FC77A), Palette.Hex(0x0F6B3C), Palette.Hex(0x04240F));
-            Shape heart = Shapes.Heart(f.X, f.Y + 1f, 62f);
-            p.Glow(heart, Palette.HealthPink, 12f, 0.55f);
+            Face f = Badges.Round(p, 64f, 62f, 56f, Palette.Hex(0xF06A8E), Palette.Hex(0x8E1038), Palette.Hex(0x300412));
+            Shape heart = Shapes.Heart(f.X, f.Y + 1f, 64f);
+            p.Glow(heart, Palette.HealthPink, 12f, 0.6f);
             p.Emblem(heart, Inks.Radial(f.X - 10f, f.Y - 14f, 46f,
-                new Stop(0f, Palette.HealthPink), new Stop(0.5f, Palette.HealthRed), new Stop(1f, Palette.Blood)), 2.5f, 0.5f);
-            p.Fill(Shapes.Ellipse(f.X - 12f, f.Y - 12f, 8f, 5f), Palette.White, 0.55f);
-            Shape plus = Shapes.Cross(f.X + 24f, f.Y + 22f, 11f, 4f, 1.5f);
-            p.Emblem(plus, Palette.Mint, 2f, 0.4f);
+                new Stop(0f, Palette.White), new Stop(0.35f, Palette.HealthPink), new Stop(1f, Palette.HealthRed)), 2.5f, 0.5f);
+            p.Fill(Shapes.Ellipse(f.X - 12f, f.Y - 12f, 8f, 5f), Palette.White, 0.6f);
+            // A pulse line across the heart: the player's own life.
+            p.Fill(Shapes.Path([new(f.X - 26f, f.Y + 2f), new(f.X - 10f, f.Y + 2f), new(f.X - 4f, f.Y - 10f), new(f.X + 4f, f.Y + 14f), new(f.X + 10f, f.Y + 2f), new(f.X + 26f, f.Y + 2f)], 4f), Palette.Blood, 0.85f);
             Badges.Finish(p, f);
             name = "skill health";
         }
         else
         {
-            Face f = Badges.Round(p, 64f, 62f, 56f, Palette.Hex(0xD0483A), Palette.Hex(0x6E1420), Palette.Hex(0x28040C));
+            Face f = Badges.Round(p, 64f, 62f, 56f, Palette.Hex(0x8A5AE0), Palette.Hex(0x3A1670), Palette.Hex(0x12042A));
             Shape ring = Shapes.Ring(Shapes.Circle(f.X, f.Y, 26f), 5f);
             Shape ticks = Shapes.Union(
                 Shapes.Line(f.X, f.Y - 40f, f.X, f.Y - 16f, 6f),

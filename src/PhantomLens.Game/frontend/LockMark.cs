@@ -16,16 +16,23 @@ public sealed class LockMark : Component
 
     public SceneObject? mark;
 
+    /// <summary>A picture drawn darker while locked; may be absent.</summary>
+    public UiGraphic? dimmed;
+
+    public Colour lockedColour = new(0.45f, 0.42f, 0.52f, 0.7f);
+
+    public Colour openColour = Colour.White;
+
     protected override void OnLateTick()
     {
-        if (mark is null)
-        {
-            return;
-        }
         bool locked = (whenLocked is not null && !whenLocked.Interactive) || (whenHidden is not null && !whenHidden.ActiveSelf);
-        if (mark.ActiveSelf != locked)
+        if (mark is not null && mark.ActiveSelf != locked)
         {
             mark.SetActive(locked);
+        }
+        if (dimmed is not null)
+        {
+            dimmed.Colour = locked ? lockedColour : openColour;
         }
     }
 }

@@ -36,6 +36,7 @@ public static partial class HuntScene
         BuildShooting(ctx);
         BuildTargets(ctx);
         BuildCentring(ctx);
+        BuildMissionComplete(ctx);
         if (GameOptions.Autoplay)
         {
             new SceneObject("Autoplayer").AddComponent<Autoplayer>();
@@ -120,4 +121,6 @@ public static partial class HuntScene
     static partial void BuildHud(HuntContext ctx);
 
     static partial void BuildTargets(HuntContext ctx);
+
+    static partial void BuildMissionComplete(HuntContext ctx);
 }

@@ -277,10 +277,12 @@ public static class MenuKit
         return (button, label);
     }
 
-    /// <summary>The player's money with a coin, in the top-right corner.</summary>
-    public static UiText MoneyDisplay(SceneObject parent, bool fromSave)
+    /// <summary>The player's money with a coin, in the top-right (or top-left) corner.</summary>
+    public static UiText MoneyDisplay(SceneObject parent, bool fromSave, bool left = false)
     {
-        UiImage plate = Ui.Image(parent, "MoneyPlate", Ui.TopRight, new Vector2(-28f, 26f), new Vector2(250f, 60f), GamePictures.BarFrame);
+        UiImage plate = left
+            ? Ui.Image(parent, "MoneyPlate", Ui.TopLeft, new Vector2(52f, 26f), new Vector2(250f, 60f), GamePictures.BarFrame)
+            : Ui.Image(parent, "MoneyPlate", Ui.TopRight, new Vector2(-28f, 26f), new Vector2(250f, 60f), GamePictures.BarFrame);
         Ui.Image(plate.Owner, "Coin", Ui.MiddleLeft, new Vector2(-14f, 0f), new Vector2(72f, 72f), GamePictures.CoinIcon);
         UiText amount = Ui.Text(plate.Owner, "Money", Ui.MiddleRight, new Vector2(-18f, 0f), new Vector2(170f, 46f), "0", 30f, TextAlignment.MiddleRight, Gold, bold: true);
         amount.Wrap = false;
