@@ -11,14 +11,21 @@ public static partial class HuntScene
 
     private static SceneObject? coinTemplate;
 
-    // The mission-complete panel of a story floor: title, reward, coins and the collect button. It
-    // reads the count of ghosts still to destroy, so a floor without that count has no ending.
+    // The count of ghosts still to destroy ends a story floor, so a floor without it has no ending.
     static partial void BuildMissionComplete(HuntContext ctx)
     {
-        if (ctx.Floor.IsSurvival || ctx.EnemyNumText is null)
+        if (!ctx.Floor.IsSurvival && ctx.EnemyNumText is not null)
         {
-            return;
+            BuildMissionCompletePanel(ctx, ctx.EnemyNumText);
         }
+    }
+
+    /// <summary>
+    /// The mission-complete panel of a story floor over the hunt's panels: title, reward, coins and the
+    /// collect button, watching the given count of ghosts still to destroy.
+    /// </summary>
+    public static MissionCompleteManager BuildMissionCompletePanel(HuntContext ctx, UiText enemyCount)
+    {
         SceneObject root = MenuKit.PanelRoot(ctx.Panels, "MissionComplete", MenuKit.PanelGraph("mission complete", "Panel", "MissionComplete", null), null, 0.55f);
         root.AddComponent<SoundSource>(s =>
         {
@@ -56,7 +63,7 @@ public static partial class HuntScene
         {
             m.UIContainer = ctx.Hud;
             m.DolarEffect = CoinTemplate();
-            m.enemyNumTxt = ctx.EnemyNumText;
+            m.enemyNumTxt = enemyCount;
             m.moneyTxt = floorReward;
             m.DolarEffectSpawn = spawn.Transform;
         });
@@ -68,6 +75,7 @@ public static partial class HuntScene
             l.JobCompleteSubTitleTxt = subtitle;
         });
         language.otherTexts.Add(collectText);
+        return manager;
     }
 
     /// <summary>Coins bursting up in front of the view, falling as they spin.</summary>
