@@ -20,7 +20,7 @@ public static class FrontPictures
 
     private static readonly Dictionary<Picture, Picture> Lighter = new();
     private static readonly Dictionary<Picture, Picture> Resting = new();
-    private static Picture? backdrop, lockedButton, warningIcon;
+    private static Picture? backdrop, lockedButton, warningIcon, selectionFrame;
     private static Picture? damageReady, damageResting, healthReady, healthResting;
 
     /// <summary>A night sky over a haunted manor on a hill, with a moon, a dead tree and graves.</summary>
@@ -28,6 +28,9 @@ public static class FrontPictures
 
     /// <summary>The wide button in grey, for a mode that is not open yet.</summary>
     public static Picture LockedButton => lockedButton ??= Dim(GamePictures.PrimaryButton, 0.08f, 0.5f, 1f, "primary button locked");
+
+    /// <summary>A glowing gold frame laid around the chosen tile (nine-slice).</summary>
+    public static Picture SelectionFrame => selectionFrame ??= BuildSelectionFrame();
 
     /// <summary>An amber warning triangle with an exclamation mark, for the safety warning.</summary>
     public static Picture WarningIcon => warningIcon ??= BuildWarningIcon();
@@ -137,6 +140,16 @@ public static class FrontPictures
         Painter resting = p.Copy();
         resting.Dim(RestingSaturation, RestingBrightness, RestingOpacity);
         return (ready, resting.ToPicture(name + " not ready"));
+    }
+
+    private static Picture BuildSelectionFrame()
+    {
+        var p = new Painter(112, 112);
+        Shape frame = Shapes.Box(14f, 14f, 98f, 98f, 22f);
+        p.Glow(Shapes.Ring(frame, 2f), Palette.Gold, 12f, 0.6f);
+        p.Fill(Shapes.Ring(frame, 4f), Inks.Metal(10f, 102f, Palette.GoldLight, Palette.Gold, Palette.GoldDeep));
+        p.Fill(Shapes.Ring(Shapes.Grow(frame, -4f), 1.2f), Palette.White, 0.5f);
+        return p.ToPicture("selection frame", (40, 40, 40, 40));
     }
 
     private static Picture BuildWarningIcon()

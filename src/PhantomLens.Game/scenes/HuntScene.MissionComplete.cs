@@ -39,12 +39,16 @@ public static partial class HuntScene
         title.AutoShrink = true;
         UiText subtitle = Ui.Text(p, "SubTitle", Ui.TopCentre, new Vector2(0f, 108f), new Vector2(560f, 36f), "", 25f, TextAlignment.MiddleCentre, MenuKit.Soft);
         subtitle.AutoShrink = true;
-        UiImage coin = Ui.Image(p, "Coin", Ui.Centre, new Vector2(-150f, 10f), new Vector2(112f, 112f), GamePictures.CoinIcon);
+        // The reward text and the collect button are children 3 and 5 of the panel.
+        SceneObject coinHolder = Ui.Rect(p, "CoinHolder", Ui.Centre, new Vector2(-150f, 10f), new Vector2(112f, 112f));
+        UiImage shine = Ui.Image(coinHolder, "Shine", Ui.Centre, Vector2.Zero, new Vector2(240f, 240f), GamePictures.Glow, new Colour(1f, 0.8f, 0.3f, 0.5f));
+        MenuKit.Loop(shine.Owner, MenuKit.Pulse);
+        UiImage coin = Ui.Image(coinHolder, "Coin", Ui.Centre, Vector2.Zero, new Vector2(112f, 112f), GamePictures.CoinIcon);
         MenuKit.Loop(coin.Owner, MenuKit.Bob, 1.3f);
-        UiText reward = Ui.Text(p, "Reward", Ui.Centre, new Vector2(40f, 10f), new Vector2(300f, 96f), "", 76f, TextAlignment.MiddleCentre, MenuKit.Gold, bold: true);
+        UiText reward = Ui.Text(p, "Reward", Ui.Centre, new Vector2(10f, 10f), new Vector2(280f, 96f), "", 76f, TextAlignment.MiddleRight, MenuKit.Gold, bold: true);
         reward.Wrap = false;
         reward.AutoShrink = true;
-        Ui.Text(p, "Currency", Ui.Centre, new Vector2(220f, 16f), new Vector2(60f, 70f), "$", 56f, TextAlignment.MiddleLeft, MenuKit.Teal, bold: true);
+        Ui.Text(p, "Currency", Ui.Centre, new Vector2(185f, 16f), new Vector2(60f, 70f), "$", 56f, TextAlignment.MiddleLeft, MenuKit.Teal, bold: true);
         var (collect, collectLabel) = MenuKit.TextButton(p, "CollectButton", Ui.BottomCentre, new Vector2(0f, -34f), new Vector2(320f, 82f), GamePictures.PrimaryButton, 34f);
         FrontText collectText = collectLabel.Owner.AddComponent<FrontText>(t => t.key = "collect");
         collect.ShortcutKeys.Add(Key.Enter);

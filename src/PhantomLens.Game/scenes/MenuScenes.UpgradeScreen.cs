@@ -41,9 +41,11 @@ public static partial class MenuScenes
             UiImage tile = Ui.Image(s, "Tile" + skill, Ui.TopLeft, new Vector2(56f + column * 240f, 132f + row * 252f), new Vector2(SkillTileWidth, SkillTileHeight), GamePictures.Panel);
             MenuKit.Caption(tile.Owner, "Name", Ui.TopCentre, new Vector2(0f, 16f), new Vector2(SkillTileWidth - 24f, 30f), name, 22f, MenuKit.Gold).Owner.GetComponent<UiText>()!.Bold = true;
 
-            UiImage selected = Ui.Image(tile.Owner, "Selected", Ui.Centre, new Vector2(0f, 4f), new Vector2(230f, 230f), GamePictures.Glow, new Colour(1f, 0.82f, 0.35f, 0.9f));
-            MenuKit.Loop(selected.Owner, MenuKit.Pulse, 1.4f);
-            selected.Owner.SetActive(false);
+            SceneObject selected = Ui.Rect(tile.Owner, "Selected", Ui.Centre, Vector2.Zero, new Vector2(SkillTileWidth + 28f, SkillTileHeight + 28f));
+            UiImage glow = Ui.Image(selected, "Glow", Ui.Centre, new Vector2(0f, 4f), new Vector2(230f, 230f), GamePictures.Glow, new Colour(1f, 0.82f, 0.35f, 0.9f));
+            MenuKit.Loop(glow.Owner, MenuKit.Pulse, 1.4f);
+            Ui.Image(selected, "Frame", Ui.Centre, Vector2.Zero, new Vector2(SkillTileWidth + 28f, SkillTileHeight + 28f), FrontPictures.SelectionFrame);
+            selected.SetActive(false);
 
             if (floor > 0)
             {
@@ -69,7 +71,7 @@ public static partial class MenuScenes
                     l.mark = tile.Owner.FindChild("Locked");
                 });
             }
-            tiles[skill] = new SkillTile(badge.Owner, shownPoints, selected.Owner);
+            tiles[skill] = new SkillTile(badge.Owner, shownPoints, selected);
             buttons.Add((badge, skill));
         }
 
