@@ -108,6 +108,18 @@ public sealed class MenuManager : Component
     /// <summary>The save is durable at every write, so leaving needs no saving.</summary>
     public void ExitGame() => Scenes.Quit();
 
+    public void ShowAchievement()
+    {
+        GooglePlayGame.ShowAchievementUI();
+        GetComponent<OverlayLock>()?.WatchOpenScreen();
+    }
+
+    public void ShowLeaderboards()
+    {
+        GooglePlayGame.ShowLeaderboardUI();
+        GetComponent<OverlayLock>()?.WatchOpenScreen();
+    }
+
     internal static void ShowLook(Button button, Picture?[] looks, int index)
     {
         UiImage? image = button.GetComponent<UiImage>();

@@ -29,4 +29,16 @@ public sealed class SurvivalMenuManager : Component
         ScreenFlow.Lock(startButton);
         ScreenFlow.GoThroughLoading(Const.MAIN_MENU_SCREEN_GAME);
     }
+
+    public void ShowAchievement()
+    {
+        GooglePlayGame.ShowAchievementUI();
+        GetComponent<OverlayLock>()?.WatchOpenScreen();
+    }
+
+    public void ShowLeaderboards()
+    {
+        GooglePlayGame.ShowLeaderboardUI();
+        GetComponent<OverlayLock>()?.WatchOpenScreen();
+    }
 }

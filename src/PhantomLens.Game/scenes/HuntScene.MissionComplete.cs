@@ -41,6 +41,7 @@ public static partial class HuntScene
         subtitle.AutoShrink = true;
         // The reward text and the collect button are children 3 and 5 of the panel.
         SceneObject coinHolder = Ui.Rect(p, "CoinHolder", Ui.Centre, new Vector2(-150f, 10f), new Vector2(112f, 112f));
+        EffectPresets.AddRewardSparkles(coinHolder, "Sparkles", Ui.Centre, new Vector2(0f, -20f));
         UiImage shine = Ui.Image(coinHolder, "Shine", Ui.Centre, Vector2.Zero, new Vector2(240f, 240f), GamePictures.Glow, new Colour(1f, 0.8f, 0.3f, 0.5f));
         MenuKit.Loop(shine.Owner, MenuKit.Pulse);
         UiImage coin = Ui.Image(coinHolder, "Coin", Ui.Centre, Vector2.Zero, new Vector2(112f, 112f), GamePictures.CoinIcon);

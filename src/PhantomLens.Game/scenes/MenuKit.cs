@@ -72,6 +72,8 @@ public static class MenuKit
             UiImage light = Ui.Image(canvas, "Light" + i, Ui.Centre, pos, new Vector2(size, size), GamePictures.Glow, colour);
             Loop(light.Owner, Drift, speed);
         }
+        EffectPresets.AddMenuMotes(canvas, "MotesLeft", Ui.BottomCentre, new Vector2(-360f, -40f));
+        EffectPresets.AddMenuMotes(canvas, "MotesRight", Ui.BottomCentre, new Vector2(380f, -60f), 34f);
         Ui.Image(canvas, "Vignette", Ui.Centre, Vector2.Zero, new Vector2(1600f, 1000f), GamePictures.Vignette, new Colour(1f, 1f, 1f, 0.9f));
         if (darkness > 0f)
         {
@@ -151,6 +153,16 @@ public static class MenuKit
         caption.AutoShrink = true;
         FrontText text = caption.Owner.AddComponent<FrontText>(t => t.key = captionKey);
         return (button, text);
+    }
+
+    /// <summary>The games service's two screens, bottom left: achievements (A) and the leaderboard (L).</summary>
+    public static (Button Achievements, Button Leaderboard) ServiceButtons(SceneObject parent)
+    {
+        var (achievements, _) = IconButton(parent, "AchievementsButton", Ui.BottomLeft, new Vector2(46f, -52f), 76f, GamePictures.TrophyIcon, "achievements");
+        achievements.ShortcutKeys.Add(Key.A);
+        var (leaderboard, _) = IconButton(parent, "LeaderboardButton", Ui.BottomLeft, new Vector2(176f, -52f), 76f, GamePictures.PodiumIcon, "leaderboard");
+        leaderboard.ShortcutKeys.Add(Key.L);
+        return (achievements, leaderboard);
     }
 
     /// <summary>A menu text of the desktop game that follows the chosen language.</summary>

@@ -8,6 +8,7 @@ public static partial class MenuScenes
     // Where the player is going, a floating ghost, a tip and, before a hunt, the safety warning.
     private static void BuildLoading()
     {
+        AddSound(Const.LOADING_SCREEN_GAME);
         SceneObject canvas = MenuKit.Canvas("LoadingCanvas");
         MenuKit.Backdrop(canvas, darkness: 0.35f);
         MenuKit.FloatingGhost(canvas, "Ghost", Ui.Centre, new Vector2(0f, -120f), 150f, 1.4f);
@@ -45,6 +46,5 @@ public static partial class MenuScenes
             v.bar = fill;
         });
         manager.AddComponent<LanguageManager>(l => l.warningText = warningText);
-        AddMusic(Const.LOADING_SCREEN_GAME);
-    }
+            }
 }

@@ -7,6 +7,7 @@ public static partial class MenuScenes
 {
     private static void BuildMainMenu()
     {
+        AddSound(Const.MAIN_MENU_SCREEN_GAME);
         SceneObject canvas = MenuKit.Canvas("MainMenuCanvas");
         MenuKit.Backdrop(canvas);
         CanvasGroup menu = MenuKit.Group(canvas, "Menu");
@@ -42,7 +43,8 @@ public static partial class MenuScenes
         upgrade.ShortcutPadButtons.Add(PadButton.West);
         Ui.Image(upgrade.Owner, "Coin", Ui.MiddleLeft, new Vector2(20f, 0f), new Vector2(52f, 52f), GamePictures.CoinIcon);
 
-        var (exit, exitCaption) = MenuKit.IconButton(m, "ExitButton", Ui.BottomRight, new Vector2(-40f, -52f), 76f, GamePictures.CloseButton, "exit");
+        var (exit, _) = MenuKit.IconButton(m, "ExitButton", Ui.BottomRight, new Vector2(-40f, -52f), 76f, GamePictures.CloseButton, "exit");
+        var (achievements, leaderboard) = MenuKit.ServiceButtons(m);
 
         // The language choice, top right.
         UiText languageLabel = Ui.Text(m, "LanguageLabel", Ui.TopRight, new Vector2(-232f, 36f), new Vector2(200f, 40f), "", 22f, TextAlignment.MiddleRight, MenuKit.Soft);
@@ -50,8 +52,8 @@ public static partial class MenuScenes
         vi.Looks = MenuKit.Looks(GamePictures.LanguageVietnamese);
         Button en = Ui.Button(m, "EnglishButton", Ui.TopRight, new Vector2(-24f, 12f), new Vector2(88f, 88f), GamePictures.LanguageEnglish);
         en.Looks = MenuKit.Looks(GamePictures.LanguageEnglish);
-        UiText money = MenuKit.MoneyDisplay(m, fromSave: true, left: true);
-        FrontText hint = MenuKit.KeyHint(m, "keys_main");
+        MenuKit.MoneyDisplay(m, fromSave: true, left: true);
+        MenuKit.KeyHint(m, "keys_main");
 
         // The not-supported box, over everything, shown by the motion-sensor check.
         SceneObject notSupported = Ui.Fill(canvas, "NotSupportedBox");
@@ -64,8 +66,10 @@ public static partial class MenuScenes
         quit.ShortcutKeys.Add(Key.Enter);
         notSupported.SetActive(false);
 
+        new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
         var managerObj = new SceneObject("MenuManager");
         MenuKit.ClickSource(managerObj);
+        managerObj.AddComponent<OverlayLock>(l => l.menu = menu);
         SystemManager sys = managerObj.AddComponent<SystemManager>(s => s.notSupportMsgBox = notSupported);
         MenuManager manager = managerObj.AddComponent<MenuManager>(mm =>
         {
@@ -97,11 +101,11 @@ public static partial class MenuScenes
         upgrade.OnClick.AddAction(manager, nameof(MenuManager.OpenUpgrade));
         exit.OnClick.AddAction(manager, nameof(MenuManager.ExitGame));
         quit.OnClick.AddAction(manager, nameof(MenuManager.ExitGame));
+        achievements.OnClick.AddAction(manager, nameof(MenuManager.ShowAchievement));
+        leaderboard.OnClick.AddAction(manager, nameof(MenuManager.ShowLeaderboards));
         vi.OnClick.AddAction(language, nameof(LanguageManager.SelectLanguage), Const.LANGUAGE_VI);
         en.OnClick.AddAction(language, nameof(LanguageManager.SelectLanguage), Const.LANGUAGE_EN);
-        _ = (money, hint, exitCaption);
-        AddMusic(Const.MAIN_MENU_SCREEN_GAME);
-    }
+            }
 
     /// <summary>Every menu text of the desktop game under a root, so a language change refills them too.</summary>
     private static List<FrontText> CollectFrontTexts(SceneObject root)

@@ -8,6 +8,7 @@ public static partial class MenuScenes
     // The game's name, a floating ghost and the safety warning, then the main menu.
     private static void BuildStartup()
     {
+        AddSound(ScreenFlow.STARTUP_SCREEN_GAME);
         SceneObject canvas = MenuKit.Canvas("StartupCanvas");
         MenuKit.Backdrop(canvas);
         MenuKit.Logo(canvas, new Vector2(0f, 150f), 120f);
@@ -33,6 +34,5 @@ public static partial class MenuScenes
             v.bar = fill;
         });
         manager.AddComponent<LanguageManager>(l => l.warningText = warningText);
-        AddMusic(ScreenFlow.STARTUP_SCREEN_GAME);
-    }
+            }
 }

@@ -14,6 +14,7 @@ public static partial class MenuScenes
 
     private static void BuildStoryScreen()
     {
+        AddSound(Const.STORY_SCREEN_GAME);
         SceneObject canvas = MenuKit.Canvas("StoryCanvas");
         MenuKit.Backdrop(canvas, darkness: 0.15f);
         CanvasGroup screen = MenuKit.Group(canvas, "Screen");
@@ -152,8 +153,7 @@ public static partial class MenuScenes
         close.OnClick.AddAction(manager, nameof(MissionManager.CloseLevelPanel));
         Link(back, Const.MAIN_MENU_SCREEN_GAME);
         Link(upgrade, ScreenFlow.UPGRADE_SCREEN_GAME);
-        AddMusic(Const.STORY_SCREEN_GAME);
-    }
+            }
 
     /// <summary>Makes a button lead to a screen through the loading scene.</summary>
     private static void Link(Button button, string scene)

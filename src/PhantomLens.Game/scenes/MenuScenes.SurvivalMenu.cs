@@ -7,9 +7,11 @@ public static partial class MenuScenes
 {
     private static void BuildSurvivalMenu()
     {
+        AddSound(Const.SURVIVAL_MENU_SCREEN_GAME);
         SceneObject canvas = MenuKit.Canvas("SurvivalMenuCanvas");
         MenuKit.Backdrop(canvas);
-        SceneObject m = MenuKit.Group(canvas, "Menu").Owner;
+        CanvasGroup menu = MenuKit.Group(canvas, "Menu");
+        SceneObject m = menu.Owner;
 
         UiText title = MenuKit.Title(m, "Title", new Vector2(0f, 60f), "", 76f);
         MenuKit.Caption(m, "Intro", Ui.TopCentre, new Vector2(0f, 180f), new Vector2(900f, 60f), "survival_intro", 24f, MenuKit.Lilac);
@@ -33,10 +35,13 @@ public static partial class MenuScenes
         UiImage ghost = Ui.Image(start.Owner, "Ghost", Ui.MiddleLeft, new Vector2(18f, -4f), new Vector2(60f, 60f), GamePictures.GhostIcon);
         ghost.RaycastTarget = false;
         var (back, backLabel) = MenuKit.BackButton(m);
+        var (achievements, leaderboard) = MenuKit.ServiceButtons(m);
         MenuKit.KeyHint(m, "keys_survival");
 
+        new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
         var managerObj = new SceneObject("SurvivalMenuManager");
         MenuKit.ClickSource(managerObj);
+        managerObj.AddComponent<OverlayLock>(l => l.menu = menu);
         SurvivalMenuManager manager = managerObj.AddComponent<SurvivalMenuManager>(s =>
         {
             s.selectedClip = FrontSounds.Click;
@@ -52,6 +57,7 @@ public static partial class MenuScenes
         language.otherTexts.AddRange(CollectFrontTexts(canvas));
         start.OnClick.AddAction(manager, nameof(SurvivalMenuManager.StartGame));
         back.OnClick.AddAction(manager, nameof(SurvivalMenuManager.BackMenu));
-        AddMusic(Const.SURVIVAL_MENU_SCREEN_GAME);
-    }
+        achievements.OnClick.AddAction(manager, nameof(SurvivalMenuManager.ShowAchievement));
+        leaderboard.OnClick.AddAction(manager, nameof(SurvivalMenuManager.ShowLeaderboards));
+            }
 }

@@ -12,6 +12,7 @@ public static partial class MenuScenes
 
     private static void BuildUpgradeScreen()
     {
+        AddSound(ScreenFlow.UPGRADE_SCREEN_GAME);
         SceneObject canvas = MenuKit.Canvas("UpgradeCanvas");
         MenuKit.Backdrop(canvas, darkness: 0.2f);
         SceneObject s = MenuKit.Group(canvas, "Screen").Owner;
@@ -151,6 +152,5 @@ public static partial class MenuScenes
         }
         upgrade.OnClick.AddAction(manager, nameof(SkillSystemManager.Upgrade));
         back.OnClick.AddAction(manager, nameof(SkillSystemManager.BackToMenu));
-        AddMusic(ScreenFlow.UPGRADE_SCREEN_GAME);
-    }
+            }
 }

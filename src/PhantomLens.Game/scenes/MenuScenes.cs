@@ -24,6 +24,18 @@ public static partial class MenuScenes
         scenes.Register(ScreenFlow.UPGRADE_SCREEN_GAME, BuildUpgradeScreen);
     }
 
-    // The music of each scene adds itself here.
-    static partial void AddMusic(string scene);
+    /// <summary>The music players that run across scenes, this scene's music, and the volume keys.</summary>
+    private static void AddSound(string scene)
+    {
+        GameMusic.AddMusicPlayers();
+        if (scene == ScreenFlow.UPGRADE_SCREEN_GAME)
+        {
+            GameMusic.AddSceneMusic(GameMusic.Menu);
+        }
+        else
+        {
+            GameMusic.AddSceneMusic(scene);
+        }
+        VolumeKeys.Add();
+    }
 }

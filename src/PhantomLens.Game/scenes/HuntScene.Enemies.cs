@@ -1,0 +1,182 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+// The ghosts of each hunt: one spawner per ghost kind of the floor, sharing the floor's quota, and
+// on floors 1 to 9 one ghost waiting from the start, since the spawners make one fewer than the
+// count shows. Survival has a spawner for every kind, each joining at its ghost's level.
+public static partial class HuntScene
+{
+    /// <summary>Index of the spawn point straight ahead, where a floor's first ghost waits.</summary>
+    public const int WaitingGhostPoint = 8;
+
+    private enum Ghost
+    {
+        Ordinary,
+        Lime,
+        Transparent,
+        Armoured,
+        Horned,
+        Witch,
+        Boss,
+    }
+
+    // Level admits the kind in survival; the boss's level lies in the boss range.
+    private sealed record GhostSpec(
+        Ghost Kind, string Name, int Level, int MaxHealth, int Bars, int Score,
+        float SpeedMin, float SpeedMax, float StopDistance, int Bite, bool Casts, bool Drops,
+        float Size, Colour Colour);
+
+    private static readonly GhostSpec[] Ghosts =
+    [
+        new(Ghost.Ordinary, "Ghost", 1, 100, 1, 10, 2f, 4f, 4f, -10, false, false, 0.9f, new Colour(0.85f, 0.88f, 1f, 1f)),
+        new(Ghost.Lime, "Ghost-Lime", 2, 100, 1, 15, 2f, 4f, 4f, -10, false, true, 0.9f, new Colour(0.85f, 1f, 0.2f, 1f)),
+        new(Ghost.Transparent, "Ghost-Transparent", 3, 80, 1, 15, 5f, 8f, 4f, -10, false, false, 0.8f, new Colour(0.7f, 0.95f, 1f, 0.35f)),
+        new(Ghost.Armoured, "ArmoredGhost", 4, 100, 3, 30, 1f, 2f, 4f, -10, false, false, 1.2f, new Colour(0.55f, 0.58f, 0.66f, 1f)),
+        new(Ghost.Horned, "HornGhost", 5, 120, 1, 25, 2f, 4f, 4f, -25, false, false, 1f, new Colour(0.9f, 0.25f, 0.2f, 1f)),
+        new(Ghost.Witch, "GhostWitch", 6, 100, 1, 25, 2f, 3f, 10f, 0, true, false, 0.9f, new Colour(0.55f, 0.25f, 0.85f, 1f)),
+        new(Ghost.Boss, "Lich", Const.BOSS_LV1, 999, 5, 500, 1f, 2f, 8f, 0, false, false, 2.2f, new Colour(0.25f, 0.9f, 0.75f, 1f)),
+    ];
+
+    /// <summary>The ghost kinds a floor's spawners bring, with the chance of each due attempt.</summary>
+    private static (Ghost Kind, float Percent)[] FloorGhosts(HuntFloor floor) => floor.Number switch
+    {
+        0 =>
+        [
+            (Ghost.Ordinary, 100f), (Ghost.Lime, 100f), (Ghost.Transparent, 100f), (Ghost.Armoured, 100f),
+            (Ghost.Horned, 100f), (Ghost.Witch, 100f), (Ghost.Boss, 100f),
+        ],
+        1 => [(Ghost.Ordinary, 100f)],
+        2 => [(Ghost.Lime, 100f), (Ghost.Ordinary, 50f)],
+        3 => [(Ghost.Transparent, 100f), (Ghost.Ordinary, 50f)],
+        4 => [(Ghost.Armoured, 100f), (Ghost.Ordinary, 50f)],
+        5 => [(Ghost.Horned, 100f), (Ghost.Ordinary, 50f)],
+        6 => [(Ghost.Witch, 100f), (Ghost.Ordinary, 50f)],
+        // The healers join this floor when they exist; until then it is a mix.
+        7 => [(Ghost.Ordinary, 100f), (Ghost.Lime, 60f), (Ghost.Transparent, 60f), (Ghost.Horned, 50f)],
+        8 or 9 =>
+        [
+            (Ghost.Ordinary, 100f), (Ghost.Lime, 60f), (Ghost.Transparent, 60f), (Ghost.Armoured, 50f),
+            (Ghost.Horned, 50f), (Ghost.Witch, 50f),
+        ],
+        10 => [(Ghost.Boss, 100f)],
+        _ => [],
+    };
+
+    static partial void BuildEnemies(HuntContext ctx)
+    {
+        (Ghost Kind, float Percent)[] kinds = FloorGhosts(ctx.Floor);
+        if (kinds.Length == 0)
+        {
+            return;
+        }
+        ctx.PracticeTargets = false;
+
+        SceneObject portal = PortalTemplate();
+        SceneObject death = DeathEffectTemplate();
+        SceneObject fireDeath = FireDeathEffectTemplate();
+        SceneObject projectile = ProjectileTemplate();
+
+        var root = new SceneObject("Enemies");
+        SceneObject? first = null;
+        foreach ((Ghost kind, float percent) in kinds)
+        {
+            SceneObject template = GhostTemplate(Spec(kind), death, fireDeath, projectile);
+            first ??= template;
+            var spawner = new SceneObject("EnemySpawn-" + template.Name, root.Transform);
+            spawner.AddComponent<EnemySpawn>(s =>
+            {
+                s.PPortal = portal;
+                s.playerHealth = ctx.PlayerHealth;
+                s.enemy = template;
+                s.eh = template.GetComponent<EnemyHealth>();
+                s.spawnPoints = ctx.SpawnPoints;
+                s.AppearsPercentage = percent;
+                if (ctx.Floor.Number == 9)
+                {
+                    // The last floor before the boss comes on faster.
+                    s.spwanTime = 2.5f;
+                }
+            });
+        }
+
+        if (first is not null && !ctx.Floor.IsSurvival && !ctx.Floor.IsBoss && ctx.SpawnPoints.Length > WaitingGhostPoint)
+        {
+            Transform point = ctx.SpawnPoints[WaitingGhostPoint];
+            SceneObject waiting = SceneObject.Copy(first, point.Position, point.Rotation, ctx.WorldRoot.Transform);
+            waiting.Name = first.Name + "0";
+        }
+    }
+
+    private static GhostSpec Spec(Ghost kind)
+    {
+        foreach (GhostSpec s in Ghosts)
+        {
+            if (s.Kind == kind)
+            {
+                return s;
+            }
+        }
+        throw new ArgumentOutOfRangeException(nameof(kind), kind, "no ghost of that kind");
+    }
+
+    private static SceneObject GhostTemplate(GhostSpec spec, SceneObject death, SceneObject fireDeath, SceneObject projectile)
+    {
+        SceneObject ghost = GhostBody(spec);
+        ghost.AddComponent<EnemyHealth>(h =>
+        {
+            h.DeathEffect = death;
+            h.DeathFireEffect = fireDeath;
+            h.maxHealth = spec.MaxHealth;
+            h.levelHealth = spec.Bars;
+            h.scoreValue = spec.Score;
+            h.level = spec.Level;
+            // The light items come with the items part of the game; until then the list stays empty.
+            h.isContainsItem = spec.Drops;
+        });
+        ghost.AddComponent<EnemyMovement>(m =>
+        {
+            m.moveSpeedMin = spec.SpeedMin;
+            m.moveSpeedMax = spec.SpeedMax;
+            m.maxDistance = spec.StopDistance;
+        });
+        if (spec.Kind == Ghost.Boss)
+        {
+            ghost.AddComponent<BossMovement>();
+        }
+        else if (spec.Casts)
+        {
+            var castPoint = new SceneObject("CastSpellPoint", ghost.Transform);
+            castPoint.Transform.LocalPosition = new Vector3(0f, 0.3f, spec.Size + 0.4f);
+            ghost.AddComponent<EnemyCastSpell>(c =>
+            {
+                c.enemySpell = projectile;
+                c.castSpellPoint = castPoint.Transform;
+            });
+        }
+        else
+        {
+            ghost.AddComponent<EnemyAttack>(a => a.damage = spec.Bite);
+        }
+        return ghost;
+    }
+
+    private static SceneObject ProjectileTemplate()
+    {
+        SceneObject spell = SpellBody();
+        spell.AddComponent<SpellMovement>();
+        spell.AddComponent<SpellAttack>();
+        return spell;
+    }
+
+    // The places the hunt's ghost content comes from; the stand-ins give way to the real bodies here.
+    private static SceneObject GhostBody(GhostSpec spec) => PlaceholderBody(spec.Kind, spec.Name, spec.Size, spec.Colour);
+
+    private static SceneObject SpellBody() => PlaceholderProjectile();
+
+    private static SceneObject PortalTemplate() => PlaceholderPortal();
+
+    private static SceneObject DeathEffectTemplate() => PlaceholderBurst("DeathEffect", new Colour(0.8f, 0.85f, 1f, 1f), 40, 4f);
+
+    private static SceneObject FireDeathEffectTemplate() => PlaceholderBurst("DeathFireEffect", new Colour(1f, 0.55f, 0.15f, 1f), 50, 5f);
+}

@@ -1,0 +1,125 @@
+using PhantomLens.Engine;
+using PhantomLens.Game.Content;
+
+namespace PhantomLens.Game;
+
+// The end of a run and the pause: the game-over panel that its manager's animation brings in, the
+// pause panel, and the pause button (from the heads-up display, or a plain one made here).
+public static partial class HuntScene
+{
+    private static AnimationGraph? gameOverGraph;
+
+    static partial void BuildRunEnd(HuntContext ctx)
+    {
+        var texts = new MultiLanguageUtil();
+        CameraAsBackground? background = World.RequireCurrent().FindComponent<CameraAsBackground>();
+        GameOverManager gameOver = GameOverPanel(ctx, texts, background);
+        PausePanel(ctx, texts, gameOver);
+    }
+
+    private static GameOverManager GameOverPanel(HuntContext ctx, MultiLanguageUtil texts, CameraAsBackground? background)
+    {
+        SceneObject panel = Ui.Fill(ctx.Panels, "GameOverPanel");
+        SceneObject content = Ui.Fill(panel, "Content");
+        CanvasGroup group = content.AddComponent<CanvasGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.Interactable = false;
+            g.BlocksRaycasts = false;
+        });
+        Ui.Image(content, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0.05f, 0f, 0.02f, 0.55f), blocksTaps: true);
+        UiImage box = Ui.Image(content, "Box", Ui.Centre, Vector2.Zero, new Vector2(620, 430), HuntLook.Panel, Colour.White, blocksTaps: true);
+        Ui.Text(box.Owner, "GameOverTitleTxt", Ui.TopCentre, new Vector2(0, 24), new Vector2(580, 60), texts.MultiLanguage("text_game_over"), 46, TextAlignment.MiddleCentre, new Colour(1f, 0.35f, 0.4f), bold: true);
+        UiText high = ScoreLine(box.Owner, "HighScoreTxt", texts.MultiLanguage("text_highscore"), 110);
+        UiText total = ScoreLine(box.Owner, "TotalScoreTxt", texts.MultiLanguage("text_core"), 170);
+        Button restart = PanelButton(box.Owner, "GameOverRestartButton", texts.MultiLanguage("text_restart_btn"), new Vector2(-140, -30));
+        Button menu = PanelButton(box.Owner, "GameOverMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(140, -30));
+        restart.ShortcutKeys.Add(Key.Enter);
+        restart.ShortcutPadButtons.Add(PadButton.South);
+
+        panel.AddComponent<PanelReveal>(r => r.content = group);
+        // The panel moves on real time: the hunt behind it is frozen the moment it comes in.
+        panel.AddComponent<AnimationController>(a =>
+        {
+            a.Graph = gameOverGraph ??= GameOverGraph();
+            a.UnscaledTime = true;
+        });
+        panel.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = SoundClips.Of(SoundBank.GameOver);
+            s.Volume = 0.8f;
+        });
+        GameOverManager manager = panel.AddComponent<GameOverManager>(m =>
+        {
+            m.playerHealth = ctx.PlayerHealth;
+            m.camBackground = background;
+            m.highScoreTxt = high;
+            m.totalScoreTxt = total;
+            m.scoreTxt = ctx.ScoreText;
+        });
+        restart.OnClick.AddAction(manager, nameof(GameOverManager.RestartGame));
+        menu.OnClick.AddAction(manager, nameof(GameOverManager.OpenMenu));
+        return manager;
+    }
+
+    private static void PausePanel(HuntContext ctx, MultiLanguageUtil texts, GameOverManager gameOver)
+    {
+        Button pauseButton = ctx.PauseButton ??= PauseButton(ctx.Hud);
+        pauseButton.ShortcutKeys.Add(Key.Escape);
+        pauseButton.ShortcutKeys.Add(Key.P);
+        pauseButton.ShortcutPadButtons.Add(PadButton.Start);
+
+        SceneObject panel = Ui.Fill(ctx.Panels, "PausePanel");
+        Ui.Image(panel, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0f, 0f, 0f, 0.45f), blocksTaps: true);
+        UiImage box = Ui.Image(panel, "Box", Ui.Centre, Vector2.Zero, new Vector2(520, 420), HuntLook.Panel, Colour.White, blocksTaps: true);
+        Ui.Text(box.Owner, "PauseButnTitleTxt", Ui.TopCentre, new Vector2(0, 24), new Vector2(480, 56), texts.MultiLanguage("text_pause_btn_title"), 42, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
+        Button resume = PanelButton(box.Owner, "ResumeButton", texts.MultiLanguage("text_resume_btn"), new Vector2(0, -200));
+        Button restart = PanelButton(box.Owner, "PauseRestartButton", texts.MultiLanguage("text_restart_btn"), new Vector2(0, -115));
+        Button menu = PanelButton(box.Owner, "PauseMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(0, -30));
+        panel.SetActive(false);
+
+        Pause pause = new SceneObject("Pause").AddComponent<Pause>(p =>
+        {
+            p.pauseButton = pauseButton;
+            p.PauseMenuPanel = panel;
+            p.pauseSprite = GamePictures.PauseButton;
+            p.playSprite = GamePictures.PlayIcon;
+        });
+        pauseButton.OnClick.AddAction(pause, nameof(Pause.GamePause));
+        resume.OnClick.AddAction(pause, nameof(Pause.GamePause));
+        restart.OnClick.AddAction(gameOver, nameof(GameOverManager.RestartGame));
+        menu.OnClick.AddAction(gameOver, nameof(GameOverManager.OpenMenu));
+    }
+
+    private static Button PauseButton(SceneObject hud) =>
+        Ui.Button(hud, "PauseButton", Ui.TopRight, new Vector2(-24, 24), new Vector2(76, 76), GamePictures.PauseButton);
+
+    // A value with its label in front of it; hiding the value hides the label too.
+    private static UiText ScoreLine(SceneObject box, string name, string label, float y)
+    {
+        UiText value = Ui.Text(box, name, Ui.TopCentre, new Vector2(110, y), new Vector2(200, 48), "0", 36, TextAlignment.MiddleLeft, Colour.White, bold: true);
+        Ui.Text(value.Owner, "Label", Ui.MiddleLeft, new Vector2(-300, 0), new Vector2(290, 48), label, 30, TextAlignment.MiddleRight, HuntLook.Teal);
+        return value;
+    }
+
+    private static Button PanelButton(SceneObject box, string name, string label, Vector2 fromBottom)
+    {
+        Button b = Ui.Button(box, name, Ui.BottomCentre, fromBottom, new Vector2(250, 64), HuntLook.PrimaryButton);
+        Ui.Label(b.Owner, label, 26);
+        return b;
+    }
+
+    private static AnimationGraph GameOverGraph()
+    {
+        var comeIn = new AnimationClip("game over in", 0.6f)
+            .Float("Content", "alpha", FloatCurve.Smooth((0f, 0f), (0.4f, 1f)))
+            .LocalScale("Content/Box", Vector3Curve.Smooth((0f, new Vector3(0.7f)), (0.45f, new Vector3(1.05f)), (0.6f, Vector3.One)))
+            .Event(0.3f, nameof(PanelReveal.Reveal));
+        return AnimationGraph.Define("game over panel")
+            .Trigger("GameOver")
+            .State("Hidden", null)
+            .State("Shown", comeIn)
+            .Transition("Hidden", "Shown", t => t.OnTrigger("GameOver"))
+            .Build();
+    }
+}

@@ -1,0 +1,82 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+/// <summary>
+/// The game's thin wrapper over its games service: set-up and sign-in on the first frame of the
+/// object that holds it, and class-wide operations to unlock and increment achievements, report
+/// scores and open the service's own screens. Every call is accepted at once, signed in or not; the
+/// service answers nothing the game looks at.
+/// </summary>
+public sealed class GooglePlayGame : Component
+{
+    private static LocalGamesService? service;
+    private static bool activated;
+    private static bool exitHooked;
+
+    /// <summary>The service the operations go to; opened on first use, in the data folder when there is one.</summary>
+    public static LocalGamesService Service => service ??= Initialise();
+
+    /// <summary>True once a scene's set-up has made this service the game's social back end.</summary>
+    public static bool IsActivated => activated;
+
+    /// <summary>
+    /// Puts another service in place (a host with its own folder, a test with its own store) and
+    /// returns the one it replaces, which the caller may dispose.
+    /// </summary>
+    public static LocalGamesService? UseService(LocalGamesService? replacement)
+    {
+        LocalGamesService? old = service;
+        service = replacement;
+        activated = false;
+        return old;
+    }
+
+    /// <summary>Writes what the service still holds and closes it; the next call opens it again.</summary>
+    public static void Shutdown()
+    {
+        service?.Dispose();
+        service = null;
+        activated = false;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        // The client configuration has no options to set, and initialising opens the service.
+        LocalGamesService s = Service;
+        activated = true;
+        SingnIn();
+        DevLog.Info($"games service: ready for {s.Player} ({s.FilePath ?? "in memory"})");
+    }
+
+    public static void UnlockAchievement(string id) => Service.ReportProgress(id, 100.0);
+
+    public static void IncrementAchievement(string id, int stepToIncrement) => Service.Increment(id, stepToIncrement);
+
+    /// <summary>A run reports its score on every frame of the game over; each scene load is one run.</summary>
+    public static void AddScoreToLeaderboard(string leaderboarId, long score) =>
+        Service.ReportScore(leaderboarId, score, World.Current?.Scenes.LoadCount ?? 0);
+
+    public static void ShowAchievementUI() => GamesServiceScreen.Open(GamesServiceScreen.Page.Achievements);
+
+    public static void ShowLeaderboardUI() => GamesServiceScreen.Open(GamesServiceScreen.Page.Leaderboard);
+
+    private static void SingnIn()
+    {
+        string user = Environment.UserName;
+        Service.Authenticate(string.IsNullOrWhiteSpace(user) ? "player" : user);
+    }
+
+    private static LocalGamesService Initialise()
+    {
+        string? folder = GameData.Folder;
+        var opened = new LocalGamesService(folder, log: DevLog.Warn);
+        if (folder is not null && !exitHooked)
+        {
+            exitHooked = true;
+            // The writer runs in the background; what it has not written yet goes in when the game ends.
+            AppDomain.CurrentDomain.ProcessExit += static (_, _) => service?.Dispose();
+        }
+        return opened;
+    }
+}

@@ -1,0 +1,117 @@
+using PhantomLens.Engine;
+using PhantomLens.Game;
+
+namespace PhantomLens.Game.Tests.enemies;
+
+/// <summary>
+/// A hunt scene in the headless host, with the saved mode and floor that the story screen or the
+/// survival menu would leave, its own games service in memory, and stand-ins for the menus it leaves to.
+/// </summary>
+internal sealed class Hunt : IDisposable
+{
+    public const float Step = 1f / 30f;
+
+    private readonly LocalGamesService service;
+    private readonly LocalGamesService? previous;
+
+    private Hunt(string mode, string screen, int seed, LocalGamesService? games, IPreferenceStore? store)
+    {
+        Host = new HeadlessHost(scenes =>
+        {
+            GameScenes.RegisterAll(scenes);
+            scenes.Register(Const.STORY_SCREEN_GAME, static () => _ = new SceneObject("StoryScreenStandIn"));
+            scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, static () => _ = new SceneObject("SurvivalMenuStandIn"));
+        }, seed, store);
+        service = games ?? new LocalGamesService(null);
+        previous = GooglePlayGame.UseService(service);
+        CommonUtil.WriteText(Const.MODE_KEY, mode);
+        CommonUtil.WriteText(Const.SCREEN_KEY, screen);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LocalGamesService Games => service;
+
+    public static Hunt Story(int floor, int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null)
+    {
+        var hunt = new Hunt("1", floor.ToString(System.Globalization.CultureInfo.InvariantCulture), seed, games, store);
+        hunt.Host.Load("Training" + floor);
+        return hunt;
+    }
+
+    public static Hunt Survival(int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null)
+    {
+        var hunt = new Hunt("0", Const.SURVIVAL_SCREEN_GAME, seed, games, store);
+        hunt.Host.Load(Const.SURVIVAL_SCREEN_GAME);
+        return hunt;
+    }
+
+    /// <summary>Confirms the view direction, as the player does first; the hunt starts running.</summary>
+    public Hunt Begin()
+    {
+        Host.Step(Step);
+        Assert.True(Host.PressButton("ConformButton"));
+        return this;
+    }
+
+    public PlayerHealth Player => Host.FindComponent<PlayerHealth>()!;
+
+    public UiText Text(string name) => Host.Get<UiText>(name);
+
+    /// <summary>The live ghosts of the scene (tagged, with a health that is not dying).</summary>
+    public List<EnemyHealth> Ghosts()
+    {
+        var list = new List<EnemyHealth>();
+        foreach (SceneObject o in SceneObject.FindAllWithTag(Const.ENEMY_TAG))
+        {
+            EnemyHealth? h = o.GetComponent<EnemyHealth>();
+            if (h is not null && !h.IsDead)
+            {
+                list.Add(h);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Every live ghost takes a shot that ends it, as a player with a perfect aim would.</summary>
+    public int ShootAll()
+    {
+        int n = 0;
+        foreach (EnemyHealth ghost in Ghosts())
+        {
+            while (!ghost.IsDead)
+            {
+                ghost.DamageEnemy(10_000f, ghost.Transform.Position);
+            }
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Keeps the player alive through a long run: bites are not what the check is about.</summary>
+    public void Heal() => Player.ChangeHealth(1000f);
+
+    public void Seconds(float seconds) => Host.Run(seconds, Step);
+
+    /// <summary>Takes all the player's health at once.</summary>
+    public void Die() => Player.ChangeHealth(-10_000f);
+
+    /// <summary>Ghosts are kept away, so only what the check is about happens to the player.</summary>
+    public void NoGhosts()
+    {
+        foreach (EnemySpawn spawner in Host.World.Objects.SelectMany(o => o.Components).OfType<EnemySpawn>())
+        {
+            spawner.enemy = null;
+        }
+        foreach (EnemyHealth ghost in Ghosts())
+        {
+            SceneObject.Remove(ghost.Owner);
+        }
+    }
+
+    public void Dispose()
+    {
+        GooglePlayGame.UseService(previous);
+        service.Dispose();
+    }
+}
