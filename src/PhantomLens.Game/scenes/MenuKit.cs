@@ -16,7 +16,7 @@ public static class MenuKit
     public static readonly Colour Soft = new(0.86f, 0.84f, 0.94f);
     public static readonly Colour Hint = new(0.78f, 0.74f, 0.9f, 0.75f);
 
-    private static AnimationClip? bob, drift, pulse, spin;
+    private static AnimationClip? bob, drift, pulse;
 
     /// <summary>A slow rise and fall, for floating ghosts.</summary>
     public static AnimationClip Bob => bob ??= new AnimationClip("bob", 2.6f, looping: true)
@@ -31,10 +31,6 @@ public static class MenuKit
     public static AnimationClip Pulse => pulse ??= new AnimationClip("pulse", 3.2f, looping: true)
         .Alpha("", FloatCurve.Smooth((0f, 0.45f), (1.6f, 0.85f), (3.2f, 0.45f)))
         .LocalScale("", Vector3Curve.Smooth((0f, Vector3.One), (1.6f, new Vector3(1.06f, 1.06f, 1f)), (3.2f, Vector3.One)));
-
-    /// <summary>A full turn every few seconds, for halos.</summary>
-    public static AnimationClip Spin => spin ??= new AnimationClip("spin", 8f, looping: true)
-        .LocalEuler("", Vector3Curve.Linear((0f, Vector3.Zero), (8f, new Vector3(0f, 0f, 360f))));
 
     public static SceneObject Canvas(string name, int sortOrder = 0) => Ui.Canvas(name, CanvasPlacement.OverWorld, sortOrder);
 
@@ -140,6 +136,17 @@ public static class MenuKit
         label.MinFontSize = fontSize * 0.55f;
         label.Wrap = false;
         label.Owner.GetComponent<UiRect>()!.SizeDelta = new Vector2(-size.Y * 0.5f, -8f);
+        return (button, label);
+    }
+
+    public static readonly Colour GoldButton = new(1f, 0.8f, 0.36f);
+    public static readonly Colour GoldButtonText = new(0.26f, 0.12f, 0.02f);
+
+    /// <summary>A gold button for spending money: the light button tinted gold, with a dark label.</summary>
+    public static (Button Button, UiText Label) GoldTextButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var (button, label) = TextButton(parent, name, anchor, position, size, GamePictures.Button, fontSize, GoldButtonText);
+        button.Owner.GetComponent<UiImage>()!.Colour = GoldButton;
         return (button, label);
     }
 
@@ -279,7 +286,7 @@ public static class MenuKit
         return root.AddComponent<MessageBoxManager>();
     }
 
-    /// <summary>A round back arrow-less button with a label in the top-left corner; Esc and the pad's back button press it.</summary>
+    /// <summary>The back button in the top-left corner; Esc and the pad's back button press it.</summary>
     public static (Button Button, UiText Label) BackButton(SceneObject parent, string name = "BackButton")
     {
         var (button, label) = TextButton(parent, name, Ui.TopLeft, new Vector2(28f, 24f), new Vector2(250f, 62f), GamePictures.PrimaryButton, 24f);

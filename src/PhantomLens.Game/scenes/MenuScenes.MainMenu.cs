@@ -37,8 +37,7 @@ public static partial class MenuScenes
             l.mark = locked;
         });
 
-        var (upgrade, upgradeLabel) = MenuKit.TextButton(m, "UpgradeButton", Ui.TopCentre, new Vector2(0f, 472f), size, GamePictures.PrimaryButton, 34f);
-        upgrade.Owner.GetComponent<UiImage>()!.Colour = new Colour(1f, 0.86f, 0.62f);
+        var (upgrade, upgradeLabel) = MenuKit.GoldTextButton(m, "UpgradeButton", Ui.TopCentre, new Vector2(0f, 472f), size, 34f);
         upgrade.ShortcutKeys.Add(Key.U);
         upgrade.ShortcutPadButtons.Add(PadButton.West);
         Ui.Image(upgrade.Owner, "Coin", Ui.MiddleLeft, new Vector2(20f, 0f), new Vector2(52f, 52f), GamePictures.CoinIcon);

@@ -24,8 +24,7 @@ public static partial class MenuScenes
         MenuKit.Caption(s, "Subtitle", Ui.TopCentre, new Vector2(0f, 112f), new Vector2(900f, 32f), "choose_floor", 23f, MenuKit.Lilac);
         var (back, backLabel) = MenuKit.BackButton(s);
         MenuKit.MoneyDisplay(s, fromSave: true);
-        var (upgrade, upgradeLabel) = MenuKit.TextButton(s, "UpgradeButton", Ui.BottomRight, new Vector2(-28f, -44f), new Vector2(250f, 62f), GamePictures.PrimaryButton, 24f);
-        upgrade.Owner.GetComponent<UiImage>()!.Colour = new Colour(1f, 0.86f, 0.62f);
+        var (upgrade, upgradeLabel) = MenuKit.GoldTextButton(s, "UpgradeButton", Ui.BottomRight, new Vector2(-28f, -44f), new Vector2(250f, 62f), 24f);
         upgrade.ShortcutKeys.Add(Key.U);
         upgrade.ShortcutPadButtons.Add(PadButton.West);
         MenuKit.KeyHint(s, "keys_story");

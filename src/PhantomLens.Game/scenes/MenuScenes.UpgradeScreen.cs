@@ -87,8 +87,7 @@ public static partial class MenuScenes
         UiText cost = Ui.Text(pricePlate.Owner, "Cost", Ui.MiddleRight, new Vector2(-22f, 0f), new Vector2(200f, 60f), "", 40f, TextAlignment.MiddleRight, Colour.White, bold: true);
         cost.Wrap = false;
         cost.AutoShrink = true;
-        var (upgrade, upgradeLabel) = MenuKit.TextButton(detail.Owner, "UpgradeButton", Ui.BottomCentre, new Vector2(0f, -36f), new Vector2(340f, 84f), GamePictures.PrimaryButton, 36f);
-        upgrade.Owner.GetComponent<UiImage>()!.Colour = new Colour(1f, 0.86f, 0.62f);
+        var (upgrade, upgradeLabel) = MenuKit.GoldTextButton(detail.Owner, "UpgradeButton", Ui.BottomCentre, new Vector2(0f, -36f), new Vector2(340f, 84f), 36f);
         upgrade.ShortcutKeys.Add(Key.Enter);
         upgrade.ShortcutPadButtons.Add(PadButton.South);
 

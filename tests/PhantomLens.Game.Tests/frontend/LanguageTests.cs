@@ -145,4 +145,22 @@ public sealed class LanguageTests
             Assert.True(height <= box.Y + 0.01f, $"floor {floor}: {description.Lines.Count} lines are {height} high in {box.Y}");
         }
     }
+
+    [Fact]
+    public void A_scene_with_only_some_texts_and_no_language_buttons_fills_just_those()
+    {
+        using var game = new FrontHost();
+        game.Host.World.Scenes.Register("ScoreOnly", () =>
+        {
+            SceneObject canvas = Ui.Canvas("Canvas");
+            UiText score = Ui.Text(canvas, "ScoreLabel", Ui.TopLeft, Vector2.Zero, new Vector2(200f, 40f), "", 24f);
+            new SceneObject("Texts").AddComponent<LanguageManager>(l => l.ScoreTxt = score);
+        });
+        game.Open("ScoreOnly");
+        Assert.Equal("Score:", game.TextOf("ScoreLabel"));
+
+        game.Get<LanguageManager>("Texts").SelectLanguage(Const.LANGUAGE_VI);
+        Assert.Equal("Điểm:", game.TextOf("ScoreLabel"));
+        Assert.Equal(0, Failures.Count);
+    }
 }

@@ -191,4 +191,27 @@ public sealed class MissionCompleteTests : IDisposable
         }
         return null;
     }
+
+    [Theory]
+    [InlineData("Training1", 250)]
+    [InlineData("Training4", 1000)]
+    [InlineData("Training10", 2500)]
+    public void Every_story_floor_has_its_panel_and_its_reward(string scene, int reward)
+    {
+        using var floor = new FrontHost();
+        floor.Open(scene);
+        MissionCompleteManager panel = floor.Get<MissionCompleteManager>("MissionComplete");
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), panel.moneyTxt!.Text);
+        Assert.Same(floor.Host.Get<UiText>("EnemyNumText"), panel.enemyNumTxt);
+        Assert.NotNull(panel.RewardText);
+        Assert.NotNull(panel.ConfirmButton);
+    }
+
+    [Fact]
+    public void The_survival_hunt_has_no_mission_to_complete()
+    {
+        using var survival = new FrontHost();
+        survival.Open(Const.SURVIVAL_SCREEN_GAME);
+        Assert.Null(survival.Host.FindComponent<MissionCompleteManager>());
+    }
 }
