@@ -12,5 +12,6 @@ public static class GameScenes
     {
         MenuScenes.Register(scenes);
         HuntScene.Register(scenes);
+        Content.GhostGallery.Register(scenes);
     }
 }

@@ -1,4 +1,5 @@
 using PhantomLens.Engine;
+using PhantomLens.Game.Content;
 
 namespace PhantomLens.Game;
 
@@ -146,8 +147,11 @@ public static partial class HuntScene
         }
         else if (spec.Casts)
         {
-            var castPoint = new SceneObject("CastSpellPoint", ghost.Transform);
-            castPoint.Transform.LocalPosition = new Vector3(0f, 0.3f, spec.Size + 0.4f);
+            SceneObject castPoint = ghost.FindChild(GhostParts.CastPoint) ?? new SceneObject("CastSpellPoint", ghost.Transform);
+            if (castPoint.Name != GhostParts.CastPoint)
+            {
+                castPoint.Transform.LocalPosition = new Vector3(0f, 0.3f, spec.Size + 0.4f);
+            }
             ghost.AddComponent<EnemyCastSpell>(c =>
             {
                 c.enemySpell = projectile;
@@ -169,14 +173,36 @@ public static partial class HuntScene
         return spell;
     }
 
-    // The places the hunt's ghost content comes from; the stand-ins give way to the real bodies here.
-    private static SceneObject GhostBody(GhostSpec spec) => PlaceholderBody(spec.Kind, spec.Name, spec.Size, spec.Colour);
+    // The places the hunt's ghost content comes from.
+    private static SceneObject GhostBody(GhostSpec spec)
+    {
+        SceneObject body = GhostBodies.Create(Look(spec.Kind));
+        body.Name = spec.Name;
+        SoundSource? hurt = body.GetComponent<SoundSource>();
+        if (hurt is not null && hurt.Clip is null)
+        {
+            hurt.Clip = SoundClips.Of(SoundBank.GhostHurt);
+        }
+        return body;
+    }
 
-    private static SceneObject SpellBody() => PlaceholderProjectile();
+    private static GhostKind Look(Ghost kind) => kind switch
+    {
+        Ghost.Lime => GhostKind.Lime,
+        Ghost.Transparent => GhostKind.Transparent,
+        Ghost.Armoured => GhostKind.Armoured,
+        Ghost.Horned => GhostKind.Horned,
+        Ghost.Witch => GhostKind.Witch,
+        Ghost.Boss => GhostKind.Boss,
+        _ => GhostKind.Ordinary,
+    };
 
-    private static SceneObject PortalTemplate() => PlaceholderPortal();
+    // The witches' spell cannot be shot down: it flies until it reaches the player.
+    private static SceneObject SpellBody() => GhostEffects.SpellProjectile();
 
-    private static SceneObject DeathEffectTemplate() => PlaceholderBurst("DeathEffect", new Colour(0.8f, 0.85f, 1f, 1f), 40, 4f);
+    private static SceneObject PortalTemplate() => GhostEffects.Portal();
 
-    private static SceneObject FireDeathEffectTemplate() => PlaceholderBurst("DeathFireEffect", new Colour(1f, 0.55f, 0.15f, 1f), 50, 5f);
+    private static SceneObject DeathEffectTemplate() => GhostEffects.Death();
+
+    private static SceneObject FireDeathEffectTemplate() => GhostEffects.FireDeath();
 }
