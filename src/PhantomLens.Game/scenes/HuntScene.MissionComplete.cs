@@ -26,7 +26,7 @@ public static partial class HuntScene
     /// </summary>
     public static MissionCompleteManager BuildMissionCompletePanel(HuntContext ctx, UiText enemyCount)
     {
-        SceneObject root = MenuKit.PanelRoot(ctx.Panels, "MissionComplete", MenuKit.PanelGraph("mission complete", "Panel", "MissionComplete", null), null, 0.55f);
+        SceneObject root = MenuKit.PanelRoot(ctx.Panels, "MissionComplete", MenuKit.PanelGraph("mission complete", "Panel", "MissionComplete", null), null, 0.42f);
         root.AddComponent<SoundSource>(s =>
         {
             s.Clip = FrontSounds.MissionComplete;
@@ -41,7 +41,11 @@ public static partial class HuntScene
         subtitle.AutoShrink = true;
         // The reward text and the collect button are children 3 and 5 of the panel.
         SceneObject coinHolder = Ui.Rect(p, "CoinHolder", Ui.Centre, new Vector2(-150f, 10f), new Vector2(112f, 112f));
-        EffectPresets.AddRewardSparkles(coinHolder, "Sparkles", Ui.Centre, new Vector2(0f, -20f));
+        UIParticleSystem sparkles = EffectPresets.AddRewardSparkles(coinHolder, "Sparkles", Ui.Centre, new Vector2(0f, -30f), 24f);
+        // A gentler fountain that stays around the coin and leaves the title clear.
+        sparkles.Speed = 3.5f;
+        sparkles.Lifetime = 1.3f;
+        sparkles.EmissionsPerSecond = 12f;
         UiImage shine = Ui.Image(coinHolder, "Shine", Ui.Centre, Vector2.Zero, new Vector2(240f, 240f), GamePictures.Glow, new Colour(1f, 0.8f, 0.3f, 0.5f));
         MenuKit.Loop(shine.Owner, MenuKit.Pulse);
         UiImage coin = Ui.Image(coinHolder, "Coin", Ui.Centre, Vector2.Zero, new Vector2(112f, 112f), GamePictures.CoinIcon);
