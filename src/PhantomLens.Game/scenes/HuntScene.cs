@@ -59,6 +59,7 @@ public static partial class HuntScene
         BuildView(ctx);
         BuildHud(ctx);
         BuildPlayerHealth(ctx);
+        BuildSpells(ctx);
         BuildShooting(ctx);
         BuildRun(ctx);
         BuildEnemies(ctx);
@@ -156,6 +157,8 @@ public static partial class HuntScene
     static partial void BuildEnemies(HuntContext ctx);
 
     static partial void BuildRunEnd(HuntContext ctx);
+
+    static partial void BuildSpells(HuntContext ctx);
 
     static partial void BuildMissionComplete(HuntContext ctx);
 }
