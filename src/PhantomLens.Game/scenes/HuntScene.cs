@@ -66,6 +66,7 @@ public static partial class HuntScene
         BuildTargets(ctx);
         BuildRunEnd(ctx);
         BuildCentring(ctx);
+        BuildMissionComplete(ctx);
         if (GameOptions.Autoplay)
         {
             new SceneObject("Autoplayer").AddComponent<Autoplayer>();
@@ -158,4 +159,6 @@ public static partial class HuntScene
     static partial void BuildRunEnd(HuntContext ctx);
 
     static partial void BuildSpells(HuntContext ctx);
+
+    static partial void BuildMissionComplete(HuntContext ctx);
 }
