@@ -36,7 +36,9 @@ public static partial class HuntScene
             l.Enabled = false;
         });
 
+        // A hand's breadth below and right of the eye, so the photo's line is seen reaching the target.
         var shooter = new SceneObject("Shooter", ctx.Player.Transform);
+        shooter.Transform.LocalPosition = new Vector3(0.22f, -0.28f, 0.2f);
         shooter.AddComponent<SoundSource>(s =>
         {
             s.Clip = SoundClips.Shutter;
