@@ -1,0 +1,552 @@
+namespace PhantomLens.Desktop;
+
+/// <summary>
+/// The room's surface pictures, painted from noise and shapes. Every tiling picture repeats without a
+/// seam; colours stay dim and low in saturation because the lamps and the fog do the rest.
+/// </summary>
+internal static class RoomTextures
+{
+    /// <summary>Old oak floorboards running along v: 16 boards across, joints staggered board by board.</summary>
+    public static PixelImage FloorBoards(int size = 512)
+    {
+        var img = new PixelImage(size, size);
+        const int boards = 16;
+        img.Paint((u, v) =>
+        {
+            int column = Math.Min((int)(u * boards), boards - 1);
+            float lx = u * boards - column;
+            float stagger = TileNoise.Hash(column, 7, 11);
+            float along = v * 2f + stagger;
+            int piece = (int)MathF.Floor(along) % 2;
+            float ly = along - MathF.Floor(along);
+            float tone = 0.72f + 0.4f * TileNoise.Hash(column, piece, 3);
+            float warm = TileNoise.Hash(column, piece, 5);
+            // Grain: wavy lines along the board, rings bent by slow noise.
+            float bend = TileNoise.Fbm(u, v, 4, 3, 17 + piece);
+            float rings = MathF.Sin((lx * 7f + bend * 9f + warm * 5f) * MathF.Tau);
+            float fine = TileNoise.Fbm(u * 1f, v, 64, 2, 23);
+            float grain = 0.86f + 0.07f * rings + 0.14f * (fine - 0.5f);
+            float wear = TileNoise.Fbm(u, v, 2, 4, 41);
+            var baseCol = Vector3.Lerp(new Vector3(0.30f, 0.20f, 0.13f), new Vector3(0.34f, 0.22f, 0.12f), warm);
+            Vector3 c = baseCol * tone * grain * (0.85f + 0.3f * wear);
+            float seam = MathF.Min(lx, 1f - lx) * size / boards;
+            float seamDark = TileNoise.Smooth(0f, 2.2f, seam);
+            float joint = MathF.Min(ly, 1f - ly) * size / 2f;
+            float jointDark = TileNoise.Smooth(0f, 1.6f, joint);
+            c *= 0.25f + 0.75f * seamDark * jointDark;
+            // Nail heads near each joint.
+            float nx = (lx - 0.5f) * size / boards;
+            float ny = (ly < 0.5f ? ly : ly - 1f) * size / 2f - (ly < 0.5f ? 5f : -5f);
+            if (nx * nx + ny * ny < 2.5f)
+            {
+                c = new Vector3(0.07f, 0.06f, 0.05f);
+            }
+            return new Vector4(c, 1f);
+        });
+        return img;
+    }
+
+    /// <summary>Faded damask: a mirrored flourish on a dusky ground, a small rosette between, stains over all.</summary>
+    public static PixelImage Wallpaper(int size = 256)
+    {
+        var img = new PixelImage(size, size);
+        var ground = new Vector3(0.20f, 0.15f, 0.15f);
+        var ink = new Vector3(0.32f, 0.26f, 0.19f);
+        img.Paint((u, v) =>
+        {
+            float ink1 = Flourish(MathF.Abs(u - 0.5f), 0.5f - v);
+            // The rosette sits on the tile corners, so four quarters meet into one.
+            float cu = u < 0.5f ? u : u - 1f;
+            float cv = v < 0.5f ? v : v - 1f;
+            float ink2 = Rosette(cu, cv);
+            float amount = MathF.Max(ink1, ink2);
+            float stripe = 0.5f + 0.5f * MathF.Cos(u * MathF.Tau * 24f);
+            float fibre = TileNoise.Fbm(u, v, 32, 2, 5);
+            Vector3 c = Vector3.Lerp(ground * (0.94f + 0.08f * stripe), ink, amount * (0.75f + 0.25f * fibre));
+            float stain = TileNoise.Fbm(u, v, 3, 4, 9);
+            c *= 0.78f + 0.3f * stain;
+            // Yellowed paper where the damp reached.
+            c = Vector3.Lerp(c, c * new Vector3(1.1f, 1.0f, 0.78f), TileNoise.Smooth(0.55f, 0.75f, stain));
+            return new Vector4(c, 1f);
+        });
+        return img;
+    }
+
+    /// <summary>Dressed stone: four courses per tile, blocks of uneven length, sunken mortar.</summary>
+    public static PixelImage Stone(int size = 256)
+    {
+        var img = new PixelImage(size, size);
+        img.Paint((u, v) =>
+        {
+            const int courses = 4;
+            int course = Math.Min((int)(v * courses), courses - 1);
+            float lv = v * courses - course;
+            int blocks = 2 + (int)(TileNoise.Hash(course, 1, 77) * 2f);
+            float shift = TileNoise.Hash(course, 2, 77);
+            float along = u * blocks + shift;
+            int block = (int)MathF.Floor(along) % blocks;
+            float lu = along - MathF.Floor(along);
+            float edgeU = MathF.Min(lu, 1f - lu) * size / blocks;
+            float edgeV = MathF.Min(lv, 1f - lv) * size / courses;
+            float edge = MathF.Min(edgeU, edgeV);
+            float tone = 0.78f + 0.32f * TileNoise.Hash(course, block, 13);
+            float pits = TileNoise.Fbm(u, v, 16, 3, 19);
+            float big = TileNoise.Fbm(u, v, 4, 3, 29);
+            var stoneCol = Vector3.Lerp(new Vector3(0.34f, 0.32f, 0.30f), new Vector3(0.38f, 0.33f, 0.27f), TileNoise.Hash(course, block, 14));
+            Vector3 c = stoneCol * tone * (0.75f + 0.4f * pits) * (0.85f + 0.25f * big);
+            // Rounded arrises: the block darkens as it turns into the joint.
+            c *= 0.55f + 0.45f * TileNoise.Smooth(1.5f, 6f, edge);
+            if (edge < 1.6f)
+            {
+                c = new Vector3(0.12f, 0.11f, 0.10f) * (0.8f + 0.4f * pits);
+            }
+            return new Vector4(c, 1f);
+        });
+        return img;
+    }
+
+    /// <summary>Dark stained wood with the grain along u, for beams, furniture and doors.</summary>
+    public static PixelImage DarkWood(int size = 256)
+    {
+        var img = new PixelImage(size, size);
+        img.Paint((u, v) =>
+        {
+            float bend = TileNoise.Fbm(u, v, 2, 3, 3);
+            float rings = MathF.Sin((v * 9f + bend * 3f) * MathF.Tau);
+            float fine = TileNoise.Fbm(u, v * 1f, 8, 3, 7);
+            float streak = TileNoise.Value(u * 4f, v * 64f, 64, 9);
+            Vector3 c = new Vector3(0.25f, 0.16f, 0.10f) * (0.85f + 0.08f * rings + 0.2f * (fine - 0.5f) + 0.12f * (streak - 0.5f));
+            return new Vector4(c, 1f);
+        });
+        return img;
+    }
+
+    /// <summary>One wainscot panel per tile: stiles and rails around a raised, bevelled field.</summary>
+    public static PixelImage Wainscot(int size = 256)
+    {
+        var img = new PixelImage(size, size);
+        img.Paint((u, v) =>
+        {
+            const float frame = 0.11f;
+            const float bevel = 0.05f;
+            float bend = TileNoise.Fbm(u, v, 2, 3, 13);
+            float dx = MathF.Min(u, 1f - u);
+            float dy = MathF.Min(v, 1f - v);
+            bool onFrame = dx < frame || dy < frame;
+            bool rail = dy < frame && dx >= frame * 0.5f;
+            float grainCoord = rail ? v : u;
+            float rings = MathF.Sin((grainCoord * 30f + bend * 4f) * MathF.Tau);
+            float fine = TileNoise.Fbm(u, v, 16, 2, 17);
+            Vector3 wood = new Vector3(0.23f, 0.145f, 0.095f) * (0.88f + 0.06f * rings + 0.16f * (fine - 0.5f));
+            if (onFrame)
+            {
+                // A thin shadow line where frame meets frame.
+                float joint = MathF.Abs(dx - frame * 0.5f) < 0.004f && dy < frame ? 0.6f : 1f;
+                return new Vector4(wood * joint, 1f);
+            }
+            float inner = MathF.Min(dx, dy) - frame;
+            if (inner < bevel)
+            {
+                // Bevels face up-left into the light, down-right away from it.
+                bool lowerRight = (dx == MathF.Min(dx, dy) && u > 0.5f) || (dy == MathF.Min(dx, dy) && v > 0.5f);
+                float shade = lowerRight ? 0.6f : 1.25f;
+                float lip = inner < 0.008f ? 0.5f : 1f;
+                return new Vector4(wood * shade * lip, 1f);
+            }
+            return new Vector4(wood * 1.05f, 1f);
+        });
+        return img;
+    }
+
+    /// <summary>Old lime plaster: blotches, hairline cracks and the odd water ring.</summary>
+    public static PixelImage Plaster(int size = 256)
+    {
+        var img = new PixelImage(size, size);
+        img.Paint((u, v) =>
+        {
+            float blot = TileNoise.Fbm(u, v, 4, 5, 51);
+            float crackNoise = TileNoise.Fbm(u, v, 3, 5, 53);
+            float crack = TileNoise.Smooth(0.012f, 0.0f, MathF.Abs(crackNoise - 0.5f));
+            float ringNoise = TileNoise.Fbm(u, v, 2, 3, 57);
+            float ring = TileNoise.Smooth(0.01f, 0f, MathF.Abs(ringNoise - 0.62f)) * 0.5f;
+            Vector3 c = new Vector3(0.42f, 0.39f, 0.35f) * (0.75f + 0.35f * blot);
+            c *= 1f - 0.45f * crack - 0.3f * ring;
+            return new Vector4(c, 1f);
+        });
+        return img;
+    }
+
+    /// <summary>A worn carpet: red field of small flowers, stepped medallion, navy and gold borders; not tiled.</summary>
+    public static PixelImage Rug(int width = 512, int height = 768)
+    {
+        var img = new PixelImage(width, height);
+        var red = new Vector3(0.27f, 0.07f, 0.065f);
+        var navy = new Vector3(0.06f, 0.07f, 0.11f);
+        var gold = new Vector3(0.36f, 0.27f, 0.13f);
+        var ivory = new Vector3(0.34f, 0.3f, 0.24f);
+        float aspect = (float)height / width;
+        img.Paint((u, v) =>
+        {
+            float x = (u - 0.5f) * 2f;
+            float y = (v - 0.5f) * 2f * aspect;
+            float ex = 1f - MathF.Abs(x);
+            float ey = aspect - MathF.Abs(y);
+            float edge = MathF.Min(ex, ey);
+            Vector3 c;
+            if (edge < 0.035f)
+            {
+                c = navy * 0.8f;
+            }
+            else if (edge < 0.05f)
+            {
+                c = gold;
+            }
+            else if (edge < 0.19f)
+            {
+                // Border band: rosettes strung on a running vine.
+                float run = (ex < ey ? y : x) * 7f;
+                float across = (edge - 0.12f) / 0.07f;
+                float cell = run - MathF.Floor(run) - 0.5f;
+                float rose = MathF.Sqrt(cell * cell * 4f + across * across);
+                float petals = MathF.Cos(MathF.Atan2(across, cell * 2f) * 6f);
+                float vine = MathF.Abs(across - 0.5f * MathF.Sin(run * MathF.Tau));
+                c = navy * 1.15f;
+                if (vine < 0.12f)
+                {
+                    c = gold * 0.75f;
+                }
+                if (rose < 0.55f + 0.15f * petals)
+                {
+                    c = rose < 0.25f ? gold : red * 1.15f;
+                }
+            }
+            else if (edge < 0.205f)
+            {
+                c = ivory;
+            }
+            else if (edge < 0.22f)
+            {
+                c = navy;
+            }
+            else
+            {
+                // Field: a lattice of four-petalled flowers on red.
+                float fx = x * 6f, fy = y * 6f;
+                float cx = fx - MathF.Round(fx), cy = fy - MathF.Round(fy);
+                float flower = MathF.Sqrt(cx * cx + cy * cy);
+                float petal = MathF.Abs(MathF.Cos(MathF.Atan2(cy, cx) * 2f));
+                c = red;
+                if (flower < 0.13f + 0.09f * petal)
+                {
+                    c = flower < 0.07f ? gold * 0.75f : navy * 1.6f;
+                }
+                float lattice = MathF.Min(MathF.Abs(cx + cy), MathF.Abs(cx - cy));
+                if (lattice < 0.03f && flower > 0.32f)
+                {
+                    c = red * 1.2f;
+                }
+                // Medallion in stepped rings, echoed by quarter pieces in the corners.
+                float med = StepDiamond(x / 0.62f, y / 0.95f);
+                if (med < 1f)
+                {
+                    c = med < 0.3f ? gold * 0.9f : med < 0.42f ? navy : med < 0.85f ? ivory * 0.75f : med < 0.93f ? navy : gold;
+                    if (med >= 0.42f && med < 0.85f)
+                    {
+                        float mx = x * 14f, my = y * 14f;
+                        float dot = MathF.Abs(mx - MathF.Round(mx)) + MathF.Abs(my - MathF.Round(my));
+                        c = dot < 0.35f ? red : ivory * 0.7f;
+                    }
+                }
+                float corner = StepDiamond((1f - MathF.Abs(x)) / 0.45f, (aspect - MathF.Abs(y)) / 0.5f);
+                if (corner < 1f)
+                {
+                    c = corner < 0.85f ? navy * 1.1f : gold;
+                }
+            }
+            float pile = TileNoise.Fbm(u, v, 96, 2, 61);
+            float wear = TileNoise.Fbm(u, v, 3, 4, 63);
+            c *= 0.82f + 0.3f * pile;
+            // Worn paths where feet went, the pile rubbed down to the brown warp.
+            c = Vector3.Lerp(c, new Vector3(0.19f, 0.13f, 0.1f), TileNoise.Smooth(0.5f, 0.78f, wear) * 0.7f);
+            return new Vector4(c, 1f);
+        });
+        return img;
+    }
+
+    // A diamond whose edges go in small steps, as knotted patterns do; below 1 is inside.
+    private static float StepDiamond(float x, float y)
+    {
+        float d = MathF.Abs(x) + MathF.Abs(y);
+        float steps = MathF.Floor(MathF.Abs(x) * 10f) / 10f + MathF.Floor(MathF.Abs(y) * 10f) / 10f;
+        return (d + steps) * 0.5f;
+    }
+
+    /// <summary>Four old oil paintings in the quarters of one picture: a man, a lady, a moonlit hill, the house itself.</summary>
+    public static PixelImage Paintings(int size = 512)
+    {
+        var img = new PixelImage(size, size);
+        img.Paint((u, v) =>
+        {
+            int q = (u < 0.5f ? 0 : 1) + (v < 0.5f ? 0 : 2);
+            float x = u < 0.5f ? u * 2f : u * 2f - 1f;
+            float y = v < 0.5f ? v * 2f : v * 2f - 1f;
+            Vector3 c = q switch
+            {
+                0 => Portrait(x, y, new Vector3(0.18f, 0.12f, 0.07f), new Vector3(0.05f, 0.04f, 0.035f), false),
+                1 => Portrait(x, y, new Vector3(0.10f, 0.12f, 0.10f), new Vector3(0.16f, 0.05f, 0.06f), true),
+                2 => MoonlitHill(x, y),
+                _ => HouseAtNight(x, y),
+            };
+            // Yellowed varnish, craquelure, and a darker rim where the frame shaded it.
+            float crack = TileNoise.Fbm(u, v, 24, 2, 71);
+            c *= 1f - 0.25f * TileNoise.Smooth(0.02f, 0f, MathF.Abs(crack - 0.5f));
+            c *= new Vector3(1.05f, 0.98f, 0.8f);
+            float rim = MathF.Min(MathF.Min(x, 1f - x), MathF.Min(y, 1f - y));
+            c *= 0.55f + 0.45f * TileNoise.Smooth(0f, 0.18f, rim);
+            return new Vector4(c, 1f);
+        });
+        return img;
+    }
+
+    /// <summary>Leaded diamond panes lit from behind by the moon, with bare branches outside.</summary>
+    public static PixelImage WindowGlass(int width = 128, int height = 256)
+    {
+        var img = new PixelImage(width, height);
+        var branches = BranchMask(width, height);
+        img.Paint((u, v) =>
+        {
+            float a = u * 4f + v * 4f;
+            float b = u * 4f - v * 4f;
+            float fa = a - MathF.Floor(a), fb = b - MathF.Floor(b);
+            float lead = MathF.Min(MathF.Min(fa, 1f - fa), MathF.Min(fb, 1f - fb));
+            int pane = (int)MathF.Floor(a) * 31 + (int)MathF.Floor(b);
+            float tone = 0.8f + 0.35f * TileNoise.Hash(pane, 3, 81);
+            var sky = Vector3.Lerp(new Vector3(0.42f, 0.52f, 0.66f), new Vector3(0.16f, 0.20f, 0.30f), v);
+            Vector3 c = sky * tone;
+            int px = Math.Min((int)(u * width), width - 1);
+            int py = Math.Min((int)(v * height), height - 1);
+            c *= 1f - 0.8f * branches[py * width + px];
+            float ripple = TileNoise.Fbm(u, v, 8, 2, 83);
+            c *= 0.9f + 0.2f * ripple;
+            if (lead < 0.035f)
+            {
+                c = new Vector3(0.03f, 0.03f, 0.035f);
+            }
+            return new Vector4(c, 1f);
+        });
+        return img;
+    }
+
+    /// <summary>Thin coverage of embers and ash: dark, with orange cracks that glow by themselves.</summary>
+    public static PixelImage Embers(int size = 128)
+    {
+        var img = new PixelImage(size, size);
+        img.Paint((u, v) =>
+        {
+            float n = TileNoise.Fbm(u, v, 4, 4, 91);
+            float ridge = 1f - MathF.Abs(n - 0.5f) * 2f;
+            float glow = TileNoise.Smooth(0.82f, 0.97f, ridge);
+            float speck = TileNoise.Fbm(u, v, 32, 1, 93);
+            var hot = Vector3.Lerp(new Vector3(0.8f, 0.22f, 0.04f), new Vector3(1f, 0.62f, 0.2f), glow * glow);
+            Vector3 c = Vector3.Lerp(new Vector3(0.05f, 0.04f, 0.035f) * (0.6f + speck), hot, glow);
+            return new Vector4(c, 1f);
+        });
+        return img;
+    }
+
+    /// <summary>Near-white with a little grain, for metal, wax and books coloured per vertex.</summary>
+    public static PixelImage Plain(int size = 32)
+    {
+        var img = new PixelImage(size, size);
+        img.Paint((u, v) =>
+        {
+            float g = 0.86f + 0.14f * TileNoise.Fbm(u, v, 8, 2, 101);
+            return new Vector4(g, g, g, 1f);
+        });
+        return img;
+    }
+
+    // Damask flourish around the tile centre; x is mirrored, y runs up. Returns ink amount 0 … 1.
+    private static float Flourish(float x, float y)
+    {
+        float d = float.MaxValue;
+        d = MathF.Min(d, MathF.Abs(x) / 0.085f + MathF.Abs(y - 0.02f) / 0.2f - 1f);
+        d = MathF.Min(d, Ellipse(x, y, 0.14f, 0.06f, 0.1f, 0.035f, 0.6f));
+        d = MathF.Min(d, Ellipse(x, y, 0.1f, -0.14f, 0.085f, 0.028f, -0.55f));
+        d = MathF.Min(d, Ellipse(x, y, 0.2f, -0.02f, 0.05f, 0.02f, 1.3f));
+        d = MathF.Min(d, (MathF.Sqrt(x * x + (y - 0.28f) * (y - 0.28f)) - 0.035f) / 0.035f);
+        float scroll = MathF.Abs(MathF.Sqrt((x - 0.19f) * (x - 0.19f) + (y - 0.2f) * (y - 0.2f)) - 0.055f);
+        d = MathF.Min(d, scroll / 0.012f - 1f);
+        float stem = y is > -0.36f and < -0.18f ? x / 0.01f - 1f : float.MaxValue;
+        d = MathF.Min(d, stem);
+        // A pierced eye in the lozenge keeps the motif from reading as a blot.
+        float eye = MathF.Sqrt(x * x / 0.0009f + (y - 0.02f) * (y - 0.02f) / 0.005f) - 1f;
+        float ink = TileNoise.Smooth(0.15f, -0.15f, d);
+        return eye < 0f ? ink * 0.25f : ink;
+    }
+
+    private static float Rosette(float x, float y)
+    {
+        float d = float.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            float ang = i * MathF.PI / 2f;
+            d = MathF.Min(d, Ellipse(x, y, MathF.Cos(ang) * 0.05f, MathF.Sin(ang) * 0.05f, 0.045f, 0.02f, ang));
+        }
+        d = MathF.Min(d, MathF.Sqrt(x * x + y * y) / 0.022f - 1f);
+        return TileNoise.Smooth(0.15f, -0.15f, d);
+    }
+
+    // Scaled distance to an ellipse centred at (cx, cy) with radii (rx, ry), turned by angle; below 0 is inside.
+    private static float Ellipse(float x, float y, float cx, float cy, float rx, float ry, float angle)
+    {
+        float dx = x - cx, dy = y - cy;
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        float lx = dx * c + dy * s, ly = -dx * s + dy * c;
+        return MathF.Sqrt(lx * lx / (rx * rx) + ly * ly / (ry * ry)) - 1f;
+    }
+
+    private static Vector3 Portrait(float x, float y, Vector3 back, Vector3 cloth, bool lady)
+    {
+        float glow = 1f - MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.35f) * (y - 0.35f)) * 1.4f;
+        Vector3 c = back * (0.6f + 0.6f * MathF.Max(glow, 0f));
+        float shoulders = ((x - 0.5f) * (x - 0.5f)) / 0.16f + ((y - 1.0f) * (y - 1.0f)) / 0.2f;
+        if (shoulders < 1f)
+        {
+            c = cloth * (0.8f + 0.4f * (1f - y));
+        }
+        if (lady)
+        {
+            float hair = ((x - 0.5f) * (x - 0.5f)) / 0.03f + ((y - 0.4f) * (y - 0.4f)) / 0.05f;
+            if (hair < 1f)
+            {
+                c = new Vector3(0.06f, 0.045f, 0.035f);
+            }
+        }
+        float face = ((x - 0.5f) * (x - 0.5f)) / 0.012f + ((y - 0.42f) * (y - 0.42f)) / 0.024f;
+        if (face < 1f)
+        {
+            c = new Vector3(0.58f, 0.5f, 0.42f) * (0.75f + 0.3f * (1f - face));
+            // The eyes are dark hollows: the painting seems to watch.
+            float eyeL = ((x - 0.45f) * (x - 0.45f)) / 0.0006f + ((y - 0.4f) * (y - 0.4f)) / 0.0003f;
+            float eyeR = ((x - 0.55f) * (x - 0.55f)) / 0.0006f + ((y - 0.4f) * (y - 0.4f)) / 0.0003f;
+            if (eyeL < 1f || eyeR < 1f)
+            {
+                c = new Vector3(0.05f, 0.03f, 0.03f);
+            }
+            float mouth = ((x - 0.5f) * (x - 0.5f)) / 0.0012f + ((y - 0.5f) * (y - 0.5f)) / 0.00006f;
+            if (mouth < 1f)
+            {
+                c *= 0.55f;
+            }
+        }
+        if (!lady)
+        {
+            float collar = MathF.Abs(x - 0.5f) < 0.06f && y > 0.58f && y < 0.68f ? 1f : 0f;
+            c = Vector3.Lerp(c, new Vector3(0.55f, 0.52f, 0.46f), collar);
+        }
+        return c;
+    }
+
+    private static Vector3 MoonlitHill(float x, float y)
+    {
+        Vector3 c = Vector3.Lerp(new Vector3(0.16f, 0.2f, 0.28f), new Vector3(0.05f, 0.06f, 0.1f), y);
+        float moon = MathF.Sqrt((x - 0.68f) * (x - 0.68f) + (y - 0.26f) * (y - 0.26f));
+        c += new Vector3(0.45f, 0.45f, 0.4f) * TileNoise.Smooth(0.25f, 0.0f, moon) * 0.4f;
+        if (moon < 0.075f)
+        {
+            c = new Vector3(0.78f, 0.76f, 0.66f);
+        }
+        float hill = 0.68f - 0.1f * MathF.Sin(x * 3.1f + 0.4f) - 0.05f * MathF.Sin(x * 9f);
+        if (y > hill)
+        {
+            c = new Vector3(0.03f, 0.035f, 0.03f);
+        }
+        // A dead tree on the crest.
+        float trunk = MathF.Abs(x - 0.28f);
+        if (trunk < 0.012f && y > 0.42f && y < hill + 0.02f)
+        {
+            c = new Vector3(0.02f, 0.02f, 0.02f);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            float by = 0.47f + i * 0.045f;
+            float dir = i % 2 == 0 ? 1f : -1f;
+            float bx = 0.28f + dir * (by - y) * -1.4f;
+            if (y < by && y > by - 0.09f && MathF.Abs(x - bx) < 0.006f)
+            {
+                c = new Vector3(0.02f, 0.02f, 0.02f);
+            }
+        }
+        return c;
+    }
+
+    private static Vector3 HouseAtNight(float x, float y)
+    {
+        Vector3 c = Vector3.Lerp(new Vector3(0.12f, 0.1f, 0.14f), new Vector3(0.05f, 0.05f, 0.07f), y);
+        bool body = x > 0.22f && x < 0.78f && y > 0.42f && y < 0.86f;
+        float roofY = 0.42f - (0.28f - MathF.Abs(x - 0.5f)) * 0.8f;
+        bool roof = MathF.Abs(x - 0.5f) < 0.32f && y > roofY && y <= 0.42f;
+        bool tower = x > 0.62f && x < 0.7f && y > 0.18f && y < 0.42f;
+        if (body || roof || tower)
+        {
+            c = new Vector3(0.025f, 0.022f, 0.03f);
+        }
+        bool window = MathF.Abs(x - 0.4f) < 0.03f && MathF.Abs(y - 0.58f) < 0.04f;
+        if (window)
+        {
+            c = new Vector3(0.75f, 0.5f, 0.18f);
+        }
+        if (y > 0.86f)
+        {
+            c = new Vector3(0.04f, 0.045f, 0.035f);
+        }
+        return c;
+    }
+
+    // Bare twigs drawn as a few random branching strokes; 1 where a branch covers the pixel.
+    private static float[] BranchMask(int width, int height)
+    {
+        var mask = new float[width * height];
+        var rng = new Random(1234);
+        for (int t = 0; t < 3; t++)
+        {
+            var start = new Vector2(rng.NextSingle() * width, height + 4f);
+            Branch(mask, width, height, start, -MathF.PI / 2f + (rng.NextSingle() - 0.5f) * 0.6f, height * 0.45f, 4f, rng, 0);
+        }
+        return mask;
+    }
+
+    private static void Branch(float[] mask, int w, int h, Vector2 from, float angle, float length, float thickness, Random rng, int depth)
+    {
+        Vector2 to = from + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length;
+        int steps = (int)(length * 2f) + 1;
+        for (int s = 0; s <= steps; s++)
+        {
+            Vector2 p = Vector2.Lerp(from, to, (float)s / steps);
+            float r = thickness * (1f - 0.4f * s / steps);
+            int r0 = (int)MathF.Ceiling(r);
+            for (int dy = -r0; dy <= r0; dy++)
+            {
+                for (int dx = -r0; dx <= r0; dx++)
+                {
+                    int x = (int)p.X + dx, y = (int)p.Y + dy;
+                    if (x >= 0 && y >= 0 && x < w && y < h && dx * dx + dy * dy <= r * r + 0.5f)
+                    {
+                        mask[y * w + x] = 1f;
+                    }
+                }
+            }
+        }
+        if (depth >= 4 || thickness < 0.6f)
+        {
+            return;
+        }
+        int kids = 2 + rng.Next(2);
+        for (int k = 0; k < kids; k++)
+        {
+            float turn = (rng.NextSingle() - 0.5f) * 1.4f;
+            Branch(mask, w, h, to, angle + turn, length * (0.5f + rng.NextSingle() * 0.25f), thickness * 0.6f, rng, depth + 1);
+        }
+    }
+}
