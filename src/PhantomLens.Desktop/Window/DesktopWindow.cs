@@ -44,6 +44,14 @@ internal sealed class DesktopWindow
             using var input = new RaylibInput(world.Devices);
             using var renderer = new Renderer(world);
             world.Draw = _ => { };
+
+            // Camera picture behind the world; a demo view turns it until the game's view drives it.
+            using IDesktopCamera camera = CameraSources.Create(options.Webcam);
+            world.Devices.CameraSource = camera;
+            camera.Start(options.WindowWidth, options.WindowHeight);
+            renderer.CameraPicture = camera;
+            var cameraView = new CameraDemoView();
+
             UpdateDisplaySize();
             world.Scenes.LoadNow(firstScene);
             bool firstFrame = true;
@@ -58,6 +66,8 @@ internal sealed class DesktopWindow
                 float dt = Raylib.GetFrameTime();
                 long before = Stopwatch.GetTimestamp();
                 world.RunFrame(firstFrame ? 1f / 60f : dt);
+                cameraView.Update(world.Devices.Pointer, firstFrame ? 0f : dt);
+                camera.Update(cameraView.View, cameraView.FieldOfView, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (float)clock.Elapsed.TotalSeconds);
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 if (showStats)
