@@ -65,7 +65,10 @@ internal static class TileNoise
     }
 
     /// <summary>Smooth noise in 0 … 1 at (x, y) measured in cells; wraps every <paramref name="period"/> cells.</summary>
-    public static float Value(float x, float y, int period, int seed)
+    public static float Value(float x, float y, int period, int seed) => Value(x, y, period, period, seed);
+
+    /// <summary>Smooth noise stretched differently along x and y: wraps every <paramref name="periodX"/> and <paramref name="periodY"/> cells.</summary>
+    public static float Value(float x, float y, int periodX, int periodY, int seed)
     {
         int x0 = (int)MathF.Floor(x);
         int y0 = (int)MathF.Floor(y);
@@ -73,8 +76,8 @@ internal static class TileNoise
         float fy = y - y0;
         fx = fx * fx * (3f - 2f * fx);
         fy = fy * fy * (3f - 2f * fy);
-        int xa = Wrap(x0, period), xb = Wrap(x0 + 1, period);
-        int ya = Wrap(y0, period), yb = Wrap(y0 + 1, period);
+        int xa = Wrap(x0, periodX), xb = Wrap(x0 + 1, periodX);
+        int ya = Wrap(y0, periodY), yb = Wrap(y0 + 1, periodY);
         float a = Hash(xa, ya, seed), b = Hash(xb, ya, seed);
         float c = Hash(xa, yb, seed), d = Hash(xb, yb, seed);
         return Lerp(Lerp(a, b, fx), Lerp(c, d, fx), fy);

@@ -114,7 +114,7 @@ internal static class RoomTextures
             float bend = TileNoise.Fbm(u, v, 2, 3, 3);
             float rings = MathF.Sin((v * 9f + bend * 3f) * MathF.Tau);
             float fine = TileNoise.Fbm(u, v * 1f, 8, 3, 7);
-            float streak = TileNoise.Value(u * 4f, v * 64f, 64, 9);
+            float streak = TileNoise.Value(u * 4f, v * 64f, 4, 64, 9);
             Vector3 c = new Vector3(0.25f, 0.16f, 0.10f) * (0.85f + 0.08f * rings + 0.2f * (fine - 0.5f) + 0.12f * (streak - 0.5f));
             return new Vector4(c, 1f);
         });
