@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using PhantomLens.Engine;
 using Raylib_cs;
 
@@ -28,27 +30,33 @@ internal sealed class VirtualRoom : IDisposable
     private readonly Material viewMaterial;
     private readonly Texture2D glow;
     private readonly Texture2D flame;
+    private readonly Texture2D fire;
     private readonly int fireLoc, candleLoc, screenLoc, glowScreenLoc;
     private bool hasTarget;
     private bool disposed;
 
     public VirtualRoom()
     {
+        long start = Stopwatch.GetTimestamp();
         model = RoomLayout.Build();
+        double bakeMs;
         using (var bake = new RoomBake(model, Ambient, MoonColour, FogColour, FogDensity))
         {
             if (!bake.Valid)
             {
                 DevLog.Warn("a bake shader of the virtual room did not compile; the room may look wrong");
             }
+            long bakeStart = Stopwatch.GetTimestamp();
             if (!bake.Bake(FaceSize, out albedoFire, out baseCandles))
             {
                 DevLog.Warn("the virtual room could not be drawn into its cube maps; the camera picture stays dark");
             }
+            bakeMs = Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds;
         }
 
         glow = Upload(EffectTextures.Glow(), false, false);
         flame = Upload(EffectTextures.Flame(), false, false);
+        fire = Upload(EffectTextures.Fire(), false, false);
         sky = Raylib.GenMeshCube(2f, 2f, 2f);
         viewShader = Raylib.LoadShaderFromMemory(RoomShader.ViewVertex, RoomShader.ViewFragment);
         glowShader = Raylib.LoadShaderFromMemory(null, RoomShader.GlowFragment);
@@ -67,6 +75,8 @@ internal sealed class VirtualRoom : IDisposable
         SetCube(ref viewMaterial, MaterialMapIndex.Irradiance, baseCandles);
         Raylib.SetShaderValue(viewShader, Raylib.GetShaderLocation(viewShader, "albedoFire"), (int)MaterialMapIndex.Cubemap, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(viewShader, Raylib.GetShaderLocation(viewShader, "baseCandles"), (int)MaterialMapIndex.Irradiance, ShaderUniformDataType.Int);
+        DevLog.Info(string.Create(CultureInfo.InvariantCulture,
+            $"virtual room ready in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms (of which {bakeMs:F0} ms drawing it into cube maps)"));
     }
 
     /// <summary>The last picture drawn. Render textures are stored upside down: draw it with a negative source height.</summary>
@@ -131,6 +141,7 @@ internal sealed class VirtualRoom : IDisposable
     {
         var upright = new Vector3(0f, 1f, 0f);
         var flameSource = new Rectangle(0f, 0f, flame.Width, flame.Height);
+        var fireSource = new Rectangle(0f, 0f, fire.Width, fire.Height);
         Vector3 eye = model.Eye;
         foreach (RoomFlame f in model.Flames)
         {
@@ -141,17 +152,30 @@ internal sealed class VirtualRoom : IDisposable
                 Raylib.DrawBillboard(camera, glow, p, f.Size, ToColor(new Vector3(0.55f, 0.65f, 0.95f), 0.16f * clear));
                 continue;
             }
-            bool hearth = f.Kind == FlameKind.Hearth;
-            float k = Flicker(t, f.Phase, hearth ? 0.9f : 0.5f);
-            float h = f.Size * (hearth ? 0.7f + 0.35f * k : 0.85f + 0.2f * k);
-            float sway = MathF.Sin(t * (hearth ? 9.1f : 5.3f) + f.Phase) * h * (hearth ? 0.12f : 0.06f);
-            var size = new Vector2(h * (hearth ? 0.7f : 0.5f), h);
-            Vector3 centre = p + new Vector3(sway, h * 0.45f, 0f);
-            Raylib.DrawBillboardPro(camera, flame, flameSource, centre, upright, size, size * 0.5f, 0f,
-                ToColor(hearth ? new Vector3(1f, 0.8f, 0.6f) : Vector3.One, Math.Clamp(clear * 1.3f, 0f, 1f)));
-            float halo = hearth ? h * 2.6f : h * 7f;
-            Vector3 tint = hearth ? new Vector3(1f, 0.42f, 0.1f) : new Vector3(1f, 0.62f, 0.3f);
-            Raylib.DrawBillboard(camera, glow, centre, halo, ToColor(tint, Math.Clamp((hearth ? 0.18f : 0.3f) * k * clear, 0f, 1f)));
+            if (f.Kind == FlameKind.Hearth)
+            {
+                // Two sheets per place, mirrored and out of step, so the fire never repeats itself.
+                for (int layer = 0; layer < 2; layer++)
+                {
+                    float k = Flicker(t, f.Phase + layer * 3.7f, 0.9f);
+                    float h = f.Size * (0.75f + 0.3f * k);
+                    var size = new Vector2(h * 0.9f, h);
+                    Vector3 at = p + new Vector3(MathF.Sin(t * 7.7f + f.Phase + layer) * 0.05f, h * 0.45f, 0f);
+                    Rectangle source = layer == 0 ? fireSource : fireSource with { Width = -fireSource.Width };
+                    Raylib.DrawBillboardPro(camera, fire, source, at, upright, size, size * 0.5f, 0f,
+                        ToColor(Vector3.One, Math.Clamp(clear * (0.75f + 0.25f * k), 0f, 1f)));
+                }
+                float glowK = Flicker(t, f.Phase, 0.6f);
+                Raylib.DrawBillboard(camera, glow, p + new Vector3(0f, 0.35f, 0f), f.Size * 2.4f, ToColor(new Vector3(1f, 0.4f, 0.1f), Math.Clamp(0.2f * glowK * clear, 0f, 1f)));
+                continue;
+            }
+            float kc = Flicker(t, f.Phase, 0.5f);
+            float hc = f.Size * (0.85f + 0.2f * kc);
+            float sway = MathF.Sin(t * 5.3f + f.Phase) * hc * 0.06f;
+            var card = new Vector2(hc * 0.5f, hc);
+            Vector3 centre = p + new Vector3(sway, hc * 0.45f, 0f);
+            Raylib.DrawBillboardPro(camera, flame, flameSource, centre, upright, card, card * 0.5f, 0f, ToColor(Vector3.One, Math.Clamp(clear * 1.3f, 0f, 1f)));
+            Raylib.DrawBillboard(camera, glow, centre, hc * 7f, ToColor(new Vector3(1f, 0.62f, 0.3f), Math.Clamp(0.3f * kc * clear, 0f, 1f)));
         }
         foreach (DustMote m in model.Motes)
         {
@@ -246,6 +270,7 @@ internal sealed class VirtualRoom : IDisposable
         Raylib.UnloadMesh(sky);
         Raylib.UnloadTexture(glow);
         Raylib.UnloadTexture(flame);
+        Raylib.UnloadTexture(fire);
         // The material shares the shader and cube maps unloaded here: free only its map table.
         Raylib.MemFree(viewMaterial.Maps);
         Raylib.UnloadShader(viewShader);

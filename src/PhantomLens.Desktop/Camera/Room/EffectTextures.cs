@@ -39,6 +39,41 @@ internal static class EffectTextures
         return img;
     }
 
+    /// <summary>A tangle of fire tongues over a bed of coals, tips at the top, for the hearth.</summary>
+    public static PixelImage Fire(int size = 128)
+    {
+        var img = new PixelImage(size, size);
+        img.Paint((u, v) =>
+        {
+            float heat = 0f;
+            for (int i = 0; i < 6; i++)
+            {
+                float cx = 0.12f + 0.76f * TileNoise.Hash(i, 3, 171);
+                float top = 0.05f + 0.45f * TileNoise.Hash(i, 5, 171);
+                float width = 0.1f + 0.1f * TileNoise.Hash(i, 7, 171);
+                float t = (v - top) / (1f - top);
+                if (t <= 0f)
+                {
+                    continue;
+                }
+                // Each tongue leans and wavers a little on its way up.
+                float lean = (TileNoise.Hash(i, 9, 171) - 0.5f) * 0.15f * (1f - t);
+                float half = width * MathF.Sqrt(t) * MathF.Pow(1f - t * 0.6f, 0.5f);
+                float d = MathF.Abs(u - cx - lean) / MathF.Max(half, 1e-3f);
+                heat = MathF.Max(heat, (1f - d) * TileNoise.Smooth(0f, 0.3f, t));
+            }
+            float breakup = TileNoise.Fbm(u, v * 0.6f, 6, 3, 173);
+            float coals = TileNoise.Smooth(0.85f, 1f, v) * TileNoise.Smooth(0f, 0.2f, u) * TileNoise.Smooth(1f, 0.8f, u);
+            heat = Math.Clamp(heat * (0.7f + 0.6f * breakup) + coals * 0.45f, 0f, 1f);
+            var deep = new Vector3(0.6f, 0.1f, 0.02f);
+            var orange = new Vector3(1f, 0.45f, 0.08f);
+            var yellow = new Vector3(1f, 0.85f, 0.45f);
+            Vector3 c = heat < 0.5f ? Vector3.Lerp(deep, orange, heat * 2f) : Vector3.Lerp(orange, yellow, (heat - 0.5f) * 2f);
+            return new Vector4(c, TileNoise.Smooth(0.05f, 0.45f, heat));
+        });
+        return img;
+    }
+
     /// <summary>A beam of moonlight: soft across u, fading from the window (v 0) to the floor (v 1), with motes of dust.</summary>
     public static PixelImage Moonbeam(int size = 64)
     {
@@ -118,8 +153,8 @@ internal static class EffectTextures
             float edgeDist = (reach - r) * px * 0.7071f;
             float thread = MathF.Max(TileNoise.Smooth(1.3f, 0.2f, spokeDist), broken ? 0f : TileNoise.Smooth(1.1f, 0.2f, ringDist));
             thread = MathF.Max(thread, TileNoise.Smooth(1.6f, 0.3f, edgeDist));
-            float haze = 0.18f * TileNoise.Smooth(0.45f, 0f, r) * (0.6f + 0.8f * TileNoise.Fbm(u, v, 8, 2, 125));
-            float a = MathF.Max(thread * 0.6f, haze);
+            float haze = 0.24f * TileNoise.Smooth(0.5f, 0f, r) * (0.6f + 0.8f * TileNoise.Fbm(u, v, 8, 2, 125));
+            float a = MathF.Max(thread * 0.85f, haze);
             return new Vector4(0.85f, 0.85f, 0.88f, a);
         });
         return img;

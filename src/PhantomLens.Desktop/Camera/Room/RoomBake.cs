@@ -35,20 +35,16 @@ internal sealed class RoomBake : IDisposable
     public RoomBake(RoomModel model, Vector3 ambient, Vector3 moonColour, Vector3 fogColour, float fogDensity)
     {
         this.model = model;
-        pictures[(int)RoomMaterial.Floor] = VirtualRoom.Upload(RoomTextures.FloorBoards(), true, true);
-        pictures[(int)RoomMaterial.Wallpaper] = VirtualRoom.Upload(RoomTextures.Wallpaper(), true, true);
-        pictures[(int)RoomMaterial.Wainscot] = VirtualRoom.Upload(RoomTextures.Wainscot(), true, true);
-        pictures[(int)RoomMaterial.Stone] = VirtualRoom.Upload(RoomTextures.Stone(), true, true);
-        pictures[(int)RoomMaterial.Wood] = VirtualRoom.Upload(RoomTextures.DarkWood(), true, true);
-        pictures[(int)RoomMaterial.Plaster] = VirtualRoom.Upload(RoomTextures.Plaster(), true, true);
-        pictures[(int)RoomMaterial.Rug] = VirtualRoom.Upload(RoomTextures.Rug(), true, false);
-        pictures[(int)RoomMaterial.Paintings] = VirtualRoom.Upload(RoomTextures.Paintings(), true, false);
-        pictures[(int)RoomMaterial.Glass] = VirtualRoom.Upload(RoomTextures.WindowGlass(), true, false);
-        pictures[(int)RoomMaterial.Embers] = VirtualRoom.Upload(RoomTextures.Embers(), true, true);
-        pictures[(int)RoomMaterial.Plain] = VirtualRoom.Upload(RoomTextures.Plain(), true, true);
-        pictures[(int)RoomMaterial.Cobwebs] = VirtualRoom.Upload(EffectTextures.Cobweb(), true, false);
-        pictures[(int)RoomMaterial.Moonbeams] = VirtualRoom.Upload(EffectTextures.Moonbeam(), false, false);
-        pictures[(int)RoomMaterial.MoonPatches] = VirtualRoom.Upload(EffectTextures.MoonPatch(), true, false);
+        // Painting the pictures is plain CPU work: all at once, then up to the GPU from this thread.
+        var painted = new PixelImage[RoomModel.MaterialCount];
+        Parallel.For(0, RoomModel.MaterialCount, i => painted[i] = Paint((RoomMaterial)i));
+        for (int i = 0; i < RoomModel.MaterialCount; i++)
+        {
+            var m = (RoomMaterial)i;
+            bool tiles = m is not (RoomMaterial.Rug or RoomMaterial.Paintings or RoomMaterial.Banners or RoomMaterial.Glass or RoomMaterial.Cobwebs
+                or RoomMaterial.Moonbeams or RoomMaterial.MoonPatches);
+            pictures[i] = VirtualRoom.Upload(painted[i], m != RoomMaterial.Moonbeams, tiles);
+        }
         for (int i = 0; i < RoomModel.MaterialCount; i++)
         {
             if (model.Meshes[i].VertexCount > 0)
@@ -93,6 +89,25 @@ internal sealed class RoomBake : IDisposable
     }
 
     public bool Valid { get; }
+
+    private static PixelImage Paint(RoomMaterial m) => m switch
+    {
+        RoomMaterial.Floor => RoomTextures.FloorBoards(),
+        RoomMaterial.Wallpaper => RoomTextures.Wallpaper(),
+        RoomMaterial.Wainscot => RoomTextures.Wainscot(),
+        RoomMaterial.Stone => RoomTextures.Stone(),
+        RoomMaterial.Wood => RoomTextures.DarkWood(),
+        RoomMaterial.Plaster => RoomTextures.Plaster(),
+        RoomMaterial.Rug => RoomTextures.Rug(),
+        RoomMaterial.Paintings => RoomTextures.Paintings(),
+        RoomMaterial.Banners => RoomTextures.Banners(),
+        RoomMaterial.Glass => RoomTextures.WindowGlass(),
+        RoomMaterial.Embers => RoomTextures.Embers(),
+        RoomMaterial.Plain => RoomTextures.Plain(),
+        RoomMaterial.Cobwebs => EffectTextures.Cobweb(),
+        RoomMaterial.Moonbeams => EffectTextures.Moonbeam(),
+        _ => EffectTextures.MoonPatch(),
+    };
 
     private Vector3 FogColour { get; }
 

@@ -21,6 +21,50 @@ internal static partial class RoomLayout
         Painting(room, South, -11f, 3.7f, 0.85f, 1.15f, 0f, 1);
         Painting(room, South, 11f, 3.9f, 1.05f, 0.85f, 0f, 3, 4f);
         Painting(room, East, 16f + 3.2f, 5f, 0.7f, 0.9f, 0f, 0, -3f);
+        Banner(room, West, -11f, false);
+        Banner(room, West, 11f, true);
+        Banner(room, South, -11f, true);
+        Banner(room, South, 11f, false);
+    }
+
+    /// <summary>A long heraldic banner hung high on a pole, folded, its foot cut to a point.</summary>
+    private static void Banner(RoomModel room, Wall w, float s, bool green)
+    {
+        RoomMesh cloth = room[RoomMaterial.Banners];
+        const float half = 1.1f, top = 12.6f, foot = 6.9f, point = 0.6f;
+        const int folds = 8;
+        float u0 = green ? 0.5f : 0f;
+        int start = cloth.VertexCount;
+        for (int i = 0; i <= folds; i++)
+        {
+            float f = (float)i / folds;
+            float ds = -half + 2f * half * f;
+            float depth = i % 2 == 0 ? 0.25f : 0.38f;
+            float bottom = foot - point * (1f - MathF.Abs(ds) / half);
+            float shade = i % 2 == 0 ? 0.7f : 1f;
+            cloth.Vertex(w.At(s + ds, bottom, depth + 0.05f), w.Inward, new Vector2(u0 + 0.5f * f, (top - bottom) / (top - foot + point)), Tint.Grey(shade));
+            cloth.Vertex(w.At(s + ds, top, depth), w.Inward, new Vector2(u0 + 0.5f * f, 0f), Tint.Grey(shade));
+        }
+        for (int i = 0; i < folds; i++)
+        {
+            int lo0 = start + i * 2, hi0 = lo0 + 1, lo1 = lo0 + 2, hi1 = lo0 + 3;
+            cloth.Triangle(lo0, hi0, hi1);
+            cloth.Triangle(lo0, hi1, lo1);
+        }
+        for (int i = 0; i <= folds; i++)
+        {
+            Vector3 n = Vector3.Normalize(w.Inward + w.Along * (i % 2 == 0 ? -0.4f : 0.4f));
+            cloth.SetNormal(start + i * 2, n);
+            cloth.SetNormal(start + i * 2 + 1, n);
+        }
+        RoomMesh wood = room[RoomMaterial.Wood];
+        RoomMesh plain = room[RoomMaterial.Plain];
+        wood.Rod(w.At(s - half - 0.25f, top + 0.05f, 0.32f), w.At(s + half + 0.25f, top + 0.05f, 0.32f), 0.05f, 0.05f, 6, Tint.Grey(0.8f));
+        foreach (float e in new[] { -1f, 1f })
+        {
+            plain.Rod(w.At(s + e * (half + 0.25f), top + 0.05f, 0.32f), w.At(s + e * (half + 0.32f), top + 0.05f, 0.32f), 0.08f, 0.02f, 6, Gilt, true);
+            plain.Rod(w.At(s + e * (half + 0.1f), top + 0.05f, 0.32f), w.At(s, top + 0.9f, 0.05f), 0.012f, 0.012f, 3, Iron);
+        }
     }
 
     private static void Rug(RoomModel room, Vector3 centre, float width, float length, float yawDegrees)

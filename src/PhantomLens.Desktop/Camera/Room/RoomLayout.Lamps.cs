@@ -96,14 +96,14 @@ internal static partial class RoomLayout
 
     private static void BuildCobwebs(RoomModel room)
     {
-        // The great corners of the hall, high up where no broom has reached.
+        // The great corners of the hall, high up under the cornice where no broom has reached.
         foreach (Wall w in Walls)
         {
-            Vector3 corner = w.At(Half - 0.02f, Height - 0.02f, 0.02f);
             Wall next = Walls[(Array.IndexOf(Walls, w) + 1) % Walls.Length];
-            Cobweb(room, corner, Vector3.Normalize(-w.Along - Vector3.UnitY * 0.55f), Vector3.Normalize(next.Along - Vector3.UnitY * 0.55f), 4.2f);
-            Vector3 low = w.At(Half - 0.02f, 0.3f, 0.02f);
-            Cobweb(room, low + Vector3.UnitY * 2.2f, Vector3.Normalize(-w.Along * 0.7f - Vector3.UnitY), Vector3.Normalize(next.Along * 0.7f - Vector3.UnitY), 1.6f);
+            Vector3 corner = w.At(Half - 0.5f, Height - 0.76f, 0.5f);
+            Cobweb(room, corner, Vector3.Normalize(-w.Along - Vector3.UnitY * 0.5f), Vector3.Normalize(next.Along - Vector3.UnitY * 0.5f), 5.5f);
+            Vector3 low = w.At(Half - 0.5f, 2.6f, 0.5f);
+            Cobweb(room, low, Vector3.Normalize(-w.Along * 0.8f - Vector3.UnitY), Vector3.Normalize(next.Along * 0.8f - Vector3.UnitY), 1.8f);
         }
         // Where the great beams meet the east and west walls.
         foreach (float z in BeamZ)
@@ -116,8 +116,18 @@ internal static partial class RoomLayout
         {
             Cobweb(room, w.At(s - WindowHalfWidth, WindowSill + 0.02f, 0.06f), Vector3.UnitY, Vector3.Normalize(w.Along + w.Inward * 0.4f), 0.7f);
         }
-        // Strands from the chandelier's ring down to a candle cup.
-        Cobweb(room, new Vector3(0f, 9.45f, 0f), Vector3.Normalize(new Vector3(1f, -0.15f, 0f)), Vector3.Normalize(new Vector3(0.6f, -0.3f, 0.6f)), 1.7f);
+        // Between the chandelier's arms, where the player looks up at what flies.
+        for (int i = 0; i < 3; i++)
+        {
+            float a0 = MathF.Tau * (i * 3) / 8f, a1 = MathF.Tau * (i * 3 + 1) / 8f;
+            Cobweb(room, new Vector3(0f, 9.45f, 0f), Vector3.Normalize(new Vector3(MathF.Cos(a0), -0.14f, MathF.Sin(a0))),
+                Vector3.Normalize(new Vector3(MathF.Cos(a1), -0.14f, MathF.Sin(a1))), 1.65f);
+        }
+        // Under each sconce, from the pilaster to the candle arm.
+        foreach ((Wall w, float s) in new[] { (West, -6f), (West, 6f), (South, -6f), (South, 6f) })
+        {
+            Cobweb(room, w.At(s + 0.5f, 3.3f, 0.36f), Vector3.Normalize(-w.Along + Vector3.UnitY * 0.3f), Vector3.Normalize(w.Inward - Vector3.UnitY * 0.5f), 0.55f);
+        }
     }
 
     /// <summary>
@@ -129,7 +139,7 @@ internal static partial class RoomLayout
         RoomMesh webs = room[RoomMaterial.Cobwebs];
         Vector3 a = corner + edgeA * size;
         Vector3 b = corner + edgeB * size;
-        Tint silk = Tint.Of(0.9f, 0.9f, 0.92f, 0.45f);
+        Tint silk = Tint.Of(0.9f, 0.9f, 0.92f, 0.3f);
         Vector3 n = RoomMesh.FaceNormal(corner, a, b);
         if (n == Vector3.Zero)
         {

@@ -185,14 +185,12 @@ internal static partial class RoomLayout
         plain.Rod(w.At(-0.7f, 0.45f, 0.45f), w.At(0.9f, 0.32f, 0.75f), 0.11f, 0.1f, 8, charred, true);
         plain.Rod(w.At(-1.2f, 0f, 0.8f), w.At(-1.2f, 0.45f, 0.8f), 0.04f, 0.04f, 6, Iron, true);
         plain.Rod(w.At(1.2f, 0f, 0.8f), w.At(1.2f, 0.45f, 0.8f), 0.04f, 0.04f, 6, Iron, true);
-        // Tongues of fire in two ragged rows, the tallest in the middle.
-        for (int i = 0; i < 9; i++)
+        // Fire in a few overlapping sheets across the grate, the tallest in the middle.
+        for (int i = 0; i < 4; i++)
         {
-            float fs = -0.75f + i * 0.19f;
-            float middle = 1f - MathF.Abs(fs) / 0.9f;
-            float back = i % 2 == 0 ? 0.45f : 0.65f;
-            float size = 0.45f + 0.55f * middle + 0.15f * TileNoise.Hash(i, 1, 141);
-            room.Flames.Add(new RoomFlame(w.At(fs, 0.2f, back), size, i * 1.37f, FlameKind.Hearth));
+            float fs = -0.55f + i * 0.37f;
+            float size = i is 1 or 2 ? 1.25f : 0.95f;
+            room.Flames.Add(new RoomFlame(w.At(fs, 0.12f, 0.5f + 0.1f * (i % 2)), size, i * 2.3f, FlameKind.Hearth));
         }
 
         // Hearth slab, stone surround, mantel shelf.

@@ -11,6 +11,7 @@ internal enum RoomMaterial
     Plaster,
     Rug,
     Paintings,
+    Banners,
     Glass,
     Embers,
     Plain,

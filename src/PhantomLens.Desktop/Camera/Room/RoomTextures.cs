@@ -177,7 +177,7 @@ internal static class RoomTextures
     }
 
     /// <summary>A worn carpet: red field of small flowers, stepped medallion, navy and gold borders; not tiled.</summary>
-    public static PixelImage Rug(int width = 512, int height = 768)
+    public static PixelImage Rug(int width = 768, int height = 1152)
     {
         var img = new PixelImage(width, height);
         var red = new Vector3(0.27f, 0.07f, 0.065f);
@@ -245,16 +245,39 @@ internal static class RoomTextures
                 {
                     c = red * 1.2f;
                 }
-                // Medallion in stepped rings, echoed by quarter pieces in the corners.
+                // Medallion in stepped rings around a small rosette, echoed by quarter pieces in the corners.
                 float med = StepDiamond(x / 0.62f, y / 0.95f);
                 if (med < 1f)
                 {
-                    c = med < 0.3f ? gold * 0.9f : med < 0.42f ? navy : med < 0.85f ? ivory * 0.75f : med < 0.93f ? navy : gold;
-                    if (med >= 0.42f && med < 0.85f)
+                    if (med < 0.16f)
                     {
-                        float mx = x * 14f, my = y * 14f;
+                        float ang = MathF.Atan2(y, x);
+                        c = med < 0.05f + 0.05f * MathF.Abs(MathF.Cos(ang * 4f)) ? gold * 0.85f : navy * 1.2f;
+                    }
+                    else if (med < 0.2f)
+                    {
+                        c = gold * 0.7f;
+                    }
+                    else if (med < 0.55f)
+                    {
+                        // Red ground strewn with small ivory stars.
+                        float mx = x * 16f, my = y * 16f;
                         float dot = MathF.Abs(mx - MathF.Round(mx)) + MathF.Abs(my - MathF.Round(my));
-                        c = dot < 0.35f ? red : ivory * 0.7f;
+                        c = dot < 0.22f ? ivory * 0.8f : red * 0.9f;
+                    }
+                    else if (med < 0.6f)
+                    {
+                        c = gold * 0.8f;
+                    }
+                    else if (med < 0.88f)
+                    {
+                        float mx = x * 10f, my = y * 10f;
+                        float dot = MathF.Abs(mx - MathF.Round(mx)) + MathF.Abs(my - MathF.Round(my));
+                        c = dot < 0.3f ? red * 1.1f : navy * 1.1f;
+                    }
+                    else
+                    {
+                        c = med < 0.94f ? ivory * 0.7f : navy * 0.8f;
                     }
                 }
                 float corner = StepDiamond((1f - MathF.Abs(x)) / 0.45f, (aspect - MathF.Abs(y)) / 0.5f);
@@ -263,7 +286,7 @@ internal static class RoomTextures
                     c = corner < 0.85f ? navy * 1.1f : gold;
                 }
             }
-            float pile = TileNoise.Fbm(u, v, 96, 2, 61);
+            float pile = TileNoise.Fbm(u, v, 128, 2, 61);
             float wear = TileNoise.Fbm(u, v, 3, 4, 63);
             c *= 0.82f + 0.3f * pile;
             // Worn paths where feet went, the pile rubbed down to the brown warp.
@@ -277,7 +300,7 @@ internal static class RoomTextures
     private static float StepDiamond(float x, float y)
     {
         float d = MathF.Abs(x) + MathF.Abs(y);
-        float steps = MathF.Floor(MathF.Abs(x) * 10f) / 10f + MathF.Floor(MathF.Abs(y) * 10f) / 10f;
+        float steps = MathF.Floor(MathF.Abs(x) * 24f) / 24f + MathF.Floor(MathF.Abs(y) * 24f) / 24f;
         return (d + steps) * 0.5f;
     }
 
@@ -303,6 +326,56 @@ internal static class RoomTextures
             c *= new Vector3(1.05f, 0.98f, 0.8f);
             float rim = MathF.Min(MathF.Min(x, 1f - x), MathF.Min(y, 1f - y));
             c *= 0.55f + 0.45f * TileNoise.Smooth(0f, 0.18f, rim);
+            return new Vector4(c, 1f);
+        });
+        return img;
+    }
+
+    /// <summary>
+    /// Two old heraldic banners side by side (left red, right green): a gold border, a shield with a
+    /// chevron under a crown, the cloth faded and moth-eaten.
+    /// </summary>
+    public static PixelImage Banners(int width = 256, int height = 384)
+    {
+        var img = new PixelImage(width, height);
+        var gold = new Vector3(0.42f, 0.32f, 0.14f);
+        img.Paint((u, v) =>
+        {
+            bool green = u >= 0.5f;
+            float x = (green ? u - 0.5f : u) * 2f;
+            Vector3 field = green ? new Vector3(0.08f, 0.16f, 0.1f) : new Vector3(0.3f, 0.06f, 0.06f);
+            float edge = MathF.Min(MathF.Min(x, 1f - x) * 0.66f, v);
+            Vector3 c = field;
+            if (edge < 0.035f)
+            {
+                c = gold;
+            }
+            else if (edge is > 0.05f and < 0.058f)
+            {
+                c = gold * 0.8f;
+            }
+            // Shield: square top, rounded point below.
+            float sx = (x - 0.5f) / 0.3f, sy = (v - 0.4f) / 0.2f;
+            bool inShield = MathF.Abs(sx) < 1f && sy > -1f && (sy < 0.2f || sx * sx + (sy - 0.2f) * (sy - 0.2f) / 0.64f < 1f);
+            if (inShield)
+            {
+                bool rim = MathF.Abs(sx) > 0.86f || sy < -0.86f || (sy >= 0.2f && sx * sx + (sy - 0.2f) * (sy - 0.2f) / 0.64f > 0.74f);
+                float chevron = MathF.Abs(sy + 0.2f - (0.9f - MathF.Abs(sx)) * 0.8f);
+                c = rim || chevron < 0.12f ? gold : field * 1.6f;
+            }
+            // A crown above the shield.
+            float cx = (x - 0.5f) / 0.2f, cy = (v - 0.14f) / 0.05f;
+            if (MathF.Abs(cx) < 1f && cy is > -1f and < 1f && (cy > 0f || MathF.Abs(MathF.Sin(cx * MathF.PI * 1.5f)) > -cy))
+            {
+                c = gold;
+            }
+            float fade = TileNoise.Fbm(u, v, 4, 4, 181);
+            c *= 0.7f + 0.45f * fade;
+            float moth = TileNoise.Fbm(u, v, 24, 2, 183);
+            if (moth > 0.72f)
+            {
+                c *= 0.25f;
+            }
             return new Vector4(c, 1f);
         });
         return img;
