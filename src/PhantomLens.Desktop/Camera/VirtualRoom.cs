@@ -8,8 +8,8 @@ namespace PhantomLens.Desktop;
 /// <summary>
 /// The haunted hall the virtual camera looks into, drawn into <see cref="Target"/> from a view turned
 /// like the player's. The view only turns about a fixed eye, so the room is built in code and baked
-/// once into cube maps (<see cref="RoomBake"/>); each frame costs one full-picture pass that mixes in
-/// the flickering lamps, plus a batch of flame and dust cards. Needs an open window.
+/// once into a cube map (<see cref="RoomBake"/>); each frame costs one full-picture pass that lets the
+/// fire's light flicker, plus a batch of flame and dust cards. Needs an open window.
 /// </summary>
 internal sealed class VirtualRoom : IDisposable
 {
@@ -21,9 +21,11 @@ internal sealed class VirtualRoom : IDisposable
     private static readonly Vector3 MoonColour = new(0.2f, 0.25f, 0.4f);
     private const float FogDensity = 0.022f;
 
+    // The hearth's light on the walls wavers with its flames.
+    private const float FirePhase = 1.3f;
+
     private readonly RoomModel model;
-    private readonly uint albedoFire;
-    private readonly uint baseCandles;
+    private readonly uint cube;
     private readonly Mesh sky;
     private readonly Shader viewShader;
     private readonly Shader glowShader;
@@ -31,7 +33,7 @@ internal sealed class VirtualRoom : IDisposable
     private readonly Texture2D glow;
     private readonly Texture2D flame;
     private readonly Texture2D fire;
-    private readonly int fireLoc, candleLoc, screenLoc, glowScreenLoc;
+    private readonly int fireLoc, screenLoc, glowScreenLoc;
     private bool hasTarget;
     private bool disposed;
 
@@ -47,9 +49,10 @@ internal sealed class VirtualRoom : IDisposable
                 DevLog.Warn("a bake shader of the virtual room did not compile; the room may look wrong");
             }
             long bakeStart = Stopwatch.GetTimestamp();
-            if (!bake.Bake(FaceSize, out albedoFire, out baseCandles))
+            cube = bake.Bake(FaceSize);
+            if (cube == 0)
             {
-                DevLog.Warn("the virtual room could not be drawn into its cube maps; the camera picture stays dark");
+                DevLog.Warn("the virtual room could not be drawn into its cube map; the camera picture stays dark");
             }
             bakeMs = Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds;
         }
@@ -64,19 +67,16 @@ internal sealed class VirtualRoom : IDisposable
         {
             DevLog.Warn("a shader of the virtual room did not compile; the camera picture may stay dark");
         }
-        fireLoc = Raylib.GetShaderLocation(viewShader, "fireLight");
-        candleLoc = Raylib.GetShaderLocation(viewShader, "candleLight");
+        fireLoc = Raylib.GetShaderLocation(viewShader, "fire");
         screenLoc = Raylib.GetShaderLocation(viewShader, "screenSize");
         glowScreenLoc = Raylib.GetShaderLocation(glowShader, "screenSize");
-        // Raylib binds a material's cube map slots as cube maps; the samplers are told which slot is which.
+        // Raylib binds a material's cube map slot as a cube map; the sampler is told which slot it is.
         viewMaterial = Raylib.LoadMaterialDefault();
         viewMaterial.Shader = viewShader;
-        SetCube(ref viewMaterial, MaterialMapIndex.Cubemap, albedoFire);
-        SetCube(ref viewMaterial, MaterialMapIndex.Irradiance, baseCandles);
-        Raylib.SetShaderValue(viewShader, Raylib.GetShaderLocation(viewShader, "albedoFire"), (int)MaterialMapIndex.Cubemap, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(viewShader, Raylib.GetShaderLocation(viewShader, "baseCandles"), (int)MaterialMapIndex.Irradiance, ShaderUniformDataType.Int);
+        SetCube(ref viewMaterial, MaterialMapIndex.Cubemap, cube);
+        Raylib.SetShaderValue(viewShader, Raylib.GetShaderLocation(viewShader, "room"), (int)MaterialMapIndex.Cubemap, ShaderUniformDataType.Int);
         DevLog.Info(string.Create(CultureInfo.InvariantCulture,
-            $"virtual room ready in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms (of which {bakeMs:F0} ms drawing it into cube maps)"));
+            $"virtual room ready in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms (of which {bakeMs:F0} ms drawing it into its cube map)"));
     }
 
     /// <summary>The last picture drawn. Render textures are stored upside down: draw it with a negative source height.</summary>
@@ -105,8 +105,7 @@ internal sealed class VirtualRoom : IDisposable
         // The cube sits around the camera: only the turn matters, so the camera stays at the origin.
         var (_, target, up) = GlSpace.Camera(Vector3.Zero, viewRotation);
         var camera = new Camera3D(Vector3.Zero, target, up, fov, CameraProjection.Perspective);
-        Raylib.SetShaderValue(viewShader, fireLoc, RoomLayout.FireColour * Flicker(timeSeconds, 1.3f, 0.45f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(viewShader, candleLoc, RoomLayout.CandleColour * Flicker(timeSeconds, 4.1f, 0.18f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(viewShader, fireLoc, Flicker(timeSeconds, FirePhase, 0.45f), ShaderUniformDataType.Float);
 
         double near = Rlgl.GetCullDistanceNear(), far = Rlgl.GetCullDistanceFar();
         Rlgl.SetClipPlanes(0.05, 120.0);
@@ -147,11 +146,6 @@ internal sealed class VirtualRoom : IDisposable
         {
             Vector3 p = GlSpace.Point(f.Position - eye);
             float clear = MathF.Exp(-FogDensity * p.Length());
-            if (f.Kind == FlameKind.Moonglow)
-            {
-                Raylib.DrawBillboard(camera, glow, p, f.Size, ToColor(new Vector3(0.55f, 0.65f, 0.95f), 0.16f * clear));
-                continue;
-            }
             if (f.Kind == FlameKind.Hearth)
             {
                 // Two sheets per place, mirrored and out of step, so the fire never repeats itself.
@@ -259,13 +253,9 @@ internal sealed class VirtualRoom : IDisposable
             Raylib.UnloadRenderTexture(Target);
             hasTarget = false;
         }
-        if (albedoFire != 0)
+        if (cube != 0)
         {
-            Rlgl.UnloadTexture(albedoFire);
-        }
-        if (baseCandles != 0)
-        {
-            Rlgl.UnloadTexture(baseCandles);
+            Rlgl.UnloadTexture(cube);
         }
         Raylib.UnloadMesh(sky);
         Raylib.UnloadTexture(glow);

@@ -285,7 +285,8 @@ internal sealed class WebcamSource : IDesktopCamera
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            DevLog.Warn($"webcam '{name}' did not close cleanly: {e.Message}");
+            // Not worth a warning: the camera is being let go either way.
+            DevLog.Info($"webcam '{name}' did not close cleanly: {e.Message}");
         }
         device = null;
         if (hasTexture)

@@ -4,12 +4,12 @@ using Raylib_cs;
 namespace PhantomLens.Desktop;
 
 /// <summary>
-/// Draws the whole room once into two cube maps around the eye (see <see cref="RoomShader"/>): its
+/// Draws the whole room once into a cube map around the eye (see <see cref="RoomShader"/>): its
 /// meshes, pictures and bake shaders live only while the bake runs. Needs an open window.
 /// </summary>
 internal sealed class RoomBake : IDisposable
 {
-    // GL blend factors, for keeping the lamp channel (alpha) while see-through things blend colour.
+    // GL blend factors, for keeping the fire's share (alpha) while see-through things blend colour.
     private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private static readonly (Vector3 Forward, Vector3 Up)[] Faces =
@@ -28,7 +28,6 @@ internal sealed class RoomBake : IDisposable
     private readonly Shader glowShader;
     private readonly Material material;
     private readonly Material glowMaterial;
-    private readonly int layerLoc;
     private readonly int blendedLoc;
     private bool disposed;
 
@@ -42,8 +41,8 @@ internal sealed class RoomBake : IDisposable
         {
             var m = (RoomMaterial)i;
             bool tiles = m is not (RoomMaterial.Rug or RoomMaterial.Paintings or RoomMaterial.Banners or RoomMaterial.Glass or RoomMaterial.Cobwebs
-                or RoomMaterial.Moonbeams or RoomMaterial.MoonPatches);
-            pictures[i] = VirtualRoom.Upload(painted[i], m != RoomMaterial.Moonbeams, tiles);
+                or RoomMaterial.Moonbeams or RoomMaterial.MoonPatches or RoomMaterial.MoonGlows);
+            pictures[i] = VirtualRoom.Upload(painted[i], m is not (RoomMaterial.Moonbeams or RoomMaterial.MoonGlows), tiles);
         }
         for (int i = 0; i < RoomModel.MaterialCount; i++)
         {
@@ -57,7 +56,6 @@ internal sealed class RoomBake : IDisposable
         shader = Raylib.LoadShaderFromMemory(RoomShader.BakeVertex, RoomShader.BakeFragment);
         glowShader = Raylib.LoadShaderFromMemory(null, RoomShader.BakeGlowFragment);
         Valid = Raylib.IsShaderValid(shader) && Raylib.IsShaderValid(glowShader);
-        layerLoc = Raylib.GetShaderLocation(shader, "layer");
         blendedLoc = Raylib.GetShaderLocation(shader, "blended");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -79,6 +77,8 @@ internal sealed class RoomBake : IDisposable
             Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "lightPower"), powers, ShaderUniformDataType.Vec2, count);
         }
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightCount"), count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fireColor"), RoomLayout.FireColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "candleColor"), RoomLayout.CandleColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "moonDir"), GlSpace.Direction(model.MoonDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "moonColor"), moonColour, ShaderUniformDataType.Vec3);
@@ -106,19 +106,19 @@ internal sealed class RoomBake : IDisposable
         RoomMaterial.Plain => RoomTextures.Plain(),
         RoomMaterial.Cobwebs => EffectTextures.Cobweb(),
         RoomMaterial.Moonbeams => EffectTextures.Moonbeam(),
-        _ => EffectTextures.MoonPatch(),
+        RoomMaterial.MoonPatches => EffectTextures.MoonPatch(),
+        _ => EffectTextures.Glow(),
     };
 
     private Vector3 FogColour { get; }
 
     /// <summary>
-    /// Draws the room into two new cube maps of <paramref name="size"/> pixels a face; the caller owns
-    /// and unloads them. Returns false (and no maps) when the GPU refuses the frame buffer.
+    /// Draws the room into a new cube map of <paramref name="size"/> pixels a face, which the caller
+    /// owns and unloads. Returns 0 when the GPU refuses the frame buffer.
     /// </summary>
-    public unsafe bool Bake(int size, out uint albedoFire, out uint baseCandles)
+    public unsafe uint Bake(int size)
     {
-        albedoFire = Rlgl.LoadTextureCubemap(null, size, PixelFormat.UncompressedR8G8B8A8, 1);
-        baseCandles = Rlgl.LoadTextureCubemap(null, size, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint cube = Rlgl.LoadTextureCubemap(null, size, PixelFormat.UncompressedR8G8B8A8, 1);
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, true);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
@@ -126,60 +126,54 @@ internal sealed class RoomBake : IDisposable
         double near = Rlgl.GetCullDistanceNear(), far = Rlgl.GetCullDistanceFar();
         Rlgl.SetClipPlanes(0.05, 120.0);
         bool ok = true;
-        for (int layer = 0; layer < 2 && ok; layer++)
+        // Outside every surface is only fog, none of it from the fire.
+        Vector3 clear = Vector3.SquareRoot(FogColour / 2f);
+        var clearColour = new Color((byte)(clear.X * 255f), (byte)(clear.Y * 255f), (byte)(clear.Z * 255f), (byte)0);
+        for (int face = 0; face < Faces.Length; face++)
         {
-            uint cube = layer == 0 ? albedoFire : baseCandles;
-            Raylib.SetShaderValue(shader, layerLoc, layer, ShaderUniformDataType.Int);
-            for (int face = 0; face < Faces.Length; face++)
+            Rlgl.FramebufferAttach(fbo, cube, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.CubemapPositiveX + face, 0);
+            if (!Rlgl.FramebufferComplete(fbo))
             {
-                Rlgl.FramebufferAttach(fbo, cube, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.CubemapPositiveX + face, 0);
-                if (!Rlgl.FramebufferComplete(fbo))
-                {
-                    ok = false;
-                    break;
-                }
-                var target = new RenderTexture2D
-                {
-                    Id = fbo,
-                    Texture = new Texture2D { Id = cube, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-                    Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
-                };
-                var camera = new Camera3D(eye, eye + Faces[face].Forward, Faces[face].Up, 90f, CameraProjection.Perspective);
-                Raylib.BeginTextureMode(target);
-                // Outside every surface is only fog: fog colour in the base layer, nothing in the lamp layer.
-                Vector3 clear = layer == 0 ? Vector3.Zero : Vector3.SquareRoot(FogColour / 2f);
-                Raylib.ClearBackground(new Color((byte)(clear.X * 255f), (byte)(clear.Y * 255f), (byte)(clear.Z * 255f), (byte)0));
-                Raylib.BeginMode3D(camera);
-                DrawLayer(layer);
-                Raylib.EndMode3D();
-                Raylib.EndTextureMode();
+                ok = false;
+                break;
             }
+            var target = new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Texture2D { Id = cube, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
+            };
+            var camera = new Camera3D(eye, eye + Faces[face].Forward, Faces[face].Up, 90f, CameraProjection.Perspective);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(clearColour);
+            Raylib.BeginMode3D(camera);
+            DrawRoom();
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
         }
         Rlgl.SetClipPlanes(near, far);
-        // Unloading the frame buffer also frees its depth buffer; the cube maps stay.
+        // Unloading the frame buffer also frees its depth buffer; the cube map stays.
         Rlgl.UnloadFramebuffer(fbo);
         if (!ok)
         {
-            Rlgl.UnloadTexture(albedoFire);
-            Rlgl.UnloadTexture(baseCandles);
-            albedoFire = baseCandles = 0;
+            Rlgl.UnloadTexture(cube);
+            return 0;
         }
-        return ok;
+        return cube;
     }
 
-    private void DrawLayer(int layer)
+    private void DrawRoom()
     {
-        // Solid surfaces replace what is there: the alpha channel carries lamp light, not opacity.
+        // Solid surfaces replace what is there: the alpha channel carries the fire's share, not opacity.
         Rlgl.DisableColorBlend();
         Raylib.SetShaderValue(shader, blendedLoc, 0, ShaderUniformDataType.Int);
         for (int i = 0; i <= (int)RoomMaterial.Plain; i++)
         {
             DrawPart(i, material);
         }
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
 
-        // Cobwebs blend their colour over the wall and leave its lamp light alone.
+        // Cobwebs blend their colour over the wall and leave its fire share alone; moonlight adds on.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.SetShaderValue(shader, blendedLoc, 1, ShaderUniformDataType.Int);
@@ -187,15 +181,12 @@ internal sealed class RoomBake : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         DrawPart((int)RoomMaterial.Cobwebs, material);
         Raylib.EndBlendMode();
-        if (layer == 1)
-        {
-            // Moonlight only brightens the picture without lamps.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            DrawPart((int)RoomMaterial.MoonPatches, glowMaterial);
-            DrawPart((int)RoomMaterial.Moonbeams, glowMaterial);
-            Raylib.EndBlendMode();
-        }
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawPart((int)RoomMaterial.MoonPatches, glowMaterial);
+        DrawPart((int)RoomMaterial.Moonbeams, glowMaterial);
+        DrawPart((int)RoomMaterial.MoonGlows, glowMaterial);
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -138,8 +138,15 @@ internal static partial class RoomLayout
         Vector3 tm = (tl + tr) * 0.5f, bm = (bl + br) * 0.5f;
         Sheet(tm, bm, Land(tm), Land(bm));
 
-        // A cold halo on the glass, and dust turning slowly in the beam.
-        room.Flames.Add(new RoomFlame(w.At(s, (top + WindowSill) * 0.5f + 1f, 0.3f), 7f, s, FlameKind.Moonglow));
+        // A cold halo on the glass, turned to the eye, which never moves.
+        Vector3 halo = w.At(s, (top + WindowSill) * 0.5f + 1f, 0.3f);
+        Vector3 toEye = Vector3.Normalize(room.Eye - halo);
+        Vector3 side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toEye)) * 3.5f;
+        Vector3 up = Vector3.Normalize(Vector3.Cross(toEye, side)) * 3.5f;
+        room[RoomMaterial.MoonGlows].Quad(halo - side - up, halo - side + up, halo + side + up, halo + side - up,
+            new Vector2(0f, 1f), Vector2.Zero, new Vector2(1f, 0f), Vector2.One, Tint.Of(0.55f, 0.65f, 0.95f, 0.1f));
+
+        // Dust turning slowly in the beam.
         for (int i = 0; i < 24; i++)
         {
             float along = 0.1f + 0.8f * TileNoise.Hash(i, (int)s, 151);

@@ -44,19 +44,19 @@ internal static partial class RoomLayout
     {
         RoomMesh floor = room[RoomMaterial.Floor];
         floor.Panel(new Vector3(-Half, 0f, -Half), new Vector3(2f * Half, 0f, 0f), new Vector3(0f, 0f, 2f * Half),
-            22, 22, new Vector2(4f, 4f), Vector2.Zero, FloorShade);
+            22, 22, new Vector2(4f, 4f), FloorShade);
 
         RoomMesh ceiling = room[RoomMaterial.Plaster];
         ceiling.Panel(new Vector3(-Half, Height, Half), new Vector3(2f * Half, 0f, 0f), new Vector3(0f, 0f, -2f * Half),
-            11, 11, new Vector2(4f, 4f), Vector2.Zero, CeilingShade);
+            11, 11, new Vector2(4f, 4f), CeilingShade);
 
         foreach (Wall w in Walls)
         {
             Func<Vector3, Tint> shade = p => WallShade(w, p);
             room[RoomMaterial.Wainscot].Panel(w.At(-Half, 0f, 0f), w.Along * (2f * Half), new Vector3(0f, WainscotTop, 0f),
-                22, 2, new Vector2(2f, WainscotTop), Vector2.Zero, shade);
+                22, 2, new Vector2(2f, WainscotTop), shade);
             room[RoomMaterial.Wallpaper].Panel(w.At(-Half, WainscotTop, 0f), w.Along * (2f * Half), new Vector3(0f, Height - WainscotTop, 0f),
-                22, 7, new Vector2(1.6f, 1.6f), Vector2.Zero, shade);
+                22, 7, new Vector2(1.6f, 1.6f), shade);
 
             RoomMesh wood = room[RoomMaterial.Wood];
             // Skirting, dado rail and the heavy cornice under the ceiling.

@@ -103,8 +103,7 @@ internal sealed class RoomMesh
     /// <paramref name="shade"/> can darken corners and stains per vertex. Texture coordinates are world
     /// units divided by the tile size, so the pattern keeps its scale on every surface.
     /// </summary>
-    public void Panel(Vector3 origin, Vector3 right, Vector3 up, int cellsAcross, int cellsUp, Vector2 tile,
-        Vector2 uvOffset, Func<Vector3, Tint> shade)
+    public void Panel(Vector3 origin, Vector3 right, Vector3 up, int cellsAcross, int cellsUp, Vector2 tile, Func<Vector3, Tint> shade)
     {
         float width = right.Length();
         float height = up.Length();
@@ -117,7 +116,7 @@ internal sealed class RoomMesh
                 float fu = (float)i / cellsAcross;
                 float fv = (float)j / cellsUp;
                 Vector3 p = origin + right * fu + up * fv;
-                var uv = new Vector2(fu * width / tile.X + uvOffset.X, 1f - fv * height / tile.Y - uvOffset.Y);
+                var uv = new Vector2(fu * width / tile.X, 1f - fv * height / tile.Y);
                 Vertex(p, n, uv, shade(p));
             }
         }

@@ -20,6 +20,7 @@ internal enum RoomMaterial
     Cobwebs,
     Moonbeams,
     MoonPatches,
+    MoonGlows,
 }
 
 /// <summary>Lamps that flicker together: the hearth fire, and every candle including the chandelier's.</summary>
@@ -39,9 +40,6 @@ internal enum FlameKind
 
     /// <summary>A tongue of the hearth fire: broader, wilder, redder.</summary>
     Hearth,
-
-    /// <summary>No flame, only a soft cold glow, as around a moonlit window.</summary>
-    Moonglow,
 }
 
 /// <summary>A flame or glow drawn as a card that always faces the view; <paramref name="Size"/> is the flame's height.</summary>
@@ -53,7 +51,7 @@ internal readonly record struct DustMote(Vector3 Position, float Phase);
 /// <summary>The whole room as data, in game coordinates: meshes per material, lights, flames.</summary>
 internal sealed class RoomModel
 {
-    public const int MaterialCount = (int)RoomMaterial.MoonPatches + 1;
+    public const int MaterialCount = (int)RoomMaterial.MoonGlows + 1;
 
     public RoomModel()
     {

@@ -2,9 +2,9 @@ namespace PhantomLens.Desktop;
 
 /// <summary>
 /// Shaders of the virtual room. The view only ever turns about a fixed eye, so the room is drawn
-/// once into two cube maps that keep the lamp light apart from the rest; each frame one pass looks
-/// the view direction up and mixes in the flickering lamps. Light adds up linearly, which is what
-/// makes the split exact: picture = base + albedo × (fire × k_fire + candles × k_candles).
+/// once into a cube map holding the lit picture and, in alpha, the share of it that the hearth fire
+/// gives; each frame one pass looks the view direction up and lets that share flicker. Light adds up
+/// linearly, so picture(k) = picture × (1 + (k − 1) × share) is the fire at brightness k exactly.
 /// </summary>
 internal static class RoomShader
 {
@@ -32,11 +32,9 @@ internal static class RoomShader
         """;
 
     /// <summary>
-    /// Layer 0 writes (fogged albedo of lamp-lit surfaces, fire light); layer 1 writes (the picture
-    /// without lamps: moon, ambient, glowing glass and embers, fog; candle light). Vertex alpha says
-    /// how much lamps matter: 0 for things that glow by themselves. Lamp light is kept as
-    /// sqrt(s / 4) and the base picture as sqrt(v / 2), so 8 bits keep enough steps in the dark.
-    /// See-through surfaces (cobwebs) write their opacity as alpha and blend over what is there.
+    /// Writes the lit picture as sqrt(v / 2), so 8 bits keep enough steps in the dark, and the fire's
+    /// share of it. Vertex alpha says how much lamps matter: 0 for glass and embers, which glow by
+    /// themselves. See-through surfaces (cobwebs) write their opacity as alpha and blend over what is there.
     /// </summary>
     public const string BakeFragment = """
         #version 330
@@ -46,10 +44,11 @@ internal static class RoomShader
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform int layer;
         uniform vec4 lightPos[8];
         uniform vec2 lightPower[8];
         uniform int lightCount;
+        uniform vec3 fireColor;
+        uniform vec3 candleColor;
         uniform vec3 ambient;
         uniform vec3 moonDir;
         uniform vec3 moonColor;
@@ -77,21 +76,17 @@ internal static class RoomShader
                 float nl = max(dot(n, d * inversesqrt(dist2 + 1e-4)), 0.0) * 0.8 + 0.2;
                 lamps[int(lightPower[i].y)] += lightPower[i].x * att * nl;
             }
-            if (layer == 0)
-            {
-                finalColor = vec4(fog * albedo * lit, blended != 0 ? tex.a : sqrt(lamps[0] / 4.0));
-            }
-            else
-            {
-                // A little light from above everywhere, as if bounced off the floor and walls.
-                vec3 cool = ambient * (0.75 + 0.25 * n.y) + moonColor * max(dot(n, -moonDir), 0.0);
-                vec3 base = fog * albedo * mix(vec3(1.0), cool, lit) + (1.0 - fog) * fogColor;
-                finalColor = vec4(sqrt(base / 2.0), blended != 0 ? tex.a : sqrt(lamps[1] / 4.0));
-            }
+            // A little light from above everywhere, as if bounced off the floor and walls.
+            vec3 cool = ambient * (0.75 + 0.25 * n.y) + moonColor * max(dot(n, -moonDir), 0.0);
+            vec3 fire = fog * albedo * lit * fireColor * lamps[0];
+            vec3 rest = fog * albedo * (mix(vec3(1.0), cool, lit) + lit * candleColor * lamps[1]) + (1.0 - fog) * fogColor;
+            vec3 total = fire + rest;
+            float share = dot(fire, vec3(0.3, 0.55, 0.15)) / max(dot(total, vec3(0.3, 0.55, 0.15)), 1e-4);
+            finalColor = vec4(sqrt(min(total, vec3(2.0)) / 2.0), blended != 0 ? tex.a : share);
         }
         """;
 
-    /// <summary>Moonbeams and the moonlit floor, added into the base layer: picture times vertex colour.</summary>
+    /// <summary>Moonbeams and the moonlit floor, added onto the picture: picture times vertex colour.</summary>
     public const string BakeGlowFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -117,21 +112,18 @@ internal static class RoomShader
         }
         """;
 
-    /// <summary>The per-frame pass: look up the baked room, light it with this moment's flicker, darken the lens edges.</summary>
+    /// <summary>The per-frame pass: look up the baked room, let the fire's share flicker, darken the lens edges.</summary>
     public const string ViewFragment = """
         #version 330
         in vec3 direction;
-        uniform samplerCube albedoFire;
-        uniform samplerCube baseCandles;
-        uniform vec3 fireLight;
-        uniform vec3 candleLight;
+        uniform samplerCube room;
+        uniform float fire;
         uniform vec2 screenSize;
         out vec4 finalColor;
         void main()
         {
-            vec4 a = texture(albedoFire, direction);
-            vec4 b = texture(baseCandles, direction);
-            vec3 col = b.rgb * b.rgb * 2.0 + a.rgb * (fireLight * (a.a * a.a * 4.0) + candleLight * (b.a * b.a * 4.0));
+            vec4 a = texture(room, direction);
+            vec3 col = a.rgb * a.rgb * 2.0 * (1.0 + (fire - 1.0) * a.a);
             col *= 1.5;
             // Bright spots roll off instead of clipping to flat white.
             col = col / (1.0 + 0.45 * max(max(col.r, col.g), col.b));
