@@ -10,6 +10,8 @@ namespace PhantomLens.Desktop;
 /// </summary>
 internal sealed class VirtualCameraSource : IDesktopCamera
 {
+    private float renderScale = 1f;
+
     public VirtualCameraSource()
         : this(new VirtualRoom())
     {
@@ -18,6 +20,16 @@ internal sealed class VirtualCameraSource : IDesktopCamera
     public VirtualCameraSource(VirtualRoom room) => Room = room;
 
     public VirtualRoom Room { get; }
+
+    /// <summary>
+    /// The picture's size against the size asked for in <see cref="Update"/>, 0.25 … 1: below 1 the room
+    /// costs less to draw on a slow GPU and the renderer scales it up, a little softer, like a real camera.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+    }
 
     public bool IsRunning { get; private set; }
 
@@ -56,7 +68,9 @@ internal sealed class VirtualCameraSource : IDesktopCamera
         {
             return;
         }
-        Room.Render(view, verticalFovDegrees, width, height, timeSeconds);
+        int w = Math.Max(1, (int)MathF.Round(width * renderScale));
+        int h = Math.Max(1, (int)MathF.Round(height * renderScale));
+        Room.Render(view, verticalFovDegrees, w, h, timeSeconds);
         FrameVersion++;
     }
 
