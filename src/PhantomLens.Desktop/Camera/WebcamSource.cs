@@ -27,7 +27,8 @@ internal sealed class WebcamSource : IDesktopCamera
     private bool hasTexture;
     private bool disposed;
 
-    private WebcamSource(string name) => this.name = name;
+    /// <summary>A source not yet tied to a device; <see cref="TryOpen"/> opens one, and frames come in through <see cref="Accept"/>.</summary>
+    internal WebcamSource(string name) => this.name = name;
 
     /// <summary>
     /// Opens the first camera of <paramref name="cameras"/> in a format it can show, starts it and waits
@@ -228,43 +229,54 @@ internal sealed class WebcamSource : IDesktopCamera
         }
     }
 
-    // The camera library's thread. A fault is kept for the main thread to report once.
+    /// <summary>
+    /// Takes in one frame as the camera library hands it over (a bitmap), on whatever thread it
+    /// comes: converted to RGBA into the reused buffer, or kept as a fault for the main thread to
+    /// report once.
+    /// </summary>
+    internal void Accept(ReadOnlySpan<byte> bitmap)
+    {
+        lock (gate)
+        {
+            if (WebcamFrames.BitmapToRgba(bitmap, ref frame, out int w, out int h))
+            {
+                frameWidth = w;
+                frameHeight = h;
+                converted++;
+            }
+            else
+            {
+                fault ??= "a frame was not an uncompressed bitmap";
+            }
+            if (!disposed)
+            {
+                firstFrame.Set();
+            }
+        }
+    }
+
+    // The camera library's thread.
     private void OnFrame(PixelBufferScope scope)
     {
         try
         {
             ArraySegment<byte> image = scope.Buffer.ReferImage();
-            lock (gate)
-            {
-                if (WebcamFrames.BitmapToRgba(image, ref frame, out int w, out int h))
-                {
-                    frameWidth = w;
-                    frameHeight = h;
-                    converted++;
-                }
-                else
-                {
-                    fault ??= "a frame was not an uncompressed bitmap";
-                }
-            }
+            Accept(image);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             lock (gate)
             {
                 fault ??= $"reading a frame failed ({e.GetType().Name}: {e.Message})";
-            }
-        }
-        finally
-        {
-            scope.ReleaseNow();
-            lock (gate)
-            {
                 if (!disposed)
                 {
                     firstFrame.Set();
                 }
             }
+        }
+        finally
+        {
+            scope.ReleaseNow();
         }
     }
 
