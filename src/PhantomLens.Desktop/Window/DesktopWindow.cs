@@ -48,6 +48,14 @@ internal sealed class DesktopWindow
             using var worldLayer = new Scene3D.WorldRenderer(world);
             using var renderer = new Renderer(world) { WorldLayer = worldLayer };
             world.Draw = _ => { };
+
+            // Camera picture behind the world; a demo view turns it until the game's view drives it.
+            using IDesktopCamera camera = CameraSources.Create(options.Webcam);
+            world.Devices.CameraSource = camera;
+            camera.Start(options.WindowWidth, options.WindowHeight);
+            renderer.CameraPicture = camera;
+            var cameraView = new CameraDemoView();
+
             UpdateDisplaySize();
             world.Scenes.LoadNow(firstScene);
             if (UiDemo.Requested)
@@ -68,6 +76,7 @@ internal sealed class DesktopWindow
                 long before = Stopwatch.GetTimestamp();
                 world.RunFrame(firstFrame ? 1f / 60f : dt);
                 audio.Update();
+                UpdateCamera(camera, cameraView, firstFrame ? 0f : dt, (float)clock.Elapsed.TotalSeconds);
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 if (showStats)
@@ -95,6 +104,26 @@ internal sealed class DesktopWindow
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    // The virtual room is seen from the game camera's turn, so ghosts stay put in it as the player
+    // turns; without a game camera (menus) a slow demo turn keeps it alive.
+    private void UpdateCamera(IDesktopCamera camera, CameraDemoView demo, float dt, float time)
+    {
+        if (!Renderer.ShowsCameraPicture(world.Interface.DrawList.BehindWorld))
+        {
+            return;
+        }
+        Camera? main = world.Rendering.MainCamera;
+        if (main is not null)
+        {
+            camera.Update(main.Transform.Rotation, main.FieldOfView, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), time);
+        }
+        else
+        {
+            demo.Update(world.Devices.Pointer, dt);
+            camera.Update(demo.View, demo.FieldOfView, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), time);
         }
     }
 

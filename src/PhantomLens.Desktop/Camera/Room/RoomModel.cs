@@ -1,0 +1,85 @@
+namespace PhantomLens.Desktop;
+
+/// <summary>The surfaces of the room; each is one mesh, one picture and one draw call.</summary>
+internal enum RoomMaterial
+{
+    Floor,
+    Wallpaper,
+    Wainscot,
+    Stone,
+    Wood,
+    Plaster,
+    Rug,
+    Paintings,
+    Banners,
+    Glass,
+    Embers,
+    Plain,
+
+    // Drawn after the solid surfaces, without writing depth.
+    Cobwebs,
+    Moonbeams,
+    MoonPatches,
+    MoonGlows,
+}
+
+/// <summary>Lamps that flicker together: the hearth fire, and every candle including the chandelier's.</summary>
+internal enum LightGroup
+{
+    Fire = 0,
+    Candles = 1,
+}
+
+/// <summary>A warm point light; its colour and flicker are those of its group.</summary>
+internal readonly record struct RoomLight(Vector3 Position, float Radius, float Power, LightGroup Group);
+
+internal enum FlameKind
+{
+    /// <summary>A candle: a small upright flame with a warm halo.</summary>
+    Candle,
+
+    /// <summary>A tongue of the hearth fire: broader, wilder, redder.</summary>
+    Hearth,
+}
+
+/// <summary>A flame or glow drawn as a card that always faces the view; <paramref name="Size"/> is the flame's height.</summary>
+internal readonly record struct RoomFlame(Vector3 Position, float Size, float Phase, FlameKind Kind);
+
+/// <summary>A speck of dust adrift in a moonbeam.</summary>
+internal readonly record struct DustMote(Vector3 Position, float Phase);
+
+/// <summary>The whole room as data, in game coordinates: meshes per material, lights, flames.</summary>
+internal sealed class RoomModel
+{
+    public const int MaterialCount = (int)RoomMaterial.MoonGlows + 1;
+
+    public RoomModel()
+    {
+        Meshes = new RoomMesh[MaterialCount];
+        for (int i = 0; i < MaterialCount; i++)
+        {
+            Meshes[i] = new RoomMesh(((RoomMaterial)i).ToString());
+        }
+    }
+
+    public RoomMesh[] Meshes { get; }
+
+    public List<RoomLight> Lights { get; } = new();
+
+    public List<RoomFlame> Flames { get; } = new();
+
+    public List<DustMote> Motes { get; } = new();
+
+    /// <summary>Where the view stands: above the middle of the floor at eye height.</summary>
+    public Vector3 Eye { get; set; }
+
+    /// <summary>Half the floor's width and depth, and the ceiling's height.</summary>
+    public float HalfSize { get; set; }
+
+    public float Height { get; set; }
+
+    /// <summary>Direction the moonlight travels, into the room through the windows.</summary>
+    public Vector3 MoonDirection { get; set; }
+
+    public RoomMesh this[RoomMaterial m] => Meshes[(int)m];
+}

@@ -1,0 +1,272 @@
+using System.Diagnostics;
+using System.Globalization;
+using PhantomLens.Engine;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+using Mesh = Raylib_cs.Mesh;
+using BlendMode = Raylib_cs.BlendMode;
+
+namespace PhantomLens.Desktop;
+
+/// <summary>
+/// The haunted hall the virtual camera looks into, drawn into <see cref="Target"/> from a view turned
+/// like the player's. The view only turns about a fixed eye, so the room is built in code and baked
+/// once into a cube map (<see cref="RoomBake"/>); each frame costs one full-picture pass that lets the
+/// fire's light flicker, plus a batch of flame and dust cards. Needs an open window.
+/// </summary>
+internal sealed class VirtualRoom : IDisposable
+{
+    /// <summary>Pixels along a cube face: about one picture pixel per baked pixel at 1280 × 720 and 60°.</summary>
+    public const int FaceSize = 1024;
+
+    private static readonly Vector3 FogColour = new(0.045f, 0.05f, 0.07f);
+    private static readonly Vector3 Ambient = new(0.3f, 0.27f, 0.32f);
+    private static readonly Vector3 MoonColour = new(0.2f, 0.25f, 0.4f);
+    private const float FogDensity = 0.022f;
+
+    // The hearth's light on the walls wavers with its flames.
+    private const float FirePhase = 1.3f;
+
+    private readonly RoomModel model;
+    private readonly uint cube;
+    private readonly Mesh sky;
+    private readonly Shader viewShader;
+    private readonly Shader glowShader;
+    private readonly Material viewMaterial;
+    private readonly Texture2D glow;
+    private readonly Texture2D flame;
+    private readonly Texture2D fire;
+    private readonly int fireLoc, screenLoc, glowScreenLoc;
+    private bool hasTarget;
+    private bool disposed;
+
+    public VirtualRoom()
+    {
+        long start = Stopwatch.GetTimestamp();
+        model = RoomLayout.Build();
+        double bakeMs;
+        using (var bake = new RoomBake(model, Ambient, MoonColour, FogColour, FogDensity))
+        {
+            if (!bake.Valid)
+            {
+                DevLog.Warn("a bake shader of the virtual room did not compile; the room may look wrong");
+            }
+            long bakeStart = Stopwatch.GetTimestamp();
+            cube = bake.Bake(FaceSize);
+            if (cube == 0)
+            {
+                DevLog.Warn("the virtual room could not be drawn into its cube map; the camera picture stays dark");
+            }
+            bakeMs = Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds;
+        }
+
+        glow = Upload(EffectTextures.Glow(), false, false);
+        flame = Upload(EffectTextures.Flame(), false, false);
+        fire = Upload(EffectTextures.Fire(), false, false);
+        sky = Raylib.GenMeshCube(2f, 2f, 2f);
+        viewShader = Raylib.LoadShaderFromMemory(RoomShader.ViewVertex, RoomShader.ViewFragment);
+        glowShader = Raylib.LoadShaderFromMemory(null, RoomShader.GlowFragment);
+        if (!Raylib.IsShaderValid(viewShader) || !Raylib.IsShaderValid(glowShader))
+        {
+            DevLog.Warn("a shader of the virtual room did not compile; the camera picture may stay dark");
+        }
+        fireLoc = Raylib.GetShaderLocation(viewShader, "fire");
+        screenLoc = Raylib.GetShaderLocation(viewShader, "screenSize");
+        glowScreenLoc = Raylib.GetShaderLocation(glowShader, "screenSize");
+        // Raylib binds a material's cube map slot as a cube map; the sampler is told which slot it is.
+        viewMaterial = Raylib.LoadMaterialDefault();
+        viewMaterial.Shader = viewShader;
+        SetCube(ref viewMaterial, MaterialMapIndex.Cubemap, cube);
+        Raylib.SetShaderValue(viewShader, Raylib.GetShaderLocation(viewShader, "room"), (int)MaterialMapIndex.Cubemap, ShaderUniformDataType.Int);
+        DevLog.Info(string.Create(CultureInfo.InvariantCulture,
+            $"virtual room ready in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms (of which {bakeMs:F0} ms drawing it into its cube map)"));
+    }
+
+    /// <summary>The last picture drawn. Render textures are stored upside down: draw it with a negative source height.</summary>
+    public RenderTexture2D Target { get; private set; }
+
+    public int Width => hasTarget ? Target.Texture.Width : 0;
+
+    public int Height => hasTarget ? Target.Texture.Height : 0;
+
+    /// <summary>Eye height above the floor; the view turns about this point and never moves.</summary>
+    public float EyeHeight => model.Eye.Y;
+
+    /// <summary>The source rectangle that shows <see cref="Target"/> upright.</summary>
+    public Rectangle UprightSource => new(0f, 0f, Width, -Height);
+
+    /// <summary>
+    /// Draws the room as seen from the eye turned by <paramref name="viewRotation"/> (game world,
+    /// left-handed) into <see cref="Target"/>, remade when the size changes. Call outside any other
+    /// texture mode or 3D mode.
+    /// </summary>
+    public void Render(Quaternion viewRotation, float verticalFovDegrees, int width, int height, float timeSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        EnsureTarget(Math.Max(1, width), Math.Max(1, height));
+        float fov = float.IsFinite(verticalFovDegrees) ? Math.Clamp(verticalFovDegrees, 10f, 150f) : 60f;
+        // The cube sits around the camera: only the turn matters, so the camera stays at the origin.
+        var (_, target, up) = GlSpace.Camera(Vector3.Zero, viewRotation);
+        var camera = new Camera3D(Vector3.Zero, target, up, fov, CameraProjection.Perspective);
+        Raylib.SetShaderValue(viewShader, fireLoc, Flicker(timeSeconds, FirePhase, 0.45f), ShaderUniformDataType.Float);
+
+        double near = Rlgl.GetCullDistanceNear(), far = Rlgl.GetCullDistanceFar();
+        Rlgl.SetClipPlanes(0.05, 120.0);
+        Raylib.BeginTextureMode(Target);
+        Raylib.BeginMode3D(camera);
+        // Every pixel is written by the cube; nothing needs clearing or depth.
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(sky, viewMaterial, Matrix4x4.Identity);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.BeginShaderMode(glowShader);
+        DrawFlames(camera, timeSeconds);
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Rlgl.SetClipPlanes(near, far);
+    }
+
+    /// <summary>Brightness of a flame at time t: a restless sum of waves, now and then a deeper gutter.</summary>
+    public static float Flicker(float t, float phase, float amount)
+    {
+        float n = 0.5f * MathF.Sin(t * 7.3f + phase) + 0.3f * MathF.Sin(t * 13.9f + phase * 1.7f) + 0.2f * MathF.Sin(t * 27.1f + phase * 0.6f);
+        float gutter = MathF.Max(0f, MathF.Sin(t * 0.9f + phase * 2.3f) - 0.92f) * 6f;
+        return Math.Max(0.1f, 1f + amount * (0.45f * n - gutter * 0.6f));
+    }
+
+    // Flames and dust are drawn live, placed relative to the eye like the cube.
+    private void DrawFlames(Camera3D camera, float t)
+    {
+        var upright = new Vector3(0f, 1f, 0f);
+        var flameSource = new Rectangle(0f, 0f, flame.Width, flame.Height);
+        var fireSource = new Rectangle(0f, 0f, fire.Width, fire.Height);
+        Vector3 eye = model.Eye;
+        foreach (RoomFlame f in model.Flames)
+        {
+            Vector3 p = GlSpace.Point(f.Position - eye);
+            float clear = MathF.Exp(-FogDensity * p.Length());
+            if (f.Kind == FlameKind.Hearth)
+            {
+                // Two sheets per place, mirrored and out of step, so the fire never repeats itself.
+                for (int layer = 0; layer < 2; layer++)
+                {
+                    float k = Flicker(t, f.Phase + layer * 3.7f, 0.9f);
+                    float h = f.Size * (0.75f + 0.3f * k);
+                    var size = new Vector2(h * 0.9f, h);
+                    Vector3 at = p + new Vector3(MathF.Sin(t * 7.7f + f.Phase + layer) * 0.05f, h * 0.45f, 0f);
+                    Rectangle source = layer == 0 ? fireSource : fireSource with { Width = -fireSource.Width };
+                    Raylib.DrawBillboardPro(camera, fire, source, at, upright, size, size * 0.5f, 0f,
+                        ToColor(Vector3.One, Math.Clamp(clear * (0.75f + 0.25f * k), 0f, 1f)));
+                }
+                float glowK = Flicker(t, f.Phase, 0.6f);
+                Raylib.DrawBillboard(camera, glow, p + new Vector3(0f, 0.35f, 0f), f.Size * 2.4f, ToColor(new Vector3(1f, 0.4f, 0.1f), Math.Clamp(0.2f * glowK * clear, 0f, 1f)));
+                continue;
+            }
+            float kc = Flicker(t, f.Phase, 0.5f);
+            float hc = f.Size * (0.85f + 0.2f * kc);
+            float sway = MathF.Sin(t * 5.3f + f.Phase) * hc * 0.06f;
+            var card = new Vector2(hc * 0.5f, hc);
+            Vector3 centre = p + new Vector3(sway, hc * 0.45f, 0f);
+            Raylib.DrawBillboardPro(camera, flame, flameSource, centre, upright, card, card * 0.5f, 0f, ToColor(Vector3.One, Math.Clamp(clear * 1.3f, 0f, 1f)));
+            Raylib.DrawBillboard(camera, glow, centre, hc * 7f, ToColor(new Vector3(1f, 0.62f, 0.3f), Math.Clamp(0.3f * kc * clear, 0f, 1f)));
+        }
+        foreach (DustMote m in model.Motes)
+        {
+            Vector3 drift = new(MathF.Sin(t * 0.21f + m.Phase) * 0.35f, MathF.Sin(t * 0.13f + m.Phase * 1.9f) * 0.5f, MathF.Cos(t * 0.17f + m.Phase * 0.7f) * 0.35f);
+            Vector3 p = GlSpace.Point(m.Position + drift - eye);
+            float twinkle = 0.5f + 0.5f * MathF.Sin(t * 1.7f + m.Phase * 3.1f);
+            Raylib.DrawBillboard(camera, glow, p, 0.07f, ToColor(new Vector3(0.75f, 0.82f, 1f), 0.7f * twinkle));
+        }
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (hasTarget && Target.Texture.Width == width && Target.Texture.Height == height)
+        {
+            return;
+        }
+        if (hasTarget)
+        {
+            Raylib.UnloadRenderTexture(Target);
+        }
+        Target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+        var size = new Vector2(width, height);
+        Raylib.SetShaderValue(viewShader, screenLoc, size, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(glowShader, glowScreenLoc, size, ShaderUniformDataType.Vec2);
+    }
+
+    private static unsafe void SetCube(ref Material material, MaterialMapIndex slot, uint cube) =>
+        material.Maps[(int)slot].Texture = new Texture2D
+        {
+            Id = cube,
+            Width = FaceSize,
+            Height = FaceSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+
+    private static Color ToColor(Vector3 rgb, float alpha) =>
+        new((byte)Math.Clamp((int)(rgb.X * 255f), 0, 255), (byte)Math.Clamp((int)(rgb.Y * 255f), 0, 255),
+            (byte)Math.Clamp((int)(rgb.Z * 255f), 0, 255), (byte)Math.Clamp((int)(alpha * 255f), 0, 255));
+
+    /// <summary>Copies a picture made in code to the GPU.</summary>
+    public static unsafe Texture2D Upload(PixelImage picture, bool mipmaps, bool repeat)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = picture.Rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+
+    public unsafe void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        if (hasTarget)
+        {
+            Raylib.UnloadRenderTexture(Target);
+            hasTarget = false;
+        }
+        if (cube != 0)
+        {
+            Rlgl.UnloadTexture(cube);
+        }
+        Raylib.UnloadMesh(sky);
+        Raylib.UnloadTexture(glow);
+        Raylib.UnloadTexture(flame);
+        Raylib.UnloadTexture(fire);
+        // The material shares the shader and cube maps unloaded here: free only its map table.
+        Raylib.MemFree(viewMaterial.Maps);
+        Raylib.UnloadShader(viewShader);
+        Raylib.UnloadShader(glowShader);
+    }
+}
