@@ -129,14 +129,14 @@ public static partial class HuntScene
     {
         SceneObject panel = Ui.Fill(ctx.Panels, "CenterViewPanel");
         Ui.Image(panel, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0f, 0f, 0f, 0.25f));
-        UiImage box = Ui.Image(panel, "Box", Ui.Centre, new Vector2(0, 150), new Vector2(640, 230), HuntLook.Panel, Colour.White, blocksTaps: true);
+        UiImage box = Ui.Image(panel, "Box", Ui.Centre, new Vector2(0, 140), new Vector2(700, 262), HuntLook.Panel, Colour.White, blocksTaps: true);
         Ui.Text(box.Owner, "Title", Ui.TopCentre, new Vector2(0, 18), new Vector2(600, 44), GameTexts.Get("center_title"), 32, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
         Ui.Text(box.Owner, "Message", Ui.TopCentre, new Vector2(0, 66), new Vector2(600, 70), GameTexts.Get("center_msg"), 21, TextAlignment.MiddleCentre);
-        Button ok = Ui.Button(box.Owner, "ConformButton", Ui.BottomCentre, new Vector2(0, -18), new Vector2(260, 62), HuntLook.PrimaryButton);
+        Button ok = Ui.Button(box.Owner, "ConformButton", Ui.BottomCentre, new Vector2(0, -44), new Vector2(260, 62), HuntLook.PrimaryButton);
         Ui.Label(ok.Owner, GameTexts.Get("center_ok"), 26);
         ok.ShortcutKeys.Add(Key.Enter);
         ok.ShortcutPadButtons.Add(PadButton.South);
-        Ui.Text(panel, "Hint", Ui.BottomCentre, new Vector2(0, -24), new Vector2(1100, 30), GameTexts.Get("keys_centre"), 18, TextAlignment.MiddleCentre, new Colour(1f, 1f, 1f, 0.85f));
+        Ui.Text(box.Owner, "Hint", Ui.BottomCentre, new Vector2(0, -10), new Vector2(680, 26), GameTexts.Get("keys_centre"), 15, TextAlignment.MiddleCentre, new Colour(1f, 1f, 1f, 0.75f));
         panel.SetActive(false);
 
         var manager = new SceneObject("CenterViewManager").AddComponent<CenterViewManager>(m =>

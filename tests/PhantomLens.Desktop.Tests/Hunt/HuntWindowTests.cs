@@ -57,7 +57,8 @@ public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>
         {
             for (int x = 320 - 40; x <= 320 + 40; x++)
             {
-                if (Brightness(picture[x, y]) > 200)
+                // White marks, dimmed a little by the centring panel's shade.
+                if (Brightness(picture[x, y]) > 165)
                 {
                     bright++;
                 }
