@@ -12,6 +12,7 @@ public static class GameScenes
     {
         scenes.Register(FirstScene, BuildStartup);
         HuntScene.Register(scenes);
+        Content.GhostGallery.Register(scenes);
     }
 
     private static void BuildStartup()

@@ -1,0 +1,41 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game.Content;
+
+/// <summary>
+/// Answers a gallery ghost's animation moments the way the hunt would show them: a spell orb leaves
+/// the cast point, the summon vortex opens at the summon point, the healer's aura shows above it.
+/// </summary>
+public sealed class GalleryActor : Component
+{
+    public SceneObject? orb;
+    public SceneObject? vortex;
+    public SceneObject? aura;
+
+    public void TakeDamage()
+    {
+        // A bite lands on nobody in the gallery.
+    }
+
+    public void CastSpell() => Show(orb, Transform.Find(GhostParts.CastPoint) ?? Transform, 1.5f);
+
+    public void CastSpellHealing() => ShowAt(aura, Transform.Position + new Vector3(0f, 5f, 0f), Transform.Rotation, 3f);
+
+    public void Summon() => Show(vortex, Transform.Find(GhostParts.SummonPoint) ?? Transform, 2.5f);
+
+    public void SpinSummon() => Summon();
+
+    public void DeathBossEffect()
+    {
+    }
+
+    private static void Show(SceneObject? template, Transform at, float life) => ShowAt(template, at.Position, at.Rotation, life);
+
+    private static void ShowAt(SceneObject? template, Vector3 position, Quaternion rotation, float life)
+    {
+        if (template is not null)
+        {
+            SceneObject.Remove(SceneObject.Copy(template, position, rotation), life);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using PhantomLens.Engine;
+using PhantomLens.Game.Content;
+
+namespace PhantomLens.Game;
+
+public static partial class HuntScene
+{
+    private const int RadarBlips = 32;
+
+    private static AnimationGraph? crossHairGraph;
+    private static AnimationClip? radarSweepClip;
+
+    /// <summary>
+    /// The heads-up display: the health and action-point bars top left, the score and the ghosts still
+    /// to find top centre, the radar and the pause button top right, the cross-hair in the middle, the
+    /// shoot button bottom right and the key legend along the bottom, over a soft vignette. The parts
+    /// the hunt's components drive are named and kept on the context.
+    /// </summary>
+    static partial void BuildHud(HuntContext ctx)
+    {
+        SceneObject hud = ctx.Hud;
+        Ui.Image(hud, "Vignette", Ui.Centre, Vector2.Zero, Vector2.Zero, GamePictures.Vignette, new Colour(1f, 1f, 1f, 0.9f))
+            .GetComponent<UiRect>()!.Stretch();
+        UiImage damage = Ui.Image(hud, "DamageOverlay", Ui.Centre, Vector2.Zero, Vector2.Zero, GamePictures.DamageOverlay, new Colour(1f, 0f, 0f, 0f));
+        damage.GetComponent<UiRect>()!.Stretch();
+        ctx.DamageOverlay = damage;
+
+        BuildBars(ctx, hud);
+        BuildScore(ctx, hud);
+        BuildRadar(ctx, hud);
+
+        Button pause = Ui.Button(hud, "PauseButton", Ui.TopRight, new Vector2(-16f, 14f), new Vector2(64f, 64f), GamePictures.PauseButton);
+        ctx.PauseButton = pause;
+
+        UiImage cross = Ui.Image(hud, "CrossHair", Ui.Centre, Vector2.Zero, new Vector2(112f, 112f), GamePictures.Crosshair);
+        cross.Owner.AddComponent<CrossHair>();
+        ctx.CrossHairAnimator = cross.Owner.AddComponent<AnimationController>(c => c.Graph = CrossHairGraph);
+
+        ctx.ShootButton = Ui.Button(hud, "ShootButton", Ui.BottomRight, new Vector2(-34f, -42f), new Vector2(150f, 150f), GamePictures.ShootButton);
+
+        Ui.Text(hud, "KeyLegend", Ui.BottomCentre, new Vector2(0f, -10f), new Vector2(980f, 26f), GameTexts.Get("keys_hunt"), 16f, TextAlignment.MiddleCentre, new Colour(1f, 1f, 1f, 0.78f));
+    }
+
+    private static void BuildBars(HuntContext ctx, SceneObject hud)
+    {
+        SceneObject status = Ui.Rect(hud, "Status", Ui.TopLeft, new Vector2(16f, 12f), new Vector2(340f, 110f));
+        ctx.HealthFill = Bar(status, "HealthBar", "HealthBarFill", 0f, GamePictures.HeartIcon, GamePictures.HealthFill, out UiText healthText);
+        ctx.ApFill = Bar(status, "ApBar", "ApBarFill", 54f, GamePictures.ActionPointIcon, GamePictures.ActionPointFill, out UiText apText);
+        // A hunt starts with no action points; the bars glide from here only once the hunt runs.
+        ctx.ApFill.FillAmount = 0f;
+        apText.Text = "0";
+        status.AddComponent<HudNumbers>(n =>
+        {
+            n.healthText = healthText;
+            n.apText = apText;
+        });
+    }
+
+    /// <summary>An icon and a framed bar whose fill shows from the left, with its number at the right end.</summary>
+    private static UiImage Bar(SceneObject parent, string name, string fillName, float y, Picture icon, Picture fillPicture, out UiText number)
+    {
+        Ui.Image(parent, name + "Icon", Ui.TopLeft, new Vector2(0f, y + 2f), new Vector2(46f, 46f), icon);
+        UiImage frame = Ui.Image(parent, name, Ui.TopLeft, new Vector2(52f, y + 3f), new Vector2(280f, 44f), GamePictures.BarFrame);
+        SceneObject fillObj = Ui.Fill(frame.Owner, fillName);
+        fillObj.GetComponent<UiRect>()!.SizeDelta = new Vector2(-14f, -14f);
+        UiImage fill = fillObj.AddComponent<UiImage>(i =>
+        {
+            i.Picture = fillPicture;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillOrigin = FillOrigin.Left;
+            i.FillAmount = 1f;
+            i.RaycastTarget = false;
+        });
+        number = Ui.Text(frame.Owner, name + "Number", Ui.MiddleRight, new Vector2(-14f, 0f), new Vector2(90f, 30f), "100", 19f, TextAlignment.MiddleRight, Colour.White, bold: true);
+        return fill;
+    }
+
+    private static void BuildScore(HuntContext ctx, SceneObject hud)
+    {
+        UiImage panel = Ui.Image(hud, "ScorePanel", Ui.TopCentre, new Vector2(0f, 12f), new Vector2(420f, 58f), GamePictures.Panel, new Colour(1f, 1f, 1f, 0.92f));
+        Ui.Text(panel.Owner, "ScoreLabel", Ui.MiddleLeft, new Vector2(20f, 0f), new Vector2(100f, 40f), new MultiLanguageUtil().MultiLanguage("text_score"), 20f, TextAlignment.MiddleRight, new Colour(1f, 1f, 1f, 0.85f));
+        ctx.ScoreText = Ui.Text(panel.Owner, "ScoreText", Ui.MiddleLeft, new Vector2(128f, 0f), new Vector2(140f, 44f), "0", 28f, TextAlignment.MiddleLeft, HuntLook.Gold, bold: true);
+        Ui.Image(panel.Owner, "Divider", Ui.MiddleRight, new Vector2(-138f, 0f), new Vector2(2f, 34f), null, new Colour(1f, 1f, 1f, 0.25f));
+        Ui.Image(panel.Owner, "EnemyIcon", Ui.MiddleRight, new Vector2(-84f, 0f), new Vector2(42f, 42f), GamePictures.GhostIcon);
+        ctx.EnemyNumText = Ui.Text(panel.Owner, "EnemyNumText", Ui.MiddleRight, new Vector2(-16f, 0f), new Vector2(64f, 44f), "0", 28f, TextAlignment.MiddleLeft, HuntLook.Teal, bold: true);
+    }
+
+    private static void BuildRadar(HuntContext ctx, SceneObject hud)
+    {
+        const float Size = 172f;
+        UiImage disc = Ui.Image(hud, "Radar", Ui.TopRight, new Vector2(-92f, 8f), new Vector2(Size, Size), GamePictures.RadarDisc);
+        UiImage sweep = Ui.Image(disc.Owner, "Sweep", Ui.Centre, Vector2.Zero, new Vector2(Size, Size), GamePictures.RadarSweep);
+        sweep.Owner.AddComponent<ClipPlayer>(p =>
+        {
+            p.Clips = [RadarSweepClip];
+            p.StartClip = RadarSweepClip.Name;
+        });
+        var blips = new UiImage[RadarBlips];
+        for (int i = 0; i < blips.Length; i++)
+        {
+            blips[i] = Ui.Image(disc.Owner, "Blip", Ui.Centre, Vector2.Zero, new Vector2(15f, 15f), GamePictures.RadarBlip, Colour.Clear);
+        }
+        Ui.Image(disc.Owner, "You", Ui.Centre, Vector2.Zero, new Vector2(22f, 22f), GamePictures.RadarPlayer);
+        // The disc's face is 118 of its 256 pixels across the middle; blips stay just inside its rim.
+        disc.Owner.AddComponent<RadarDisplay>(r =>
+        {
+            r.player = ctx.Player.Transform;
+            r.radius = Size * 0.5f * (112f / 128f);
+            r.blips = blips;
+        });
+        ctx.Radar = disc.Owner;
+    }
+
+    /// <summary>The cross-hair swells for a moment each time a shot is aimed ("isAim").</summary>
+    private static AnimationGraph CrossHairGraph => crossHairGraph ??= AnimationGraph.Define("cross hair")
+        .Trigger("isAim")
+        .State("Idle", null)
+        .State("Aim", new AnimationClip("Aim", 0.25f)
+            .LocalScale("", Vector3Curve.Smooth((0f, Vector3.One), (0.07f, new Vector3(1.3f)), (0.25f, Vector3.One))))
+        .AnyTransition("Aim", t => t.OnTrigger("isAim"))
+        .Transition("Aim", "Idle", t => t.AfterExitTime())
+        .Build();
+
+    /// <summary>A full clockwise turn every twelve seconds of game time; it stands still while the hunt is frozen.</summary>
+    private static AnimationClip RadarSweepClip => radarSweepClip ??= new AnimationClip("Sweep", 12f, looping: true)
+        .LocalEuler("", Vector3Curve.Linear((0f, Vector3.Zero), (12f, new Vector3(0f, 0f, -360f))));
+}
