@@ -34,8 +34,10 @@ public static partial class HuntScene
         BuildHud(ctx);
         BuildPlayerHealth(ctx);
         BuildShooting(ctx);
+        BuildItems(ctx);
         BuildRun(ctx);
         BuildEnemies(ctx);
+        BuildBoss(ctx);
         BuildTargets(ctx);
         BuildRunEnd(ctx);
         BuildCentring(ctx);

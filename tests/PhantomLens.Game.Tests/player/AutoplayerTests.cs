@@ -18,8 +18,9 @@ public class AutoplayerTests
             var shot = host.Get<PlayerShooting>("Shooter");
             Assert.Equal(1f, GameTime.Scale);
             Assert.True(auto.Shots > 0, "it fired");
-            Assert.NotNull(shot.shootHit.Collider);
-            Assert.Equal(Layers.Shootable, shot.shootHit.Object.Layer);
+            // Its photographs hurt ghosts now, so the waiting ghost is gone and the last shot may have missed.
+            Assert.True(ScoreManager.number_destroyed >= 1, "its photographs destroyed a ghost");
+            Assert.True(shot.shootHit.Collider is null || shot.shootHit.Object.Layer == Layers.Shootable);
             Assert.Equal(0, Failures.Count);
         }
         finally
