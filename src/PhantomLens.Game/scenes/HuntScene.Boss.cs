@@ -70,6 +70,13 @@ public static partial class HuntScene
             s.SummonPoint = summonPoint.Transform;
             s.spawnPoints = points;
         });
+        EnemyMovement? movement = boss.GetComponent<EnemyMovement>();
+        if (movement is not null)
+        {
+            // It only moves on its last bar, and then it comes fast.
+            movement.moveSpeedMin = 3f;
+            movement.moveSpeedMax = 5f;
+        }
         boss.AddComponent<EnemyAttack>(a =>
         {
             a.maxDistance = 11f;
