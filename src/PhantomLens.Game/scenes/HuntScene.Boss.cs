@@ -16,6 +16,8 @@ public static partial class HuntScene
     /// <summary>Skull spawn points of the boss: nine in an arc in front of it for the waves, two above its shoulders for the spin.</summary>
     public const int SkullPoints = 11;
 
+    private const float BossBarWidth = 540f;
+
     /// <summary>The name shown over the boss's bar.</summary>
     public const string BossTitle = "LICH";
 
@@ -160,7 +162,8 @@ public static partial class HuntScene
         {
             return;
         }
-        SceneObject panel = Ui.Rect(ctx.Hud, "BossBar", Ui.TopCentre, new Vector2(0f, 78f), new Vector2(660f, 66f));
+        // Narrow enough to clear the action-point bar on its left and the radar on its right.
+        SceneObject panel = Ui.Rect(ctx.Hud, "BossBar", Ui.TopCentre, new Vector2(0f, 78f), new Vector2(BossBarWidth, 66f));
         CanvasGroup group = panel.AddComponent<CanvasGroup>(g =>
         {
             g.Interactable = false;
@@ -173,7 +176,7 @@ public static partial class HuntScene
         {
             pips[i] = Ui.Image(panel, "BossPip" + (i + 1), Ui.TopRight, new Vector2(-96f - (pips.Length - 1 - i) * 26f, 5f), new Vector2(20f, 14f), null, Colour.White);
         }
-        UiImage frame = Ui.Image(panel, "BossBarFrame", Ui.BottomCentre, Vector2.Zero, new Vector2(660f, 40f), GamePictures.BarFrame);
+        UiImage frame = Ui.Image(panel, "BossBarFrame", Ui.BottomCentre, Vector2.Zero, new Vector2(BossBarWidth, 40f), GamePictures.BarFrame);
         SceneObject fillObj = Ui.Fill(frame.Owner, "BossBarFill");
         fillObj.GetComponent<UiRect>()!.SizeDelta = new Vector2(-16f, -16f);
         UiImage fill = fillObj.AddComponent<UiImage>(i =>

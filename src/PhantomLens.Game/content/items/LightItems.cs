@@ -22,7 +22,7 @@ public static class LightItems
     /// <summary>The green of the health item.</summary>
     public static readonly Colour Green = new(0.35f, 1f, 0.45f);
 
-    private static Mesh? core, halo, ring, cross, flash;
+    private static Mesh? core, heart, halo, ring, cross, flash;
     private static AnimationClip? pulse;
     private static AnimationClip? burst;
 
@@ -49,9 +49,11 @@ public static class LightItems
         }
         else
         {
-            EffectKit.Show(EffectKit.Child(glow, "Core"), EffectKit.Sphere(ref core, 0.32f, "light item core"), Looks.Glow(name + " core", Colour.Lerp(colour, Colour.White, 0.55f)));
+            // A saturated bulb round a small white-hot heart, so the colour reads at a distance.
+            EffectKit.Show(EffectKit.Child(glow, "Core"), EffectKit.Sphere(ref core, 0.34f, "light item core"), Looks.Glow(name + " core", colour));
+            EffectKit.Show(EffectKit.Child(glow, "Heart"), EffectKit.Sphere(ref heart, 0.15f, "light item heart"), Looks.Glow(name + " heart", Colour.Lerp(colour, Colour.White, 0.7f)));
         }
-        EffectKit.Show(EffectKit.Child(glow, "Halo"), EffectKit.Sphere(ref halo, 0.62f, "light item halo"), Looks.Glow(name + " halo", colour.WithAlpha(0.35f)));
+        EffectKit.Show(EffectKit.Child(glow, "Halo"), EffectKit.Sphere(ref halo, 0.62f, "light item halo"), Looks.Glow(name + " halo", colour.WithAlpha(0.45f)));
         EffectKit.Show(EffectKit.Child(glow, "Ring", Vector3.Zero, new Vector3(90f, 0f, 0f)), EffectKit.Torus(ref ring, 0.8f, 0.035f, "light item ring"), Looks.Glow(name + " ring", colour.WithAlpha(0.8f)));
         EffectKit.Show(EffectKit.Child(glow, "Ring2", Vector3.Zero, new Vector3(0f, 0f, 90f)), EffectKit.Torus(ref ring, 0.8f, 0.035f, "light item ring"), Looks.Glow(name + " ring", colour.WithAlpha(0.55f)));
         EffectKit.Glow(root, colour, 2.2f, 7f);
