@@ -17,6 +17,8 @@ internal sealed record DesktopOptions
     public string? CapturePath { get; init; }
     public float CaptureAfter { get; init; } = 3f;
     public bool Autoplay { get; init; }
+    public string? ReportPath { get; init; }
+    public float GameSeconds { get; init; } = 120f;
 
     /// <summary>Reads "WxH"; anything else gives null and the caller keeps the default size.</summary>
     public static (int Width, int Height)? ParseWindowSize(string? text)

@@ -34,6 +34,7 @@ internal static class GameSession
         GameRandom.Seed(seed);
         world.Devices.Gyro.Supported = !options.NoGyro;
         GameScenes.RegisterAll(world.Scenes);
+        Scene3D.TestScenes.Register(world.Scenes); // hidden scenes for the 3D picture test and demo: --scene test:NAME
 
         string first = options.Scene ?? GameScenes.FirstScene;
         if (!world.Scenes.Has(first))
@@ -42,8 +43,18 @@ internal static class GameSession
             first = GameScenes.FirstScene;
         }
 
+        // Opening a hunt straight from the command line saves what its menu would have saved.
+        if (HuntScene.IsHunt(first))
+        {
+            HuntScene.PrepareSavedHunt(first);
+        }
+
         try
         {
+            if (options.Headless && options.ReportPath is not null)
+            {
+                return RunReport.Run(world, first, options);
+            }
             if (options.Headless)
             {
                 return RunHeadless(world, first, options);

@@ -19,10 +19,12 @@ internal static class Program
         var capture = new Option<string?>("--capture") { Description = "Save a PNG of the window to this file, then exit." };
         var captureAfter = new Option<float?>("--capture-after") { Description = "Seconds to run before the capture (default 3)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for soak runs)." };
+        var report = new Option<string?>("--report") { Description = "With --headless: run as fast as possible and write a JSON report to this file." };
+        var gameSeconds = new Option<float?>("--game-seconds") { Description = "With --report: game seconds to run at most (default 120)." };
 
         var root = new RootCommand("PhantomLens: an augmented-reality ghost hunt.")
         {
-            scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay,
+            scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay, report, gameSeconds,
         };
         root.SetAction(parse =>
         {
@@ -52,6 +54,8 @@ internal static class Program
                 CapturePath = parse.GetValue(capture),
                 CaptureAfter = after,
                 Autoplay = parse.GetValue(autoplay),
+                ReportPath = parse.GetValue(report),
+                GameSeconds = parse.GetValue(gameSeconds) is float g && float.IsFinite(g) && g > 0f ? g : 120f,
             };
             return GameSession.Run(options);
         });

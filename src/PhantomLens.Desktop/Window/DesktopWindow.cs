@@ -43,7 +43,10 @@ internal sealed class DesktopWindow
             }
             using var input = new RaylibInput(world.Devices);
             var look = new HuntLookControls(world, DesktopSettings.Load(options.DataDir));
-            using var renderer = new Renderer(world);
+            using var audio = new Sound.RaylibAudioOutput();
+            world.Audio.Output = audio;
+            using var worldLayer = new Scene3D.WorldRenderer(world);
+            using var renderer = new Renderer(world) { WorldLayer = worldLayer };
             world.Draw = _ => { };
             UpdateDisplaySize();
             world.Scenes.LoadNow(firstScene);
@@ -64,6 +67,7 @@ internal sealed class DesktopWindow
                 look.Update(Math.Min(dt, GameTime.MaxStep), !suspended);
                 long before = Stopwatch.GetTimestamp();
                 world.RunFrame(firstFrame ? 1f / 60f : dt);
+                audio.Update();
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 if (showStats)

@@ -27,19 +27,18 @@ internal sealed class Renderer : IDisposable
     /// <summary>Pictures on the graphics card, shared by everything that draws pictures.</summary>
     public TextureCache Textures => textures;
 
+    /// <summary>Draws the 3D world between the interface's behind-the-world and over-the-world canvases.</summary>
+    public Scene3D.WorldRenderer? WorldLayer { get; init; }
+
     public void Draw()
     {
         Raylib.ClearBackground(new Color(12, 10, 18, 255));
         UiDrawList list = world.Interface.DrawList;
         ui.Draw(list.BehindWorld);
-        DrawWorld();
+        // The 3D world: over the camera picture, under the heads-up display and menus.
+        WorldLayer?.Draw();
         ui.Draw(list.OverWorld);
         textures.EndFrame();
-    }
-
-    // The 3D world goes here: over the camera picture, under the heads-up display and menus.
-    private void DrawWorld()
-    {
     }
 
     public void DrawOverlayText(string text, int x, int y, int size) =>

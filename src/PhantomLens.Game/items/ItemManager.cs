@@ -26,9 +26,6 @@ public sealed class ItemManager : Component
     /// <summary>The shot mode: 0 normal, 1 speed, 2 damage.</summary>
     public int currItem;
 
-    /// <summary>Plays the mode-change sound; stands in for the hunt's effect-sound player.</summary>
-    public SoundSource? modeChangeSound;
-
     private UiText? speedText;
     private UiText? damageText;
 
@@ -58,7 +55,7 @@ public sealed class ItemManager : Component
     /// <summary>The light buttons' action (0 normal, 1 speed, 2 damage); the shot calls it with 0 when a light runs out.</summary>
     public void SelectItem(int type)
     {
-        modeChangeSound?.Play();
+        AudioEffectManager.instance?.ChangeItemEffect();
         ps?.Normal();
         if (type < Const.TYPE_NOMAL || type > Const.TYPE_SHOOT_DAMAGE)
         {

@@ -2,15 +2,11 @@ using PhantomLens.Engine;
 
 namespace PhantomLens.Game;
 
-// The shot's light charges, and what a photo does to what it hits: a ghost is hurt and pays action
-// points, anything else shootable is picked up.
+// The shot's light charges and the light items it picks up.
 public sealed partial class PlayerShooting
 {
     /// <summary>The light buttons and their charges.</summary>
     public ItemManager? itemManager;
-
-    /// <summary>Plays the pick-up sound; stands in for the hunt's effect-sound player.</summary>
-    public SoundSource? pickUpSound;
 
     public const int ChargesPerLight = 30;
 
@@ -50,24 +46,17 @@ public sealed partial class PlayerShooting
         itemManager.ItemDepreciation();
     }
 
-    partial void OnHit(RayHit hit)
+    // What the shot does with a shootable thing that is not a ghost (the pick-up sound has played):
+    // a light item is taken and acted on by its kind.
+    partial void PickUp(SceneObject item)
     {
-        SceneObject target = hit.Collider.Owner;
-        EnemyHealth? ghost = target.GetComponent<EnemyHealth>();
-        if (ghost is not null)
-        {
-            ghost.DamageEnemy(finalDamage, hit.Point);
-            ph?.ChangeAP(apPerShoot);
-            return;
-        }
-        pickUpSound?.Play();
-        ItemEffect? item = target.GetComponent<ItemEffect>();
-        if (item is null)
+        ItemEffect? effect = item.GetComponent<ItemEffect>();
+        if (effect is null)
         {
             return;
         }
-        item.PickItem();
-        switch (item.itemType)
+        effect.PickItem();
+        switch (effect.itemType)
         {
             case Const.SPEED_CAM_ITEM:
                 PickSpeedCam();

@@ -5,18 +5,13 @@ namespace PhantomLens.Game;
 /// <summary>Every scene of the game, registered by name.</summary>
 public static class GameScenes
 {
-    /// <summary>The scene the program opens on.</summary>
-    public const string FirstScene = "Startup";
+    /// <summary>The scene the program opens on: the start-up scene, which leads to the main menu.</summary>
+    public const string FirstScene = ScreenFlow.STARTUP_SCREEN_GAME;
 
     public static void RegisterAll(SceneLoader scenes)
     {
-        scenes.Register(FirstScene, BuildStartup);
+        MenuScenes.Register(scenes);
         HuntScene.Register(scenes);
         Content.GhostGallery.Register(scenes);
-    }
-
-    private static void BuildStartup()
-    {
-        _ = new SceneObject("Startup");
     }
 }

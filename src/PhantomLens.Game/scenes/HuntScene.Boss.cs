@@ -21,39 +21,27 @@ public static partial class HuntScene
     /// <summary>The name shown over the boss's bar.</summary>
     public const string BossTitle = "LICH";
 
-    /// <summary>A body from the ghost content, named as the hunt names the kind, with its hurt sound.</summary>
-    private static SceneObject ContentBody(GhostKind kind, string name)
-    {
-        SceneObject body = GhostBodies.Create(kind);
-        body.Name = name;
-        SoundSource? hurt = body.GetComponent<SoundSource>();
-        if (hurt is not null)
-        {
-            hurt.Clip = SoundClips.Of(SoundBank.GhostHurt);
-        }
-        return body;
-    }
-
     /// <summary>
     /// The lich's own parts: it holds still and summons until its last bar, then comes at the player
     /// and bites hard from farther than a ghost reaches. Its death is a larger burst.
     /// </summary>
     private static void BossParts(SceneObject boss)
     {
-        boss.Transform.LocalScale = new Vector3(BossScale);
+        // The body stands at the trap's scale with its parts shrunk; points are placed in the body's design units.
+        float design = BossScale / MathF.Max(boss.Transform.LocalScale.X, 1e-3f);
         var points = new Transform[SkullPoints];
         SceneObject pointsRoot = new("SkullSpawnPoints", boss.Transform);
         for (int i = 0; i < points.Length; i++)
         {
             var p = new SceneObject("SkullPoint" + (i + 1), pointsRoot.Transform);
-            p.Transform.LocalPosition = SkullPointPosition(i);
+            p.Transform.LocalPosition = SkullPointPosition(i) * design;
             points[i] = p.Transform;
         }
         SceneObject? summonPoint = boss.FindChild(GhostParts.SummonPoint);
         if (summonPoint is null)
         {
             summonPoint = new SceneObject(GhostParts.SummonPoint, boss.Transform);
-            summonPoint.Transform.LocalPosition = new Vector3(0f, 0.3f, 3f);
+            summonPoint.Transform.LocalPosition = new Vector3(0f, 0.3f, 3f) * design;
         }
 
         SceneObject summonEffect = GhostEffects.Summon();
@@ -111,7 +99,8 @@ public static partial class HuntScene
     {
         bool lime = kind == GhostKind.FlameSkullLime;
         SceneObject skull = GhostBodies.Create(kind);
-        skull.Transform.LocalScale = new Vector3(SkullScale);
+        skull.Name = GhostBodies.TemplateName(kind);
+        StandAtTrapScale(skull, 2f, SkullScale);
         SoundSource? voice = skull.GetComponent<SoundSource>();
         if (voice is not null)
         {

@@ -157,8 +157,11 @@ public static partial class HuntScene
         }
         else if (spec.Casts)
         {
-            var castPoint = new SceneObject("CastSpellPoint", ghost.Transform);
-            castPoint.Transform.LocalPosition = new Vector3(0f, 0.3f, spec.Size + 0.4f);
+            SceneObject castPoint = ghost.FindChild(GhostParts.CastPoint) ?? new SceneObject("CastSpellPoint", ghost.Transform);
+            if (castPoint.Name != GhostParts.CastPoint)
+            {
+                castPoint.Transform.LocalPosition = new Vector3(0f, 0.3f, spec.Size + 0.4f);
+            }
             ghost.AddComponent<EnemyCastSpell>(c =>
             {
                 c.enemySpell = projectile;
@@ -180,20 +183,81 @@ public static partial class HuntScene
         return spell;
     }
 
-    // The places the hunt's ghost content comes from; the stand-ins give way to the real bodies here.
-    private static SceneObject GhostBody(GhostSpec spec) => spec.Kind switch
+    // The places the hunt's ghost content comes from.
+    private static SceneObject GhostBody(GhostSpec spec)
     {
-        // These two need their bodies' animations: the heal, the summons and the boss's death call back.
-        Ghost.Healer => ContentBody(GhostKind.Healer, spec.Name),
-        Ghost.Boss => ContentBody(GhostKind.Boss, spec.Name),
-        _ => PlaceholderBody(spec.Kind, spec.Name, spec.Size, spec.Colour),
+        SceneObject body = GhostBodies.Create(Look(spec.Kind));
+        body.Name = spec.Name;
+        StandAtTrapScale(body, spec.Kind == Ghost.Boss ? 4f : 2f, spec.Kind == Ghost.Boss ? BossScale : 1f);
+        SoundSource? hurt = body.GetComponent<SoundSource>();
+        if (hurt is not null && hurt.Clip is null)
+        {
+            hurt.Clip = SoundClips.Of(SoundBank.GhostHurt);
+        }
+        return body;
+    }
+
+    // The trap gives a released ghost back the scale 2 (the boss 4): build every ghost at that scale,
+    // its meshes and their places shrunk to match, so it looks the same before and after a trap.
+    // A body may be drawn larger than its design (the boss towers over the hunt).
+    private static readonly Dictionary<(Mesh, float), Mesh> ShrunkMeshes = new();
+
+    private static void StandAtTrapScale(SceneObject root, float scale, float looks = 1f)
+    {
+        float k = looks / scale;
+        root.Transform.LocalScale = new Vector3(scale);
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            Shrink(root.GetChild(i), k);
+        }
+        SphereCollider? collider = root.GetComponent<SphereCollider>();
+        if (collider is not null)
+        {
+            collider.Radius *= k;
+            collider.Center *= k;
+        }
+    }
+
+    private static void Shrink(SceneObject part, float k)
+    {
+        part.Transform.LocalPosition *= k;
+        MeshRenderer? renderer = part.GetComponent<MeshRenderer>();
+        if (renderer?.Mesh is Mesh mesh)
+        {
+            if (!ShrunkMeshes.TryGetValue((mesh, k), out Mesh? small))
+            {
+                var builder = new MeshBuilder();
+                MeshPart all = builder.AddMesh(mesh);
+                builder.Transform(all, Matrix4x4.CreateScale(k));
+                small = builder.ToMesh(mesh.Name);
+                ShrunkMeshes[(mesh, k)] = small;
+            }
+            renderer.Mesh = small;
+        }
+        for (int i = 0; i < part.ChildCount; i++)
+        {
+            Shrink(part.GetChild(i), k);
+        }
+    }
+
+    private static GhostKind Look(Ghost kind) => kind switch
+    {
+        Ghost.Lime => GhostKind.Lime,
+        Ghost.Transparent => GhostKind.Transparent,
+        Ghost.Armoured => GhostKind.Armoured,
+        Ghost.Horned => GhostKind.Horned,
+        Ghost.Witch => GhostKind.Witch,
+        Ghost.Healer => GhostKind.Healer,
+        Ghost.Boss => GhostKind.Boss,
+        _ => GhostKind.Ordinary,
     };
 
-    private static SceneObject SpellBody() => PlaceholderProjectile();
+    // The witches' spell cannot be shot down: it flies until it reaches the player.
+    private static SceneObject SpellBody() => GhostEffects.SpellProjectile();
 
-    private static SceneObject PortalTemplate() => PlaceholderPortal();
+    private static SceneObject PortalTemplate() => GhostEffects.Portal();
 
-    private static SceneObject DeathEffectTemplate() => PlaceholderBurst("DeathEffect", new Colour(0.8f, 0.85f, 1f, 1f), 40, 4f);
+    private static SceneObject DeathEffectTemplate() => GhostEffects.Death();
 
-    private static SceneObject FireDeathEffectTemplate() => PlaceholderBurst("DeathFireEffect", new Colour(1f, 0.55f, 0.15f, 1f), 50, 5f);
+    private static SceneObject FireDeathEffectTemplate() => GhostEffects.FireDeath();
 }

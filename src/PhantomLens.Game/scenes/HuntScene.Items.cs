@@ -4,8 +4,8 @@ using PhantomLens.Game.Content;
 namespace PhantomLens.Game;
 
 // The lights of a hunt: the three light buttons down the right edge above the shoot button (Q, E, R
-// or the pad's d-pad left, up, right), the item message under the score, the pick-up and
-// mode-change sounds, and the item templates that dropping ghosts carry.
+// or the pad's d-pad left, up, right), the item message under the score, and the item templates
+// that dropping ghosts carry.
 public static partial class HuntScene
 {
     public const string MessageTrigger = "MessageAnimation";
@@ -14,10 +14,6 @@ public static partial class HuntScene
 
     private static void BuildItems(HuntContext ctx)
     {
-        SceneObject sounds = new("ItemSounds");
-        SoundSource pickUp = EffectSound(sounds, "PickUpSound", SoundBank.PickUp);
-        SoundSource modeChange = EffectSound(sounds, "ModeChangeSound", SoundBank.ShotModeChange);
-
         SceneObject column = Ui.Rect(ctx.Hud, "LightButtons", Ui.BottomRight, new Vector2(-44f, -206f), new Vector2(84f, 276f));
         Button normal = LightButton(column, "NormalButton", Const.TYPE_NOMAL, 0f, Key.Q, PadButton.DpadLeft, withCount: false);
         Button speed = LightButton(column, "SpeedButton", Const.TYPE_SHOOT_SPEED, 96f, Key.E, PadButton.DpadUp, withCount: true);
@@ -32,7 +28,6 @@ public static partial class HuntScene
             m.normalBtn = normal;
             m.speedBtn = speed;
             m.damageBtn = damage;
-            m.modeChangeSound = modeChange;
         });
         normal.OnClick.AddAction(manager, nameof(ItemManager.SelectItem), Const.TYPE_NOMAL);
         speed.OnClick.AddAction(manager, nameof(ItemManager.SelectItem), Const.TYPE_SHOOT_SPEED);
@@ -40,7 +35,6 @@ public static partial class HuntScene
         if (ctx.Shooting is not null)
         {
             ctx.Shooting.itemManager = manager;
-            ctx.Shooting.pickUpSound = pickUp;
         }
 
         ItemMessage(ctx.Hud);
@@ -71,17 +65,6 @@ public static partial class HuntScene
             e.GetItemEffect = pickUpEffect;
         });
         return item;
-    }
-
-    private static SoundSource EffectSound(SceneObject parent, string name, SynthSound sound)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        return obj.AddComponent<SoundSource>(s =>
-        {
-            s.Clip = SoundClips.Of(sound);
-            s.Volume = 0.8f;
-            s.Group = SoundGroup.Effects;
-        });
     }
 
     private static List<Picture> LightPictures(int mode) => [GamePictures.LightIcon(mode, true), GamePictures.LightIcon(mode, false)];

@@ -8,7 +8,6 @@ namespace PhantomLens.Game;
 public static partial class HuntScene
 {
     private static AnimationGraph? gameOverGraph;
-    private static SoundClip? gameOverSound;
 
     static partial void BuildRunEnd(HuntContext ctx)
     {
@@ -47,7 +46,7 @@ public static partial class HuntScene
         });
         panel.AddComponent<SoundSource>(s =>
         {
-            s.Clip = gameOverSound ??= GameOverSound();
+            s.Clip = SoundClips.Of(SoundBank.GameOver);
             s.Volume = 0.8f;
         });
         GameOverManager manager = panel.AddComponent<GameOverManager>(m =>
@@ -123,13 +122,4 @@ public static partial class HuntScene
             .Transition("Hidden", "Shown", t => t.OnTrigger("GameOver"))
             .Build();
     }
-
-    // Three falling notes and a low hum under them.
-    private static SoundClip GameOverSound() =>
-        SoundClip.FromFunction("game over", 1.4, SoundClip.DefaultSampleRate, t =>
-        {
-            double note = t < 0.35 ? 392.0 : t < 0.7 ? 311.1 : 261.6;
-            double fade = Math.Max(0.0, 1.0 - t / 1.4);
-            return (float)((0.35 * Math.Sin(2 * Math.PI * note * t) + 0.15 * Math.Sin(2 * Math.PI * 65.4 * t)) * fade);
-        });
 }

@@ -22,17 +22,44 @@ public static partial class HuntScene
         }
     }
 
+    /// <summary>Saves the mode and floor that the story screen or survival menu would have saved before this hunt.</summary>
+    public static void PrepareSavedHunt(string sceneName)
+    {
+        foreach (HuntFloor floor in HuntFloor.All())
+        {
+            if (floor.SceneName != sceneName)
+            {
+                continue;
+            }
+            if (floor.IsSurvival)
+            {
+                CommonUtil.WriteInt(Const.MODE_KEY, Const.SURVIVE_MODE);
+                CommonUtil.WriteText(Const.SCREEN_KEY, Const.SURVIVAL_SCREEN_GAME);
+            }
+            else
+            {
+                CommonUtil.WriteInt(Const.MODE_KEY, Const.STORY_MODE);
+                CommonUtil.WriteInt(Const.SCREEN_KEY, floor.Number);
+            }
+        }
+    }
+
     public static bool IsHunt(string sceneName) =>
         sceneName == Const.SURVIVAL_SCREEN_GAME || sceneName.StartsWith("Training", StringComparison.Ordinal);
 
     public static HuntContext Build(HuntFloor floor)
     {
         var ctx = new HuntContext(floor);
+        GameMusic.AddMusicPlayers();
+        GameMusic.AddSceneMusic(floor.SceneName);
+        GameSounds.AddEffectPlayer();
+        VolumeKeys.Add();
         BuildWorld(ctx);
         BuildPlayer(ctx);
         BuildView(ctx);
         BuildHud(ctx);
         BuildPlayerHealth(ctx);
+        BuildSpells(ctx);
         BuildShooting(ctx);
         BuildItems(ctx);
         BuildRun(ctx);
@@ -41,6 +68,7 @@ public static partial class HuntScene
         BuildTargets(ctx);
         BuildRunEnd(ctx);
         BuildCentring(ctx);
+        BuildMissionComplete(ctx);
         if (GameOptions.Autoplay)
         {
             new SceneObject("Autoplayer").AddComponent<Autoplayer>();
@@ -131,4 +159,8 @@ public static partial class HuntScene
     static partial void BuildEnemies(HuntContext ctx);
 
     static partial void BuildRunEnd(HuntContext ctx);
+
+    static partial void BuildSpells(HuntContext ctx);
+
+    static partial void BuildMissionComplete(HuntContext ctx);
 }

@@ -32,7 +32,14 @@ internal sealed class Floor2 : IDisposable
 
     public List<SceneObject> Templates { get; }
 
-    public SoundSource ModeSound => Lights.modeChangeSound!;
+    public AudioEffectManager Effects => AudioEffectManager.instance!;
+
+    /// <summary>The hunt's effect player is playing this sound now.</summary>
+    public bool Heard(SoundClip? clip) => Effects.effectAudio!.IsPlaying && ReferenceEquals(Effects.effectAudio.Clip, clip);
+
+    public bool HeardModeChange => Heard(Effects.changeWpAudio);
+
+    public bool HeardPickUp => Heard(Effects.pickupAudio);
 
     public SceneObject Template(int itemType) => Templates.Single(t => t.GetComponent<ItemEffect>()!.itemType == itemType);
 

@@ -24,7 +24,7 @@ public class LightItemsTests
         Assert.Equal(mode, f.Lights.currItem);
         Assert.Equal(interval, f.Shot.finalTimeBullets, 4);
         Assert.Equal(damage, f.Shot.finalDamage, 4);
-        Assert.True(f.ModeSound.IsPlaying);
+        Assert.True(f.HeardModeChange);
         f.Settle();
 
         f.Photo();
@@ -32,12 +32,12 @@ public class LightItemsTests
         Assert.Equal("0", button.Owner.GetComponentInChildren<UiText>()!.Text);
         Assert.False(button.Interactive);
         Assert.Equal(mode, f.Lights.currItem);                  // still chosen, with nothing left
-        Assert.False(f.ModeSound.IsPlaying);
+        Assert.False(f.HeardModeChange);
         f.Settle();
 
         f.Photo();
         Assert.Equal(Const.TYPE_NOMAL, f.Lights.currItem);
-        Assert.True(f.ModeSound.IsPlaying);                      // the fall-back is heard
+        Assert.True(f.HeardModeChange);                      // the fall-back is heard
         Assert.Equal(0.3f, f.Shot.finalTimeBullets, 4);
         Assert.Equal(40f, f.Shot.finalDamage, 4);
         Assert.True(f.Shot.timer < 0.1f, "the shot itself went off, as a normal one");
@@ -79,7 +79,7 @@ public class LightItemsTests
         f.Hunt.Host.PressKey(Key.E);
         f.Hunt.Host.PressKey(Key.R);
         Assert.Equal(Const.TYPE_NOMAL, f.Lights.currItem);
-        Assert.False(f.ModeSound.IsPlaying);
+        Assert.False(f.HeardModeChange);
     }
 
     [Theory]
@@ -101,7 +101,7 @@ public class LightItemsTests
         Assert.Equal(damage + 4, f.Lights.damageNum);
         Assert.Equal(Const.TYPE_SHOOT_DAMAGE, f.Lights.currItem);
         Assert.Equal(ap, f.Hunt.Player.currAp);                 // items pay no action points
-        Assert.True(f.Shot.pickUpSound!.IsPlaying);
+        Assert.True(f.HeardPickUp);
         Assert.Single(f.Hunt.Host.World.Objects, o => o.Name == "GetItemEffect" && !o.IsGone);
 
         f.Hunt.Host.Step(Hunt.Step);
@@ -151,7 +151,7 @@ public class LightItemsTests
 
         f.Photo();
         f.Hunt.Host.Step(Hunt.Step);
-        Assert.True(f.Shot.pickUpSound!.IsPlaying);
+        Assert.True(f.HeardPickUp);
         Assert.Equal(itemType == Const.HEALTH_ITEM, target.IsGone);
         Assert.Equal(0, f.Lights.speedNum + f.Lights.damageNum);
         Assert.Equal(ap, f.Hunt.Player.currAp);

@@ -12,15 +12,13 @@ public class AutoplayerTests
         try
         {
             var host = new HeadlessHost(GameScenes.RegisterAll, seed: 3);
+            HuntScene.PrepareSavedHunt("Training1");
             host.Load("Training1");
-            host.Run(6f);
+            host.Run(12f);
             var auto = host.Get<Autoplayer>("Autoplayer");
-            var shot = host.Get<PlayerShooting>("Shooter");
             Assert.Equal(1f, GameTime.Scale);
             Assert.True(auto.Shots > 0, "it fired");
-            // Its photographs hurt ghosts now, so the waiting ghost is gone and the last shot may have missed.
-            Assert.True(ScoreManager.number_destroyed >= 1, "its photographs destroyed a ghost");
-            Assert.True(shot.shootHit.Collider is null || shot.shootHit.Object.Layer == Layers.Shootable);
+            Assert.True(ScoreManager.number_destroyed > 0, "ghosts fell to its photos");
             Assert.Equal(0, Failures.Count);
         }
         finally

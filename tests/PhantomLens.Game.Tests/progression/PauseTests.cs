@@ -73,8 +73,8 @@ public class PauseTests
         SoundSource sound = gameOver.GetComponent<SoundSource>()!;
         Assert.True(gameOver.IsGameOver);
         Assert.Equal(0f, GameTime.Scale);
-        hunt.Seconds(2f);
-        Assert.False(sound.IsPlaying);                        // the sound has run its course
+        Assert.True(sound.IsPlaying);
+        Assert.True(hunt.Host.RunUntil(() => !sound.IsPlaying, 30f, Hunt.Step));   // it runs its course
 
         Assert.True(hunt.Host.PressButton("PauseButton"));
         Assert.True(hunt.Host.PressButton("PauseButton"));

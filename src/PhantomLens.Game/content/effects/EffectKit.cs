@@ -47,6 +47,28 @@ internal static class EffectKit
         });
     }
 
+    /// <summary>
+    /// A flash: one large soft glow that swells and fades, drawn as a particle so it has a soft edge
+    /// from every side.
+    /// </summary>
+    public static ParticleEmitter Flash(SceneObject parent, Colour colour, float size, float life) =>
+        Burst(parent, "Flash", e =>
+        {
+            e.Duration = 0.1f;
+            e.Bursts = [new ParticleBurst(0f, 2)];
+            e.MaxParticles = 2;
+            e.Shape = EmitterShape.Point;
+            e.StartSpeed = 0f;
+            e.StartLifetime = new ValueRange(life * 0.8f, life);
+            e.StartSize = new ValueRange(size * 0.8f, size);
+            e.StartColour = colour;
+            e.ColourOverLifetime = new Gradient(
+                [new GradientColourKey(0f, Colour.White), new GradientColourKey(0.4f, colour)],
+                [new GradientAlphaKey(0f, 1f), new GradientAlphaKey(0.3f, 0.7f), new GradientAlphaKey(1f, 0f)]);
+            e.SizeOverLifetime = Curve.Linear(0f, 0.35f, 1f, 1.3f);
+            e.SimulationSpace = SimulationSpace.Local;
+        });
+
     public static Light Glow(SceneObject obj, Colour colour, float intensity, float range) =>
         obj.AddComponent<Light>(l =>
         {

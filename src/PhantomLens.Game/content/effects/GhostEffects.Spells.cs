@@ -6,7 +6,7 @@ public static partial class GhostEffects
 {
     private static readonly Colour HealGreen = new(0.45f, 1f, 0.55f);
 
-    /// <summary>The healer's aura, shown above it: a turning rune circle raining green sparkles down (3 s).</summary>
+    /// <summary>The healer's aura, shown above it: a turning rune circle raining green sparkles down (under 3 s).</summary>
     public static SceneObject HealingAura()
     {
         SceneObject root = SceneObject.CreateTemplate("HealingAura");
@@ -30,14 +30,14 @@ public static partial class GhostEffects
         EffectKit.Glow(root, HealGreen, 0f, 8f);
         EffectKit.Burst(root, "Rain", e =>
         {
-            e.Duration = 2.3f;
-            e.EmissionRate = 36f;
-            e.MaxParticles = 90;
+            e.Duration = 1.6f;
+            e.EmissionRate = 40f;
+            e.MaxParticles = 80;
             e.Shape = EmitterShape.Cone;
             e.ShapeRadius = 1.05f;
             e.ConeAngle = 4f;
             e.StartSpeed = new ValueRange(2.2f, 3.6f);
-            e.StartLifetime = new ValueRange(1.1f, 1.6f);
+            e.StartLifetime = new ValueRange(1f, 1.3f);
             e.StartSize = new ValueRange(0.1f, 0.2f);
             e.StartColour = new Colour(0.75f, 1f, 0.8f);
             e.ColourOverLifetime = EffectKit.SoftFade(Colour.White, 1f);
@@ -45,8 +45,8 @@ public static partial class GhostEffects
         }, new Vector3(90f, 0f, 0f));
         EffectKit.Burst(root, "Motes", e =>
         {
-            e.Duration = 2.3f;
-            e.EmissionRate = 10f;
+            e.Duration = 1.6f;
+            e.EmissionRate = 12f;
             e.MaxParticles = 30;
             e.Shape = EmitterShape.Sphere;
             e.ShapeRadius = 1.1f;
@@ -66,10 +66,10 @@ public static partial class GhostEffects
 
     private static AnimationClip? auraClip;
 
-    private static AnimationClip AuraClip => auraClip ??= new AnimationClip("Aura", 3f)
-        .LocalScale("", Vector3Curve.Smooth((0f, Vector3.Zero), (0.3f, new Vector3(1.1f)), (0.45f, Vector3.One), (2.5f, Vector3.One), (3f, Vector3.Zero)))
-        .LocalEuler("Rune", Vector3Curve.Linear((0f, Vector3.Zero), (3f, new Vector3(0f, 240f, 0f))))
-        .Float("", "intensity", FloatCurve.Linear((0f, 0f), (0.4f, 2.2f), (2.4f, 2f), (3f, 0f)));
+    private static AnimationClip AuraClip => auraClip ??= new AnimationClip("Aura", 2.8f)
+        .LocalScale("", Vector3Curve.Smooth((0f, Vector3.Zero), (0.3f, new Vector3(1.1f)), (0.45f, Vector3.One), (2.3f, Vector3.One), (2.8f, Vector3.Zero)))
+        .LocalEuler("Rune", Vector3Curve.Linear((0f, Vector3.Zero), (2.8f, new Vector3(0f, 220f, 0f))))
+        .Float("", "intensity", FloatCurve.Linear((0f, 0f), (0.4f, 2.2f), (2.2f, 2f), (2.8f, 0f)));
 
     /// <summary>
     /// The ghosts' spell: a glowing purple orb pulsing in a halo, trailing sparks as it flies. Only its
@@ -162,9 +162,8 @@ public static partial class GhostEffects
     public static SceneObject Teleport()
     {
         SceneObject root = SceneObject.CreateTemplate("TeleportEffect");
-        SceneObject flash = EffectKit.Child(root, "Flash");
-        EffectKit.Show(flash, EffectKit.Sphere(ref flashBall, 0.5f, "effect flash"), Looks.Glow("teleport flash", new Colour(0.75f, 0.95f, 1f)));
-        SceneObject ring = EffectKit.Child(root, "Ring");
+        EffectKit.Flash(root, new Colour(0.7f, 0.92f, 1f), 2.6f, 0.3f);
+        SceneObject ring = EffectKit.Child(root, "Ring", Vector3.Zero, new Vector3(90f, 0f, 0f));
         EffectKit.Show(ring, EffectKit.Torus(ref popRing, 1f, 0.05f, "teleport ring"), Looks.Glow("teleport ring", new Colour(0.6f, 0.85f, 1f)));
         EffectKit.Glow(root, new Colour(0.6f, 0.85f, 1f), 0f, 6f);
         EffectKit.Burst(root, "Sparkles", e =>
@@ -196,7 +195,6 @@ public static partial class GhostEffects
     private static AnimationClip? popClip;
 
     private static AnimationClip PopClip => popClip ??= new AnimationClip("Pop", 0.8f)
-        .LocalScale("Flash", Vector3Curve.Smooth((0f, Vector3.Zero), (0.08f, new Vector3(1.8f)), (0.3f, Vector3.Zero)))
         .LocalScale("Ring", Vector3Curve.Smooth((0f, new Vector3(0.3f)), (0.5f, new Vector3(2.5f))))
         .Alpha("Ring", FloatCurve.Linear((0f, 1f), (0.5f, 0f)))
         .Float("", "intensity", FloatCurve.Linear((0f, 3f), (0.1f, 3f), (0.8f, 0f)));

@@ -15,7 +15,7 @@ public static partial class GhostEffects
 
     private static readonly Colour Violet = new(0.72f, 0.32f, 1f);
 
-    private static Mesh? portalRing, portalSwirl, portalInner, flashBall, orbCore, orbGlow;
+    private static Mesh? portalRing, portalSwirl, portalInner, orbCore, orbGlow;
     private static Mesh? vortexDisc, vortexCore, vortexRing, runeRing, runeStar, popRing;
 
     /// <summary>A swirling purple ring that opens, turns for two seconds and closes (2.5 s).</summary>
@@ -68,8 +68,7 @@ public static partial class GhostEffects
     public static SceneObject Death()
     {
         SceneObject root = SceneObject.CreateTemplate("DeathEffect");
-        SceneObject flash = EffectKit.Child(root, "Flash");
-        EffectKit.Show(flash, EffectKit.Sphere(ref flashBall, 0.5f, "effect flash"), Looks.Glow("death flash", new Colour(0.85f, 0.95f, 1f)));
+        EffectKit.Flash(root, new Colour(0.8f, 0.92f, 1f), 3.2f, 0.45f);
         EffectKit.Glow(root, new Colour(0.7f, 0.85f, 1f), 0f, 6f);
         var wispColour = new Colour(0.8f, 0.92f, 1f);
         EffectKit.Burst(root, "Wisps", e =>
@@ -130,18 +129,15 @@ public static partial class GhostEffects
 
     private static AnimationClip? flashClip;
 
-    /// <summary>The flash ball swells and fades while the light dies down.</summary>
+    /// <summary>The light flares with the flash and dies down.</summary>
     private static AnimationClip FlashClip => flashClip ??= new AnimationClip("Burst", 1.2f)
-        .LocalScale("Flash", Vector3Curve.Smooth((0f, new Vector3(0.3f)), (0.12f, new Vector3(2.2f)), (0.45f, new Vector3(3f))))
-        .Alpha("Flash", FloatCurve.Linear((0f, 1f), (0.1f, 0.9f), (0.45f, 0f)))
         .Float("", "intensity", FloatCurve.Linear((0f, 3f), (0.15f, 2.5f), (1.2f, 0f)));
 
     /// <summary>Death by fire: a burst of flames, embers flung out and falling, a little smoke.</summary>
     public static SceneObject FireDeath()
     {
         SceneObject root = SceneObject.CreateTemplate("DeathFireEffect");
-        SceneObject flash = EffectKit.Child(root, "Flash");
-        EffectKit.Show(flash, EffectKit.Sphere(ref flashBall, 0.5f, "effect flash"), Looks.Glow("fire flash", new Colour(1f, 0.62f, 0.2f)));
+        EffectKit.Flash(root, new Colour(1f, 0.6f, 0.2f), 3.4f, 0.5f);
         EffectKit.Glow(root, new Colour(1f, 0.55f, 0.2f), 0f, 7f);
         var flameRoot = new Colour(1f, 0.85f, 0.35f);
         var flameTip = new Colour(0.95f, 0.2f, 0.03f);
@@ -182,14 +178,14 @@ public static partial class GhostEffects
         });
         EffectKit.Burst(root, "Smoke", e =>
         {
-            e.Duration = 1.2f;
-            e.EmissionRate = 12f;
+            e.Duration = 0.9f;
+            e.EmissionRate = 14f;
             e.MaxParticles = 30;
             e.Shape = EmitterShape.Cone;
             e.ShapeRadius = 0.4f;
             e.ConeAngle = 15f;
             e.StartSpeed = new ValueRange(0.6f, 1.2f);
-            e.StartLifetime = new ValueRange(1.2f, 2f);
+            e.StartLifetime = new ValueRange(1f, 1.8f);
             e.StartSize = new ValueRange(0.5f, 0.8f);
             e.StartRotation = new ValueRange(0f, 360f);
             e.StartColour = new Colour(0.16f, 0.1f, 0.1f);

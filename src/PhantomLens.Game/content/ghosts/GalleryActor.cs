@@ -17,7 +17,14 @@ public sealed class GalleryActor : Component
         // A bite lands on nobody in the gallery.
     }
 
-    public void CastSpell() => Show(orb, Transform.Find(GhostParts.CastPoint) ?? Transform, 1.5f);
+    public void CastSpell()
+    {
+        // Only a ghost with a cast point sends a spell; the others just go through the motion here.
+        if (Transform.Find(GhostParts.CastPoint) is Transform point)
+        {
+            Show(orb, point, 1.5f);
+        }
+    }
 
     public void CastSpellHealing() => ShowAt(aura, Transform.Position + new Vector3(0f, 5f, 0f), Transform.Rotation, 3f);
 

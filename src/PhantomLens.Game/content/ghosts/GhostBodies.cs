@@ -219,7 +219,7 @@ public static class GhostBodies
         ReadOnlySpan<Vector3> points = mesh.Vertices;
         for (int i = 0; i < shade.Length; i++)
         {
-            shade[i] = Colour.White.WithAlpha(0.55f * (1f - MeshKit.Smoothstep(-0.9f, 0.9f, points[i].Y)));
+            shade[i] = Colour.White.WithAlpha(0.35f * (1f - MeshKit.Smoothstep(-0.9f, 0.9f, points[i].Y)));
         }
         return mesh;
     }

@@ -43,10 +43,10 @@ internal static partial class GhostDesigns
                 ArmBite = new Vector3(-70f, 0f, -20f),
             },
         };
-        Material robe = Looks.Spectral("lich robe", Looks.Rgb(0.13f, 0.07f, 0.2f, 0.95f), Looks.Rgb(0.34f, 0.06f, 0.5f));
-        Material bone = Looks.Fadeable("lich bone", Colour.White, Looks.Rgb(0.08f, 0.06f, 0.05f));
-        Material gold = Looks.Fadeable("lich gold", Looks.Rgb(0.95f, 0.75f, 0.28f), Looks.Rgb(0.3f, 0.2f, 0.04f));
-        Material dark = Looks.Fadeable("lich iron", Looks.Rgb(0.2f, 0.17f, 0.24f), Looks.Rgb(0.08f, 0.03f, 0.12f));
+        Material robe = Looks.Spectral("lich robe", Looks.Rgb(0.12f, 0.06f, 0.17f, 0.95f), Looks.Rgb(0.2f, 0.03f, 0.3f));
+        Material bone = Looks.CarvedFading("lich bone", Colour.White);
+        Material gold = Looks.CarvedFading("lich gold", Looks.Rgb(1f, 0.78f, 0.3f));
+        Material dark = Looks.CarvedFading("lich iron", Looks.Rgb(0.34f, 0.26f, 0.42f));
 
         d.Add(new PartDef(GhostParts.Body, "", Vector3.Zero, Vector3.Zero, Torso("lich robe", RobeProfile), robe, Flashes: true));
         d.HemWaves = 11;
@@ -58,7 +58,7 @@ internal static partial class GhostDesigns
             float tip = 0.5f - 0.5f * MathF.Sin(11f * a) + 0.35f * MathF.Max(0f, MathF.Sin(23f * a + 1f));
             return new Vector3(p.X, p.Y - 0.4f * t * t * tip, p.Z);
         });
-        d.Add(new PartDef("Hem", GhostParts.Body, Vector3.Zero, Vector3.Zero, hem, robe, Flashes: true));
+        d.Add(new PartDef("Hem", GhostParts.Body, Vector3.Zero, Vector3.Zero, hem, Looks.BothSides(robe), Flashes: true));
 
         // Sleeves with bony hands.
         Mesh sleeve = MeshKit.Lathe("lich sleeve", SleeveProfile, 24, p =>
@@ -67,8 +67,9 @@ internal static partial class GhostDesigns
             return new Vector3(p.X, p.Y - 0.18f * t * (0.5f - 0.5f * MathF.Sin(6f * MeshKit.Angle(p))), p.Z);
         });
         var shoulderL = new Vector3(-1.0f, 1.05f, 0.05f);
-        d.Add(new PartDef("ArmL", GhostParts.Body, shoulderL, d.Motion.ArmRest, sleeve, robe, Flashes: true));
-        d.Add(new PartDef("ArmR", GhostParts.Body, shoulderL with { X = 1.0f }, Mirror(d.Motion.ArmRest), sleeve, robe, Flashes: true));
+        Material sleeveLook = Looks.BothSides(robe);
+        d.Add(new PartDef("ArmL", GhostParts.Body, shoulderL, d.Motion.ArmRest, sleeve, sleeveLook, Flashes: true));
+        d.Add(new PartDef("ArmR", GhostParts.Body, shoulderL with { X = 1.0f }, Mirror(d.Motion.ArmRest), sleeve, sleeveLook, Flashes: true));
         d.RightShoulder = shoulderL with { X = 1.0f };
         d.ArmLength = 1.45f;
         Mesh hand = BonyHand();

@@ -39,7 +39,7 @@ internal static partial class GhostDesigns
         hat.Tint(hat.AddMesh(bent), felt);
         hat.Tint(hat.AddTorus(0.42f, 0.045f, 32, 8, new Vector3(0f, 0.07f, 0f)), Looks.Rgb(0.36f, 0.86f, 0.34f));
         hat.Tint(hat.Place(hat.AddBox(new Vector3(0.13f, 0.11f, 0.04f)), Vector3.Zero, new Vector3(0f, 0.075f, 0.45f)), Looks.Rgb(0.95f, 0.78f, 0.3f));
-        d.Add(new PartDef("Hat", GhostParts.Body, new Vector3(0f, 0.64f, 0f), new Vector3(-6f, 0f, 9f), hat.ToMesh("witch hat"), Looks.Solid("witch hat", Colour.White, Looks.Rgb(0.06f, 0.02f, 0.08f))));
+        d.Add(new PartDef("Hat", GhostParts.Body, new Vector3(0f, 0.64f, 0f), new Vector3(-6f, 0f, 9f), hat.ToMesh("witch hat"), Looks.Carved("witch hat", Colour.White)));
 
         // Green eyes, a pointed nose and a sly smile.
         var eyes = new MeshBuilder();
@@ -47,7 +47,7 @@ internal static partial class GhostDesigns
         d.Add(new PartDef("Eyes", GhostParts.Body, Vector3.Zero, Vector3.Zero, eyes.ToMesh("witch eyes"), Looks.Glow("green eyes", Looks.Rgb(0.55f, 1f, 0.45f))));
         var face = new MeshBuilder();
         Vector3 nose = MeshKit.Front(SheetTorso, 0f, 0.3f, 0.03f);
-        face.Tint(face.Place(face.AddCone(0.055f, 0.2f, 12), new Vector3(80f, 0f, 0f), nose), Looks.Rgb(0.42f, 0.24f, 0.64f));
+        face.Tint(face.Place(face.AddCone(0.06f, 0.22f, 12), new Vector3(58f, 0f, 0f), nose), Looks.Rgb(0.5f, 0.3f, 0.72f));
         face.Tint(face.Place(face.AddSphere(1f, 16, 8), new Vector3(0.11f, 0.035f, 0.04f), new Vector3(0f, 0f, -10f), MeshKit.Front(SheetTorso, 0.02f, 0.14f, 0.015f)), Looks.Rgb(0.08f, 0.02f, 0.1f));
         d.Add(new PartDef("Face", GhostParts.Body, Vector3.Zero, Vector3.Zero, face.ToMesh("witch face"), Looks.Painted("ghost face")));
 
@@ -60,7 +60,7 @@ internal static partial class GhostDesigns
         d.HeldPath = GhostParts.Body + "/Staff";
         d.HeldRestEuler = new Vector3(0f, 0f, -6f);
         d.HeldCastEuler = new Vector3(58f, 0f, -6f);
-        d.Add(new PartDef("Staff", GhostParts.Body, handRest, d.HeldRestEuler, staff.ToMesh("staff"), Looks.Solid("staff", Colour.White)));
+        d.Add(new PartDef("Staff", GhostParts.Body, handRest, d.HeldRestEuler, staff.ToMesh("staff"), Looks.Carved("staff", Colour.White)));
         var tipAt = new Vector3(0f, 0.99f, 0f);
         d.Add(new PartDef("Tip", d.HeldPath, tipAt, Vector3.Zero, MeshBuilder.Sphere(0.075f, 16, 10, "staff tip"), Looks.Glow("staff tip", Looks.Rgb(0.95f, 0.5f, 1f)))
         {
@@ -86,6 +86,7 @@ internal static partial class GhostDesigns
         var d = new GhostDesign(GhostKind.Healer)
         {
             CastEvent = GhostParts.HealEvent,
+            CastGlowPath = GhostParts.Body + "/Halo",
             SparkColour = Looks.Rgb(0.75f, 1f, 0.8f),
             Motion = new GhostMotion
             {
@@ -121,15 +122,34 @@ internal static partial class GhostDesigns
 
         d.Add(new PartDef("Halo", GhostParts.Body, new Vector3(0f, 1.1f, 0f), new Vector3(14f, 0f, 0f),
             Ring("halo", 0.27f, 0.035f), Looks.Glow("halo", Looks.Rgb(1f, 0.92f, 0.55f))));
-        d.Add(new PartDef("Glow", GhostParts.Body, new Vector3(0f, 1.3f, 0f), Vector3.Zero,
-            MeshBuilder.Sphere(0.5f, 20, 14, "healer glow"), Looks.Glow("healer glow", Looks.Rgb(0.5f, 1f, 0.65f, 0.16f)))
+        // The soft glow above: a few large, faint motes drifting round one another, and a green light.
+        d.Add(new PartDef("Glow", GhostParts.Body, new Vector3(0f, 1.3f, 0f), Vector3.Zero, null, null)
         {
-            Extra = glow => glow.AddComponent<Light>(l =>
+            Extra = glow =>
             {
-                l.Colour = Looks.Rgb(0.55f, 1f, 0.6f);
-                l.Intensity = 1.3f;
-                l.Range = 4.5f;
-            }),
+                glow.AddComponent<Light>(l =>
+                {
+                    l.Colour = Looks.Rgb(0.55f, 1f, 0.6f);
+                    l.Intensity = 1.3f;
+                    l.Range = 4.5f;
+                });
+                glow.AddComponent<ParticleEmitter>(e =>
+                {
+                    e.Looping = true;
+                    e.Duration = 1f;
+                    e.EmissionRate = 5f;
+                    e.MaxParticles = 12;
+                    e.Shape = EmitterShape.Sphere;
+                    e.ShapeRadius = 0.15f;
+                    e.StartSpeed = new ValueRange(0.02f, 0.1f);
+                    e.StartLifetime = new ValueRange(1.4f, 2f);
+                    e.StartSize = new ValueRange(0.9f, 1.3f);
+                    e.StartColour = Looks.Rgb(0.55f, 1f, 0.7f, 0.45f);
+                    e.ColourOverLifetime = new Gradient(
+                        [new GradientColourKey(0f, Colour.White)],
+                        [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.4f, 1f), new GradientAlphaKey(1f, 0f)]);
+                });
+            },
         });
         return d;
     }

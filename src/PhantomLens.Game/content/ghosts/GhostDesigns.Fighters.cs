@@ -32,7 +32,7 @@ internal static partial class GhostDesigns
             },
         };
         Material skin = Looks.Spectral("armoured ghost", Looks.Rgb(0.56f, 0.64f, 0.78f, 0.62f), Looks.Rgb(0.16f, 0.24f, 0.4f));
-        Material steel = Looks.Solid("steel", Colour.White, Looks.Rgb(0.05f, 0.05f, 0.07f));
+        Material steel = Looks.Carved("steel", Colour.White);
         SheetParts(d, skin,
             Torso("armoured torso", SheetTorso, ArmouredWidth),
             7, Hem("armoured hem", SheetHem, 7, 0.1f, ArmouredWidth),
@@ -131,7 +131,7 @@ internal static partial class GhostDesigns
         var horns = new MeshBuilder();
         horns.Place(horns.AddMesh(horn), new Vector3(-1f, 1f, 1f), new Vector3(0f, 0f, 24f), new Vector3(-0.25f, 0.7f, 0.06f));
         horns.Place(horns.AddMesh(horn), Vector3.One, new Vector3(0f, 0f, -24f), new Vector3(0.25f, 0.7f, 0.06f));
-        d.Add(new PartDef("Horns", GhostParts.Body, Vector3.Zero, Vector3.Zero, horns.ToMesh("horns"), Looks.Solid("horn", Colour.White, Looks.Rgb(0.05f, 0.03f, 0.03f))));
+        d.Add(new PartDef("Horns", GhostParts.Body, Vector3.Zero, Vector3.Zero, horns.ToMesh("horns"), Looks.Carved("horn", Colour.White)));
 
         // Slanted brows, a wide dark grin and two fangs.
         var face = new MeshBuilder();

@@ -23,12 +23,12 @@ internal static partial class GhostDesigns
             SparkColour = lime ? Looks.Rgb(0.8f, 1f, 0.5f) : Looks.Rgb(1f, 0.75f, 0.35f),
             SparkScale = 0.6f,
         };
-        d.Add(new PartDef(GhostParts.Body, "", Vector3.Zero, Vector3.Zero, SkullHead(name, boneColour), Looks.Solid(name, Colour.White, boneColour * 0.12f)));
-        d.Add(new PartDef("Jaw", GhostParts.Body, JawHinge, Vector3.Zero, SkullJaw(name, boneColour), Looks.Solid(name + " jaw", Colour.White, boneColour * 0.12f)));
+        d.Add(new PartDef(GhostParts.Body, "", Vector3.Zero, Vector3.Zero, SkullHead(name, boneColour), Looks.Carved(name, Colour.White)));
+        d.Add(new PartDef("Jaw", GhostParts.Body, JawHinge, Vector3.Zero, SkullJaw(name, boneColour), Looks.Carved(name + " jaw", Colour.White)));
         var eyes = new MeshBuilder();
         for (int side = -1; side <= 1; side += 2)
         {
-            eyes.AddSphere(0.05f, 10, 8, new Vector3(0.11f * side, 0.03f, 0.28f));
+            eyes.AddSphere(0.055f, 10, 8, new Vector3(0.11f * side, 0.03f, 0.27f));
         }
         d.Add(new PartDef("Eyes", GhostParts.Body, Vector3.Zero, Vector3.Zero, eyes.ToMesh(name + " eyes"), Looks.Glow(name + " eyes", eyeColour))
         {
@@ -106,7 +106,7 @@ internal static partial class GhostDesigns
         ];
         foreach ((Vector3 at, Vector3 turn, float size) in tongues)
         {
-            b.Place(b.AddMesh(shape), new Vector3(size), turn, at);
+            b.Place(b.AddMesh(shape), new Vector3(size * 1.3f), turn, at);
         }
         return b.ToMesh(name + " flames");
     }
@@ -121,14 +121,14 @@ internal static partial class GhostDesigns
         {
             e.Looping = true;
             e.Duration = 1f;
-            e.EmissionRate = 36f;
+            e.EmissionRate = 44f;
             e.MaxParticles = 48;
             e.Shape = EmitterShape.Cone;
             e.ShapeRadius = 0.2f;
             e.ConeAngle = 18f;
             e.StartSpeed = new ValueRange(0.6f, 1.3f);
             e.StartLifetime = new ValueRange(0.3f, 0.55f);
-            e.StartSize = new ValueRange(0.22f, 0.4f);
+            e.StartSize = new ValueRange(0.3f, 0.55f);
             e.StartColour = Colour.White;
             e.ColourOverLifetime = new Gradient(
                 [new GradientColourKey(0f, root), new GradientColourKey(0.5f, Colour.Lerp(root, tip, 0.6f)), new GradientColourKey(1f, tip)],

@@ -20,7 +20,21 @@ internal static partial class GhostDesigns
             i = (int)GhostKind.Ordinary;
             kind = GhostKind.Ordinary;
         }
-        return Cache[i] ??= Build(kind);
+        return Cache[i] ??= Carve(Build(kind));
+    }
+
+    /// <summary>Carves a soft key light from above and in front into the solid parts' vertex colours (each mesh once).</summary>
+    private static GhostDesign Carve(GhostDesign d)
+    {
+        var done = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (PartDef part in d.Parts)
+        {
+            if (part.Mesh is not null && part.Look is not null && Looks.IsCarved(part.Look, out float floor) && done.Add(part.Mesh))
+            {
+                MeshKit.CarveLight(part.Mesh, floor);
+            }
+        }
+        return d;
     }
 
     private static GhostDesign Build(GhostKind kind) => kind switch

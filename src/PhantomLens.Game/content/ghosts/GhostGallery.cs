@@ -76,7 +76,7 @@ public static class GhostGallery
 
     private static void BuildEffects()
     {
-        Stage(new Vector3(0f, 1f, -11f), new Vector3(0f, 1f, 0f));
+        Stage(new Vector3(0f, 1.2f, -13f), new Vector3(0f, 1f, 0f));
         new SceneObject("Director").AddComponent<EffectDirector>();
     }
 

@@ -36,6 +36,27 @@ internal static class MeshKit
         return mesh;
     }
 
+    private static readonly Vector3 KeyLight = Vector3.Normalize(new Vector3(0.35f, 0.8f, 0.6f));
+
+    /// <summary>
+    /// Multiplies the vertex colours by a soft light from above and in front, with some light from
+    /// all round so the far side never goes black: solid parts keep their shape when drawn unlit.
+    /// </summary>
+    public static void CarveLight(Mesh mesh, float floor)
+    {
+        ReadOnlySpan<Vector3> normals = mesh.Normals;
+        Span<Colour> colours = mesh.WritableColours;
+        for (int i = 0; i < colours.Length; i++)
+        {
+            Vector3 n = normals[i];
+            float key = MathF.Max(0f, Vector3.Dot(n, KeyLight));
+            float sky = 0.5f + 0.5f * n.Y;
+            float shade = floor + (0.92f - floor) * key + 0.14f * sky;
+            Colour c = colours[i];
+            colours[i] = new Colour(c.R * shade, c.G * shade, c.B * shade, c.A);
+        }
+    }
+
     /// <summary>A lathe of one profile as a mesh of its own, optionally bent afterwards.</summary>
     public static Mesh Lathe(string name, ReadOnlySpan<Vector2> profile, int segments, Func<Vector3, Vector3>? bend = null)
     {

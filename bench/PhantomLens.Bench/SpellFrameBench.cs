@@ -1,0 +1,105 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using PhantomLens.Engine;
+using PhantomLens.Game;
+
+namespace PhantomLens.Bench;
+
+/// <summary>What the spells of the crowded frame are doing.</summary>
+public enum SpellLoad
+{
+    /// <summary>No spell cast.</summary>
+    None,
+
+    /// <summary>Three electric balls striking, two traps pulling and holding, a fire ball in flight.</summary>
+    Holding,
+
+    /// <summary>The same, with the traps in their last seconds, letting ghosts go and catching them again.</summary>
+    Releasing,
+}
+
+/// <summary>
+/// A crowded survival frame: 300 ghosts of the ordinary kinds flying at the player, with or without
+/// spells. The ghosts cannot die and the spells do not run out, so every frame is alike; what the
+/// strikes and the trap's releases make (lightning lines, teleport effects) is part of the measure.
+/// </summary>
+[MemoryDiagnoser]
+public class SpellFrameBench
+{
+    private const int Ghosts = 300;
+
+    private HeadlessHost host = null!;
+    private SpellManager manager = null!;
+    private SceneObject? fireBall;
+
+    [Params(SpellLoad.None, SpellLoad.Holding, SpellLoad.Releasing)]
+    public SpellLoad Spells;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(GameScenes.RegisterAll, seed: 1);
+        CommonUtil.WriteInt(Const.MODE_KEY, Const.SURVIVE_MODE);
+        host.Load(Const.SURVIVAL_SCREEN_GAME);
+        host.Step();
+        host.PressButton("ConformButton");
+        manager = host.FindComponent<SpellManager>()!;
+
+        // The spawners stop; their ghosts fill the field at once, too tough to die.
+        var spawners = new List<EnemySpawn>();
+        host.World.FindComponents(spawners);
+        var kinds = new List<SceneObject>();
+        foreach (EnemySpawn s in spawners)
+        {
+            s.Enabled = false;
+            if (s.enemy is not null && s.eh is not null && s.eh.level < Const.BOSS_SPELL1)
+            {
+                s.eh.maxHealth = 1_000_000;
+                kinds.Add(s.enemy);
+            }
+        }
+        PlayerHealth player = host.Get<PlayerHealth>("Player");
+        player.maxHealth = 1e9f;
+        player.currHealth = 1e9f;
+        for (int i = 0; i < Ghosts; i++)
+        {
+            float angle = GameRandom.Range(-100f, 100f) * MathF.PI / 180f;
+            float distance = GameRandom.Range(5f, 18f);
+            var at = new Vector3(MathF.Sin(angle) * distance, GameRandom.Range(5, 12), MathF.Cos(angle) * distance);
+            SceneObject.Copy(kinds[i % kinds.Count], at, Rotation.LookRotation(-at));
+        }
+
+        if (Spells != SpellLoad.None)
+        {
+            manager.electricSpell!.GetComponent<ElectricBall>()!.destroyEBallTime = 1e6f;
+            manager.runeCircle!.GetComponent<RuneCircle>()!.destroyTime = 1e6f;
+            if (Spells == SpellLoad.Holding)
+            {
+                manager.runeCircle.GetComponentInChildren<BlackHole>()!.releaseEnemyTime = 1e6f;
+            }
+            Vector3[] orbs = [new(-4f, 8f, 7f), new(0f, 8f, 6f), new(4f, 8f, 7f)];
+            foreach (Vector3 at in orbs)
+            {
+                SceneObject.Copy(manager.electricSpell, at, Quaternion.Identity);
+            }
+            SceneObject.Copy(manager.runeCircle, new Vector3(-6f, 0f, 11f), Rotation.Euler(-90f, 0f, 0f));
+            SceneObject.Copy(manager.runeCircle, new Vector3(6f, 0f, 11f), Rotation.Euler(-90f, 0f, 0f));
+        }
+        // Twelve seconds in: the traps hold their catch, or let it go and catch it again.
+        for (int i = 0; i < 720; i++)
+        {
+            Frame();
+        }
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        if (Spells != SpellLoad.None && !fireBall.IsAlive())
+        {
+            // Up and away over the ghosts, so it stays in flight until it fades.
+            fireBall = SceneObject.Copy(manager.fireSpell!, new Vector3(0f, 9f, 0f), Rotation.LookRotation(new Vector3(0f, 1f, 0.3f)));
+        }
+        host.Step();
+    }
+}

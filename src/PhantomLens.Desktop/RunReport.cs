@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Text.Json;
+using PhantomLens.Engine;
+using PhantomLens.Game;
+
+namespace PhantomLens.Desktop;
+
+/// <summary>A headless run as fast as it can go, ending with a JSON report of what happened.</summary>
+internal static class RunReport
+{
+    public static int Run(World world, string scene, DesktopOptions options)
+    {
+        world.Devices.CameraSource = new StillCameraSource(640, 480);
+        world.Scenes.LoadNow(scene);
+        const float step = 1f / 60f;
+        float limit = options.GameSeconds;
+        var frameMs = new List<double>(100_000);
+        long bytesBefore = 0;
+        long measuredFrames = 0;
+        bool missionComplete = false;
+        var clock = new Stopwatch();
+        // Real seconds as a guard: a frozen hunt (a panel left open) cannot run forever.
+        double realLimit = Math.Max(60.0, limit * 4.0);
+        var wall = Stopwatch.StartNew();
+        bool story = scene.StartsWith("Training", StringComparison.Ordinal);
+        while (!world.QuitRequested && GameTime.Elapsed < limit && wall.Elapsed.TotalSeconds < realLimit)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            world.RunFrame(step);
+            frameMs.Add(clock.Elapsed.TotalMilliseconds);
+            if (GameTime.FrameCount > 600)
+            {
+                bytesBefore += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                measuredFrames++;
+            }
+            PlayerHealth? ph = world.FindComponent<PlayerHealth>();
+            if (ph is not null && ph.isDie && GameTime.Elapsed > 0f && world.Scenes.Current == scene)
+            {
+                // Give the game-over sequence its wait, then stop.
+                if (DeadFor(ref deadSince) > 3f)
+                {
+                    break;
+                }
+            }
+            if (!HuntScene.IsHunt(world.Scenes.Current) && HuntScene.IsHunt(scene))
+            {
+                missionComplete = true;
+                break;
+            }
+            if (story && ScoreManager.number_destroyed > 0 && EnemyNumManager.enemyNum <= 0)
+            {
+                missionComplete = true;
+                break;
+            }
+        }
+        frameMs.Sort();
+        PlayerHealth? player = world.FindComponent<PlayerHealth>();
+        var report = new Dictionary<string, object?>
+        {
+            ["scene"] = scene,
+            ["seed"] = GameRandom.LastSeed,
+            ["frames"] = GameTime.FrameCount,
+            ["game_seconds"] = Math.Round(GameTime.Elapsed, 2),
+            ["ghosts_spawned"] = ScoreManager.enemyCount,
+            ["ghosts_destroyed"] = ScoreManager.number_destroyed,
+            ["score"] = ScoreManager.score,
+            ["remaining"] = EnemyNumManager.enemyNum,
+            ["player_health"] = player?.currHealth,
+            ["player_dead"] = player?.isDie ?? false,
+            ["mission_complete"] = missionComplete,
+            ["high_score"] = SafeHighScore(),
+            ["achievements_unlocked"] = CountUnlocked(),
+            ["hook_failures"] = Failures.Count,
+            ["frame_ms_p50"] = Percentile(frameMs, 0.5),
+            ["frame_ms_p95"] = Percentile(frameMs, 0.95),
+            ["bytes_allocated_per_frame"] = measuredFrames > 0 ? bytesBefore / measuredFrames : 0,
+        };
+        string json = JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
+        if (options.ReportPath is not null)
+        {
+            File.WriteAllText(options.ReportPath, json);
+        }
+        Console.WriteLine(json);
+        GooglePlayGame.Shutdown();
+        return Failures.Count == 0 ? 0 : 3;
+    }
+
+    private static double deadSince = -1;
+
+    private static float DeadFor(ref double since)
+    {
+        if (since < 0)
+        {
+            since = GameTime.UnscaledElapsed;
+        }
+        return (float)(GameTime.UnscaledElapsed - since);
+    }
+
+    private static double Percentile(List<double> sorted, double p) =>
+        sorted.Count == 0 ? 0 : Math.Round(sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))], 3);
+
+    private static int SafeHighScore()
+    {
+        try
+        {
+            return CommonUtil.ReadInt(Const.highsoreKey, 0);
+        }
+        catch (SavedValueException)
+        {
+            return 0;
+        }
+    }
+
+    private static int CountUnlocked()
+    {
+        int n = 0;
+        foreach (AchievementRecord a in GooglePlayGame.Service.Achievements)
+        {
+            if (a.IsUnlocked)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+}

@@ -1,0 +1,351 @@
+using System.Diagnostics;
+using PhantomLens.Engine;
+using Raylib_cs;
+using Camera = PhantomLens.Engine.Camera;
+using Material = PhantomLens.Engine.Material;
+using Mesh = PhantomLens.Engine.Mesh;
+using Texture = PhantomLens.Engine.Texture;
+
+namespace PhantomLens.Desktop.Scene3D;
+
+/// <summary>
+/// Draws the world's meshes, lines and particles for the main camera, over whatever is on screen
+/// already (the camera picture): it clears depth only. Opaque surfaces go first with depth writes;
+/// then everything blended, far to near, tested against their depth but not writing it. Lines and
+/// particle emitters sort among the see-through meshes, each as one thing at its middle.
+/// Meshes and pictures are sent to the graphics card once, again when they change, and freed
+/// when unused for a few seconds.
+/// </summary>
+internal sealed unsafe partial class WorldRenderer : IDisposable
+{
+    private const int QuadCapacity = 16384;
+    private const int KeepFrames = 300;
+    private const int SweepEvery = 60;
+
+    // Raylib's names for the two sides a triangle can show.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly World world;
+    private readonly WorldShader? shader;
+    private readonly UploadCache<Mesh, GpuMesh> meshes = new(new MeshUploader(), KeepFrames);
+    private readonly UploadCache<Picture, GpuTexture> textures = new(new TextureUploader(), KeepFrames);
+    private readonly DrawQueue queue = new();
+    private readonly LightSet lights = new();
+    private readonly QuadBatch quads = new(QuadCapacity);
+    private readonly RibbonBuilder ribbons = new();
+    private readonly BillboardBuilder billboards = new();
+    private readonly InstanceBatch instances = new();
+    private readonly FrameCosts costs = new();
+    private readonly FrameCosts issueCosts = new();
+    private int framesThatAllocated;
+    private readonly uint quadVao;
+    private readonly uint quadVbo;
+    private readonly uint quadEbo;
+    private int frame;
+    private bool warnedDropped;
+    private bool warnedTexture;
+    private int seenLoads = -1;
+
+    // What the graphics card is set to now, so that each change is made once.
+    private uint boundTexture;
+    private uint boundVao;
+    private Engine.BlendMode boundBlend;
+    private int boundCull;
+
+    public WorldRenderer(World world)
+    {
+        this.world = world;
+        shader = WorldShader.Load();
+        (quadVao, quadVbo, quadEbo) = CreateQuadBuffers();
+    }
+
+    /// <summary>Things drawn in the last frame, for the frame statistics.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Draw calls made in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>When on, every frame waits for the graphics card and its cost is kept, for measuring.</summary>
+    public bool Measure { get; set; }
+
+    public void Draw()
+    {
+        DrawnLastFrame = 0;
+        DrawCalls = 0;
+        Camera? camera = world.Rendering.MainCamera;
+        if (shader is null || camera is null)
+        {
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        frame++;
+        if (seenLoads != world.Scenes.LoadCount)
+        {
+            seenLoads = world.Scenes.LoadCount;
+            Measure = world.FindComponent<MeasureWorldDrawing>() is not null;
+        }
+        // Whatever raylib has queued (the picture behind the world) goes down first.
+        Rlgl.DrawRenderBatchActive();
+
+        Vector3 eye = camera.Transform.Position;
+        Collect(camera, eye);
+        queue.Sort();
+        UploadQuads();
+        lights.Gather(world.Rendering, eye);
+
+        BeginState();
+        shader.BeginFrame(camera.ViewMatrix * Camera.MirrorZ * (Camera.MirrorZ * camera.ProjectionMatrix), eye, lights);
+        DrawPass(blended: false);
+        Rlgl.DisableDepthMask();
+        DrawPass(blended: true);
+        EndState();
+        DrawnLastFrame = queue.Count;
+        queue.Clear();
+
+        if (frame % SweepEvery == 0)
+        {
+            meshes.Sweep(frame);
+            textures.Sweep(frame);
+        }
+        if (Measure)
+        {
+            issueCosts.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (frame > SweepEvery && GC.GetAllocatedBytesForCurrentThread() != allocatedBefore)
+            {
+                framesThatAllocated++;
+            }
+            WaitForCard();
+            costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+
+    private void Collect(Camera camera, Vector3 eye)
+    {
+        int mask = camera.CullingMask;
+        Matrix4x4 viewProjection = camera.ViewProjectionMatrix;
+        Vector3 right = camera.Transform.Right;
+        Vector3 up = camera.Transform.Up;
+        quads.Clear();
+
+        LiveList<MeshRenderer> renderers = world.Rendering.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Mesh? mesh = r.Mesh;
+            if (!r.Visible || mesh is null || mesh.TriangleCount == 0 || !OnLayer(r.Owner, mask))
+            {
+                continue;
+            }
+            Matrix4x4 model = r.Transform.LocalToWorld;
+            Bounds local = mesh.Bounds;
+            if (!Frustum.Sees(local, model, viewProjection))
+            {
+                continue;
+            }
+            Material material = r.SharedMaterial ?? DefaultMaterials.Surface;
+            uint texture = TextureOf(material.Texture);
+            ref DrawItem item = ref queue.Add();
+            item.Kind = DrawKind.Mesh;
+            item.Mesh = mesh;
+            item.Blend = material.BlendMode;
+            item.Queue = material.RenderQueue;
+            item.Model = model;
+            item.Look = MaterialLook.ForMesh(material, texture != 0);
+            item.Texture = texture;
+            // A mirrored object turns its triangles round, so the other side is the one to drop.
+            item.Cull = material.DoubleSided ? -1 : model.GetDeterminant() < 0f ? CullBack : CullFront;
+            item.Distance = Vector3.Distance(Vector3.Transform(local.Center, model), eye);
+        }
+
+        LiveList<LineRenderer> lines = world.Rendering.LineRenderers;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            LineRenderer line = lines[i];
+            if (!OnLayer(line.Owner, mask))
+            {
+                continue;
+            }
+            int first = quads.QuadCount;
+            int added = ribbons.Build(line, eye, quads);
+            if (added == 0)
+            {
+                continue;
+            }
+            Material material = line.SharedMaterial ?? DefaultMaterials.Line;
+            uint texture = TextureOf(material.Texture);
+            ref DrawItem item = ref queue.Add();
+            item.Kind = DrawKind.Line;
+            item.Blend = material.BlendMode == Engine.BlendMode.Additive ? Engine.BlendMode.Additive : Engine.BlendMode.Transparent;
+            item.Queue = material.RenderQueue;
+            item.Look = MaterialLook.ForLine(material, texture != 0);
+            item.Texture = texture;
+            item.Cull = -1;
+            item.FirstQuad = first;
+            item.QuadCount = added;
+            item.Distance = Vector3.Distance(QuadCentre(first, added), eye);
+        }
+
+        LiveList<ParticleEmitter> emitters = world.Rendering.ParticleEmitters;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            ParticleEmitter emitter = emitters[i];
+            if (emitter.ParticleCount == 0 || !OnLayer(emitter.Owner, mask))
+            {
+                continue;
+            }
+            int first = quads.QuadCount;
+            int added = billboards.Build(emitter, eye, right, up, quads);
+            if (added == 0)
+            {
+                continue;
+            }
+            uint texture = TextureOf(emitter.Texture);
+            ref DrawItem item = ref queue.Add();
+            item.Kind = DrawKind.Particles;
+            item.Blend = emitter.BlendMode == Engine.BlendMode.Additive ? Engine.BlendMode.Additive : Engine.BlendMode.Transparent;
+            item.Queue = Material.TransparentQueue;
+            item.Look = MaterialLook.ForParticles(texture != 0);
+            item.Texture = texture;
+            item.Cull = -1;
+            item.FirstQuad = first;
+            item.QuadCount = added;
+            item.Distance = Vector3.Distance(BillboardBuilder.Centre(emitter), eye);
+        }
+
+        if (quads.Dropped > 0 && !warnedDropped)
+        {
+            warnedDropped = true;
+            DevLog.Warn($"world drawing: more than {QuadCapacity} line and particle quads in one frame; {quads.Dropped} left out (said once)");
+        }
+    }
+
+    private static bool OnLayer(SceneObject owner, int mask) => (mask & (1 << (owner.Layer & 31))) != 0;
+
+    private Vector3 QuadCentre(int first, int count)
+    {
+        Vector3 sum = Vector3.Zero;
+        for (int q = first; q < first + count; q++)
+        {
+            sum += quads.Vertex(q, 0).Position + quads.Vertex(q, 2).Position;
+        }
+        return sum / (2f * count);
+    }
+
+    private ref DrawItem Item(bool blended, int at) => ref blended ? ref queue.Blended(at) : ref queue.Opaque(at);
+
+    private void DrawPass(bool blended)
+    {
+        int count = blended ? queue.BlendedCount : queue.OpaqueCount;
+        int i = 0;
+        while (i < count)
+        {
+            ref DrawItem first = ref Item(blended, i);
+            i++;
+            instances.Clear();
+            instances.Add(first.Model, first.Look.Colour, first.Look.Emission);
+            if (first.Kind != DrawKind.Mesh)
+            {
+                DrawQuads(ref first);
+                continue;
+            }
+            // Neighbours in the order that differ only in colour and glow ride along in one draw.
+            while (i < count && instances.Count < shader!.MaxInstances)
+            {
+                ref DrawItem next = ref Item(blended, i);
+                if (next.Kind != DrawKind.Mesh || !ReferenceEquals(next.Mesh, first.Mesh) || next.Texture != first.Texture ||
+                    next.Blend != first.Blend || next.Cull != first.Cull || !next.Look.SharesRunWith(first.Look))
+                {
+                    break;
+                }
+                instances.Add(next.Model, next.Look.Colour, next.Look.Emission);
+                i++;
+            }
+            DrawMeshRun(ref first);
+        }
+    }
+
+    private void DrawMeshRun(ref DrawItem first)
+    {
+        GpuMesh gpu = meshes.Get(first.Mesh!, frame);
+        if (gpu.IsEmpty)
+        {
+            return;
+        }
+        SetState(ref first);
+        BindVao(gpu.Vao);
+        int n = instances.Count;
+        if (gpu.Indexed)
+        {
+            if (n == 1)
+            {
+                Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
+            }
+            else
+            {
+                Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, n);
+            }
+        }
+        else if (n == 1)
+        {
+            Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, n);
+        }
+        DrawCalls++;
+    }
+
+    private void DrawQuads(ref DrawItem item)
+    {
+        SetState(ref item);
+        BindVao(quadVao);
+        Rlgl.DrawVertexArrayElements(item.FirstQuad * 6, item.QuadCount * 6, null);
+        DrawCalls++;
+    }
+
+    private void SetState(ref DrawItem item)
+    {
+        SetBlend(item.Blend);
+        SetCull(item.Cull);
+        shader!.Use(item.Texture != 0);
+        shader.SetSurface(item.Look);
+        shader.SetInstances(instances);
+        BindTexture(item.Texture);
+    }
+
+    private uint TextureOf(Texture? texture)
+    {
+        if (texture is null)
+        {
+            return 0;
+        }
+        if (texture is Picture picture)
+        {
+            return textures.Get(picture, frame).Id;
+        }
+        if (!warnedTexture)
+        {
+            warnedTexture = true;
+            DevLog.Warn($"world drawing: a {texture.GetType().Name} as a surface texture is not drawn in the world; shown untextured (said once)");
+        }
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        if (costs.Count > 0)
+        {
+            DevLog.Info($"world drawing: {costs.Summary()}; handing it to the rasteriser took a median {issueCosts.Percentile(0.5):F2} ms; " +
+                        $"last frame {DrawnLastFrame} things in {DrawCalls} draws; {framesThatAllocated} frames after the first second allocated managed memory");
+        }
+        meshes.Dispose();
+        textures.Dispose();
+        Rlgl.UnloadVertexBuffer(quadVbo);
+        Rlgl.UnloadVertexBuffer(quadEbo);
+        Rlgl.UnloadVertexArray(quadVao);
+        shader?.Dispose();
+    }
+}

@@ -1,0 +1,11 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+/// <summary>Checks shared by the class-wide sound players.</summary>
+internal static class Players
+{
+    /// <summary>A player is alive while it has not been removed and belongs to the running game.</summary>
+    public static bool Lives(Component? player) =>
+        player is not null && !player.IsGone && player.Owner.World is { } world && ReferenceEquals(world, World.Current);
+}

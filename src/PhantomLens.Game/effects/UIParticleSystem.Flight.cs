@@ -1,0 +1,116 @@
+using System.Collections;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+public partial class UIParticleSystem
+{
+    /// <summary>
+    /// The flight routine of one pooled particle, resumed at the end of every frame. It waits while
+    /// the particle rests; a launch activates the particle and takes its first step at once, as a
+    /// routine started then would.
+    /// </summary>
+    private sealed class Flight : IEnumerator
+    {
+        private readonly UIParticleSystem emitter;
+        private readonly Transform transform;
+        private Vector3 direction;
+        private float age;
+        private bool flying;
+
+        // A launch steps at once; this keeps the routine from stepping again in the same frame.
+        private int steppedFrame = -1;
+
+        public Flight(UIParticleSystem emitter, UiImage particle)
+        {
+            this.emitter = emitter;
+            Particle = particle;
+            transform = particle.Owner.Transform;
+        }
+
+        public UiImage Particle { get; }
+
+        public Routine? Routine { get; set; }
+
+        public object Current => Wait.EndOfFrame;
+
+        public bool MoveNext()
+        {
+            if (flying && steppedFrame != GameTime.FrameCount)
+            {
+                Step();
+            }
+            return true;
+        }
+
+        public void Reset()
+        {
+        }
+
+        public void Launch(Vector3 fixedDirection)
+        {
+            SceneObject obj = Particle.Owner;
+            if (obj.IsGone)
+            {
+                return;
+            }
+            obj.SetActive(true);
+            transform.LocalPosition = Vector3.Zero;
+            age = 0f;
+            direction = fixedDirection;
+            flying = true;
+            Step();
+        }
+
+        /// <summary>Back to the pool, inactive.</summary>
+        public void Land()
+        {
+            flying = false;
+            SceneObject obj = Particle.Owner;
+            if (!obj.IsGone)
+            {
+                obj.SetActive(false);
+            }
+        }
+
+        private void Step()
+        {
+            steppedFrame = GameTime.FrameCount;
+            UIParticleSystem e = emitter;
+            if (!(age < e.Lifetime))
+            {
+                Land();
+                return;
+            }
+            age += GameTime.Step;
+            float t = age / e.Lifetime;
+
+            float speed = (e.SpeedOverLifetime?.Evaluate(t) ?? 1f) * e.Speed;
+            Vector3 step = direction * speed + new Vector3(0f, e.Gravity * age, 0f);
+            transform.LocalPosition += e.ScreenStepToLocal(step);
+
+            float scale = (e.SizeOverLifetime?.Evaluate(t) ?? 1f) * e.Size;
+            transform.LocalScale = new Vector3(scale, scale, scale);
+            transform.LocalRotation = Engine.Rotation.AngleAxis(e.Rotation * age, Vector3.UnitZ);
+            if (e.ColorOverLifetime is { } gradient)
+            {
+                Particle.Colour = gradient.Evaluate(t);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A step on the screen (reference pixels, y up) as a change of a particle's local position,
+    /// undoing the emitter's own turn and scale, so a turned or scaled emitter does not bend the flight.
+    /// The interface reads local positions with y down, hence the flip.
+    /// </summary>
+    private Vector3 ScreenStepToLocal(Vector3 step)
+    {
+        Vector3 local = Transform.InverseTransformDirection(step);
+        Vector3 scale = Transform.LossyScale;
+        local.X = scale.X != 0f ? local.X / scale.X : 0f;
+        local.Y = scale.Y != 0f ? -local.Y / scale.Y : 0f;
+        local.Z = 0f;
+        return local;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace PhantomLens.Game;
+
+/// <summary>
+/// Texts of the desktop game's menus beyond the text table (captions, tips, key hints), in both
+/// languages, chosen by the saved language the same way: Vietnamese for "0", English otherwise.
+/// </summary>
+public static class FrontTexts
+{
+    private static readonly Dictionary<string, (string En, string Vi)> Entries = new(StringComparer.Ordinal)
+    {
+        ["subtitle"] = ("Hunt the ghosts through your camera", "Săn ma qua ống kính của bạn"),
+        ["achievements"] = ("Achievements", "Thành tích"),
+        ["leaderboard"] = ("Leaderboard", "Xếp hạng"),
+        ["exit"] = ("Exit", "Thoát"),
+        ["survival_locked"] = ("Clear floor 10 to unlock", "Hoàn thành lầu 10 để mở khóa"),
+        ["loading"] = ("Loading", "Đang tải"),
+        ["tip"] = ("Tip", "Mẹo"),
+        ["main_menu"] = ("Main Menu", "Menu Chính"),
+        ["floor_title"] = ("Floor {0}", "Lầu {0}"),
+        ["choose_floor"] = ("Choose a floor of the haunted building", "Chọn một tầng của tòa nhà bị ma ám"),
+        ["collect"] = ("Collect", "Nhận"),
+        ["ok"] = ("OK", "OK"),
+        ["choose_skill"] = ("Choose a skill, then upgrade it with your money.", "Chọn một kỹ năng, rồi dùng tiền để nâng cấp."),
+        ["skill_locked"] = ("Unlocks after floor {0}", "Mở sau lầu {0}"),
+        ["skill_fire"] = ("Fire Ball", "Quả Cầu Lửa"),
+        ["skill_eball"] = ("E-Ball", "Quả Cầu Điện"),
+        ["skill_healing"] = ("Healing", "Hồi Máu"),
+        ["skill_trap"] = ("Trap Spell", "Bẫy Phép"),
+        ["skill_damage"] = ("Shot Damage", "Sát Thương"),
+        ["skill_hp"] = ("Health", "Máu"),
+        ["high_score_none"] = ("No run yet", "Chưa có lượt chơi"),
+        ["survival_intro"] = ("Ghosts come in endless waves and grow stronger the longer you last.", "Lũ ma kéo đến không ngừng và càng lúc càng mạnh hơn."),
+        ["keys_main"] = ("Enter: Story · U: Upgrade · F11: Fullscreen", "Enter: Cốt truyện · U: Nâng cấp · F11: Toàn màn hình"),
+        ["keys_story"] = ("1–9, 0: choose a floor · Enter: start · Esc: back", "1–9, 0: chọn lầu · Enter: bắt đầu · Esc: trở về"),
+        ["keys_survival"] = ("Enter: hunt · Esc: back", "Enter: đi săn · Esc: trở về"),
+        ["keys_upgrade"] = ("1–6: choose a skill · Enter: upgrade · Esc: back", "1–6: chọn kỹ năng · Enter: nâng cấp · Esc: trở về"),
+        ["tip_radar"] = ("Ghosts come from every side. Turn around and follow the radar.", "Ma đến từ mọi phía. Hãy xoay người và theo dõi radar."),
+        ["tip_ap"] = ("Every photo that hits a ghost earns action points for your spells.", "Mỗi phát chụp trúng ma đều cho điểm hành động để dùng phép."),
+        ["tip_upgrade"] = ("Spend your rewards on upgrades between hunts.", "Hãy dùng tiền thưởng để nâng cấp giữa các lần săn."),
+        ["tip_lights"] = ("Red light hits harder, yellow light shoots faster.", "Ánh sáng đỏ gây sát thương mạnh hơn, ánh sáng vàng chụp nhanh hơn."),
+        ["tip_trap"] = ("The trap spell pulls ghosts in and holds them still.", "Bẫy phép hút lũ ma lại và giữ chân chúng."),
+        ["tip_healer"] = ("Destroy healing ghosts first, or the others keep coming back.", "Hãy tiêu diệt ma hồi phục trước, nếu không những con khác sẽ hồi sức."),
+        ["tip_survival"] = ("Clear floor 10 to open Survival mode.", "Hoàn thành lầu 10 để mở chế độ Sinh tồn."),
+        ["tip_pause"] = ("Press Esc at any time to pause the hunt.", "Nhấn Esc bất cứ lúc nào để tạm dừng."),
+    };
+
+    /// <summary>The tips the loading scene picks from.</summary>
+    public static readonly string[] TipKeys =
+    [
+        "tip_radar", "tip_ap", "tip_upgrade", "tip_lights", "tip_trap", "tip_healer", "tip_survival", "tip_pause",
+    ];
+
+    /// <summary>The text of the key in the chosen language; empty for an unknown key.</summary>
+    public static string Get(string key)
+    {
+        if (!Entries.TryGetValue(key, out var texts))
+        {
+            return "";
+        }
+        return CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? texts.Vi : texts.En;
+    }
+
+    /// <summary>The text of the key with a number put in ("Floor {0}").</summary>
+    public static string Get(string key, int number) =>
+        string.Format(CultureInfo.InvariantCulture, Get(key), number);
+
+    public static bool Has(string key) => Entries.ContainsKey(key);
+}

@@ -1,0 +1,52 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+/// <summary>The moves every menu makes: through the loading scene, with a click sound that never cuts itself off.</summary>
+public static class ScreenFlow
+{
+    /// <summary>The upgrade screen: a screen of its own, reached from the menus through the loading scene.</summary>
+    public const string UPGRADE_SCREEN_GAME = "UpgradeScreen";
+
+    /// <summary>The first scene the program opens.</summary>
+    public const string STARTUP_SCREEN_GAME = "Startup";
+
+    /// <summary>Stores the destination under "screen" and loads the loading scene, which opens it.</summary>
+    public static void GoThroughLoading(string destination)
+    {
+        CommonUtil.WriteText(Const.SCREEN_KEY, destination);
+        Scenes.Load(Const.LOADING_SCREEN_GAME);
+    }
+
+    /// <summary>Plays the click unless the source is still sounding (the running sound is neither restarted nor replaced).</summary>
+    public static void SelectedSound(SoundSource? source, SoundClip? clip)
+    {
+        if (source is null || source.IsPlaying)
+        {
+            return;
+        }
+        source.Clip = clip;
+        source.Play();
+    }
+
+    /// <summary>Makes the button on an object non-interactive, so a screen being left takes no second press.</summary>
+    public static void Lock(Transform? buttonObject)
+    {
+        Button? button = buttonObject?.Owner.GetComponent<Button>();
+        if (button is not null)
+        {
+            button.Interactive = false;
+        }
+    }
+
+    /// <summary>A saved whole number read from its text, or the fallback when the text does not read as one.</summary>
+    public static int ParseInt(string text, string what, int fallback = 0)
+    {
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value))
+        {
+            return value;
+        }
+        DevLog.Warn($"{what} '{text}' is not a whole number; {fallback} is used");
+        return fallback;
+    }
+}

@@ -1,0 +1,95 @@
+using PhantomLens.Desktop.Scene3D;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Desktop.Tests.Scene3D;
+
+public class DrawQueueTests
+{
+    private static readonly Mesh Ghost = new("ghost");
+    private static readonly Mesh Eye = new("eye");
+
+    private static void Add(DrawQueue q, Engine.BlendMode blend, float distance, int queue = -1, Mesh? mesh = null, uint texture = 0)
+    {
+        ref DrawItem item = ref q.Add();
+        item.Blend = blend;
+        item.Distance = distance;
+        item.Queue = queue >= 0 ? queue : blend == Engine.BlendMode.Opaque ? Material.OpaqueQueue : Material.TransparentQueue;
+        item.Mesh = mesh;
+        item.Texture = texture;
+    }
+
+    private static List<float> Blended(DrawQueue q)
+    {
+        var order = new List<float>();
+        for (int i = 0; i < q.BlendedCount; i++)
+        {
+            order.Add(q.Blended(i).Distance);
+        }
+        return order;
+    }
+
+    [Fact]
+    public void Opaque_things_form_their_own_pass_and_blended_ones_go_far_to_near_whatever_their_kind()
+    {
+        var q = new DrawQueue();
+        Add(q, Engine.BlendMode.Transparent, 3f);
+        Add(q, Engine.BlendMode.Opaque, 9f);
+        Add(q, Engine.BlendMode.Additive, 7f);
+        Add(q, Engine.BlendMode.Transparent, 12f);
+        Add(q, Engine.BlendMode.Opaque, 1f);
+        q.Sort();
+
+        Assert.Equal(2, q.OpaqueCount);
+        Assert.Equal([12f, 7f, 3f], Blended(q));
+    }
+
+    [Fact]
+    public void A_later_render_queue_draws_later_even_when_far_and_equal_distances_keep_their_order()
+    {
+        var q = new DrawQueue();
+        Add(q, Engine.BlendMode.Transparent, 2f, queue: 3100);
+        Add(q, Engine.BlendMode.Transparent, 5f, queue: 3000);
+        Add(q, Engine.BlendMode.Transparent, 20f, queue: 3100);
+        Add(q, Engine.BlendMode.Additive, 5f, queue: 3000);
+        q.Sort();
+
+        Assert.Equal([5f, 5f, 20f, 2f], Blended(q));
+        // The two at 5 stay in the order they were found.
+        Assert.Equal(Engine.BlendMode.Transparent, q.Blended(0).Blend);
+        Assert.Equal(Engine.BlendMode.Additive, q.Blended(1).Blend);
+    }
+
+    [Fact]
+    public void Opaque_things_of_one_mesh_and_texture_end_up_side_by_side_so_they_can_share_a_draw()
+    {
+        var q = new DrawQueue();
+        Add(q, Engine.BlendMode.Opaque, 1f, mesh: Ghost);
+        Add(q, Engine.BlendMode.Opaque, 2f, mesh: Eye);
+        Add(q, Engine.BlendMode.Opaque, 3f, mesh: Ghost, texture: 4);
+        Add(q, Engine.BlendMode.Opaque, 4f, mesh: Ghost);
+        Add(q, Engine.BlendMode.Opaque, 5f, mesh: Eye);
+        q.Sort();
+
+        var runs = new List<(Mesh?, uint)>();
+        for (int i = 0; i < q.OpaqueCount; i++)
+        {
+            (Mesh?, uint) key = (q.Opaque(i).Mesh, q.Opaque(i).Texture);
+            if (runs.Count == 0 || runs[^1] != key)
+            {
+                runs.Add(key);
+            }
+        }
+        Assert.Equal(3, runs.Count);
+    }
+
+    [Fact]
+    public void Clearing_lets_go_of_meshes_so_a_removed_mesh_is_not_kept_alive()
+    {
+        var q = new DrawQueue();
+        Add(q, Engine.BlendMode.Opaque, 1f, mesh: Ghost);
+        q.Sort();
+        q.Clear();
+        Assert.Equal(0, q.Count);
+        Assert.Null(q[0].Mesh);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace PhantomLens.Desktop.Tests.Scene3D;
+
+/// <summary>Runs the real program, built beside the tests, on a display, and hands back its capture.</summary>
+internal static class ProgramRun
+{
+    /// <summary>Opens a scene, captures the window after a moment and returns the picture with what the program printed.</summary>
+    public static (PngImage? Picture, string Output) Capture(VirtualDisplay display, string scene, string window = "640x480", double after = 0.6)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "phantomlens-picture-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string png = Path.Combine(folder, "capture.png");
+        try
+        {
+            string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+            var start = new ProcessStartInfo(host)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = folder,
+            };
+            string program = Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll");
+            foreach (string arg in (string[])[program, "--scene", scene, "--window", window, "--capture", png,
+                "--capture-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--seed", "7"])
+            {
+                start.ArgumentList.Add(arg);
+            }
+            start.Environment["DISPLAY"] = display.Name;
+            var output = new StringBuilder();
+            using var process = new Process { StartInfo = start };
+            process.OutputDataReceived += (_, e) => Append(output, e.Data);
+            process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            if (!process.WaitForExit(120_000))
+            {
+                process.Kill(true);
+                return (null, output + "\n(the program did not finish within two minutes)");
+            }
+            process.WaitForExit();
+            string text = output.ToString();
+            return File.Exists(png) ? (PngImage.Load(png), text) : (null, text + $"\n(exit code {process.ExitCode}, no capture)");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static void Append(StringBuilder output, string? line)
+    {
+        // The sound library's complaints about a machine without sound say nothing about the picture.
+        if (line is not null && !line.StartsWith("ALSA lib", StringComparison.Ordinal))
+        {
+            lock (output)
+            {
+                output.AppendLine(line);
+            }
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using PhantomLens.Desktop.Scene3D;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Desktop.Tests.Scene3D;
+
+public class UploadCacheTests
+{
+    private sealed class Thing
+    {
+        public int Version;
+    }
+
+    private sealed class Card : IUploader<Thing, int>
+    {
+        private int next = 1;
+
+        public List<string> Log { get; } = new();
+
+        public int Upload(Thing key, int previous, bool hasPrevious)
+        {
+            Log.Add(hasPrevious ? $"again {previous}" : "new");
+            return next++;
+        }
+
+        public void Unload(int gpu) => Log.Add($"free {gpu}");
+
+        public int VersionOf(Thing key) => key.Version;
+    }
+
+    [Fact]
+    public void A_thing_is_sent_once_again_only_when_it_changes_and_freed_once_unused()
+    {
+        var card = new Card();
+        var cache = new UploadCache<Thing, int>(card, keepFrames: 10);
+        var mesh = new Thing();
+
+        Assert.Equal(1, cache.Get(mesh, frame: 1));
+        Assert.Equal(1, cache.Get(mesh, frame: 2));
+        mesh.Version++;
+        Assert.Equal(2, cache.Get(mesh, frame: 3));
+        Assert.Equal(["new", "again 1"], card.Log);
+
+        cache.Sweep(13);
+        Assert.Equal(1, cache.Count);
+        cache.Sweep(14);
+        Assert.Equal(0, cache.Count);
+        Assert.Equal("free 2", card.Log[^1]);
+
+        // Asked for after being freed, it is simply sent anew.
+        Assert.Equal(3, cache.Get(mesh, frame: 20));
+        Assert.Equal("new", card.Log[^1]);
+    }
+
+    [Fact]
+    public void Equal_looking_things_are_kept_apart_and_disposing_frees_every_upload()
+    {
+        var card = new Card();
+        var cache = new UploadCache<Thing, int>(card, keepFrames: 10);
+        cache.Get(new Thing(), 1);
+        cache.Get(new Thing(), 1);
+        Assert.Equal(2, cache.Count);
+        cache.Dispose();
+        Assert.Equal(0, cache.Count);
+        Assert.Equal(2, card.Log.Count(l => l.StartsWith("free", StringComparison.Ordinal)));
+    }
+}
+
+public class RendererMathsTests
+{
+    [Fact]
+    public void Normals_of_a_squashed_object_stay_square_to_its_surface()
+    {
+        // A ball squashed to half height and turned: a slanted surface direction and its normal.
+        Matrix4x4 model = Matrix4x4.CreateScale(1f, 0.5f, 1f) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(0f, 30f, 20f)) *
+                          Matrix4x4.CreateTranslation(3f, 1f, 2f);
+        Vector3 normal = Vector3.Normalize(new Vector3(1f, 1f, 0f));
+        Vector3 along = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+
+        Vector3 n = Vector3.TransformNormal(normal, InstanceBatch.NormalMatrix(model));
+        Vector3 t = Vector3.TransformNormal(along, model);
+        Assert.Equal(0f, Vector3.Dot(Vector3.Normalize(n), Vector3.Normalize(t)), 4);
+    }
+
+    [Fact]
+    public void Each_object_of_a_run_is_stored_as_the_rows_of_its_matrix()
+    {
+        var batch = new InstanceBatch();
+        Matrix4x4 model = Matrix4x4.CreateTranslation(1f, 2f, 3f);
+        batch.Add(model, new Vector4(1f, 0f, 0f, 0.5f), new Vector3(0.2f, 0.3f, 0.4f));
+        Assert.Equal(new Vector4(1f, 2f, 3f, 1f), batch.Models[3]);
+        Assert.Equal(new Vector4(0.2f, 0.3f, 0.4f, 0f), batch.Emissions[0]);
+        for (int i = 1; i < InstanceBatch.Capacity; i++)
+        {
+            batch.Add(Matrix4x4.Identity, Vector4.One, Vector3.Zero);
+        }
+        Assert.True(batch.IsFull);
+        batch.Clear();
+        Assert.Equal(0, batch.Count);
+    }
+
+    public static TheoryData<Vector3, bool> Boxes => new()
+    {
+        { new Vector3(0f, 0f, 5f), true },     // straight ahead
+        { new Vector3(0f, 0f, -5f), false },   // behind the camera
+        { new Vector3(40f, 0f, 5f), false },   // far off to the right
+        { new Vector3(5.3f, 0f, 5f), true },   // straddling the right edge (5.1 across at that depth)
+        { new Vector3(0f, 0f, 2000f), false }, // past the far plane
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void A_box_is_skipped_only_when_wholly_outside_one_side_of_the_view(Vector3 at, bool seen)
+    {
+        Matrix4x4 viewProjection = Camera.Perspective(60f, 16f / 9f, 0.3f, 1000f);
+        var unit = new Bounds(new Vector3(-0.5f), new Vector3(0.5f));
+        Assert.Equal(seen, Frustum.Sees(unit, Matrix4x4.CreateTranslation(at), viewProjection));
+    }
+}
+
+public class MaterialLookTests
+{
+    [Fact]
+    public void See_through_surfaces_get_the_rim_and_soft_wrap_others_do_not()
+    {
+        SurfaceLook ghost = MaterialLook.ForMesh(new Material(new Colour(0.5f, 0.8f, 1f, 0.3f), Engine.BlendMode.Transparent), false);
+        SurfaceLook wall = MaterialLook.ForMesh(new Material(Colour.White), false);
+        SurfaceLook glow = MaterialLook.ForMesh(Material.Glow(Colour.Red), false);
+
+        Assert.Equal(new Vector4(1f, 1f, MaterialLook.SeeThroughWrap, 0f), ghost.Shading);
+        Assert.Equal(new Vector4(1f, 0f, 0f, 0f), wall.Shading);
+        Assert.Equal(0f, glow.Shading.X);
+        // Only opaque surfaces ignore their alpha.
+        Assert.Equal(1f, wall.Surface.Y);
+        Assert.Equal(0f, ghost.Surface.Y);
+    }
+
+    [Fact]
+    public void Looks_that_differ_only_in_colour_and_glow_share_a_run_and_texture_placement_splits_them()
+    {
+        var a = new Material(Colour.Red) { EmissionColour = Colour.Blue, DoubleSided = true };
+        var b = new Material(Colour.Green) { DoubleSided = true };
+        Assert.True(MaterialLook.ForMesh(a, false).SharesRunWith(MaterialLook.ForMesh(b, false)));
+
+        b.MainTextureOffset = new Vector2(0.5f, 0f);
+        Assert.False(MaterialLook.ForMesh(a, false).SharesRunWith(MaterialLook.ForMesh(b, false)));
+        b.MainTextureOffset = Vector2.Zero;
+        b.DoubleSided = false;
+        Assert.False(MaterialLook.ForMesh(a, false).SharesRunWith(MaterialLook.ForMesh(b, false)));
+    }
+
+    [Fact]
+    public void A_line_takes_its_texture_placement_from_the_main_texture_and_is_never_lit()
+    {
+        var m = new Material { Unlit = false, BlendMode = Engine.BlendMode.Additive };
+        m.SetTextureScale(Material.MainTexture, new Vector2(2f, 1f));
+        m.SetTextureOffset(Material.MainTexture, new Vector2(-0.25f, 0f));
+        SurfaceLook look = MaterialLook.ForLine(m, true);
+        Assert.Equal(new Vector4(2f, 1f, -0.25f, 0f), look.UvTransform);
+        Assert.Equal(0f, look.Shading.X);
+    }
+}

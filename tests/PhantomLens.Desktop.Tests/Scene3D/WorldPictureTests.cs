@@ -1,0 +1,141 @@
+namespace PhantomLens.Desktop.Tests.Scene3D;
+
+/// <summary>
+/// The real program draws test scenes on a (virtual) display and the captured window is checked.
+/// The camera sits at the origin looking along +Z with a 60° vertical field of view, so a point
+/// (x, y, z) lands at 320 + x / z · 240 · √3 across a 640 × 480 window and 240 − y / z · 240 · √3 down.
+/// </summary>
+public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
+{
+    private const int Width = 640;
+    private const int Height = 480;
+    private readonly VirtualDisplay display;
+
+    public WorldPictureTests(VirtualDisplay display) => this.display = display;
+
+    private PngImage Capture(string scene)
+    {
+        Assert.True(display.Problem is null, display.Problem);
+        (PngImage? picture, string output) = ProgramRun.Capture(display, scene);
+        Assert.True(picture is not null, "the program left no capture:\n" + output);
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+        return picture;
+    }
+
+    private static (int X, int Y) ScreenOf(float x, float y, float z)
+    {
+        float f = 240f * MathF.Sqrt(3f);
+        return ((int)MathF.Round(Width / 2f + x / z * f), (int)MathF.Round(Height / 2f - y / z * f));
+    }
+
+    // Centre and count of the pixels a test picks out.
+    private static (double X, double Y, int Count) Where(PngImage picture, Func<(byte R, byte G, byte B, byte A), bool> pick)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < picture.Height; y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                if (pick(picture[x, y]))
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+        return n == 0 ? (double.NaN, double.NaN, 0) : (sx / n, sy / n, n);
+    }
+
+    private static bool IsRed((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 60 && p.B < 60;
+
+    private static bool IsGreen((byte R, byte G, byte B, byte A) p) => p.G > 200 && p.R < 60 && p.B < 60;
+
+    private static bool IsBlue((byte R, byte G, byte B, byte A) p) => p.B > 200 && p.R < 60 && p.G < 60;
+
+    private static bool IsYellow((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 180 && p.B < 60;
+
+    [Fact]
+    public void Right_is_right_up_is_up_and_faces_turned_away_are_not_drawn()
+    {
+        PngImage picture = Capture("test:axes");
+
+        // The red cube at +X 2, Z 6 is right of the middle and level with it.
+        (double rx, double ry, int red) = Where(picture, IsRed);
+        Assert.True(red > 500, $"{red} red pixels");
+        Assert.InRange(rx, Width / 2 + 60, Width - 40);
+        Assert.InRange(ry, Height / 2 - 20, Height / 2 + 20);
+
+        // The green cube at +Y 2 is above the middle (smaller y) and level across.
+        (double gx, double gy, int green) = Where(picture, IsGreen);
+        Assert.True(green > 500, $"{green} green pixels");
+        Assert.InRange(gy, 40, Height / 2 - 60);
+        Assert.InRange(gx, Width / 2 - 20, Width / 2 + 20);
+
+        // The blue square facing the camera is drawn left of the middle; the yellow one turned away is culled.
+        (double bx, _, int blue) = Where(picture, IsBlue);
+        Assert.True(blue > 500, $"{blue} blue pixels");
+        Assert.True(bx < Width / 2 - 60, $"blue centre at x {bx}");
+        Assert.Equal(0, Where(picture, IsYellow).Count);
+    }
+
+    [Fact]
+    public void See_through_things_mix_over_what_is_behind_them_and_hide_behind_solid_ones()
+    {
+        PngImage picture = Capture("test:blend");
+
+        // Half see-through red over the opaque blue wall (between their left edges and the red's right edge).
+        (int X, int Y) overWall = ScreenOf(-0.3f, 0f, 6f);
+        AssertNear((128, 0, 128), picture[overWall.X, overWall.Y], "red glass over the blue wall");
+
+        // The same red over the dark background, left of the wall.
+        (int X, int Y) overBackground = ScreenOf(-1.0f, 0f, 6f);
+        AssertNear((134, 5, 9), picture[overBackground.X, overBackground.Y], "red glass over the background");
+
+        // The wall alone, right of the glass.
+        (int X, int Y) wall = ScreenOf(0.8f, 0f, 8f);
+        AssertNear((0, 0, 255), picture[wall.X, wall.Y], "the blue wall");
+
+        // Added light brightens the background by half of white.
+        (int X, int Y) glow = ScreenOf(0f, -1.5f, 6f);
+        AssertNear((140, 138, 146), picture[glow.X, glow.Y], "added light");
+
+        // The green glass is behind the wall: depth hides it although it is drawn after the wall.
+        Assert.Equal(0, Where(picture, p => p.G > p.R + 40 && p.G > p.B + 40).Count);
+
+        // The picture stands upright and unmirrored: its first row at the top, its first column on the left.
+        (int X, int Y) c = ScreenOf(1.8f, 1.3f, 6f);
+        AssertNear((255, 255, 255), picture[c.X - 17, c.Y - 17], "top-left of the picture");
+        AssertNear((255, 255, 0), picture[c.X + 17, c.Y - 17], "top-right of the picture");
+        AssertNear((0, 255, 255), picture[c.X - 17, c.Y + 17], "bottom-left of the picture");
+        AssertNear((255, 0, 255), picture[c.X + 17, c.Y + 17], "bottom-right of the picture");
+    }
+
+    [Fact]
+    public void Lights_brighten_the_side_that_faces_them()
+    {
+        PngImage picture = Capture("test:light");
+        static int Bright((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
+
+        // The ball beside the point light: bright on its right, only the sun on its left.
+        (int X, int Y) near = ScreenOf(0f, 0f, 6f);
+        int right = Bright(picture[near.X + 45, near.Y]);
+        int left = Bright(picture[near.X - 45, near.Y]);
+        Assert.True(right > left + 150, $"right {right}, left {left}");
+
+        // The ball out of the lamp's reach: lit from above by the sun, dark underneath.
+        (int X, int Y) far = ScreenOf(-2.5f, 0f, 6f);
+        int top = Bright(picture[far.X, far.Y - 45]);
+        int bottom = Bright(picture[far.X, far.Y + 45]);
+        Assert.True(top > bottom + 150, $"top {top}, bottom {bottom}");
+        Assert.True(bottom < 60, $"the unlit underside is {bottom}");
+    }
+
+    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, string what)
+    {
+        int off = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
+        Assert.True(off <= 6, $"{what}: expected about {expected}, found ({actual.R}, {actual.G}, {actual.B})");
+    }
+}

@@ -1,0 +1,286 @@
+using PhantomLens.Desktop.Sound;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Desktop.Tests.Sound;
+
+/// <summary>A sound card that remembers every call, handing out numbered voices.</summary>
+internal sealed class FakeSoundDevice : ISoundDevice
+{
+    private int next = 1;
+
+    public bool HasDevice { get; init; } = true;
+
+    public bool Unreadable { get; init; }
+
+    public List<string> Calls { get; } = new();
+
+    public HashSet<int> Loaded { get; } = new();
+
+    public Dictionary<int, int> AliasOf { get; } = new();
+
+    public bool Open()
+    {
+        Calls.Add("open");
+        return HasDevice;
+    }
+
+    public void Close() => Calls.Add("close");
+
+    public int LoadSound(byte[] wav)
+    {
+        Assert.Equal("RIFF"u8.ToArray(), wav[..4]);
+        if (Unreadable)
+        {
+            return 0;
+        }
+        int h = next++;
+        Loaded.Add(h);
+        Calls.Add($"sound {h}");
+        return h;
+    }
+
+    public void UnloadSound(int sound)
+    {
+        Assert.DoesNotContain(sound, AliasOf.Values);
+        Assert.True(Loaded.Remove(sound), $"sound {sound} freed twice or never loaded");
+        Calls.Add($"free sound {sound}");
+    }
+
+    public int LoadAlias(int sound)
+    {
+        Assert.Contains(sound, Loaded);
+        int h = next++;
+        Loaded.Add(h);
+        AliasOf[h] = sound;
+        Calls.Add($"alias {h} of {sound}");
+        return h;
+    }
+
+    public void UnloadAlias(int alias)
+    {
+        Assert.True(Loaded.Remove(alias) && AliasOf.Remove(alias), $"alias {alias} freed twice or never made");
+        Calls.Add($"free alias {alias}");
+    }
+
+    public int LoadLoop(byte[] wav)
+    {
+        int h = next++;
+        Loaded.Add(h);
+        Calls.Add($"loop {h}");
+        return h;
+    }
+
+    public void UnloadLoop(int loop)
+    {
+        Assert.True(Loaded.Remove(loop), $"loop {loop} freed twice or never made");
+        Calls.Add($"free loop {loop}");
+    }
+
+    public void Play(int voice, bool loop) => Calls.Add($"play {voice}");
+
+    public void Stop(int voice, bool loop) => Calls.Add($"stop {voice}");
+
+    public void Pause(int voice, bool loop) => Calls.Add($"pause {voice}");
+
+    public void Resume(int voice, bool loop) => Calls.Add($"resume {voice}");
+
+    public void SetVolume(int voice, bool loop, float volume) => Calls.Add($"volume {voice} {volume:0.###}");
+
+    public void SetPitch(int voice, bool loop, float pitch) => Calls.Add($"pitch {voice} {pitch:0.###}");
+
+    public void Feed(int loop) => Calls.Add($"feed {loop}");
+}
+
+public class RaylibAudioOutputTests
+{
+    private readonly World world = new();
+    private readonly SoundClip boom = SoundClip.FromFunction("boom", 0.5, 8000, t => MathF.Sin((float)t * 400f));
+    private readonly SoundClip hum = SoundClip.FromFunction("hum", 2.0, 8000, t => MathF.Sin((float)t * 100f));
+
+    private SoundSource Source(string name) => new SceneObject(name).AddComponent<SoundSource>();
+
+    [Fact]
+    public void Two_sources_play_one_clip_at_once_on_two_voices_of_one_loaded_sound()
+    {
+        var device = new FakeSoundDevice();
+        using var output = new RaylibAudioOutput(device);
+        SoundSource a = Source("A"), b = Source("B");
+
+        output.Play(a, boom, 0.8f, false);
+        output.Play(b, boom, 0.4f, false);
+
+        Assert.Equal(1, device.Calls.Count(c => c.StartsWith("sound", StringComparison.Ordinal)));
+        Assert.Equal(2, device.AliasOf.Count);
+        Assert.Equal(2, output.ActiveVoices);
+        Assert.Contains("volume 2 0.8", device.Calls);
+        Assert.Contains("volume 3 0.4", device.Calls);
+    }
+
+    [Fact]
+    public void A_stopped_source_gives_its_voice_back_for_the_next_play()
+    {
+        var device = new FakeSoundDevice();
+        using var output = new RaylibAudioOutput(device);
+        SoundSource a = Source("A"), b = Source("B");
+
+        output.Play(a, boom, 1f, false);
+        output.Stop(a);
+        Assert.Equal(0, output.ActiveVoices);
+        output.Play(b, boom, 1f, false);
+
+        Assert.Single(device.AliasOf);
+        Assert.Equal("play 2", device.Calls[^1]);
+    }
+
+    [Fact]
+    public void Pause_resume_volume_and_pitch_reach_the_source_s_own_voice_and_playing_again_restarts_it()
+    {
+        var device = new FakeSoundDevice();
+        using var output = new RaylibAudioOutput(device);
+        SoundSource a = Source("A"), b = Source("B");
+        output.Play(a, boom, 1f, false);
+        output.Play(b, boom, 1f, false);
+        device.Calls.Clear();
+
+        output.Pause(b);
+        output.Resume(b);
+        output.SetVolume(b, 0.25f);
+        output.SetPitch(b, 1.5f);
+        output.Play(b, boom, 0.5f, false);
+
+        Assert.Equal(["pause 3", "resume 3", "volume 3 0.25", "pitch 3 1.5", "pitch 3 1", "volume 3 0.5", "play 3"], device.Calls);
+    }
+
+    [Fact]
+    public void A_looping_source_plays_from_a_stream_that_is_fed_every_update_until_it_stops()
+    {
+        var device = new FakeSoundDevice();
+        using var output = new RaylibAudioOutput(device);
+        SoundSource a = Source("Ambience");
+
+        output.Play(a, hum, 1f, true);
+        output.Advance(1 / 60.0);
+        output.Advance(1 / 60.0);
+        Assert.Equal(2, device.Calls.Count(c => c == "feed 2"));
+        Assert.Contains("loop 2", device.Calls);
+
+        // The same source switching to a one-shot clip gives the stream back and takes an alias.
+        output.Play(a, boom, 1f, false);
+        output.Advance(1 / 60.0);
+        Assert.Equal(2, device.Calls.Count(c => c == "feed 2"));
+        Assert.Contains("stop 2", device.Calls);
+        Assert.Single(device.AliasOf);
+    }
+
+    [Fact]
+    public void A_one_shot_keeps_its_voice_for_its_length_on_the_output_s_clock_then_gives_it_back()
+    {
+        var device = new FakeSoundDevice();
+        using var output = new RaylibAudioOutput(device);
+        SoundSource a = Source("Gun");
+
+        output.PlayOneShot(a, boom, 1f);
+        output.Advance(0.55);
+        Assert.Equal(1, output.ActiveOneShots);
+        output.Advance(0.1);
+        Assert.Equal(0, output.ActiveOneShots);
+
+        // Its voice is reused, not made again.
+        output.PlayOneShot(a, boom, 1f);
+        Assert.Single(device.AliasOf);
+    }
+
+    [Fact]
+    public void Past_the_one_shot_limit_the_oldest_gives_way()
+    {
+        var device = new FakeSoundDevice();
+        using var output = new RaylibAudioOutput(device) { MaxOneShots = 3 };
+        SoundSource a = Source("Gun");
+        for (int i = 0; i < 5; i++)
+        {
+            output.PlayOneShot(a, boom, 1f);
+        }
+        Assert.Equal(3, output.ActiveOneShots);
+        Assert.Equal(3, device.AliasOf.Count);
+        Assert.Contains("stop 2", device.Calls);
+    }
+
+    [Fact]
+    public void Disposing_frees_every_voice_and_stream_before_the_sounds_and_then_closes()
+    {
+        var device = new FakeSoundDevice();
+        var output = new RaylibAudioOutput(device);
+        output.Play(Source("A"), boom, 1f, false);
+        output.Play(Source("B"), hum, 1f, true);
+        output.PlayOneShot(Source("C"), boom, 1f);
+
+        output.Dispose();
+        output.Dispose();
+
+        Assert.Empty(device.Loaded);
+        Assert.Equal("close", device.Calls[^1]);
+        Assert.Single(device.Calls, "close");
+        // Calls after disposal are ignored.
+        output.Play(Source("D"), boom, 1f, false);
+        Assert.Equal("close", device.Calls[^1]);
+    }
+
+    [Fact]
+    public void Without_a_device_it_says_so_once_and_every_call_does_nothing()
+    {
+        DevLog.ClearRecent();
+        var device = new FakeSoundDevice { HasDevice = false };
+        using var output = new RaylibAudioOutput(device);
+        SoundSource a = Source("A");
+
+        output.Play(a, boom, 1f, false);
+        output.PlayOneShot(a, boom, 1f);
+        output.SetVolume(a, 0.5f);
+        output.Advance(1.0);
+
+        Assert.True(output.IsSilent);
+        Assert.Equal(["open"], device.Calls);
+        Assert.Single(DevLog.Recent, l => l.Contains("no sound device", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_clip_the_device_cannot_read_is_refused_once_and_stays_silent()
+    {
+        DevLog.ClearRecent();
+        var device = new FakeSoundDevice { Unreadable = true };
+        using var output = new RaylibAudioOutput(device);
+        SoundSource a = Source("A");
+        output.Play(a, boom, 1f, false);
+        output.Play(a, boom, 1f, false);
+        output.PlayOneShot(a, boom, 1f);
+
+        Assert.Equal(0, output.ActiveVoices);
+        Assert.DoesNotContain(device.Calls, c => c.StartsWith("play", StringComparison.Ordinal));
+        Assert.Single(DevLog.Recent, l => l.Contains("'boom' could not be loaded", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Sources_in_a_running_world_reach_the_device_with_their_group_volume_applied()
+    {
+        var device = new FakeSoundDevice();
+        using var output = new RaylibAudioOutput(device);
+        world.Audio.Output = output;
+        world.Audio.EffectsVolume = 0.5f;
+        SoundSource a = Source("Door");
+        a.Clip = boom;
+        a.Volume = 0.8f;
+
+        a.Play();
+        world.RunFrame(1 / 60f);
+        Assert.Contains("volume 2 0.4", device.Calls);
+        Assert.Contains("play 2", device.Calls);
+
+        // Once the clip's length has passed on the engine's clock, the source stops and its voice goes back.
+        for (int i = 0; i < 40; i++)
+        {
+            world.RunFrame(1 / 60f);
+        }
+        Assert.False(a.IsPlaying);
+        Assert.Equal(0, output.ActiveVoices);
+    }
+}
