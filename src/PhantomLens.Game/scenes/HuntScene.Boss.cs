@@ -141,7 +141,13 @@ public static partial class HuntScene
             s.PlayOnCreate = true;
             s.Volume = 0.7f;
         });
-        healer.AddComponent<EnemyHealingCastSpell>(c => c.enemySpell = aura);
+        EnemyHealingCastSpell caster = healer.AddComponent<EnemyHealingCastSpell>(c => c.enemySpell = aura);
+        // The aura carries the heal's strength and reach, for anything that wants to show them.
+        aura.AddComponent<EnemyHealingSpell>(h =>
+        {
+            h.power = caster.power;
+            h.radius = caster.radius;
+        });
     }
 
     /// <summary>The boss's bar under the score, on the hunts a boss can come to.</summary>
