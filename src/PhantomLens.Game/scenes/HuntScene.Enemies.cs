@@ -19,6 +19,7 @@ public static partial class HuntScene
         Armoured,
         Horned,
         Witch,
+        Healer,
         Boss,
     }
 
@@ -36,6 +37,7 @@ public static partial class HuntScene
         new(Ghost.Armoured, "ArmoredGhost", 4, 100, 3, 30, 1f, 2f, 4f, -10, false, false, 1.2f, new Colour(0.55f, 0.58f, 0.66f, 1f)),
         new(Ghost.Horned, "HornGhost", 5, 120, 1, 25, 2f, 4f, 4f, -25, false, false, 1f, new Colour(0.9f, 0.25f, 0.2f, 1f)),
         new(Ghost.Witch, "GhostWitch", 6, 100, 1, 25, 2f, 3f, 10f, 0, true, false, 0.9f, new Colour(0.55f, 0.25f, 0.85f, 1f)),
+        new(Ghost.Healer, "Heal-Ghost", 6, 100, 1, 25, 2f, 3f, 10f, 0, false, false, 0.9f, new Colour(0.58f, 1f, 0.74f, 0.7f)),
         new(Ghost.Boss, "Lich", Const.BOSS_LV1, 999, 5, 500, 1f, 2f, 8f, 0, false, false, 2.2f, new Colour(0.25f, 0.9f, 0.75f, 1f)),
     ];
 
@@ -45,7 +47,7 @@ public static partial class HuntScene
         0 =>
         [
             (Ghost.Ordinary, 100f), (Ghost.Lime, 100f), (Ghost.Transparent, 100f), (Ghost.Armoured, 100f),
-            (Ghost.Horned, 100f), (Ghost.Witch, 100f), (Ghost.Boss, 100f),
+            (Ghost.Horned, 100f), (Ghost.Witch, 100f), (Ghost.Healer, 100f), (Ghost.Boss, 100f),
         ],
         1 => [(Ghost.Ordinary, 100f)],
         2 => [(Ghost.Lime, 100f), (Ghost.Ordinary, 50f)],
@@ -53,8 +55,8 @@ public static partial class HuntScene
         4 => [(Ghost.Armoured, 100f), (Ghost.Ordinary, 50f)],
         5 => [(Ghost.Horned, 100f), (Ghost.Ordinary, 50f)],
         6 => [(Ghost.Witch, 100f), (Ghost.Ordinary, 50f)],
-        // The healers join this floor when they exist; until then it is a mix.
-        7 => [(Ghost.Ordinary, 100f), (Ghost.Lime, 60f), (Ghost.Transparent, 60f), (Ghost.Horned, 50f)],
+        // The healers' floor: they keep back and mend the ghosts that come at the player.
+        7 => [(Ghost.Healer, 100f), (Ghost.Ordinary, 100f), (Ghost.Lime, 50f), (Ghost.Horned, 40f)],
         8 or 9 =>
         [
             (Ghost.Ordinary, 100f), (Ghost.Lime, 60f), (Ghost.Transparent, 60f), (Ghost.Armoured, 50f),
@@ -132,8 +134,11 @@ public static partial class HuntScene
             h.levelHealth = spec.Bars;
             h.scoreValue = spec.Score;
             h.level = spec.Level;
-            // The light items come with the items part of the game; until then the list stays empty.
             h.isContainsItem = spec.Drops;
+            if (spec.Drops)
+            {
+                h.item = LightItemDrops();
+            }
         });
         ghost.AddComponent<EnemyMovement>(m =>
         {
@@ -144,6 +149,11 @@ public static partial class HuntScene
         if (spec.Kind == Ghost.Boss)
         {
             ghost.AddComponent<BossMovement>();
+            BossParts(ghost);
+        }
+        else if (spec.Kind == Ghost.Healer)
+        {
+            HealerParts(ghost);
         }
         else if (spec.Casts)
         {
@@ -178,7 +188,7 @@ public static partial class HuntScene
     {
         SceneObject body = GhostBodies.Create(Look(spec.Kind));
         body.Name = spec.Name;
-        StandAtTrapScale(body, spec.Kind == Ghost.Boss ? 4f : 2f);
+        StandAtTrapScale(body, spec.Kind == Ghost.Boss ? 4f : 2f, spec.Kind == Ghost.Boss ? BossScale : 1f);
         SoundSource? hurt = body.GetComponent<SoundSource>();
         if (hurt is not null && hurt.Clip is null)
         {
@@ -189,11 +199,12 @@ public static partial class HuntScene
 
     // The trap gives a released ghost back the scale 2 (the boss 4): build every ghost at that scale,
     // its meshes and their places shrunk to match, so it looks the same before and after a trap.
+    // A body may be drawn larger than its design (the boss towers over the hunt).
     private static readonly Dictionary<(Mesh, float), Mesh> ShrunkMeshes = new();
 
-    private static void StandAtTrapScale(SceneObject root, float scale)
+    private static void StandAtTrapScale(SceneObject root, float scale, float looks = 1f)
     {
-        float k = 1f / scale;
+        float k = looks / scale;
         root.Transform.LocalScale = new Vector3(scale);
         for (int i = 0; i < root.ChildCount; i++)
         {
@@ -236,6 +247,7 @@ public static partial class HuntScene
         Ghost.Armoured => GhostKind.Armoured,
         Ghost.Horned => GhostKind.Horned,
         Ghost.Witch => GhostKind.Witch,
+        Ghost.Healer => GhostKind.Healer,
         Ghost.Boss => GhostKind.Boss,
         _ => GhostKind.Ordinary,
     };

@@ -61,8 +61,10 @@ public static partial class HuntScene
         BuildPlayerHealth(ctx);
         BuildSpells(ctx);
         BuildShooting(ctx);
+        BuildItems(ctx);
         BuildRun(ctx);
         BuildEnemies(ctx);
+        BuildBoss(ctx);
         BuildTargets(ctx);
         BuildRunEnd(ctx);
         BuildCentring(ctx);

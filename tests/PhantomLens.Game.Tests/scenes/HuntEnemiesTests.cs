@@ -51,7 +51,7 @@ public class HuntEnemiesTests
     private static readonly (string Kind, int Level)[] SurvivalKinds =
     [
         ("Ghost", 1), ("Ghost-Lime", 2), ("Ghost-Transparent", 3), ("ArmoredGhost", 4),
-        ("HornGhost", 5), ("GhostWitch", 6), ("Lich", Const.BOSS_LV1),
+        ("HornGhost", 5), ("GhostWitch", 6), ("Heal-Ghost", 6), ("Lich", Const.BOSS_LV1),
     ];
 
     private static SortedSet<string> KindsComing(Hunt hunt, float seconds)
@@ -63,7 +63,11 @@ public class HuntEnemiesTests
             hunt.Heal();
             foreach (EnemyHealth ghost in hunt.Ghosts())
             {
-                seen.Add(Kind(ghost.Owner));
+                // The boss's flame skulls come from the boss, not from a spawner.
+                if (ghost.level < Const.BOSS_SPELL1 || ghost.level >= Const.BOSS_LV1)
+                {
+                    seen.Add(Kind(ghost.Owner));
+                }
             }
         }
         return seen;
