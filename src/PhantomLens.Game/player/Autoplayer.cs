@@ -52,6 +52,7 @@ public sealed partial class Autoplayer : Component
         {
             // Nobody in sight: look around slowly.
             Steer(yaw + 60f * dt, 0f, dt);
+            ItemActions();
             return;
         }
         Vector3 to = target.Position - rig.Position;
@@ -67,6 +68,7 @@ public sealed partial class Autoplayer : Component
             Shots++;
         }
         ExtraActions();
+        ItemActions();
     }
 
     // Later parts of the game teach the autoplayer spells and lights.
