@@ -8,7 +8,6 @@ public static partial class HuntScene
     private const int RadarBlips = 32;
 
     private static AnimationGraph? crossHairGraph;
-    private static AnimationClip? radarSweepClip;
 
     /// <summary>
     /// The heads-up display: the health and action-point bars top left, the score and the ghosts still
@@ -90,11 +89,8 @@ public static partial class HuntScene
         const float Size = 172f;
         UiImage disc = Ui.Image(hud, "Radar", Ui.TopRight, new Vector2(-92f, 8f), new Vector2(Size, Size), GamePictures.RadarDisc);
         UiImage sweep = Ui.Image(disc.Owner, "Sweep", Ui.Centre, Vector2.Zero, new Vector2(Size, Size), GamePictures.RadarSweep);
-        sweep.Owner.AddComponent<ClipPlayer>(p =>
-        {
-            p.Clips = [RadarSweepClip];
-            p.StartClip = RadarSweepClip.Name;
-        });
+        // The sweep turns clockwise in game time, so it stands still while the hunt is frozen.
+        sweep.Owner.AddComponent<RadarRotation>();
         var blips = new UiImage[RadarBlips];
         for (int i = 0; i < blips.Length; i++)
         {
@@ -121,7 +117,4 @@ public static partial class HuntScene
         .Transition("Aim", "Idle", t => t.AfterExitTime())
         .Build();
 
-    /// <summary>A full clockwise turn every twelve seconds of game time; it stands still while the hunt is frozen.</summary>
-    private static AnimationClip RadarSweepClip => radarSweepClip ??= new AnimationClip("Sweep", 12f, looping: true)
-        .LocalEuler("", Vector3Curve.Linear((0f, Vector3.Zero), (12f, new Vector3(0f, 0f, -360f))));
 }
