@@ -18,6 +18,7 @@ internal sealed record DesktopOptions
     public float CaptureAfter { get; init; } = 3f;
     public bool Autoplay { get; init; }
     public string? ReportPath { get; init; }
+    public string? Language { get; init; }
     public float GameSeconds { get; init; } = 120f;
 
     /// <summary>Reads "WxH"; anything else gives null and the caller keeps the default size.</summary>

@@ -43,6 +43,21 @@ internal static class GameSession
             first = GameScenes.FirstScene;
         }
 
+        switch (options.Language?.ToLowerInvariant())
+        {
+            case null:
+                break;
+            case "vi":
+                CommonUtil.WriteText(Const.LANGUAGE_KEY, Const.LANGUAGE_VI);
+                break;
+            case "en":
+                CommonUtil.WriteText(Const.LANGUAGE_KEY, Const.LANGUAGE_EN);
+                break;
+            default:
+                DevLog.Warn($"--language '{options.Language}' is not vi or en; the saved language stays");
+                break;
+        }
+
         // Opening a hunt straight from the command line saves what its menu would have saved.
         if (HuntScene.IsHunt(first))
         {

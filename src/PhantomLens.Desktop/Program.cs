@@ -19,12 +19,13 @@ internal static class Program
         var capture = new Option<string?>("--capture") { Description = "Save a PNG of the window to this file, then exit." };
         var captureAfter = new Option<float?>("--capture-after") { Description = "Seconds to run before the capture (default 3)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for soak runs)." };
+        var language = new Option<string?>("--language") { Description = "Interface language: vi or en (saved, as the language buttons do)." };
         var report = new Option<string?>("--report") { Description = "With --headless: run as fast as possible and write a JSON report to this file." };
         var gameSeconds = new Option<float?>("--game-seconds") { Description = "With --report: game seconds to run at most (default 120)." };
 
         var root = new RootCommand("PhantomLens: an augmented-reality ghost hunt.")
         {
-            scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay, report, gameSeconds,
+            scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay, report, gameSeconds, language,
         };
         root.SetAction(parse =>
         {
@@ -55,6 +56,7 @@ internal static class Program
                 CaptureAfter = after,
                 Autoplay = parse.GetValue(autoplay),
                 ReportPath = parse.GetValue(report),
+                Language = parse.GetValue(language),
                 GameSeconds = parse.GetValue(gameSeconds) is float g && float.IsFinite(g) && g > 0f ? g : 120f,
             };
             return GameSession.Run(options);

@@ -11,87 +11,16 @@ public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
 
     public HuntInputTests(VirtualDisplay display) => this.display = display;
 
-    private static bool HasXdotool()
-    {
-        string path = Environment.GetEnvironmentVariable("PATH") ?? "";
-        foreach (string dir in path.Split(Path.PathSeparator))
-        {
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xdotool")))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private PngImage? Run(bool turn, out string output)
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "phantomlens-input-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        string png = Path.Combine(folder, "capture.png");
-        try
-        {
-            string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-            var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
-            foreach (string arg in (string[])[Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"), "--scene", "Training1", "--window", "640x480",
-                "--capture", png, "--capture-after", "7", "--data-dir", Path.Combine(folder, "data"), "--seed", "7"])
-            {
-                start.ArgumentList.Add(arg);
-            }
-            start.Environment["DISPLAY"] = display.Name;
-            using var program = Process.Start(start)!;
-            program.OutputDataReceived += (_, _) => { };
-            program.ErrorDataReceived += (_, _) => { };
-            program.BeginOutputReadLine();
-            program.BeginErrorReadLine();
-            if (turn)
-            {
-                Thread.Sleep(3500);
-                Xdotool("search --sync --name PhantomLens windowfocus --sync");
-                Xdotool("key --delay 80 Return");
-                Thread.Sleep(600);
-                for (int i = 0; i < 10; i++)
-                {
-                    Xdotool("mousemove_relative -- 40 0");
-                    Thread.Sleep(60);
-                }
-            }
-            bool done = program.WaitForExit(60_000);
-            output = done ? $"exit {program.ExitCode}" : "the program did not finish";
-            if (!done)
-            {
-                program.Kill(true);
-            }
-            return File.Exists(png) ? PngImage.Load(png) : null;
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
-    }
-
-    private void Xdotool(string args)
-    {
-        var p = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args.Split(' '))
-        {
-            p.ArgumentList.Add(a);
-        }
-        p.Environment["DISPLAY"] = display.Name;
-        using var run = Process.Start(p)!;
-        run.WaitForExit(10_000);
-    }
-
     [Fact]
     public void Enter_confirms_the_centring_and_the_mouse_turns_the_room_in_view()
     {
         Assert.True(display.Problem is null, display.Problem);
-        if (!HasXdotool())
+        if (!InputRun.HasXdotool())
         {
             Assert.Fail("xdotool is needed for this test (the CI script installs it)");
         }
-        PngImage? still = Run(turn: false, out string o1);
-        PngImage? turned = Run(turn: true, out string o2);
+        PngImage? still = InputRun.Run(display, ["--scene", "Training1"], 7, null, out string o1);
+        PngImage? turned = InputRun.Run(display, ["--scene", "Training1"], 7, TurnAfterConfirming, out string o2);
         Assert.True(still is not null, "no capture without input: " + o1);
         Assert.True(turned is not null, "no capture with input: " + o2);
 
@@ -116,7 +45,20 @@ public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
         Assert.True(mean > 8, "the room did not turn: mean change " + mean.ToString("F1", CultureInfo.InvariantCulture));
     }
 
-    private static int GoldIn(PngImage p, int y0, int y1)
+    private static void TurnAfterConfirming(Action<string> xdotool)
+    {
+        Thread.Sleep(3500);
+        xdotool("search --sync --name PhantomLens windowfocus --sync");
+        xdotool("key --delay 80 Return");
+        Thread.Sleep(600);
+        for (int i = 0; i < 10; i++)
+        {
+            xdotool("mousemove_relative -- 40 0");
+            Thread.Sleep(60);
+        }
+    }
+
+    internal static int GoldIn(PngImage p, int y0, int y1)
     {
         int count = 0;
         for (int y = y0; y < y1; y++)

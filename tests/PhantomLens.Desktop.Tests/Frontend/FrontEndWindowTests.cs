@@ -1,0 +1,69 @@
+using PhantomLens.Desktop.Tests.Hunt;
+using PhantomLens.Desktop.Tests.Scene3D;
+
+namespace PhantomLens.Desktop.Tests.Frontend;
+
+/// <summary>The menus in the real window: both languages, and a walk from the start into floor 1 with real keys.</summary>
+public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
+{
+    private readonly VirtualDisplay display;
+
+    public FrontEndWindowTests(VirtualDisplay display) => this.display = display;
+
+    [Fact]
+    public void The_main_menu_reads_differently_in_each_language()
+    {
+        Assert.True(display.Problem is null, display.Problem);
+        PngImage? en = InputRun.Run(display, ["--scene", "MainMenu", "--language", "en"], 2.5, null, out string o1);
+        PngImage? vi = InputRun.Run(display, ["--scene", "MainMenu", "--language", "vi"], 2.5, null, out string o2);
+        Assert.True(en is not null, o1);
+        Assert.True(vi is not null, o2);
+        // The big buttons in the middle carry the texts; the backdrop around them is the same.
+        int changed = 0, total = 0;
+        for (int y = 150; y < 330; y += 2)
+        {
+            for (int x = 200; x < 440; x += 2)
+            {
+                var a = en[x, y];
+                var b = vi[x, y];
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 60)
+                {
+                    changed++;
+                }
+                total++;
+            }
+        }
+        Assert.True(changed > total / 100, $"only {changed} of {total} pixels differ between the languages");
+    }
+
+    [Fact]
+    public void Real_keys_walk_from_the_start_through_the_menus_into_floor_1()
+    {
+        Assert.True(display.Problem is null, display.Problem);
+        Assert.True(InputRun.HasXdotool(), "xdotool is needed for this test (the CI script installs it)");
+        // Scene loads take longer on a busy machine than the walk's pauses allow: one more try then.
+        for (int attempt = 1; ; attempt++)
+        {
+            PngImage? picture = InputRun.Run(display, ["--language", "en"], 14, Walk, out string output);
+            Assert.True(picture is not null, output);
+            // The hunt's centring panel, with its golden title, means floor 1 was reached.
+            if (HuntInputTests.GoldIn(picture, 230, 300) > 50)
+            {
+                return;
+            }
+            Assert.True(attempt < 2, "the walk did not reach the hunt");
+        }
+    }
+
+    private static void Walk(Action<string> xdotool)
+    {
+        Thread.Sleep(3000);
+        xdotool("search --sync --name PhantomLens windowfocus --sync");
+        Thread.Sleep(2000);
+        xdotool("key --delay 80 Return");      // main menu: Story
+        Thread.Sleep(3500);
+        xdotool("key --delay 80 1");           // story screen: floor 1
+        Thread.Sleep(1200);
+        xdotool("key --delay 80 Return");      // the floor's panel: start
+    }
+}
