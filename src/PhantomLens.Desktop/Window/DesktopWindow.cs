@@ -42,7 +42,8 @@ internal sealed class DesktopWindow
                 Raylib.ToggleBorderlessWindowed();
             }
             using var input = new RaylibInput(world.Devices);
-            var look = new HuntLookControls(world, DesktopSettings.Load(options.DataDir));
+            DesktopSettings settings = DesktopSettings.Load(options.DataDir);
+            var look = new HuntLookControls(world, settings);
             using var audio = new Sound.RaylibAudioOutput();
             world.Audio.Output = audio;
             using var worldLayer = new Scene3D.WorldRenderer(world);
@@ -50,7 +51,7 @@ internal sealed class DesktopWindow
             world.Draw = _ => { };
 
             // Camera picture behind the world; a demo view turns it until the game's view drives it.
-            using IDesktopCamera camera = CameraSources.Create(options.Webcam);
+            using IDesktopCamera camera = CameraSources.Create(options.Webcam || settings.Webcam);
             world.Devices.CameraSource = camera;
             camera.Start(options.WindowWidth, options.WindowHeight);
             renderer.CameraPicture = camera;
