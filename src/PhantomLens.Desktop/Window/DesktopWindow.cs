@@ -51,7 +51,8 @@ internal sealed class DesktopWindow
             world.Draw = _ => { };
 
             // Camera picture behind the world; a demo view turns it until the game's view drives it.
-            using IDesktopCamera camera = CameraSources.Create(options.Webcam || settings.Webcam);
+            bool webcam = options.Webcam || settings.Webcam;
+            using var camera = new DeferredCamera(() => CameraSources.Create(webcam));
             world.Devices.CameraSource = camera;
             camera.Start(options.WindowWidth, options.WindowHeight);
             renderer.CameraPicture = camera;
@@ -96,7 +97,9 @@ internal sealed class DesktopWindow
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    DevLog.Info($"first frame drawn {startClock.Elapsed.TotalMilliseconds:F0} ms after the window was asked for");
+                    double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    DevLog.Info($"first frame drawn {startClock.Elapsed.TotalMilliseconds:F0} ms after the window was asked for, {sinceProcessStart:F0} ms after the process started");
+                    camera.Open();
                 }
             }
             DevLog.Info(stats.Summary());

@@ -50,6 +50,10 @@ public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
         Thread.Sleep(3500);
         xdotool("search --sync --name PhantomLens windowfocus --sync");
         xdotool("key --delay 80 Return");
+        // Without a window manager the window may start unfocused, and the hunt then pauses as a
+        // suspended app does: a second Enter confirms whatever panel the first one left.
+        Thread.Sleep(500);
+        xdotool("key --delay 80 Return");
         Thread.Sleep(600);
         for (int i = 0; i < 10; i++)
         {

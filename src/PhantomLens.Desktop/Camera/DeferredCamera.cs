@@ -1,0 +1,81 @@
+using PhantomLens.Engine;
+using Raylib_cs;
+
+namespace PhantomLens.Desktop;
+
+/// <summary>
+/// Stands in for the camera until the window has shown its first frame: opening a webcam or baking
+/// the virtual room takes most of a second, and the player should not stare at an empty window
+/// meanwhile. The real camera is made on <see cref="Open"/>; a start asked for before then is kept.
+/// </summary>
+internal sealed class DeferredCamera : IDesktopCamera
+{
+    private readonly Func<IDesktopCamera> make;
+    private IDesktopCamera? inner;
+    private (int Width, int Height)? startAsked;
+
+    public DeferredCamera(Func<IDesktopCamera> make) => this.make = make;
+
+    public bool IsOpen => inner is not null;
+
+    /// <summary>Makes the real camera now, and starts it if the game already asked for pictures.</summary>
+    public void Open()
+    {
+        if (inner is not null)
+        {
+            return;
+        }
+        inner = make();
+        if (startAsked is { } size)
+        {
+            inner.Start(size.Width, size.Height);
+        }
+    }
+
+    public bool IsRunning => inner?.IsRunning ?? startAsked is not null;
+
+    public int Width => inner?.Width ?? 16;
+
+    public int Height => inner?.Height ?? 16;
+
+    public int RotationAngle => inner?.RotationAngle ?? 0;
+
+    public bool VerticallyMirrored => inner?.VerticallyMirrored ?? false;
+
+    public int FrameVersion => inner?.FrameVersion ?? 0;
+
+    public bool HasPicture => inner?.HasPicture ?? false;
+
+    public Texture2D Picture => inner?.Picture ?? default;
+
+    public Rectangle PictureSource => inner?.PictureSource ?? default;
+
+    public bool Start(int requestedWidth, int requestedHeight)
+    {
+        if (inner is not null)
+        {
+            return inner.Start(requestedWidth, requestedHeight);
+        }
+        startAsked = (requestedWidth, requestedHeight);
+        return true;
+    }
+
+    public void Stop()
+    {
+        if (inner is not null)
+        {
+            inner.Stop();
+        }
+        else
+        {
+            startAsked = null;
+        }
+    }
+
+    public bool CopyFrame(Span<byte> rgba) => inner?.CopyFrame(rgba) ?? false;
+
+    public void Update(Quaternion view, float verticalFovDegrees, int width, int height, float timeSeconds) =>
+        inner?.Update(view, verticalFovDegrees, width, height, timeSeconds);
+
+    public void Dispose() => inner?.Dispose();
+}
