@@ -11,6 +11,7 @@ internal sealed class DesktopWindow
     private readonly DesktopOptions options;
     private readonly FrameStats stats = new();
     private bool suspended;
+    private bool hadFocus;
     private bool showStats;
 
     public DesktopWindow(World world, DesktopOptions options)
@@ -146,7 +147,11 @@ internal sealed class DesktopWindow
     // Minimising or losing focus suspends the game, as a phone would when put away.
     private void WatchFocus()
     {
-        bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        bool focused = Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        // A window that opened in the background has not been left yet: only a loss of focus it
+        // had, or minimising, counts.
+        bool away = Raylib.IsWindowMinimized() || (hadFocus && !focused);
         if (away != suspended)
         {
             suspended = away;

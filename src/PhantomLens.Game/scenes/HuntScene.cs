@@ -140,6 +140,8 @@ public static partial class HuntScene
         ok.ShortcutPadButtons.Add(PadButton.South);
         Ui.Text(box.Owner, "Hint", Ui.BottomCentre, new Vector2(0, -10), new Vector2(680, 26), GameTexts.Get("keys_centre"), 15, TextAlignment.MiddleCentre, new Colour(1f, 1f, 1f, 0.75f));
         panel.SetActive(false);
+        // Under the other panels: a pause or game over shows over it.
+        panel.Transform.SetSiblingIndex(0);
 
         var manager = new SceneObject("CenterViewManager").AddComponent<CenterViewManager>(m =>
         {

@@ -44,7 +44,7 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
         // Scene loads take longer on a busy machine than the walk's pauses allow: one more try then.
         for (int attempt = 1; ; attempt++)
         {
-            PngImage? picture = InputRun.Run(display, ["--language", "en"], 14, Walk, out string output);
+            PngImage? picture = InputRun.Run(display, ["--language", "en"], 16, Walk, out string output);
             Assert.True(picture is not null, output);
             // The hunt's centring panel, with its golden title, means floor 1 was reached.
             if (HuntInputTests.GoldIn(picture, 230, 300) > 50)
@@ -59,7 +59,7 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
     {
         Thread.Sleep(3000);
         xdotool("search --sync --name PhantomLens windowfocus --sync");
-        Thread.Sleep(2000);
+        Thread.Sleep(3500);
         xdotool("key --delay 80 Return");      // main menu: Story
         Thread.Sleep(3500);
         xdotool("key --delay 80 1");           // story screen: floor 1

@@ -19,8 +19,8 @@ public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
         {
             Assert.Fail("xdotool is needed for this test (the CI script installs it)");
         }
-        PngImage? still = InputRun.Run(display, ["--scene", "Training1"], 7, null, out string o1);
-        PngImage? turned = InputRun.Run(display, ["--scene", "Training1"], 7, TurnAfterConfirming, out string o2);
+        PngImage? still = InputRun.Run(display, ["--scene", "Training1"], 10, null, out string o1);
+        PngImage? turned = InputRun.Run(display, ["--scene", "Training1"], 10, TurnAfterConfirming, out string o2);
         Assert.True(still is not null, "no capture without input: " + o1);
         Assert.True(turned is not null, "no capture with input: " + o2);
 
@@ -47,7 +47,9 @@ public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
 
     private static void TurnAfterConfirming(Action<string> xdotool)
     {
-        Thread.Sleep(3500);
+        // Keys that arrive while the window is busy opening its camera are lost (a press and its
+        // release land in one frame), so wait until the hunt is running.
+        Thread.Sleep(6500);
         xdotool("search --sync --name PhantomLens windowfocus --sync");
         xdotool("key --delay 80 Return");
         // Without a window manager the window may start unfocused, and the hunt then pauses as a

@@ -52,6 +52,10 @@ internal static class InputRun
             {
                 program.Kill(true);
             }
+            if (File.Exists(png) && Environment.GetEnvironmentVariable("PHANTOMLENS_KEEP_CAPTURES") is { Length: > 0 } keep)
+            {
+                File.Copy(png, Path.Combine(keep, $"input-{DateTime.Now:HHmmssfff}.png"), true);
+            }
             return File.Exists(png) ? PngImage.Load(png) : null;
         }
         finally
