@@ -23,6 +23,9 @@ internal static class RunReport
         double realLimit = Math.Max(60.0, limit * 4.0);
         var wall = Stopwatch.StartNew();
         bool story = scene.StartsWith("Training", StringComparison.Ordinal);
+        PlayerHealth? ph = null;
+        int phScene = -1;
+        double deadSince = -1;
         while (!world.QuitRequested && GameTime.Elapsed < limit && wall.Elapsed.TotalSeconds < realLimit)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -34,11 +37,20 @@ internal static class RunReport
                 bytesBefore += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 measuredFrames++;
             }
-            PlayerHealth? ph = world.FindComponent<PlayerHealth>();
-            if (ph is not null && ph.isDie && GameTime.Elapsed > 0f && world.Scenes.Current == scene)
+            if (phScene != world.Scenes.LoadCount)
+            {
+                // Looked up once per scene, not every frame.
+                phScene = world.Scenes.LoadCount;
+                ph = world.FindComponent<PlayerHealth>();
+            }
+            if (ph is not null && ph.isDie && world.Scenes.Current == scene)
             {
                 // Give the game-over sequence its wait, then stop.
-                if (DeadFor(ref deadSince) > 3f)
+                if (deadSince < 0)
+                {
+                    deadSince = GameTime.UnscaledElapsed;
+                }
+                if (GameTime.UnscaledElapsed - deadSince > 3f)
                 {
                     break;
                 }
@@ -84,17 +96,6 @@ internal static class RunReport
         Console.WriteLine(json);
         GooglePlayGame.Shutdown();
         return Failures.Count == 0 ? 0 : 3;
-    }
-
-    private static double deadSince = -1;
-
-    private static float DeadFor(ref double since)
-    {
-        if (since < 0)
-        {
-            since = GameTime.UnscaledElapsed;
-        }
-        return (float)(GameTime.UnscaledElapsed - since);
     }
 
     private static double Percentile(List<double> sorted, double p) =>

@@ -34,8 +34,7 @@ internal sealed class GyroEmulator
     /// <summary>The attitude whose rig rotation is <see cref="View"/>.</summary>
     public Quaternion Attitude => AttitudeFor(View);
 
-    public static Quaternion AttitudeFor(Quaternion view) =>
-        Quaternion.Inverse(RigBase) * view * Quaternion.Inverse(RotFix);
+    public static Quaternion AttitudeFor(Quaternion view) => PhantomLens.Game.GyroPlayer.AttitudeFor(view);
 
     public static Quaternion RigRotation(Quaternion attitude) => RigBase * attitude * RotFix;
 }

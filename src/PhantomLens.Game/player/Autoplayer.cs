@@ -16,6 +16,7 @@ public sealed partial class Autoplayer : Component
     private Transform? rig;
     private PlayerShooting? shooting;
     private CenterViewManager? centring;
+    private SceneObject? practice;
     private float yaw;
     private float pitch;
     private float settle;
@@ -29,6 +30,7 @@ public sealed partial class Autoplayer : Component
         rig = player?.Transform;
         shooting = player?.GetComponentInChildren<PlayerShooting>();
         centring = World.RequireCurrent().FindComponent<CenterViewManager>();
+        practice = World.RequireCurrent().Find("PracticeTargets");
     }
 
     protected override void OnFrameTick()
@@ -81,7 +83,7 @@ public sealed partial class Autoplayer : Component
         pitch += Math.Clamp(wantPitch - pitch, -step, step);
         pitch = Math.Clamp(pitch, -85f, 85f);
         Quaternion view = Rotation.Euler(pitch, yaw, 0f);
-        Controls.Gyro.Attitude = Quaternion.Inverse(Rotation.Euler(90f, 0f, 0f)) * view * Quaternion.Inverse(new Quaternion(0f, 0f, 1f, 0f));
+        Controls.Gyro.Attitude = GyroPlayer.AttitudeFor(view);
     }
 
     private Transform? NearestTarget()
@@ -101,8 +103,7 @@ public sealed partial class Autoplayer : Component
         }
         if (best is null)
         {
-            SceneObject? practice = World.RequireCurrent().Find("PracticeTargets");
-            if (practice is not null && practice.ChildCount > 0)
+            if (practice.IsAlive() && practice!.ActiveInHierarchy && practice.ChildCount > 0)
             {
                 best = practice.GetChild((GameTime.FrameCount / 120) % practice.ChildCount).Transform;
             }

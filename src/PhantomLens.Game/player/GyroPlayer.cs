@@ -7,7 +7,10 @@ public sealed class GyroPlayer : Component
 {
     public Gyroscope? gyro;
     public bool gyroSupported;
-    public Quaternion rotFix = new(0f, 0f, 1f, 0f);
+    private static readonly Quaternion HalfTurn = new(0f, 0f, 1f, 0f);
+    private static readonly Quaternion RigBase = Rotation.Euler(90f, 0f, 0f);
+
+    public Quaternion rotFix = HalfTurn;
     public Transform? worldObj;
 
     protected override void OnCreate()
@@ -22,8 +25,8 @@ public sealed class GyroPlayer : Component
         }
         gyro = Controls.Gyro;
         gyro.Enabled = true;
-        playerParent.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
-        rotFix = new Quaternion(0f, 0f, 1f, 0f);
+        playerParent.Transform.Rotation = RigBase;
+        rotFix = HalfTurn;
     }
 
     // Frame ticks run at time scale 0 too, so the view follows the device behind the centring panel.
@@ -34,6 +37,10 @@ public sealed class GyroPlayer : Component
             Transform.LocalRotation = gyro.Attitude * rotFix;
         }
     }
+
+    /// <summary>The sensor attitude for which the rig's turn, Euler(90, 0, 0) × attitude × the half turn, is <paramref name="view"/>.</summary>
+    public static Quaternion AttitudeFor(Quaternion view) =>
+        Quaternion.Inverse(RigBase) * view * Quaternion.Inverse(HalfTurn);
 
     /// <summary>Turns the world root about the vertical axis so its front lies where the player looks.</summary>
     public void ResetGyroRotation()

@@ -1,5 +1,4 @@
 using PhantomLens.Engine;
-using PhantomLens.Game.Content;
 
 namespace PhantomLens.Game;
 
@@ -11,7 +10,7 @@ public static partial class HuntScene
         ctx.Skills = skills.AddComponent<SkillSystemManager>();
         ctx.Player.AddComponent<SoundSource>(s =>
         {
-            s.Clip = SoundClips.PlayerHurt;
+            s.Clip = GameSounds.PlayerHurt;
             s.Volume = 0.8f;
         });
         ctx.PlayerHealth = ctx.Player.AddComponent<PlayerHealth>(h =>
@@ -41,7 +40,7 @@ public static partial class HuntScene
         shooter.Transform.LocalPosition = new Vector3(0.22f, -0.28f, 0.2f);
         shooter.AddComponent<SoundSource>(s =>
         {
-            s.Clip = SoundClips.Shutter;
+            s.Clip = GameSounds.Shutter;
             s.Volume = 0.9f;
         });
         shooter.AddComponent<LineRenderer>(l =>

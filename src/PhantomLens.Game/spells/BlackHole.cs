@@ -30,6 +30,7 @@ public sealed class BlackHole : Component
     public EnemyMovement? em;
     public EnemyAttack? ea;
     public EnemyCastSpell? ec;
+    public EnemyHealingCastSpell? ehc;
     public SkillSystemManager? sm;
 
     /// <summary>Ghosts let go so far.</summary>
@@ -79,6 +80,7 @@ public sealed class BlackHole : Component
         em = ghost.GetComponent<EnemyMovement>();
         ea = ghost.GetComponent<EnemyAttack>();
         ec = ghost.GetComponent<EnemyCastSpell>();
+        ehc = ghost.GetComponent<EnemyHealingCastSpell>();
 
         t.Position = Transform.Position;
         if (ea is not null)
@@ -94,7 +96,10 @@ public sealed class BlackHole : Component
         {
             ec.isCastSpellEnable = false;
         }
-        HealerSwitch.Set(ghost, false);
+        if (ehc is not null)
+        {
+            ehc.isHealingEnable = false;
+        }
 
         time = 0f + GameTime.Step;
         Vector3 scale = t.LocalScale;
@@ -130,7 +135,10 @@ public sealed class BlackHole : Component
         {
             ec.isCastSpellEnable = true;
         }
-        HealerSwitch.Set(ghost, true);
+        if (ehc is not null)
+        {
+            ehc.isHealingEnable = true;
+        }
         Vector3 p = CommonUtil.RandomCircle(Transform.Position, ReleaseRadius);
         if (TeleportEffect is not null)
         {

@@ -167,8 +167,3 @@ public class TrapTests
     }
 }
 
-/// <summary>Stands in for the healer ghost's caster: the trap finds it by its name and switch.</summary>
-public sealed class EnemyHealingCastSpell : Component
-{
-    public bool isHealingEnable = true;
-}

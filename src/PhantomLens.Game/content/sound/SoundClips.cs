@@ -16,8 +16,4 @@ public static class SoundClips
         }
         return clip;
     }
-
-    public static SoundClip Shutter => Of(SoundBank.Shutter);
-
-    public static SoundClip PlayerHurt => Of(SoundBank.PlayerHurt);
 }
