@@ -28,14 +28,17 @@ internal static class GameSession
         // The music takes a moment to synthesise: start it while the window opens.
         _ = Task.Run(PhantomLens.Game.Content.SoundBank.PrepareAll);
 
+        StartupClock.Mark("log");
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
         var world = new World(OpenStore(options.DataDir));
         GameRandom.Seed(seed);
+        StartupClock.Mark("world");
         world.Devices.Gyro.Supported = !options.NoGyro;
         GameScenes.RegisterAll(world.Scenes);
         Scene3D.TestScenes.Register(world.Scenes); // hidden scenes for the 3D picture test and demo: --scene test:NAME
 
+        StartupClock.Mark("scenes");
         string first = options.Scene ?? GameScenes.FirstScene;
         if (!world.Scenes.Has(first))
         {
@@ -64,6 +67,7 @@ internal static class GameSession
             HuntScene.PrepareSavedHunt(first);
         }
 
+        StartupClock.Mark("prepared");
         try
         {
             if (options.Headless && options.ReportPath is not null)

@@ -8,8 +8,10 @@ namespace PhantomLens.Desktop.Sound;
 /// one clip at once. Looping sources play from a looping stream, which wraps without a seam;
 /// the others from an alias of the loaded sound. Voices go back to a pool per clip when their
 /// source stops, and one-shots when their length has passed on the engine's clock: the device is
-/// never asked whether something is still playing. Without a sound card it says so once and
-/// stays silent.
+/// never asked whether something is still playing. A looping clip whose samples are still being
+/// made (music composed in the background) waits, and starts on the first update after they are
+/// ready, with the volume, pitch and pause it was given meanwhile. Without a sound card it says so
+/// once and stays silent.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -18,6 +20,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<SoundSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<OneShot> oneShots = new();
     private readonly List<int> streamsToFeed = new();
+    private readonly Dictionary<SoundSource, WaitingLoop> waiting = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SoundSource> readyToStart = new();
     private bool disposed;
 
     // Real seconds summed from the engine's frame steps (its own clock restarts with each scene); one-shots end by it.
@@ -46,6 +50,9 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public int ActiveOneShots => oneShots.Count;
 
+    /// <summary>Looping sources waiting for their clip's samples.</summary>
+    public int WaitingLoops => waiting.Count;
+
     /// <summary>Keep one-shots at most this many at once; the oldest gives way.</summary>
     public int MaxOneShots { get; set; } = 32;
 
@@ -55,6 +62,16 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return;
         }
+        if (loop && !clip.IsReady && !clips.ContainsKey(clip))
+        {
+            if (voices.TryGetValue(source, out Voice? playing))
+            {
+                Release(source, playing);
+            }
+            waiting[source] = new WaitingLoop(clip) { Volume = volume };
+            return;
+        }
+        waiting.Remove(source);
         if (voices.TryGetValue(source, out Voice? voice) && (voice.Clip != clip || voice.Loop != loop))
         {
             Release(source, voice);
@@ -82,6 +99,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Stop(SoundSource source)
     {
+        waiting.Remove(source);
         if (Ready() && voices.TryGetValue(source, out Voice? voice))
         {
             Release(source, voice);
@@ -90,6 +108,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Pause(SoundSource source)
     {
+        if (waiting.TryGetValue(source, out WaitingLoop? w))
+        {
+            w.Paused = true;
+        }
         if (Ready() && voices.TryGetValue(source, out Voice? voice))
         {
             device.Pause(voice.Handle, voice.Loop);
@@ -98,6 +120,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Resume(SoundSource source)
     {
+        if (waiting.TryGetValue(source, out WaitingLoop? w))
+        {
+            w.Paused = false;
+        }
         if (Ready() && voices.TryGetValue(source, out Voice? voice))
         {
             device.Resume(voice.Handle, voice.Loop);
@@ -106,6 +132,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void SetVolume(SoundSource source, float volume)
     {
+        if (waiting.TryGetValue(source, out WaitingLoop? w))
+        {
+            w.Volume = volume;
+        }
         if (Ready() && voices.TryGetValue(source, out Voice? voice))
         {
             device.SetVolume(voice.Handle, voice.Loop, volume);
@@ -114,6 +144,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void SetPitch(SoundSource source, float pitch)
     {
+        if (waiting.TryGetValue(source, out WaitingLoop? w))
+        {
+            w.Pitch = pitch;
+        }
         if (Ready() && voices.TryGetValue(source, out Voice? voice))
         {
             device.SetPitch(voice.Handle, voice.Loop, pitch);
@@ -161,6 +195,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return;
         }
+        StartLoopsThatAreReady();
         for (int i = 0; i < streamsToFeed.Count; i++)
         {
             device.Feed(streamsToFeed[i]);
@@ -177,6 +212,35 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     private bool Ready() => !IsSilent && !disposed;
+
+    private void StartLoopsThatAreReady()
+    {
+        if (waiting.Count == 0)
+        {
+            return;
+        }
+        foreach (KeyValuePair<SoundSource, WaitingLoop> w in waiting)
+        {
+            if (w.Value.Clip.IsReady)
+            {
+                readyToStart.Add(w.Key);
+            }
+        }
+        foreach (SoundSource source in readyToStart)
+        {
+            WaitingLoop w = waiting[source];
+            Play(source, w.Clip, w.Volume, true);
+            if (w.Pitch != 1f)
+            {
+                SetPitch(source, w.Pitch);
+            }
+            if (w.Paused)
+            {
+                Pause(source);
+            }
+        }
+        readyToStart.Clear();
+    }
 
     private ClipVoices? ClipFor(SoundClip clip)
     {
@@ -215,6 +279,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
         disposed = true;
+        waiting.Clear();
         if (IsSilent)
         {
             return;
@@ -242,6 +307,17 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     private sealed record Voice(SoundClip Clip, int Handle, bool Loop);
+
+    private sealed class WaitingLoop(SoundClip clip)
+    {
+        public SoundClip Clip { get; } = clip;
+
+        public float Volume { get; set; } = 1f;
+
+        public float Pitch { get; set; } = 1f;
+
+        public bool Paused { get; set; }
+    }
 
     private readonly record struct OneShot(ClipVoices Owner, int Handle, double EndsAt);
 

@@ -25,7 +25,9 @@ internal sealed class DesktopWindow
         var startClock = Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        StartupClock.Mark("init-window");
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "PhantomLens");
+        StartupClock.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no usable OpenGL display).");
@@ -45,10 +47,14 @@ internal sealed class DesktopWindow
             using var input = new RaylibInput(world.Devices);
             DesktopSettings settings = DesktopSettings.Load(options.DataDir);
             var look = new HuntLookControls(world, settings);
+            StartupClock.Mark("input");
             using var audio = new Sound.RaylibAudioOutput();
+            StartupClock.Mark("audio");
             world.Audio.Output = audio;
             using var worldLayer = new Scene3D.WorldRenderer(world);
+            StartupClock.Mark("world-renderer");
             using var renderer = new Renderer(world) { WorldLayer = worldLayer };
+            StartupClock.Mark("fonts");
             world.Draw = _ => { };
 
             // Camera picture behind the world; a demo view turns it until the game's view drives it.
@@ -60,7 +66,9 @@ internal sealed class DesktopWindow
             var cameraView = new CameraDemoView();
 
             UpdateDisplaySize();
+            StartupClock.Mark("camera");
             world.Scenes.LoadNow(firstScene);
+            StartupClock.Mark("scene");
             if (UiDemo.Requested)
             {
                 UiDemo.Build();
@@ -98,8 +106,9 @@ internal sealed class DesktopWindow
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    double sinceProcessStart = StartupClock.SinceProcessStart();
                     DevLog.Info($"first frame drawn {startClock.Elapsed.TotalMilliseconds:F0} ms after the window was asked for, {sinceProcessStart:F0} ms after the process started");
+                    DevLog.Info($"start-up steps (ms after the process started): {StartupClock.Describe(sinceProcessStart)}");
                     camera.Open();
                 }
             }

@@ -1,9 +1,10 @@
 namespace PhantomLens.Game.Content;
 
 /// <summary>
-/// Every sound and piece of music in the game, synthesised on first use and kept. Each is the same
-/// on every run: the composition and the noise come from fixed seeds of their own.
-/// Call <see cref="PrepareAll"/> during start-up to build everything at once, spread over the cores.
+/// Every sound and piece of music in the game, synthesised on first use of its samples and kept.
+/// Each is the same on every run: the composition and the noise come from fixed seeds of their own.
+/// Handing a sound to a scene does not compose it; <see cref="PrepareAll"/> composes everything,
+/// spread over the cores, for a program that will play them.
 /// </summary>
 public static class SoundBank
 {
@@ -49,90 +50,90 @@ public static class SoundBank
     ];
 
     /// <summary>The camera: mechanical click-clack and a tiny flash whine.</summary>
-    public static SynthSound Shutter => shutter.Sound.Value;
+    public static SynthSound Shutter => shutter.Sound;
 
     /// <summary>The player is hurt: a dull thud and a breath.</summary>
-    public static SynthSound PlayerHurt => playerHurt.Sound.Value;
+    public static SynthSound PlayerHurt => playerHurt.Sound;
 
-    public static SynthSound GhostHurt => ghostHurt.Sound.Value;
+    public static SynthSound GhostHurt => ghostHurt.Sound;
 
     /// <summary>An ordinary ghost death: a dissolving, ethereal sigh.</summary>
-    public static SynthSound GhostDeath => ghostDeath.Sound.Value;
+    public static SynthSound GhostDeath => ghostDeath.Sound;
 
     /// <summary>A ghost killed by fire: crackle and whoosh.</summary>
-    public static SynthSound GhostDeathFire => ghostDeathFire.Sound.Value;
+    public static SynthSound GhostDeathFire => ghostDeathFire.Sound;
 
-    public static SynthSound Bite => bite.Sound.Value;
+    public static SynthSound Bite => bite.Sound;
 
-    public static SynthSound Explosion => explosion.Sound.Value;
+    public static SynthSound Explosion => explosion.Sound;
 
     /// <summary>An electric discharge: zap and crackle.</summary>
-    public static SynthSound Electric => electric.Sound.Value;
+    public static SynthSound Electric => electric.Sound;
 
     /// <summary>The boss is summoned: a low roar with a choir.</summary>
-    public static SynthSound BossSummon => bossSummon.Sound.Value;
+    public static SynthSound BossSummon => bossSummon.Sound;
 
     /// <summary>The flame skull's cackle.</summary>
-    public static SynthSound SkullLaugh => skullLaugh.Sound.Value;
+    public static SynthSound SkullLaugh => skullLaugh.Sound;
 
     /// <summary>A spell is cast: a rising shimmer.</summary>
-    public static SynthSound Cast => cast.Sound.Value;
+    public static SynthSound Cast => cast.Sound;
 
     /// <summary>A spell in flight: a hum that loops.</summary>
-    public static SynthSound SpellLoop => spellLoop.Sound.Value;
+    public static SynthSound SpellLoop => spellLoop.Sound;
 
-    public static SynthSound PortalOpen => portalOpen.Sound.Value;
+    public static SynthSound PortalOpen => portalOpen.Sound;
 
     /// <summary>Healing: a bright ascending chime.</summary>
-    public static SynthSound Heal => heal.Sound.Value;
+    public static SynthSound Heal => heal.Sound;
 
     /// <summary>The trap pulling a ghost in: a deep swirling suck that loops.</summary>
-    public static SynthSound TrapPull => trapPull.Sound.Value;
+    public static SynthSound TrapPull => trapPull.Sound;
 
     /// <summary>The trap letting go, or a teleport: a pop and a shimmer.</summary>
-    public static SynthSound TrapRelease => trapRelease.Sound.Value;
+    public static SynthSound TrapRelease => trapRelease.Sound;
 
-    public static SynthSound PickUp => pickUp.Sound.Value;
+    public static SynthSound PickUp => pickUp.Sound;
 
     /// <summary>The shot mode changes: a two-tone click.</summary>
-    public static SynthSound ShotModeChange => shotModeChange.Sound.Value;
+    public static SynthSound ShotModeChange => shotModeChange.Sound;
 
     /// <summary>A menu button: a soft wooden tick.</summary>
-    public static SynthSound MenuClick => menuClick.Sound.Value;
+    public static SynthSound MenuClick => menuClick.Sound;
 
-    public static SynthSound Select => select.Sound.Value;
+    public static SynthSound Select => select.Sound;
 
     /// <summary>An upgrade is bought: cash and a chime.</summary>
-    public static SynthSound Purchase => purchase.Sound.Value;
+    public static SynthSound Purchase => purchase.Sound;
 
-    public static SynthSound MessageOpen => messageOpen.Sound.Value;
+    public static SynthSound MessageOpen => messageOpen.Sound;
 
     /// <summary>A floor is cleared: a short fanfare (also the sting after the hunt music).</summary>
-    public static SynthSound MissionComplete => missionComplete.Sound.Value;
+    public static SynthSound MissionComplete => missionComplete.Sound;
 
     /// <summary>The hunt is lost: a falling minor phrase.</summary>
-    public static SynthSound GameOver => gameOver.Sound.Value;
+    public static SynthSound GameOver => gameOver.Sound;
 
-    public static SynthSound MenuTheme => menuTheme.Sound.Value;
+    public static SynthSound MenuTheme => menuTheme.Sound;
 
     /// <summary>Music of the first floors: sparse and slow.</summary>
-    public static SynthSound CalmHunt => calmHunt.Sound.Value;
+    public static SynthSound CalmHunt => calmHunt.Sound;
 
     /// <summary>Music of the deeper floors: a faster pulse and dissonant swells.</summary>
-    public static SynthSound TenseHunt => tenseHunt.Sound.Value;
+    public static SynthSound TenseHunt => tenseHunt.Sound;
 
-    public static SynthSound BossTheme => bossTheme.Sound.Value;
+    public static SynthSound BossTheme => bossTheme.Sound;
 
-    public static SynthSound SurvivalTheme => survivalTheme.Sound.Value;
+    public static SynthSound SurvivalTheme => survivalTheme.Sound;
 
-    /// <summary>Every sound, music first, built as it is reached.</summary>
+    /// <summary>Every sound, music first; each is composed when its samples are first read.</summary>
     public static IEnumerable<SynthSound> All
     {
         get
         {
             foreach (Entry entry in Entries)
             {
-                yield return entry.Sound.Value;
+                yield return entry.Sound;
             }
         }
     }
@@ -140,7 +141,7 @@ public static class SoundBank
     /// <summary>Builds every sound now, in parallel; later reads are free.</summary>
     public static void PrepareAll()
     {
-        Parallel.ForEach(Entries, entry => _ = entry.Sound.Value);
+        Parallel.ForEach(Entries, entry => _ = entry.Sound.Samples);
     }
 
     /// <summary>A sound by its name, or null (and a log line) for a name the bank does not have.</summary>
@@ -150,7 +151,7 @@ public static class SoundBank
         {
             if (entry.Name == name)
             {
-                return entry.Sound.Value;
+                return entry.Sound;
             }
         }
         Engine.DevLog.Warn($"no sound is called '{name}'");
@@ -196,13 +197,15 @@ public static class SoundBank
             Name = name;
             this.build = build;
             this.loops = loops;
-            Sound = new Lazy<SynthSound>(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+            Sound = new SynthSound(name, new Lazy<float[]>(Compose, LazyThreadSafetyMode.ExecutionAndPublication), loops);
         }
 
         public string Name { get; }
 
-        public Lazy<SynthSound> Sound { get; }
+        public SynthSound Sound { get; }
 
-        public SynthSound Build() => new(Name, Mastering.Sanitise(Name, build()), loops);
+        public SynthSound Build() => new(Name, Compose(), loops);
+
+        private float[] Compose() => Mastering.Sanitise(Name, build());
     }
 }
