@@ -4,26 +4,36 @@ using Raylib_cs;
 
 namespace PhantomLens.Desktop;
 
-/// <summary>The game's native window: runs the world at the display rate and draws it.</summary>
+/// <summary>
+/// The game's native window: runs the world at the display rate and draws it. The window opens
+/// first; what can be made without it (the world, the fonts' glyphs, the sound device) is made on
+/// other threads meanwhile, and what can wait (the camera picture, the music) comes after the
+/// first frame, so the start-up scene shows as soon as the window can draw.
+/// </summary>
 internal sealed class DesktopWindow
 {
-    private readonly World world;
+    private readonly Task<PreparedWorld> preparing;
     private readonly DesktopOptions options;
+    private World world = null!;
     private readonly FrameStats stats = new();
     private bool suspended;
     private bool hadFocus;
     private bool showStats;
 
-    public DesktopWindow(World world, DesktopOptions options)
+    public DesktopWindow(Task<PreparedWorld> preparing, DesktopOptions options)
     {
-        this.world = world;
+        this.preparing = preparing;
         this.options = options;
     }
 
-    public int Run(string firstScene)
+    public int Run()
     {
         var startClock = Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Task<PreparedFonts> fonts = Task.Run(() => FontLibrary.Prepare(FontLocator.ForThisMachine()));
+        // Raylib's sound device keeps to itself, apart from the window and its GL context: it can open on another thread.
+        Task<Sound.RaylibAudioOutput> audioOpening = Task.Run(() => new Sound.RaylibAudioOutput());
+        Sound.RaylibAudioOutput? audio = null;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         StartupClock.Mark("init-window");
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "PhantomLens");
@@ -31,10 +41,15 @@ internal sealed class DesktopWindow
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no usable OpenGL display).");
+            CloseAudio(audioOpening);
+            fonts.ContinueWith(static t => DisposeFonts(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
             return 2;
         }
         try
         {
+            world = preparing.GetAwaiter().GetResult().World;
+            string firstScene = preparing.Result.FirstScene;
+            StartupClock.Mark("world waited for");
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 240);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -48,12 +63,9 @@ internal sealed class DesktopWindow
             DesktopSettings settings = DesktopSettings.Load(options.DataDir);
             var look = new HuntLookControls(world, settings);
             StartupClock.Mark("input");
-            using var audio = new Sound.RaylibAudioOutput();
-            StartupClock.Mark("audio");
-            world.Audio.Output = audio;
             using var worldLayer = new Scene3D.WorldRenderer(world);
             StartupClock.Mark("world-renderer");
-            using var renderer = new Renderer(world) { WorldLayer = worldLayer };
+            using var renderer = new Renderer(world, fonts.GetAwaiter().GetResult()) { WorldLayer = worldLayer };
             StartupClock.Mark("fonts");
             world.Draw = _ => { };
 
@@ -86,7 +98,13 @@ internal sealed class DesktopWindow
                 look.Update(Math.Min(dt, GameTime.MaxStep), !suspended);
                 long before = Stopwatch.GetTimestamp();
                 world.RunFrame(firstFrame ? 1f / 60f : dt);
-                audio.Update();
+                if (audio is null && audioOpening.IsCompleted)
+                {
+                    // Sources already playing start on it from here.
+                    audio = audioOpening.GetAwaiter().GetResult();
+                    world.Audio.Output = audio;
+                }
+                audio?.Update();
                 UpdateCamera(camera, cameraView, firstFrame ? 0f : dt, (float)clock.Elapsed.TotalSeconds);
                 Raylib.BeginDrawing();
                 renderer.Draw();
@@ -110,6 +128,9 @@ internal sealed class DesktopWindow
                     DevLog.Info($"first frame drawn {startClock.Elapsed.TotalMilliseconds:F0} ms after the window was asked for, {sinceProcessStart:F0} ms after the process started");
                     DevLog.Info($"start-up steps (ms after the process started): {StartupClock.Describe(sinceProcessStart)}");
                     camera.Open();
+                    // The music and sounds are composed in the background from here; a piece still
+                    // being composed when it is wanted starts as soon as it is ready.
+                    _ = Task.Run(PhantomLens.Game.Content.SoundBank.PrepareAll);
                 }
             }
             DevLog.Info(stats.Summary());
@@ -117,8 +138,25 @@ internal sealed class DesktopWindow
         }
         finally
         {
+            CloseAudio(audioOpening);
             Raylib.CloseWindow();
         }
+    }
+
+    // The sound device may still be opening: it is closed once it has.
+    private static void CloseAudio(Task<Sound.RaylibAudioOutput> opening)
+    {
+        ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+        if (opening.IsCompletedSuccessfully)
+        {
+            opening.Result.Dispose();
+        }
+    }
+
+    private static void DisposeFonts(PreparedFonts prepared)
+    {
+        prepared.Regular?.Dispose();
+        prepared.Bold?.Dispose();
     }
 
     // The virtual room is seen from the game camera's turn, so ghosts stay put in it as the player
