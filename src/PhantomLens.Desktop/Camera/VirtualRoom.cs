@@ -33,6 +33,7 @@ internal sealed class VirtualRoom : IDisposable
     private readonly Task<RoomMaking> making;
     private RoomModel model = null!;
     private RoomBake? bake;
+    private readonly Texture2D[] pictures = new Texture2D[RoomModel.MaterialCount];
     private int step;
     private double openingMs, longestStepMs;
     private uint cube;
@@ -66,18 +67,22 @@ internal sealed class VirtualRoom : IDisposable
             return;
         }
         long start = Stopwatch.GetTimestamp();
-        const int FirstFace = 2, LastFace = FirstFace + RoomBake.FaceCount - 1;
+        const int Bake = RoomModel.MaterialCount, Begin = Bake + 1, FirstFace = Begin + 1, LastFace = FirstFace + RoomBake.FaceCount - 1;
         switch (step)
         {
-            case 0:
+            case < Bake:
+                pictures[step] = RoomBake.UploadPicture(making.Result, step);
+                break;
+            case Bake:
                 model = making.Result.Model;
-                bake = new RoomBake(making.Result, Ambient, MoonColour, FogColour, FogDensity);
+                bake = new RoomBake(making.Result, pictures, Ambient, MoonColour, FogColour, FogDensity);
+                Array.Clear(pictures);
                 if (!bake.Valid)
                 {
                     DevLog.Warn("a bake shader of the virtual room did not compile; the room may look wrong");
                 }
                 break;
-            case 1:
+            case Begin:
                 bake!.BeginCube(FaceSize);
                 break;
             case >= FirstFace and <= LastFace:
@@ -108,9 +113,9 @@ internal sealed class VirtualRoom : IDisposable
 
     private void OpenView(RoomMaking made)
     {
-        glow = Upload(made.Glow, false, false);
-        flame = Upload(made.Flame, false, false);
-        fire = Upload(made.Fire, false, false);
+        glow = Upload(MipChain.Single(made.Glow), false);
+        flame = Upload(MipChain.Single(made.Flame), false);
+        fire = Upload(MipChain.Single(made.Fire), false);
         sky = Raylib.GenMeshCube(2f, 2f, 2f);
         viewShader = Raylib.LoadShaderFromMemory(RoomShader.ViewVertex, RoomShader.ViewFragment);
         glowShader = Raylib.LoadShaderFromMemory(null, RoomShader.GlowFragment);
@@ -268,31 +273,23 @@ internal sealed class VirtualRoom : IDisposable
         new((byte)Math.Clamp((int)(rgb.X * 255f), 0, 255), (byte)Math.Clamp((int)(rgb.Y * 255f), 0, 255),
             (byte)Math.Clamp((int)(rgb.Z * 255f), 0, 255), (byte)Math.Clamp((int)(alpha * 255f), 0, 255));
 
-    /// <summary>Copies a picture made in code to the GPU.</summary>
-    public static unsafe Texture2D Upload(PixelImage picture, bool mipmaps, bool repeat)
+    /// <summary>Copies a picture made in code, with the mipmaps it carries, to the GPU.</summary>
+    public static unsafe Texture2D Upload(MipChain picture, bool repeat)
     {
         Texture2D texture;
-        fixed (byte* pixels = picture.Rgba)
+        fixed (byte* pixels = picture.Data)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = picture.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(texture, picture.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
@@ -306,6 +303,13 @@ internal sealed class VirtualRoom : IDisposable
         disposed = true;
         bake?.Dispose();
         bake = null;
+        foreach (Texture2D picture in pictures)
+        {
+            if (picture.Id != 0)
+            {
+                Raylib.UnloadTexture(picture);
+            }
+        }
         if (!IsOpen)
         {
             return;

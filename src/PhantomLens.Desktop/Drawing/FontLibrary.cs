@@ -214,10 +214,8 @@ internal sealed class FontLibrary : IDisposable
             }
             return null;
         }
-        // Mipmaps keep small sizes smooth instead of shimmering; the atlas edges are clamped.
-        Texture2D atlas = font.Texture;
-        Raylib.GenTextureMipmaps(ref atlas);
-        font.Texture = atlas;
+        // The atlas came with its mipmaps (made with the glyphs): they keep small sizes smooth
+        // instead of shimmering. The atlas edges are clamped.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         GlyphTable table = ReadGlyphs(font, 0f);

@@ -7,7 +7,7 @@ namespace PhantomLens.Desktop;
 internal sealed record PreparedFonts(PreparedFace? Regular, PreparedFace? Bold, string Origin, double PrepareMs, int CandidateCount);
 
 /// <summary>
-/// One face's glyphs drawn into an atlas picture in memory, which needs no window; <see cref="Upload"/>
+/// One face's glyphs drawn into an atlas picture in memory, with its mipmaps, which needs no window; <see cref="Upload"/>
 /// then puts the atlas on the graphics card, on the thread that owns the window. The same steps as
 /// raylib's own font loading, split at the graphics card.
 /// </summary>
@@ -75,6 +75,8 @@ internal sealed unsafe class PreparedFace : IDisposable
             }
             return null;
         }
+        // Made here rather than by the graphics card, whose first mipmap costs the window's thread tens of milliseconds.
+        Raylib.ImageMipmaps(ref atlas);
         return new PreparedFace(path, glyphs, recs, atlas, codepoints.Length, size);
     }
 

@@ -40,18 +40,14 @@ internal sealed class RoomBake : IDisposable
     private bool cubeOk;
     private double savedNear, savedFar;
 
-    /// <summary>Uploads what <paramref name="made"/> holds and compiles the bake shaders.</summary>
-    public RoomBake(RoomMaking made, Vector3 ambient, Vector3 moonColour, Vector3 fogColour, float fogDensity)
+    /// <summary>
+    /// Takes the room's pictures, already on the graphics card (see <see cref="UploadPicture"/>), uploads
+    /// its meshes and compiles the bake shaders. The bake owns the pictures from here and unloads them.
+    /// </summary>
+    public RoomBake(RoomMaking made, Texture2D[] uploaded, Vector3 ambient, Vector3 moonColour, Vector3 fogColour, float fogDensity)
     {
         model = made.Model;
-        PixelImage[] painted = made.Pictures;
-        for (int i = 0; i < RoomModel.MaterialCount; i++)
-        {
-            var m = (RoomMaterial)i;
-            bool tiles = m is not (RoomMaterial.Rug or RoomMaterial.Paintings or RoomMaterial.Banners or RoomMaterial.Glass or RoomMaterial.Cobwebs
-                or RoomMaterial.Moonbeams or RoomMaterial.MoonPatches or RoomMaterial.MoonGlows);
-            pictures[i] = VirtualRoom.Upload(painted[i], m is not (RoomMaterial.Moonbeams or RoomMaterial.MoonGlows), tiles);
-        }
+        uploaded.CopyTo(pictures, 0);
         for (int i = 0; i < RoomModel.MaterialCount; i++)
         {
             if (made.Meshes[i] is { } arrays)
@@ -97,6 +93,18 @@ internal sealed class RoomBake : IDisposable
     }
 
     public bool Valid { get; }
+
+    /// <summary>Puts one surface's picture on the graphics card, tiled or clamped as the surface wants it.</summary>
+    public static Texture2D UploadPicture(RoomMaking made, int index)
+    {
+        var m = (RoomMaterial)index;
+        bool tiles = m is not (RoomMaterial.Rug or RoomMaterial.Paintings or RoomMaterial.Banners or RoomMaterial.Glass or RoomMaterial.Cobwebs
+            or RoomMaterial.Moonbeams or RoomMaterial.MoonPatches or RoomMaterial.MoonGlows);
+        return VirtualRoom.Upload(made.Pictures[index], tiles);
+    }
+
+    /// <summary>Moonlight shafts and glows are drawn without mipmaps; every other surface with them.</summary>
+    public static bool HasMipmaps(RoomMaterial m) => m is not (RoomMaterial.Moonbeams or RoomMaterial.MoonGlows);
 
     /// <summary>Paints one surface's picture: plain CPU work, safe on any thread.</summary>
     public static PixelImage Paint(RoomMaterial m) => m switch

@@ -7,7 +7,7 @@ namespace PhantomLens.Desktop;
 /// </summary>
 internal sealed class RoomMaking
 {
-    private RoomMaking(RoomModel model, PixelImage[] pictures, GlMeshArrays?[] meshes, double ms)
+    private RoomMaking(RoomModel model, MipChain[] pictures, GlMeshArrays?[] meshes, double ms)
     {
         Model = model;
         Pictures = pictures;
@@ -17,8 +17,8 @@ internal sealed class RoomMaking
 
     public RoomModel Model { get; }
 
-    /// <summary>One picture per <see cref="RoomMaterial"/>.</summary>
-    public PixelImage[] Pictures { get; }
+    /// <summary>One picture per <see cref="RoomMaterial"/>, with its mipmaps where it is drawn with them.</summary>
+    public MipChain[] Pictures { get; }
 
     /// <summary>One mesh per <see cref="RoomMaterial"/>; null where the room has none of it.</summary>
     public GlMeshArrays?[] Meshes { get; }
@@ -36,8 +36,13 @@ internal sealed class RoomMaking
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         RoomModel model = RoomLayout.Build();
-        var pictures = new PixelImage[RoomModel.MaterialCount];
-        Parallel.For(0, RoomModel.MaterialCount, i => pictures[i] = RoomBake.Paint((RoomMaterial)i));
+        var pictures = new MipChain[RoomModel.MaterialCount];
+        Parallel.For(0, RoomModel.MaterialCount, i =>
+        {
+            var m = (RoomMaterial)i;
+            PixelImage painted = RoomBake.Paint(m);
+            pictures[i] = RoomBake.HasMipmaps(m) ? MipChain.Of(painted) : MipChain.Single(painted);
+        });
         var meshes = new GlMeshArrays?[RoomModel.MaterialCount];
         for (int i = 0; i < RoomModel.MaterialCount; i++)
         {
