@@ -35,5 +35,4 @@ public class MipChainTests
         Assert.Equal(picture.Rgba, chain.Data[..16]);
         Assert.Equal(new byte[] { 128, 64, 64, 191 }, chain.Data[16..20]);
     }
-
 }
