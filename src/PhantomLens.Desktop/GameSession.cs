@@ -27,6 +27,12 @@ internal static class GameSession
         StartupClock.Mark("log");
 
         bool window = !options.Headless;
+        if (!window)
+        {
+            // Without a sound device only the lengths of the sounds that end are wanted: they are
+            // composed on other threads from the start, the music never.
+            _ = Task.Run(PhantomLens.Game.Content.SoundBank.PrepareEffects);
+        }
         if (window && !DisplayCheck.HasDisplay(out string why))
         {
             Console.Error.WriteLine($"PhantomLens needs a display to open its window: {why}.");
@@ -118,6 +124,7 @@ internal static class GameSession
             DevLog.Warn("--capture needs a window; ignored with --headless");
         }
         world.Devices.CameraSource = new StillCameraSource(640, 480);
+        world.Devices.Pointer.Present = false; // no window, no mouse
         world.Scenes.LoadNow(first);
         const float step = 1f / 60f;
         int frames = (int)MathF.Ceiling(options.CaptureAfter / step);

@@ -11,7 +11,10 @@ internal static class RunReport
     public static int Run(World world, string scene, DesktopOptions options)
     {
         world.Devices.CameraSource = new StillCameraSource(640, 480);
+        world.Devices.Pointer.Present = false; // no window, no mouse
         world.Scenes.LoadNow(scene);
+        StartupClock.Mark("scene");
+        DevLog.Info($"start-up steps (ms after the process started): {StartupClock.Describe(StartupClock.SinceProcessStart())}");
         const float step = 1f / 60f;
         float limit = options.GameSeconds;
         var frameMs = new List<double>(100_000);

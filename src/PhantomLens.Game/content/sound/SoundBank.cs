@@ -138,10 +138,26 @@ public static class SoundBank
         }
     }
 
+    // The five pieces of music lead the list.
+    private const int MusicCount = 5;
+
     /// <summary>Builds every sound now, in parallel; later reads are free.</summary>
     public static void PrepareAll()
     {
         Parallel.ForEach(Entries, entry => _ = entry.Sound.Samples);
+    }
+
+    /// <summary>
+    /// Builds every sound but the music, one after another: for a run without a sound device, where
+    /// only the lengths of the sounds that end matter (a loop of music never ends, so it is never
+    /// composed). One thread, so it keeps out of the way of a main thread busy starting up.
+    /// </summary>
+    public static void PrepareEffects()
+    {
+        for (int i = MusicCount; i < Entries.Length; i++)
+        {
+            _ = Entries[i].Sound.Samples;
+        }
     }
 
     /// <summary>A sound by its name, or null (and a log line) for a name the bank does not have.</summary>
