@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using PhantomLens.Engine;
 using PhantomLens.Game;
 
@@ -91,7 +90,7 @@ internal static class RunReport
             ["frame_ms_p95"] = Percentile(frameMs, 0.95),
             ["bytes_allocated_per_frame"] = measuredFrames > 0 ? bytesBefore / measuredFrames : 0,
         };
-        string json = JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
+        string json = ReportJson.Write(report);
         if (options.ReportPath is not null)
         {
             File.WriteAllText(options.ReportPath, json);

@@ -14,8 +14,8 @@ public struct SavedText
     /// <summary>The decrypted value under the key; empty when the key is missing or empty.</summary>
     public string Read(string key)
     {
-        IPreferenceStore store = Preferences.Store;
-        string raw = store.HasKey(key) ? store.GetString(key) : "";
+        // One look-up: a missing key reads as empty, as an empty one does.
+        string raw = Preferences.Store.GetString(key, "");
         if (string.Equals(raw, stored, StringComparison.Ordinal))
         {
             return plain ?? "";
