@@ -34,6 +34,8 @@ internal sealed class DesktopWindow
         // Raylib's sound device keeps to itself, apart from the window and its GL context: it can open on another thread.
         Task<Sound.RaylibAudioOutput> audioOpening = Task.Run(() => new Sound.RaylibAudioOutput());
         Sound.RaylibAudioOutput? audio = null;
+        // The first scene is built, and its pictures painted, on the thread that made the world.
+        Task<OpenedScene> opening = preparing.ContinueWith(t => OpenFirstScene(t.GetAwaiter().GetResult()), TaskScheduler.Default);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         StartupClock.Mark("init-window");
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "PhantomLens");
@@ -43,13 +45,15 @@ internal sealed class DesktopWindow
             Console.Error.WriteLine("The window could not be opened (no usable OpenGL display).");
             CloseAudio(audioOpening);
             fonts.ContinueWith(static t => DisposeFonts(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
             return 2;
         }
+        OpenedScene opened = opening.GetAwaiter().GetResult();
+        world = opened.World;
+        using DeferredCamera camera = opened.Camera;
         try
         {
-            world = preparing.GetAwaiter().GetResult().World;
-            string firstScene = preparing.Result.FirstScene;
-            StartupClock.Mark("world waited for");
+            StartupClock.Mark("scene waited for");
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 240);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -60,8 +64,7 @@ internal sealed class DesktopWindow
                 Raylib.ToggleBorderlessWindowed();
             }
             using var input = new RaylibInput(world.Devices);
-            DesktopSettings settings = DesktopSettings.Load(options.DataDir);
-            var look = new HuntLookControls(world, settings);
+            var look = new HuntLookControls(world, opened.Settings);
             StartupClock.Mark("input");
             using var worldLayer = new Scene3D.WorldRenderer(world);
             StartupClock.Mark("world-renderer");
@@ -69,18 +72,11 @@ internal sealed class DesktopWindow
             StartupClock.Mark("fonts");
             world.Draw = _ => { };
 
-            // Camera picture behind the world; a demo view turns it until the game's view drives it.
-            bool webcam = options.Webcam || settings.Webcam;
-            using var camera = new DeferredCamera(() => CameraSources.Create(webcam));
-            world.Devices.CameraSource = camera;
-            camera.Start(options.WindowWidth, options.WindowHeight);
             renderer.CameraPicture = camera;
             var cameraView = new CameraDemoView();
+            var waitingPictures = new WaitingPictures();
 
             UpdateDisplaySize();
-            StartupClock.Mark("camera");
-            world.Scenes.LoadNow(firstScene);
-            StartupClock.Mark("scene");
             if (UiDemo.Requested)
             {
                 UiDemo.Build();
@@ -106,6 +102,7 @@ internal sealed class DesktopWindow
                 }
                 audio?.Update();
                 UpdateCamera(camera, cameraView, firstFrame ? 0f : dt, (float)clock.Elapsed.TotalSeconds);
+                waitingPictures.PaintFor(world.Interface.DrawList);
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 if (showStats)
@@ -141,6 +138,29 @@ internal sealed class DesktopWindow
             CloseAudio(audioOpening);
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The world with its first scene loaded, and what the scene was built with.</summary>
+    private sealed record OpenedScene(World World, DeferredCamera Camera, DesktopSettings Settings);
+
+    // Runs beside the window's opening: nothing here touches the window. The display is taken to be
+    // the window asked for until the window says otherwise.
+    private OpenedScene OpenFirstScene(PreparedWorld prepared)
+    {
+        World w = prepared.World;
+        DesktopSettings settings = DesktopSettings.Load(options.DataDir);
+        // Camera picture behind the world; a demo view turns it until the game's view drives it.
+        bool webcam = options.Webcam || settings.Webcam;
+        var camera = new DeferredCamera(() => CameraSources.Create(webcam));
+        w.Devices.CameraSource = camera;
+        camera.Start(options.WindowWidth, options.WindowHeight);
+        w.Devices.Display.Width = options.WindowWidth;
+        w.Devices.Display.Height = options.WindowHeight;
+        w.Scenes.LoadNow(prepared.FirstScene);
+        StartupClock.Mark("scene");
+        int painted = WaitingPictures.PaintShown(w);
+        StartupClock.Mark($"{painted} pictures");
+        return new OpenedScene(w, camera, settings);
     }
 
     // The sound device may still be opening: it is closed once it has.

@@ -9,7 +9,8 @@ namespace PhantomLens.Engine;
 public sealed class Picture : Texture
 {
     private byte[]? pixels;
-    private Action<Span<byte>>? painter;
+    private volatile Action<Span<byte>>? painter;
+    private readonly object paintGate = new();
 
     public Picture(int width, int height, string name = "")
     {
@@ -33,7 +34,7 @@ public sealed class Picture : Texture
         painter = paint;
     }
 
-    /// <summary>False while the pixels wait for their first read.</summary>
+    /// <summary>False while the pixels wait for their first read. Painting is safe from any thread, once.</summary>
     public bool IsPainted => painter is null;
 
     public int PixelWidth { get; }
@@ -64,26 +65,33 @@ public sealed class Picture : Texture
         }
     }
 
-    // Painting is the picture's first look, not a change: it leaves the version alone.
+    // Painting is the picture's first look, not a change: it leaves the version alone. The pixels are
+    // set before the painter is let go, so a thread that sees no painter sees the pixels.
     private byte[] Painted()
     {
-        if (painter is not { } paint)
+        if (painter is null)
         {
             return pixels!;
         }
-        painter = null;
-        byte[] bytes = new byte[PixelWidth * PixelHeight * 4];
-        pixels = bytes;
-        try
+        lock (paintGate)
         {
-            paint(bytes);
+            if (painter is { } paint)
+            {
+                byte[] bytes = new byte[PixelWidth * PixelHeight * 4];
+                try
+                {
+                    paint(bytes);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    DevLog.Error($"picture '{Name}' could not be painted ({e.GetType().Name}: {e.Message}); it stays clear");
+                    Array.Clear(bytes);
+                }
+                pixels = bytes;
+                painter = null;
+            }
+            return pixels!;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            DevLog.Error($"picture '{Name}' could not be painted ({e.GetType().Name}: {e.Message}); it stays clear");
-            Array.Clear(bytes);
-        }
-        return bytes;
     }
 
     public void SetPixel(int x, int y, Colour c)
