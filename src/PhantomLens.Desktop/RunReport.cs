@@ -68,6 +68,7 @@ internal static class RunReport
                 break;
             }
         }
+        double played = wall.Elapsed.TotalSeconds;
         frameMs.Sort();
         PlayerHealth? player = world.FindComponent<PlayerHealth>();
         var report = new Dictionary<string, object?>
@@ -89,6 +90,9 @@ internal static class RunReport
             ["frame_ms_p50"] = Percentile(frameMs, 0.5),
             ["frame_ms_p95"] = Percentile(frameMs, 0.95),
             ["bytes_allocated_per_frame"] = measuredFrames > 0 ? bytesBefore / measuredFrames : 0,
+            // Real seconds of play once the scene was built, and how many times faster than real time that ran.
+            ["real_seconds"] = Math.Round(played, 3),
+            ["times_real_time"] = played > 0 ? Math.Round(GameTime.Elapsed / played, 1) : 0,
         };
         string json = ReportJson.Write(report);
         if (options.ReportPath is not null)
