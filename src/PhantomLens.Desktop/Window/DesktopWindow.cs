@@ -125,9 +125,10 @@ internal sealed class DesktopWindow
                     DevLog.Info($"first frame drawn {startClock.Elapsed.TotalMilliseconds:F0} ms after the window was asked for, {sinceProcessStart:F0} ms after the process started");
                     DevLog.Info($"start-up steps (ms after the process started): {StartupClock.Describe(sinceProcessStart)}");
                     camera.Open();
-                    // The music and sounds are composed in the background from here; a piece still
-                    // being composed when it is wanted starts as soon as it is ready.
-                    _ = Task.Run(PhantomLens.Game.Content.SoundBank.PrepareAll);
+                    // The music and sounds are composed in the background from here, on two threads
+                    // so that a software GL keeps the other cores for drawing; a piece still being
+                    // composed when it is wanted starts as soon as it is ready.
+                    _ = Task.Run(static () => PhantomLens.Game.Content.SoundBank.PrepareAll(2));
                 }
             }
             DevLog.Info(stats.Summary());

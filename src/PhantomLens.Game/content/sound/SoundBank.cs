@@ -40,10 +40,11 @@ public static class SoundBank
     private static readonly Entry bossTheme = new("music-boss", BossMusic.Build, loops: true);
     private static readonly Entry survivalTheme = new("music-survival", SurvivalMusic.Build, loops: true);
 
-    // Longest first, so a parallel build does not wait on a big piece started last.
+    // The music first, the menu's leading as the first piece a player hears, then longest first,
+    // so a parallel build does not wait on a big piece started last.
     private static readonly Entry[] Entries =
     [
-        bossTheme, calmHunt, survivalTheme, menuTheme, tenseHunt,
+        menuTheme, bossTheme, calmHunt, survivalTheme, tenseHunt,
         shutter, playerHurt, ghostHurt, ghostDeath, ghostDeathFire, bite, explosion, electric, bossSummon, skullLaugh,
         cast, spellLoop, portalOpen, heal, trapPull, trapRelease,
         pickUp, shotModeChange, menuClick, select, purchase, messageOpen, missionComplete, gameOver,
@@ -142,9 +143,16 @@ public static class SoundBank
     private const int MusicCount = 5;
 
     /// <summary>Builds every sound now, in parallel; later reads are free.</summary>
-    public static void PrepareAll()
+    public static void PrepareAll() => PrepareAll(-1);
+
+    /// <summary>
+    /// As <see cref="PrepareAll()"/> on at most <paramref name="threads"/> threads (-1: as many as
+    /// there are cores), for a program that keeps the rest of the machine for drawing meanwhile.
+    /// </summary>
+    public static void PrepareAll(int threads)
     {
-        Parallel.ForEach(Entries, entry => _ = entry.Sound.Samples);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        Parallel.ForEach(Entries, options, entry => _ = entry.Sound.Samples);
     }
 
     /// <summary>
