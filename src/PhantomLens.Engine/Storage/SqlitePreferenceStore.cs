@@ -61,7 +61,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Directory.CreateDirectory(dataDir);
         FilePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
 
-        SqliteConnection open = StoreFile.Open(FilePath, busy);
+        SqliteConnection open = StoreFile.Open(FilePath, new StoreFileSettings("preference store", busy, FullSync: true, Thorough: true, DevLog.Warn));
         try
         {
             Run(open, TableSql);
