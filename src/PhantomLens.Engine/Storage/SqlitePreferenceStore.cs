@@ -10,8 +10,11 @@ namespace PhantomLens.Engine;
 /// right after it loses nothing. Reads are served from a copy in memory that is checked against the
 /// file's change counter on every read: a second running copy of the game is seen at once, and a read
 /// costs no query and no allocation. A damaged file is set aside and a fresh store started. A write
-/// that fails is logged with its key (never its value), kept for this session and saved again with the
-/// next change or <see cref="Flush"/>.
+/// that fails (another program holds the file's write lock for longer than <see cref="DefaultBusyTimeout"/>,
+/// a full disk) is logged with its key (never its value) and kept in memory, where reads see it; the
+/// store writes it in the background as soon as the file can be written again, with the next change,
+/// or with <see cref="Flush"/>. So a set is durable when it returns unless the file could not be
+/// written at that moment, and the game's thread never waits long on another program.
 /// </summary>
 /// <remarks>
 /// The constructor throws (<see cref="SqliteException"/>, <see cref="IOException"/>, …) only when the
@@ -22,8 +25,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "preferences.db";
 
-    /// <summary>How long a write waits for another copy of the game that is writing the same file.</summary>
-    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(3);
+    /// <summary>
+    /// How long a write waits for another copy of the game that is writing the same file: long enough for
+    /// its commit to finish, short enough that a lock held for longer costs the frame no more than this.
+    /// </summary>
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromMilliseconds(100);
+
+    // Kept changes are tried again after this pause, doubling while the trouble lasts.
+    private const int FirstRetryMs = 100;
+    private const int LastRetryMs = 2000;
 
     private const string TableSql = "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)";
     private const string UpsertSql = "INSERT INTO preferences (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
@@ -53,6 +63,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly sqlite3_stmt changeCounter;
     private long knownVersion = long.MinValue;
     private bool readsFailing;
+    private bool incompleteRowsTold;
+
+    // Writes the kept changes in the background; idle while there are none.
+    private readonly Timer retry;
+    private int retryMs;
 
     public SqlitePreferenceStore(string dataDir, TimeSpan? busyTimeout = null)
     {
@@ -87,6 +102,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             int rc = raw.sqlite3_prepare_v2(open.Handle, "PRAGMA data_version", out changeCounter);
             SqliteException.ThrowExceptionForRC(rc, open.Handle);
 
+            retry = new Timer(static state => ((SqlitePreferenceStore)state!).RetryUnsaved(), this, Timeout.Infinite, Timeout.Infinite);
             connection = open;
             if (!TryReadVersion(out long version))
             {
@@ -195,6 +211,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 return;
             }
+            retry.Dispose();
             SaveUnsaved();
             if (unsaved.Count > 0)
             {
@@ -240,7 +257,37 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             unsaved[key] = value;
             string what = value is null ? "deleting" : "saving";
-            DevLog.Error($"preference store: {what} '{key}' failed ({failure}); the change is kept for this session and saved again with the next change");
+            DevLog.Error($"preference store: {what} '{key}' failed ({failure}); the change is kept and saved as soon as the file can be written");
+            ScheduleRetry();
+        }
+    }
+
+    private void ScheduleRetry()
+    {
+        if (retryMs != 0 || connection is null)
+        {
+            return;
+        }
+        retryMs = FirstRetryMs;
+        retry.Change(retryMs, Timeout.Infinite);
+    }
+
+    private void RetryUnsaved()
+    {
+        lock (gate)
+        {
+            if (connection is null)
+            {
+                return;
+            }
+            SaveUnsaved();
+            if (unsaved.Count == 0)
+            {
+                retryMs = 0;
+                return;
+            }
+            retryMs = Math.Min(retryMs * 2, LastRetryMs);
+            retry.Change(retryMs, Timeout.Infinite);
         }
     }
 
@@ -369,9 +416,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         reloading.Clear();
         using (SqliteDataReader reader = readAll.ExecuteReader())
         {
+            int incomplete = 0;
             while (reader.Read())
             {
+                // A file made by another tool may lack the NOT NULL rule; such a row holds no setting.
+                if (reader.IsDBNull(0) || reader.IsDBNull(1))
+                {
+                    incomplete++;
+                    continue;
+                }
                 reloading[reader.GetString(0)] = reader.GetString(1);
+            }
+            if (incomplete > 0 && !incompleteRowsTold)
+            {
+                incompleteRowsTold = true;
+                DevLog.Warn($"preference store: {incomplete} row(s) of {FilePath} have no key or no value and are skipped");
             }
         }
         (known, reloading) = (reloading, known);

@@ -329,6 +329,35 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal("vi", reopened.GetString("language"));
     }
 
+    [Fact]
+    public void A_save_while_another_program_holds_the_lock_does_not_wait_for_it_and_is_written_once_it_goes()
+    {
+        using SqlitePreferenceStore store = Open();
+        store.SetString("money", "100");
+
+        using (var holder = new SqliteConnection($"Data Source={folder.StoreFile};Pooling=False"))
+        {
+            holder.Open();
+            using SqliteTransaction hold = holder.BeginTransaction(deferred: false);
+
+            store.SetString("money", "250");
+
+            // Back on the game's thread while the lock is still held: the change waits in memory.
+            Assert.Equal(1, store.UnsavedCount);
+            Assert.Equal("250", store.GetString("money"));
+        }
+
+        // Nothing else is asked of the store: it writes the kept change by itself.
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (store.UnsavedCount > 0 && guard.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(20);
+        }
+        Assert.Equal(0, store.UnsavedCount);
+        using SqlitePreferenceStore onlooker = Open();
+        Assert.Equal("250", onlooker.GetString("money"));
+    }
+
     private static void AssertLogNeverShows(string value) =>
         Assert.DoesNotContain(DevLog.Recent, line => line.Contains(value, StringComparison.Ordinal));
 }
