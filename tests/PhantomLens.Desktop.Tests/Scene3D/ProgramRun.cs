@@ -55,7 +55,11 @@ internal static class ProgramRun
     /// Runs the program to its end in <paramref name="workingDirectory"/> with some environment
     /// variables changed (null removes one); its exit code and everything it printed.
     /// </summary>
-    public static (int ExitCode, string Output) Run(string workingDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static (int ExitCode, string Output) Run(string workingDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunAsync(workingDirectory, environment, null, args).GetAwaiter().GetResult();
+
+    /// <summary>As <see cref="Run"/>, handing each line to <paramref name="onLine"/> as it is printed.</summary>
+    public static async Task<(int ExitCode, string Output)> RunAsync(string workingDirectory, IReadOnlyDictionary<string, string?> environment, Action<string>? onLine, params string[] args)
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var start = new ProcessStartInfo(host)
@@ -83,20 +87,33 @@ internal static class ProgramRun
         }
         var output = new StringBuilder();
         using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => Append(output, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        process.OutputDataReceived += (_, e) => Seen(e.Data);
+        process.ErrorDataReceived += (_, e) => Seen(e.Data);
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(180_000))
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
         {
             process.Kill(true);
             return (-1, output + "\n(the program did not finish within three minutes)");
         }
-        process.WaitForExit();
         lock (output)
         {
             return (process.ExitCode, output.ToString());
+        }
+
+        void Seen(string? line)
+        {
+            Append(output, line);
+            if (line is not null)
+            {
+                onLine?.Invoke(line);
+            }
         }
     }
 
