@@ -34,6 +34,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // Kept changes are tried again after this pause, doubling while the trouble lasts.
     private const int FirstRetryMs = 100;
     private const int LastRetryMs = 2000;
+    private const int ClosingWaitMs = 3000;
 
     private const string TableSql = "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)";
     private const string UpsertSql = "INSERT INTO preferences (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
@@ -51,12 +52,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly List<string> savedAgain = new();
 
     private SqliteConnection? connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
+    // Writes are stepped through the native handle: the library's own commands keep retrying a locked
+    // file for at least a second, and the game's thread must not wait that long.
+    private readonly sqlite3_stmt upsert;
+    private readonly sqlite3_stmt delete;
     private readonly SqliteCommand readAll;
+    private readonly int busyMs;
+
+    // Set once a write has waited out its time for another program's lock; until a write gets through
+    // again, writes try the file without waiting, so only the first one costs the frame the wait.
+    private bool lockHeldElsewhere;
 
     // "PRAGMA data_version" moves when another connection commits; stepped through the native handle
     // so that the check on every read allocates nothing.
@@ -81,19 +86,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             Run(open, TableSql);
 
-            upsert = open.CreateCommand();
-            upsert.CommandText = UpsertSql;
-            upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-            upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
-            upsertKey.Value = "";
-            upsertValue.Value = "";
-            upsert.Prepare();
-
-            delete = open.CreateCommand();
-            delete.CommandText = DeleteSql;
-            deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-            deleteKey.Value = "";
-            delete.Prepare();
+            busyMs = (int)Math.Clamp(busy.TotalMilliseconds, 0, int.MaxValue);
+            upsert = Prepare(open, UpsertSql);
+            delete = Prepare(open, DeleteSql);
 
             readAll = open.CreateCommand();
             readAll.CommandText = ReadAllSql;
@@ -212,7 +207,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 return;
             }
             retry.Dispose();
-            SaveUnsaved();
+            // No frame waits on closing: give another program's lock time to go.
+            SaveUnsaved(ClosingWaitMs);
             if (unsaved.Count > 0)
             {
                 DevLog.Error($"preference store: closing with {unsaved.Count} change(s) not saved: {string.Join(", ", unsaved.Keys)}");
@@ -249,7 +245,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             unsaved.Remove(key);
-            if (TryWrite(key, value, out string failure))
+            if (TryWrite(key, value, lockHeldElsewhere ? 0 : busyMs, out string failure))
             {
                 Remember(key, value);
                 SaveUnsaved();
@@ -291,45 +287,45 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private bool TryWrite(string key, string? value, out string failure)
+    /// <summary>One autocommitted upsert or delete, waiting at most <paramref name="waitMs"/> for another writer's lock.</summary>
+    private bool TryWrite(string key, string? value, int waitMs, out string failure)
     {
         if (connection is null)
         {
             failure = "the store is closed";
             return false;
         }
-        try
+        sqlite3 db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, waitMs);
+        sqlite3_stmt statement = value is null ? delete : upsert;
+        raw.sqlite3_bind_text(statement, 1, key);
+        if (value is not null)
         {
-            if (value is null)
-            {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
-            }
-            else
-            {
-                upsertKey.Value = key;
-                upsertValue.Value = value;
-                upsert.ExecuteNonQuery();
-            }
-            failure = "";
+            raw.sqlite3_bind_text(statement, 2, value);
+        }
+        int rc = raw.sqlite3_step(statement);
+        // SQLite's messages name the error and at most a column, never the bound values.
+        failure = rc == raw.SQLITE_DONE ? "" : $"SQLite error {rc}: {raw.sqlite3_errmsg(db).utf8_to_string()}";
+        raw.sqlite3_reset(statement);
+        // Drop the bound texts so the value does not linger in the statement between writes.
+        raw.sqlite3_clear_bindings(statement);
+        if (rc == raw.SQLITE_DONE)
+        {
+            lockHeldElsewhere = false;
             return true;
         }
-        catch (SqliteException e)
+        if ((rc & 0xFF) == raw.SQLITE_BUSY)
         {
-            // SQLite's messages name the error and at most a column, never the bound values.
-            failure = e.Message;
-            return false;
+            lockHeldElsewhere = true;
         }
-        catch (InvalidOperationException e)
-        {
-            failure = e.Message;
-            return false;
-        }
-        finally
-        {
-            // Drop the references so the value does not linger in the command between writes.
-            upsertValue.Value = "";
-        }
+        return false;
+    }
+
+    private static sqlite3_stmt Prepare(SqliteConnection c, string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(c.Handle, sql, out sqlite3_stmt statement);
+        SqliteException.ThrowExceptionForRC(rc, c.Handle);
+        return statement;
     }
 
     private void Remember(string key, string? value)
@@ -344,7 +340,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void SaveUnsaved()
+    private void SaveUnsaved(int? waitMs = null)
     {
         if (unsaved.Count == 0 || connection is null)
         {
@@ -353,7 +349,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         savedAgain.Clear();
         foreach (KeyValuePair<string, string?> change in unsaved)
         {
-            if (!TryWrite(change.Key, change.Value, out _))
+            if (!TryWrite(change.Key, change.Value, waitMs ?? (lockHeldElsewhere ? 0 : busyMs), out _))
             {
                 break;
             }
