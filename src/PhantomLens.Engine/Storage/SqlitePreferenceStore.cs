@@ -36,6 +36,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const int LastRetryMs = 2000;
     private const int ClosingWaitMs = 3000;
 
+    // SQLITE_BUSY_SNAPSHOT: the write-ahead log moved on under this connection's read.
+    private const int BusySnapshot = 5 | (2 << 8);
+    private const int SnapshotRetries = 5;
+
     private const string TableSql = "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)";
     private const string UpsertSql = "INSERT INTO preferences (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
     private const string DeleteSql = "DELETE FROM preferences WHERE key = $key";
@@ -245,6 +249,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             unsaved.Remove(key);
+            bool waitedBefore = lockHeldElsewhere;
             if (TryWrite(key, value, lockHeldElsewhere ? 0 : busyMs, out string failure))
             {
                 Remember(key, value);
@@ -253,7 +258,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             unsaved[key] = value;
             string what = value is null ? "deleting" : "saving";
-            DevLog.Error($"preference store: {what} '{key}' failed ({failure}); the change is kept and saved as soon as the file can be written");
+            if (!lockHeldElsewhere)
+            {
+                DevLog.Error($"preference store: {what} '{key}' failed ({failure}); the change is kept and saved as soon as the file can be written");
+            }
+            else if (!waitedBefore)
+            {
+                // Another copy of the game or another program is writing: not a fault, said once while it lasts.
+                DevLog.Warn($"preference store: another program holds the write lock of {FilePath}; {what} '{key}' and any later change waits in memory and is written as soon as the lock goes");
+            }
             ScheduleRetry();
         }
     }
@@ -304,6 +317,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             raw.sqlite3_bind_text(statement, 2, value);
         }
         int rc = raw.sqlite3_step(statement);
+        for (int again = 0; again < SnapshotRetries && raw.sqlite3_extended_errcode(db) == BusySnapshot; again++)
+        {
+            // Another copy committed between this write's read and its write: no lock to wait for, just
+            // a stale view; a fresh step sees the new commit.
+            raw.sqlite3_reset(statement);
+            rc = raw.sqlite3_step(statement);
+        }
         // SQLite's messages name the error and at most a column, never the bound values.
         failure = rc == raw.SQLITE_DONE ? "" : $"SQLite error {rc}: {raw.sqlite3_errmsg(db).utf8_to_string()}";
         raw.sqlite3_reset(statement);
@@ -314,7 +334,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             lockHeldElsewhere = false;
             return true;
         }
-        if ((rc & 0xFF) == raw.SQLITE_BUSY)
+        if ((rc & 0xFF) == raw.SQLITE_BUSY && waitMs > 0)
         {
             lockHeldElsewhere = true;
         }
