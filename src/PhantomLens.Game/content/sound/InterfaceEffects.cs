@@ -41,7 +41,7 @@ internal static class InterfaceEffects
         Parts.Ping(x, 0.0, 2230, 0.2f, 0.012);
         Parts.Ping(x, 0.0, 3350, 0.07f, 0.006);
         Parts.Hiss(x, 0.0, 0.005, 1600, 1600, 0.2f, Pass.Band, q: 1.0, attack: 0.0004, release: 0.004, seed: 321);
-        return Mastering.Effect(x, fadeOutSeconds: 0.015);
+        return Mastering.Effect(x, fadeInSeconds: 0.005, fadeOutSeconds: 0.015);
     }
 
     /// <summary>A choice is made: a round blip that slides up a fifth.</summary>

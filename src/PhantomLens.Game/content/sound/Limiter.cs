@@ -55,6 +55,11 @@ public static class Limiter
         for (int v = 0; v < m; v++)
         {
             held = Math.Min(curve[v], held + (1.0 - held) * recover);
+            // The way back never quite arrives; 100 dB short of it is there, and the samples are untouched again.
+            if (held > 1.0 - 1e-5)
+            {
+                held = 1.0;
+            }
             curve[v] = (float)held;
         }
         // 3. Two running means of half the look-ahead round the corners; together they reach back
