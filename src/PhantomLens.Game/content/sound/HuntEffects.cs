@@ -24,7 +24,7 @@ internal static class HuntEffects
         Parts.Ping(x, 0.068, 170, 0.28f, 0.03);
         // The flash capacitor: quiet, rising, fading.
         Parts.Tone(x, 0.02, 0.42, 2900, 7400, 0.035f, attack: 0.04, release: 0.2);
-        return Mastering.Effect(x);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>Hit: a dull thud in the chest and a pushed-out breath.</summary>
@@ -36,7 +36,7 @@ internal static class HuntEffects
         Parts.Hiss(x, 0.05, 0.45, 1000, 760, 0.32f, Pass.Band, q: 1.6, attack: 0.03, release: 0.32, seed: 33);
         Parts.Hiss(x, 0.05, 0.4, 1900, 1500, 0.18f, Pass.Band, q: 2.2, attack: 0.03, release: 0.3, seed: 34);
         Parts.Tone(x, 0.03, 0.22, 150, 104, 0.14f, Waveform.Saw, attack: 0.012, release: 0.14, lowpassHz: 700);
-        return Mastering.Effect(x);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>A ghost is hit: a short wailing squeak that jumps up and sags, with an eerie twin.</summary>
@@ -52,7 +52,7 @@ internal static class HuntEffects
         Parts.Tone(x, 0.0, 0.38, t => wail(t) * 1.021, 0.25f, Waveform.Sine, attack: 0.015, release: 0.22);
         Parts.Hiss(x, 0.0, 0.3, t => wail(t) * 2.0, 0.12f, Pass.Band, q: 4.0, attack: 0.01, release: 0.2, seed: 41);
         new Reverb(0.5, 0.4, 0.8).Process(x, 0.35f);
-        return Mastering.Effect(x);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>A ghost dissolves: a falling, breathy sigh of three voices, with glints scattering away.</summary>
@@ -69,7 +69,7 @@ internal static class HuntEffects
         Parts.Hiss(x, 0.0, 1.2, 1600, 380, 0.3f, Pass.Band, q: 1.0, attack: 0.05, release: 0.9, seed: 51);
         Parts.Sparkle(x, 0.04, 0.9, 0.12f, 14, 1800, 5200, seed: 52);
         new Reverb(0.75, 0.35).Process(x, 0.5f, 0.85f);
-        return Mastering.Effect(x, fadeOutSeconds: 0.08);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.08);
     }
 
     /// <summary>A ghost burns away: a whoosh of flame, a roar underneath and crackle dying down.</summary>
@@ -83,7 +83,7 @@ internal static class HuntEffects
         Parts.Tone(x, 0.0, 0.9, 520, 190, 0.08f, Waveform.Saw, attack: 0.05, release: 0.6, lowpassHz: 1200);
         Parts.Darken(x, 7000);
         new Reverb(0.5, 0.5).Process(x, 0.25f);
-        return Mastering.Effect(x, fadeOutSeconds: 0.08);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.08);
     }
 
     /// <summary>A bite: the jaw swings shut (a quick falling tone), teeth clack, a small thud.</summary>
@@ -96,7 +96,7 @@ internal static class HuntEffects
         Parts.Ping(x, 0.042, 3700, 0.3f, 0.004);
         Parts.Ping(x, 0.046, 1500, 0.25f, 0.008);
         Drums.Kick(x, 0.042, 0.5f, top: 170.0, bottom: 70.0, decay: 0.045, click: 0f);
-        return Mastering.Effect(x);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>An explosion: a deep boom, a roar whose brightness falls fast, rumble and debris.</summary>
@@ -111,7 +111,7 @@ internal static class HuntEffects
         Mastering.Normalise(x, 1f);
         Parts.Saturate(x, 1.6f);
         new Reverb(0.6, 0.5).Process(x, 0.2f);
-        return Mastering.Effect(x, fadeOutSeconds: 0.1);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.1);
     }
 
     /// <summary>An electric discharge: a stuttering buzz, a falling zap and crackle.</summary>
@@ -143,7 +143,7 @@ internal static class HuntEffects
         Parts.Tone(x, 0.0, 0.09, 2600, 300, 0.4f, Waveform.Saw, attack: 0.001, release: 0.03, lowpassHz: 6000);
         Parts.Crackle(x, 0.0, 0.6, 0.45f, 110, 25, seed: 92, hzLow: 2200, hzHigh: 6500);
         Parts.Hiss(x, 0.0, 0.6, 4500, 3200, 0.15f, Pass.Band, q: 0.9, attack: 0.002, release: 0.25, seed: 93, level: gate);
-        return Mastering.Effect(x);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>The boss arrives: a low growling roar under a swelling, darkening choir.</summary>
@@ -158,7 +158,7 @@ internal static class HuntEffects
         Mastering.Normalise(x, 1f);
         Parts.Saturate(x, 1.3f);
         new Reverb(0.8, 0.4).Process(x, 0.35f);
-        return Mastering.Effect(x, fadeOutSeconds: 0.1);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.1);
     }
 
     /// <summary>The flame skull laughs: a falling cackle of short "ha"s through a hollow mouth, with fire under it.</summary>
@@ -194,6 +194,6 @@ internal static class HuntEffects
         }
         Parts.Crackle(x, 0.0, 1.0, 0.12f, 30, 10, seed: 112);
         new Reverb(0.45, 0.4, 0.7).Process(x, 0.3f);
-        return Mastering.Effect(x);
+        return Mastering.OneShot(x);
     }
 }

@@ -14,7 +14,7 @@ internal static class InterfaceEffects
         Instruments.Bell(x, 0.07, 2637, 0.25f, 0.12);
         Parts.Sparkle(x, 0.08, 0.25, 0.07f, 6, 3000, 6000, seed: 301);
         new Reverb(0.4, 0.4, 0.6).Process(x, 0.2f);
-        return Mastering.Effect(x);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>The shot mode changes: two clicks, the second higher, like a dial turning a notch.</summary>
@@ -27,7 +27,7 @@ internal static class InterfaceEffects
         Parts.Ping(x, 0.06, 2250, 0.5f, 0.016);
         Parts.Ping(x, 0.06, 1050, 0.2f, 0.02);
         Parts.Hiss(x, 0.06, 0.004, 6000, 6000, 0.2f, Pass.Band, q: 0.8, attack: 0.0003, release: 0.003, seed: 312);
-        return Mastering.Effect(x);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>A menu button: a soft tick of wood, hollow and short.</summary>
@@ -41,7 +41,7 @@ internal static class InterfaceEffects
         Parts.Ping(x, 0.0, 2230, 0.2f, 0.012);
         Parts.Ping(x, 0.0, 3350, 0.07f, 0.006);
         Parts.Hiss(x, 0.0, 0.005, 1600, 1600, 0.2f, Pass.Band, q: 1.0, attack: 0.0004, release: 0.004, seed: 321);
-        return Mastering.Effect(x, fadeInSeconds: 0.005, fadeOutSeconds: 0.015);
+        return Mastering.OneShot(x, fadeInSeconds: 0.005, fadeOutSeconds: 0.015);
     }
 
     /// <summary>A choice is made: a round blip that slides up a fifth.</summary>
@@ -52,7 +52,7 @@ internal static class InterfaceEffects
         Parts.Tone(x, 0.0, 0.22, slide, 0.5f, Waveform.Sine, attack: 0.003, release: 0.16);
         Parts.Tone(x, 0.0, 0.22, t => slide(t) * 2.0, 0.12f, Waveform.Sine, attack: 0.003, release: 0.12);
         Instruments.Bell(x, 0.035, 1980, 0.1f, 0.08);
-        return Mastering.Effect(x);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>An upgrade is bought: coins clink, the drawer thumps, the register chimes.</summary>
@@ -72,7 +72,7 @@ internal static class InterfaceEffects
         Instruments.Bell(x, 0.16, Wave.Hz(91), 0.45f, 0.4);
         Instruments.Bell(x, 0.16, Wave.Hz(96), 0.5f, 0.5);
         new Reverb(0.5, 0.4).Process(x, 0.3f);
-        return Mastering.Effect(x, fadeOutSeconds: 0.1);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.1);
     }
 
     /// <summary>A message box opens: a soft rising whoosh of air.</summary>
@@ -83,7 +83,7 @@ internal static class InterfaceEffects
         Parts.Hiss(x, 0.0, 0.45, rise, 0.6f, Pass.Band, q: 1.2, attack: 0.14, release: 0.26, seed: 341);
         Parts.Hiss(x, 0.0, 0.45, t => rise(t) * 2.2, 0.12f, Pass.Band, q: 2.0, attack: 0.16, release: 0.25, seed: 342);
         Parts.Darken(x, 6000);
-        return Mastering.Effect(x);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>A floor is cleared: a short horn fanfare up to a held major chord, drums and bells.</summary>
@@ -114,7 +114,7 @@ internal static class InterfaceEffects
             Instruments.Bell(x, 1.3 + 0.09 * k, Wave.Hz(bells[k]), 0.22f, 0.4);
         }
         new Reverb(0.7, 0.4).Process(x, 0.35f);
-        return Mastering.Effect(x, fadeOutSeconds: 0.15);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.15);
     }
 
     /// <summary>All is lost: a slow falling minor phrase on the music box, a low drone and a choir sighing "oo".</summary>
@@ -131,6 +131,6 @@ internal static class InterfaceEffects
         Instruments.Choir(x, 1.6, 0.7, [57, 60, 64], 0.4f, vowelFrom: 0.6, vowelTo: 1.0, attack: 0.5, release: 1.0, seed: 361);
         // The hall rings on after the choir: the last second eases it out rather than cutting it.
         new Reverb(0.75, 0.35).Process(x, 0.45f);
-        return Mastering.Effect(x, fadeOutSeconds: 1.0);
+        return Mastering.OneShot(x, fadeOutSeconds: 1.0);
     }
 }

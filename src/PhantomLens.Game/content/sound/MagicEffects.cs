@@ -21,7 +21,7 @@ internal static class MagicEffects
         Parts.Hiss(x, 0.0, 0.8, 500, 5000, 0.25f, Pass.Band, q: 2.0, attack: 0.3, release: 0.25, seed: 201);
         Parts.Sparkle(x, 0.1, 0.7, 0.12f, 20, 1500, 6500, seed: 202, rising: true);
         new Reverb(0.6, 0.35).Process(x, 0.35f);
-        return Mastering.Effect(x, fadeOutSeconds: 0.08);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.08);
     }
 
     /// <summary>
@@ -61,7 +61,7 @@ internal static class MagicEffects
         Instruments.GlassPad(x, 0.5, 0.4, 74, 0.22f, attack: 0.3, release: 0.8);
         Instruments.GlassPad(x, 0.5, 0.4, 81, 0.18f, attack: 0.3, release: 0.8);
         new Reverb(0.7, 0.4).Process(x, 0.35f);
-        return Mastering.Effect(x, fadeOutSeconds: 0.1);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.1);
     }
 
     /// <summary>Healing: a bright chime climbing a major pentatonic, with a soft upward glow.</summary>
@@ -76,7 +76,7 @@ internal static class MagicEffects
         Parts.Tone(x, 0.0, 0.7, 1046, 2093, 0.05f, Waveform.Sine, attack: 0.1, release: 0.4);
         Parts.Sparkle(x, 0.25, 0.6, 0.08f, 10, 3000, 7000, seed: 231);
         new Reverb(0.7, 0.3).Process(x, 0.45f);
-        return Mastering.Effect(x, fadeOutSeconds: 0.1);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.1);
     }
 
     /// <summary>
@@ -125,6 +125,6 @@ internal static class MagicEffects
         Parts.Tone(x, 0.04, 0.5, 800, 2400, 0.08f, Waveform.Sine, attack: 0.05, release: 0.35);
         Parts.Sparkle(x, 0.05, 0.55, 0.14f, 16, 2000, 6000, seed: 252, rising: true);
         new Reverb(0.7, 0.35).Process(x, 0.4f);
-        return Mastering.Effect(x, fadeOutSeconds: 0.08);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.08);
     }
 }

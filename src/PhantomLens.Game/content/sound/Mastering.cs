@@ -39,7 +39,7 @@ internal static class Mastering
     /// silent tail and eases both ends so neither clicks. The sound itself must ring out inside
     /// its buffer: the ease out only smooths the very last of it.
     /// </summary>
-    public static float[] Effect(float[] x, double fadeInSeconds = 0.002, double fadeOutSeconds = 0.03)
+    public static float[] OneShot(float[] x, double fadeInSeconds = 0.002, double fadeOutSeconds = 0.03)
     {
         CutRumble(x);
         float[] y = TrimTail(x, 0.0008f);
