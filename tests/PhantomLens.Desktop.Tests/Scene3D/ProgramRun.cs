@@ -14,20 +14,8 @@ internal static class ProgramRun
         string png = Path.Combine(folder, "capture.png");
         try
         {
-            string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-            var start = new ProcessStartInfo(host)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = folder,
-            };
-            string program = Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll");
-            foreach (string arg in (string[])[program, "--scene", scene, "--window", window, "--capture", png,
-                "--capture-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--seed", "7"])
-            {
-                start.ArgumentList.Add(arg);
-            }
+            ProcessStartInfo start = StartInfo(folder, ["--scene", scene, "--window", window, "--capture", png,
+                "--capture-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--seed", "7"]);
             start.Environment["DISPLAY"] = display.Name;
             var output = new StringBuilder();
             using var process = new Process { StartInfo = start };
@@ -61,19 +49,7 @@ internal static class ProgramRun
     /// <summary>As <see cref="Run"/>, handing each line to <paramref name="onLine"/> as it is printed.</summary>
     public static async Task<(int ExitCode, string Output)> RunAsync(string workingDirectory, IReadOnlyDictionary<string, string?> environment, Action<string>? onLine, params string[] args)
     {
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = workingDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"));
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
+        ProcessStartInfo start = StartInfo(workingDirectory, args);
         foreach ((string name, string? value) in environment)
         {
             if (value is null)
@@ -115,6 +91,25 @@ internal static class ProgramRun
                 onLine?.Invoke(line);
             }
         }
+    }
+
+    /// <summary>The program built beside the tests, with its output read back.</summary>
+    private static ProcessStartInfo StartInfo(string workingDirectory, string[] args)
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return start;
     }
 
     private static void Append(StringBuilder output, string? line)
