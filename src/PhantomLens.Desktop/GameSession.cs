@@ -139,23 +139,3 @@ internal static class GameSession
 
 /// <summary>A world ready to run and the scene it opens with.</summary>
 internal sealed record PreparedWorld(World World, string FirstScene);
-
-/// <summary>Tells whether a window can be opened here, before the native library is touched (it crashes without one).</summary>
-internal static class DisplayCheck
-{
-    public static bool HasDisplay(out string why)
-    {
-        why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            return true;
-        }
-        why = "neither DISPLAY nor WAYLAND_DISPLAY is set";
-        return false;
-    }
-}

@@ -3,7 +3,7 @@ namespace PhantomLens.Game.Content;
 /// <summary>
 /// Every sound and piece of music in the game, synthesised on first use of its samples and kept.
 /// Each is the same on every run: the composition and the noise come from fixed seeds of their own.
-/// Handing a sound to a scene does not compose it; <see cref="PrepareAll"/> composes everything,
+/// Handing a sound to a scene does not compose it; <see cref="PrepareAll()"/> composes everything,
 /// spread over the cores, for a program that will play them.
 /// </summary>
 public static class SoundBank
@@ -28,17 +28,17 @@ public static class SoundBank
     private static readonly Entry trapRelease = new("trap-release", MagicEffects.TrapRelease);
     private static readonly Entry pickUp = new("pick-up", InterfaceEffects.PickUp);
     private static readonly Entry shotModeChange = new("shot-mode-change", InterfaceEffects.ShotModeChange);
-    private static readonly Entry menuClick = new("menu-click", InterfaceEffects.MenuClick);
-    private static readonly Entry select = new("select", InterfaceEffects.Select);
-    private static readonly Entry purchase = new("purchase", InterfaceEffects.Purchase);
-    private static readonly Entry messageOpen = new("message-open", InterfaceEffects.MessageOpen);
+    private static readonly Entry menuClick = new("menu-click", InterfaceEffects.MenuClick, SoundRole.Interface);
+    private static readonly Entry select = new("select", InterfaceEffects.Select, SoundRole.Interface);
+    private static readonly Entry purchase = new("purchase", InterfaceEffects.Purchase, SoundRole.Interface);
+    private static readonly Entry messageOpen = new("message-open", InterfaceEffects.MessageOpen, SoundRole.Interface);
     private static readonly Entry missionComplete = new("mission-complete", InterfaceEffects.MissionComplete);
     private static readonly Entry gameOver = new("game-over", InterfaceEffects.GameOver);
-    private static readonly Entry menuTheme = new("music-menu", MenuMusic.Build, loops: true);
-    private static readonly Entry calmHunt = new("music-calm-hunt", CalmHuntMusic.Build, loops: true);
-    private static readonly Entry tenseHunt = new("music-tense-hunt", TenseHuntMusic.Build, loops: true);
-    private static readonly Entry bossTheme = new("music-boss", BossMusic.Build, loops: true);
-    private static readonly Entry survivalTheme = new("music-survival", SurvivalMusic.Build, loops: true);
+    private static readonly Entry menuTheme = new("music-menu", MenuMusic.Build, SoundRole.Music, loops: true);
+    private static readonly Entry calmHunt = new("music-calm-hunt", CalmHuntMusic.Build, SoundRole.Music, loops: true);
+    private static readonly Entry tenseHunt = new("music-tense-hunt", TenseHuntMusic.Build, SoundRole.Music, loops: true);
+    private static readonly Entry bossTheme = new("music-boss", BossMusic.Build, SoundRole.Music, loops: true);
+    private static readonly Entry survivalTheme = new("music-survival", SurvivalMusic.Build, SoundRole.Music, loops: true);
 
     // The music first, the menu's leading as the first piece a player hears, then longest first,
     // so a parallel build does not wait on a big piece started last.
@@ -215,21 +215,23 @@ public static class SoundBank
     {
         private readonly Func<float[]> build;
         private readonly bool loops;
+        private readonly SoundRole role;
 
-        public Entry(string name, Func<float[]> build, bool loops = false)
+        public Entry(string name, Func<float[]> build, SoundRole role = SoundRole.Effect, bool loops = false)
         {
             Name = name;
             this.build = build;
+            this.role = role;
             this.loops = loops;
-            Sound = new SynthSound(name, new Lazy<float[]>(Compose, LazyThreadSafetyMode.ExecutionAndPublication), loops);
+            Sound = new SynthSound(name, new Lazy<float[]>(Compose, LazyThreadSafetyMode.ExecutionAndPublication), loops, role);
         }
 
         public string Name { get; }
 
         public SynthSound Sound { get; }
 
-        public SynthSound Build() => new(Name, Compose(), loops);
+        public SynthSound Build() => new(Name, Compose(), loops, role);
 
-        private float[] Compose() => Mastering.Sanitise(Name, build());
+        private float[] Compose() => Mastering.Sanitise(Name, Mastering.Level(build(), Mastering.TargetLufs(role), loops));
     }
 }
