@@ -173,12 +173,12 @@ internal sealed class FontLibrary : IDisposable
         return new FontLibrary(face, face);
     }
 
-    private static FontCoverage? ReadCoverage(string path)
+    /// <summary>A font file's bytes, or null (and a log line) when it cannot be read.</summary>
+    internal static byte[]? ReadFile(string path)
     {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            return File.ReadAllBytes(path);
         }
         catch (IOException e)
         {
@@ -188,6 +188,14 @@ internal sealed class FontLibrary : IDisposable
         catch (UnauthorizedAccessException e)
         {
             DevLog.Warn($"font {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private static FontCoverage? ReadCoverage(string path)
+    {
+        if (ReadFile(path) is not { } bytes)
+        {
             return null;
         }
         FontCoverage? coverage = FontCoverage.Read(bytes, out string problem);

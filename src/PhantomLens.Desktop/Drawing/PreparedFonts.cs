@@ -36,19 +36,8 @@ internal sealed unsafe class PreparedFace : IDisposable
     /// <summary>Draws the face's glyphs of the wanted code points at <paramref name="size"/> pixels; null when the file cannot be read or drawn.</summary>
     public static PreparedFace? Draw(string path, FontCoverage coverage, int size)
     {
-        byte[] file;
-        try
+        if (FontLibrary.ReadFile(path) is not { } file)
         {
-            file = File.ReadAllBytes(path);
-        }
-        catch (IOException e)
-        {
-            DevLog.Warn($"font {path} cannot be read: {e.Message}");
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            DevLog.Warn($"font {path} cannot be read: {e.Message}");
             return null;
         }
         int[] codepoints = FontLibrary.CodepointsIn(coverage);
