@@ -48,11 +48,11 @@ internal sealed class DesktopWindow
             ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
             return 2;
         }
-        OpenedScene opened = opening.GetAwaiter().GetResult();
-        world = opened.World;
-        using DeferredCamera camera = opened.Camera;
         try
         {
+            OpenedScene opened = opening.GetAwaiter().GetResult();
+            world = opened.World;
+            using DeferredCamera camera = opened.Camera;
             StartupClock.Mark("scene waited for");
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 240);
