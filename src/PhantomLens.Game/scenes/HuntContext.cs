@@ -30,6 +30,9 @@ public sealed class HuntContext
     /// <summary>Panels over the heads-up display (centring, pause, game over, mission complete).</summary>
     public SceneObject Panels { get; set; } = null!;
 
+    /// <summary>Where the bites that land on the player come from.</summary>
+    public PlayerBites Bites { get; set; } = null!;
+
     public PlayerHealth PlayerHealth { get; set; } = null!;
 
     public PlayerShooting Shooting { get; set; } = null!;

@@ -118,6 +118,15 @@ public static partial class HuntScene
         });
         ctx.Gyro = player.AddComponent<GyroPlayer>(g => g.worldObj = ctx.WorldRoot.Transform);
         ctx.Player = player;
+
+        // The bites that land, with their crunch: a source of its own, apart from the player's hurt cry.
+        var bites = new SceneObject("Bites", player.Transform);
+        bites.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = GameSounds.Bite;
+            s.Volume = 0.9f;
+        });
+        ctx.Bites = bites.AddComponent<PlayerBites>();
     }
 
     private static void BuildView(HuntContext ctx)
