@@ -21,6 +21,18 @@ internal sealed record DesktopOptions
     public string? Language { get; init; }
     public float GameSeconds { get; init; } = 120f;
 
+    /// <summary>Reads a whole number such as 42 or -7; anything else gives null.</summary>
+    public static int? ParseWhole(string? text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out int value)
+            ? value
+            : null;
+
+    /// <summary>Reads a number of seconds, 0 or more, with a dot for decimals; anything else gives null.</summary>
+    public static float? ParseSeconds(string? text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value) && value >= 0f
+            ? value
+            : null;
+
     /// <summary>Reads "WxH"; anything else gives null and the caller keeps the default size.</summary>
     public static (int Width, int Height)? ParseWindowSize(string? text)
     {
