@@ -5,6 +5,11 @@ namespace PhantomLens.Desktop;
 /// <summary>What the command line asked for, already checked.</summary>
 internal sealed record DesktopOptions
 {
+    /// <summary>The smallest window the interface is laid out for: the hunt's top row still fits side by side.</summary>
+    public const int MinWindowWidth = 480;
+
+    public const int MinWindowHeight = 360;
+
     public string? Scene { get; init; }
     public string DataDir { get; init; } = "";
     public int? Seed { get; init; }
@@ -44,7 +49,7 @@ internal sealed record DesktopOptions
         if (parts.Length == 2 &&
             int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
             int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
-            w >= 320 && h >= 240 && w <= 16384 && h <= 16384)
+            w >= MinWindowWidth && h >= MinWindowHeight && w <= 16384 && h <= 16384)
         {
             return (w, h);
         }

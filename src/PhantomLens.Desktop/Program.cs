@@ -33,7 +33,7 @@ internal static class Program
             (int Width, int Height)? size = DesktopOptions.ParseWindowSize(windowText);
             if (windowText is not null && size is null)
             {
-                Console.Error.WriteLine($"--window '{windowText}' is not a size like 1280x720 (at least 320x240); using 1280x720.");
+                Console.Error.WriteLine($"--window '{windowText}' is not a size like 1280x720 (at least {DesktopOptions.MinWindowWidth}x{DesktopOptions.MinWindowHeight}); using 1280x720.");
             }
             // Numbers are read here rather than by the parser, so a slip gets a plain word and a fallback.
             string? seedText = parse.GetValue(seed);

@@ -32,7 +32,11 @@ public static partial class HuntScene
         BuildBiteFlash(ctx, hud);
 
         BuildBars(ctx, hud);
-        BuildScore(ctx, hud);
+        // The score and what hangs under it (the boss bar, the light banner) drop below the radar on a narrow screen.
+        SceneObject column = Ui.Fill(hud, "TopColumn");
+        column.AddComponent<NarrowHudLayout>(l => l.canvas = hud.GetComponent<Canvas>());
+        ctx.TopColumn = column;
+        BuildScore(ctx, column);
         BuildRadar(ctx, hud);
 
         Button pause = Ui.Button(hud, "PauseButton", Ui.TopRight, new Vector2(-16f, 14f), new Vector2(64f, 64f), GamePictures.PauseButton);

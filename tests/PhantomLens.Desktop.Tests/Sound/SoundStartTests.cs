@@ -20,7 +20,7 @@ public sealed class SoundStartTests : IClassFixture<VirtualDisplay>
         {
             string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
             var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
-            foreach (string arg in (string[])[Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"), "--window", "320x240",
+            foreach (string arg in (string[])[Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"), "--window", "480x360",
                 "--capture", Path.Combine(folder, "c.png"), "--capture-after", "0.2", "--data-dir", Path.Combine(folder, "data")])
             {
                 start.ArgumentList.Add(arg);
