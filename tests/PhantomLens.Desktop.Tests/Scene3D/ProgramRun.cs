@@ -51,6 +51,50 @@ internal static class ProgramRun
         }
     }
 
+    /// <summary>
+    /// Runs the program with these options and a data folder of its own until it ends, on the display
+    /// when one is given, and hands back its exit code with standard output and standard error apart.
+    /// </summary>
+    public static async Task<(int Exit, string Output, string Errors)> RunAsync(IEnumerable<string> args, string? display = null)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "phantomlens-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+            var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"));
+            foreach (string arg in args)
+            {
+                start.ArgumentList.Add(arg.Replace("{folder}", folder, StringComparison.Ordinal));
+            }
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(Path.Combine(folder, "data"));
+            if (display is not null)
+            {
+                start.Environment["DISPLAY"] = display;
+            }
+            using var program = Process.Start(start)!;
+            Task<string> output = program.StandardOutput.ReadToEndAsync();
+            Task<string> errors = program.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+            try
+            {
+                await program.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                program.Kill(true);
+                return (-1, await output, await errors + "\n(the program did not finish within 90 seconds)");
+            }
+            return (program.ExitCode, await output, await errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static void Append(StringBuilder output, string? line)
     {
         // The sound library's complaints about a machine without sound say nothing about the picture.
