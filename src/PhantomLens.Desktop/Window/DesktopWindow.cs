@@ -23,6 +23,7 @@ internal sealed class DesktopWindow
     public int Run(string firstScene)
     {
         var startClock = Stopwatch.StartNew();
+        RaylibLog.Route();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "PhantomLens");
