@@ -13,6 +13,9 @@ public sealed class BiteMarkers : Component
     /// <summary>The view the arrows are laid out for; the hunt's main camera when left empty.</summary>
     public Camera? view;
 
+    /// <summary>The player whose bites are warned of; nothing shows once it is dead. Found on the object tagged "Player" when empty.</summary>
+    public PlayerHealth? playerHealth;
+
     /// <summary>The pool of arrows, children of this rectangle at its centre, each drawn pointing up.</summary>
     public UiImage[] markers = [];
 
@@ -39,6 +42,9 @@ public sealed class BiteMarkers : Component
     /// <summary>Arrows showing after the last frame.</summary>
     public int Shown { get; private set; }
 
+    protected override void OnFirstFrame() =>
+        playerHealth ??= SceneObject.FindWithTag("Player")?.GetComponent<PlayerHealth>();
+
     protected override void OnCreate()
     {
         area = GetComponent<UiRect>();
@@ -57,7 +63,7 @@ public sealed class BiteMarkers : Component
     {
         view ??= Camera.Main;
         int shown = 0;
-        if (view is not null && area is not null && area.HasLayout)
+        if (view is not null && area is not null && area.HasLayout && playerHealth?.isDie != true)
         {
             Vector2 half = area.Size * 0.5f - new Vector2(edgeMargin);
             Vector3 eye = view.Transform.Position;

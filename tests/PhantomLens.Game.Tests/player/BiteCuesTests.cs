@@ -85,6 +85,18 @@ public sealed class BiteCuesTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_player_is_dead_no_arrows_show()
+    {
+        GhostAt(-70f, 4.5f);
+        hunt.Host.Step(Hunt.Step);
+        Assert.Single(ShownMarkers());
+        hunt.Die();
+        hunt.Host.Step(Hunt.Step);
+        hunt.Host.Step(Hunt.Step);
+        Assert.Empty(ShownMarkers());
+    }
+
+    [Fact]
     public void A_bite_flashes_the_side_it_came_from_and_crunches()
     {
         SoundSource crunch = hunt.Host.Get<SoundSource>("Bites");
