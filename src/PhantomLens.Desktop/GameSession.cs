@@ -39,7 +39,7 @@ internal static class GameSession
         string first = options.Scene ?? GameScenes.FirstScene;
         if (!world.Scenes.Has(first))
         {
-            DevLog.Warn($"--scene '{first}' is not a scene of the game (known: {string.Join(", ", world.Scenes.Names)}); opening {GameScenes.FirstScene}");
+            DevLog.Warn($"--scene '{first}' is not a scene of the game (scenes: {string.Join(", ", GameScenes.PlayerScenes)}); opening {GameScenes.FirstScene}");
             first = GameScenes.FirstScene;
         }
 
