@@ -1,0 +1,52 @@
+using PhantomLens.Engine;
+using PhantomLens.Game;
+
+namespace PhantomLens.Game.Tests.Core;
+
+/// <summary>A save as a player leaves it after ten floors, and the ways one gets damaged.</summary>
+internal static class SavedGame
+{
+    public const string OtherPassphrase = "a passphrase of long ago";
+
+    public static readonly (string Key, string Value)[] TenFloors =
+    [
+        (Const.AMOUNT_MONEY, "5000.50"), (Const.MAX_LEVEL_COMPLETED_KEY, "10"), (Const.highsoreKey, "1165"),
+        (Const.DAMAGE_ATTR_KEY, "3"), (Const.HP_ATTR_KEY, "2"), (Const.HEALING_SPELL_ATTR_KEY, "1"),
+        (Const.E_BALL_SPELL_ATTR_KEY, "1"), (Const.FIRE_SPELL_ATTR_KEY, "0"), (Const.TRAP_SPELL_ATTR_KEY, "2"),
+        (Const.MC_MSG_DISPLAYED, Const.YES), (Const.LANGUAGE_KEY, Const.LANGUAGE_EN),
+        (Const.MODE_KEY, "1"), (Const.SCREEN_KEY, Const.MAIN_MENU_SCREEN_GAME),
+    ];
+
+    public static string ValueOf(string key) => Array.Find(TenFloors, v => v.Key == key).Value;
+
+    /// <summary>A store holding the save, every value sealed with the passphrase given (the game's own when none).</summary>
+    public static MemoryPreferenceStore Store(string? passphrase = null, string notSavingReason = "")
+    {
+        var store = new MemoryPreferenceStore { NotSavingReason = notSavingReason };
+        foreach ((string key, string value) in TenFloors)
+        {
+            store.SetString(key, passphrase is null ? CommonUtil.Encryption(value) : Sealed(value, passphrase));
+        }
+        return store;
+    }
+
+    /// <summary>The stored text of a value written under another passphrase.</summary>
+    public static string Sealed(string value, string passphrase)
+    {
+        string? before = Environment.GetEnvironmentVariable(GameSettings.PassphraseVariable);
+        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, passphrase);
+        GameSettings.Reload();
+        try
+        {
+            return CommonUtil.Encryption(value);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, before);
+            GameSettings.Reload();
+        }
+    }
+
+    /// <summary>Every stored text, for checking that nothing was written.</summary>
+    public static Dictionary<string, string> Snapshot(MemoryPreferenceStore store) => new(store.Values, StringComparer.Ordinal);
+}
