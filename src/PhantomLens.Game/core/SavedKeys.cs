@@ -53,7 +53,7 @@ public static class SavedKeys
     /// <summary>Money plus a reward, held at <see cref="MaxMoney"/>: adding never overflows.</summary>
     public static decimal AddMoney(decimal money, decimal reward)
     {
-        decimal room = MaxMoney - Math.Clamp(money, 0m, MaxMoney);
-        return Math.Clamp(money, 0m, MaxMoney) + Math.Clamp(reward, -MaxMoney, room);
+        decimal kept = Math.Clamp(money, 0m, MaxMoney);
+        return kept + Math.Clamp(reward, -kept, MaxMoney - kept);
     }
 }

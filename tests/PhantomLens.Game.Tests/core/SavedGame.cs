@@ -47,6 +47,23 @@ internal static class SavedGame
         }
     }
 
+    /// <summary>The value behind a stored text sealed with another passphrase.</summary>
+    public static string Open(string stored, string passphrase)
+    {
+        string? before = Environment.GetEnvironmentVariable(GameSettings.PassphraseVariable);
+        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, passphrase);
+        GameSettings.Reload();
+        try
+        {
+            return CommonUtil.Decryption(stored);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, before);
+            GameSettings.Reload();
+        }
+    }
+
     /// <summary>Every stored text, for checking that nothing was written.</summary>
     public static Dictionary<string, string> Snapshot(MemoryPreferenceStore store) => new(store.Values, StringComparer.Ordinal);
 }
