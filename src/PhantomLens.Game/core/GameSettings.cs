@@ -92,6 +92,11 @@ public static class GameSettings
             // The parser's message quotes the file, which may hold the passphrase: say only where.
             return Unreadable("not valid JSON");
         }
+        catch (InvalidOperationException)
+        {
+            // The parser finds broken UTF-8 inside a text only when the text is taken out.
+            return Unreadable("not valid UTF-8 text");
+        }
         catch (IOException e)
         {
             return Unreadable(e.GetType().Name);

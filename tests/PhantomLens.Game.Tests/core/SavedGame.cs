@@ -8,14 +8,7 @@ internal static class SavedGame
 {
     public const string OtherPassphrase = "a passphrase of long ago";
 
-    public static readonly (string Key, string Value)[] TenFloors =
-    [
-        (Const.AMOUNT_MONEY, "5000.50"), (Const.MAX_LEVEL_COMPLETED_KEY, "10"), (Const.highsoreKey, "1165"),
-        (Const.DAMAGE_ATTR_KEY, "3"), (Const.HP_ATTR_KEY, "2"), (Const.HEALING_SPELL_ATTR_KEY, "1"),
-        (Const.E_BALL_SPELL_ATTR_KEY, "1"), (Const.FIRE_SPELL_ATTR_KEY, "0"), (Const.TRAP_SPELL_ATTR_KEY, "2"),
-        (Const.MC_MSG_DISPLAYED, Const.YES), (Const.LANGUAGE_KEY, Const.LANGUAGE_EN),
-        (Const.MODE_KEY, "1"), (Const.SCREEN_KEY, Const.MAIN_MENU_SCREEN_GAME),
-    ];
+    public static readonly (string Key, string Value)[] TenFloors = PhantomLens.Fuzz.SceneFuzz.TenFloors;
 
     public static string ValueOf(string key) => Array.Find(TenFloors, v => v.Key == key).Value;
 

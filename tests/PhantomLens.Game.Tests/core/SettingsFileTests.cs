@@ -67,6 +67,15 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_passphrase_that_is_not_utf8_text_is_a_file_that_does_not_read_not_a_crash()
+    {
+        File.WriteAllBytes(SettingsPath, [.. "{ \"passphrase\": \"ab"u8, 0xC3, 0x28, .. "\" }"u8]);
+        GameData.Folder = folder;
+        Assert.Equal("not valid UTF-8 text", GameSettings.FileProblem);
+        Assert.Equal("PhantomLens", GameSettings.Passphrase);
+    }
+
+    [Fact]
     public void Changes_held_while_the_file_did_not_read_are_saved_once_it_reads_with_the_passphrase_they_were_read_with()
     {
         // The file never named a passphrase: the saves are the game's own, and so was the reading meanwhile.
