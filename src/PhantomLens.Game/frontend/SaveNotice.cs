@@ -3,7 +3,7 @@ using PhantomLens.Engine;
 namespace PhantomLens.Game;
 
 /// <summary>
-/// A strip at the top of every scene that tells the player their progress is not being saved, and why
+/// A strip low in every scene that tells the player their progress is not being saved, and why
 /// (saves that do not decrypt with this passphrase, a settings file that does not read, a folder that
 /// cannot be written). Hidden while saving works. Building it is also when a held save looks again at
 /// settings.json, so a file put right takes effect at the next scene.
@@ -27,10 +27,11 @@ public sealed class SaveNotice : Component
     {
         if (noticeText is null)
         {
-            SceneObject strip = Ui.Rect(Owner, "NotSaving", Ui.TopCentre, new Vector2(0f, 4f), new Vector2(1180f, 40f));
+            // Low in the middle, clear of the bars and buttons at the edges of the hunt and the menus.
+            SceneObject strip = Ui.Rect(Owner, "NotSaving", Ui.BottomCentre, new Vector2(0f, -58f), new Vector2(640f, 48f));
             strip.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
-            Ui.Image(strip, "Backdrop", Ui.Centre, Vector2.Zero, new Vector2(1180f, 40f), null, new Colour(0.45f, 0.05f, 0.08f, 0.85f));
-            noticeText = Ui.Text(strip, "Reason", Ui.Centre, Vector2.Zero, new Vector2(1160f, 36f), "", 18f, bold: true);
+            Ui.Image(strip, "Backdrop", Ui.Centre, Vector2.Zero, new Vector2(640f, 48f), null, new Colour(0.45f, 0.05f, 0.08f, 0.85f));
+            noticeText = Ui.Text(strip, "Reason", Ui.Centre, Vector2.Zero, new Vector2(624f, 44f), "", 15f, bold: true);
         }
         Show(SaveGuard.NotSavingReason);
     }
