@@ -139,15 +139,10 @@ public static class SavedValueFuzz
             Note(report, $"{reader.Name}: {e.GetType().Name} ({origin}, stored \"{stored}\")");
             return;
         }
-        // A refusal is the reader's default with the key marked unreadable; keep it apart from a value read.
-        if (SaveGuard.IsUnreadable(reader.Key))
+        // A refusal is the reader's default with the key marked unreadable (another reader of the key may
+        // have refused it as not of its kind); a value given instead is checked against the reference.
+        if (SaveGuard.IsUnreadable(reader.Key) && Equals(actual, reader.Default))
         {
-            if (!Equals(actual, reader.Default))
-            {
-                report.PartialValues++;
-                Note(report, $"{reader.Name}: {Show(actual)} for a text it refused ({origin}, stored \"{stored}\")");
-                return;
-            }
             actual = null;
         }
 

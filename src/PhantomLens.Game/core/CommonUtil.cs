@@ -162,7 +162,7 @@ public static partial class CommonUtil
         }
         catch (SavedValueException e)
         {
-            SaveGuard.NoteUnreadable(key, stored, e.Message);
+            SaveGuard.NoteUnreadable(key, stored, e.Message, decrypts: false);
             return "";
         }
     }
@@ -240,7 +240,7 @@ public static partial class CommonUtil
         if (!SaveGuard.TryHeld(key, out _))
         {
             IPreferenceStore store = Preferences.Store;
-            SaveGuard.NoteUnreadable(key, store.GetString(key), $"saved value '{key}' {what}");
+            SaveGuard.NoteUnreadable(key, store.GetString(key), $"saved value '{key}' {what}", decrypts: true);
         }
         return fallback;
     }

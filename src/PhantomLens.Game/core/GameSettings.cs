@@ -46,6 +46,13 @@ public static class GameSettings
         fileProblem = "";
     }
 
+    /// <summary>Another data folder has another file: its trouble is told afresh.</summary>
+    internal static void FolderChanged()
+    {
+        Reload();
+        problemLogged = "";
+    }
+
     private static string ResolvePassphrase()
     {
         fileProblem = "";

@@ -14,8 +14,10 @@ public static class SaveGuard
 {
     private static IPreferenceStore? store;
 
-    // Key to the stored text that could not be read: while that text stays, the key reads as its default.
+    // Key to the stored text that could not be read (not decrypted, or not of its kind): while that text
+    // stays, progress is not written over it. Texts that did not decrypt are not tried again.
     private static readonly Dictionary<string, string> unreadable = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> undecryptable = new(StringComparer.Ordinal);
 
     // Values this session changed but may not save: readers see them, the store never does.
     private static readonly Dictionary<string, string> held = new(StringComparer.Ordinal);
@@ -119,14 +121,27 @@ public static class SaveGuard
     internal static bool IsKnownUnreadable(string key, string stored)
     {
         Sync();
-        return unreadable.Count > 0 && unreadable.TryGetValue(key, out string? bad) && string.Equals(bad, stored, StringComparison.Ordinal);
+        if (undecryptable.Count == 0 || !undecryptable.TryGetValue(key, out string? bad) || !string.Equals(bad, stored, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        // Another reader may have marked a different text of the key since; this one is back.
+        unreadable[key] = bad;
+        return true;
     }
 
-    /// <summary>Marks the key's stored text as unreadable; the first time for the key, says so in the log.</summary>
-    internal static void NoteUnreadable(string key, string stored, string why)
+    /// <summary>
+    /// Marks the key's stored text as unreadable (as not decrypting at all, or only as not of the kind one
+    /// reader wants); the first time for the key, says so in the log.
+    /// </summary>
+    internal static void NoteUnreadable(string key, string stored, string why, bool decrypts)
     {
         Sync();
         unreadable[key] = stored;
+        if (!decrypts)
+        {
+            undecryptable[key] = stored;
+        }
         if (logged.Add(key))
         {
             DevLog.Warn($"{why}; it counts as its default and the stored text is kept");
@@ -166,6 +181,7 @@ public static class SaveGuard
                 return false;
             }
             unreadable.Remove(key);
+            undecryptable.Remove(key);
         }
         held.Remove(key);
         return true;
@@ -203,6 +219,7 @@ public static class SaveGuard
             if (stored.Length > 0 && !Decrypts(stored))
             {
                 unreadable[key] = stored;
+                undecryptable[key] = stored;
                 logged.Add(key);
             }
         }
@@ -247,6 +264,7 @@ public static class SaveGuard
     private static void Forget()
     {
         unreadable.Clear();
+        undecryptable.Clear();
         held.Clear();
         logged.Clear();
         loggedRange.Clear();
