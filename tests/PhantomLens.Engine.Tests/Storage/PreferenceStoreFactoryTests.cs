@@ -80,4 +80,29 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
         store.SetString("amount_money", "1");
         Assert.Equal("1", store.GetString("amount_money"));
     }
+
+    [Fact]
+    public void A_store_whose_writes_fail_says_why_until_they_are_saved()
+    {
+        using var store = new SqlitePreferenceStore(folder.Path, TimeSpan.FromMilliseconds(50));
+        store.SetString("amount_money", "5000.50");
+        Assert.Equal("", store.NotSavingReason);
+
+        // Another program holds the file's write lock: the store's writes fail and wait in memory.
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.StoreFile};Pooling=False"))
+        {
+            other.Open();
+            using var command = other.CreateCommand();
+            command.CommandText = "BEGIN EXCLUSIVE";
+            command.ExecuteNonQuery();
+
+            store.SetString("amount_money", "6000");
+            Assert.Equal(1, store.UnsavedCount);
+            Assert.StartsWith("writing preferences.db failed", store.NotSavingReason, StringComparison.Ordinal);
+            Assert.Equal("6000", store.GetString("amount_money"));
+        }
+
+        Assert.True(store.Flush());
+        Assert.Equal("", store.NotSavingReason);
+    }
 }

@@ -174,6 +174,43 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Fact]
+    public void Writes_that_start_failing_put_the_reason_on_screen_until_they_are_saved()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "phantomlens-failing-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var store = new SqlitePreferenceStore(folder, TimeSpan.FromMilliseconds(50));
+            var host = new HeadlessHost(GameScenes.RegisterAll, preferences: store);
+            host.SetGyroSupported(true);
+            SaveGuard.CheckAtStart();
+            host.Load(Const.MAIN_MENU_SCREEN_GAME);
+            host.Run(0.3f);
+            SaveNotice notice = host.FindComponent<SaveNotice>()!;
+            Assert.Equal("", notice.Shown);
+
+            using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store.FilePath};Pooling=False"))
+            {
+                other.Open();
+                using var command = other.CreateCommand();
+                command.CommandText = "BEGIN EXCLUSIVE"; // another program holds the write lock, as a full disk would refuse
+                command.ExecuteNonQuery();
+                CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, 10m);
+                host.Step();
+                Assert.Contains("writing preferences.db failed", notice.Shown, StringComparison.Ordinal);
+            }
+
+            CommonUtil.WriteText(Const.SCREEN_KEY, Const.STORY_SCREEN_GAME); // the next change saves the kept one too
+            host.Step();
+            Assert.Equal("", notice.Shown);
+            Assert.Equal(10m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Saving_that_works_shows_no_notice()
     {
         var host = new HeadlessHost(GameScenes.RegisterAll, preferences: SavedGame.Store());
