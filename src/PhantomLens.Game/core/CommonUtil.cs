@@ -183,12 +183,7 @@ public static partial class CommonUtil
             return NotA(key, "is not a whole number", fallback);
         }
         (int min, int max) = SavedKeys.IntRange(key);
-        int kept = Math.Clamp(value, min, max);
-        if (kept != value)
-        {
-            SaveGuard.NoteClamped(key, kept.ToString(CultureInfo.InvariantCulture));
-        }
-        return kept;
+        return Kept(key, value, min, max);
     }
 
     /// <summary>A single-precision number saved under the key, as <see cref="ReadInt"/> reads whole numbers.</summary>
@@ -205,12 +200,7 @@ public static partial class CommonUtil
             return NotA(key, "is not a number", fallback);
         }
         (float min, float max) = SavedKeys.FloatRange(key);
-        float kept = Math.Clamp(value, min, max);
-        if (kept != value)
-        {
-            SaveGuard.NoteClamped(key, kept.ToString(CultureInfo.InvariantCulture));
-        }
-        return kept;
+        return Kept(key, value, min, max);
     }
 
     /// <summary>An exact decimal amount saved under the key, as <see cref="ReadInt"/> reads whole numbers.</summary>
@@ -226,10 +216,16 @@ public static partial class CommonUtil
             return NotA(key, "is not a decimal amount", fallback);
         }
         (decimal min, decimal max) = SavedKeys.DecimalRange(key);
-        decimal kept = Math.Clamp(value, min, max);
+        return Kept(key, value, min, max);
+    }
+
+    // A value beyond what the game reaches is taken as the nearest it does, said once in the log.
+    private static T Kept<T>(string key, T value, T min, T max) where T : System.Numerics.INumber<T>
+    {
+        T kept = T.Clamp(value, min, max);
         if (kept != value)
         {
-            SaveGuard.NoteClamped(key, kept.ToString(CultureInfo.InvariantCulture));
+            SaveGuard.NoteClamped(key, kept.ToString(null, CultureInfo.InvariantCulture));
         }
         return kept;
     }

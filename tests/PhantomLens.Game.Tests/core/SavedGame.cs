@@ -24,31 +24,19 @@ internal static class SavedGame
     }
 
     /// <summary>The stored text of a value written under another passphrase.</summary>
-    public static string Sealed(string value, string passphrase)
-    {
-        string? before = Environment.GetEnvironmentVariable(GameSettings.PassphraseVariable);
-        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, passphrase);
-        GameSettings.Reload();
-        try
-        {
-            return CommonUtil.Encryption(value);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, before);
-            GameSettings.Reload();
-        }
-    }
+    public static string Sealed(string value, string passphrase) => WithPassphrase(passphrase, () => CommonUtil.Encryption(value));
 
     /// <summary>The value behind a stored text sealed with another passphrase.</summary>
-    public static string Open(string stored, string passphrase)
+    public static string Open(string stored, string passphrase) => WithPassphrase(passphrase, () => CommonUtil.Decryption(stored));
+
+    private static string WithPassphrase(string passphrase, Func<string> make)
     {
         string? before = Environment.GetEnvironmentVariable(GameSettings.PassphraseVariable);
         Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, passphrase);
         GameSettings.Reload();
         try
         {
-            return CommonUtil.Decryption(stored);
+            return make();
         }
         finally
         {
