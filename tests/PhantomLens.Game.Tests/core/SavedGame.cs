@@ -29,7 +29,8 @@ internal static class SavedGame
     /// <summary>The value behind a stored text sealed with another passphrase.</summary>
     public static string Open(string stored, string passphrase) => WithPassphrase(passphrase, () => CommonUtil.Decryption(stored));
 
-    private static string WithPassphrase(string passphrase, Func<string> make)
+    /// <summary>What the maker gives while the passphrase is the one given.</summary>
+    public static string WithPassphrase(string passphrase, Func<string> make)
     {
         string? before = Environment.GetEnvironmentVariable(GameSettings.PassphraseVariable);
         Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, passphrase);

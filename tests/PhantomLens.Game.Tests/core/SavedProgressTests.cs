@@ -331,21 +331,7 @@ public sealed class SavedProgressTests : IDisposable
         }
     }
 
-    private static string WithPassphrase(string passphrase, Func<string> make)
-    {
-        string? before = Environment.GetEnvironmentVariable(GameSettings.PassphraseVariable);
-        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, passphrase);
-        GameSettings.Reload();
-        try
-        {
-            return make();
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, before);
-            GameSettings.Reload();
-        }
-    }
+    private static string WithPassphrase(string passphrase, Func<string> make) => SavedGame.WithPassphrase(passphrase, make);
 
     private static string Flip(string stored, int byteIndex)
     {
