@@ -92,7 +92,21 @@ public static class SaveGuard
         // may be saved only when that is the passphrase the file names.
         bool samePassphrase = string.Equals(heldForSettingsWith, GameSettings.Passphrase, StringComparison.Ordinal);
         var waiting = new Dictionary<string, string>(held, StringComparer.Ordinal);
+        var marks = new Dictionary<string, string>(unreadable, StringComparer.Ordinal);
+        var undecrypted = new Dictionary<string, string>(undecryptable, StringComparer.Ordinal);
         Forget();
+        if (samePassphrase)
+        {
+            // Read with this very passphrase, what did not read then does not read now: it stays protected.
+            foreach (KeyValuePair<string, string> mark in marks)
+            {
+                unreadable[mark.Key] = mark.Value;
+            }
+            foreach (KeyValuePair<string, string> mark in undecrypted)
+            {
+                undecryptable[mark.Key] = mark.Value;
+            }
+        }
         DevLog.Info($"saved progress: {GameSettings.FileName} reads again; saving resumes" + (samePassphrase || waiting.Count == 0
             ? ""
             : $" ({waiting.Count} change(s) made while waiting were read with another passphrase and are not saved)"));
@@ -229,7 +243,8 @@ public static class SaveGuard
         }
         DevLog.Error($"saved progress: {refused} of {readable + refused} saved values do not decrypt with this passphrase; " +
                      "the saves are kept untouched and nothing is saved this session. Start the game with the passphrase they were " +
-                     $"written with ({GameSettings.PassphraseVariable}, or \"passphrase\" in {GameSettings.FileName})");
+                     $"written with ({GameSettings.PassphraseVariable}, or \"passphrase\" in {GameSettings.FileName}), or move " +
+                     $"{SqlitePreferenceStore.FileName} out of the data folder to start afresh");
     }
 
     private static bool Decrypts(string stored)

@@ -94,4 +94,25 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(SaveGuard.HoldsAll);
         Assert.Equal("5200", CommonUtil.Decryption(store.GetString(Const.AMOUNT_MONEY)));
     }
+
+    [Fact]
+    public void A_change_held_while_the_file_did_not_read_never_lands_on_progress_that_could_not_be_read()
+    {
+        MemoryPreferenceStore store = SavedGame.Store();
+        string damaged = SavedGame.Sealed("5000.50", SavedGame.OtherPassphrase);
+        store.SetString(Const.AMOUNT_MONEY, damaged);
+        File.WriteAllText(SettingsPath, """{ "webcam": tru""");
+        var host = new HeadlessHost(GameScenes.RegisterAll, preferences: store);
+        GameData.Folder = folder;
+        SaveGuard.CheckAtStart();
+        Assert.Equal(0m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
+        CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, 500m); // a reward collected meanwhile
+        CommonUtil.WriteInt(Const.highsoreKey, 2000);
+
+        File.WriteAllText(SettingsPath, """{ "webcam": true }""");
+        host.Load(Const.MAIN_MENU_SCREEN_GAME);
+
+        Assert.Equal(damaged, store.GetString(Const.AMOUNT_MONEY));
+        Assert.Equal("2000", CommonUtil.Decryption(store.GetString(Const.highsoreKey)));
+    }
 }
