@@ -5,19 +5,21 @@ namespace PhantomLens.Fuzz;
 internal static class Program
 {
     private const string Usage =
-        "usage: PhantomLens.Fuzz [cases] [seed] [--culture NAME] [--scenes N] [--files N]\n" +
+        "usage: PhantomLens.Fuzz [cases] [seed] [--culture NAME] [--scenes N] [--files N] [--stores N]\n" +
         "  cases    stored texts read through every reader (default 100000)\n" +
         "  --culture the number format to read in (default en-US; de-DE or vi-VN reach the older saves' format)\n" +
         "  --scenes real scenes played on a save with one value damaged (default 0)\n" +
-        "  --files  settings.json and audio.json contents tried (default 0)";
+        "  --files  settings.json and audio.json contents tried (default 0)\n" +
+        "  --stores damaged preferences.db files opened (default 0)";
 
-    // dotnet run -c Release --project tools/PhantomLens.Fuzz -- [cases] [seed] [--culture NAME] [--scenes N] [--files N]
+    // dotnet run -c Release --project tools/PhantomLens.Fuzz -- [cases] [seed] [--culture NAME] [--scenes N] [--files N] [--stores N]
     private static int Main(string[] args)
     {
         int cases = 100_000;
         int seed = 20_240_601;
         int scenes = 0;
         int files = 0;
+        int stores = 0;
         string culture = "en-US";
         var positional = new List<string>();
         for (int i = 0; i < args.Length; i++)
@@ -42,6 +44,12 @@ internal static class Program
                     if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out files))
                     {
                         return Fail("--files takes a whole number");
+                    }
+                    break;
+                case "--stores":
+                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out stores))
+                    {
+                        return Fail("--stores takes a whole number");
                     }
                     break;
                 default:
@@ -80,6 +88,12 @@ internal static class Program
         if (files > 0)
         {
             CheckReport report = SettingsFileFuzz.Run(files, seed);
+            Console.WriteLine(report.Describe());
+            faults += report.Faults;
+        }
+        if (stores > 0)
+        {
+            CheckReport report = StoreFileFuzz.Run(stores, seed);
             Console.WriteLine(report.Describe());
             faults += report.Faults;
         }

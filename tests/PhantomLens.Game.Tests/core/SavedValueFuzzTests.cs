@@ -38,4 +38,13 @@ public sealed class SavedValueFuzzTests
         Assert.True(report.Faults == 0, report.Describe());
         Assert.Equal(9, report.CasesByKind.Count);
     }
+
+    [Fact]
+    public void A_damaged_store_file_opens_and_loses_no_value_without_a_copy()
+    {
+        CheckReport report = StoreFileFuzz.Run(25, 9);
+
+        Assert.True(report.Faults == 0, report.Describe());
+        Assert.True(report.CasesByKind.GetValueOrDefault("outcome: set aside, a fresh store") > 0, report.Describe());
+    }
 }
