@@ -34,23 +34,14 @@ internal static class Program
                 case "--culture":
                     culture = args[++i];
                     break;
-                case "--scenes":
-                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out scenes))
+                case "--scenes" or "--files" or "--stores":
+                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int count))
                     {
-                        return Fail("--scenes takes a whole number");
+                        return Fail($"{arg} takes a whole number");
                     }
-                    break;
-                case "--files":
-                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out files))
-                    {
-                        return Fail("--files takes a whole number");
-                    }
-                    break;
-                case "--stores":
-                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out stores))
-                    {
-                        return Fail("--stores takes a whole number");
-                    }
+                    scenes = arg == "--scenes" ? count : scenes;
+                    files = arg == "--files" ? count : files;
+                    stores = arg == "--stores" ? count : stores;
                     break;
                 default:
                     positional.Add(arg);
