@@ -32,6 +32,7 @@ public sealed class DamagedSaveTests : IDisposable
         store.SetString(key, foreign);
         var host = new HeadlessHost(GameScenes.RegisterAll, preferences: store);
         host.SetGyroSupported(true);
+        DevLog.ClearRecent();
         SaveGuard.CheckAtStart();
         Assert.False(SaveGuard.HoldsAll); // one value is that value's trouble, not the passphrase's
 
@@ -53,7 +54,8 @@ public sealed class DamagedSaveTests : IDisposable
 
         Assert.Equal(0, Failures.Count);
         Assert.Equal(foreign, store.GetString(key));
-        Assert.Single(DevLog.Recent, l => l.Contains($"'{key}'", StringComparison.Ordinal) && l.Contains("counts as its default", StringComparison.Ordinal));
+        string[] lines = DevLog.Recent.Where(l => l.Contains($"'{key}'", StringComparison.Ordinal) && l.Contains("counts as its default", StringComparison.Ordinal)).ToArray();
+        Assert.True(lines.Length == 1, string.Join('\n', DevLog.Recent));
     }
 
     [Fact]
