@@ -32,6 +32,7 @@ internal static class GameSession
         GameRandom.Seed(seed);
         var world = new World(OpenStore(options.DataDir));
         GameRandom.Seed(seed);
+        SaveGuard.CheckAtStart();
         world.Devices.Gyro.Supported = !options.NoGyro;
         GameScenes.RegisterAll(world.Scenes);
         Scene3D.TestScenes.Register(world.Scenes); // hidden scenes for the 3D picture test and demo: --scene test:NAME

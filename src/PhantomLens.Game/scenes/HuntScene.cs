@@ -58,6 +58,7 @@ public static partial class HuntScene
     public static HuntContext Build(HuntFloor floor)
     {
         var ctx = new HuntContext(floor);
+        SaveNotice.Add();
         GameMusic.AddMusicPlayers();
         GameMusic.AddSceneMusic(floor.SceneName);
         GameSounds.AddEffectPlayer();
