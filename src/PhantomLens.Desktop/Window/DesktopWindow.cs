@@ -29,6 +29,7 @@ internal sealed class DesktopWindow
     public int Run()
     {
         var startClock = Stopwatch.StartNew();
+        RaylibLog.Route();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Task<PreparedFonts> fonts = Task.Run(() => FontLibrary.Prepare(FontLocator.ForThisMachine()));
         // Raylib's sound device keeps to itself, apart from the window and its GL context: it can open on another thread.
@@ -55,7 +56,7 @@ internal sealed class DesktopWindow
             using DeferredCamera camera = opened.Camera;
             StartupClock.Mark("scene waited for");
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;
             Raylib.SetTargetFPS(world.Devices.Display.RefreshRate);
