@@ -14,7 +14,25 @@ public static partial class HuntScene
         var texts = new MultiLanguageUtil();
         CameraAsBackground? background = World.RequireCurrent().FindComponent<CameraAsBackground>();
         GameOverManager gameOver = GameOverPanel(ctx, texts, background);
-        PausePanel(ctx, texts, gameOver);
+        ctx.GameOver = gameOver;
+        ctx.Pause = PausePanel(ctx, texts, gameOver);
+    }
+
+    // The pause resumes to the centring panel while it waits; once a run is over (game over, mission
+    // complete) its panel has the pointer, and the pause is gone.
+    private static void WatchRunEnd(HuntContext ctx)
+    {
+        if (ctx.Pause is not null)
+        {
+            ctx.Pause.centring = ctx.Centring;
+            ctx.Pause.gameOver = ctx.GameOver;
+            ctx.Pause.missionComplete = ctx.MissionComplete;
+        }
+        new SceneObject("PointerCapture").AddComponent<PointerCapture>(p =>
+        {
+            p.gameOver = ctx.GameOver;
+            p.missionComplete = ctx.MissionComplete;
+        });
     }
 
     private static GameOverManager GameOverPanel(HuntContext ctx, MultiLanguageUtil texts, CameraAsBackground? background)
@@ -62,7 +80,7 @@ public static partial class HuntScene
         return manager;
     }
 
-    private static void PausePanel(HuntContext ctx, MultiLanguageUtil texts, GameOverManager gameOver)
+    private static Pause PausePanel(HuntContext ctx, MultiLanguageUtil texts, GameOverManager gameOver)
     {
         Button pauseButton = ctx.PauseButton ??= PauseButton(ctx.Hud);
         pauseButton.ShortcutKeys.Add(Key.Escape);
@@ -89,6 +107,7 @@ public static partial class HuntScene
         resume.OnClick.AddAction(pause, nameof(Pause.GamePause));
         restart.OnClick.AddAction(gameOver, nameof(GameOverManager.RestartGame));
         menu.OnClick.AddAction(gameOver, nameof(GameOverManager.OpenMenu));
+        return pause;
     }
 
     private static Button PauseButton(SceneObject hud) =>
