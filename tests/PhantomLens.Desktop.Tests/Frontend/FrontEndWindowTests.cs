@@ -55,15 +55,15 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
         }
     }
 
-    private static void Walk(Action<string> xdotool)
+    private static void Walk(InputSession input)
     {
         Thread.Sleep(3000);
-        xdotool("search --sync --name PhantomLens windowfocus --sync");
+        input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
         Thread.Sleep(3500);
-        xdotool("key --delay 80 Return");      // main menu: Story
+        input.Xdotool("key --delay 80 Return");      // main menu: Story
         Thread.Sleep(3500);
-        xdotool("key --delay 80 1");           // story screen: floor 1
+        input.Xdotool("key --delay 80 1");           // story screen: floor 1
         Thread.Sleep(1200);
-        xdotool("key --delay 80 Return");      // the floor's panel: start
+        input.Xdotool("key --delay 80 Return");      // the floor's panel: start
     }
 }
