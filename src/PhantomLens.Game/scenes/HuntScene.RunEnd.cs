@@ -1,3 +1,4 @@
+using System.Globalization;
 using PhantomLens.Engine;
 using PhantomLens.Game.Content;
 
@@ -50,6 +51,14 @@ public static partial class HuntScene
         Ui.Text(box.Owner, "GameOverTitleTxt", Ui.TopCentre, new Vector2(0, 24), new Vector2(580, 60), texts.MultiLanguage("text_game_over"), 46, TextAlignment.MiddleCentre, new Colour(1f, 0.35f, 0.4f), bold: true);
         UiText high = ScoreLine(box.Owner, "HighScoreTxt", texts.MultiLanguage("text_highscore"), 110);
         UiText total = ScoreLine(box.Owner, "TotalScoreTxt", texts.MultiLanguage("text_core"), 170);
+        if (!ctx.Floor.IsSurvival)
+        {
+            // A story floor shows no scores here: say which floor it was and how far the hunt got.
+            Ui.Text(box.Owner, "GameOverFloorTxt", Ui.TopCentre, new Vector2(0, 128), new Vector2(560, 56),
+                texts.MultiLanguage("text_floor" + ctx.Floor.Number.ToString(CultureInfo.InvariantCulture)), 40, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
+            UiText destroyed = ScoreLine(box.Owner, "DestroyedTxt", GameTexts.Get("ghosts_destroyed"), 212);
+            destroyed.Owner.AddComponent<DestroyedCount>();
+        }
         Button restart = PanelButton(box.Owner, "GameOverRestartButton", texts.MultiLanguage("text_restart_btn"), new Vector2(-140, -30));
         Button menu = PanelButton(box.Owner, "GameOverMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(140, -30));
         restart.ShortcutKeys.Add(Key.Enter);

@@ -41,4 +41,51 @@ public class RunEndPanelTests
         hunt.Host.Tap(at);
         Assert.Equal(1, button.ClickCount);
     }
+
+    [Theory]
+    [InlineData("", "Floor4", "Ghosts destroyed")]
+    [InlineData(Const.LANGUAGE_VI, "Lầu 4", "Ma đã tiêu diệt")]
+    public void The_story_game_over_panel_names_the_floor_and_the_ghosts_destroyed(string language, string floor, string label)
+    {
+        using Hunt hunt = Hunt.Story(4);
+        CommonUtil.WriteText(Const.LANGUAGE_KEY, language);
+        hunt.Host.Load("Training4");
+        hunt.Begin();
+        hunt.Seconds(1f);
+        int destroyed = hunt.ShootAll();
+        Assert.True(destroyed > 0);
+        hunt.NoGhosts();
+        hunt.Die();
+        GameOverManager gameOver = hunt.Host.Get<GameOverManager>("GameOverPanel");
+        Assert.True(hunt.Host.RunUntil(() => gameOver.IsGameOver, 5f, Hunt.Step));
+        hunt.Host.Run(1f, Hunt.Step);
+
+        Assert.Equal(floor, Shown(hunt, "GameOverFloorTxt"));
+        Assert.Equal(destroyed.ToString(System.Globalization.CultureInfo.InvariantCulture), Shown(hunt, "DestroyedTxt"));
+        Assert.Equal(label, Shown(hunt, "DestroyedTxt", "Label"));
+    }
+
+    [Fact]
+    public void Survival_shows_its_scores_on_the_game_over_panel_and_no_floor()
+    {
+        using Hunt hunt = Hunt.Survival().Begin();
+        hunt.NoGhosts();
+        hunt.Die();
+        hunt.Seconds(2f);
+        Assert.Null(hunt.Host.World.FindAny("GameOverFloorTxt"));
+        Assert.True(hunt.Host.World.FindAny("TotalScoreTxt")!.ActiveInHierarchy);
+    }
+
+    // The text of a live element of the panel; it must be seen, not only be there.
+    private static string Shown(Hunt hunt, string name, string? child = null)
+    {
+        SceneObject? obj = hunt.Host.World.FindAny(name);
+        Assert.True(obj is not null, name + " is not on the panel");
+        if (child is not null)
+        {
+            obj = obj!.FindChild(child)!;
+        }
+        Assert.True(obj!.ActiveInHierarchy, name + " is hidden");
+        return obj.GetComponent<UiText>()!.Text;
+    }
 }
