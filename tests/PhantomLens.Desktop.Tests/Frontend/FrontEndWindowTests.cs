@@ -39,8 +39,7 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
     [Fact]
     public void Real_keys_walk_from_the_start_through_the_menus_into_floor_1()
     {
-        Assert.True(display.Problem is null, display.Problem);
-        Assert.True(InputRun.HasXdotool(), "xdotool is needed for this test (the CI script installs it)");
+        InputRun.AssertReady(display);
         // Scene loads take longer on a busy machine than the walk's pauses allow: one more try then.
         for (int attempt = 1; ; attempt++)
         {

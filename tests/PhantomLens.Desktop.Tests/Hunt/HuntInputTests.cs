@@ -14,11 +14,7 @@ public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
     [Fact]
     public void Enter_confirms_the_centring_and_the_mouse_turns_the_room_in_view()
     {
-        Assert.True(display.Problem is null, display.Problem);
-        if (!InputRun.HasXdotool())
-        {
-            Assert.Fail("xdotool is needed for this test (the CI script installs it)");
-        }
+        InputRun.AssertReady(display);
         PngImage? still = InputRun.Run(display, ["--scene", "Training1"], 10, null, out string o1);
         PngImage? turned = InputRun.Run(display, ["--scene", "Training1"], 10, TurnAfterConfirming, out string o2);
         Assert.True(still is not null, "no capture without input: " + o1);

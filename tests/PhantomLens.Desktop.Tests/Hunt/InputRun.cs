@@ -7,7 +7,14 @@ namespace PhantomLens.Desktop.Tests.Hunt;
 /// <summary>Runs the real program on a display while real input events (xdotool) reach its window.</summary>
 internal static class InputRun
 {
-    public static bool HasXdotool()
+    /// <summary>Fails the test at once, saying why, when there is no display or no xdotool.</summary>
+    public static void AssertReady(VirtualDisplay display)
+    {
+        Assert.True(display.Problem is null, display.Problem);
+        Assert.True(HasXdotool(), "xdotool is needed for this test (the CI script installs it)");
+    }
+
+    private static bool HasXdotool()
     {
         string path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (string dir in path.Split(Path.PathSeparator))

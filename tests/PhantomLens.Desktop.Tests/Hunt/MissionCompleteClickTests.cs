@@ -14,11 +14,7 @@ public sealed class MissionCompleteClickTests : IClassFixture<VirtualDisplay>
     [Fact]
     public void Clearing_floor_one_and_clicking_collect_opens_the_story_screen()
     {
-        Assert.True(display.Problem is null, display.Problem);
-        if (!InputRun.HasXdotool())
-        {
-            Assert.Fail("xdotool is needed for this test (the CI script installs it)");
-        }
+        InputRun.AssertReady(display);
         bool panelCame = false;
         bool storyCame = false;
         // The autoplayer clears the floor with the pointer captured, as a mouse player's would be.
