@@ -110,23 +110,3 @@ internal static class GameSession
         return Failures.Count == 0 ? 0 : 3;
     }
 }
-
-/// <summary>Tells whether a window can be opened here, before the native library is touched (it crashes without one).</summary>
-internal static class DisplayCheck
-{
-    public static bool HasDisplay(out string why)
-    {
-        why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            return true;
-        }
-        why = "neither DISPLAY nor WAYLAND_DISPLAY is set";
-        return false;
-    }
-}

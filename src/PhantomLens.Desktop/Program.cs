@@ -41,10 +41,25 @@ internal static class Program
                 Console.Error.WriteLine($"--capture-after {after.ToString(CultureInfo.InvariantCulture)} is not a time in seconds; using 3.");
                 after = 3f;
             }
+            string noFolder = "";
+            string? folder = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataFolder.Default(out noFolder);
+            if (folder is null)
+            {
+                Console.Error.WriteLine($"PhantomLens cannot tell where to keep its saves: {noFolder}.");
+                Console.Error.WriteLine("Set HOME (or XDG_DATA_HOME) to an absolute path, or add --data-dir DIR.");
+                return 2;
+            }
+            string? reportPath = parse.GetValue(report);
+            if (reportPath is not null && !RunReport.CanWrite(reportPath, out string noReport))
+            {
+                // Found out now, not after the whole run.
+                Console.Error.WriteLine($"--report '{reportPath}' cannot be written: {noReport}.");
+                return 2;
+            }
             var options = new DesktopOptions
             {
                 Scene = parse.GetValue(scene),
-                DataDir = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataFolder.Default(),
+                DataDir = folder,
                 Seed = parse.GetValue(seed),
                 WindowWidth = size?.Width ?? 1280,
                 WindowHeight = size?.Height ?? 720,
@@ -55,7 +70,7 @@ internal static class Program
                 CapturePath = parse.GetValue(capture),
                 CaptureAfter = after,
                 Autoplay = parse.GetValue(autoplay),
-                ReportPath = parse.GetValue(report),
+                ReportPath = reportPath,
                 Language = parse.GetValue(language),
                 GameSeconds = parse.GetValue(gameSeconds) is float g && float.IsFinite(g) && g > 0f ? g : 120f,
             };

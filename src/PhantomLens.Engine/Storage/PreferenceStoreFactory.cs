@@ -29,11 +29,15 @@ public static class PreferenceStoreFactory
         {
             return InMemory($"{Path.Combine(dataDir, SqlitePreferenceStore.FileName)} cannot be opened ({e.Message})");
         }
-#pragma warning disable CA1031 // A missing or broken native SQLite library surfaces as assorted exception types; none may stop the game.
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            return InMemory($"the SQLite library cannot be used ({e.GetType().Name}: {e.Message})");
+        }
+#pragma warning disable CA1031 // Whatever else goes wrong in opening the file, the game plays on.
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            return InMemory($"the SQLite library cannot be used ({e.GetType().Name}: {e.Message})");
+            return InMemory($"{Path.Combine(dataDir, SqlitePreferenceStore.FileName)} cannot be opened ({e.GetType().Name}: {e.Message})");
         }
     }
 

@@ -46,7 +46,8 @@ public static class ScreenFlow
         {
             return value;
         }
-        DevLog.Warn($"{what} '{text}' is not a whole number; {fallback} is used");
+        // The saved text itself stays out of the log.
+        DevLog.Warn($"{what} is saved as something other than a whole number ({text.Length} characters); {fallback} is used");
         return fallback;
     }
 }

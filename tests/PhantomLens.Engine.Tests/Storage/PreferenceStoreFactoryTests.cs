@@ -57,4 +57,34 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
         store.SetString("floors", "2");
         Assert.Equal("2", store.GetString("floors"));
     }
+
+    [Fact]
+    public void Rows_without_a_key_or_value_are_skipped_and_the_rest_is_read()
+    {
+        // A table as another tool might have made it, without the NOT NULL rules.
+        using (var made = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.StoreFile};Pooling=False"))
+        {
+            made.Open();
+            using var command = made.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE preferences (key TEXT PRIMARY KEY, value TEXT);
+                INSERT INTO preferences VALUES ('amount_money', NULL), (NULL, 'orphan'), ('highscore', 'kept');
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        IPreferenceStore store = PreferenceStoreFactory.OpenDurable(folder.Path);
+        try
+        {
+            Assert.IsType<SqlitePreferenceStore>(store);
+            Assert.Equal("kept", store.GetString("highscore"));
+            Assert.False(store.HasKey("amount_money"));
+            Assert.Contains(DevLog.Recent, line => line.Contains("2 row(s)", StringComparison.Ordinal));
+            Assert.DoesNotContain(DevLog.Recent, line => line.Contains("library", StringComparison.Ordinal));
+        }
+        finally
+        {
+            (store as IDisposable)?.Dispose();
+        }
+    }
 }
