@@ -39,18 +39,8 @@ internal static class InputRun
         string data = Path.Combine(folder, "data");
         try
         {
-            string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-            var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"));
-            foreach (string arg in args)
-            {
-                start.ArgumentList.Add(arg);
-            }
-            foreach (string arg in (string[])["--window", "640x480", "--capture", png, "--capture-after",
-                captureAfter.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "7"])
-            {
-                start.ArgumentList.Add(arg);
-            }
+            ProcessStartInfo start = ProgramRun.StartInfo(folder, [.. args, "--window", "640x480", "--capture", png, "--capture-after",
+                captureAfter.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "7"]);
             start.Environment["DISPLAY"] = display.Name;
             using var program = Process.Start(start)!;
             program.OutputDataReceived += (_, _) => { };
