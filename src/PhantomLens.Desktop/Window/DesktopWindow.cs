@@ -110,7 +110,7 @@ internal sealed class DesktopWindow
                 {
                     stats.Draw(renderer, world);
                 }
-                if (options.CapturePath is not null && clock.Elapsed.TotalSeconds >= captureAt)
+                if (options.CapturePath is not null && CaptureDue(clock.Elapsed.TotalSeconds, captureAt, camera))
                 {
                     Capture(options.CapturePath);
                     Raylib.EndDrawing();
@@ -234,6 +234,13 @@ internal sealed class DesktopWindow
         world.Devices.Display.Width = Math.Max(1, Raylib.GetScreenWidth());
         world.Devices.Display.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
+
+    /// <summary>
+    /// A capture shows what the player sees: a camera that has started gets a few more seconds to
+    /// bring its first picture (the room is baked in the background, slower on a busy machine).
+    /// </summary>
+    private static bool CaptureDue(double elapsed, double captureAt, IDesktopCamera camera) =>
+        elapsed >= captureAt && (!camera.IsRunning || camera.HasPicture || elapsed >= captureAt + 10);
 
     private static void Capture(string path)
     {
