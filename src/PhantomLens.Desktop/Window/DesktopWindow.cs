@@ -44,7 +44,8 @@ internal sealed class DesktopWindow
             }
             using var input = new RaylibInput(world.Devices);
             DesktopSettings settings = DesktopSettings.Load(options.DataDir);
-            var look = new HuntLookControls(world, settings);
+            using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, settings.Motion);
+            var look = new HuntLookControls(world, settings, motionDevices);
             using var audio = new Sound.RaylibAudioOutput();
             world.Audio.Output = audio;
             using var worldLayer = new Scene3D.WorldRenderer(world);
@@ -86,6 +87,7 @@ internal sealed class DesktopWindow
                 {
                     stats.Draw(renderer, world);
                 }
+                look.Notice.Draw(renderer, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (options.CapturePath is not null && clock.Elapsed.TotalSeconds >= captureAt)
                 {
                     Capture(options.CapturePath);
