@@ -23,6 +23,7 @@ internal sealed class AttitudeFilter
     private readonly StillnessDetector stillness = new();
     private long lastTime;
     private bool started;
+    private double headingWhenStill;
 
     /// <summary>Device body to world, in the game's axes.</summary>
     public Quaternion Orientation { get; private set; } = Quaternion.Identity;
@@ -58,6 +59,12 @@ internal sealed class AttitudeFilter
         {
             Bias = bias;
             Calibrated = true;
+            // The device lay still all along: whatever the heading gained meanwhile was bias.
+            Heading = headingWhenStill;
+        }
+        else if (stillness.WatchBegan)
+        {
+            headingWhenStill = Heading;
         }
         Vector3 rate = RateToGame(sample.Rate - Bias) * Rotation.DegToRad;
         Integrate(rate, dt);

@@ -1,4 +1,3 @@
-using Microsoft.Win32.SafeHandles;
 using PhantomLens.Engine;
 
 namespace PhantomLens.Desktop.Motion;
@@ -14,7 +13,8 @@ internal sealed class MotionDevices : IDisposable
     public static readonly TimeSpan ScanInterval = TimeSpan.FromSeconds(1);
 
     private readonly string root;
-    private readonly Func<SafeFileHandle, IAxisInfoSource> axisInfo;
+    private readonly Func<string, Stream> open;
+    private readonly Func<Stream, IAxisInfoSource> axisInfo;
     private readonly object gate = new();
     private readonly List<MotionStreamReader> live = new();
     private readonly HashSet<string> reading = new();
@@ -25,11 +25,21 @@ internal sealed class MotionDevices : IDisposable
     private volatile bool disposed;
     private Thread? scanner;
 
-    public MotionDevices(string root = "/", Func<SafeFileHandle, IAxisInfoSource>? axisInfo = null)
+    /// <param name="root">where the system's folders are ("/"; a test gives its own)</param>
+    /// <param name="open">opens an event node for reading (a file stream by default)</param>
+    /// <param name="axisInfo">asks an opened node for its axes (the kernel by default)</param>
+    public MotionDevices(string root = "/", Func<string, Stream>? open = null, Func<Stream, IAxisInfoSource>? axisInfo = null)
     {
         this.root = root;
-        this.axisInfo = axisInfo ?? (static h => new EvdevAxisInfo(h));
+        this.open = open ?? OpenNode;
+        this.axisInfo = axisInfo ?? AskKernel;
     }
+
+    private static Stream OpenNode(string path) =>
+        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+
+    private static IAxisInfoSource AskKernel(Stream stream) =>
+        stream is FileStream file ? new EvdevAxisInfo(file.SafeFileHandle) : new FixedAxisInfo(0, 0);
 
     /// <summary>The device the view follows, or null when none delivers (mouse look alone).</summary>
     public MotionFeed? Active => active;
@@ -98,10 +108,10 @@ internal sealed class MotionDevices : IDisposable
 
     private void TryOpen(MotionDeviceInfo device)
     {
-        FileStream stream;
+        Stream stream;
         try
         {
-            stream = new FileStream(device.EventPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            stream = open(device.EventPath);
         }
         catch (UnauthorizedAccessException)
         {
@@ -116,7 +126,7 @@ internal sealed class MotionDevices : IDisposable
             return;
         }
         var decoder = new MotionFrameDecoder();
-        if (!decoder.TryInit(axisInfo(stream.SafeFileHandle), out string problem))
+        if (!decoder.TryInit(axisInfo(stream), out string problem))
         {
             stream.Dispose();
             Refuse(device, problem);
@@ -133,7 +143,7 @@ internal sealed class MotionDevices : IDisposable
         new Thread(() => Read(device, stream, reader)) { IsBackground = true, Name = "motion " + device.Name }.Start();
     }
 
-    private void Read(MotionDeviceInfo device, FileStream stream, MotionStreamReader reader)
+    private void Read(MotionDeviceInfo device, Stream stream, MotionStreamReader reader)
     {
         string why = reader.Run();
         stream.Dispose();

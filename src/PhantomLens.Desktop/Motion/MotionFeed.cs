@@ -16,11 +16,11 @@ internal sealed class MotionFeed
 
     public string Name { get; }
 
-    public void Publish(AttitudeFilter filter)
+    public void Publish(Quaternion orientation, double heading, bool calibrated)
     {
         lock (gate)
         {
-            latest = new MotionSnapshot(filter.Orientation, filter.Heading, latest.Samples + 1, filter.Calibrated);
+            latest = new MotionSnapshot(orientation, heading, latest.Samples + 1, calibrated);
         }
     }
 

@@ -46,12 +46,15 @@ internal sealed class MotionLook
     /// <param name="current">the device delivering now, or null</param>
     /// <param name="ratchetDown">the hold-to-pause button is down</param>
     /// <param name="togglePressed">the motion on/off button was pressed this frame</param>
-    public MotionChange Update(MotionFeed? current, bool ratchetDown, bool togglePressed)
+    /// <param name="mouse">mouse look, which takes over this device's share when the device changes</param>
+    public MotionChange Update(MotionFeed? current, bool ratchetDown, bool togglePressed, GyroEmulator mouse)
     {
         MotionChange change = MotionChange.None;
         if (!ReferenceEquals(current, feed))
         {
             change = current is null ? MotionChange.Lost : MotionChange.Connected;
+            // The view stays where it was; mouse look carries on from there.
+            mouse.Carry(Yaw, Pitch);
             feed = current;
             started = false;
             Yaw = Pitch = Roll = 0f;
@@ -96,6 +99,10 @@ internal sealed class MotionLook
         Roll = kRoll * deviceRoll + rollOffset;
         return change;
     }
+
+    /// <summary>The view for a mouse-look yaw and pitch with this device's share added.</summary>
+    public Quaternion AddTo(float yaw, float pitch) =>
+        Rotation.Euler(Math.Clamp(pitch + Pitch, -PitchLimit, PitchLimit), yaw + Yaw, Roll);
 
     /// <summary>Pitch (down positive, as the game's Euler X) and roll of a view, in degrees.</summary>
     public static (float Pitch, float Roll) Tilt(Quaternion view)

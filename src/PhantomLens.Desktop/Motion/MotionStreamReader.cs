@@ -21,6 +21,8 @@ internal sealed class MotionStreamReader
 
     public MotionFeed Feed { get; }
 
+    public AttitudeFilter Filter => filter;
+
     public void Stop() => stopping = true;
 
     /// <summary>Runs until the stream ends; returns why it ended, in words for the log.</summary>
@@ -55,7 +57,7 @@ internal sealed class MotionStreamReader
             if (decoder.Add(ev, out MotionSample sample))
             {
                 filter.Add(sample);
-                Feed.Publish(filter);
+                Feed.Publish(filter.Orientation, filter.Heading, filter.Calibrated);
             }
         }
         return "stopped";

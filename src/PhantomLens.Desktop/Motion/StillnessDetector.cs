@@ -16,6 +16,9 @@ internal sealed class StillnessDetector
     private int count;
     private float seconds;
 
+    /// <summary>True when the last report began a new watch (the device moved, or a still second was just given).</summary>
+    public bool WatchBegan => count == 1;
+
     /// <summary>True when the last second was still; <paramref name="bias"/> is then its mean rate.</summary>
     public bool Add(Vector3 rate, Vector3 accel, float dt, out Vector3 bias)
     {

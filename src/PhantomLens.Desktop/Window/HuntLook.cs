@@ -30,8 +30,7 @@ internal sealed class HuntLookControls
         motion = new MotionLook(settings.Motion);
     }
 
-    public Quaternion View => Rotation.Euler(
-        Math.Clamp(gyro.Pitch + motion.Pitch, -MotionLook.PitchLimit, MotionLook.PitchLimit), gyro.Yaw + motion.Yaw, motion.Roll);
+    public Quaternion View => motion.AddTo(gyro.Yaw, gyro.Pitch);
 
     public MotionNotice Notice { get; } = new();
 
@@ -93,13 +92,7 @@ internal sealed class HuntLookControls
         GamepadState pad = world.Devices.Gamepad;
         bool ratchet = inHunt && (keys.IsDown(Key.LeftShift) || pad.IsDown(PadButton.LeftShoulder));
         bool toggle = inHunt && (keys.WasPressed(Key.M) || pad.WasPressed(PadButton.LeftStick));
-        float yaw = motion.Yaw, pitch = motion.Pitch;
-        MotionChange change = motion.Update(motionDevices?.Active, ratchet, toggle);
-        if (change is MotionChange.Lost or MotionChange.Connected)
-        {
-            // The view stays where it was; mouse look carries on from there.
-            gyro.Carry(yaw, pitch);
-        }
+        MotionChange change = motion.Update(motionDevices?.Active, ratchet, toggle, gyro);
         Notice.Show(change, motion.DeviceName);
     }
 
