@@ -32,6 +32,7 @@ internal static class GameSession
         GameRandom.Seed(seed);
         var world = new World(OpenStore(options.DataDir));
         GameRandom.Seed(seed);
+        SaveGuard.CheckAtStart();
         world.Devices.Gyro.Supported = !options.NoGyro;
         GameScenes.RegisterAll(world.Scenes);
         Scene3D.TestScenes.Register(world.Scenes); // hidden scenes for the 3D picture test and demo: --scene test:NAME
@@ -39,7 +40,7 @@ internal static class GameSession
         string first = options.Scene ?? GameScenes.FirstScene;
         if (!world.Scenes.Has(first))
         {
-            DevLog.Warn($"--scene '{first}' is not a scene of the game (known: {string.Join(", ", world.Scenes.Names)}); opening {GameScenes.FirstScene}");
+            DevLog.Warn($"--scene '{first}' is not a scene of the game (scenes: {string.Join(", ", GameScenes.PlayerScenes)}); opening {GameScenes.FirstScene}");
             first = GameScenes.FirstScene;
         }
 

@@ -147,17 +147,7 @@ internal static class RunReport
     private static double Percentile(List<double> sorted, double p) =>
         sorted.Count == 0 ? 0 : Math.Round(sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))], 3);
 
-    private static int SafeHighScore()
-    {
-        try
-        {
-            return CommonUtil.ReadInt(Const.highsoreKey, 0);
-        }
-        catch (SavedValueException)
-        {
-            return 0;
-        }
-    }
+    private static int SafeHighScore() => CommonUtil.ReadInt(Const.highsoreKey, 0);
 
     private static int CountUnlocked()
     {

@@ -21,7 +21,7 @@ namespace PhantomLens.Engine;
 /// folder or file cannot be used at all; <see cref="PreferenceStoreFactory.OpenDurable"/> turns that into
 /// a store in memory.
 /// </remarks>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, IDisposable
 {
     public const string FileName = "preferences.db";
 
@@ -54,6 +54,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // Changes that could not be written: the value, or null for a delete. They shadow the file until saved.
     private readonly Dictionary<string, string?> unsaved = new(StringComparer.Ordinal);
     private readonly List<string> savedAgain = new();
+    private string lastWriteFailure = "";
 
     private SqliteConnection? connection;
     // Writes are stepped through the native handle: the library's own commands keep retrying a locked
@@ -120,6 +121,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>The full path of <c>preferences.db</c>.</summary>
     public string FilePath { get; }
+
+    /// <summary>Why the last write failed, while changes wait in memory; empty when everything is on disk.</summary>
+    public string NotSavingReason
+    {
+        get
+        {
+            lock (gate)
+            {
+                return unsaved.Count > 0 ? lastWriteFailure : "";
+            }
+        }
+    }
 
     /// <summary>Changes kept in memory because writing them failed; 0 when everything is on disk.</summary>
     public int UnsavedCount
@@ -257,6 +270,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 return;
             }
             unsaved[key] = value;
+            lastWriteFailure = $"writing {FileName} failed: {failure}";
             string what = value is null ? "deleting" : "saving";
             if (!lockHeldElsewhere)
             {

@@ -38,16 +38,4 @@ public static class ScreenFlow
             button.Interactive = false;
         }
     }
-
-    /// <summary>A saved whole number read from its text, or the fallback when the text does not read as one.</summary>
-    public static int ParseInt(string text, string what, int fallback = 0)
-    {
-        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value))
-        {
-            return value;
-        }
-        // The saved text itself stays out of the log.
-        DevLog.Warn($"{what} is saved as something other than a whole number ({text.Length} characters); {fallback} is used");
-        return fallback;
-    }
 }

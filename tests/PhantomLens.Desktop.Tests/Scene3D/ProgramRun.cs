@@ -93,6 +93,43 @@ internal static class ProgramRun
         }
     }
 
+    /// <summary>
+    /// Runs the program with these options and a data folder of its own until it ends, on the display
+    /// when one is given, and hands back its exit code with standard output and standard error apart.
+    /// </summary>
+    public static async Task<(int Exit, string Output, string Errors)> RunAsync(IEnumerable<string> args, string? display = null)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "phantomlens-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var withData = args.Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal)).Concat(["--data-dir", Path.Combine(folder, "data")]).ToArray();
+            ProcessStartInfo start = StartInfo(folder, withData);
+            if (display is not null)
+            {
+                start.Environment["DISPLAY"] = display;
+            }
+            using var program = Process.Start(start)!;
+            Task<string> output = program.StandardOutput.ReadToEndAsync();
+            Task<string> errors = program.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+            try
+            {
+                await program.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                program.Kill(true);
+                return (-1, await output, await errors + "\n(the program did not finish within 90 seconds)");
+            }
+            return (program.ExitCode, await output, await errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     /// <summary>The program built beside the tests, with its output read back.</summary>
     private static ProcessStartInfo StartInfo(string workingDirectory, string[] args)
     {

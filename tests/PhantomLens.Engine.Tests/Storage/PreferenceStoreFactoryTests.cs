@@ -51,8 +51,9 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
 
         IPreferenceStore store = PreferenceStoreFactory.OpenDurable(dataDir);
 
-        Assert.IsType<MemoryPreferenceStore>(store);
-        Assert.Contains(DevLog.Recent, line => line.Contains("[error]", StringComparison.Ordinal) && line.Contains("in memory only", StringComparison.Ordinal));
+        var memory = Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.Contains(DevLog.Recent, line => line.Contains("[error]", StringComparison.Ordinal) && line.Contains("progress is not being saved", StringComparison.Ordinal));
+        Assert.NotEqual("", memory.NotSavingReason);
         // The game plays on with what it sets this session.
         store.SetString("floors", "2");
         Assert.Equal("2", store.GetString("floors"));
@@ -86,5 +87,52 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
         {
             (store as IDisposable)?.Dispose();
         }
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_folder_that_cannot_be_written_plays_on_what_it_holds_and_says_why_nothing_is_saved()
+    {
+        using (var durable = new SqlitePreferenceStore(folder.Path))
+        {
+            durable.SetString("amount_money", "5000.50");
+            durable.SetString("max_level_completed", "10");
+        }
+        using var readOnly = ReadOnlyFolder.Make(folder.Path);
+
+        IPreferenceStore store = PreferenceStoreFactory.OpenDurable(folder.Path);
+
+        var memory = Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.Equal("5000.50", store.GetString("amount_money"));
+        Assert.Equal("10", store.GetString("max_level_completed"));
+        Assert.Contains("cannot be opened for writing", memory.NotSavingReason, StringComparison.Ordinal);
+        Assert.Single(DevLog.Recent, line => line.Contains("plays on the 2 saved value(s)", StringComparison.Ordinal));
+        store.SetString("amount_money", "1");
+        Assert.Equal("1", store.GetString("amount_money"));
+    }
+
+    [Fact]
+    public void A_store_whose_writes_fail_says_why_until_they_are_saved()
+    {
+        using var store = new SqlitePreferenceStore(folder.Path, TimeSpan.FromMilliseconds(50));
+        store.SetString("amount_money", "5000.50");
+        Assert.Equal("", store.NotSavingReason);
+
+        // Another program holds the file's write lock: the store's writes fail and wait in memory.
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.StoreFile};Pooling=False"))
+        {
+            other.Open();
+            using var command = other.CreateCommand();
+            command.CommandText = "BEGIN EXCLUSIVE";
+            command.ExecuteNonQuery();
+
+            store.SetString("amount_money", "6000");
+            Assert.Equal(1, store.UnsavedCount);
+            Assert.StartsWith("writing preferences.db failed", store.NotSavingReason, StringComparison.Ordinal);
+            Assert.Equal("6000", store.GetString("amount_money"));
+        }
+
+        Assert.True(store.Flush());
+        Assert.Equal("", store.NotSavingReason);
     }
 }

@@ -66,7 +66,7 @@ public sealed class SceneFlowTests
 
     [Theory]
     [InlineData(Const.SCREEN_KEY, "Cellar of Bà Ngọc", Const.LOADING_SCREEN_GAME, "no scene to open")]             // the main menu opens instead
-    [InlineData(Const.MAX_LEVEL_COMPLETED_KEY, "tầng-bí-mật", Const.MAIN_MENU_SCREEN_GAME, "the highest floor completed")] // not a whole number
+    [InlineData(Const.MAX_LEVEL_COMPLETED_KEY, "tầng-bí-mật", Const.MAIN_MENU_SCREEN_GAME, "saved value 'max_level_completed'")] // not a whole number
     public void A_saved_value_the_game_cannot_use_is_told_without_showing_it(string key, string saved, string scene, string told)
     {
         using var game = new FrontHost((key, saved));
