@@ -49,11 +49,9 @@ public class RecordedAttitudeTests
         AttitudeFilter filter = new RecordedMotion(PathFor(path), 3.0, TypicalBias).PlayFromFile();
 
         Quaternion view = upright ? filter.Orientation * Rotation.Euler(90f, 0f, 0f) : filter.Orientation;
-        (float p, float r) = MotionLook.Tilt(view);
         Assert.True(filter.Calibrated, "the first still second did not calibrate");
         Near(heading, filter.Heading, 2.0, "heading");
-        Near(pitch, p, 1.5, "pitch");
-        Near(roll, r, 1.5, "roll");
+        Tilted(view, pitch, roll, 1.5);
     }
 
     [Fact]
@@ -63,9 +61,7 @@ public class RecordedAttitudeTests
 
         // Uncalibrated, the bias alone would have turned the heading by 1.4°/s × 60 s = 84°.
         Near(0, filter.Heading, 1.0, "heading after a minute");
-        (float p, float r) = MotionLook.Tilt(filter.Orientation);
-        Near(0, p, 0.5, "pitch after a minute");
-        Near(0, r, 0.5, "roll after a minute");
+        Tilted(filter.Orientation, 0, 0, 0.5);
         Assert.True(Vector3.Distance(TypicalBias, filter.Bias) < 0.1f, $"bias {filter.Bias}, true {TypicalBias}");
     }
 
@@ -78,9 +74,7 @@ public class RecordedAttitudeTests
         AttitudeFilter filter = new RecordedMotion(Hand, 20, new Vector3(3f, 0f, -2.5f)).PlayFromFile();
 
         Assert.False(filter.Calibrated);
-        (float p, float r) = MotionLook.Tilt(filter.Orientation);
-        Near(-12, p, 3.0, "pitch after 20 s in hand");
-        Near(0, r, 3.0, "roll after 20 s in hand");
+        Tilted(filter.Orientation, -12, 0, 3.0);
     }
 
     [Fact]
@@ -98,9 +92,7 @@ public class RecordedAttitudeTests
         AttitudeFilter filter = new RecordedMotion(Shake, 6.0, TypicalBias).PlayFromFile();
 
         Near(0, filter.Heading, 2.0, "heading");
-        (float p, float r) = MotionLook.Tilt(filter.Orientation);
-        Near(0, p, 2.0, "pitch");
-        Near(0, r, 2.0, "roll");
+        Tilted(filter.Orientation, 0, 0, 2.0);
         Assert.True(Vector3.Distance(TypicalBias, filter.Bias) < 0.2f, $"bias {filter.Bias}, true {TypicalBias}");
     }
 
@@ -112,6 +104,13 @@ public class RecordedAttitudeTests
 
         Assert.False(filter.Calibrated);
         Near(48, filter.Heading, 1.0, "heading");
+    }
+
+    private static void Tilted(Quaternion view, double pitch, double roll, double tolerance)
+    {
+        (float p, float r) = MotionLook.Tilt(view);
+        Near(pitch, p, tolerance, "pitch");
+        Near(roll, r, tolerance, "roll");
     }
 
     private static void Near(double expected, double actual, double tolerance, string what) =>
