@@ -12,17 +12,22 @@ internal sealed partial class EvdevAxisInfo : IAxisInfoSource
 
     public EvdevAxisInfo(SafeFileHandle handle) => this.handle = handle;
 
+    /// <summary>The system's error number of the last failed ask (25 for a node that is not an input device), −1 when the C library was not there.</summary>
+    public int LastError { get; private set; }
+
     public bool TryGetAxis(int axis, out AxisInfo info)
     {
         info = default;
         if (!OperatingSystem.IsLinux())
         {
+            LastError = -1;
             return false;
         }
         try
         {
             if (Ioctl(handle, GetAbsBase + (uint)axis, out AbsInfo abs) != 0)
             {
+                LastError = Marshal.GetLastPInvokeError();
                 return false;
             }
             info = new AxisInfo(abs.Value, abs.Resolution);
@@ -30,6 +35,7 @@ internal sealed partial class EvdevAxisInfo : IAxisInfoSource
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            LastError = -1;
             return false;
         }
     }

@@ -126,10 +126,11 @@ internal sealed class MotionDevices : IDisposable
             return;
         }
         var decoder = new MotionFrameDecoder();
-        if (!decoder.TryInit(axisInfo(stream), out string problem))
+        IAxisInfoSource axes = axisInfo(stream);
+        if (!decoder.TryInit(axes, out string problem))
         {
             stream.Dispose();
-            Refuse(device, problem);
+            Refuse(device, axes is EvdevAxisInfo { LastError: not 0 } kernel ? $"{problem} (the kernel answered error {kernel.LastError})" : problem);
             return;
         }
         var reader = new MotionStreamReader(stream, decoder, new MotionFeed(device.Name));

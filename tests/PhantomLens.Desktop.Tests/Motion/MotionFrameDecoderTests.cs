@@ -63,3 +63,24 @@ public class MotionFrameDecoderTests
         Assert.Contains("axis 3", problem, StringComparison.Ordinal);
     }
 }
+
+public class EvdevAxisInfoTests
+{
+    [Fact]
+    public void The_kernel_is_asked_and_a_file_that_is_no_input_device_says_so()
+    {
+        string path = Path.GetTempFileName();
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
+            var axes = new EvdevAxisInfo(file.SafeFileHandle);
+            Assert.False(axes.TryGetAxis(3, out _));
+            // ENOTTY: the call reached the kernel, which found no axes on a plain file.
+            Assert.Equal(25, axes.LastError);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
