@@ -65,7 +65,8 @@ internal sealed class DesktopWindow
                 Raylib.ToggleBorderlessWindowed();
             }
             using var input = new RaylibInput(world.Devices);
-            var look = new HuntLookControls(world, opened.Settings);
+            using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, opened.Settings.Motion);
+            var look = new HuntLookControls(world, opened.Settings, motionDevices);
             StartupClock.Mark("input");
             using var worldLayer = new Scene3D.WorldRenderer(world);
             StartupClock.Mark("world-renderer");
@@ -110,6 +111,7 @@ internal sealed class DesktopWindow
                 {
                     stats.Draw(renderer, world);
                 }
+                look.Notice.Draw(renderer, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (options.CapturePath is not null && CaptureDue(clock.Elapsed.TotalSeconds, captureAt, camera))
                 {
                     Capture(options.CapturePath);
