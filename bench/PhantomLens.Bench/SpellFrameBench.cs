@@ -38,36 +38,10 @@ public class SpellFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(GameScenes.RegisterAll, seed: 1);
-        CommonUtil.WriteInt(Const.MODE_KEY, Const.SURVIVE_MODE);
-        host.Load(Const.SURVIVAL_SCREEN_GAME);
-        host.Step();
-        host.PressButton("ConformButton");
+        var crowd = SurvivalCrowd.Open(seed: 1, ghostHealth: 1_000_000);
+        crowd.Fill(Ghosts);
+        host = crowd.Host;
         manager = host.FindComponent<SpellManager>()!;
-
-        // The spawners stop; their ghosts fill the field at once, too tough to die.
-        var spawners = new List<EnemySpawn>();
-        host.World.FindComponents(spawners);
-        var kinds = new List<SceneObject>();
-        foreach (EnemySpawn s in spawners)
-        {
-            s.Enabled = false;
-            if (s.enemy is not null && s.eh is not null && s.eh.level < Const.BOSS_SPELL1)
-            {
-                s.eh.maxHealth = 1_000_000;
-                kinds.Add(s.enemy);
-            }
-        }
-        PlayerHealth player = host.Get<PlayerHealth>("Player");
-        player.maxHealth = 1e9f;
-        player.currHealth = 1e9f;
-        for (int i = 0; i < Ghosts; i++)
-        {
-            float angle = GameRandom.Range(-100f, 100f) * MathF.PI / 180f;
-            float distance = GameRandom.Range(5f, 18f);
-            var at = new Vector3(MathF.Sin(angle) * distance, GameRandom.Range(5, 12), MathF.Cos(angle) * distance);
-            SceneObject.Copy(kinds[i % kinds.Count], at, Rotation.LookRotation(-at));
-        }
 
         if (Spells != SpellLoad.None)
         {
