@@ -190,9 +190,5 @@ public sealed partial class World
         return fields.ToArray();
     });
 
-    internal void Remove(SceneObject obj)
-    {
-        objects.Remove(obj);
-        roots.Remove(obj);
-    }
+    internal void Remove(SceneObject obj) => Leave(obj);
 }

@@ -8,8 +8,8 @@ namespace PhantomLens.Engine;
 /// </summary>
 public sealed partial class World
 {
-    private readonly List<SceneObject> objects = new();
-    private readonly List<SceneObject> roots = new();
+    private readonly ObjectList objects = new(ObjectListKind.All);
+    private readonly ObjectList roots = new(ObjectListKind.Roots);
     private readonly TickList physicsTicks = new(Component.PhysicsBit);
     private readonly TickList frameTicks = new(Component.FrameBit);
     private readonly TickList lateTicks = new(Component.LateBit);
@@ -21,7 +21,6 @@ public sealed partial class World
     private readonly List<SceneObject> removalsNow = new();
     private readonly List<Component> componentRemovals = new();
     private int batchDepth;
-    private bool objectsDirty;
     private float physicsAccumulator;
 
     public World(IPreferenceStore? preferences = null)
@@ -79,10 +78,6 @@ public sealed partial class World
         DevLog.Info("quit requested");
         QuitRequested = true;
     }
-
-    public IReadOnlyList<SceneObject> Objects => objects;
-
-    public IReadOnlyList<SceneObject> Roots => roots;
 
     public int FrameTickCount => frameTicks.Count;
 
@@ -246,14 +241,6 @@ public sealed partial class World
 
     // ---- objects -------------------------------------------------------------------------
 
-    internal void Add(SceneObject obj)
-    {
-        objects.Add(obj);
-        roots.Add(obj);
-    }
-
-    internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
-
     internal void ParentChanged(SceneObject obj, bool wasRoot)
     {
         bool isRoot = obj.Transform.Parent is null;
@@ -265,6 +252,7 @@ public sealed partial class World
         {
             roots.Add(obj);
         }
+        RootsChanged();
         RefreshTree(obj);
     }
 
@@ -434,99 +422,6 @@ public sealed partial class World
         }
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (SceneObject o in objects)
-        {
-            if (o.Tag == tag && !o.IsGone && o.ActiveInHierarchy)
-            {
-                return o;
-            }
-        }
-        return null;
-    }
-
-    public void FindAllWithTag(string tag, List<SceneObject> results)
-    {
-        foreach (SceneObject o in objects)
-        {
-            if (o.Tag == tag && !o.IsGone && o.ActiveInHierarchy)
-            {
-                results.Add(o);
-            }
-        }
-    }
-
-    /// <summary>An active object by name, or by a path from a root ("Canvas/Panel/Button").</summary>
-    public SceneObject? Find(string nameOrPath)
-    {
-        if (nameOrPath.Contains('/'))
-        {
-            int slash = nameOrPath.IndexOf('/');
-            string rootName = nameOrPath[..slash];
-            foreach (SceneObject r in roots)
-            {
-                if (r.Name == rootName && !r.IsGone)
-                {
-                    SceneObject? found = r.FindChild(nameOrPath[(slash + 1)..]);
-                    if (found is not null)
-                    {
-                        return found;
-                    }
-                }
-            }
-            return null;
-        }
-        foreach (SceneObject o in objects)
-        {
-            if (o.Name == nameOrPath && !o.IsGone && o.ActiveInHierarchy)
-            {
-                return o;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>Any object by name, active or not.</summary>
-    public SceneObject? FindAny(string name)
-    {
-        foreach (SceneObject o in objects)
-        {
-            if (o.Name == name && !o.IsGone)
-            {
-                return o;
-            }
-        }
-        return null;
-    }
-
-    public T? FindComponent<T>() where T : class
-    {
-        foreach (SceneObject o in objects)
-        {
-            if (!o.IsGone && o.ActiveInHierarchy)
-            {
-                T? c = o.GetComponent<T>();
-                if (c is not null)
-                {
-                    return c;
-                }
-            }
-        }
-        return null;
-    }
-
-    public void FindComponents<T>(List<T> results) where T : class
-    {
-        foreach (SceneObject o in objects)
-        {
-            if (!o.IsGone && o.ActiveInHierarchy)
-            {
-                o.GetComponents(results);
-            }
-        }
-    }
-
     // ---- removal ---------------------------------------------------------------------------
 
     internal void RemoveLater(SceneObject obj, float delay)
@@ -588,11 +483,6 @@ public sealed partial class World
             }
             removalsNow.Clear();
         }
-        if (objectsDirty)
-        {
-            objectsDirty = false;
-            objects.RemoveAll(static o => o.IsGone);
-        }
     }
 
     /// <summary>Removes an object and its children at once, with their removal hooks.</summary>
@@ -615,7 +505,6 @@ public sealed partial class World
             roots.Remove(obj);
         }
         MarkGone(obj);
-        objectsDirty = true;
     }
 
     private static void MarkRemoving(SceneObject obj)
@@ -666,9 +555,10 @@ public sealed partial class World
         }
     }
 
-    private static void MarkGone(SceneObject obj)
+    private void MarkGone(SceneObject obj)
     {
         obj.IsGone = true;
+        Leave(obj);
         foreach (Transform t in obj.Transform.ChildList)
         {
             MarkGone(t.Owner);
@@ -711,19 +601,14 @@ public sealed partial class World
     internal void ClearScene()
     {
         var doomed = new List<SceneObject>();
-        foreach (SceneObject r in roots)
+        roots.CopyTo(doomed);
+        foreach (SceneObject r in doomed)
         {
             if (!r.SurvivesLoads)
             {
-                doomed.Add(r);
+                RemoveNow(r);
             }
         }
-        foreach (SceneObject r in doomed)
-        {
-            RemoveNow(r);
-        }
-        objects.RemoveAll(static o => o.IsGone);
-        objectsDirty = false;
         timedRemovals.RemoveAll(static t => t.Obj.IsGone);
         physicsAccumulator = 0f;
     }
@@ -732,9 +617,9 @@ public sealed partial class World
     public void NotifySuspend(bool suspended)
     {
         var live = new List<Component>();
-        foreach (SceneObject o in objects)
+        for (int i = 0; i < objects.End; i++)
         {
-            if (!o.IsGone && o.ActiveInHierarchy)
+            if (objects.At(i) is SceneObject o && !o.IsGone && o.ActiveInHierarchy)
             {
                 foreach (Component c in o.Components)
                 {
