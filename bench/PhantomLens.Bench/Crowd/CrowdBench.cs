@@ -107,7 +107,6 @@ internal static class CrowdBench
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Prof.Dump(frames); Console.WriteLine($"objects {crowd.Host.World.Objects.Count} ticks {crowd.Host.World.FrameTickCount} colliders {crowd.Host.World.Physics.ColliderCount}");
 
         double mean = 0;
         foreach (double t in times)

@@ -28,6 +28,12 @@ public abstract class Component
     internal byte tickMask;
     internal byte listedMask;
 
+    // Where the component stands in each tick list it is listed in (see TickList).
+    internal int physicsSlot;
+    internal int frameSlot;
+    internal int lateSlot;
+    internal int engineSlot;
+
     public SceneObject Owner { get; internal set; } = null!;
 
     public Transform Transform => Owner.Transform;

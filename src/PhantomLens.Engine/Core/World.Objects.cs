@@ -7,6 +7,7 @@ public sealed partial class World
     private static long nextSequence;
 
     private readonly Dictionary<string, ObjectList> tagged = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, object> shared = new();
     private readonly List<SceneObject> objectsView = new();
     private readonly List<SceneObject> rootsView = new();
     private int objectsVersion;
@@ -41,6 +42,20 @@ public sealed partial class World
     }
 
     public int ObjectCount => objects.Count;
+
+    /// <summary>
+    /// The world's one instance of a helper the game keeps per world (a registry of its ghosts, say),
+    /// made on first use; gone with the world, so nothing leaks from one run into the next.
+    /// </summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (!shared.TryGetValue(typeof(T), out object? value))
+        {
+            value = new T();
+            shared[typeof(T)] = value;
+        }
+        return (T)value;
+    }
 
     internal void Add(SceneObject obj)
     {

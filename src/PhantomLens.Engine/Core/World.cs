@@ -79,7 +79,7 @@ public sealed partial class World
         QuitRequested = true;
     }
 
-    public int FrameTickCount => frameTicks.Count;
+    public int FrameTickCount => frameTicks.Live;
 
     /// <summary>Runs one whole frame of the given real duration in seconds.</summary>
     public void RunFrame(float realStep)
@@ -113,8 +113,8 @@ public sealed partial class World
 
         for (int i = 0, n = frameTicks.Count; i < n; i++)
         {
-            Component c = frameTicks[i];
-            if (!frameTicks.IsTicked(c))
+            Component? c = frameTicks[i];
+            if (c is null || !frameTicks.IsTicked(c))
             {
                 continue;
             }
@@ -133,8 +133,8 @@ public sealed partial class World
 
         for (int i = 0, n = engineTicks.Count; i < n; i++)
         {
-            Component c = engineTicks[i];
-            if (!engineTicks.IsTicked(c))
+            Component? c = engineTicks[i];
+            if (c is null || !engineTicks.IsTicked(c))
             {
                 continue;
             }
@@ -152,8 +152,8 @@ public sealed partial class World
 
         for (int i = 0, n = lateTicks.Count; i < n; i++)
         {
-            Component c = lateTicks[i];
-            if (!lateTicks.IsTicked(c))
+            Component? c = lateTicks[i];
+            if (c is null || !lateTicks.IsTicked(c))
             {
                 continue;
             }
@@ -194,8 +194,8 @@ public sealed partial class World
         GameTime.Step = GameTime.PhysicsStep;
         for (int i = 0, n = physicsTicks.Count; i < n; i++)
         {
-            Component c = physicsTicks[i];
-            if (!physicsTicks.IsTicked(c))
+            Component? c = physicsTicks[i];
+            if (c is null || !physicsTicks.IsTicked(c))
             {
                 continue;
             }

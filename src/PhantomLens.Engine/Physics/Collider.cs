@@ -60,6 +60,9 @@ public abstract class Collider : Component, IWorldMember
     /// <summary>True while the collider takes part in its world's physics.</summary>
     internal bool IsRegistered => physics is not null;
 
+    /// <summary>True while queries of its world can find it (live, on an active object).</summary>
+    public bool IsInPhysics => physics is not null;
+
     /// <summary>Casts a ray against this collider alone; only live colliders are hit.</summary>
     public bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity)
     {

@@ -12,15 +12,17 @@ public sealed class RenderRegistry
 
     public World World => world;
 
-    public LiveList<Camera> Cameras { get; } = new();
+    public LiveList<Camera> Cameras { get; } = new(keepOrder: true);
 
     public LiveList<MeshRenderer> MeshRenderers { get; } = new();
 
     public LiveList<LineRenderer> LineRenderers { get; } = new();
 
-    public LiveList<Light> Lights { get; } = new();
+    public LiveList<Light> Lights { get; } = new(keepOrder: true);
 
     public LiveList<ParticleEmitter> ParticleEmitters { get; } = new();
+
+    internal ParticlePools ParticlePools { get; } = new();
 
     /// <summary>Light that reaches every surface from nowhere in particular; dim, so the lights matter.</summary>
     public Colour AmbientColour { get; set; } = new(0.25f, 0.25f, 0.3f, 1f);
