@@ -31,6 +31,9 @@ public sealed class Transform
     /// <summary>Counts pose changes of every transform, so physics can tell in one look whether anything moved.</summary>
     internal static long LastStamp { get; private set; }
 
+    /// <summary>Colliders in physics on this object and its descendants: a move tells them, and only them.</summary>
+    internal int CollidersBelow { get; private set; }
+
     /// <summary>The value of <see cref="LastStamp"/> at this pose's latest change.</summary>
     internal long Stamp { get; private set; }
 
@@ -269,8 +272,10 @@ public sealed class Transform
         Vector3 scale = LossyScale;
         bool wasRoot = Parent is null;
         Parent?.children.Remove(this);
+        Parent?.CountColliders(-CollidersBelow);
         Parent = parent;
         parent?.children.Add(this);
+        parent?.CountColliders(CollidersBelow);
         if (keepWorldPose)
         {
             Position = pos;
@@ -289,6 +294,42 @@ public sealed class Transform
     {
         Version++;
         Stamp = ++LastStamp;
+        if (CollidersBelow > 0)
+        {
+            TellColliders();
+        }
+    }
+
+    /// <summary>Adds to the collider count of this transform and every parent.</summary>
+    internal void CountColliders(int change)
+    {
+        if (change == 0)
+        {
+            return;
+        }
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            t.CollidersBelow += change;
+        }
+    }
+
+    private void TellColliders()
+    {
+        IReadOnlyList<Component> parts = Owner.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is Collider c)
+            {
+                c.Moved();
+            }
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].CollidersBelow > 0)
+            {
+                children[i].TellColliders();
+            }
+        }
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>

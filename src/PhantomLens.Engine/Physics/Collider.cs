@@ -13,8 +13,7 @@ public abstract class Collider : Component, IWorldMember
     [NotCopied] internal int broadPhaseId = -1;
     [NotCopied] internal PhysicsWorld? physics;
     [NotCopied] internal Bounds bounds;
-    [NotCopied] internal long refreshedAt = -1;
-    [NotCopied] internal bool shapeDirty = true;
+    [NotCopied] internal bool queuedForRefresh;
     [NotCopied] internal int queryStamp;
     [NotCopied] internal CellRange cells;
     [NotCopied] internal Placement placement;
@@ -120,25 +119,10 @@ public abstract class Collider : Component, IWorldMember
         SetWorldShape(p, r, s);
     }
 
-    /// <summary>The latest pose change of this object or any parent.</summary>
-    internal long ChainStamp()
-    {
-        long latest = 0;
-        for (Transform? t = Owner.Transform; t is not null; t = t.Parent)
-        {
-            if (t.Stamp > latest)
-            {
-                latest = t.Stamp;
-            }
-        }
-        return latest;
-    }
+    /// <summary>Its object or a parent moved, or the shape changed: the broad phase looks at it again.</summary>
+    internal void Moved() => physics?.Queue(this);
 
-    private protected void MarkShapeDirty()
-    {
-        shapeDirty = true;
-        physics?.ShapeChanged();
-    }
+    private protected void MarkShapeDirty() => physics?.Queue(this);
 
     private void EnsureCurrent()
     {

@@ -11,10 +11,9 @@ namespace PhantomLens.Engine;
 /// every query tests.
 /// </para>
 /// <para>
-/// World shapes are brought up to date before every physics tick and before any query made after a
-/// transform changed. One global stamp tells whether anything moved at all; then each collider
-/// compares the stamps of its own transform and its parents with the last time it was placed, so a
-/// parent's move is seen even though the child's own transform did not change.
+/// World shapes are brought up to date before every physics tick and before any query. A transform
+/// that moves tells the colliders on it and below it (each transform counts those), and only they are
+/// placed again, so a crowd where a few things move costs what moved, not the crowd.
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -28,12 +27,12 @@ public sealed partial class PhysicsWorld
     private readonly List<int> pendingFree = new();
     private readonly List<Collider> large = new();
     private readonly List<Collider> candidates = new();
+    private readonly List<Collider> queued = new();
     private Collider?[] slots = new Collider?[64];
     private int slotEnd;
     private int count;
     private int gridCount;
-    private long seenStamp = -1;
-    private bool shapesDirty;
+    private int refreshes;
     private int queryStamp;
     private float cellSize = 4f;
     private float inverseCell = 0.25f;
@@ -102,9 +101,8 @@ public sealed partial class PhysicsWorld
         c.broadPhaseId = id;
         c.physics = this;
         count++;
+        c.Owner.Transform.CountColliders(1);
         c.UpdateShape();
-        c.refreshedAt = Transform.LastStamp;
-        c.shapeDirty = false;
         c.placement = Placement.None;
         Place(c);
     }
@@ -116,6 +114,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         Unplace(c);
+        c.Owner.Transform.CountColliders(-1);
         int id = c.broadPhaseId;
         slots[id] = null;
         // The id stays out of use until the next tick has reported the exits of its pairs.
@@ -125,38 +124,50 @@ public sealed partial class PhysicsWorld
         count--;
     }
 
-    internal void ShapeChanged() => shapesDirty = true;
+    internal void Queue(Collider c)
+    {
+        if (!c.queuedForRefresh)
+        {
+            c.queuedForRefresh = true;
+            queued.Add(c);
+        }
+    }
 
-    /// <summary>Brings every collider's world shape and grid cells in line with the transforms.</summary>
+    /// <summary>Brings the world shapes and grid cells of the colliders that moved in line with their transforms.</summary>
     internal void Refresh()
     {
-        long now = Transform.LastStamp;
-        if (now == seenStamp && !shapesDirty)
+        if (queued.Count == 0)
         {
             return;
         }
+        // The box around everything only grows as things move; now and then it is measured afresh.
+        if ((++refreshes & 255) == 0)
+        {
+            MeasureOccupied();
+        }
+        for (int i = 0; i < queued.Count; i++)
+        {
+            Collider c = queued[i];
+            c.queuedForRefresh = false;
+            if (c.physics == this)
+            {
+                c.UpdateShape();
+                Place(c);
+            }
+        }
+        queued.Clear();
+    }
+
+    private void MeasureOccupied()
+    {
         hasOccupied = false;
         for (int id = 0; id < slotEnd; id++)
         {
-            Collider? c = slots[id];
-            if (c is null)
-            {
-                continue;
-            }
-            if (c.shapeDirty || c.ChainStamp() > c.refreshedAt)
-            {
-                c.UpdateShape();
-                c.refreshedAt = now;
-                c.shapeDirty = false;
-                Place(c);
-            }
-            else if (c.placement == Placement.Grid)
+            if (slots[id] is Collider c && c.placement == Placement.Grid)
             {
                 Occupy(c.bounds);
             }
         }
-        seenStamp = now;
-        shapesDirty = false;
     }
 
     private void Place(Collider c)

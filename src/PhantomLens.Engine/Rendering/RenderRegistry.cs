@@ -43,6 +43,14 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>
+    /// False only when a sphere lies wholly outside the main camera's view this frame; true when the
+    /// world has no camera (then nothing says what is seen). The view is worked out once a frame.
+    /// </summary>
+    public bool MaySee(Vector3 centre, float radius) => view.MaySee(MainCamera, centre, radius);
+
+    private readonly ViewVolume view = new();
+
     /// <summary>Fills a caller's list with the live cameras in drawing order: lowest depth first, ties by joining order.</summary>
     public void CamerasByDepth(List<Camera> into)
     {
