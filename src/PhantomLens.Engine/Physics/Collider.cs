@@ -14,6 +14,7 @@ public abstract class Collider : Component, IWorldMember
     [NotCopied] internal PhysicsWorld? physics;
     [NotCopied] internal Bounds bounds;
     [NotCopied] internal bool queuedForRefresh;
+    [NotCopied] internal CellRange centreCell;
     [NotCopied] internal int queryStamp;
     [NotCopied] internal CellRange cells;
     [NotCopied] internal Placement placement;

@@ -11,6 +11,11 @@ namespace PhantomLens.Engine;
 /// every query tests.
 /// </para>
 /// <para>
+/// Sphere queries use a second grid of the same cells where each collider sits in the one cell that
+/// holds its centre: a query that returns most of a crowd (a healer's sphere) visits each collider
+/// once, and balls are tested from a packed list without reaching the collider itself.
+/// </para>
+/// <para>
 /// World shapes are brought up to date before every physics tick and before any query. A transform
 /// that moves tells the colliders on it and below it (each transform counts those), and only they are
 /// placed again, so a crowd where a few things move costs what moved, not the crowd.
@@ -23,12 +28,22 @@ public sealed partial class PhysicsWorld
 
     private readonly World world;
     private readonly SpatialGrid grid = new();
+    private readonly SpatialGrid centres = new();
     private readonly List<int> freeSlots = new();
     private readonly List<int> pendingFree = new();
     private readonly List<Collider> large = new();
     private readonly List<Collider> candidates = new();
     private readonly List<Collider> queued = new();
     private Collider?[] slots = new Collider?[64];
+
+    // Per collider id: a ball's world centre and radius; for other shapes in the grid a radius of
+    // OtherShape, and NotInGrid for ids not in the grid.
+    private const float OtherShape = -1f;
+    private const float NotInGrid = -2f;
+    private Vector4[] balls = Empty(64);
+
+    // How far any collider in the grid reaches from its centre, at most.
+    private float centreReach;
     private int slotEnd;
     private int count;
     private int gridCount;
@@ -61,6 +76,7 @@ public sealed partial class PhysicsWorld
             cellSize = value;
             inverseCell = 1f / value;
             grid.Clear();
+            centres.Clear();
             large.Clear();
             gridCount = 0;
             hasOccupied = false;
@@ -94,6 +110,9 @@ public sealed partial class PhysicsWorld
             if (slotEnd == slots.Length)
             {
                 Array.Resize(ref slots, slots.Length * 2);
+                Vector4[] more = Empty(slots.Length);
+                balls.CopyTo(more, 0);
+                balls = more;
             }
             id = slotEnd++;
         }
@@ -161,13 +180,21 @@ public sealed partial class PhysicsWorld
     private void MeasureOccupied()
     {
         hasOccupied = false;
+        centreReach = 0f;
         for (int id = 0; id < slotEnd; id++)
         {
             if (slots[id] is Collider c && c.placement == Placement.Grid)
             {
                 Occupy(c.bounds);
+                Reach(c.bounds);
             }
         }
+    }
+
+    private void Reach(Bounds b)
+    {
+        Vector3 e = b.Extents;
+        centreReach = MathF.Max(centreReach, MathF.Max(e.X, MathF.Max(e.Y, e.Z)));
     }
 
     private void Place(Collider c)
@@ -196,15 +223,47 @@ public sealed partial class PhysicsWorld
             return;
         }
         Occupy(b);
+        Reach(b);
+        CellRange centre = CellOf(b.Center);
         if (c.placement == Placement.Grid && c.cells == r)
         {
+            Pack(c);
+            if (c.centreCell != centre)
+            {
+                centres.Remove(c.broadPhaseId, c.centreCell);
+                centres.Insert(c.broadPhaseId, centre);
+                c.centreCell = centre;
+            }
             return;
         }
         Unplace(c);
         grid.Insert(c.broadPhaseId, r);
+        centres.Insert(c.broadPhaseId, centre);
         c.cells = r;
+        c.centreCell = centre;
         c.placement = Placement.Grid;
         gridCount++;
+        Pack(c);
+    }
+
+    private void Pack(Collider c) =>
+        balls[c.broadPhaseId] = c is SphereCollider ball
+            ? new Vector4(ball.worldCenter, ball.worldRadius)
+            : new Vector4(0f, 0f, 0f, OtherShape);
+
+    private static Vector4[] Empty(int length)
+    {
+        var list = new Vector4[length];
+        Array.Fill(list, new Vector4(0f, 0f, 0f, NotInGrid));
+        return list;
+    }
+
+    private CellRange CellOf(Vector3 p)
+    {
+        int x = Coord(p.X);
+        int y = Coord(p.Y);
+        int z = Coord(p.Z);
+        return new CellRange(x, y, z, x, y, z);
     }
 
     private void Unplace(Collider c)
@@ -213,6 +272,8 @@ public sealed partial class PhysicsWorld
         {
             case Placement.Grid:
                 grid.Remove(c.broadPhaseId, c.cells);
+                centres.Remove(c.broadPhaseId, c.centreCell);
+                balls[c.broadPhaseId].W = NotInGrid;
                 gridCount--;
                 break;
             case Placement.Large:
