@@ -118,6 +118,32 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Puts the engine state that a copy does not take over ([NotCopied] fields) back as a new
+    /// instance has it, so a removed copy can come back as a later copy. Types with such state
+    /// override it and <see cref="ResetsForReuse"/>.
+    /// </summary>
+    internal virtual void ResetForReuse()
+    {
+    }
+
+    /// <summary>True for types whose [NotCopied] state <see cref="ResetForReuse"/> puts back.</summary>
+    internal virtual bool ResetsForReuse => false;
+
+    /// <summary>Back to the state of a component just made and not yet attached to a world.</summary>
+    internal void Reborn()
+    {
+        created = false;
+        started = false;
+        live = false;
+        startQueued = false;
+        IsGone = false;
+        enabled = true;
+        tickMask = 0;
+        listedMask = 0;
+        ResetForReuse();
+    }
+
     internal void InvokeCreate() => OnCreate();
     internal void InvokeEnabled() => OnEnabled();
     internal void InvokeFirstFrame() => OnFirstFrame();

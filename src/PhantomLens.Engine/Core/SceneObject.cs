@@ -75,6 +75,32 @@ public sealed class SceneObject
 
     internal bool Removing { get; set; }
 
+    /// <summary>
+    /// Copies of this template, once removed, may come back as later copies of it instead of being
+    /// made anew (projectiles and effects copied many times a second). Only for templates whose
+    /// copies nobody keeps hold of after their removal: a kept reference would see the object live again.
+    /// </summary>
+    public bool ReuseCopies { get; set; }
+
+    /// <summary>Counts the lives of a reused copy, so engine lists can tell a past life from this one.</summary>
+    internal int Life { get; private set; }
+
+    /// <summary>The template part this object was copied from, for copies of templates that reuse them.</summary>
+    internal SceneObject? CopiedFrom { get; set; }
+
+    /// <summary>Back to a fresh copy's state before it joins the world again.</summary>
+    internal void Reborn(SceneObject template, bool isRoot)
+    {
+        Life++;
+        IsGone = false;
+        Removing = false;
+        SurvivesLoads = false;
+        Name = template.Name;
+        tag = template.Tag;
+        Layer = template.Layer;
+        activeSelf = isRoot && template.IsTemplate || template.activeSelf;
+    }
+
     /// <summary>Join order in its world: lists kept by tag read in this order, like the whole world does.</summary>
     internal long Sequence { get; set; }
 

@@ -69,6 +69,22 @@ public sealed partial class World
         objectsVersion++;
     }
 
+    /// <summary>A reused copy joins again: a new place in the join order, a root only if it is one.</summary>
+    private void Rejoin(SceneObject obj, bool isRoot)
+    {
+        obj.Sequence = ++nextSequence;
+        objects.Add(obj);
+        if (isRoot)
+        {
+            roots.Add(obj);
+        }
+        if (obj.Tag is string tag && tag != SceneObject.Untagged)
+        {
+            TagList(tag).AddInOrder(obj);
+        }
+        objectsVersion++;
+    }
+
     /// <summary>Takes an object out of every list: it was removed, or moved to another world.</summary>
     private void Leave(SceneObject obj)
     {

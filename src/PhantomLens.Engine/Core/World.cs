@@ -16,8 +16,9 @@ public sealed partial class World
     private readonly TickList engineTicks = new(Component.EngineBit);
     private List<Component> startQueue = new();
     private List<Component> startQueueSpare = new();
-    private readonly List<Component> pendingCreate = new();
-    private readonly List<(SceneObject Obj, double At)> timedRemovals = new();
+    private List<Component> pendingCreate = new();
+    private readonly Stack<List<Component>> spareCreateLists = new();
+    private readonly List<(SceneObject Obj, double At, int Life)> timedRemovals = new();
     private readonly List<SceneObject> removalsNow = new();
     private readonly List<Component> componentRemovals = new();
     private int batchDepth;
@@ -185,6 +186,7 @@ public sealed partial class World
         frameTicks.Compact();
         lateTicks.Compact();
         engineTicks.Compact();
+        ShelveRemovedCopies();
         Devices.EndFrame();
     }
 
@@ -270,9 +272,10 @@ public sealed partial class World
         {
             return;
         }
-        // Hooks may add components; they are created at once because the batch is over.
-        var pending = pendingCreate.ToArray();
-        pendingCreate.Clear();
+        // Hooks may add components; they are created at once because the batch is over. A hook
+        // that copies starts a batch of its own, so the list walked here is set aside first.
+        List<Component> pending = pendingCreate;
+        pendingCreate = spareCreateLists.Count > 0 ? spareCreateLists.Pop() : new List<Component>();
         foreach (Component c in pending)
         {
             if (!c.IsGone && c.Owner.ActiveInHierarchy)
@@ -280,6 +283,8 @@ public sealed partial class World
                 Create(c);
             }
         }
+        pending.Clear();
+        spareCreateLists.Push(pending);
     }
 
     internal void ComponentAdded(Component c)
@@ -436,7 +441,7 @@ public sealed partial class World
         }
         else
         {
-            timedRemovals.Add((obj, GameTime.ElapsedPrecise + delay));
+            timedRemovals.Add((obj, GameTime.ElapsedPrecise + delay, obj.Life));
         }
     }
 
@@ -454,8 +459,8 @@ public sealed partial class World
         {
             for (int i = timedRemovals.Count - 1; i >= 0; i--)
             {
-                (SceneObject obj, double at) = timedRemovals[i];
-                if (obj.IsGone)
+                (SceneObject obj, double at, int life) = timedRemovals[i];
+                if (obj.IsGone || obj.Life != life)
                 {
                     timedRemovals.RemoveAt(i);
                 }
@@ -505,6 +510,10 @@ public sealed partial class World
             roots.Remove(obj);
         }
         MarkGone(obj);
+        if (parent is null && obj.CopiedFrom is not null)
+        {
+            removedCopies.Add(obj);
+        }
     }
 
     private static void MarkRemoving(SceneObject obj)
@@ -518,8 +527,10 @@ public sealed partial class World
 
     private void DisableTree(SceneObject obj)
     {
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> parts = obj.Components;
+        for (int k = 0; k < parts.Count; k++)
         {
+            Component c = parts[k];
             c.IsGone = true;
             if (c.live)
             {
@@ -534,8 +545,10 @@ public sealed partial class World
 
     private void RemovedHooks(SceneObject obj)
     {
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> parts = obj.Components;
+        for (int k = 0; k < parts.Count; k++)
         {
+            Component c = parts[k];
             if (!c.created)
             {
                 continue;
@@ -610,6 +623,7 @@ public sealed partial class World
             }
         }
         timedRemovals.RemoveAll(static t => t.Obj.IsGone);
+        ForgetReusableCopies();
         physicsAccumulator = 0f;
     }
 
@@ -621,8 +635,10 @@ public sealed partial class World
         {
             if (objects.At(i) is SceneObject o && !o.IsGone && o.ActiveInHierarchy)
             {
-                foreach (Component c in o.Components)
+                IReadOnlyList<Component> parts = o.Components;
+                for (int k = 0; k < parts.Count; k++)
                 {
+                    Component c = parts[k];
                     if (c.live)
                     {
                         live.Add(c);

@@ -50,6 +50,11 @@ public sealed partial class ParticleEmitter
         {
             AdvanceEmission(dt, toWorld);
         }
+        // Done for now: its pool goes back to the shelf for whichever emitter plays next.
+        if (count == 0 && !emitting)
+        {
+            GiveBackPool();
+        }
     }
 
     private void Simulate(float dt, Matrix4x4 toWorld)
@@ -247,6 +252,20 @@ public sealed partial class ParticleEmitter
             Owner?.World?.Rendering.ParticlePools.Give(pool);
         }
         pool = fresh;
+    }
+
+    internal override bool ResetsForReuse => true;
+
+    // The pool went back to the shelf when the emitter was removed; the rest starts as in a new one.
+    internal override void ResetForReuse()
+    {
+        GiveBackPool();
+        emitting = false;
+        cycleTime = 0;
+        delayLeft = 0;
+        emitAccumulator = 0;
+        firedBursts = 0;
+        warnedBursts = false;
     }
 
     private void GiveBackPool()
