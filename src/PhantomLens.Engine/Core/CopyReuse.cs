@@ -15,7 +15,7 @@ internal interface IReusableCopy
 public sealed partial class World
 {
     // Enough for the projectiles and effects of a busy hunt; beyond this, copies are let go.
-    private const int MaxShelved = 512;
+    private const int MaxShelved = 4096;
 
     private readonly List<SceneObject> removedCopies = new();
     private readonly Dictionary<SceneObject, Stack<SceneObject>> shelves = new(ReferenceEqualityComparer.Instance);

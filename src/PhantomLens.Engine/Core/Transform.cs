@@ -34,6 +34,10 @@ public sealed class Transform
     /// <summary>Colliders in physics on this object and its descendants: a move tells them, and only them.</summary>
     internal int CollidersBelow { get; private set; }
 
+    // Colliders in physics on this object itself; with just one, a move tells it without a search.
+    private int ownColliders;
+    private Collider? soleCollider;
+
     /// <summary>The value of <see cref="LastStamp"/> at this pose's latest change.</summary>
     internal long Stamp { get; private set; }
 
@@ -313,15 +317,34 @@ public sealed class Transform
         }
     }
 
+    /// <summary>A collider on this object joined (+1) or left (−1) physics.</summary>
+    internal void OwnCollider(Collider c, int change)
+    {
+        ownColliders += change;
+        soleCollider = ownColliders == 1 && change > 0 ? c : null;
+        CountColliders(change);
+    }
+
     private void TellColliders()
     {
-        IReadOnlyList<Component> parts = Owner.Components;
-        for (int i = 0; i < parts.Count; i++)
+        if (ownColliders == 1 && soleCollider is not null)
         {
-            if (parts[i] is Collider c)
+            soleCollider.Moved();
+        }
+        else if (ownColliders > 0)
+        {
+            IReadOnlyList<Component> parts = Owner.Components;
+            for (int i = 0; i < parts.Count; i++)
             {
-                c.Moved();
+                if (parts[i] is Collider c)
+                {
+                    c.Moved();
+                }
             }
+        }
+        if (CollidersBelow == ownColliders)
+        {
+            return;
         }
         for (int i = 0; i < children.Count; i++)
         {

@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
         c.broadPhaseId = id;
         c.physics = this;
         count++;
-        c.Owner.Transform.CountColliders(1);
+        c.Owner.Transform.OwnCollider(c, 1);
         c.UpdateShape();
         c.placement = Placement.None;
         Place(c);
@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         Unplace(c);
-        c.Owner.Transform.CountColliders(-1);
+        c.Owner.Transform.OwnCollider(c, -1);
         int id = c.broadPhaseId;
         slots[id] = null;
         // The id stays out of use until the next tick has reported the exits of its pairs.

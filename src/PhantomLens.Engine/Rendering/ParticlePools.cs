@@ -8,7 +8,7 @@ namespace PhantomLens.Engine;
 internal sealed class ParticlePools
 {
     // Enough for the effects of a busy hunt; beyond this, arrays are left to the collector.
-    private const int MaxKeptPerSize = 256;
+    private const int MaxKeptPerSize = 4096;
 
     private readonly Dictionary<int, Stack<Particle[]>> shelves = new();
 

@@ -109,6 +109,31 @@ public class BroadPhaseTests
         Assert.Equal(10f, shape.WorldBounds.Center.X, 3);
     }
 
+    [Fact]
+    public void Shapes_sharing_an_object_follow_it_as_they_join_and_leave()
+    {
+        var world = new World();
+        var ghost = new SceneObject("ghost");
+        var body = ghost.AddComponent<SphereCollider>(c => c.Radius = 1f);
+        var head = ghost.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 0.5f;
+            c.Center = new Vector3(0f, 2f, 0f);
+        });
+        world.RunFrame(0.02f);
+        ghost.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(5f, body.WorldBounds.Center.X, 3);
+        Assert.Equal(5f, head.WorldBounds.Center.X, 3);
+
+        body.Enabled = false;                                    // two, then one
+        ghost.Transform.Position = new Vector3(-5f, 0f, 0f);
+        Assert.Equal(-5f, head.WorldBounds.Center.X, 3);
+        body.Enabled = true;                                     // and two again
+        ghost.Transform.Position = new Vector3(0f, 0f, 7f);
+        Assert.Equal(7f, body.WorldBounds.Center.Z, 3);
+        Assert.Equal(7f, head.WorldBounds.Center.Z, 3);
+    }
+
     private void AssertQueriesAgree(string when)
     {
         PhysicsWorld physics = World.RequireCurrent().Physics;
