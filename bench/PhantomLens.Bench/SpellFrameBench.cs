@@ -38,10 +38,10 @@ public class SpellFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var crowd = SurvivalCrowd.Open(seed: 1, ghostHealth: 1_000_000);
-        crowd.Fill(Ghosts);
-        host = crowd.Host;
+        // The spawners stop; their ghosts fill the field at once, too tough to die.
+        host = SurvivalCrowd.Open(out List<SceneObject> kinds);
         manager = host.FindComponent<SpellManager>()!;
+        SurvivalCrowd.Fill(kinds, Ghosts);
 
         if (Spells != SpellLoad.None)
         {

@@ -85,13 +85,13 @@ internal static class CrowdBench
 
     private static CrowdResult Measure(int ghosts, int warmup, int frames)
     {
-        var crowd = SurvivalCrowd.Open(seed: 1, ghostHealth: 1_000_000);
-        crowd.Fill(ghosts);
-        var shots = new CrowdShots(crowd.Ghosts);
+        DevLog.ToConsole = false;
+        HeadlessHost host = SurvivalCrowd.Open(out List<SceneObject> kinds);
+        var shots = new CrowdShots(SurvivalCrowd.Fill(kinds, ghosts));
         for (int i = 0; i < warmup; i++)
         {
             shots.Frame(i);
-            crowd.Host.Step(Step);
+            host.Step(Step);
         }
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -103,7 +103,7 @@ internal static class CrowdBench
         {
             shots.Frame(warmup + i);
             long start = Stopwatch.GetTimestamp();
-            crowd.Host.Step(Step);
+            host.Step(Step);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;

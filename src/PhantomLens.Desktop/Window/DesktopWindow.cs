@@ -23,6 +23,7 @@ internal sealed class DesktopWindow
     public int Run(string firstScene)
     {
         var startClock = Stopwatch.StartNew();
+        RaylibLog.Route();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "PhantomLens");
@@ -34,7 +35,7 @@ internal sealed class DesktopWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;
             Raylib.SetTargetFPS(world.Devices.Display.RefreshRate);
