@@ -167,18 +167,17 @@ public sealed partial class World
     /// <summary>Like <see cref="CopyValue"/>, but into what the reused copy already holds where it can.</summary>
     internal static object? CopyValueInto(object? value, object? existing, CopyMap map)
     {
+        if (value is null || existing is null || existing.GetType() != value.GetType())
+        {
+            return CopyValue(value, map);
+        }
         switch (value)
         {
-            case null:
-                return null;
-            case string:
-                return value;
-            case SceneObject or Transform or Component:
-                return map.RemapObject(value);
-            case IReusableCopy reusable when existing is not null && existing.GetType() == value.GetType() && reusable.CopyInto(existing, map):
+            case IReusableCopy reusable when reusable.CopyInto(existing, map):
                 return existing;
-            case Array array when existing is Array own && own.GetType() == array.GetType() && own.Length == array.Length:
+            case Array array when ((Array)existing).Length == array.Length:
             {
+                var own = (Array)existing;
                 Type element = array.GetType().GetElementType()!;
                 if (element.IsValueType || element == typeof(string))
                 {
@@ -193,9 +192,9 @@ public sealed partial class World
                 }
                 return own;
             }
-            case IList list when existing is IList own && existing.GetType() == value.GetType() && value.GetType().IsGenericType
-                && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
+                var own = (IList)existing;
                 own.Clear();
                 for (int i = 0; i < list.Count; i++)
                 {

@@ -15,30 +15,18 @@ public sealed partial class World
     private int rootsViewVersion = -1;
 
     /// <summary>The objects of the world in the order they joined; a snapshot, made again after a change.</summary>
-    public IReadOnlyList<SceneObject> Objects
-    {
-        get
-        {
-            if (objectsViewVersion != objectsVersion)
-            {
-                objects.CopyTo(objectsView);
-                objectsViewVersion = objectsVersion;
-            }
-            return objectsView;
-        }
-    }
+    public IReadOnlyList<SceneObject> Objects => View(objects, objectsView, ref objectsViewVersion);
 
-    public IReadOnlyList<SceneObject> Roots
+    public IReadOnlyList<SceneObject> Roots => View(roots, rootsView, ref rootsViewVersion);
+
+    private List<SceneObject> View(ObjectList list, List<SceneObject> view, ref int version)
     {
-        get
+        if (version != objectsVersion)
         {
-            if (rootsViewVersion != objectsVersion)
-            {
-                roots.CopyTo(rootsView);
-                rootsViewVersion = objectsVersion;
-            }
-            return rootsView;
+            list.CopyTo(view);
+            version = objectsVersion;
         }
+        return view;
     }
 
     public int ObjectCount => objects.Count;

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private bool warnedNoList;
     private const int ChainCost = 6;
     private ulong[] marks = new ulong[4];
+    private int[] found = [];
     private int markedFrom = int.MaxValue;
     private int markedTo = -1;
 
@@ -97,22 +98,7 @@ public sealed partial class PhysicsWorld
                 long expected = (long)CellCount(r) * gridCount / Math.Max(1, centres.FilledCells);
                 if (expected * ChainCost > slotEnd)
                 {
-                    // In the order of the ids already: with nothing marked before, straight into the list.
-                    bool direct = markedTo < 0;
-                    for (int id = 0; id < slotEnd; id++)
-                    {
-                        if (balls[id].W != NotInGrid && Touches(ref query, id, null))
-                        {
-                            if (direct)
-                            {
-                                results.Add(slots[id]!);
-                            }
-                            else
-                            {
-                                Mark(id);
-                            }
-                        }
-                    }
+                    ScanPacked(ref query, results);
                 }
                 else
                 {
@@ -145,6 +131,55 @@ public sealed partial class PhysicsWorld
         public bool Wants(Collider c) =>
             (Everything || ((Triggers || !c.IsTrigger) && (Mask & Layers.Bit(c.Owner.Layer)) != 0)) &&
             c.TouchesSphere(Centre, Radius);
+    }
+
+    /// <summary>
+    /// Goes down the packed list in id order. Whether a ball is in reach is about as likely as not
+    /// in a crowd, so the ids found are written without a branch on the answer, which a processor
+    /// could not guess.
+    /// </summary>
+    private void ScanPacked(ref SphereQuery query, List<Collider> results)
+    {
+        if (found.Length < slotEnd)
+        {
+            found = new int[slots.Length];
+        }
+        int n = 0;
+        Vector3 centre = query.Centre;
+        float radius = query.Radius;
+        for (int id = 0; id < slotEnd; id++)
+        {
+            Vector4 ball = balls[id];
+            if (ball.W >= 0f && query.Everything)
+            {
+                float reach = ball.W + radius;
+                float dx = ball.X - centre.X;
+                float dy = ball.Y - centre.Y;
+                float dz = ball.Z - centre.Z;
+                found[n] = id;
+                n += dx * dx + dy * dy + dz * dz <= reach * reach ? 1 : 0;
+            }
+            else if (ball.W != NotInGrid && query.Wants(slots[id]!))
+            {
+                found[n++] = id;
+            }
+        }
+        // In id order already: with nothing marked before, straight into the list.
+        if (markedTo < 0)
+        {
+            int start = results.Count;
+            CollectionsMarshal.SetCount(results, start + n);
+            Span<Collider> into = CollectionsMarshal.AsSpan(results)[start..];
+            for (int i = 0; i < n; i++)
+            {
+                into[i] = slots[found[i]]!;
+            }
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Mark(found[i]);
+        }
     }
 
     private void VisitCentres(ref SphereQuery query, CellRange r)
