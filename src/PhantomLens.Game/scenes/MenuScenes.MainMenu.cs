@@ -104,7 +104,7 @@ public static partial class MenuScenes
         leaderboard.OnClick.AddAction(manager, nameof(MenuManager.ShowLeaderboards));
         vi.OnClick.AddAction(language, nameof(LanguageManager.SelectLanguage), Const.LANGUAGE_VI);
         en.OnClick.AddAction(language, nameof(LanguageManager.SelectLanguage), Const.LANGUAGE_EN);
-            }
+    }
 
     /// <summary>Every menu text of the desktop game under a root, so a language change refills them too.</summary>
     private static List<FrontText> CollectFrontTexts(SceneObject root)

@@ -59,5 +59,5 @@ public static partial class MenuScenes
         back.OnClick.AddAction(manager, nameof(SurvivalMenuManager.BackMenu));
         achievements.OnClick.AddAction(manager, nameof(SurvivalMenuManager.ShowAchievement));
         leaderboard.OnClick.AddAction(manager, nameof(SurvivalMenuManager.ShowLeaderboards));
-            }
+    }
 }
