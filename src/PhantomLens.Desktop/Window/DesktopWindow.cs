@@ -85,6 +85,7 @@ internal sealed class DesktopWindow
             }
             bool firstFrame = true;
             double captureAt = options.CaptureAfter;
+            var readiness = new SceneReadiness();
             var clock = Stopwatch.StartNew();
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
@@ -112,6 +113,11 @@ internal sealed class DesktopWindow
                     stats.Draw(renderer, world);
                 }
                 look.Notice.Draw(renderer, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // F12 held brings the capture forward: a script takes it once its input is done.
+                if (options.CapturePath is not null && Raylib.IsKeyDown(KeyboardKey.F12))
+                {
+                    captureAt = Math.Min(captureAt, clock.Elapsed.TotalSeconds);
+                }
                 if (options.CapturePath is not null && CaptureDue(clock.Elapsed.TotalSeconds, captureAt, camera, world))
                 {
                     Capture(options.CapturePath);
@@ -121,6 +127,10 @@ internal sealed class DesktopWindow
                 double workMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
+                if (readiness.AfterFrame(world.Scenes, GameTime.FrameCount) is { } ready)
+                {
+                    DevLog.Info(ready);
+                }
                 if (firstFrame)
                 {
                     firstFrame = false;
