@@ -21,6 +21,9 @@ internal sealed record DesktopOptions
     public string? Language { get; init; }
     public float GameSeconds { get; init; } = 120f;
 
+    /// <summary>A crash on purpose after this many seconds (hidden option, for checking crash reports).</summary>
+    public float? TestCrashAfter { get; init; }
+
     /// <summary>Reads "WxH"; anything else gives null and the caller keeps the default size.</summary>
     public static (int Width, int Height)? ParseWindowSize(string? text)
     {

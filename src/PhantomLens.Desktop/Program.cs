@@ -27,8 +27,14 @@ internal static class Program
         {
             scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay, report, gameSeconds, language,
         };
+        var hidden = new HiddenOptions();
+        hidden.AddTo(root);
         root.SetAction(parse =>
         {
+            if (parse.GetValue(hidden.WriteIcon) is { Length: > 0 } iconPath)
+            {
+                return WindowIcon.WritePng(iconPath, 256);
+            }
             string? windowText = parse.GetValue(window);
             (int Width, int Height)? size = DesktopOptions.ParseWindowSize(windowText);
             if (windowText is not null && size is null)
@@ -58,8 +64,9 @@ internal static class Program
                 ReportPath = parse.GetValue(report),
                 Language = parse.GetValue(language),
                 GameSeconds = parse.GetValue(gameSeconds) is float g && float.IsFinite(g) && g > 0f ? g : 120f,
+                TestCrashAfter = parse.GetValue(hidden.TestCrashAfter),
             };
-            return GameSession.Run(options);
+            return CrashReports.Guard(options, () => GameSession.Run(options));
         });
         return root.Parse(args).Invoke();
     }

@@ -24,8 +24,9 @@ internal sealed class DesktopWindow
     {
         var startClock = Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Task<Picture[]> icons = WindowIcon.Prepare();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "PhantomLens");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, AppVersion.AppName);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no usable OpenGL display).");
@@ -34,6 +35,8 @@ internal sealed class DesktopWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowTitle(AppVersion.WindowTitle);
+            WindowIcon.Apply(icons);
             Raylib.SetWindowMinSize(320, 240);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;
@@ -45,6 +48,8 @@ internal sealed class DesktopWindow
             using var input = new RaylibInput(world.Devices);
             DesktopSettings settings = DesktopSettings.Load(options.DataDir);
             var look = new HuntLookControls(world, settings);
+            var notice = new ScreenNotice();
+            var screenshots = new Screenshots(options.DataDir, notice, settings.ScreenshotKey);
             using var audio = new Sound.RaylibAudioOutput();
             world.Audio.Output = audio;
             using var worldLayer = new Scene3D.WorldRenderer(world);
@@ -65,11 +70,16 @@ internal sealed class DesktopWindow
             {
                 UiDemo.Build();
             }
+            if (CrashReports.LastCrashReport is { } lastCrash)
+            {
+                notice.Show(DesktopTexts.Get("last_crash", lastCrash), 8.0);
+            }
             bool firstFrame = true;
             double captureAt = options.CaptureAfter;
             var clock = Stopwatch.StartNew();
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
+                ForcedCrashException.AfterSeconds(options, clock.Elapsed.TotalSeconds);
                 HandleWindowKeys();
                 WatchFocus();
                 UpdateDisplaySize();
@@ -86,9 +96,11 @@ internal sealed class DesktopWindow
                 {
                     stats.Draw(renderer, world);
                 }
+                screenshots.TakeIfAsked();
+                notice.Draw(renderer, world.Interface.TextMeasurer);
                 if (options.CapturePath is not null && clock.Elapsed.TotalSeconds >= captureAt)
                 {
-                    Capture(options.CapturePath);
+                    WindowCapture.Save(options.CapturePath);
                     Raylib.EndDrawing();
                     break;
                 }
@@ -104,7 +116,12 @@ internal sealed class DesktopWindow
                 }
             }
             DevLog.Info(stats.Summary());
+            screenshots.LastSave.Wait(TimeSpan.FromSeconds(10));
             return 0;
+        }
+        catch (Exception e)
+        {
+            return CrashScreen.Report(e, options);
         }
         finally
         {
@@ -164,23 +181,5 @@ internal sealed class DesktopWindow
     {
         world.Devices.Display.Width = Math.Max(1, Raylib.GetScreenWidth());
         world.Devices.Display.Height = Math.Max(1, Raylib.GetScreenHeight());
-    }
-
-    private static void Capture(string path)
-    {
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Rlgl.DrawRenderBatchActive();
-        Image img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, full);
-        Raylib.UnloadImage(img);
-        if (ok)
-        {
-            DevLog.Info($"captured the window to {full}");
-        }
-        else
-        {
-            DevLog.Error($"the capture could not be written to {full}");
-        }
     }
 }

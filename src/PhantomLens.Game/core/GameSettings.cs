@@ -22,6 +22,9 @@ public static class GameSettings
     /// <summary>The passphrase the save key is made from; read once, until <see cref="Reload"/>.</summary>
     public static string Passphrase => passphrase ??= ResolvePassphrase();
 
+    /// <summary>True when the saves use the game's own passphrase, which is no secret; false for the player's.</summary>
+    public static bool IsOwnPassphrase => Passphrase == DefaultPassphrase;
+
     /// <summary>Forgets what was read, so the next use reads the environment and the file again.</summary>
     public static void Reload() => passphrase = null;
 
