@@ -33,7 +33,7 @@ internal static class Program
         {
             if (parse.GetValue(hidden.WriteIcon) is { Length: > 0 } iconPath)
             {
-                return WindowIcon.WritePng(iconPath, 256);
+                return WindowIcon.WriteFile(iconPath, 256);
             }
             string? windowText = parse.GetValue(window);
             (int Width, int Height)? size = DesktopOptions.ParseWindowSize(windowText);

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace PhantomLens.Desktop;
 
 /// <summary>
-/// A short line over the bottom of the window for a few seconds ("Screenshot saved …"). One at a time:
+/// A short line near the top of the window for a few seconds ("Screenshot saved …"). One at a time:
 /// a new line replaces the one showing. Lines may be posted from any thread (a screenshot is saved on
 /// another one); they are drawn on the window's.
 /// </summary>
@@ -55,7 +55,8 @@ internal sealed class ScreenNotice
             return;
         }
         int width = (int)MathF.Ceiling(measurer.MeasureWidth(line, TextSize, false));
-        int x = 16, y = Raylib.GetScreenHeight() - (int)TextSize - 28;
+        // Centred under the top bar of a hunt, clear of the buttons along the sides and the key legend below.
+        int x = (Raylib.GetScreenWidth() - width) / 2, y = Math.Max(72, Raylib.GetScreenHeight() / 9);
         Raylib.DrawRectangleRounded(new Rectangle(x - 10, y - 8, width + 20, TextSize + 16), 0.35f, 6, new Color(10, 6, 18, 200));
         renderer.DrawOverlayText(line, x, y, (int)TextSize);
     }

@@ -8,7 +8,9 @@ namespace PhantomLens.Desktop;
 internal static class WindowIcon
 {
     // The window manager picks the size it needs; small ones drawn at their size stay crisp in a taskbar.
-    private static readonly int[] WindowSizes = [256, 64, 48, 32, 16];
+    // Nothing bigger: a 256-pixel icon makes the X11 property too long for some servers, and then
+    // the window gets no icon at all.
+    private static readonly int[] WindowSizes = [128, 64, 48, 32, 16];
 
     /// <summary>Draws the icons on another thread while the window opens.</summary>
     public static Task<Picture[]> Prepare() => Task.Run(() =>
@@ -61,29 +63,48 @@ internal static class WindowIcon
         }
     }
 
-    /// <summary>Writes the icon as a PNG (for the Linux launcher); 0 on success, 1 with a message otherwise.</summary>
-    public static unsafe int WritePng(string path, int size)
+    /// <summary>
+    /// Writes the icon for the release archives: a PNG (the Linux launcher), or that PNG wrapped as a
+    /// Windows .ico or a macOS .icns, by the file's extension. 0 on success, 1 with a message otherwise.
+    /// </summary>
+    public static unsafe int WriteFile(string path, int size)
     {
-        Picture icon = GamePictures.AppIcon(size);
         string full = Path.GetFullPath(path);
+        string extension = Path.GetExtension(full).ToLowerInvariant();
+        if (extension is not (".png" or ".ico" or ".icns"))
+        {
+            Console.Error.WriteLine($"--write-icon makes .png, .ico or .icns files, not '{extension}'");
+            return 1;
+        }
+        Picture icon = GamePictures.AppIcon(size);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        string png = extension == ".png" ? full : full + ".png";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool written;
+            fixed (byte* pixels = icon.Pixels)
+            {
+                written = Raylib.ExportImage(AsImage(icon, pixels), png);
+            }
+            if (!written)
+            {
+                Console.Error.WriteLine($"the icon cannot be written to {png}");
+                return 1;
+            }
+            if (extension != ".png")
+            {
+                byte[] bytes = File.ReadAllBytes(png);
+                File.Delete(png);
+                File.WriteAllBytes(full, extension == ".ico" ? IconContainers.Ico(bytes, size) : IconContainers.Icns(bytes, size));
+            }
+            return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"the icon cannot be written to {full}: {e.Message}");
             return 1;
         }
-        fixed (byte* pixels = icon.Pixels)
-        {
-            if (!Raylib.ExportImage(AsImage(icon, pixels), full))
-            {
-                Console.Error.WriteLine($"the icon cannot be written to {full}");
-                return 1;
-            }
-        }
-        return 0;
     }
 
     private static unsafe Image AsImage(Picture picture, void* pixels) => new()
