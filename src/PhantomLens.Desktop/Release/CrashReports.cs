@@ -43,7 +43,13 @@ internal static class CrashReports
         }
         catch (Exception error)
         {
-            Tell(Write(error, options), error);
+            string? report = Write(error, options);
+            Tell(report, error);
+            if (!options.Headless)
+            {
+                WindowsMessageBox.ShowError(AppVersion.WindowTitle,
+                    $"The game stopped because of an error.\n\n{(report is null ? "No crash report could be written." : "A crash report was saved to:\n" + report)}");
+            }
             return ExitCode;
         }
     }

@@ -26,6 +26,11 @@ internal static class WindowIcon
     /// <summary>Puts the icons on the open window (a no-op where the system takes icons from the app bundle).</summary>
     public static unsafe void Apply(Task<Picture[]> preparing)
     {
+        if (OperatingSystem.IsMacOS())
+        {
+            // The Dock shows the app bundle's icon; a window there has none of its own.
+            return;
+        }
         Picture[] icons;
         try
         {
