@@ -5,6 +5,11 @@ namespace PhantomLens.Desktop;
 /// <summary>What the command line asked for, already checked.</summary>
 internal sealed record DesktopOptions
 {
+    /// <summary>The smallest window the interface is laid out for: the hunt's top row still fits side by side.</summary>
+    public const int MinWindowWidth = 480;
+
+    public const int MinWindowHeight = 360;
+
     public string? Scene { get; init; }
     public string DataDir { get; init; } = "";
     public int? Seed { get; init; }
@@ -24,6 +29,18 @@ internal sealed record DesktopOptions
     /// <summary>A crash on purpose after this many seconds (hidden option, for checking crash reports).</summary>
     public float? TestCrashAfter { get; init; }
 
+    /// <summary>Reads a whole number such as 42 or -7; anything else gives null.</summary>
+    public static int? ParseWhole(string? text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out int value)
+            ? value
+            : null;
+
+    /// <summary>Reads a number of seconds, 0 or more, with a dot for decimals; anything else gives null.</summary>
+    public static float? ParseSeconds(string? text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value) && value >= 0f
+            ? value
+            : null;
+
     /// <summary>Reads "WxH"; anything else gives null and the caller keeps the default size.</summary>
     public static (int Width, int Height)? ParseWindowSize(string? text)
     {
@@ -35,7 +52,7 @@ internal sealed record DesktopOptions
         if (parts.Length == 2 &&
             int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
             int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
-            w >= 320 && h >= 240 && w <= 16384 && h <= 16384)
+            w >= MinWindowWidth && h >= MinWindowHeight && w <= 16384 && h <= 16384)
         {
             return (w, h);
         }

@@ -39,7 +39,18 @@ internal sealed class FrameStats
     public void Draw(Renderer renderer, World world)
     {
         _ = world;
-        renderer.DrawOverlayText(Line(), 10, 10, 20);
+        (int x, int y, int size) = Place(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        renderer.DrawOverlayText(Line(), x, y, size);
+    }
+
+    /// <summary>
+    /// Where the line goes on a screen of this size: at the left, under the hunt's health and
+    /// action-point bars (which end 122 reference pixels down), scaled as the interface is.
+    /// </summary>
+    public static (int X, int Y, int Size) Place(int screenWidth, int screenHeight)
+    {
+        float scale = MathF.Sqrt(MathF.Max(screenWidth, 1) / 1280f * (MathF.Max(screenHeight, 1) / 720f));
+        return ((int)MathF.Round(16f * scale), (int)MathF.Ceiling(130f * scale), Math.Max(12, (int)MathF.Round(20f * scale)));
     }
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,

@@ -37,6 +37,23 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
     }
 
     [Fact]
+    public void The_start_up_screen_says_when_its_first_frame_was_drawn_and_where_the_time_went()
+    {
+        Assert.True(display.Problem is null, display.Problem);
+        (PngImage? picture, string output) = ProgramRun.Capture(display, "Startup", after: 1.0);
+        Assert.True(picture is not null, output);
+        // Only the shape of the lines is checked here; how long the start takes is for the machine to say.
+        var first = System.Text.RegularExpressions.Regex.Match(output, @"first frame drawn (\d+) ms after the window was asked for, (\d+) ms after the process started");
+        Assert.True(first.Success, output);
+        Assert.True(int.Parse(first.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) >= int.Parse(first.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), first.Value);
+        string steps = output[output.IndexOf("start-up steps", StringComparison.Ordinal)..].Split('\n')[0];
+        foreach (string step in new[] { "main", "window", "scene", "fonts" })
+        {
+            Assert.Matches(@"\b" + step + @" \d+", steps);
+        }
+    }
+
+    [Fact]
     public void Real_keys_walk_from_the_start_through_the_menus_into_floor_1()
     {
         Assert.True(display.Problem is null, display.Problem);
