@@ -24,17 +24,7 @@ public static partial class GamePictures
         p.Stroke(tile, 2f * u, Palette.PurpleLight, 0.35f);
 
         // The viewfinder's corner brackets.
-        const float Near = 22f, Far = 106f, Arm = 20f;
-        var brackets = new Shape[4];
-        for (int i = 0; i < 4; i++)
-        {
-            float x = i % 2 == 0 ? Near : Far;
-            float y = i < 2 ? Near : Far;
-            float sx = i % 2 == 0 ? 1f : -1f;
-            float sy = i < 2 ? 1f : -1f;
-            brackets[i] = Shapes.Path([new(x * u, (y + Arm * sy) * u), new(x * u, y * u), new((x + Arm * sx) * u, y * u)], 6f * u);
-        }
-        Shape corners = Shapes.Union(brackets);
+        Shape corners = ViewfinderCorners(22f * u, 106f * u, 20f * u, 6f * u);
         p.Glow(corners, Palette.TealLight, 5f * u, 0.4f);
         p.Fill(corners, Palette.TealLight);
 
