@@ -14,7 +14,9 @@ out=$1
 shift
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64 osx-x64)
+command -v dotnet >/dev/null 2>&1 || { echo "publishing needs the .NET 10 SDK: no dotnet on the PATH" >&2; exit 1; }
 version=$(tr -d '[:space:]' < "$root/version.txt")
+[ -n "$version" ] || { echo "version.txt is empty" >&2; exit 1; }
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
 work=$(mktemp -d)
