@@ -52,13 +52,14 @@ internal sealed class DesktopWindow
         }
         try
         {
+            // The window's name and icon need nothing of the game: the system shows them at once.
+            Raylib.SetWindowTitle(AppVersion.WindowTitle);
+            WindowIcon.Apply(icons);
             OpenedScene opened = opening.GetAwaiter().GetResult();
             world = opened.World;
             using DeferredCamera camera = opened.Camera;
             StartupClock.Mark("scene waited for");
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowTitle(AppVersion.WindowTitle);
-            WindowIcon.Apply(icons);
             Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;

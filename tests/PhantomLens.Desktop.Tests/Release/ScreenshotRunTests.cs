@@ -17,9 +17,9 @@ public sealed class ScreenshotRunTests : IClassFixture<VirtualDisplay>
     public void F12_saves_the_window_as_a_png_in_screenshots_and_the_window_is_named_with_the_version(string scene)
     {
         Assert.True(display.Problem is null, display.Problem);
-        if (!InputRun.HasXdotool())
+        if (!InputRun.HasXdotool() || !OnPath("xprop"))
         {
-            Assert.Fail("xdotool is needed for this test (the CI script installs it)");
+            Assert.Fail("xdotool and xprop are needed for this test (the CI script installs them)");
         }
         string folder = ProgramProcess.NewFolder("screenshot");
         string data = Path.Combine(folder, "data");
@@ -34,7 +34,12 @@ public sealed class ScreenshotRunTests : IClassFixture<VirtualDisplay>
             // Keys that arrive while the window is still opening its camera are lost: wait, then
             // hold the key for a few frames (twice, so one lost press does not fail the test).
             Thread.Sleep(6000);
-            Assert.Equal($"PhantomLens {AppVersion.Short}", Xdotool($"getwindowname {window}").Trim());
+            string title = Eventually(() => Xdotool($"getwindowname {window}").Trim(), $"PhantomLens {AppVersion.Short}");
+            Assert.Equal($"PhantomLens {AppVersion.Short}", title);
+            // The icon drawn for it, from taskbar size up (an icon too big for the window system leaves none at all).
+            string icons = Tool("xprop", $"-id {window} _NET_WM_ICON");
+            Assert.Contains("Icon (128 x 128)", icons, StringComparison.Ordinal);
+            Assert.Contains("Icon (16 x 16)", icons, StringComparison.Ordinal);
             Xdotool($"windowfocus --sync {window}");
             for (int i = 0; i < 2; i++)
             {
@@ -77,9 +82,27 @@ public sealed class ScreenshotRunTests : IClassFixture<VirtualDisplay>
         return hi - lo;
     }
 
-    private string Xdotool(string args)
+    // A busy machine may take a while to get there: the last answer, once it is the one wanted or time is up.
+    private static string Eventually(Func<string> ask, string wanted)
     {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var clock = Stopwatch.StartNew();
+        string answer = ask();
+        while (answer != wanted && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(250);
+            answer = ask();
+        }
+        return answer;
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
+
+    private string Xdotool(string args) => Tool("xdotool", args);
+
+    private string Tool(string program, string args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in args.Split(' '))
         {
             start.ArgumentList.Add(a);
