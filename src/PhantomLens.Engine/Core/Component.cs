@@ -7,8 +7,8 @@ namespace PhantomLens.Engine;
 /// <see cref="OnCreate"/> when it first comes to life (at once for objects made at run time, after the
 /// whole batch for scenes and copies); <see cref="OnEnabled"/> each time it becomes live;
 /// <see cref="OnFirstFrame"/> once, before its first frame tick; then every frame zero or more
-/// <see cref="OnPhysicsTick"/> (each followed by trigger reports), one <see cref="OnFrameTick"/> and one
-/// <see cref="OnLateTick"/>; <see cref="OnDisabled"/> and <see cref="OnRemoved"/> at the end.
+/// <see cref="OnPhysicsTick"/> (each followed by trigger reports), one <see cref="OnInputTick"/>, one
+/// <see cref="OnFrameTick"/> and one <see cref="OnLateTick"/>; <see cref="OnDisabled"/> and <see cref="OnRemoved"/> at the end.
 /// Only components that override a tick hook are ticked. An exception in a hook ends that hook only.
 /// </summary>
 public abstract class Component
@@ -17,6 +17,7 @@ public abstract class Component
     internal const byte FrameBit = 2;
     internal const byte LateBit = 4;
     internal const byte EngineBit = 8;
+    internal const byte InputBit = 16;
 
     private bool enabled = true;
 
@@ -27,6 +28,12 @@ public abstract class Component
     internal bool startQueued;
     internal byte tickMask;
     internal byte listedMask;
+
+    // Where the component stands in each tick list it is listed in (see TickList).
+    internal int physicsSlot;
+    internal int frameSlot;
+    internal int lateSlot;
+    internal int engineSlot;
 
     public SceneObject Owner { get; internal set; } = null!;
 
@@ -72,6 +79,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Turns this frame's controls into the game's requests, after the interface has taken its presses
+    /// and before any frame tick, so what a press asks for happens in the frame of the press.
+    /// </summary>
+    protected virtual void OnInputTick()
+    {
+    }
+
     protected virtual void OnFrameTick()
     {
     }
@@ -112,10 +127,37 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Puts the engine state that a copy does not take over ([NotCopied] fields) back as a new
+    /// instance has it, so a removed copy can come back as a later copy. Types with such state
+    /// override it and <see cref="ResetsForReuse"/>.
+    /// </summary>
+    internal virtual void ResetForReuse()
+    {
+    }
+
+    /// <summary>True for types whose [NotCopied] state <see cref="ResetForReuse"/> puts back.</summary>
+    internal virtual bool ResetsForReuse => false;
+
+    /// <summary>Back to the state of a component just made and not yet attached to a world.</summary>
+    internal void Reborn()
+    {
+        created = false;
+        started = false;
+        live = false;
+        startQueued = false;
+        IsGone = false;
+        enabled = true;
+        tickMask = 0;
+        listedMask = 0;
+        ResetForReuse();
+    }
+
     internal void InvokeCreate() => OnCreate();
     internal void InvokeEnabled() => OnEnabled();
     internal void InvokeFirstFrame() => OnFirstFrame();
     internal void InvokePhysicsTick() => OnPhysicsTick();
+    internal void InvokeInputTick() => OnInputTick();
     internal void InvokeFrameTick() => OnFrameTick();
     internal void InvokeLateTick() => OnLateTick();
     internal void InvokeDisabled() => OnDisabled();

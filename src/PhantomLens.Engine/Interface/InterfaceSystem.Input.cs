@@ -98,7 +98,7 @@ public sealed partial class InterfaceSystem
 
     private void Begin(bool overUi)
     {
-        pressed = hovered;
+        pressed = hovered is not null && hovered.TakesPointer ? hovered : null;
         pressBeganOnInterface = overUi;
     }
 

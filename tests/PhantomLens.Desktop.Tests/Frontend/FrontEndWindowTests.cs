@@ -56,8 +56,7 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
     [Fact]
     public void Real_keys_walk_from_the_start_through_the_menus_into_floor_1()
     {
-        Assert.True(display.Problem is null, display.Problem);
-        Assert.True(InputRun.HasXdotool(), "xdotool is needed for this test (the CI script installs it)");
+        InputRun.AssertReady(display);
         // Scene loads take longer on a busy machine than the walk's pauses allow: one more try then.
         for (int attempt = 1; ; attempt++)
         {
@@ -72,15 +71,15 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
         }
     }
 
-    private static void Walk(Action<string> xdotool)
+    private static void Walk(InputSession input)
     {
         Thread.Sleep(3000);
-        xdotool("search --sync --name PhantomLens windowfocus --sync");
+        input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
         Thread.Sleep(3500);
-        xdotool("key --delay 80 Return");      // main menu: Story
+        input.Xdotool("key --delay 80 Return");      // main menu: Story
         Thread.Sleep(3500);
-        xdotool("key --delay 80 1");           // story screen: floor 1
+        input.Xdotool("key --delay 80 1");           // story screen: floor 1
         Thread.Sleep(1200);
-        xdotool("key --delay 80 Return");      // the floor's panel: start
+        input.Xdotool("key --delay 80 Return");      // the floor's panel: start
     }
 }

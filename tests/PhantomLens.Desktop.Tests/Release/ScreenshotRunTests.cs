@@ -16,11 +16,8 @@ public sealed class ScreenshotRunTests : IClassFixture<VirtualDisplay>
     [InlineData("Training1")]
     public void F12_saves_the_window_as_a_png_in_screenshots_and_the_window_is_named_with_the_version(string scene)
     {
-        Assert.True(display.Problem is null, display.Problem);
-        if (!InputRun.HasXdotool() || !OnPath("xprop"))
-        {
-            Assert.Fail("xdotool and xprop are needed for this test (the CI script installs them)");
-        }
+        InputRun.AssertReady(display);
+        Assert.True(OnPath("xprop"), "xprop is needed for this test (the CI script installs x11-utils)");
         string folder = ProgramProcess.NewFolder("screenshot");
         string data = Path.Combine(folder, "data");
         try

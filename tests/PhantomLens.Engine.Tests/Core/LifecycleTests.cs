@@ -24,6 +24,14 @@ internal sealed class Diary : Component
     protected override void OnRemoved() => Log.Add($"{Label}:removed");
 }
 
+/// <summary>Notes its input ticks in a shared diary.</summary>
+internal sealed class InputDiary : Component
+{
+    public List<string> Log = new();
+
+    protected override void OnInputTick() => Log.Add("input");
+}
+
 internal sealed class Thrower : Component
 {
     public int Ticks;
@@ -67,6 +75,20 @@ public class LifecycleTests
         Assert.Equal(
             new[] { "d:create", "d:enable", "d:first", "d:physics", "d:frame", "d:late", "d:physics", "d:frame", "d:late" },
             log);
+    }
+
+    [Fact]
+    public void Input_ticks_come_before_every_frame_tick_whatever_the_order_components_were_added()
+    {
+        var log = new List<string>();
+        new SceneObject("early").AddComponent<Diary>(d => { d.Log = log; d.Label = "d"; });
+        new SceneObject("late").AddComponent<InputDiary>(d => d.Log = log);
+
+        world.RunFrame(0.02f);
+        world.RunFrame(0.02f);
+
+        log.RemoveAll(static e => e != "input" && e != "d:frame");
+        Assert.Equal(new[] { "input", "d:frame", "input", "d:frame" }, log);
     }
 
     [Fact]
@@ -234,6 +256,38 @@ public class LifecycleTests
         Assert.Same(rig, world.Find("Player/Rig"));
         Assert.Null(world.Find("g2"));
         Assert.Same(g2, world.FindAny("g2"));
+    }
+
+    [Fact]
+    public void Objects_by_tag_keep_join_order_through_tag_changes_and_removals()
+    {
+        // Hundreds of ghosts come and go, so the tag's list closes its gaps along the way.
+        var ghosts = new List<SceneObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            ghosts.Add(new SceneObject("g" + i) { Tag = "Enemy" });
+        }
+        var late = new SceneObject("late");
+        SceneObject first = ghosts[0];
+        first.Tag = "Untagged";
+        for (int i = 1; i < 250; i++)
+        {
+            SceneObject.Remove(ghosts[i]);
+        }
+        world.RunFrame(0.02f);
+        // Tagged again after newer objects joined: it still reads first, as it joined first.
+        first.Tag = "Enemy";
+        late.Tag = "Enemy";
+        ghosts[260].Tag = "Player";
+
+        var expected = new List<SceneObject> { first };
+        expected.AddRange(ghosts.GetRange(250, 50).Where(g => g != ghosts[260]));
+        expected.Add(late);
+        Assert.Equal(expected, SceneObject.FindAllWithTag("Enemy"));
+        Assert.Same(first, SceneObject.FindWithTag("Enemy"));
+        Assert.Same(ghosts[260], SceneObject.FindWithTag("Player"));
+        Assert.DoesNotContain(ghosts[1], world.Objects);
+        Assert.Equal(world.Objects.Count, world.ObjectCount);
     }
 
     [Fact]
