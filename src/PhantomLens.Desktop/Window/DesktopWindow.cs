@@ -51,6 +51,8 @@ internal sealed class DesktopWindow
             using var worldLayer = new Scene3D.WorldRenderer(world);
             using var renderer = new Renderer(world) { WorldLayer = worldLayer };
             world.Draw = _ => { };
+            var photographer = new WindowPhotographer();
+            world.Devices.Photographer = photographer;
 
             // Camera picture behind the world; a demo view turns it until the game's view drives it.
             bool webcam = options.Webcam || settings.Webcam;
@@ -83,6 +85,7 @@ internal sealed class DesktopWindow
                 UpdateCamera(camera, cameraView, firstFrame ? 0f : dt, (float)clock.Elapsed.TotalSeconds);
                 Raylib.BeginDrawing();
                 renderer.Draw();
+                bool tookPhoto = photographer.TakePending();
                 if (showStats)
                 {
                     stats.Draw(renderer, world);
@@ -96,6 +99,7 @@ internal sealed class DesktopWindow
                 double workMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
+                photographer.NoteFrame(workMs, tookPhoto);
                 if (firstFrame)
                 {
                     firstFrame = false;
@@ -104,7 +108,13 @@ internal sealed class DesktopWindow
                     camera.Open();
                 }
             }
+            photographer.FinishWriting(TimeSpan.FromSeconds(3));
             DevLog.Info(stats.Summary());
+            string photos = photographer.Summary();
+            if (photos.Length > 0)
+            {
+                DevLog.Info(photos);
+            }
             return 0;
         }
         finally

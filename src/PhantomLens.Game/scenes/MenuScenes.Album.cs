@@ -1,0 +1,76 @@
+using PhantomLens.Engine;
+using PhantomLens.Game.Content;
+
+namespace PhantomLens.Game;
+
+public static partial class MenuScenes
+{
+    private static void BuildAlbum()
+    {
+        AddSound(ScreenFlow.ALBUM_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas("AlbumCanvas");
+        MenuKit.Backdrop(canvas, 0.25f);
+        CanvasGroup menu = MenuKit.Group(canvas, "Menu");
+        SceneObject m = menu.Owner;
+        UiText title = MenuKit.Title(m, "Title", new Vector2(0f, 34f), "", 60f);
+        title.Owner.AddComponent<FrontText>(t => t.key = "album");
+
+        var managerObj = new SceneObject("AlbumManager");
+        MenuKit.ClickSource(managerObj);
+        ScreenLink link = managerObj.AddComponent<ScreenLink>(l => l.selectedClip = FrontSounds.Click);
+        AlbumScreen screen = managerObj.AddComponent<AlbumScreen>();
+
+        // Four by two slots of photo and caption, left of the column of buttons.
+        Vector2 slotSize = new(220f, 252f);
+        UiImage highlight = Ui.Image(m, "Chosen", Ui.Centre, Vector2.Zero, slotSize + new Vector2(22f, 22f), GamePictures.Glow, new Colour(1f, 0.84f, 0.42f, 0.85f));
+        screen.highlight = highlight;
+        for (int s = 0; s < AlbumScreen.SlotsPerPage; s++)
+        {
+            int column = s % AlbumScreen.Columns, row = s / AlbumScreen.Columns;
+            Vector2 at = new(-470f + column * 236f, -104f + row * 268f);
+            Button slot = Ui.Button(m, "Slot" + s, Ui.Centre, at, slotSize, GamePictures.Panel);
+            slot.Looks = MenuKit.Looks(GamePictures.Panel);
+            screen.slots.Add(slot.Owner);
+            screen.slotPhotos.Add(Ui.Image(slot.Owner, "Photo", Ui.TopCentre, new Vector2(0f, 10f), new Vector2(196f, 196f), null));
+            UiText caption = Ui.Text(slot.Owner, "Caption", Ui.BottomCentre, new Vector2(0f, -4f), new Vector2(210f, 42f), "", 14f, TextAlignment.MiddleCentre, MenuKit.Soft);
+            caption.AutoShrink = true;
+            caption.MinFontSize = 10f;
+            screen.slotCaptions.Add(caption);
+            screen.slotStars.Add(Ui.Image(slot.Owner, "Favourite", Ui.TopRight, new Vector2(-6f, 4f), new Vector2(44f, 44f), GamePictures.StarIcon));
+            slot.OnClick.AddAction(screen, nameof(AlbumScreen.Select), s);
+        }
+        screen.emptyText = Ui.Text(m, "Empty", Ui.Centre, new Vector2(-118f, 20f), new Vector2(800f, 80f), FrontTexts.Get("album_empty"), 28f, TextAlignment.MiddleCentre, MenuKit.Lilac);
+
+        // The column of actions on the right.
+        Vector2 size = new(200f, 60f);
+        var (favourite, favouriteLabel) = MenuKit.GoldTextButton(m, "FavouriteButton", Ui.MiddleRight, new Vector2(-30f, -150f), size, 24f);
+        favouriteLabel.Owner.AddComponent<FrontText>(t => t.key = "album_favourite");
+        favourite.ShortcutKeys.Add(Key.F);
+        favourite.ShortcutPadButtons.Add(PadButton.North);
+        var (delete, deleteLabel) = MenuKit.TextButton(m, "DeleteButton", Ui.MiddleRight, new Vector2(-30f, -70f), size, GamePictures.PrimaryButton, 24f);
+        deleteLabel.Owner.AddComponent<FrontText>(t => t.key = "album_delete");
+        delete.ShortcutKeys.Add(Key.X);
+        delete.ShortcutKeys.Add(Key.Backspace);
+        delete.ShortcutPadButtons.Add(PadButton.West);
+        var (previous, previousLabel) = MenuKit.TextButton(m, "PreviousPage", Ui.MiddleRight, new Vector2(-134f, 40f), new Vector2(96f, 60f), GamePictures.PrimaryButton, 30f);
+        previousLabel.Text = "<";
+        previous.ShortcutKeys.Add(Key.PageUp);
+        previous.ShortcutPadButtons.Add(PadButton.LeftShoulder);
+        var (next, nextLabel) = MenuKit.TextButton(m, "NextPage", Ui.MiddleRight, new Vector2(-30f, 40f), new Vector2(96f, 60f), GamePictures.PrimaryButton, 30f);
+        nextLabel.Text = ">";
+        next.ShortcutKeys.Add(Key.PageDown);
+        next.ShortcutPadButtons.Add(PadButton.RightShoulder);
+        screen.pageText = Ui.Text(m, "PageNumber", Ui.MiddleRight, new Vector2(-30f, 100f), new Vector2(200f, 30f), "", 20f, TextAlignment.MiddleCentre, MenuKit.Hint);
+
+        var (back, backLabel) = MenuKit.BackButton(m);
+        backLabel.Owner.AddComponent<FrontText>(t => t.key = "journal");
+        MenuKit.KeyHint(m, "keys_album");
+        new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
+
+        favourite.OnClick.AddAction(screen, nameof(AlbumScreen.ToggleFavourite));
+        delete.OnClick.AddAction(screen, nameof(AlbumScreen.DeleteSelected));
+        previous.OnClick.AddAction(screen, nameof(AlbumScreen.PreviousPage));
+        next.OnClick.AddAction(screen, nameof(AlbumScreen.NextPage));
+        back.OnClick.AddAction(link, nameof(ScreenLink.GoTo), ScreenFlow.JOURNAL_SCREEN_GAME);
+    }
+}
