@@ -99,7 +99,7 @@ internal sealed class DesktopWindow
                 double workMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
-                photographer.NoteFrame(workMs, tookPhoto);
+                photographer.NoteFrame(workMs, dt * 1000.0, tookPhoto);
                 if (firstFrame)
                 {
                     firstFrame = false;

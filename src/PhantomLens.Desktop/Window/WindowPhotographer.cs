@@ -24,6 +24,12 @@ internal sealed class WindowPhotographer : IPhotographer
     private readonly List<double> photoFrames = new();
     private readonly double[] plainFrames = new double[600];
     private int plainCount;
+
+    // Whole frames, shown to shown: the read-back waits for drawing that the frame's swap would wait for anyway.
+    private readonly List<double> photoWholeFrames = new();
+    private readonly double[] plainWholeFrames = new double[600];
+    private int plainWholeCount;
+    private bool lastTookPhoto;
     private double lastReadMs;
     private bool directRead = true;
     private int writing;
@@ -76,9 +82,22 @@ internal sealed class WindowPhotographer : IPhotographer
         return true;
     }
 
-    /// <summary>The work of one frame, kept apart for frames that took a photo.</summary>
-    public void NoteFrame(double workMs, bool tookPhoto)
+    /// <summary>
+    /// The work of one frame, kept apart for frames that took a photo; <paramref name="lastFrameMs"/> is
+    /// the whole of the frame before (the host's frame time), told apart the same way.
+    /// </summary>
+    public void NoteFrame(double workMs, double lastFrameMs, bool tookPhoto)
     {
+        if (lastTookPhoto)
+        {
+            photoWholeFrames.Add(lastFrameMs);
+        }
+        else
+        {
+            plainWholeFrames[plainWholeCount % plainWholeFrames.Length] = lastFrameMs;
+            plainWholeCount++;
+        }
+        lastTookPhoto = tookPhoto;
         if (tookPhoto)
         {
             photoFrames.Add(workMs);
@@ -97,8 +116,11 @@ internal sealed class WindowPhotographer : IPhotographer
             return "";
         }
         double[] plain = plainFrames[..Math.Min(plainCount, plainFrames.Length)];
+        double[] plainWhole = plainWholeFrames[..Math.Min(plainWholeCount, plainWholeFrames.Length)];
+        string whole = photoWholeFrames.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; whole frames with a photo: median {Median([.. photoWholeFrames]):F2} ms, most {photoWholeFrames.Max():F2} ms, without: median {Median(plainWhole):F2} ms");
         return string.Create(CultureInfo.InvariantCulture,
-            $"photos: {photoFrames.Count} taken; frames with a photo: median work {Median([.. photoFrames]):F2} ms, most {photoFrames.Max():F2} ms; frames without: median {Median(plain):F2} ms over the last {plain.Length}");
+            $"photos: {photoFrames.Count} taken; frames with a photo: median work {Median([.. photoFrames]):F2} ms, most {photoFrames.Max():F2} ms; frames without: median {Median(plain):F2} ms over the last {plain.Length}{whole}");
     }
 
     private static double Median(double[] values)

@@ -25,14 +25,14 @@ public static class GhostJournal
         bool survival = CommonUtil.ReadInt(Const.MODE_KEY, Const.STORY_MODE) == Const.SURVIVE_MODE;
         int floor = survival ? 0 : CommonUtil.ReadInt(Const.SCREEN_KEY);
         int level = survival ? ScoreManager.level : 0;
-        string? file = RequestPhoto(service, mark.kind);
+        string? file = RequestPhoto(service, mark.kind, ghost.Owner);
         if (service.RecordJournal(mark.kind.ToString(), floor, level, ScoreManager.score, file, out _))
         {
             JournalBanner.instance?.Show(mark.kind);
         }
     }
 
-    private static string? RequestPhoto(LocalGamesService service, GhostKind kind)
+    private static string? RequestPhoto(LocalGamesService service, GhostKind kind, SceneObject ghost)
     {
         IPhotographer? camera = World.Current?.Devices.Photographer;
         string? folder = service.PhotoFolder;
@@ -50,7 +50,12 @@ public static class GhostJournal
             return null;
         }
         string name = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{kind}-{Guid.NewGuid().ToString("N")[..4]}.png");
-        return camera.Request(Path.Combine(folder, name), PhotoSize) ? name : null;
+        if (!camera.Request(Path.Combine(folder, name), PhotoSize))
+        {
+            return null;
+        }
+        PhotoDouble.Leave(ghost);
+        return name;
     }
 
     /// <summary>Photos whose writing failed leave the album; the journal entry stays. Called each frame of a hunt.</summary>
