@@ -13,6 +13,7 @@ internal static class WriterRun
 {
     public const string Preferences = "preferences";
     public const string Games = "games";
+    public const string Album = "album";
 
     // Only a guard against a hung writer; the tests wait on the writer's output, not on time.
     private static readonly TimeSpan Stall = TimeSpan.FromSeconds(60);
