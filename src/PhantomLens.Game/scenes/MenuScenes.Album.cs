@@ -22,8 +22,6 @@ public static partial class MenuScenes
 
         // Four by two slots of photo and caption, left of the column of buttons.
         Vector2 slotSize = new(220f, 252f);
-        UiImage highlight = Ui.Image(m, "Chosen", Ui.Centre, Vector2.Zero, slotSize + new Vector2(22f, 22f), GamePictures.Glow, new Colour(1f, 0.84f, 0.42f, 0.85f));
-        screen.highlight = highlight;
         for (int s = 0; s < AlbumScreen.SlotsPerPage; s++)
         {
             int column = s % AlbumScreen.Columns, row = s / AlbumScreen.Columns;
@@ -39,6 +37,7 @@ public static partial class MenuScenes
             screen.slotStars.Add(Ui.Image(slot.Owner, "Favourite", Ui.TopRight, new Vector2(-6f, 4f), new Vector2(44f, 44f), GamePictures.StarIcon));
             slot.OnClick.AddAction(screen, nameof(AlbumScreen.Select), s);
         }
+        screen.highlight = ChosenFrame(m, slotSize + new Vector2(12f, 12f));
         screen.emptyText = Ui.Text(m, "Empty", Ui.Centre, new Vector2(-118f, 20f), new Vector2(800f, 80f), FrontTexts.Get("album_empty"), 28f, TextAlignment.MiddleCentre, MenuKit.Lilac);
 
         // The column of actions on the right.
@@ -72,5 +71,18 @@ public static partial class MenuScenes
         previous.OnClick.AddAction(screen, nameof(AlbumScreen.PreviousPage));
         next.OnClick.AddAction(screen, nameof(AlbumScreen.NextPage));
         back.OnClick.AddAction(link, nameof(ScreenLink.GoTo), ScreenFlow.JOURNAL_SCREEN_GAME);
+    }
+
+    /// <summary>A gold frame drawn over the chosen slot, letting presses through to it.</summary>
+    private static UiImage ChosenFrame(SceneObject parent, Vector2 size)
+    {
+        UiImage frame = Ui.Image(parent, "Chosen", Ui.Centre, Vector2.Zero, size, null, new Colour(0f, 0f, 0f, 0f));
+        const float Edge = 6f;
+        Colour gold = new(1f, 0.84f, 0.42f, 0.95f);
+        Ui.Image(frame.Owner, "Top", Ui.TopCentre, Vector2.Zero, new Vector2(size.X, Edge), null, gold);
+        Ui.Image(frame.Owner, "Bottom", Ui.BottomCentre, Vector2.Zero, new Vector2(size.X, Edge), null, gold);
+        Ui.Image(frame.Owner, "Left", Ui.MiddleLeft, Vector2.Zero, new Vector2(Edge, size.Y), null, gold);
+        Ui.Image(frame.Owner, "Right", Ui.MiddleRight, Vector2.Zero, new Vector2(Edge, size.Y), null, gold);
+        return frame;
     }
 }
