@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace PhantomLens.Desktop;
 
 /// <summary>
-/// Looking around on the desktop: while a hunt is playing the pointer is captured and the mouse turns
-/// the view; behind a panel the pointer is free and the right button, the arrow keys or the right
-/// stick turn it. The turn is reported as the motion sensor's attitude.
+/// Looking around on the desktop: while the game wants the pointer captured (a hunt being played) and
+/// the window has the focus, the mouse turns the view; otherwise the pointer is free, and where the
+/// game has switched the motion sensor on, the right button, the arrow keys or the right stick turn
+/// it. The turn is reported as the motion sensor's attitude.
 /// </summary>
 internal sealed class HuntLookControls
 {
@@ -28,8 +29,7 @@ internal sealed class HuntLookControls
 
     public void Update(float dt, bool focused)
     {
-        bool inHunt = HuntScene.IsHunt(world.Scenes.Current);
-        bool playing = inHunt && GameTime.Scale > 0f && focused;
+        bool playing = world.Devices.Pointer.CaptureWanted && focused;
         if (playing != locked)
         {
             locked = playing;
@@ -45,7 +45,7 @@ internal sealed class HuntLookControls
             skipDeltaFrames = 2;
         }
         world.Devices.Pointer.Locked = locked;
-        if (!inHunt)
+        if (!world.Devices.Gyro.Enabled)
         {
             return;
         }
