@@ -88,6 +88,16 @@ internal static class WriterRun
         return confirmed;
     }
 
+    /// <summary>SQLite's own check of a store file the writer left: "ok" when it is sound.</summary>
+    public static string IntegrityCheck(string file)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        c.Open();
+        using Microsoft.Data.Sqlite.SqliteCommand command = c.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check";
+        return command.ExecuteScalar() as string ?? "";
+    }
+
     private static string WriterPath()
     {
         string? path = Assembly.GetExecutingAssembly()

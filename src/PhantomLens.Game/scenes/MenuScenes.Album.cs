@@ -7,13 +7,7 @@ public static partial class MenuScenes
 {
     private static void BuildAlbum()
     {
-        AddSound(ScreenFlow.ALBUM_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("AlbumCanvas");
-        MenuKit.Backdrop(canvas, 0.25f);
-        CanvasGroup menu = MenuKit.Group(canvas, "Menu");
-        SceneObject m = menu.Owner;
-        UiText title = MenuKit.Title(m, "Title", new Vector2(0f, 34f), "", 60f);
-        title.Owner.AddComponent<FrontText>(t => t.key = "album");
+        SceneObject m = TitledScreen(ScreenFlow.ALBUM_SCREEN_GAME, "album");
 
         var managerObj = new SceneObject("AlbumManager");
         MenuKit.ClickSource(managerObj);

@@ -5,15 +5,21 @@ namespace PhantomLens.Game;
 
 public static partial class MenuScenes
 {
+    /// <summary>The journal's and the album's frame: menu music, the darkened backdrop and the title; the group to build in.</summary>
+    private static SceneObject TitledScreen(string scene, string titleKey)
+    {
+        AddSound(scene);
+        SceneObject canvas = MenuKit.Canvas(scene + "Canvas");
+        MenuKit.Backdrop(canvas, 0.25f);
+        SceneObject m = MenuKit.Group(canvas, "Menu").Owner;
+        UiText title = MenuKit.Title(m, "Title", new Vector2(0f, 34f), "", 60f);
+        title.Owner.AddComponent<FrontText>(t => t.key = titleKey);
+        return m;
+    }
+
     private static void BuildJournal()
     {
-        AddSound(ScreenFlow.JOURNAL_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("JournalCanvas");
-        MenuKit.Backdrop(canvas, 0.25f);
-        CanvasGroup menu = MenuKit.Group(canvas, "Menu");
-        SceneObject m = menu.Owner;
-        UiText title = MenuKit.Title(m, "Title", new Vector2(0f, 34f), "", 60f);
-        title.Owner.AddComponent<FrontText>(t => t.key = "journal");
+        SceneObject m = TitledScreen(ScreenFlow.JOURNAL_SCREEN_GAME, "journal");
 
         UiImage panel = MenuKit.Panel(m, "Page", Ui.Centre, new Vector2(0f, 24f), new Vector2(1000f, 480f));
         SceneObject p = panel.Owner;

@@ -73,16 +73,7 @@ public sealed class AlbumKillTests : IDisposable
                     Assert.True(File.Exists(Path.Combine(service.PhotoFolder!, e.File!)), $"{where}: the album names {e.File}, which was deleted");
                 }
             }
-            Assert.Equal("ok", IntegrityCheck());
+            Assert.Equal("ok", WriterRun.IntegrityCheck(Path.Combine(folder, LocalGamesService.FileName)));
         }
-    }
-
-    private string IntegrityCheck()
-    {
-        using var c = new SqliteConnection($"Data Source={Path.Combine(folder, LocalGamesService.FileName)};Pooling=False");
-        c.Open();
-        using SqliteCommand command = c.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check";
-        return command.ExecuteScalar() as string ?? "";
     }
 }
