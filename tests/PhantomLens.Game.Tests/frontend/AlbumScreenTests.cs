@@ -1,7 +1,7 @@
 using PhantomLens.Engine;
 using PhantomLens.Game;
 
-namespace PhantomLens.Game.Tests.frontend;
+namespace PhantomLens.Game.Tests.Frontend;
 
 /// <summary>The album screen: pages of the newest photos, chosen and acted on by keys, pad and pointer.</summary>
 public sealed class AlbumScreenTests : IDisposable

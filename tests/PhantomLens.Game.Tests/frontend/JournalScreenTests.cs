@@ -3,7 +3,7 @@ using PhantomLens.Game;
 using PhantomLens.Game.Content;
 using PhantomLens.Game.Tests.enemies;
 
-namespace PhantomLens.Game.Tests.frontend;
+namespace PhantomLens.Game.Tests.Frontend;
 
 /// <summary>The journal after a real floor, and its pages with photos that can and cannot be shown.</summary>
 public sealed class JournalScreenTests : IDisposable
@@ -106,5 +106,22 @@ public sealed class JournalScreenTests : IDisposable
         {
             GooglePlayGame.UseService(previous);
         }
+    }
+
+    [Theory]
+    [InlineData(ScreenFlow.JOURNAL_SCREEN_GAME, Key.A, ScreenFlow.ALBUM_SCREEN_GAME)]
+    [InlineData(ScreenFlow.JOURNAL_SCREEN_GAME, Key.Escape, Const.MAIN_MENU_SCREEN_GAME)]
+    [InlineData(ScreenFlow.ALBUM_SCREEN_GAME, Key.Escape, ScreenFlow.JOURNAL_SCREEN_GAME)]
+    public void The_journal_and_album_lead_on_through_the_loading_scene(string screen, Key key, string destination)
+    {
+        using var game = new FrontHost();
+        game.Open(screen);
+
+        game.Host.PressKey(key);
+        game.Host.Step();
+
+        Assert.Equal(destination, game.Saved(Const.SCREEN_KEY));
+        Assert.Equal(Const.LOADING_SCREEN_GAME, game.Scene);
+        game.RunUntilScene(destination);
     }
 }
