@@ -48,18 +48,23 @@ public sealed class AlbumPhotos
     /// <summary>The best photo among entries of a kind that can be shown: the highest score, the earlier on a tie.</summary>
     public (JournalEntry Entry, Picture Picture)? Best(IReadOnlyList<JournalEntry> journal, string kind)
     {
-        (JournalEntry Entry, Picture Picture)? best = null;
+        var candidates = new List<JournalEntry>();
         foreach (JournalEntry entry in journal)
         {
-            if (entry.Kind != kind || !entry.HasPhoto || (best is not null && entry.Score <= best.Value.Entry.Score))
+            if (entry.Kind == kind && entry.HasPhoto)
             {
-                continue;
-            }
-            if (Get(entry) is Picture picture)
-            {
-                best = (entry, picture);
+                candidates.Add(entry);
             }
         }
-        return best;
+        // Best first, so only the photos tried are read: reading one takes milliseconds.
+        candidates.Sort(static (a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Seq.CompareTo(b.Seq));
+        foreach (JournalEntry entry in candidates)
+        {
+            if (Get(entry) is Picture picture)
+            {
+                return (entry, picture);
+            }
+        }
+        return null;
     }
 }

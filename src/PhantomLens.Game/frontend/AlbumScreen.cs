@@ -82,7 +82,7 @@ public sealed class AlbumScreen : Component
 
     public void NextPage()
     {
-        if ((page + 1) * SlotsPerPage < CountUpTo((page + 2) * SlotsPerPage))
+        if (CountUpTo(((page + 1) * SlotsPerPage) + 1) > (page + 1) * SlotsPerPage)
         {
             page++;
             selected = 0;
@@ -135,7 +135,7 @@ public sealed class AlbumScreen : Component
         Show();
     }
 
-    /// <summary>Lists the readable photos, newest first, far enough to fill pages up to <paramref name="enough"/> photos.</summary>
+    /// <summary>Lists the readable photos, newest first, up to <paramref name="enough"/>: photos are read only as far as the pages shown need.</summary>
     private int CountUpTo(int enough)
     {
         shown.Clear();
@@ -152,7 +152,7 @@ public sealed class AlbumScreen : Component
 
     private void Refresh()
     {
-        CountUpTo((page + 2) * SlotsPerPage);
+        CountUpTo((page + 1) * SlotsPerPage);
         // A deletion can empty the last page: go back to one that has photos.
         while (page > 0 && page * SlotsPerPage >= shown.Count)
         {
