@@ -28,7 +28,7 @@ public static class GhostJournal
         string? file = RequestPhoto(service, mark.kind, ghost.Owner);
         if (service.RecordJournal(mark.kind.ToString(), floor, level, ScoreManager.score, file, out _))
         {
-            JournalBanner.instance?.Show(mark.kind);
+            JournalBanner.Current?.Show(mark.kind);
         }
     }
 

@@ -11,7 +11,8 @@ public sealed class JournalBanner : Component
 {
     private static JournalBanner? current;
 
-    public static JournalBanner? instance =>
+    /// <summary>The banner of the running hunt, or none.</summary>
+    public static JournalBanner? Current =>
         current is not null && !current.IsGone && current.Owner.World == World.Current ? current : null;
 
     public string trigger = "MessageAnimation";
