@@ -65,7 +65,8 @@ internal sealed class DesktopWindow
                 Raylib.ToggleBorderlessWindowed();
             }
             using var input = new RaylibInput(world.Devices);
-            var look = new HuntLookControls(world, opened.Settings);
+            using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, opened.Settings.Motion);
+            var look = new HuntLookControls(world, opened.Settings, motionDevices);
             StartupClock.Mark("input");
             using var worldLayer = new Scene3D.WorldRenderer(world);
             StartupClock.Mark("world-renderer");
@@ -113,7 +114,8 @@ internal sealed class DesktopWindow
                 {
                     stats.Draw(renderer, world);
                 }
-                if (options.CapturePath is not null && clock.Elapsed.TotalSeconds >= captureAt)
+                look.Notice.Draw(renderer, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (options.CapturePath is not null && CaptureDue(clock.Elapsed.TotalSeconds, captureAt, camera, world))
                 {
                     Capture(options.CapturePath);
                     Raylib.EndDrawing();
@@ -244,6 +246,15 @@ internal sealed class DesktopWindow
         world.Devices.Display.Width = Math.Max(1, Raylib.GetScreenWidth());
         world.Devices.Display.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
+
+    /// <summary>
+    /// A capture shows what the player sees: in a hunt looking through a started camera, the camera
+    /// gets a few more seconds to bring its first picture (the room is baked in the background,
+    /// slower on a busy machine).
+    /// </summary>
+    private static bool CaptureDue(double elapsed, double captureAt, IDesktopCamera camera, World world) =>
+        elapsed >= captureAt
+        && (!world.Devices.Gyro.Enabled || !camera.IsRunning || camera.HasPicture || elapsed >= captureAt + 10);
 
     private static void Capture(string path)
     {
