@@ -18,7 +18,7 @@ internal static class Program
         var noGyro = new Option<bool>("--no-gyro") { Description = "Report that no motion sensor exists." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (with --capture-after as the run time)." };
         var capture = new Option<string?>("--capture") { Description = "Save a PNG of the window to this file, then exit." };
-        var captureAfter = new Option<string?>("--capture-after") { Description = "Seconds to run before the capture (default 3); F12 held takes it sooner." };
+        var captureAfter = new Option<string?>("--capture-after") { Description = "Seconds to run before the capture (default 3); F9 held takes it sooner." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for soak runs)." };
         var language = new Option<string?>("--language") { Description = "Interface language: vi or en (saved, as the language buttons do)." };
         var report = new Option<string?>("--report") { Description = "With --headless: run as fast as possible and write a JSON report to this file." };
@@ -28,8 +28,14 @@ internal static class Program
         {
             scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay, report, gameSeconds, language,
         };
+        var hidden = new HiddenOptions();
+        hidden.AddTo(root);
         root.SetAction(parse =>
         {
+            if (parse.GetValue(hidden.WriteIcon) is { Length: > 0 } iconPath)
+            {
+                return WindowIcon.WriteFile(iconPath, 256);
+            }
             string? windowText = parse.GetValue(window);
             (int Width, int Height)? size = DesktopOptions.ParseWindowSize(windowText);
             if (windowText is not null && size is null)
@@ -87,9 +93,10 @@ internal static class Program
                 ReportPath = reportPath,
                 Language = parse.GetValue(language),
                 GameSeconds = seconds ?? 120f,
+                TestCrashAfter = parse.GetValue(hidden.TestCrashAfter),
             };
             StartupClock.Mark("options");
-            return GameSession.Run(options);
+            return CrashReports.Guard(options, () => GameSession.Run(options));
         });
         return root.Parse(args).Invoke();
     }

@@ -21,7 +21,7 @@ public readonly record struct RunRecord(string Board, string Run, string Player,
 /// disk. A run that reports its score every frame updates its one entry and writes nothing while the
 /// score stays the same. Calls come from one thread (the game's); the writer only touches the file.
 /// </summary>
-public sealed class LocalGamesService : IDisposable
+public sealed partial class LocalGamesService : IDisposable
 {
     public const string FileName = "games.db";
 
@@ -35,6 +35,7 @@ public sealed class LocalGamesService : IDisposable
         CREATE TABLE IF NOT EXISTS achievements (id TEXT PRIMARY KEY NOT NULL, unlocked_at TEXT, steps INTEGER NOT NULL DEFAULT 0);
         CREATE TABLE IF NOT EXISTS best_scores (board TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL, PRIMARY KEY (board, player));
         CREATE TABLE IF NOT EXISTS runs (seq INTEGER PRIMARY KEY AUTOINCREMENT, board TEXT NOT NULL, run_key TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL, UNIQUE (board, run_key));
+        CREATE TABLE IF NOT EXISTS journal (seq INTEGER PRIMARY KEY NOT NULL, at TEXT NOT NULL, kind TEXT NOT NULL, floor INTEGER NOT NULL, level INTEGER NOT NULL, score INTEGER NOT NULL, file TEXT, favourite INTEGER NOT NULL DEFAULT 0);
         """;
 
     // The writer waits this long for another program's lock; the game's thread never waits on it.
@@ -350,6 +351,7 @@ public sealed class LocalGamesService : IDisposable
         achievements.Clear();
         best.Clear();
         runs.Clear();
+        journal.Clear();
         log($"games service: the store {FilePath ?? "in memory"} cannot be used ({e.GetType().Name}: {e.Message}); achievements and scores last for this session only");
         return null;
     }
@@ -365,7 +367,7 @@ public sealed class LocalGamesService : IDisposable
         {
             // The rows read before the damage stay.
         }
-        int rows = achievements.Count + best.Count;
+        int rows = achievements.Count + best.Count + journal.Count;
         foreach (List<RunRecord> list in runs.Values)
         {
             rows += list.Count;
@@ -402,6 +404,10 @@ public sealed class LocalGamesService : IDisposable
                 Queue(new Change(ChangeKind.Run, r.Board, r.Run, r.Player, r.Score, Stamp(r.At)));
             }
         }
+        foreach (JournalEntry entry in journal)
+        {
+            Queue(EntryChange(entry));
+        }
     }
 
     private void Load(SqliteConnection c)
@@ -409,6 +415,7 @@ public sealed class LocalGamesService : IDisposable
         achievements.Clear();
         best.Clear();
         runs.Clear();
+        journal.Clear();
         // A file written by hand or by another tool may hold rows without the values the game needs:
         // those rows are skipped, the rest is kept.
         int skipped = 0;
@@ -463,6 +470,7 @@ public sealed class LocalGamesService : IDisposable
                 list.Add(new RunRecord(board, r.GetString(1), r.GetString(2), r.GetInt64(3), at));
             }
         }
+        skipped += LoadJournal(c);
         if (skipped > 0)
         {
             log($"games service: {skipped} row(s) of {FilePath} lack a value the game needs and are skipped");
@@ -552,6 +560,7 @@ public sealed class LocalGamesService : IDisposable
             batchFailing = false;
             log($"games service: writing {FilePath} works again; {batch.Count} kept change(s) are saved");
         }
+        DropCommittedPhotos();
         batch.Clear();
         return true;
     }
@@ -599,6 +608,9 @@ public sealed class LocalGamesService : IDisposable
                     trim.ExecuteNonQuery();
                 }
                 break;
+            default:
+                ApplyJournal(command, change);
+                break;
         }
     }
 
@@ -637,7 +649,11 @@ public sealed class LocalGamesService : IDisposable
         Steps,
         Best,
         Run,
+        JournalEntry,
+        Favourite,
+        DropPhoto,
     }
 
-    private sealed record Change(ChangeKind Kind, string Id, string Run, string Player, long Value, string At);
+    // Journal changes also carry the entry's number, place and favourite mark.
+    private sealed record Change(ChangeKind Kind, string Id, string Run, string Player, long Value, string At, long Seq = 0, int Floor = 0, int Level = 0, bool Favourite = false);
 }

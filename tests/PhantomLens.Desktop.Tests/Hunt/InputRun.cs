@@ -168,14 +168,14 @@ internal sealed class InputSession
         Xdotool("keyup " + key);
     }
 
-    /// <summary>Has the program capture its window now (F12 held) and waits until it has.</summary>
+    /// <summary>Has the program capture its window now (F9 held) and waits until it has.</summary>
     public void CaptureNow(double seconds = 60)
     {
         Xdotool("search --sync --name PhantomLens windowfocus --sync");
-        Xdotool("keydown F12");
+        Xdotool("keydown F9");
         bool taken = WaitForLog("captured the window", seconds);
-        Xdotool("keyup F12");
-        Assert.True(taken, $"no capture within {seconds} s of F12; the log:\n{Log}");
+        Xdotool("keyup F9");
+        Assert.True(taken, $"no capture within {seconds} s of F9; the log:\n{Log}");
     }
 
     /// <summary>Ends the program once the input is done, without waiting for its capture.</summary>
