@@ -95,6 +95,7 @@ public sealed partial class World
         GameTime.Step = step;
         GameTime.ElapsedPrecise += step;
 
+        (Preferences as IFrameCheckedStore)?.NewFrame();
         Scenes.RunPendingLoad();
         RunStartQueue();
 
