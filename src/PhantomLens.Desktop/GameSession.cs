@@ -126,6 +126,7 @@ internal static class GameSession
         }
         world.Devices.CameraSource = new StillCameraSource(640, 480);
         world.Devices.Pointer.Present = false; // no window, no mouse
+        world.Interface.BuildsDrawList = false; // nothing draws it
         world.Scenes.LoadNow(first);
         const float step = 1f / 60f;
         int frames = (int)MathF.Ceiling(options.CaptureAfter / step);
