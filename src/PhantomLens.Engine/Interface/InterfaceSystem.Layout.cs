@@ -162,7 +162,7 @@ public sealed partial class InterfaceSystem
         AspectRatioKeeper? keeper = null;
         CanvasGroup? group = null;
         Button? button = null;
-        var components = obj.Components;
+        List<Component> components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
