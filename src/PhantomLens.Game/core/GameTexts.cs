@@ -14,6 +14,12 @@ public static class GameTexts
         ["center_ok"] = ("Hunt here", "Săn ở đây"),
         ["keys_hunt"] = ("Mouse look · Click/Space shoot · 1-4 spells · Q/E/R lights · Esc pause · F11 fullscreen", "Chuột: nhìn · Nhấp/Space: chụp · 1-4: phép · Q/E/R: đèn · Esc: dừng · F11: toàn màn hình"),
         ["keys_centre"] = ("Hold the right mouse button and move, or use the arrow keys, to look · Enter to confirm", "Giữ chuột phải và di chuyển, hoặc dùng phím mũi tên, để nhìn · Enter để xác nhận"),
+        ["pad_look"] = ("Look", "Nhìn"),
+        ["pad_shoot"] = ("Shoot", "Chụp"),
+        ["pad_spells"] = ("Spells", "Phép"),
+        ["pad_lights"] = ("Lights", "Đèn"),
+        ["pad_pause"] = ("Pause", "Dừng"),
+        ["pad_confirm"] = ("Confirm", "Xác nhận"),
     };
 
     public static string Get(string key)
