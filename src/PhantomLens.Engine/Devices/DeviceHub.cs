@@ -44,6 +44,14 @@ public sealed class DeviceHub
         }
     }
 
+    // What one scene asked of the machine (the captured pointer, the motion sensor) does not carry
+    // over into the next.
+    internal void SceneCleared()
+    {
+        Pointer.CaptureWanted = false;
+        Gyro.Enabled = false;
+    }
+
     internal void EndFrame()
     {
         Pointer.EndFrame();
