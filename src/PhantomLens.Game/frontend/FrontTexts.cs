@@ -49,7 +49,7 @@ public static class FrontTexts
         ["ach_unlocked_on"] = ("Unlocked {0}", "Mở khóa {0}"),
         ["ach_summary"] = ("{0} of {1} unlocked", "Đã mở khóa {0}/{1}"),
         ["lb_rank"] = ("#", "#"),
-        ["lb_name"] = ("Hunter", "Thợ săn"),
+        ["lb_name"] = ("Name", "Tên"),
         ["lb_score"] = ("Score", "Điểm"),
         ["lb_reached"] = ("Reached", "Đạt tới"),
         ["lb_date"] = ("Date", "Ngày"),

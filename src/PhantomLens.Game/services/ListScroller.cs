@@ -24,7 +24,7 @@ public sealed class ListScroller : Component
 
     public int visible = 1;
 
-    /// <summary>The thumb, moved inside its parent track; hidden when everything fits.</summary>
+    /// <summary>The thumb, moved inside its parent track; both hidden when everything fits.</summary>
     public UiImage? thumb;
 
     public float trackHeight;
@@ -101,7 +101,8 @@ public sealed class ListScroller : Component
         {
             return;
         }
-        thumb.Owner.SetActive(total > visible);
+        // The track goes with its thumb: a list that fits shows neither.
+        (thumb.Owner.Transform.Parent?.Owner ?? thumb.Owner).SetActive(total > visible);
         if (total > visible && trackHeight > 0f)
         {
             float height = MathF.Max(24f, trackHeight * visible / total);
