@@ -27,6 +27,9 @@ public static class GameSettings
     /// <summary>The passphrase the save key is made from; read once, until <see cref="Reload"/>.</summary>
     public static string Passphrase => passphrase ??= ResolvePassphrase();
 
+    /// <summary>True when the saves use the game's own passphrase, which is no secret; false for the player's.</summary>
+    public static bool IsOwnPassphrase => Passphrase == DefaultPassphrase;
+
     /// <summary>
     /// Why settings.json was there but could not be read for the passphrase ("not valid JSON", …); empty
     /// when it read, is absent, or the environment gives the passphrase.
