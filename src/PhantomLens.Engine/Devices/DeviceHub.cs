@@ -44,6 +44,9 @@ public sealed class DeviceHub
         }
     }
 
+    /// <summary>Keeps photos of the view; null without a window (headless), where no photo is taken.</summary>
+    public IPhotographer? Photographer { get; set; }
+
     // What one scene asked of the machine (the captured pointer, the motion sensor) does not carry
     // over into the next.
     internal void SceneCleared()

@@ -71,6 +71,7 @@ public static partial class HuntScene
         BuildSpells(ctx);
         BuildShooting(ctx);
         BuildItems(ctx);
+        BuildJournalBanner(ctx);
         BuildRun(ctx);
         BuildEnemies(ctx);
         BuildBoss(ctx);

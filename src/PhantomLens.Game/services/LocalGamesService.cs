@@ -29,7 +29,7 @@ public readonly record struct RunRecord(string Board, string Run, string Player,
 /// disk. A run that reports its score every frame updates its one entry and writes nothing while the
 /// score stays the same. Calls come from one thread (the game's); the writer only touches the file.
 /// </summary>
-public sealed class LocalGamesService : IDisposable
+public sealed partial class LocalGamesService : IDisposable
 {
     public const string FileName = "games.db";
 
@@ -43,6 +43,7 @@ public sealed class LocalGamesService : IDisposable
         CREATE TABLE IF NOT EXISTS achievements (id TEXT PRIMARY KEY NOT NULL, unlocked_at TEXT, steps INTEGER NOT NULL DEFAULT 0);
         CREATE TABLE IF NOT EXISTS best_scores (board TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL, PRIMARY KEY (board, player));
         CREATE TABLE IF NOT EXISTS runs (seq INTEGER PRIMARY KEY AUTOINCREMENT, board TEXT NOT NULL, run_key TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL, floor INTEGER NOT NULL DEFAULT 0, survival_level INTEGER NOT NULL DEFAULT 0, UNIQUE (board, run_key));
+        CREATE TABLE IF NOT EXISTS journal (seq INTEGER PRIMARY KEY NOT NULL, at TEXT NOT NULL, kind TEXT NOT NULL, floor INTEGER NOT NULL, level INTEGER NOT NULL, score INTEGER NOT NULL, file TEXT, favourite INTEGER NOT NULL DEFAULT 0);
         """;
 
     // Files from before runs knew where they ended get the two columns, zero for the old runs.
@@ -231,7 +232,7 @@ public sealed class LocalGamesService : IDisposable
             // A player who signs in during a run takes the run over.
             RunRecord last = history[^1];
             history[^1] = last with { Player = Player, Score = Math.Max(score, last.Score), At = now, Stage = stage };
-            Queue(new Change(ChangeKind.Run, board, current.Key, Player, history[^1].Score, at, stage));
+            Queue(new Change(ChangeKind.Run, board, current.Key, Player, history[^1].Score, at, Floor: stage.Floor, Level: stage.SurvivalLevel));
         }
         else
         {
@@ -239,7 +240,7 @@ public sealed class LocalGamesService : IDisposable
             currentRun[board] = (run, key);
             history.Add(new RunRecord(board, key, Player, score, now, stage));
             Trim(history);
-            Queue(new Change(ChangeKind.Run, board, key, Player, score, at, stage));
+            Queue(new Change(ChangeKind.Run, board, key, Player, score, at, Floor: stage.Floor, Level: stage.SurvivalLevel));
         }
 
         string player = history[^1].Player;
@@ -416,6 +417,7 @@ public sealed class LocalGamesService : IDisposable
         achievements.Clear();
         best.Clear();
         runs.Clear();
+        journal.Clear();
         log($"games service: the store {FilePath ?? "in memory"} cannot be used ({e.GetType().Name}: {e.Message}); achievements and scores last for this session only");
         return null;
     }
@@ -431,7 +433,7 @@ public sealed class LocalGamesService : IDisposable
         {
             // The rows read before the damage stay.
         }
-        int rows = achievements.Count + best.Count;
+        int rows = achievements.Count + best.Count + journal.Count;
         foreach (List<RunRecord> list in runs.Values)
         {
             rows += list.Count;
@@ -465,8 +467,12 @@ public sealed class LocalGamesService : IDisposable
         {
             foreach (RunRecord r in list)
             {
-                Queue(new Change(ChangeKind.Run, r.Board, r.Run, r.Player, r.Score, Stamp(r.At), r.Stage));
+                Queue(new Change(ChangeKind.Run, r.Board, r.Run, r.Player, r.Score, Stamp(r.At), Floor: r.Stage.Floor, Level: r.Stage.SurvivalLevel));
             }
+        }
+        foreach (JournalEntry entry in journal)
+        {
+            Queue(EntryChange(entry));
         }
     }
 
@@ -475,6 +481,7 @@ public sealed class LocalGamesService : IDisposable
         achievements.Clear();
         best.Clear();
         runs.Clear();
+        journal.Clear();
         // A file written by hand or by another tool may hold rows without the values the game needs:
         // those rows are skipped, the rest is kept.
         int skipped = 0;
@@ -534,6 +541,7 @@ public sealed class LocalGamesService : IDisposable
                 list.Add(new RunRecord(board, r.GetString(1), r.GetString(2), r.GetInt64(3), at, stage));
             }
         }
+        skipped += LoadJournal(c);
         if (skipped > 0)
         {
             log($"games service: {skipped} row(s) of {FilePath} lack a value the game needs and are skipped");
@@ -623,6 +631,7 @@ public sealed class LocalGamesService : IDisposable
             batchFailing = false;
             log($"games service: writing {FilePath} works again; {batch.Count} kept change(s) are saved");
         }
+        DropCommittedPhotos();
         batch.Clear();
         return true;
     }
@@ -660,8 +669,8 @@ public sealed class LocalGamesService : IDisposable
                 command.Parameters.AddWithValue("$player", change.Player);
                 command.Parameters.AddWithValue("$value", change.Value);
                 command.Parameters.AddWithValue("$at", change.At);
-                command.Parameters.AddWithValue("$floor", change.Stage.Floor);
-                command.Parameters.AddWithValue("$level", change.Stage.SurvivalLevel);
+                command.Parameters.AddWithValue("$floor", change.Floor);
+                command.Parameters.AddWithValue("$level", change.Level);
                 command.ExecuteNonQuery();
                 using (SqliteCommand trim = c.CreateCommand())
                 {
@@ -671,6 +680,9 @@ public sealed class LocalGamesService : IDisposable
                     trim.Parameters.AddWithValue("$value", HistoryLimit);
                     trim.ExecuteNonQuery();
                 }
+                break;
+            default:
+                ApplyJournal(command, change);
                 break;
         }
     }
@@ -730,7 +742,11 @@ public sealed class LocalGamesService : IDisposable
         Steps,
         Best,
         Run,
+        JournalEntry,
+        Favourite,
+        DropPhoto,
     }
 
-    private sealed record Change(ChangeKind Kind, string Id, string Run, string Player, long Value, string At, RunStage Stage = default);
+    // Journal changes also carry the entry's number, place and favourite mark; runs carry where they ended.
+    private sealed record Change(ChangeKind Kind, string Id, string Run, string Player, long Value, string At, long Seq = 0, int Floor = 0, int Level = 0, bool Favourite = false);
 }
