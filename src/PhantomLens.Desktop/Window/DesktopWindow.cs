@@ -79,6 +79,8 @@ internal sealed class DesktopWindow
             using var renderer = new Renderer(world, fonts.GetAwaiter().GetResult()) { WorldLayer = worldLayer };
             StartupClock.Mark("fonts");
             world.Draw = _ => { };
+            var photographer = new WindowPhotographer();
+            world.Devices.Photographer = photographer;
 
             renderer.CameraPicture = camera;
             var cameraView = new CameraDemoView();
@@ -118,6 +120,7 @@ internal sealed class DesktopWindow
                 waitingPictures.PaintFor(world.Interface.DrawList);
                 Raylib.BeginDrawing();
                 renderer.Draw();
+                bool tookPhoto = photographer.TakePending();
                 if (showStats)
                 {
                     stats.Draw(renderer, world);
@@ -134,6 +137,7 @@ internal sealed class DesktopWindow
                 double workMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
+                photographer.NoteFrame(workMs, dt * 1000.0, tookPhoto);
                 if (firstFrame)
                 {
                     firstFrame = false;
@@ -147,7 +151,13 @@ internal sealed class DesktopWindow
                     _ = Task.Run(static () => PhantomLens.Game.Content.SoundBank.PrepareAll(2));
                 }
             }
+            photographer.FinishWriting(TimeSpan.FromSeconds(3));
             DevLog.Info(stats.Summary());
+            string photos = photographer.Summary();
+            if (photos.Length > 0)
+            {
+                DevLog.Info(photos);
+            }
             screenshots.LastSave.Wait(TimeSpan.FromSeconds(10));
             return 0;
         }
