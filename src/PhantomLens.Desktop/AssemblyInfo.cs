@@ -1,1 +1,2 @@
 [assembly: System.Runtime.CompilerServices.InternalsVisibleTo("PhantomLens.Desktop.Tests")]
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("PhantomLens.WindowBench")]

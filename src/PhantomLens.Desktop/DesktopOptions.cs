@@ -21,6 +21,18 @@ internal sealed record DesktopOptions
     public string? Language { get; init; }
     public float GameSeconds { get; init; } = 120f;
 
+    /// <summary>Draw as fast as the machine can: no frame cap, no vsync (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Ask for 4x multisampling.</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Told of every drawn frame; a measuring run ends the window through it.</summary>
+    public IFrameWatch? FrameWatch { get; init; }
+
+    /// <summary>More scenes to register beside the game's (a measuring run's own).</summary>
+    public Action<Engine.SceneLoader>? MoreScenes { get; init; }
+
     /// <summary>Reads "WxH"; anything else gives null and the caller keeps the default size.</summary>
     public static (int Width, int Height)? ParseWindowSize(string? text)
     {

@@ -35,6 +35,7 @@ internal static class GameSession
         world.Devices.Gyro.Supported = !options.NoGyro;
         GameScenes.RegisterAll(world.Scenes);
         Scene3D.TestScenes.Register(world.Scenes); // hidden scenes for the 3D picture test and demo: --scene test:NAME
+        options.MoreScenes?.Invoke(world.Scenes);
 
         string first = options.Scene ?? GameScenes.FirstScene;
         if (!world.Scenes.Has(first))

@@ -66,6 +66,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>Draw calls made in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame, every copy of a mesh counted.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>When on, every frame waits for the graphics card and its cost is kept, for measuring.</summary>
     public bool Measure { get; set; }
 
@@ -73,6 +76,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         DrawnLastFrame = 0;
         DrawCalls = 0;
+        Triangles = 0;
         Camera? camera = world.Rendering.MainCamera;
         if (shader is null || camera is null)
         {
@@ -296,6 +300,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, n);
         }
         DrawCalls++;
+        Triangles += gpu.DrawCount / 3 * n;
     }
 
     private void DrawQuads(ref DrawItem item)
@@ -304,6 +309,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         BindVao(quadVao);
         Rlgl.DrawVertexArrayElements(item.FirstQuad * 6, item.QuadCount * 6, null);
         DrawCalls++;
+        Triangles += item.QuadCount * 2;
     }
 
     private void SetState(ref DrawItem item)

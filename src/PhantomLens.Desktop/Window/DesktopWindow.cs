@@ -24,7 +24,10 @@ internal sealed class DesktopWindow
     {
         var startClock = Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        flags |= options.Uncapped ? 0 : ConfigFlags.VSyncHint;
+        flags |= options.Msaa ? ConfigFlags.Msaa4xHint : 0;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "PhantomLens");
         if (!Raylib.IsWindowReady())
         {
@@ -37,7 +40,7 @@ internal sealed class DesktopWindow
             Raylib.SetWindowMinSize(320, 240);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;
-            Raylib.SetTargetFPS(world.Devices.Display.RefreshRate);
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : world.Devices.Display.RefreshRate);
             if (options.Fullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -68,6 +71,7 @@ internal sealed class DesktopWindow
             bool firstFrame = true;
             double captureAt = options.CaptureAfter;
             var clock = Stopwatch.StartNew();
+            long lastFrameEnd = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
                 HandleWindowKeys();
@@ -95,6 +99,13 @@ internal sealed class DesktopWindow
                 double workMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
+                long frameEnd = Stopwatch.GetTimestamp();
+                var facts = new FrameFacts(Stopwatch.GetElapsedTime(lastFrameEnd, frameEnd).TotalMilliseconds, worldLayer.DrawCalls, worldLayer.Triangles);
+                lastFrameEnd = frameEnd;
+                if (options.FrameWatch is { } watch && !watch.OnFrame(facts))
+                {
+                    break;
+                }
                 if (firstFrame)
                 {
                     firstFrame = false;

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using PhantomLens.Desktop;
+using PhantomLens.Engine;
+using PhantomLens.Game;
+
+namespace PhantomLens.WindowBench;
+
+/// <summary>
+/// The real window at 1280×720 with the real renderer, drawing a survival hunt with crowds of real
+/// ghosts in view, as fast as it can (no frame cap, no vsync). Each crowd size runs in a process of
+/// its own, so no size inherits another's uploads or warm caches:
+/// <c>-- --ghosts 0,10,100,1000 --seconds 5 --json FILE</c>; <c>--msaa off</c> asks for no multisampling.
+/// </summary>
+internal static class Program
+{
+    // The crowd is the survival hunt itself with the crowd added, under the hunt's own name, so the
+    // window treats it as the hunt it is (pointer capture, the look, the camera picture).
+    private const string CrowdScene = Const.SURVIVAL_SCREEN_GAME;
+
+    private static int Main(string[] args)
+    {
+        Dictionary<string, string> options = Options(args);
+        if (!DisplayCheck.HasDisplay(out string why))
+        {
+            Console.Error.WriteLine($"the window bench needs a display ({why}); run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 2;
+        }
+        double seconds = options.TryGetValue("seconds", out string? s) ? double.Parse(s, CultureInfo.InvariantCulture) : 5;
+        bool msaa = !options.TryGetValue("msaa", out string? m) || m != "off";
+        if (options.TryGetValue("one", out string? one))
+        {
+            int n = int.Parse(one, CultureInfo.InvariantCulture);
+            return options.TryGetValue("capture", out string? picture) ? CaptureOne(n, msaa, picture) : MeasureOne(n, seconds, msaa, options["out"]);
+        }
+        int[] sizes = [.. (options.TryGetValue("ghosts", out string? g) ? g : "0,10,100,1000")
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(x => int.Parse(x, CultureInfo.InvariantCulture))];
+        var results = new List<SizeResult>();
+        foreach (int n in sizes)
+        {
+            SizeResult? r = RunChild(n, seconds, msaa);
+            if (r is null)
+            {
+                return 1;
+            }
+            Console.WriteLine($"{r.Ghosts,5} ghosts: {r.FpsMedian,6:F1} fps, p50 {r.FrameMsP50,6:F2} ms, p95 {r.FrameMsP95,6:F2} ms, {r.DrawCalls,5} draws, {r.Triangles,8} triangles");
+            results.Add(r);
+        }
+        string json = JsonSerializer.Serialize(results, new JsonSerializerOptions { WriteIndented = true });
+        if (options.TryGetValue("json", out string? file))
+        {
+            File.WriteAllText(file, json);
+        }
+        else
+        {
+            Console.WriteLine(json);
+        }
+        return 0;
+    }
+
+    private static Dictionary<string, string> Options(string[] args)
+    {
+        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            options[args[i].TrimStart('-')] = args[i + 1];
+        }
+        return options;
+    }
+
+    private static SizeResult? RunChild(int ghosts, double seconds, bool msaa)
+    {
+        string output = Path.Combine(Path.GetTempPath(), $"phantomlens-windowbench-{Environment.ProcessId}-{ghosts}.json");
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            ArgumentList = { "--one", ghosts.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+                             "--msaa", msaa ? "on" : "off", "--out", output },
+            RedirectStandardOutput = true,
+        };
+        using Process child = Process.Start(start)!;
+        child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        if (child.ExitCode != 0 || !File.Exists(output))
+        {
+            Console.Error.WriteLine($"the run with {ghosts} ghosts failed (exit code {child.ExitCode})");
+            return null;
+        }
+        SizeResult? r = JsonSerializer.Deserialize<SizeResult>(File.ReadAllText(output));
+        File.Delete(output);
+        return r;
+    }
+
+    /// <summary>A picture of the crowd after a few seconds, to compare how it looks: <c>--one N --capture FILE</c>.</summary>
+    private static int CaptureOne(int ghosts, bool msaa, string picture)
+    {
+        HuntCrowd? crowd = null;
+        return RunWindow(Crowd(ghosts, c => crowd = c) with { Msaa = msaa, CapturePath = picture, CaptureAfter = 4f });
+    }
+
+    private static int MeasureOne(int ghosts, double seconds, bool msaa, string output)
+    {
+        HuntCrowd? crowd = null;
+        var recorder = new FrameRecorder(() => crowd?.Placed == true, seconds);
+        int code = RunWindow(Crowd(ghosts, c => crowd = c) with { Msaa = msaa, Uncapped = true, FrameWatch = recorder });
+        if (code != 0 || recorder.Frames.Count == 0)
+        {
+            Console.Error.WriteLine($"the window closed before any frame of {ghosts} ghosts was measured (exit code {code})");
+            return code != 0 ? code : 1;
+        }
+        File.WriteAllText(output, JsonSerializer.Serialize(SizeResult.From(ghosts, recorder.Frames)));
+        return 0;
+    }
+
+    private static DesktopOptions Crowd(int ghosts, Action<HuntCrowd> made) => new()
+    {
+        Scene = CrowdScene,
+        Seed = 1,
+        MoreScenes = scenes => scenes.Register(CrowdScene, () =>
+        {
+            HuntScene.Build(HuntFloor.Survival);
+            made(new SceneObject("Crowd").AddComponent<HuntCrowd>(c => c.Count = ghosts));
+        }),
+    };
+
+    // Every run gets a fresh data folder of its own, removed afterwards.
+    private static int RunWindow(DesktopOptions options)
+    {
+        string dataDir = Directory.CreateTempSubdirectory("phantomlens-windowbench-").FullName;
+        int code = GameSession.Run(options with { DataDir = dataDir });
+        try
+        {
+            Directory.Delete(dataDir, true);
+        }
+        catch (IOException)
+        {
+            // A log file still held open is left for the temp folder's own cleaning.
+        }
+        return code;
+    }
+}
