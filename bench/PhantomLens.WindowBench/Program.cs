@@ -11,7 +11,7 @@ namespace PhantomLens.WindowBench;
 /// The real window at 1280×720 with the real renderer, drawing a survival hunt with crowds of real
 /// ghosts in view, as fast as it can (no frame cap, no vsync). Each crowd size runs in a process of
 /// its own, so no size inherits another's uploads or warm caches:
-/// <c>-- --ghosts 0,10,100,1000 --seconds 5 --json FILE</c>; <c>--msaa off</c> asks for no multisampling.
+/// <c>-- --ghosts 0,10,100,1000 --seconds 5 --json FILE</c>; <c>--msaa on</c> asks for 4x multisampling, which the game leaves off unless asked.
 /// </summary>
 internal static class Program
 {
@@ -28,11 +28,13 @@ internal static class Program
             return 2;
         }
         double seconds = options.TryGetValue("seconds", out string? s) ? double.Parse(s, CultureInfo.InvariantCulture) : 5;
-        bool msaa = !options.TryGetValue("msaa", out string? m) || m != "off";
+        bool msaa = options.TryGetValue("msaa", out string? m) && m == "on";
+        // Another window size only to see how much of a frame is pixels (the figures are for 1280×720).
+        (int W, int H) size = DesktopOptions.ParseWindowSize(options.GetValueOrDefault("window")) ?? (1280, 720);
         if (options.TryGetValue("one", out string? one))
         {
             int n = int.Parse(one, CultureInfo.InvariantCulture);
-            return options.TryGetValue("capture", out string? picture) ? CaptureOne(n, msaa, picture) : MeasureOne(n, seconds, msaa, options["out"]);
+            return options.TryGetValue("capture", out string? picture) ? CaptureOne(n, msaa, picture) : MeasureOne(n, seconds, msaa, size, options["out"]);
         }
         int[] sizes = [.. (options.TryGetValue("ghosts", out string? g) ? g : "0,10,100,1000")
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
@@ -40,7 +42,7 @@ internal static class Program
         var results = new List<SizeResult>();
         foreach (int n in sizes)
         {
-            SizeResult? r = RunChild(n, seconds, msaa);
+            SizeResult? r = RunChild(n, seconds, msaa, size);
             if (r is null)
             {
                 return 1;
@@ -70,13 +72,13 @@ internal static class Program
         return options;
     }
 
-    private static SizeResult? RunChild(int ghosts, double seconds, bool msaa)
+    private static SizeResult? RunChild(int ghosts, double seconds, bool msaa, (int W, int H) size)
     {
         string output = Path.Combine(Path.GetTempPath(), $"phantomlens-windowbench-{Environment.ProcessId}-{ghosts}.json");
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
             ArgumentList = { "--one", ghosts.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
-                             "--msaa", msaa ? "on" : "off", "--out", output },
+                             "--msaa", msaa ? "on" : "off", "--window", $"{size.W}x{size.H}", "--out", output },
             RedirectStandardOutput = true,
         };
         using Process child = Process.Start(start)!;
@@ -99,11 +101,11 @@ internal static class Program
         return RunWindow(Crowd(ghosts, c => crowd = c) with { Msaa = msaa, CapturePath = picture, CaptureAfter = 4f });
     }
 
-    private static int MeasureOne(int ghosts, double seconds, bool msaa, string output)
+    private static int MeasureOne(int ghosts, double seconds, bool msaa, (int W, int H) size, string output)
     {
         HuntCrowd? crowd = null;
         var recorder = new FrameRecorder(() => crowd?.Placed == true, seconds);
-        int code = RunWindow(Crowd(ghosts, c => crowd = c) with { Msaa = msaa, Uncapped = true, FrameWatch = recorder });
+        int code = RunWindow(Crowd(ghosts, c => crowd = c) with { Msaa = msaa, Uncapped = true, FrameWatch = recorder, WindowWidth = size.W, WindowHeight = size.H });
         if (code != 0 || recorder.Frames.Count == 0)
         {
             Console.Error.WriteLine($"the window closed before any frame of {ghosts} ghosts was measured (exit code {code})");

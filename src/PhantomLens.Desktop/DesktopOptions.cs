@@ -24,8 +24,11 @@ internal sealed record DesktopOptions
     /// <summary>Draw as fast as the machine can: no frame cap, no vsync (for measuring).</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Ask for 4x multisampling.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Ask for 4x multisampling. Off unless asked: on the software renderer it costs about a quarter
+    /// of a crowded hunt's frame, and the ghosts' soft see-through edges hide most of the stairs.
+    /// </summary>
+    public bool Msaa { get; init; }
 
     /// <summary>Told of every drawn frame; a measuring run ends the window through it.</summary>
     public IFrameWatch? FrameWatch { get; init; }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using PhantomLens.Engine;
 
 namespace PhantomLens.Desktop.Scene3D;
@@ -32,26 +31,57 @@ internal struct DrawItem
     public int Cull;
     public int FirstQuad;
     public int QuadCount;
+
+    /// <summary>Things with the same key can share one draw: same mesh, texture, blend, side and look but for colour and glow.</summary>
+    public int Key;
+
+    /// <summary>Which depth slice of the blended pass the thing falls in, far ones first.</summary>
+    public int Slice;
+}
+
+/// <summary>Things of one key in a row of a pass, drawn together; <see cref="FirstInstance"/> is filled in by the renderer.</summary>
+internal struct DrawRun
+{
+    public int Start;
+    public int Count;
+    public int Queue;
+    public int Slice;
+    public float Distance;
+    public int FirstInstance;
 }
 
 /// <summary>
-/// The frame's things in drawing order: every opaque thing first, grouped by texture and mesh so
-/// that runs of one mesh share a draw; then everything blended (see-through, added light, lines and
-/// particle emitters alike), lower render queues first and, within a queue, far to near.
+/// The frame's things in drawing order, as runs that each go in one draw. Every opaque thing comes
+/// first, grouped by key, near to far inside a group. Then everything blended (see-through, added
+/// light, lines and particle emitters alike), lower render queues first; inside a queue the things
+/// are cut by distance into at most <see cref="Slices"/> slices of equal count, drawn far slice
+/// first. Inside a slice the things of one key form a run, far to near; runs go by their mean
+/// distance, far first. So a crowd costs draws per kind of part and slice, not per ghost, while
+/// the near crowd still draws over the far one; with no more blended things than slices the order is
+/// exactly far to near.
 /// </summary>
 internal sealed class DrawQueue
 {
+    /// <summary>Depth slices of the blended pass; more look closer to a true far-to-near order and cost more draws.</summary>
+    public const int Slices = 6;
+
     // Made once: sorting with an IComparer would make a new delegate on every sort.
     private readonly Comparison<int> opaqueOrder;
-    private readonly Comparison<int> blendedOrder;
+    private readonly Comparison<int> distanceOrder;
+    private readonly Comparison<int> sliceOrder;
+    private readonly Comparison<DrawRun> runOrder = CompareRuns;
+    private readonly Dictionary<RunKey, int> keys = new();
     private DrawItem[] items = new DrawItem[256];
     private int[] opaque = new int[256];
     private int[] blended = new int[256];
+    private DrawRun[] opaqueRuns = new DrawRun[64];
+    private DrawRun[] blendedRuns = new DrawRun[64];
 
     public DrawQueue()
     {
-        opaqueOrder = new OpaqueOrder(this).Compare;
-        blendedOrder = new BlendedOrder(this).Compare;
+        opaqueOrder = OpaqueOrder;
+        distanceOrder = DistanceOrder;
+        sliceOrder = SliceOrder;
     }
 
     public int Count { get; private set; }
@@ -60,6 +90,10 @@ internal sealed class DrawQueue
 
     public int BlendedCount { get; private set; }
 
+    public int OpaqueRunCount { get; private set; }
+
+    public int BlendedRunCount { get; private set; }
+
     public void Clear()
     {
         // Drop references so removed meshes and materials are not kept alive by the queue.
@@ -67,6 +101,9 @@ internal sealed class DrawQueue
         Count = 0;
         OpaqueCount = 0;
         BlendedCount = 0;
+        OpaqueRunCount = 0;
+        BlendedRunCount = 0;
+        keys.Clear();
     }
 
     public ref DrawItem Add()
@@ -85,7 +122,7 @@ internal sealed class DrawQueue
 
     public ref DrawItem this[int index] => ref items[index];
 
-    /// <summary>Splits the items into the two passes and puts each in order.</summary>
+    /// <summary>Splits the items into the two passes, puts each in order and cuts it into runs.</summary>
     public void Sort()
     {
         if (opaque.Length < Count)
@@ -97,7 +134,9 @@ internal sealed class DrawQueue
         BlendedCount = 0;
         for (int i = 0; i < Count; i++)
         {
-            if (items[i].Blend == Engine.BlendMode.Opaque)
+            ref DrawItem item = ref items[i];
+            item.Key = KeyOf(ref item);
+            if (item.Blend == Engine.BlendMode.Opaque)
             {
                 opaque[OpaqueCount++] = i;
             }
@@ -106,8 +145,16 @@ internal sealed class DrawQueue
                 blended[BlendedCount++] = i;
             }
         }
-        opaque.AsSpan(0, OpaqueCount).Sort(opaqueOrder);
-        blended.AsSpan(0, BlendedCount).Sort(blendedOrder);
+        Span<int> o = opaque.AsSpan(0, OpaqueCount);
+        o.Sort(opaqueOrder);
+        OpaqueRunCount = CutRuns(o, ref opaqueRuns);
+
+        Span<int> b = blended.AsSpan(0, BlendedCount);
+        b.Sort(distanceOrder);
+        AssignSlices(b);
+        b.Sort(sliceOrder);
+        BlendedRunCount = CutRuns(b, ref blendedRuns);
+        blendedRuns.AsSpan(0, BlendedRunCount).Sort(runOrder);
     }
 
     /// <summary>The item drawn at a place of the opaque pass.</summary>
@@ -116,50 +163,151 @@ internal sealed class DrawQueue
     /// <summary>The item drawn at a place of the blended pass.</summary>
     public ref DrawItem Blended(int at) => ref items[blended[at]];
 
-    private sealed class OpaqueOrder(DrawQueue queue)
+    public ref DrawRun OpaqueRun(int at) => ref opaqueRuns[at];
+
+    public ref DrawRun BlendedRun(int at) => ref blendedRuns[at];
+
+    // Lines and particle emitters have quads of their own and never share a draw.
+    private int KeyOf(ref DrawItem item)
     {
-        public int Compare(int x, int y)
+        if (item.Kind != DrawKind.Mesh)
         {
-            ref DrawItem a = ref queue.items[x];
-            ref DrawItem b = ref queue.items[y];
-            int c = a.Queue.CompareTo(b.Queue);
-            if (c != 0)
+            return -1 - item.Order;
+        }
+        var key = new RunKey(item.Mesh, item.Texture, item.Blend, item.Cull, item.Look.UvTransform, item.Look.Shading, item.Look.Surface);
+        if (!keys.TryGetValue(key, out int id))
+        {
+            id = keys.Count;
+            keys.Add(key, id);
+        }
+        return id;
+    }
+
+    // Equal counts per slice inside each render queue, far slices first.
+    private void AssignSlices(Span<int> byDistance)
+    {
+        int start = 0;
+        while (start < byDistance.Length)
+        {
+            int queue = items[byDistance[start]].Queue;
+            int end = start;
+            while (end < byDistance.Length && items[byDistance[end]].Queue == queue)
             {
-                return c;
+                end++;
             }
-            // Same meshes with the same texture side by side, so they share draws.
-            c = a.Texture.CompareTo(b.Texture);
-            if (c != 0)
+            int n = end - start;
+            for (int i = start; i < end; i++)
             {
-                return c;
+                items[byDistance[i]].Slice = (int)((long)(i - start) * Math.Min(Slices, n) / n);
             }
-            if (!ReferenceEquals(a.Mesh, b.Mesh))
-            {
-                c = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
-                if (c != 0)
-                {
-                    return c;
-                }
-            }
-            // Near first inside a group, so hidden surfaces cost less.
-            c = a.Distance.CompareTo(b.Distance);
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
+            start = end;
         }
     }
 
-    private sealed class BlendedOrder(DrawQueue queue)
+    private int CutRuns(Span<int> order, ref DrawRun[] runs)
     {
-        public int Compare(int x, int y)
+        int count = 0;
+        int i = 0;
+        while (i < order.Length)
         {
-            ref DrawItem a = ref queue.items[x];
-            ref DrawItem b = ref queue.items[y];
-            int c = a.Queue.CompareTo(b.Queue);
-            if (c != 0)
+            ref DrawItem first = ref items[order[i]];
+            int end = i + 1;
+            float sum = first.Distance;
+            while (end < order.Length && SameRun(ref first, ref items[order[end]]))
             {
-                return c;
+                sum += items[order[end]].Distance;
+                end++;
             }
-            c = b.Distance.CompareTo(a.Distance);
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
+            if (count == runs.Length)
+            {
+                Array.Resize(ref runs, runs.Length * 2);
+            }
+            runs[count++] = new DrawRun
+            {
+                Start = i,
+                Count = end - i,
+                Queue = first.Queue,
+                Slice = first.Slice,
+                Distance = sum / (end - i),
+            };
+            i = end;
         }
+        return count;
     }
+
+    private static bool SameRun(ref DrawItem a, ref DrawItem b) => a.Key == b.Key && a.Queue == b.Queue && a.Slice == b.Slice;
+
+    private int OpaqueOrder(int x, int y)
+    {
+        ref DrawItem a = ref items[x];
+        ref DrawItem b = ref items[y];
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = a.Key.CompareTo(b.Key);
+        if (c != 0)
+        {
+            return c;
+        }
+        // Near first inside a group, so hidden surfaces cost less.
+        c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    }
+
+    private int DistanceOrder(int x, int y)
+    {
+        ref DrawItem a = ref items[x];
+        ref DrawItem b = ref items[y];
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = b.Distance.CompareTo(a.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    }
+
+    private int SliceOrder(int x, int y)
+    {
+        ref DrawItem a = ref items[x];
+        ref DrawItem b = ref items[y];
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = a.Slice.CompareTo(b.Slice);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = a.Key.CompareTo(b.Key);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = b.Distance.CompareTo(a.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    }
+
+    private static int CompareRuns(DrawRun a, DrawRun b)
+    {
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = a.Slice.CompareTo(b.Slice);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = b.Distance.CompareTo(a.Distance);
+        return c != 0 ? c : a.Start.CompareTo(b.Start);
+    }
+
+    /// <summary>What makes two things drawable in one go; colour and glow come per object.</summary>
+    private readonly record struct RunKey(Mesh? Mesh, uint Texture, Engine.BlendMode Blend, int Cull, Vector4 Uv, Vector4 Shading, Vector4 Surface);
 }

@@ -18,6 +18,41 @@ internal sealed unsafe partial class WorldRenderer
         }
     }
 
+    private void UploadInstances()
+    {
+        if (instances.Count == 0 || !shader!.Instanced)
+        {
+            return;
+        }
+        if (instances.Count > instanceCapacity)
+        {
+            if (instanceVbo != 0)
+            {
+                Rlgl.UnloadVertexBuffer(instanceVbo);
+            }
+            instanceCapacity = instances.Items.Length;
+            instanceVbo = Rlgl.LoadVertexBuffer(null, instanceCapacity * InstanceData.Size, true);
+        }
+        fixed (InstanceData* d = instances.Items)
+        {
+            Rlgl.UpdateVertexBuffer(instanceVbo, d, instances.Count * InstanceData.Size, 0);
+        }
+    }
+
+    // Points the bound vertex array's per-object slots at a run's first object in the instance buffer.
+    private void PointInstances(int first)
+    {
+        Rlgl.EnableVertexBuffer(instanceVbo);
+        int offset = first * InstanceData.Size;
+        for (int k = 0; k < WorldShader.InstanceSlots; k++)
+        {
+            uint slot = (uint)(WorldShader.FirstInstanceSlot + k);
+            Rlgl.SetVertexAttribute(slot, 4, MeshUploader.GlFloat, false, InstanceData.Size, offset + k * 16);
+            Rlgl.SetVertexAttributeDivisor(slot, 1);
+            Rlgl.EnableVertexAttribute(slot);
+        }
+    }
+
     private void BeginState()
     {
         // Blended things never write depth, so with nothing opaque the depth test could only

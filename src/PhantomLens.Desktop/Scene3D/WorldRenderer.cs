@@ -42,6 +42,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly uint quadVao;
     private readonly uint quadVbo;
     private readonly uint quadEbo;
+    private uint instanceVbo;
+    private int instanceCapacity;
     private int frame;
     private bool warnedDropped;
     private bool warnedTexture;
@@ -97,6 +99,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Collect(camera, eye);
         queue.Sort();
         UploadQuads();
+        LayOutInstances();
         lights.Gather(world.Rendering, eye);
 
         BeginState();
@@ -131,6 +134,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Matrix4x4 viewProjection = camera.ViewProjectionMatrix;
         Vector3 right = camera.Transform.Right;
         Vector3 up = camera.Transform.Up;
+        float pixelsPerUnit = LevelOfDetail.PixelsPerUnitAtOne(world.Devices.Display.Height, camera.FieldOfView);
         quads.Clear();
 
         LiveList<MeshRenderer> renderers = world.Rendering.MeshRenderers;
@@ -149,18 +153,27 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
                 continue;
             }
             Material material = r.SharedMaterial ?? DefaultMaterials.Surface;
+            float determinant = model.GetDeterminant();
+            // Shrunk to nothing, or blended with neither colour nor glow (a glow waiting to be cast): nothing shows.
+            if (determinant == 0f || (material.BlendMode != Engine.BlendMode.Opaque && material.Colour.A <= 0f && IsBlack(material.EmissionColour)))
+            {
+                continue;
+            }
+            Vector3 centre = Vector3.Transform(local.Center, model);
+            float distance = Vector3.Distance(centre, eye);
+            float scale = LevelOfDetail.LargestScale(model);
             uint texture = TextureOf(material.Texture);
             ref DrawItem item = ref queue.Add();
             item.Kind = DrawKind.Mesh;
-            item.Mesh = mesh;
+            item.Mesh = LevelOfDetail.Choose(mesh, scale, distance - local.Extents.Length() * scale, pixelsPerUnit);
             item.Blend = material.BlendMode;
             item.Queue = material.RenderQueue;
             item.Model = model;
             item.Look = MaterialLook.ForMesh(material, texture != 0);
             item.Texture = texture;
             // A mirrored object turns its triangles round, so the other side is the one to drop.
-            item.Cull = material.DoubleSided ? -1 : model.GetDeterminant() < 0f ? CullBack : CullFront;
-            item.Distance = Vector3.Distance(Vector3.Transform(local.Center, model), eye);
+            item.Cull = material.DoubleSided ? -1 : determinant < 0f ? CullBack : CullFront;
+            item.Distance = distance;
         }
 
         LiveList<LineRenderer> lines = world.Rendering.LineRenderers;
@@ -225,6 +238,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
+    private static bool IsBlack(Colour c) => c.R <= 0f && c.G <= 0f && c.B <= 0f;
+
     private static bool OnLayer(SceneObject owner, int mask) => (mask & (1 << (owner.Layer & 31))) != 0;
 
     private Vector3 QuadCentre(int first, int count)
@@ -239,38 +254,47 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private ref DrawItem Item(bool blended, int at) => ref blended ? ref queue.Blended(at) : ref queue.Opaque(at);
 
+    private ref DrawRun Run(bool blended, int at) => ref blended ? ref queue.BlendedRun(at) : ref queue.OpaqueRun(at);
+
+    // Every object of every run goes into one buffer, run after run, sent once before the first draw.
+    private void LayOutInstances()
+    {
+        instances.Clear();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool blended = pass == 1;
+            int runs = blended ? queue.BlendedRunCount : queue.OpaqueRunCount;
+            for (int r = 0; r < runs; r++)
+            {
+                ref DrawRun run = ref Run(blended, r);
+                run.FirstInstance = instances.Count;
+                for (int k = run.Start; k < run.Start + run.Count; k++)
+                {
+                    ref DrawItem item = ref Item(blended, k);
+                    instances.Add(item.Model, item.Look.Colour, item.Look.Emission);
+                }
+            }
+        }
+        UploadInstances();
+    }
+
     private void DrawPass(bool blended)
     {
-        int count = blended ? queue.BlendedCount : queue.OpaqueCount;
-        int i = 0;
-        while (i < count)
+        int runs = blended ? queue.BlendedRunCount : queue.OpaqueRunCount;
+        for (int r = 0; r < runs; r++)
         {
-            ref DrawItem first = ref Item(blended, i);
-            i++;
-            instances.Clear();
-            instances.Add(first.Model, first.Look.Colour, first.Look.Emission);
+            ref DrawRun run = ref Run(blended, r);
+            ref DrawItem first = ref Item(blended, run.Start);
             if (first.Kind != DrawKind.Mesh)
             {
-                DrawQuads(ref first);
+                DrawQuads(ref first, run.FirstInstance);
                 continue;
             }
-            // Neighbours in the order that differ only in colour and glow ride along in one draw.
-            while (i < count && instances.Count < shader!.MaxInstances)
-            {
-                ref DrawItem next = ref Item(blended, i);
-                if (next.Kind != DrawKind.Mesh || !ReferenceEquals(next.Mesh, first.Mesh) || next.Texture != first.Texture ||
-                    next.Blend != first.Blend || next.Cull != first.Cull || !next.Look.SharesRunWith(first.Look))
-                {
-                    break;
-                }
-                instances.Add(next.Model, next.Look.Colour, next.Look.Emission);
-                i++;
-            }
-            DrawMeshRun(ref first);
+            DrawMeshRun(ref first, run.FirstInstance, run.Count);
         }
     }
 
-    private void DrawMeshRun(ref DrawItem first)
+    private void DrawMeshRun(ref DrawItem first, int firstInstance, int count)
     {
         GpuMesh gpu = meshes.Get(first.Mesh!, frame);
         if (gpu.IsEmpty)
@@ -279,7 +303,22 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
         SetState(ref first);
         BindVao(gpu.Vao);
-        int n = instances.Count;
+        if (!shader!.Instanced)
+        {
+            // Without instancing every object is a draw of its own, its values set as uniforms.
+            for (int i = firstInstance; i < firstInstance + count; i++)
+            {
+                shader.SetInstance(instances.Items[i]);
+                DrawElements(gpu, 1);
+            }
+            return;
+        }
+        PointInstances(firstInstance);
+        DrawElements(gpu, count);
+    }
+
+    private void DrawElements(GpuMesh gpu, int n)
+    {
         if (gpu.Indexed)
         {
             if (n == 1)
@@ -303,10 +342,18 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Triangles += gpu.DrawCount / 3 * n;
     }
 
-    private void DrawQuads(ref DrawItem item)
+    private void DrawQuads(ref DrawItem item, int instance)
     {
         SetState(ref item);
         BindVao(quadVao);
+        if (shader!.Instanced)
+        {
+            PointInstances(instance);
+        }
+        else
+        {
+            shader.SetInstance(instances.Items[instance]);
+        }
         Rlgl.DrawVertexArrayElements(item.FirstQuad * 6, item.QuadCount * 6, null);
         DrawCalls++;
         Triangles += item.QuadCount * 2;
@@ -316,9 +363,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         SetBlend(item.Blend);
         SetCull(item.Cull);
-        shader!.Use(item.Texture != 0);
+        shader!.Use(item.Texture != 0, lit: item.Look.Shading.X > 0.5f);
         shader.SetSurface(item.Look);
-        shader.SetInstances(instances);
         BindTexture(item.Texture);
     }
 
@@ -352,6 +398,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.UnloadVertexBuffer(quadVbo);
         Rlgl.UnloadVertexBuffer(quadEbo);
         Rlgl.UnloadVertexArray(quadVao);
+        if (instanceVbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(instanceVbo);
+        }
         shader?.Dispose();
     }
 }

@@ -230,6 +230,7 @@ public static partial class HuntScene
                 MeshPart all = builder.AddMesh(mesh);
                 builder.Transform(all, Matrix4x4.CreateScale(k));
                 small = builder.ToMesh(mesh.Name);
+                small.SetLods(MeshLods.Scaled(mesh.Lods, k));
                 ShrunkMeshes[(mesh, k)] = small;
             }
             renderer.Mesh = small;

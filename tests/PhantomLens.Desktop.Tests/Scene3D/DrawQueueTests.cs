@@ -8,9 +8,13 @@ public class DrawQueueTests
     private static readonly Mesh Ghost = new("ghost");
     private static readonly Mesh Eye = new("eye");
 
-    private static void Add(DrawQueue q, Engine.BlendMode blend, float distance, int queue = -1, Mesh? mesh = null, uint texture = 0)
+    private static readonly Mesh Hem = new("hem");
+
+    private static void Add(DrawQueue q, Engine.BlendMode blend, float distance, int queue = -1, Mesh? mesh = null, uint texture = 0,
+        Vector4 colour = default, Vector4 shading = default)
     {
         ref DrawItem item = ref q.Add();
+        item.Look = new SurfaceLook(colour, Vector3.Zero, Vector4.One, shading, Vector4.Zero);
         item.Blend = blend;
         item.Distance = distance;
         item.Queue = queue >= 0 ? queue : blend == Engine.BlendMode.Opaque ? Material.OpaqueQueue : Material.TransparentQueue;
@@ -91,5 +95,84 @@ public class DrawQueueTests
         q.Clear();
         Assert.Equal(0, q.Count);
         Assert.Null(q[0].Mesh);
+    }
+
+    // A crowd of ghosts, each a see-through body and hem and a glowing pair of eyes, spread in depth.
+    private static DrawQueue Crowd(int ghosts)
+    {
+        var q = new DrawQueue();
+        var random = new Random(3);
+        for (int g = 0; g < ghosts; g++)
+        {
+            float d = 5f + (float)random.NextDouble() * 30f;
+            Add(q, Engine.BlendMode.Transparent, d, mesh: Ghost, colour: new Vector4(g % 3, 1f, 1f, 0.6f));
+            Add(q, Engine.BlendMode.Transparent, d + 0.1f, mesh: Hem);
+            Add(q, Engine.BlendMode.Additive, d - 0.3f, mesh: Eye);
+        }
+        q.Sort();
+        return q;
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(100)]
+    [InlineData(1000)]
+    public void A_crowd_draws_one_run_per_kind_of_part_and_depth_slice_however_many_ghosts_it_has(int ghosts)
+    {
+        DrawQueue q = Crowd(ghosts);
+
+        Assert.InRange(q.BlendedRunCount, 3, 3 * DrawQueue.Slices);
+        int drawn = 0;
+        float nearestSoFar = float.MaxValue;
+        int slice = -1;
+        for (int r = 0; r < q.BlendedRunCount; r++)
+        {
+            DrawRun run = q.BlendedRun(r);
+            drawn += run.Count;
+            Assert.True(run.Slice >= slice, "slices go far to near");
+            if (run.Slice > slice)
+            {
+                // Everything of a nearer slice is nearer than everything of the slices before it.
+                float farthest = 0f;
+                for (int k = 0; k < q.BlendedRunCount; k++)
+                {
+                    if (q.BlendedRun(k).Slice == run.Slice)
+                    {
+                        farthest = MathF.Max(farthest, q.Blended(q.BlendedRun(k).Start).Distance);
+                    }
+                }
+                Assert.True(farthest <= nearestSoFar);
+                slice = run.Slice;
+            }
+            for (int k = run.Start; k < run.Start + run.Count; k++)
+            {
+                Assert.Same(q.Blended(run.Start).Mesh, q.Blended(k).Mesh);
+                if (k > run.Start)
+                {
+                    Assert.True(q.Blended(k).Distance <= q.Blended(k - 1).Distance, "a run goes far to near");
+                }
+                nearestSoFar = MathF.Min(nearestSoFar, q.Blended(k).Distance);
+            }
+        }
+        Assert.Equal(ghosts * 3, drawn);
+    }
+
+    [Fact]
+    public void Things_share_a_run_when_they_differ_only_in_colour_but_not_when_their_lighting_differs()
+    {
+        var q = new DrawQueue();
+        Add(q, Engine.BlendMode.Opaque, 1f, mesh: Ghost, colour: new Vector4(1f, 0f, 0f, 1f));
+        Add(q, Engine.BlendMode.Opaque, 2f, mesh: Ghost, colour: new Vector4(0f, 1f, 0f, 1f));
+        Add(q, Engine.BlendMode.Opaque, 3f, mesh: Ghost, shading: new Vector4(1f, 0f, 0f, 0f));
+        Add(q, Engine.BlendMode.Opaque, 4f, mesh: Eye);
+        q.Sort();
+
+        Assert.Equal(3, q.OpaqueRunCount);
+        var sizes = new List<int>();
+        for (int r = 0; r < q.OpaqueRunCount; r++)
+        {
+            sizes.Add(q.OpaqueRun(r).Count);
+        }
+        Assert.Equal([1, 1, 2], sizes.Order());
     }
 }

@@ -181,8 +181,8 @@ public static class GhostBodies
         glow.Transform.LocalScale = Vector3.Zero;
         glow.AddComponent<AnimationController>(c => c.Graph = GhostAnimations.HealingGlow);
 
-        ringMesh ??= HealingRing();
-        columnMesh ??= HealingColumn();
+        ringMesh ??= MeshKit.WithDistantLevels(HealingRing());
+        columnMesh ??= MeshKit.WithDistantLevels(HealingColumn());
         Colour green = Looks.Rgb(0.45f, 1f, 0.55f);
         foreach (string name in (ReadOnlySpan<string>)["Ring", "Ring2"])
         {

@@ -5,6 +5,18 @@ namespace PhantomLens.Game.Content;
 /// <summary>Small helpers for building the ghosts' and effects' meshes: placing parts, bending them, reading a profile.</summary>
 internal static class MeshKit
 {
+    /// <summary>The finest level merges what lies within a hundredth of a unit: a pixel's width some six units away.</summary>
+    private const float FinestCell = 0.01f;
+
+    private const int DistantLevels = 5;
+
+    /// <summary>Gives a mesh simpler stand-ins for being seen from afar; returns it.</summary>
+    public static Mesh WithDistantLevels(Mesh mesh)
+    {
+        mesh.SetLods(MeshLods.Build(mesh, FinestCell, DistantLevels));
+        return mesh;
+    }
+
     /// <summary>Scale, then turn (Euler degrees), then move.</summary>
     public static Matrix4x4 Pose(Vector3 scale, Vector3 euler, Vector3 position) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(euler)) * Matrix4x4.CreateTranslation(position);
