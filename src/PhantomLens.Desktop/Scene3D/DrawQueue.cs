@@ -22,6 +22,9 @@ internal struct DrawItem
     /// <summary>Distance from the camera to the thing's middle.</summary>
     public float Distance;
 
+    /// <summary>Distance from the camera to the whole object the thing is part of (a ghost's root); its own for a thing on its own.</summary>
+    public float Whole;
+
     public Mesh? Mesh;
     public Matrix4x4 Model;
     public SurfaceLook Look;
@@ -46,7 +49,12 @@ internal struct DrawRun
     public int Count;
     public int Queue;
     public int Slice;
-    public float Distance;
+
+    /// <summary>How far the whole objects of the run's parts are, on average.</summary>
+    public float Whole;
+
+    /// <summary>How far behind their whole objects the run's parts lie, on average: the back of a ghost before its front.</summary>
+    public float Depth;
     public int FirstInstance;
 }
 
@@ -54,11 +62,14 @@ internal struct DrawRun
 /// The frame's things in drawing order, as runs that each go in one draw. Every opaque thing comes
 /// first, grouped by key, near to far inside a group. Then everything blended (see-through, added
 /// light, lines and particle emitters alike), lower render queues first; inside a queue the things
-/// are cut by distance into at most <see cref="Slices"/> slices of equal count, drawn far slice
-/// first. Inside a slice the things of one key form a run, far to near; runs go by their mean
-/// distance, far first. So a crowd costs draws per kind of part and slice, not per ghost, while
-/// the near crowd still draws over the far one; with no more blended things than slices the order is
-/// exactly far to near.
+/// are cut by the distance of the whole objects they belong to into at most <see cref="Slices"/>
+/// slices of about equal count, drawn far slice first, a ghost's parts always in one slice. Inside a
+/// slice the things of one key form a run, far to near. The runs of one kind of ghost hold the same
+/// ghosts, so they share a mean distance: runs go by it, far first, which keeps each kind's parts
+/// together and puts the farther kinds behind; then by how far behind their ghosts their parts lie,
+/// the back of a ghost before its front, so a glow held against a belly still shines through the
+/// skin. A crowd costs draws per kind of part and slice, not per ghost, and the near crowd still
+/// draws over the far one; with a slice per object the order is exact.
 /// </summary>
 internal sealed class DrawQueue
 {
@@ -183,7 +194,8 @@ internal sealed class DrawQueue
         return id;
     }
 
-    // Equal counts per slice inside each render queue, far slices first.
+    // About equal counts per slice inside each render queue, far slices first; the parts of one
+    // object share its distance and so its slice.
     private void AssignSlices(Span<int> byDistance)
     {
         int start = 0;
@@ -198,7 +210,10 @@ internal sealed class DrawQueue
             int n = end - start;
             for (int i = start; i < end; i++)
             {
-                items[byDistance[i]].Slice = (int)((long)(i - start) * Math.Min(Slices, n) / n);
+                ref DrawItem item = ref items[byDistance[i]];
+                item.Slice = i > start && item.Whole == items[byDistance[i - 1]].Whole
+                    ? items[byDistance[i - 1]].Slice
+                    : (int)((long)(i - start) * Math.Min(Slices, n) / n);
             }
             start = end;
         }
@@ -212,10 +227,13 @@ internal sealed class DrawQueue
         {
             ref DrawItem first = ref items[order[i]];
             int end = i + 1;
-            float sum = first.Distance;
+            float sum = first.Distance - first.Whole;
+            float wholes = first.Whole;
             while (end < order.Length && SameRun(ref first, ref items[order[end]]))
             {
-                sum += items[order[end]].Distance;
+                ref DrawItem next = ref items[order[end]];
+                sum += next.Distance - next.Whole;
+                wholes += next.Whole;
                 end++;
             }
             if (count == runs.Length)
@@ -228,7 +246,8 @@ internal sealed class DrawQueue
                 Count = end - i,
                 Queue = first.Queue,
                 Slice = first.Slice,
-                Distance = sum / (end - i),
+                Whole = wholes / (end - i),
+                Depth = sum / (end - i),
             };
             i = end;
         }
@@ -261,6 +280,11 @@ internal sealed class DrawQueue
         ref DrawItem a = ref items[x];
         ref DrawItem b = ref items[y];
         int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = b.Whole.CompareTo(a.Whole);
         if (c != 0)
         {
             return c;
@@ -304,7 +328,12 @@ internal sealed class DrawQueue
         {
             return c;
         }
-        c = b.Distance.CompareTo(a.Distance);
+        c = b.Whole.CompareTo(a.Whole);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = b.Depth.CompareTo(a.Depth);
         return c != 0 ? c : a.Start.CompareTo(b.Start);
     }
 

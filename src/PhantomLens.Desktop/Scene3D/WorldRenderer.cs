@@ -174,6 +174,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             // A mirrored object turns its triangles round, so the other side is the one to drop.
             item.Cull = material.DoubleSided ? -1 : determinant < 0f ? CullBack : CullFront;
             item.Distance = distance;
+            item.Whole = Vector3.Distance(r.Transform.Root.Position, eye);
         }
 
         LiveList<LineRenderer> lines = world.Rendering.LineRenderers;
@@ -202,6 +203,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             item.FirstQuad = first;
             item.QuadCount = added;
             item.Distance = Vector3.Distance(QuadCentre(first, added), eye);
+            item.Whole = item.Distance;
         }
 
         LiveList<ParticleEmitter> emitters = world.Rendering.ParticleEmitters;
@@ -229,6 +231,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             item.FirstQuad = first;
             item.QuadCount = added;
             item.Distance = Vector3.Distance(BillboardBuilder.Centre(emitter), eye);
+            item.Whole = item.Distance;
         }
 
         if (quads.Dropped > 0 && !warnedDropped)

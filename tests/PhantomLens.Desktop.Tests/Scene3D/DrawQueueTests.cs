@@ -11,9 +11,10 @@ public class DrawQueueTests
     private static readonly Mesh Hem = new("hem");
 
     private static void Add(DrawQueue q, Engine.BlendMode blend, float distance, int queue = -1, Mesh? mesh = null, uint texture = 0,
-        Vector4 colour = default, Vector4 shading = default)
+        Vector4 colour = default, Vector4 shading = default, float whole = -1f)
     {
         ref DrawItem item = ref q.Add();
+        item.Whole = whole >= 0f ? whole : distance;
         item.Look = new SurfaceLook(colour, Vector3.Zero, Vector4.One, shading, Vector4.Zero);
         item.Blend = blend;
         item.Distance = distance;
@@ -105,9 +106,9 @@ public class DrawQueueTests
         for (int g = 0; g < ghosts; g++)
         {
             float d = 5f + (float)random.NextDouble() * 30f;
-            Add(q, Engine.BlendMode.Transparent, d, mesh: Ghost, colour: new Vector4(g % 3, 1f, 1f, 0.6f));
-            Add(q, Engine.BlendMode.Transparent, d + 0.1f, mesh: Hem);
-            Add(q, Engine.BlendMode.Additive, d - 0.3f, mesh: Eye);
+            Add(q, Engine.BlendMode.Transparent, d, mesh: Ghost, colour: new Vector4(g % 3, 1f, 1f, 0.6f), whole: d);
+            Add(q, Engine.BlendMode.Transparent, d + 0.1f, mesh: Hem, whole: d);
+            Add(q, Engine.BlendMode.Additive, d - 0.3f, mesh: Eye, whole: d);
         }
         q.Sort();
         return q;
@@ -122,36 +123,40 @@ public class DrawQueueTests
         DrawQueue q = Crowd(ghosts);
 
         Assert.InRange(q.BlendedRunCount, 3, 3 * DrawQueue.Slices);
+        // Where each ghost's parts are drawn, by the ghost's distance (each ghost has its own).
+        var drawnAt = new Dictionary<(float Whole, Mesh? Part), int>();
         int drawn = 0;
-        float nearestSoFar = float.MaxValue;
         int slice = -1;
+        float nearestOfEarlierSlices = float.MaxValue;
+        float nearestOfThisSlice = float.MaxValue;
         for (int r = 0; r < q.BlendedRunCount; r++)
         {
             DrawRun run = q.BlendedRun(r);
-            drawn += run.Count;
             Assert.True(run.Slice >= slice, "slices go far to near");
             if (run.Slice > slice)
             {
-                // Everything of a nearer slice is nearer than everything of the slices before it.
-                float farthest = 0f;
-                for (int k = 0; k < q.BlendedRunCount; k++)
-                {
-                    if (q.BlendedRun(k).Slice == run.Slice)
-                    {
-                        farthest = MathF.Max(farthest, q.Blended(q.BlendedRun(k).Start).Distance);
-                    }
-                }
-                Assert.True(farthest <= nearestSoFar);
+                nearestOfEarlierSlices = nearestOfThisSlice;
                 slice = run.Slice;
             }
             for (int k = run.Start; k < run.Start + run.Count; k++)
             {
-                Assert.Same(q.Blended(run.Start).Mesh, q.Blended(k).Mesh);
+                DrawItem item = q.Blended(k);
+                Assert.Same(q.Blended(run.Start).Mesh, item.Mesh);
+                Assert.True(item.Whole <= nearestOfEarlierSlices, "a nearer slice holds nearer ghosts");
                 if (k > run.Start)
                 {
-                    Assert.True(q.Blended(k).Distance <= q.Blended(k - 1).Distance, "a run goes far to near");
+                    Assert.True(item.Distance <= q.Blended(k - 1).Distance, "a run goes far to near");
                 }
-                nearestSoFar = MathF.Min(nearestSoFar, q.Blended(k).Distance);
+                nearestOfThisSlice = MathF.Min(nearestOfThisSlice, item.Whole);
+                drawnAt[(item.Whole, item.Mesh)] = drawn++;
+            }
+        }
+        // Each ghost's hem behind it goes before its body, and its eyes in front after both.
+        foreach (((float whole, Mesh? part), int at) in drawnAt)
+        {
+            if (part == Ghost)
+            {
+                Assert.True(drawnAt[(whole, Hem)] < at && at < drawnAt[(whole, Eye)]);
             }
         }
         Assert.Equal(ghosts * 3, drawn);
