@@ -42,12 +42,14 @@ internal static class Program
         var results = new List<SizeResult>();
         foreach (int n in sizes)
         {
-            SizeResult? r = RunChild(n, seconds, msaa, size);
-            if (r is null)
+            ChildReport? report = RunChild(n, seconds, msaa, size);
+            if (report is null)
             {
                 return 1;
             }
-            Console.WriteLine($"{r.Ghosts,5} ghosts: {r.FpsMedian,6:F1} fps, p50 {r.FrameMsP50,6:F2} ms, p95 {r.FrameMsP95,6:F2} ms, {r.DrawCalls,5} draws, {r.Triangles,8} triangles");
+            SizeResult r = report.Result;
+            Console.WriteLine($"{r.Ghosts,5} ghosts: {r.FpsMedian,6:F1} fps, p50 {r.FrameMsP50,6:F2} ms, p95 {r.FrameMsP95,6:F2} ms, " +
+                              $"{r.DrawCalls,5} draws of {report.Pairs,4} mesh and look pairs, {r.Triangles,8} triangles");
             results.Add(r);
         }
         string json = JsonSerializer.Serialize(results, new JsonSerializerOptions { WriteIndented = true });
@@ -72,7 +74,7 @@ internal static class Program
         return options;
     }
 
-    private static SizeResult? RunChild(int ghosts, double seconds, bool msaa, (int W, int H) size)
+    private static ChildReport? RunChild(int ghosts, double seconds, bool msaa, (int W, int H) size)
     {
         string output = Path.Combine(Path.GetTempPath(), $"phantomlens-windowbench-{Environment.ProcessId}-{ghosts}.json");
         var start = new ProcessStartInfo(Environment.ProcessPath!)
@@ -89,7 +91,7 @@ internal static class Program
             Console.Error.WriteLine($"the run with {ghosts} ghosts failed (exit code {child.ExitCode})");
             return null;
         }
-        SizeResult? r = JsonSerializer.Deserialize<SizeResult>(File.ReadAllText(output));
+        ChildReport? r = JsonSerializer.Deserialize<ChildReport>(File.ReadAllText(output));
         File.Delete(output);
         return r;
     }
@@ -111,7 +113,7 @@ internal static class Program
             Console.Error.WriteLine($"the window closed before any frame of {ghosts} ghosts was measured (exit code {code})");
             return code != 0 ? code : 1;
         }
-        File.WriteAllText(output, JsonSerializer.Serialize(SizeResult.From(ghosts, recorder.Frames)));
+        File.WriteAllText(output, JsonSerializer.Serialize(new ChildReport(SizeResult.From(ghosts, recorder.Frames), SizeResult.MedianPairs(recorder.Frames))));
         return 0;
     }
 

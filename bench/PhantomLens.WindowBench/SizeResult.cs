@@ -12,6 +12,18 @@ internal sealed record SizeResult(
     [property: JsonPropertyName("draw_calls")] int DrawCalls,
     [property: JsonPropertyName("triangles")] int Triangles)
 {
+    /// <summary>The median number of distinct mesh and look pairs drawn, for the console: the least draws a frame could take.</summary>
+    public static int MedianPairs(IReadOnlyList<FrameFacts> frames)
+    {
+        int[] pairs = new int[frames.Count];
+        for (int i = 0; i < frames.Count; i++)
+        {
+            pairs[i] = frames[i].Pairs;
+        }
+        Array.Sort(pairs);
+        return pairs.Length == 0 ? 0 : pairs[pairs.Length / 2];
+    }
+
     public static SizeResult From(int ghosts, IReadOnlyList<FrameFacts> frames)
     {
         if (frames.Count == 0)
@@ -37,3 +49,6 @@ internal sealed record SizeResult(
 
     private static double At(double[] sorted, double share) => sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
 }
+
+/// <summary>What one measuring process hands back: the figures, and the pairs for the console.</summary>
+internal sealed record ChildReport(SizeResult Result, int Pairs);

@@ -56,6 +56,10 @@ internal struct DrawRun
     /// <summary>How far behind their whole objects the run's parts lie, on average: the back of a ghost before its front.</summary>
     public float Depth;
     public int FirstInstance;
+
+    /// <summary>For a run of emitters: where its quads lie, one after another, once laid out in drawing order.</summary>
+    public int FirstQuad;
+    public int QuadCount;
 }
 
 /// <summary>
@@ -100,6 +104,9 @@ internal sealed class DrawQueue
     public int OpaqueCount { get; private set; }
 
     public int BlendedCount { get; private set; }
+
+    /// <summary>Distinct mesh and look pairs (emitters of one look counted once) in the last sort, each a run of its own at least.</summary>
+    public int KeyCount { get; private set; }
 
     public int OpaqueRunCount { get; private set; }
 
@@ -166,6 +173,7 @@ internal sealed class DrawQueue
         b.Sort(sliceOrder);
         BlendedRunCount = CutRuns(b, ref blendedRuns);
         blendedRuns.AsSpan(0, BlendedRunCount).Sort(runOrder);
+        KeyCount = keys.Count;
     }
 
     /// <summary>The item drawn at a place of the opaque pass.</summary>
@@ -178,14 +186,15 @@ internal sealed class DrawQueue
 
     public ref DrawRun BlendedRun(int at) => ref blendedRuns[at];
 
-    // Lines and particle emitters have quads of their own and never share a draw.
+    // Lines carry their material's colour for the whole draw, so each keeps a draw of its own;
+    // particle emitters keep their colours in their quads and share draws by texture and blend.
     private int KeyOf(ref DrawItem item)
     {
-        if (item.Kind != DrawKind.Mesh)
+        if (item.Kind == DrawKind.Line)
         {
             return -1 - item.Order;
         }
-        var key = new RunKey(item.Mesh, item.Texture, item.Blend, item.Cull, item.Look.UvTransform, item.Look.Shading, item.Look.Surface);
+        var key = new RunKey(item.Kind, item.Mesh, item.Texture, item.Blend, item.Cull, item.Look.UvTransform, item.Look.Shading, item.Look.Surface);
         if (!keys.TryGetValue(key, out int id))
         {
             id = keys.Count;
@@ -338,5 +347,5 @@ internal sealed class DrawQueue
     }
 
     /// <summary>What makes two things drawable in one go; colour and glow come per object.</summary>
-    private readonly record struct RunKey(Mesh? Mesh, uint Texture, Engine.BlendMode Blend, int Cull, Vector4 Uv, Vector4 Shading, Vector4 Surface);
+    private readonly record struct RunKey(DrawKind Kind, Mesh? Mesh, uint Texture, Engine.BlendMode Blend, int Cull, Vector4 Uv, Vector4 Shading, Vector4 Surface);
 }

@@ -8,13 +8,13 @@ internal sealed unsafe partial class WorldRenderer
 {
     private void UploadQuads()
     {
-        if (quads.QuadCount == 0)
+        if (orderedQuadCount == 0)
         {
             return;
         }
-        fixed (WorldVertex* v = quads.Vertices)
+        fixed (WorldVertex* v = orderedQuads)
         {
-            Rlgl.UpdateVertexBuffer(quadVbo, v, quads.QuadCount * 4 * WorldVertex.Size, 0);
+            Rlgl.UpdateVertexBuffer(quadVbo, v, orderedQuadCount * 4 * WorldVertex.Size, 0);
         }
     }
 

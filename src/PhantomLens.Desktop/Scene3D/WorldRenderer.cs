@@ -33,6 +33,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly DrawQueue queue = new();
     private readonly LightSet lights = new();
     private readonly QuadBatch quads = new(QuadCapacity);
+
+    // The frame's quads again, in drawing order, so the emitters of one run are one range.
+    private readonly WorldVertex[] orderedQuads = new WorldVertex[QuadCapacity * 4];
+    private int orderedQuadCount;
     private readonly RibbonBuilder ribbons = new();
     private readonly BillboardBuilder billboards = new();
     private readonly InstanceBatch instances = new();
@@ -68,6 +72,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>Draw calls made in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Distinct mesh and look pairs drawn in the last frame: the least draws the frame could take.</summary>
+    public int Pairs { get; private set; }
+
     /// <summary>Triangles sent in the last frame, every copy of a mesh counted.</summary>
     public int Triangles { get; private set; }
 
@@ -79,6 +86,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         DrawnLastFrame = 0;
         DrawCalls = 0;
         Triangles = 0;
+        Pairs = 0;
         Camera? camera = world.Rendering.MainCamera;
         if (shader is null || camera is null)
         {
@@ -98,8 +106,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Vector3 eye = camera.Transform.Position;
         Collect(camera, eye);
         queue.Sort();
-        UploadQuads();
         LayOutInstances();
+        UploadQuads();
         lights.Gather(world.Rendering, eye);
 
         BeginState();
@@ -109,6 +117,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         DrawPass(blended: true);
         EndState();
         DrawnLastFrame = queue.Count;
+        Pairs = queue.KeyCount;
         queue.Clear();
 
         if (frame % SweepEvery == 0)
@@ -263,6 +272,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private void LayOutInstances()
     {
         instances.Clear();
+        orderedQuadCount = 0;
         for (int pass = 0; pass < 2; pass++)
         {
             bool blended = pass == 1;
@@ -271,6 +281,21 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             {
                 ref DrawRun run = ref Run(blended, r);
                 run.FirstInstance = instances.Count;
+                ref DrawItem first = ref Item(blended, run.Start);
+                if (first.Kind != DrawKind.Mesh)
+                {
+                    // One object for the whole run; the quads of its emitters go side by side.
+                    instances.Add(first.Model, first.Look.Colour, first.Look.Emission);
+                    run.FirstQuad = orderedQuadCount;
+                    for (int k = run.Start; k < run.Start + run.Count; k++)
+                    {
+                        ref DrawItem item = ref Item(blended, k);
+                        quads.Vertices.Slice(item.FirstQuad * 4, item.QuadCount * 4).CopyTo(orderedQuads.AsSpan(orderedQuadCount * 4));
+                        orderedQuadCount += item.QuadCount;
+                    }
+                    run.QuadCount = orderedQuadCount - run.FirstQuad;
+                    continue;
+                }
                 for (int k = run.Start; k < run.Start + run.Count; k++)
                 {
                     ref DrawItem item = ref Item(blended, k);
@@ -290,7 +315,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             ref DrawItem first = ref Item(blended, run.Start);
             if (first.Kind != DrawKind.Mesh)
             {
-                DrawQuads(ref first, run.FirstInstance);
+                DrawQuads(ref first, ref run);
                 continue;
             }
             DrawMeshRun(ref first, run.FirstInstance, run.Count);
@@ -345,8 +370,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Triangles += gpu.DrawCount / 3 * n;
     }
 
-    private void DrawQuads(ref DrawItem item, int instance)
+    private void DrawQuads(ref DrawItem item, ref DrawRun run)
     {
+        int instance = run.FirstInstance;
         SetState(ref item);
         BindVao(quadVao);
         if (shader!.Instanced)
@@ -357,9 +383,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         {
             shader.SetInstance(instances.Items[instance]);
         }
-        Rlgl.DrawVertexArrayElements(item.FirstQuad * 6, item.QuadCount * 6, null);
+        Rlgl.DrawVertexArrayElements(run.FirstQuad * 6, run.QuadCount * 6, null);
         DrawCalls++;
-        Triangles += item.QuadCount * 2;
+        Triangles += run.QuadCount * 2;
     }
 
     private void SetState(ref DrawItem item)

@@ -100,7 +100,7 @@ internal sealed class DesktopWindow
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
                 long frameEnd = Stopwatch.GetTimestamp();
-                var facts = new FrameFacts(Stopwatch.GetElapsedTime(lastFrameEnd, frameEnd).TotalMilliseconds, worldLayer.DrawCalls, worldLayer.Triangles);
+                var facts = new FrameFacts(Stopwatch.GetElapsedTime(lastFrameEnd, frameEnd).TotalMilliseconds, worldLayer.DrawCalls, worldLayer.Triangles, worldLayer.Pairs);
                 lastFrameEnd = frameEnd;
                 if (options.FrameWatch is { } watch && !watch.OnFrame(facts))
                 {

@@ -180,4 +180,37 @@ public class DrawQueueTests
         }
         Assert.Equal([1, 1, 2], sizes.Order());
     }
+
+    [Fact]
+    public void Every_ghost_s_sparkles_share_one_draw_per_slice_but_each_line_keeps_its_own_colour_and_draw()
+    {
+        var q = new DrawQueue();
+        for (int i = 0; i < 40; i++)
+        {
+            ref DrawItem sparkles = ref q.Add();
+            sparkles.Kind = DrawKind.Particles;
+            sparkles.Blend = Engine.BlendMode.Additive;
+            sparkles.Queue = Material.TransparentQueue;
+            sparkles.Distance = sparkles.Whole = 10f + i;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            ref DrawItem bolt = ref q.Add();
+            bolt.Kind = DrawKind.Line;
+            bolt.Blend = Engine.BlendMode.Additive;
+            bolt.Queue = Material.TransparentQueue;
+            bolt.Distance = bolt.Whole = 30f;
+        }
+        q.Sort();
+
+        int particleRuns = 0, lineRuns = 0;
+        for (int r = 0; r < q.BlendedRunCount; r++)
+        {
+            DrawItem first = q.Blended(q.BlendedRun(r).Start);
+            particleRuns += first.Kind == DrawKind.Particles ? 1 : 0;
+            lineRuns += first.Kind == DrawKind.Line ? 1 : 0;
+        }
+        Assert.InRange(particleRuns, 1, DrawQueue.Slices);
+        Assert.Equal(2, lineRuns);
+    }
 }
