@@ -2,12 +2,15 @@ namespace PhantomLens.Desktop.Sound;
 
 /// <summary>
 /// The few things the sound output asks of the device, by handle: whole sounds held in memory and
-/// their aliases (one voice each), and streams for looping sounds (each with its own cursor, so the
-/// loop has no seam). Handle 0 is never a real one. Split out so the bookkeeping runs in tests
-/// without a sound card.
+/// their aliases (one voice each), and streams that the output fills itself, chunk by chunk, for
+/// the music and the loops (so that their starts, stops and changes can ramp). Handle 0 is never a
+/// real one. Split out so the bookkeeping runs in tests without a sound card.
 /// </summary>
 internal interface ISoundDevice
 {
+    /// <summary>Frames in each chunk a stream takes.</summary>
+    int StreamChunk { get; }
+
     /// <summary>Opens the device; false when there is none.</summary>
     bool Open();
 
@@ -23,23 +26,26 @@ internal interface ISoundDevice
 
     void UnloadAlias(int alias);
 
-    /// <summary>A looping stream of a WAV file in memory; 0 when it cannot be read.</summary>
-    int LoadLoop(byte[] wav);
+    /// <summary>A stream of float frames; 0 when it cannot be made.</summary>
+    int OpenStream(int sampleRate, int channels);
 
-    void UnloadLoop(int loop);
+    void CloseStream(int stream);
 
-    void Play(int voice, bool loop);
+    /// <summary>True while the stream has room for another chunk.</summary>
+    bool StreamWantsMore(int stream);
 
-    void Stop(int voice, bool loop);
+    /// <summary>The stream's next <see cref="StreamChunk"/> frames, interleaved.</summary>
+    void PushStream(int stream, ReadOnlySpan<float> samples);
 
-    void Pause(int voice, bool loop);
+    void Play(int voice, bool stream);
 
-    void Resume(int voice, bool loop);
+    void Stop(int voice, bool stream);
 
-    void SetVolume(int voice, bool loop, float volume);
+    void Pause(int voice, bool stream);
 
-    void SetPitch(int voice, bool loop, float pitch);
+    void Resume(int voice, bool stream);
 
-    /// <summary>Feeds a playing stream its next samples; called every frame.</summary>
-    void Feed(int loop);
+    void SetVolume(int voice, bool stream, float volume);
+
+    void SetPitch(int voice, bool stream, float pitch);
 }

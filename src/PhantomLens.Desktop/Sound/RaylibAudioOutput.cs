@@ -3,21 +3,25 @@ using PhantomLens.Engine;
 namespace PhantomLens.Desktop.Sound;
 
 /// <summary>
-/// Plays the engine's sound sources through the sound card. Each clip is loaded once (as a WAV
-/// built in memory); each playing source gets its own voice on it, so several sources can play
-/// one clip at once. Looping sources play from a looping stream, which wraps without a seam;
-/// the others from an alias of the loaded sound. Voices go back to a pool per clip when their
-/// source stops, and one-shots when their length has passed on the engine's clock: the device is
-/// never asked whether something is still playing. Without a sound card it says so once and
-/// stays silent.
+/// Plays the engine's sound sources through the sound card. Music and looping sources play from
+/// a stream of their own that this output fills from the clip's samples every frame, through a
+/// <see cref="StreamVoice"/>: their starts, stops, pauses, volume changes and switches from one
+/// clip to the next ramp, so none of them clicks, and a loop wraps without a seam. Other sources
+/// play an alias of the clip loaded once (as a WAV built in memory), one voice each, so several
+/// sources can play one clip at once. Voices and streams go back to a pool when their source stops
+/// (a stream once it has fallen silent), and one-shots when their length has passed on the
+/// engine's clock: the device is never asked whether something is still playing. Without a sound
+/// card it says so once and stays silent.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly ISoundDevice device;
     private readonly Dictionary<SoundClip, ClipVoices> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SoundSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SoundSource, FedStream> streamed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<FedStream> feeding = new();
+    private readonly List<FedStream> freeStreams = new();
     private readonly List<OneShot> oneShots = new();
-    private readonly List<int> streamsToFeed = new();
     private bool disposed;
 
     // Real seconds summed from the engine's frame steps (its own clock restarts with each scene); one-shots end by it.
@@ -41,13 +45,19 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>True when there is no sound card: every call then does nothing.</summary>
     public bool IsSilent { get; }
 
-    /// <summary>Voices held by sources now, for tests and statistics.</summary>
-    public int ActiveVoices => voices.Count;
+    /// <summary>Voices and streams held by sources now, for tests and statistics.</summary>
+    public int ActiveVoices => voices.Count + streamed.Count;
 
     public int ActiveOneShots => oneShots.Count;
 
+    /// <summary>Streams being filled, those still falling silent after a stop included.</summary>
+    public int StreamCount => feeding.Count;
+
     /// <summary>Keep one-shots at most this many at once; the oldest gives way.</summary>
     public int MaxOneShots { get; set; } = 32;
+
+    // Music ramps in and out and loops must not seam: both are streamed.
+    private static bool IsStreamed(SoundSource source, bool loop) => loop || source.Group == SoundGroup.Music;
 
     public void Play(SoundSource source, SoundClip clip, float volume, bool loop)
     {
@@ -55,7 +65,13 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return;
         }
-        if (voices.TryGetValue(source, out Voice? voice) && (voice.Clip != clip || voice.Loop != loop))
+        if (IsStreamed(source, loop))
+        {
+            PlayStreamed(source, clip, volume, loop);
+            return;
+        }
+        LetGo(source);
+        if (voices.TryGetValue(source, out Voice? voice) && voice.Clip != clip)
         {
             Release(source, voice);
             voice = null;
@@ -63,60 +79,93 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (voice is null)
         {
             ClipVoices? owner = ClipFor(clip);
-            int handle = owner?.Take(device, loop) ?? 0;
+            int handle = owner?.Take(device) ?? 0;
             if (handle == 0)
             {
                 return;
             }
-            voice = new Voice(clip, handle, loop);
+            voice = new Voice(clip, handle);
             voices.Add(source, voice);
-            if (loop)
-            {
-                streamsToFeed.Add(handle);
-            }
         }
-        device.SetPitch(voice.Handle, loop, 1f);
-        device.SetVolume(voice.Handle, loop, volume);
-        device.Play(voice.Handle, loop);
+        device.SetPitch(voice.Handle, false, 1f);
+        device.SetVolume(voice.Handle, false, volume);
+        device.Play(voice.Handle, false);
     }
 
     public void Stop(SoundSource source)
     {
-        if (Ready() && voices.TryGetValue(source, out Voice? voice))
+        if (!Ready())
+        {
+            return;
+        }
+        if (voices.TryGetValue(source, out Voice? voice))
         {
             Release(source, voice);
         }
+        LetGo(source);
     }
 
     public void Pause(SoundSource source)
     {
-        if (Ready() && voices.TryGetValue(source, out Voice? voice))
+        if (!Ready())
         {
-            device.Pause(voice.Handle, voice.Loop);
+            return;
+        }
+        if (streamed.TryGetValue(source, out FedStream? stream))
+        {
+            stream.Voice.Pause();
+        }
+        else if (voices.TryGetValue(source, out Voice? voice))
+        {
+            device.Pause(voice.Handle, false);
         }
     }
 
     public void Resume(SoundSource source)
     {
-        if (Ready() && voices.TryGetValue(source, out Voice? voice))
+        if (!Ready())
         {
-            device.Resume(voice.Handle, voice.Loop);
+            return;
+        }
+        if (streamed.TryGetValue(source, out FedStream? stream))
+        {
+            stream.Voice.Resume();
+        }
+        else if (voices.TryGetValue(source, out Voice? voice))
+        {
+            device.Resume(voice.Handle, false);
         }
     }
 
     public void SetVolume(SoundSource source, float volume)
     {
-        if (Ready() && voices.TryGetValue(source, out Voice? voice))
+        if (!Ready())
         {
-            device.SetVolume(voice.Handle, voice.Loop, volume);
+            return;
+        }
+        if (streamed.TryGetValue(source, out FedStream? stream))
+        {
+            stream.Voice.SetVolume(volume);
+        }
+        else if (voices.TryGetValue(source, out Voice? voice))
+        {
+            device.SetVolume(voice.Handle, false, volume);
         }
     }
 
     public void SetPitch(SoundSource source, float pitch)
     {
-        if (Ready() && voices.TryGetValue(source, out Voice? voice))
+        if (!Ready())
         {
-            device.SetPitch(voice.Handle, voice.Loop, pitch);
+            return;
+        }
+        if (streamed.TryGetValue(source, out FedStream? stream))
+        {
+            device.SetPitch(stream.Handle, true, pitch);
+        }
+        else if (voices.TryGetValue(source, out Voice? voice))
+        {
+            device.SetPitch(voice.Handle, false, pitch);
         }
     }
 
@@ -135,10 +184,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             OneShot oldest = oneShots[0];
             device.Stop(oldest.Handle, false);
-            oldest.Owner.Give(oldest.Handle, false);
+            oldest.Owner.Give(oldest.Handle);
             oneShots.RemoveAt(0);
         }
-        int handle = owner.Take(device, false);
+        int handle = owner.Take(device);
         if (handle == 0)
         {
             return;
@@ -150,7 +199,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         oneShots.Add(new OneShot(owner, handle, clock + clip.LengthPrecise + 0.1));
     }
 
-    /// <summary>Once a frame, after the world's frame: feeds the looping streams and takes back finished one-shots.</summary>
+    /// <summary>Once a frame, after the world's frame: fills the streams and takes back finished one-shots.</summary>
     public void Update() => Advance(GameTime.UnscaledStep);
 
     /// <summary>As <see cref="Update()"/>, moving the output's clock on by real seconds.</summary>
@@ -161,18 +210,107 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return;
         }
-        for (int i = 0; i < streamsToFeed.Count; i++)
+        for (int i = feeding.Count - 1; i >= 0; i--)
         {
-            device.Feed(streamsToFeed[i]);
+            FedStream stream = feeding[i];
+            Fill(stream);
+            // A stream let go of is stopped once its fall to silence has reached the speakers.
+            if (stream.Source is null && stream.Voice.IsSilent && stream.SilentChunks >= 2)
+            {
+                device.Stop(stream.Handle, true);
+                stream.Playing = false;
+                feeding.RemoveAt(i);
+                freeStreams.Add(stream);
+            }
         }
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             OneShot shot = oneShots[i];
             if (clock >= shot.EndsAt)
             {
-                shot.Owner.Give(shot.Handle, false);
+                shot.Owner.Give(shot.Handle);
                 oneShots.RemoveAt(i);
             }
+        }
+    }
+
+    private void PlayStreamed(SoundSource source, SoundClip clip, float volume, bool loop)
+    {
+        if (voices.TryGetValue(source, out Voice? voice))
+        {
+            Release(source, voice);
+        }
+        if (streamed.TryGetValue(source, out FedStream? stream) && !stream.Voice.Fits(clip))
+        {
+            LetGo(source);
+            stream = null;
+        }
+        if (stream is null)
+        {
+            stream = TakeStream(clip);
+            if (stream is null)
+            {
+                return;
+            }
+            stream.Source = source;
+            streamed.Add(source, stream);
+        }
+        stream.Voice.Start(clip, loop, volume);
+        stream.SilentChunks = 0;
+        device.SetPitch(stream.Handle, true, 1f);
+        if (!stream.Playing)
+        {
+            // The first chunks go in before the stream starts, so it never starts on an empty buffer.
+            Fill(stream);
+            device.Play(stream.Handle, true);
+            stream.Playing = true;
+        }
+    }
+
+    private FedStream? TakeStream(SoundClip clip)
+    {
+        for (int i = 0; i < freeStreams.Count; i++)
+        {
+            FedStream free = freeStreams[i];
+            if (free.Voice.Fits(clip))
+            {
+                freeStreams.RemoveAt(i);
+                feeding.Add(free);
+                return free;
+            }
+        }
+        int handle = device.OpenStream(clip.SampleRate, clip.Channels);
+        if (handle == 0)
+        {
+            DevLog.Warn($"no stream could be opened for '{clip.Name}'; it stays silent");
+            return null;
+        }
+        var made = new FedStream(handle, new StreamVoice(clip.SampleRate, clip.Channels), new float[device.StreamChunk * clip.Channels]);
+        // The stream plays its own volume through the voice's ramps; the device's stays at full.
+        device.SetVolume(handle, true, 1f);
+        feeding.Add(made);
+        return made;
+    }
+
+    private void Fill(FedStream stream)
+    {
+        // Two chunks at most: all the device holds.
+        for (int k = 0; k < 2 && device.StreamWantsMore(stream.Handle); k++)
+        {
+            bool silentBefore = stream.Voice.IsSilent;
+            stream.Voice.Read(stream.Chunk);
+            device.PushStream(stream.Handle, stream.Chunk);
+            stream.SilentChunks = silentBefore ? stream.SilentChunks + 1 : 0;
+        }
+    }
+
+    // The source's stream falls silent and is stopped once it has.
+    private void LetGo(SoundSource source)
+    {
+        if (streamed.Remove(source, out FedStream? stream))
+        {
+            stream.Voice.Stop();
+            stream.Source = null;
         }
     }
 
@@ -184,9 +322,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return known.Sound == 0 ? null : known;
         }
-        byte[] wav = clip.ToWav();
-        int sound = device.LoadSound(wav);
-        var made = new ClipVoices(clip, sound, wav);
+        int sound = device.LoadSound(clip.ToWav());
+        var made = new ClipVoices(sound);
         // A clip the device cannot read is remembered, so it is refused once rather than every play.
         clips.Add(clip, made);
         if (sound == 0)
@@ -199,13 +336,9 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private void Release(SoundSource source, Voice voice)
     {
-        device.Stop(voice.Handle, voice.Loop);
-        if (voice.Loop)
-        {
-            streamsToFeed.Remove(voice.Handle);
-        }
+        device.Stop(voice.Handle, false);
         voices.Remove(source);
-        clips[voice.Clip].Give(voice.Handle, voice.Loop);
+        clips[voice.Clip].Give(voice.Handle);
     }
 
     public void Dispose()
@@ -221,18 +354,26 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         foreach (Voice voice in voices.Values)
         {
-            device.Stop(voice.Handle, voice.Loop);
-            clips[voice.Clip].Give(voice.Handle, voice.Loop);
+            device.Stop(voice.Handle, false);
+            clips[voice.Clip].Give(voice.Handle);
         }
         voices.Clear();
         foreach (OneShot shot in oneShots)
         {
             device.Stop(shot.Handle, false);
-            shot.Owner.Give(shot.Handle, false);
+            shot.Owner.Give(shot.Handle);
         }
         oneShots.Clear();
-        streamsToFeed.Clear();
-        // Aliases and streams before the sounds they read from.
+        streamed.Clear();
+        feeding.AddRange(freeStreams);
+        freeStreams.Clear();
+        foreach (FedStream stream in feeding)
+        {
+            device.Stop(stream.Handle, true);
+            device.CloseStream(stream.Handle);
+        }
+        feeding.Clear();
+        // Aliases before the sounds they read from.
         foreach (ClipVoices c in clips.Values)
         {
             c.UnloadAll(device);
@@ -241,37 +382,38 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         device.Close();
     }
 
-    private sealed record Voice(SoundClip Clip, int Handle, bool Loop);
+    private sealed record Voice(SoundClip Clip, int Handle);
 
     private readonly record struct OneShot(ClipVoices Owner, int Handle, double EndsAt);
 
+    /// <summary>A device stream, the voice that fills it and the chunk it is filled through.</summary>
+    private sealed class FedStream(int handle, StreamVoice voice, float[] chunk)
+    {
+        public int Handle { get; } = handle;
+
+        public StreamVoice Voice { get; } = voice;
+
+        public float[] Chunk { get; } = chunk;
+
+        /// <summary>The source it plays for; none once let go of.</summary>
+        public SoundSource? Source { get; set; }
+
+        public bool Playing { get; set; }
+
+        /// <summary>Chunks of silence pushed in a row: once the device holds nothing else, it may stop.</summary>
+        public int SilentChunks { get; set; }
+    }
+
     /// <summary>One clip on the device: its loaded sound and the voices made on it that are free now.</summary>
-    private sealed class ClipVoices(SoundClip clip, int sound, byte[] wav)
+    private sealed class ClipVoices(int sound)
     {
         private readonly Stack<int> freeAliases = new();
-        private readonly Stack<int> freeLoops = new();
         private readonly List<int> allAliases = new();
-        private readonly List<int> allLoops = new();
 
         public int Sound { get; } = sound;
 
-        public int Take(ISoundDevice device, bool loop)
+        public int Take(ISoundDevice device)
         {
-            if (loop)
-            {
-                if (freeLoops.TryPop(out int free))
-                {
-                    return free;
-                }
-                int made = device.LoadLoop(wav);
-                if (made == 0)
-                {
-                    DevLog.Warn($"sound '{clip.Name}' could not be opened as a loop; it stays silent");
-                    return 0;
-                }
-                allLoops.Add(made);
-                return made;
-            }
             if (freeAliases.TryPop(out int alias))
             {
                 return alias;
@@ -284,17 +426,13 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return madeAlias;
         }
 
-        public void Give(int handle, bool loop) => (loop ? freeLoops : freeAliases).Push(handle);
+        public void Give(int handle) => freeAliases.Push(handle);
 
         public void UnloadAll(ISoundDevice device)
         {
             foreach (int a in allAliases)
             {
                 device.UnloadAlias(a);
-            }
-            foreach (int l in allLoops)
-            {
-                device.UnloadLoop(l);
             }
             if (Sound != 0)
             {

@@ -1,15 +1,20 @@
-using System.Runtime.InteropServices;
 using PhantomLens.Engine;
 using Raylib_cs;
 
 namespace PhantomLens.Desktop.Sound;
 
-/// <summary>Raylib's audio device behind <see cref="ISoundDevice"/>: sounds, aliases and looping music streams.</summary>
+/// <summary>Raylib's audio device behind <see cref="ISoundDevice"/>: sounds, aliases and float streams.</summary>
 internal sealed unsafe class RaylibSoundDevice : ISoundDevice
 {
+    // 93 ms a chunk, two chunks queued: enough that a slow frame does not starve the music, and a
+    // stop still reaches the speakers within a fifth of a second.
+    private const int Chunk = 4096;
+
     private readonly Dictionary<int, Raylib_cs.Sound> sounds = new();
-    private readonly Dictionary<int, (Music Music, IntPtr Data)> loops = new();
+    private readonly Dictionary<int, AudioStream> streams = new();
     private int nextHandle = 1;
+
+    public int StreamChunk => Chunk;
 
     public bool Open()
     {
@@ -50,44 +55,50 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice
         }
     }
 
-    public int LoadLoop(byte[] wav)
+    public int OpenStream(int sampleRate, int channels)
     {
-        // The stream reads straight from this memory for as long as it lives, so it may not move.
-        IntPtr data = (IntPtr)NativeMemory.Alloc((nuint)wav.Length);
-        wav.CopyTo(new Span<byte>((void*)data, wav.Length));
-        Music music;
-        fixed (byte* type = ".wav\0"u8)
+        // A stream takes exactly one chunk per update, so its buffers are made that size.
+        Raylib.SetAudioStreamBufferSizeDefault(Chunk);
+        AudioStream stream = Raylib.LoadAudioStream((uint)sampleRate, 32, (uint)channels);
+        Raylib.SetAudioStreamBufferSizeDefault(0);
+        if (!Raylib.IsAudioStreamValid(stream))
         {
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, wav.Length);
-        }
-        if (!Raylib.IsMusicValid(music))
-        {
-            NativeMemory.Free((void*)data);
             return 0;
         }
-        music.Looping = true;
         int handle = nextHandle++;
-        loops.Add(handle, (music, data));
+        streams.Add(handle, stream);
         return handle;
     }
 
-    public void UnloadLoop(int loop)
+    public void CloseStream(int stream)
     {
-        if (loops.Remove(loop, out (Music Music, IntPtr Data) l))
+        if (streams.Remove(stream, out AudioStream s))
         {
-            Raylib.UnloadMusicStream(l.Music);
-            NativeMemory.Free((void*)l.Data);
+            Raylib.UnloadAudioStream(s);
         }
     }
 
-    public void Play(int voice, bool loop)
+    public bool StreamWantsMore(int stream) =>
+        streams.TryGetValue(stream, out AudioStream s) && Raylib.IsAudioStreamProcessed(s);
+
+    public void PushStream(int stream, ReadOnlySpan<float> samples)
     {
-        if (loop)
+        if (streams.TryGetValue(stream, out AudioStream s))
         {
-            if (loops.TryGetValue(voice, out var l))
+            fixed (float* data = samples)
             {
-                Raylib.StopMusicStream(l.Music);
-                Raylib.PlayMusicStream(l.Music);
+                Raylib.UpdateAudioStream(s, data, samples.Length / (int)Math.Max(1u, s.Channels));
+            }
+        }
+    }
+
+    public void Play(int voice, bool stream)
+    {
+        if (stream)
+        {
+            if (streams.TryGetValue(voice, out AudioStream a))
+            {
+                Raylib.PlayAudioStream(a);
             }
         }
         else if (sounds.TryGetValue(voice, out Raylib_cs.Sound s))
@@ -96,13 +107,13 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice
         }
     }
 
-    public void Stop(int voice, bool loop)
+    public void Stop(int voice, bool stream)
     {
-        if (loop)
+        if (stream)
         {
-            if (loops.TryGetValue(voice, out var l))
+            if (streams.TryGetValue(voice, out AudioStream a))
             {
-                Raylib.StopMusicStream(l.Music);
+                Raylib.StopAudioStream(a);
             }
         }
         else if (sounds.TryGetValue(voice, out Raylib_cs.Sound s))
@@ -111,13 +122,13 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice
         }
     }
 
-    public void Pause(int voice, bool loop)
+    public void Pause(int voice, bool stream)
     {
-        if (loop)
+        if (stream)
         {
-            if (loops.TryGetValue(voice, out var l))
+            if (streams.TryGetValue(voice, out AudioStream a))
             {
-                Raylib.PauseMusicStream(l.Music);
+                Raylib.PauseAudioStream(a);
             }
         }
         else if (sounds.TryGetValue(voice, out Raylib_cs.Sound s))
@@ -126,13 +137,13 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice
         }
     }
 
-    public void Resume(int voice, bool loop)
+    public void Resume(int voice, bool stream)
     {
-        if (loop)
+        if (stream)
         {
-            if (loops.TryGetValue(voice, out var l))
+            if (streams.TryGetValue(voice, out AudioStream a))
             {
-                Raylib.ResumeMusicStream(l.Music);
+                Raylib.ResumeAudioStream(a);
             }
         }
         else if (sounds.TryGetValue(voice, out Raylib_cs.Sound s))
@@ -141,13 +152,13 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice
         }
     }
 
-    public void SetVolume(int voice, bool loop, float volume)
+    public void SetVolume(int voice, bool stream, float volume)
     {
-        if (loop)
+        if (stream)
         {
-            if (loops.TryGetValue(voice, out var l))
+            if (streams.TryGetValue(voice, out AudioStream a))
             {
-                Raylib.SetMusicVolume(l.Music, volume);
+                Raylib.SetAudioStreamVolume(a, volume);
             }
         }
         else if (sounds.TryGetValue(voice, out Raylib_cs.Sound s))
@@ -156,26 +167,18 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice
         }
     }
 
-    public void SetPitch(int voice, bool loop, float pitch)
+    public void SetPitch(int voice, bool stream, float pitch)
     {
-        if (loop)
+        if (stream)
         {
-            if (loops.TryGetValue(voice, out var l))
+            if (streams.TryGetValue(voice, out AudioStream a))
             {
-                Raylib.SetMusicPitch(l.Music, pitch);
+                Raylib.SetAudioStreamPitch(a, pitch);
             }
         }
         else if (sounds.TryGetValue(voice, out Raylib_cs.Sound s))
         {
             Raylib.SetSoundPitch(s, pitch);
-        }
-    }
-
-    public void Feed(int loop)
-    {
-        if (loops.TryGetValue(loop, out var l))
-        {
-            Raylib.UpdateMusicStream(l.Music);
         }
     }
 

@@ -257,6 +257,9 @@ public static class MenuKit
         return root;
     }
 
+    /// <summary>The menus' click volume: the click must come through the menu music.</summary>
+    public const float ClickVolume = 0.9f;
+
     /// <summary>
     /// The scene's message box: title, message and OK button as children 0, 1 and 2 of its box. It
     /// registers itself as the scene's box when created, so build it before anything that uses it.
@@ -267,7 +270,7 @@ public static class MenuKit
         root.AddComponent<SoundSource>(s =>
         {
             s.Clip = FrontSounds.Click;
-            s.Volume = 0.7f;
+            s.Volume = ClickVolume;
         });
         UiImage box = Panel(root, "Box", Ui.Centre, Vector2.Zero, new Vector2(700f, 400f));
         UiText title = Ui.Text(box.Owner, "Title", Ui.TopCentre, new Vector2(0f, 30f), new Vector2(620f, 56f), "", 36f, TextAlignment.MiddleCentre, Gold, bold: true);
@@ -283,6 +286,14 @@ public static class MenuKit
         ok.ShortcutPadButtons.Add(PadButton.East);
         UiImage star = Ui.Image(box.Owner, "Trophy", Ui.TopCentre, new Vector2(0f, -54f), new Vector2(104f, 104f), GamePictures.TrophyIcon);
         Loop(star.Owner, Bob, 1.1f);
+        // The whoosh as the box comes in has a source of its own: the box's own source is its click.
+        var whoosh = new SceneObject("OpenSound", root.Transform);
+        SoundSource openSource = whoosh.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = FrontSounds.MessageOpen;
+            s.Volume = 0.7f;
+        });
+        root.AddComponent<PanelOpenSound>(p => p.source = openSource);
         return root.AddComponent<MessageBoxManager>();
     }
 
@@ -313,7 +324,7 @@ public static class MenuKit
         return amount;
     }
 
-    /// <summary>The click of a menu's buttons, on its own source.</summary>
-    public static SoundSource ClickSource(SceneObject obj, float volume = 0.7f) =>
+    /// <summary>The click of a menu's buttons, on its own source, loud enough to come through the menu music.</summary>
+    public static SoundSource ClickSource(SceneObject obj, float volume = ClickVolume) =>
         obj.AddComponent<SoundSource>(s => s.Volume = volume);
 }

@@ -62,33 +62,61 @@ internal sealed class FakeSoundDevice : ISoundDevice
         Calls.Add($"free alias {alias}");
     }
 
-    public int LoadLoop(byte[] wav)
+    public int StreamChunk => 256;
+
+    /// <summary>Every sample pushed into each stream, in order.</summary>
+    public Dictionary<int, List<float>> Pushed { get; } = new();
+
+    private readonly Dictionary<int, int> queued = new();
+
+    public int OpenStream(int sampleRate, int channels)
     {
         int h = next++;
         Loaded.Add(h);
-        Calls.Add($"loop {h}");
+        Pushed[h] = new List<float>();
+        queued[h] = 0;
+        Calls.Add($"stream {h}");
         return h;
     }
 
-    public void UnloadLoop(int loop)
+    public void CloseStream(int stream)
     {
-        Assert.True(Loaded.Remove(loop), $"loop {loop} freed twice or never made");
-        Calls.Add($"free loop {loop}");
+        Assert.True(Loaded.Remove(stream) && queued.Remove(stream), $"stream {stream} closed twice or never opened");
+        Calls.Add($"close stream {stream}");
     }
 
-    public void Play(int voice, bool loop) => Calls.Add($"play {voice}");
+    // Like a sound card's stream: two chunks of room, freed as they are played out.
+    public bool StreamWantsMore(int stream) => queued.TryGetValue(stream, out int q) && q < 2;
 
-    public void Stop(int voice, bool loop) => Calls.Add($"stop {voice}");
+    public void PushStream(int stream, ReadOnlySpan<float> samples)
+    {
+        Assert.Equal(StreamChunk, samples.Length);
+        Assert.True(StreamWantsMore(stream), $"stream {stream} was pushed more than it has room for");
+        queued[stream]++;
+        Pushed[stream].AddRange(samples.ToArray());
+    }
 
-    public void Pause(int voice, bool loop) => Calls.Add($"pause {voice}");
+    /// <summary>The card plays out what every stream holds.</summary>
+    public void PlayOut()
+    {
+        foreach (int stream in queued.Keys.ToList())
+        {
+            queued[stream] = 0;
+        }
+    }
 
-    public void Resume(int voice, bool loop) => Calls.Add($"resume {voice}");
+    public void Play(int voice, bool stream) => Calls.Add($"play {voice}");
 
-    public void SetVolume(int voice, bool loop, float volume) => Calls.Add($"volume {voice} {volume:0.###}");
+    public void Stop(int voice, bool stream) => Calls.Add($"stop {voice}");
 
-    public void SetPitch(int voice, bool loop, float pitch) => Calls.Add($"pitch {voice} {pitch:0.###}");
+    public void Pause(int voice, bool stream) => Calls.Add($"pause {voice}");
 
-    public void Feed(int loop) => Calls.Add($"feed {loop}");
+    public void Resume(int voice, bool stream) => Calls.Add($"resume {voice}");
+
+    public void SetVolume(int voice, bool stream, float volume) => Calls.Add($"volume {voice} {volume:0.###}");
+
+    public void SetPitch(int voice, bool stream, float pitch) => Calls.Add($"pitch {voice} {pitch:0.###}");
+
 }
 
 public class RaylibAudioOutputTests
@@ -152,24 +180,32 @@ public class RaylibAudioOutputTests
     }
 
     [Fact]
-    public void A_looping_source_plays_from_a_stream_that_is_fed_every_update_until_it_stops()
+    public void A_looping_source_plays_from_a_stream_filled_every_update_and_let_go_of_once_silent()
     {
         var device = new FakeSoundDevice();
         using var output = new RaylibAudioOutput(device);
         SoundSource a = Source("Ambience");
 
         output.Play(a, hum, 1f, true);
+        Assert.Contains("stream 1", device.Calls);
+        Assert.Contains("play 1", device.Calls);
+        Assert.Equal(2 * device.StreamChunk, device.Pushed[1].Count);
+        device.PlayOut();
         output.Advance(1 / 60.0);
-        output.Advance(1 / 60.0);
-        Assert.Equal(2, device.Calls.Count(c => c == "feed 2"));
-        Assert.Contains("loop 2", device.Calls);
+        Assert.Equal(4 * device.StreamChunk, device.Pushed[1].Count);
 
-        // The same source switching to a one-shot clip gives the stream back and takes an alias.
+        // The same source switching to a clip that is not streamed takes an alias; its stream
+        // falls silent and is stopped once the silence has played out.
         output.Play(a, boom, 1f, false);
-        output.Advance(1 / 60.0);
-        Assert.Equal(2, device.Calls.Count(c => c == "feed 2"));
-        Assert.Contains("stop 2", device.Calls);
         Assert.Single(device.AliasOf);
+        for (int i = 0; i < 6; i++)
+        {
+            device.PlayOut();
+            output.Advance(1 / 60.0);
+        }
+        Assert.Contains("stop 1", device.Calls);
+        Assert.Equal(0, output.StreamCount);
+        Assert.All(device.Pushed[1].TakeLast(2 * device.StreamChunk), s => Assert.Equal(0f, s));
     }
 
     [Fact]

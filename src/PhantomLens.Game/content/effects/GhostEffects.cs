@@ -6,7 +6,8 @@ namespace PhantomLens.Game.Content;
 /// The hunt's effect templates, each an inactive object that plays as soon as it is copied into a
 /// scene: the portal a ghost comes through, the deaths, the healer's aura, the ghosts' spell orb, the
 /// boss's summoning vortex and the teleport pop. The portal, vortex and aura face their forward axis
-/// (+Z), the way their copies are turned. The hunt removes the copies after three seconds.
+/// (+Z), the way their copies are turned. The portal and the deaths sound as they are copied in, and
+/// their sounds end inside the three seconds after which the hunt removes the copies.
 /// </summary>
 public static partial class GhostEffects
 {
@@ -52,6 +53,7 @@ public static partial class GhostEffects
             p.Clips = [PortalClip];
             p.StartClip = PortalClip.Name;
         });
+        SpellParts.Sound(root, SoundBank.PortalOpen, 0.7f);
         return root;
     }
 
@@ -124,6 +126,7 @@ public static partial class GhostEffects
             p.Clips = [FlashClip];
             p.StartClip = FlashClip.Name;
         });
+        SpellParts.Sound(root, SoundBank.GhostDeath, 0.8f);
         return root;
     }
 
@@ -198,6 +201,7 @@ public static partial class GhostEffects
             p.Clips = [FlashClip];
             p.StartClip = FlashClip.Name;
         });
+        SpellParts.Sound(root, SoundBank.GhostDeathFire, 0.8f);
         return root;
     }
 }

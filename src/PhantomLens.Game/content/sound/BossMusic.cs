@@ -29,7 +29,7 @@ internal static class BossMusic
             foreach (int s in LowDrum)
             {
                 notes.Tom(score.Dry, b0 + s * step, s == 0 ? 0.55f : 0.42f, hz: 58.0, decay: 0.28, seed: 1700 + s);
-                notes.Kick(score.Dry, b0 + s * step, 0.35f, top: 130.0, bottom: 45.0, decay: 0.1, click: 0.2f, seed: 1710 + s);
+                notes.Kick(score.Dry, b0 + s * step, 0.35f, top: 130.0, bottom: 52.0, decay: 0.1, click: 0.2f, seed: 1710 + s);
             }
             notes.Snare(score.Wet, b0 + 4 * step, 0.3f, decay: 0.12, brightHz: 2200.0, seed: 1720);
             notes.Snare(score.Wet, b0 + 12 * step, 0.3f, decay: 0.12, brightHz: 2200.0, seed: 1740);
@@ -76,8 +76,8 @@ internal static class BossMusic
             Instruments.Swell(score.Wet, score.T(bar * 4), score.T(8), [50, 51, 57, 63], 0.16f, release: 0.4);
         }
         double loop = score.T(Bars * 4);
-        Instruments.Drone(score.Wet, 0.0, score.T(48), 26, 0.12f, attack: 2.0, release: 2.0, brightness: 1.2, period: loop);
-        Instruments.Drone(score.Wet, score.T(48), score.T(48), 26, 0.12f, attack: 2.0, release: 2.0, brightness: 1.2, period: loop);
-        return score.Finish(new Reverb(0.7, 0.5), 0.3f, peak: 0.78f, drive: 1.25f);
+        Instruments.Drone(score.Wet, 0.0, score.T(48), 38, 0.12f, attack: 2.0, release: 2.0, brightness: 1.2, period: loop);
+        Instruments.Drone(score.Wet, score.T(48), score.T(48), 38, 0.12f, attack: 2.0, release: 2.0, brightness: 1.2, period: loop);
+        return score.Finish(new Reverb(0.7, 0.5), 0.3f);
     }
 }

@@ -59,6 +59,6 @@ internal static class CalmHuntMusic
         {
             Instruments.Wind(score.Wet, score.T(4 + k * 16), 9.0, 0.05f, centreHz: 420.0 + 160.0 * k, seed: 1310 + k);
         }
-        return score.Finish(new Reverb(0.88, 0.4, 1.2), 0.6f, peak: 0.7f, drive: 1.1f);
+        return score.Finish(new Reverb(0.88, 0.4, 1.2), 0.6f);
     }
 }

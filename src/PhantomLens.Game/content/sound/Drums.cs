@@ -125,7 +125,7 @@ internal static class Drums
     /// <summary>Lub-dub: two soft low thumps, the pulse of the quiet floors.</summary>
     public static void Heartbeat(float[] dst, double start, float gain)
     {
-        Kick(dst, start, gain, top: 95.0, bottom: 44.0, decay: 0.11, click: 0f);
-        Kick(dst, start + 0.24, gain * 0.7f, top: 105.0, bottom: 50.0, decay: 0.09, click: 0f);
+        Kick(dst, start, gain, top: 95.0, bottom: 52.0, decay: 0.11, click: 0f);
+        Kick(dst, start + 0.24, gain * 0.7f, top: 105.0, bottom: 56.0, decay: 0.09, click: 0f);
     }
 }

@@ -24,19 +24,19 @@ internal static class HuntEffects
         Parts.Ping(x, 0.068, 170, 0.28f, 0.03);
         // The flash capacitor: quiet, rising, fading.
         Parts.Tone(x, 0.02, 0.42, 2900, 7400, 0.035f, attack: 0.04, release: 0.2);
-        return Mastering.Effect(x, 0.85f);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>Hit: a dull thud in the chest and a pushed-out breath.</summary>
     public static float[] PlayerHurt()
     {
         float[] x = Buffer(0.75);
-        Drums.Kick(x, 0.0, 0.9f, top: 125.0, bottom: 42.0, decay: 0.1, click: 0.12f, seed: 31);
+        Drums.Kick(x, 0.0, 0.9f, top: 125.0, bottom: 55.0, decay: 0.1, click: 0.12f, seed: 31);
         Parts.Hiss(x, 0.0, 0.12, 420, 140, 0.45f, Pass.Low, q: 0.8, attack: 0.002, release: 0.08, seed: 32);
         Parts.Hiss(x, 0.05, 0.45, 1000, 760, 0.32f, Pass.Band, q: 1.6, attack: 0.03, release: 0.32, seed: 33);
         Parts.Hiss(x, 0.05, 0.4, 1900, 1500, 0.18f, Pass.Band, q: 2.2, attack: 0.03, release: 0.3, seed: 34);
         Parts.Tone(x, 0.03, 0.22, 150, 104, 0.14f, Waveform.Saw, attack: 0.012, release: 0.14, lowpassHz: 700);
-        return Mastering.Effect(x, 0.85f);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>A ghost is hit: a short wailing squeak that jumps up and sags, with an eerie twin.</summary>
@@ -52,13 +52,13 @@ internal static class HuntEffects
         Parts.Tone(x, 0.0, 0.38, t => wail(t) * 1.021, 0.25f, Waveform.Sine, attack: 0.015, release: 0.22);
         Parts.Hiss(x, 0.0, 0.3, t => wail(t) * 2.0, 0.12f, Pass.Band, q: 4.0, attack: 0.01, release: 0.2, seed: 41);
         new Reverb(0.5, 0.4, 0.8).Process(x, 0.35f);
-        return Mastering.Effect(x, 0.82f);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>A ghost dissolves: a falling, breathy sigh of three voices, with glints scattering away.</summary>
     public static float[] GhostDeath()
     {
-        float[] x = Buffer(1.8);
+        float[] x = Buffer(2.8);
         ReadOnlySpan<double> chord = [1.0, 1.2, 1.5];
         foreach (double ratio in chord)
         {
@@ -69,13 +69,13 @@ internal static class HuntEffects
         Parts.Hiss(x, 0.0, 1.2, 1600, 380, 0.3f, Pass.Band, q: 1.0, attack: 0.05, release: 0.9, seed: 51);
         Parts.Sparkle(x, 0.04, 0.9, 0.12f, 14, 1800, 5200, seed: 52);
         new Reverb(0.75, 0.35).Process(x, 0.5f, 0.85f);
-        return Mastering.Effect(x, 0.8f, fadeOutSeconds: 0.08);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.08);
     }
 
     /// <summary>A ghost burns away: a whoosh of flame, a roar underneath and crackle dying down.</summary>
     public static float[] GhostDeathFire()
     {
-        float[] x = Buffer(1.8);
+        float[] x = Buffer(2.4);
         Parts.Hiss(x, 0.0, 1.1, t => 300.0 + 2300.0 * Math.Sin(Math.PI * Math.Min(t / 0.9, 1.0)) * Math.Exp(-t * 0.6), 0.6f,
             Pass.Band, q: 1.1, attack: 0.12, release: 0.7, seed: 61);
         Parts.Hiss(x, 0.0, 0.9, 220, 120, 0.45f, Pass.Low, q: 0.7, attack: 0.05, release: 0.6, seed: 62);
@@ -83,7 +83,7 @@ internal static class HuntEffects
         Parts.Tone(x, 0.0, 0.9, 520, 190, 0.08f, Waveform.Saw, attack: 0.05, release: 0.6, lowpassHz: 1200);
         Parts.Darken(x, 7000);
         new Reverb(0.5, 0.5).Process(x, 0.25f);
-        return Mastering.Effect(x, 0.82f, fadeOutSeconds: 0.08);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.08);
     }
 
     /// <summary>A bite: the jaw swings shut (a quick falling tone), teeth clack, a small thud.</summary>
@@ -96,14 +96,14 @@ internal static class HuntEffects
         Parts.Ping(x, 0.042, 3700, 0.3f, 0.004);
         Parts.Ping(x, 0.046, 1500, 0.25f, 0.008);
         Drums.Kick(x, 0.042, 0.5f, top: 170.0, bottom: 70.0, decay: 0.045, click: 0f);
-        return Mastering.Effect(x, 0.85f);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>An explosion: a deep boom, a roar whose brightness falls fast, rumble and debris.</summary>
     public static float[] Explosion()
     {
         float[] x = Buffer(1.6);
-        Drums.Kick(x, 0.0, 1.0f, top: 110.0, bottom: 32.0, decay: 0.35, click: 0.4f, seed: 81);
+        Drums.Kick(x, 0.0, 1.0f, top: 110.0, bottom: 50.0, decay: 0.35, click: 0.4f, seed: 81);
         Parts.Hiss(x, 0.0, 1.35, t => 150.0 + 3600.0 * Math.Exp(-t / 0.15), 1.1f, Pass.Low, q: 0.7,
             attack: 0.003, release: 0.6, decay: 0.4, seed: 82);
         Parts.Hiss(x, 0.0, 1.3, 120, 70, 0.9f, Pass.Low, q: 0.9, attack: 0.01, release: 0.7, decay: 0.55, seed: 83);
@@ -111,7 +111,7 @@ internal static class HuntEffects
         Mastering.Normalise(x, 1f);
         Parts.Saturate(x, 1.6f);
         new Reverb(0.6, 0.5).Process(x, 0.2f);
-        return Mastering.Effect(x, 0.88f, fadeOutSeconds: 0.1);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.1);
     }
 
     /// <summary>An electric discharge: a stuttering buzz, a falling zap and crackle.</summary>
@@ -143,29 +143,29 @@ internal static class HuntEffects
         Parts.Tone(x, 0.0, 0.09, 2600, 300, 0.4f, Waveform.Saw, attack: 0.001, release: 0.03, lowpassHz: 6000);
         Parts.Crackle(x, 0.0, 0.6, 0.45f, 110, 25, seed: 92, hzLow: 2200, hzHigh: 6500);
         Parts.Hiss(x, 0.0, 0.6, 4500, 3200, 0.15f, Pass.Band, q: 0.9, attack: 0.002, release: 0.25, seed: 93, level: gate);
-        return Mastering.Effect(x, 0.82f);
+        return Mastering.OneShot(x);
     }
 
     /// <summary>The boss arrives: a low growling roar under a swelling, darkening choir.</summary>
     public static float[] BossSummon()
     {
-        float[] x = Buffer(3.0);
+        float[] x = Buffer(4.5);
         Parts.Hiss(x, 0.0, 2.0, 280, 160, 0.7f, Pass.Low, q: 1.2, attack: 0.25, release: 1.0, seed: 101,
             level: t => 0.6 + 0.4 * Math.Sin(2.0 * Math.PI * 27.0 * t));
-        Parts.Tone(x, 0.0, 2.0, 58, 40, 0.5f, Waveform.Saw, attack: 0.2, release: 1.0, lowpassHz: 420);
-        Drums.Tom(x, 0.0, 0.8f, hz: 52.0, decay: 0.6, seed: 102);
+        Parts.Tone(x, 0.0, 2.0, 62, 48, 0.5f, Waveform.Saw, attack: 0.2, release: 1.0, lowpassHz: 420);
+        Drums.Tom(x, 0.0, 0.8f, hz: 56.0, decay: 0.6, seed: 102);
         Instruments.Choir(x, 0.15, 1.2, [50, 53, 57, 62, 63], 1.0f, vowelFrom: 0.0, vowelTo: 0.8, attack: 0.45, release: 1.0, seed: 103);
         Mastering.Normalise(x, 1f);
         Parts.Saturate(x, 1.3f);
         new Reverb(0.8, 0.4).Process(x, 0.35f);
-        return Mastering.Effect(x, 0.85f, fadeOutSeconds: 0.1);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.1);
     }
 
     /// <summary>The flame skull laughs: a falling cackle of short "ha"s through a hollow mouth, with fire under it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] SkullLaugh()
     {
-        float[] x = Buffer(1.5);
+        float[] x = Buffer(2.2);
         const int Syllables = 7;
         const double Gap = 0.125, Sound = 0.085;
         int len = Wave.At(Syllables * Gap + 0.1);
@@ -194,6 +194,6 @@ internal static class HuntEffects
         }
         Parts.Crackle(x, 0.0, 1.0, 0.12f, 30, 10, seed: 112);
         new Reverb(0.45, 0.4, 0.7).Process(x, 0.3f);
-        return Mastering.Effect(x, 0.82f);
+        return Mastering.OneShot(x);
     }
 }

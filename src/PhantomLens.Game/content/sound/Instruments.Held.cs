@@ -5,6 +5,9 @@ namespace PhantomLens.Game.Content;
 /// <summary>Tuned voices, this part: held and swelling notes (pads, drones, choir, horn, bass, wind).</summary>
 internal static partial class Instruments
 {
+    // A sub-octave under this only rattles a small speaker and muddies a large one.
+    private const double LowestSubHz = 50.0;
+
     /// <summary>A glassy pad note: three slightly detuned sines with faint glass overtones and a slow tremble.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void GlassPad(float[] dst, double start, double length, double midi, float gain, double attack = 1.5, double release = 2.0)
@@ -61,6 +64,8 @@ internal static partial class Instruments
         double sa = Wave.Step(fa), sb = Wave.Step(fb);
         double pa = Fraction(fa * start), pb = Fraction(fb * start + 0.5);
         var sub = new Rotor(fs, Fraction(fs * start));
+        // The sub-octave only where a speaker can still move it.
+        float subGain = fs >= LowestSubHz ? 0.35f : 0f;
         var low = new Svf(f * 3.0, 0.9);
         var low2 = new OnePole(f * 4.5);
         var gate = new Gate(rise, hold, len);
@@ -90,7 +95,7 @@ internal static partial class Instruments
                 pb -= 1.0;
             }
             float raw = 0.5f * (Wave.SawInCycle(pa, sa) + Wave.SawInCycle(pb, sb));
-            float v = low2.Low(low.Low(raw)) + 0.35f * sub.Next();
+            float v = low2.Low(low.Low(raw)) + subGain * sub.Next();
             dst[at] += gain * v * env;
         }
     }
@@ -229,7 +234,7 @@ internal static partial class Instruments
         double pa = 0.0, ps = 0.0;
         var lp = new Svf(cutoffFrom, 1.1);
         // The sub-octave only where a speaker can still move it.
-        float sub = f * 0.5 >= 35.0 ? 0.25f : 0f;
+        float sub = f * 0.5 >= LowestSubHz ? 0.25f : 0f;
         double sweepDecay = Wave.Decay(sweep);
         double k = 1.0;
         var gate = new Gate(attack, hold, len);

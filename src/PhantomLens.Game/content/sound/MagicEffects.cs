@@ -10,7 +10,7 @@ internal static class MagicEffects
     /// <summary>A spell is cast: a rising chord of glassy voices, a whoosh that brightens, sparkles climbing.</summary>
     public static float[] Cast()
     {
-        float[] x = Buffer(1.6);
+        float[] x = Buffer(2.4);
         ReadOnlySpan<double> roots = [330.0, 495.0, 660.0];
         foreach (double root in roots)
         {
@@ -21,7 +21,7 @@ internal static class MagicEffects
         Parts.Hiss(x, 0.0, 0.8, 500, 5000, 0.25f, Pass.Band, q: 2.0, attack: 0.3, release: 0.25, seed: 201);
         Parts.Sparkle(x, 0.1, 0.7, 0.12f, 20, 1500, 6500, seed: 202, rising: true);
         new Reverb(0.6, 0.35).Process(x, 0.35f);
-        return Mastering.Effect(x, 0.82f, fadeOutSeconds: 0.08);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.08);
     }
 
     /// <summary>
@@ -45,14 +45,13 @@ internal static class MagicEffects
             float shimmer = (0.05f * Wave.Sine(1320.0 * t) + 0.035f * Wave.Sine(1980.5 * t)) * tremble;
             x[i] = hum * (0.85f + 0.15f * Wave.Sine(0.5 * t)) + shimmer + 0.05f * air.Band(noise.Next()) * tremble;
         }
-        // A loop plays for as long as the spell flies: it sits under the other sounds, not over them.
-        return Mastering.Crossfade(x, loop, 0.45f);
+        return Mastering.Crossfade(x, loop);
     }
 
     /// <summary>A portal opens: noise swirling faster and faster through a singing band, a rising tone, a bloom.</summary>
     public static float[] PortalOpen()
     {
-        float[] x = Buffer(2.0);
+        float[] x = Buffer(2.8);
         // The swirl's phase speeds up from 1.5 to 7 turns a second.
         Func<double, double> swirl = t => 900.0 * Math.Pow(2.0, 1.2 * Math.Sin(2.0 * Math.PI * (1.5 * t + 1.4 * t * t)));
         Parts.Hiss(x, 0.0, 1.5, swirl, 0.5f, Pass.Band, q: 5.0, attack: 0.3, release: 0.6, seed: 221);
@@ -62,13 +61,13 @@ internal static class MagicEffects
         Instruments.GlassPad(x, 0.5, 0.4, 74, 0.22f, attack: 0.3, release: 0.8);
         Instruments.GlassPad(x, 0.5, 0.4, 81, 0.18f, attack: 0.3, release: 0.8);
         new Reverb(0.7, 0.4).Process(x, 0.35f);
-        return Mastering.Effect(x, 0.8f, fadeOutSeconds: 0.1);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.1);
     }
 
     /// <summary>Healing: a bright chime climbing a major pentatonic, with a soft upward glow.</summary>
     public static float[] Heal()
     {
-        float[] x = Buffer(2.0);
+        float[] x = Buffer(2.8);
         ReadOnlySpan<double> notes = [84, 88, 91, 96, 100];
         for (int k = 0; k < notes.Length; k++)
         {
@@ -77,7 +76,7 @@ internal static class MagicEffects
         Parts.Tone(x, 0.0, 0.7, 1046, 2093, 0.05f, Waveform.Sine, attack: 0.1, release: 0.4);
         Parts.Sparkle(x, 0.25, 0.6, 0.08f, 10, 3000, 7000, seed: 231);
         new Reverb(0.7, 0.3).Process(x, 0.45f);
-        return Mastering.Effect(x, 0.8f, fadeOutSeconds: 0.1);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.1);
     }
 
     /// <summary>
@@ -113,19 +112,19 @@ internal static class MagicEffects
             float suck = (0.45f * band.Band(n) + 0.5f * low.Low(n)) * (0.35f + 0.65f * (float)draw);
             x[i] = drone * (0.8f + 0.2f * (float)draw) + suck;
         }
-        return Mastering.Crossfade(x, loop, 0.55f);
+        return Mastering.Crossfade(x, loop);
     }
 
     /// <summary>The trap lets go (or a ghost is sent away): a round pop and a shimmer rising after it.</summary>
     public static float[] TrapRelease()
     {
-        float[] x = Buffer(1.4);
+        float[] x = Buffer(2.2);
         Parts.Tone(x, 0.0, 0.05, 900, 120, 0.75f, Waveform.Sine, attack: 0.0015, release: 0.02);
         Parts.Ping(x, 0.0, 1800, 0.25f, 0.005);
         Drums.Kick(x, 0.0, 0.5f, top: 300.0, bottom: 90.0, decay: 0.03, click: 0.2f, seed: 251);
         Parts.Tone(x, 0.04, 0.5, 800, 2400, 0.08f, Waveform.Sine, attack: 0.05, release: 0.35);
         Parts.Sparkle(x, 0.05, 0.55, 0.14f, 16, 2000, 6000, seed: 252, rising: true);
         new Reverb(0.7, 0.35).Process(x, 0.4f);
-        return Mastering.Effect(x, 0.85f, fadeOutSeconds: 0.08);
+        return Mastering.OneShot(x, fadeOutSeconds: 0.08);
     }
 }

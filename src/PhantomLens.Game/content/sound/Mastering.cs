@@ -3,20 +3,48 @@ using PhantomLens.Engine;
 
 namespace PhantomLens.Game.Content;
 
-/// <summary>The last step of every sound: clean ends or a seamless loop, no offset, a safe peak.</summary>
+/// <summary>
+/// The last steps of every sound: nothing a speaker cannot play, clean ends or a seamless loop,
+/// then the loudness its role asks for under a ceiling it never crosses.
+/// </summary>
 internal static class Mastering
 {
+    /// <summary>Loudness of every music loop.</summary>
+    public const double MusicLufs = -16.0;
+
     /// <summary>
-    /// A one-shot: blocks any offset, trims the silent tail, eases both ends so neither clicks and
-    /// sets the peak. The ease out is at least the last eighth of the sound, so a hall still ringing
-    /// at the end of the buffer dies away instead of stopping.
+    /// Loudness of the hunt's sounds. They play at about 0.8 over music at 0.3, which puts them
+    /// about 4 LU over the music as heard.
     /// </summary>
-    public static float[] Effect(float[] x, float peak = 0.85f, double fadeInSeconds = 0.002, double fadeOutSeconds = 0.03)
+    public const double EffectLufs = -21.0;
+
+    /// <summary>Loudness of the menu sounds, which must come through the menu music even at 0.5.</summary>
+    public const double InterfaceLufs = -15.0;
+
+    /// <summary>No sample goes past this: 1 dB under full scale.</summary>
+    public const float Ceiling = 0.891f;
+
+    /// <summary>Below this a small speaker only rattles, so nothing is kept there.</summary>
+    public const double LowestHz = 40.0;
+
+    public static double TargetLufs(SoundRole role) => role switch
     {
-        BlockOffset(x);
+        SoundRole.Music => MusicLufs,
+        SoundRole.Interface => InterfaceLufs,
+        _ => EffectLufs,
+    };
+
+    /// <summary>
+    /// A one-shot: takes away what lies below <see cref="LowestHz"/> (offsets too), trims the
+    /// silent tail and eases both ends so neither clicks. The sound itself must ring out inside
+    /// its buffer: the ease out only smooths the very last of it.
+    /// </summary>
+    public static float[] OneShot(float[] x, double fadeInSeconds = 0.002, double fadeOutSeconds = 0.03)
+    {
+        CutRumble(x);
         float[] y = TrimTail(x, 0.0008f);
         int fadeIn = Math.Min(Wave.At(fadeInSeconds), y.Length / 2);
-        int fadeOut = Math.Min(Math.Max(Wave.At(fadeOutSeconds), y.Length / 8), y.Length / 2);
+        int fadeOut = Math.Min(Wave.At(fadeOutSeconds), y.Length / 2);
         for (int i = 0; i < fadeIn; i++)
         {
             y[i] *= Wave.Ease((double)i / fadeIn);
@@ -25,16 +53,15 @@ internal static class Mastering
         {
             y[y.Length - 1 - i] *= Wave.Ease((double)i / fadeOut);
         }
-        return Normalise(y, peak);
+        return y;
     }
 
     /// <summary>
     /// A music loop: the part of <paramref name="x"/> past <paramref name="loopLength"/> (ringing
     /// notes and hall) is added onto the start, exactly as it would sound on the next time round.
-    /// <paramref name="drive"/> above 1 lets the loudest few peaks round off instead of setting the level.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Fold(float[] x, int loopLength, float peak, float drive = 1f)
+    public static float[] Fold(float[] x, int loopLength)
     {
         // The very end of the tail is eased out so the fold leaves no step inside the loop.
         int tail = x.Length - loopLength;
@@ -43,12 +70,15 @@ internal static class Mastering
         {
             x[x.Length - 1 - i] *= Wave.Ease((double)i / ease);
         }
+        // The high-pass is linear and its ringing dies long before the tail ends, so filtering
+        // before the fold is filtering the loop as it is heard.
+        CutRumble(x);
         var y = new float[loopLength];
         for (int i = 0; i < x.Length; i++)
         {
             y[i % loopLength] += x[i];
         }
-        return Level(y, peak, drive);
+        return Centre(y);
     }
 
     /// <summary>
@@ -56,8 +86,9 @@ internal static class Mastering
     /// that is eased into the start, so the last sample flows into the first.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Crossfade(float[] x, int loopLength, float peak)
+    public static float[] Crossfade(float[] x, int loopLength)
     {
+        CutRumble(x);
         int overlap = x.Length - loopLength;
         var y = new float[loopLength];
         Array.Copy(x, y, loopLength);
@@ -66,13 +97,50 @@ internal static class Mastering
             float w = Wave.Ease((double)i / overlap);
             y[i] = x[i] * w + x[loopLength + i] * (1f - w);
         }
-        return Level(y, peak, 1f);
+        return Centre(y);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Level(float[] y, float peak, float drive)
+    /// <summary>
+    /// Brings a finished sound to <paramref name="lufs"/> and keeps it under <see cref="Ceiling"/>.
+    /// What the limiter takes off the peaks lowers the loudness a little, so the gain is set again
+    /// from the limited sound until it lands.
+    /// </summary>
+    public static float[] Level(float[] x, double lufs, bool loops)
     {
-        // A loop's offset is its mean: taking it away keeps the loop exact, where a filter would not.
+        double measured = Loudness.Integrated(x, Wave.Rate, loops);
+        if (measured <= Loudness.Silent)
+        {
+            return x;
+        }
+        float gain = Loudness.GainTo(measured, lufs);
+        float[] y = x;
+        for (int round = 0; round < 4; round++)
+        {
+            y = Scaled(x, gain);
+            Limiter.Apply(y, Ceiling, loops);
+            double now = Loudness.Integrated(y, Wave.Rate, loops);
+            if (Math.Abs(now - lufs) < 0.05)
+            {
+                break;
+            }
+            gain *= Loudness.GainTo(now, lufs);
+        }
+        return y;
+    }
+
+    private static float[] Scaled(float[] x, float gain)
+    {
+        var y = new float[x.Length];
+        for (int i = 0; i < x.Length; i++)
+        {
+            y[i] = x[i] * gain;
+        }
+        return y;
+    }
+
+    // A loop's offset is its mean: taking it away keeps the loop exact, where a filter would not.
+    private static float[] Centre(float[] y)
+    {
         double mean = 0.0;
         for (int i = 0; i < y.Length; i++)
         {
@@ -83,28 +151,7 @@ internal static class Mastering
         {
             y[i] -= offset;
         }
-        if (drive > 1f)
-        {
-            Normalise(y, drive);
-            for (int i = 0; i < y.Length; i++)
-            {
-                y[i] = SoftLimit(y[i]);
-            }
-        }
-        return Normalise(y, peak);
-    }
-
-    /// <summary>Unchanged below the knee, bending smoothly towards 1 above it.</summary>
-    public static float SoftLimit(float x)
-    {
-        const float Knee = 0.7f;
-        float a = Math.Abs(x);
-        if (a <= Knee)
-        {
-            return x;
-        }
-        float bent = Knee + (1f - Knee) * MathF.Tanh((a - Knee) / (1f - Knee));
-        return x < 0f ? -bent : bent;
+        return y;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -155,19 +202,16 @@ internal static class Mastering
         return y;
     }
 
-    // Offsets creep in from asymmetric shapes (a thud, a rectified crackle); a 12 Hz high-pass
-    // removes them without touching anything a speaker can play.
+    // Offsets creep in from asymmetric shapes (a thud, a rectified crackle) and sub-octaves from
+    // drones; a fourth-order high-pass at the lowest useful pitch takes both away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BlockOffset(float[] x)
+    private static void CutRumble(float[] x)
     {
-        const float R = 1f - (float)(2.0 * Math.PI * 12.0 / Wave.Rate);
-        float lastIn = 0f, lastOut = 0f;
+        var a = new Svf(LowestHz, 0.54);
+        var b = new Svf(LowestHz, 1.31);
         for (int i = 0; i < x.Length; i++)
         {
-            float o = x[i] - lastIn + R * lastOut;
-            lastIn = x[i];
-            lastOut = o;
-            x[i] = o;
+            x[i] = b.High(a.High(x[i]));
         }
     }
 

@@ -74,6 +74,6 @@ internal static class MenuMusic
             Instruments.Choir(score.Wet, score.T(bar * 3), score.T(6) - 0.8, [chord[0] - 12, chord[1] - 12, chord[2] - 12], 0.05f,
                 vowelFrom: 1.0, vowelTo: 0.7, attack: 1.5, release: 2.0, seed: 1210 + bar);
         }
-        return score.Finish(new Reverb(0.82, 0.35, 1.1), 0.55f, peak: 0.72f, drive: 1.1f);
+        return score.Finish(new Reverb(0.82, 0.35, 1.1), 0.55f);
     }
 }

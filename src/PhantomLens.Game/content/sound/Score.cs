@@ -29,14 +29,14 @@ internal sealed class Score
     /// <summary>Seconds at a beat.</summary>
     public double T(double beat) => beat * Beat;
 
-    /// <summary>Passes the wet buffer through the hall, mixes in the dry one, folds the tail and sets the level.</summary>
-    public float[] Finish(Reverb hall, float wet, float peak, float drive)
+    /// <summary>Passes the wet buffer through the hall, mixes in the dry one and folds the tail.</summary>
+    public float[] Finish(Reverb hall, float wet)
     {
         hall.Process(Wet, wet);
         for (int i = 0; i < Wet.Length; i++)
         {
             Wet[i] += Dry[i];
         }
-        return Mastering.Fold(Wet, Loop, peak, drive);
+        return Mastering.Fold(Wet, Loop);
     }
 }

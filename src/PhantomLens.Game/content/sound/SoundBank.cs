@@ -27,17 +27,17 @@ public static class SoundBank
     private static readonly Entry trapRelease = new("trap-release", MagicEffects.TrapRelease);
     private static readonly Entry pickUp = new("pick-up", InterfaceEffects.PickUp);
     private static readonly Entry shotModeChange = new("shot-mode-change", InterfaceEffects.ShotModeChange);
-    private static readonly Entry menuClick = new("menu-click", InterfaceEffects.MenuClick);
-    private static readonly Entry select = new("select", InterfaceEffects.Select);
-    private static readonly Entry purchase = new("purchase", InterfaceEffects.Purchase);
-    private static readonly Entry messageOpen = new("message-open", InterfaceEffects.MessageOpen);
+    private static readonly Entry menuClick = new("menu-click", InterfaceEffects.MenuClick, SoundRole.Interface);
+    private static readonly Entry select = new("select", InterfaceEffects.Select, SoundRole.Interface);
+    private static readonly Entry purchase = new("purchase", InterfaceEffects.Purchase, SoundRole.Interface);
+    private static readonly Entry messageOpen = new("message-open", InterfaceEffects.MessageOpen, SoundRole.Interface);
     private static readonly Entry missionComplete = new("mission-complete", InterfaceEffects.MissionComplete);
     private static readonly Entry gameOver = new("game-over", InterfaceEffects.GameOver);
-    private static readonly Entry menuTheme = new("music-menu", MenuMusic.Build, loops: true);
-    private static readonly Entry calmHunt = new("music-calm-hunt", CalmHuntMusic.Build, loops: true);
-    private static readonly Entry tenseHunt = new("music-tense-hunt", TenseHuntMusic.Build, loops: true);
-    private static readonly Entry bossTheme = new("music-boss", BossMusic.Build, loops: true);
-    private static readonly Entry survivalTheme = new("music-survival", SurvivalMusic.Build, loops: true);
+    private static readonly Entry menuTheme = new("music-menu", MenuMusic.Build, SoundRole.Music, loops: true);
+    private static readonly Entry calmHunt = new("music-calm-hunt", CalmHuntMusic.Build, SoundRole.Music, loops: true);
+    private static readonly Entry tenseHunt = new("music-tense-hunt", TenseHuntMusic.Build, SoundRole.Music, loops: true);
+    private static readonly Entry bossTheme = new("music-boss", BossMusic.Build, SoundRole.Music, loops: true);
+    private static readonly Entry survivalTheme = new("music-survival", SurvivalMusic.Build, SoundRole.Music, loops: true);
 
     // Longest first, so a parallel build does not wait on a big piece started last.
     private static readonly Entry[] Entries =
@@ -190,11 +190,13 @@ public static class SoundBank
     {
         private readonly Func<float[]> build;
         private readonly bool loops;
+        private readonly SoundRole role;
 
-        public Entry(string name, Func<float[]> build, bool loops = false)
+        public Entry(string name, Func<float[]> build, SoundRole role = SoundRole.Effect, bool loops = false)
         {
             Name = name;
             this.build = build;
+            this.role = role;
             this.loops = loops;
             Sound = new Lazy<SynthSound>(Build, LazyThreadSafetyMode.ExecutionAndPublication);
         }
@@ -203,6 +205,10 @@ public static class SoundBank
 
         public Lazy<SynthSound> Sound { get; }
 
-        public SynthSound Build() => new(Name, Mastering.Sanitise(Name, build()), loops);
+        public SynthSound Build()
+        {
+            float[] made = Mastering.Level(build(), Mastering.TargetLufs(role), loops);
+            return new(Name, Mastering.Sanitise(Name, made), loops, role);
+        }
     }
 }

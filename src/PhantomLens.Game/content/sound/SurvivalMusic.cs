@@ -39,7 +39,7 @@ internal static class SurvivalMusic
             for (int beat = 0; beat < 4; beat++)
             {
                 double at = b0 + score.T(beat);
-                notes.Kick(score.Dry, at, Thin(bar) ? 0.3f : 0.42f, top: 120.0, bottom: 47.0, decay: 0.14, click: 0.15f, seed: 2200 + beat);
+                notes.Kick(score.Dry, at, Thin(bar) ? 0.3f : 0.42f, top: 120.0, bottom: 52.0, decay: 0.14, click: 0.15f, seed: 2200 + beat);
                 notes.Hat(score.Dry, at + score.T(0.5), 0.08f, decay: 0.035, seed: 2210 + beat);
                 if (!Thin(bar) && beat % 2 == 1)
                 {
@@ -56,7 +56,7 @@ internal static class SurvivalMusic
             }
             for (int e = 0; e < 8; e++)
             {
-                notes.Bass(score.Dry, b0 + score.T(e * 0.5), score.T(0.4), chord[0] - 24, e % 2 == 0 ? 0.36f : 0.28f,
+                notes.Bass(score.Dry, b0 + score.T(e * 0.5), score.T(0.4), chord[0] - 12, e % 2 == 0 ? 0.36f : 0.28f,
                     cutoffFrom: 800.0, cutoffTo: 170.0, sweep: 0.09);
             }
             notes.GlassPad(score.Wet, b0, score.T(4), chord[0] - 12, 0.045f, attack: 0.6, release: 1.0);
@@ -66,6 +66,6 @@ internal static class SurvivalMusic
         {
             notes.MusicBox(score.Wet, score.T(bar * 4 + beat), note, 0.3f, ring: 1.4);
         }
-        return score.Finish(new Reverb(0.6, 0.45), 0.28f, peak: 0.76f, drive: 1.2f);
+        return score.Finish(new Reverb(0.6, 0.45), 0.28f);
     }
 }

@@ -24,7 +24,7 @@ internal static class TenseHuntMusic
         var notes = new NoteCache();
         for (int beat = 0; beat < Bars * 4; beat++)
         {
-            notes.Kick(score.Dry, score.T(beat), beat % 4 == 0 ? 0.42f : 0.32f, top: 105.0, bottom: 44.0, decay: 0.12, click: 0.05f, seed: 1402);
+            notes.Kick(score.Dry, score.T(beat), beat % 4 == 0 ? 0.42f : 0.32f, top: 105.0, bottom: 52.0, decay: 0.12, click: 0.05f, seed: 1402);
             notes.Hat(score.Dry, score.T(beat + 0.5), 0.07f, decay: 0.03, seed: 1500 + beat % 4);
             if (rng.NextDouble() < 0.35)
             {
@@ -63,6 +63,6 @@ internal static class TenseHuntMusic
                 notes.MusicBox(score.Wet, score.T(start * 4 + n * 2 + 1), Lost[n], 0.22f, ring: 1.2);
             }
         }
-        return score.Finish(new Reverb(0.72, 0.45), 0.35f, peak: 0.74f, drive: 1.15f);
+        return score.Finish(new Reverb(0.72, 0.45), 0.35f);
     }
 }

@@ -81,7 +81,8 @@ public class SoundBankTests
             squares += (double)s * s;
         }
         double rms = Math.Sqrt(squares / x.Length);
-        Assert.InRange(peak, 0.3f, 0.9f);
+        // Levels come from loudness now: a dense hum peaks lower than a sparse chime of the same loudness.
+        Assert.InRange(peak, 0.2f, 0.9f);
         Assert.True(rms > 0.02, $"{name}: RMS {rms:F4} is too quiet to be heard");
         Assert.True(Math.Abs(sum / x.Length) < 0.005, $"{name}: offset {sum / x.Length:F5}");
     }
@@ -98,7 +99,8 @@ public class SoundBankTests
         }
         else
         {
-            Assert.InRange(sound.Seconds, 0.05, 4.5);
+            // The end-of-hunt phrases are the longest: their halls ring out inside them.
+            Assert.InRange(sound.Seconds, 0.05, 6.5);
         }
     }
 
