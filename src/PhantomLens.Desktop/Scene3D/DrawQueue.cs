@@ -265,86 +265,31 @@ internal sealed class DrawQueue
 
     private static bool SameRun(ref DrawItem a, ref DrawItem b) => a.Key == b.Key && a.Queue == b.Queue && a.Slice == b.Slice;
 
+    // Each order compares a tuple of the fields it goes by; a far-first field goes in negated.
     private int OpaqueOrder(int x, int y)
     {
         ref DrawItem a = ref items[x];
         ref DrawItem b = ref items[y];
-        int c = a.Queue.CompareTo(b.Queue);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = a.Key.CompareTo(b.Key);
-        if (c != 0)
-        {
-            return c;
-        }
         // Near first inside a group, so hidden surfaces cost less.
-        c = a.Distance.CompareTo(b.Distance);
-        return c != 0 ? c : a.Order.CompareTo(b.Order);
+        return (a.Queue, a.Key, a.Distance, a.Order).CompareTo((b.Queue, b.Key, b.Distance, b.Order));
     }
 
     private int DistanceOrder(int x, int y)
     {
         ref DrawItem a = ref items[x];
         ref DrawItem b = ref items[y];
-        int c = a.Queue.CompareTo(b.Queue);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = b.Whole.CompareTo(a.Whole);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = b.Distance.CompareTo(a.Distance);
-        return c != 0 ? c : a.Order.CompareTo(b.Order);
+        return (a.Queue, -a.Whole, -a.Distance, a.Order).CompareTo((b.Queue, -b.Whole, -b.Distance, b.Order));
     }
 
     private int SliceOrder(int x, int y)
     {
         ref DrawItem a = ref items[x];
         ref DrawItem b = ref items[y];
-        int c = a.Queue.CompareTo(b.Queue);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = a.Slice.CompareTo(b.Slice);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = a.Key.CompareTo(b.Key);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = b.Distance.CompareTo(a.Distance);
-        return c != 0 ? c : a.Order.CompareTo(b.Order);
+        return (a.Queue, a.Slice, a.Key, -a.Distance, a.Order).CompareTo((b.Queue, b.Slice, b.Key, -b.Distance, b.Order));
     }
 
-    private static int CompareRuns(DrawRun a, DrawRun b)
-    {
-        int c = a.Queue.CompareTo(b.Queue);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = a.Slice.CompareTo(b.Slice);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = b.Whole.CompareTo(a.Whole);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = b.Depth.CompareTo(a.Depth);
-        return c != 0 ? c : a.Start.CompareTo(b.Start);
-    }
+    private static int CompareRuns(DrawRun a, DrawRun b) =>
+        (a.Queue, a.Slice, -a.Whole, -a.Depth, a.Start).CompareTo((b.Queue, b.Slice, -b.Whole, -b.Depth, b.Start));
 
     /// <summary>What makes two things drawable in one go; colour and glow come per object.</summary>
     private readonly record struct RunKey(DrawKind Kind, Mesh? Mesh, uint Texture, Engine.BlendMode Blend, int Cull, Vector4 Uv, Vector4 Shading, Vector4 Surface);
