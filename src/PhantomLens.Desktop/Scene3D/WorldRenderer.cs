@@ -40,6 +40,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly RibbonBuilder ribbons = new();
     private readonly BillboardBuilder billboards = new();
     private readonly InstanceBatch instances = new();
+    private readonly LodMaker lodMaker = new();
     private readonly FrameCosts costs = new();
     private readonly FrameCosts issueCosts = new();
     private int framesThatAllocated;
@@ -104,6 +105,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         Vector3 eye = camera.Transform.Position;
+        lodMaker.Deliver();
         Collect(camera, eye);
         queue.Sort();
         LayOutInstances();
@@ -172,6 +174,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             float distance = Vector3.Distance(centre, eye);
             float scale = LevelOfDetail.LargestScale(model);
             uint texture = TextureOf(material.Texture);
+            lodMaker.Want(mesh);
             ref DrawItem item = ref queue.Add();
             item.Kind = DrawKind.Mesh;
             item.Mesh = LevelOfDetail.Choose(mesh, scale, distance - local.Extents.Length() * scale, pixelsPerUnit);

@@ -16,7 +16,7 @@ public sealed class Mesh
     private Bounds bounds;
     private bool boundsDirty;
     private MeshLod[] lods = [];
-    private int lodsVersion;
+    private int lodsVersion = -1;
 
     public Mesh(string name = "") => Name = name;
 
@@ -49,6 +49,15 @@ public sealed class Mesh
     /// changed since they were made, as they no longer match it.
     /// </summary>
     public ReadOnlySpan<MeshLod> Lods => lodsVersion == Version ? lods : [];
+
+    /// <summary>
+    /// What stand-ins the mesh asks for, if any: made by whoever draws it, once it is drawn, away
+    /// from the frame (making them takes milliseconds a mesh), and again after a change.
+    /// </summary>
+    public LodRequest? LodsWanted { get; set; }
+
+    /// <summary>True when the mesh asks for stand-ins that it does not have for its present shape.</summary>
+    public bool LodsPending => LodsWanted is not null && lodsVersion != Version;
 
     /// <summary>Gives the mesh its stand-ins, made from it as it is now.</summary>
     public void SetLods(MeshLod[] standIns)

@@ -230,7 +230,7 @@ public static partial class HuntScene
                 MeshPart all = builder.AddMesh(mesh);
                 builder.Transform(all, Matrix4x4.CreateScale(k));
                 small = builder.ToMesh(mesh.Name);
-                small.SetLods(MeshLods.Scaled(mesh.Lods, k));
+                small.LodsWanted = mesh.LodsWanted?.Scaled(k);
                 ShrunkMeshes[(mesh, k)] = small;
             }
             renderer.Mesh = small;

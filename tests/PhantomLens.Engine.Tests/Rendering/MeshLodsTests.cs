@@ -38,53 +38,60 @@ public class MeshLodsTests
     }
 
     [Fact]
-    public void The_two_faces_of_a_thin_sheet_keep_apart_so_neither_side_loses_its_normal()
+    public void A_closed_shape_stays_closed_at_every_level_so_no_hole_opens_at_its_seam_or_poles()
     {
-        // A fine square sheet seen from both sides: the same places twice, with opposite normals.
+        // A ghost's body: a lathe closed at the top, with a seam where its turn meets itself.
         var b = new MeshBuilder();
-        b.AddRing(0.01f, 0.2f, 48);
-        Mesh front = b.ToMesh("sheet");
-        var vertices = new List<Vector3>(front.Vertices.ToArray());
-        var normals = new List<Vector3>(front.Normals.ToArray());
-        var triangles = new List<int>(front.Triangles.ToArray());
-        int n = front.VertexCount;
-        foreach (Vector3 v in front.Vertices)
-        {
-            vertices.Add(v);
-        }
-        foreach (Vector3 normal in front.Normals)
-        {
-            normals.Add(-normal);
-        }
-        for (int i = 0; i < front.IndexCount; i += 3)
-        {
-            triangles.AddRange([front.Triangles[i] + n, front.Triangles[i + 2] + n, front.Triangles[i + 1] + n]);
-        }
-        var sheet = new Mesh("two-sided sheet");
-        sheet.SetData([.. vertices], [.. triangles], [.. normals]);
+        b.AddLathe([new(0f, -0.8f), new(0.5f, -0.6f), new(0.6f, 0f), new(0.4f, 0.6f), new(0f, 0.9f)], 40);
+        Mesh body = b.ToMesh("body");
+        MeshLod[] levels = MeshLods.Build(body, 0.002f, 6);
 
-        Mesh simpler = MeshLods.Cluster(sheet, 0.04f, out _);
-
-        Assert.True(simpler.TriangleCount < sheet.TriangleCount);
-        int up = 0, down = 0;
-        foreach (Vector3 normal in simpler.Normals)
+        Assert.NotEmpty(levels);
+        Assert.True(levels[^1].Mesh.TriangleCount < body.TriangleCount / 3, $"{levels[^1].Mesh.TriangleCount} of {body.TriangleCount}");
+        foreach (MeshLod lod in levels)
         {
-            Assert.Equal(1f, normal.Length(), 3);
-            up += normal.Y > 0.9f ? 1 : 0;
-            down += normal.Y < -0.9f ? 1 : 0;
+            Assert.Equal(OpenEdges(body), OpenEdges(lod.Mesh));
         }
-        Assert.Equal(up, down);
     }
 
+    // Edges, by place, that only one triangle has: a hole's rim (or a seam whose sides parted).
+    private static int OpenEdges(Mesh mesh)
+    {
+        var count = new Dictionary<((int, int, int), (int, int, int)), int>();
+        ReadOnlySpan<int> t = mesh.Triangles;
+        ReadOnlySpan<Vector3> p = mesh.Vertices;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var a = Place(p[t[i + k]]);
+                var c = Place(p[t[i + (k + 1) % 3]]);
+                var key = a.CompareTo(c) < 0 ? (a, c) : (c, a);
+                count[key] = count.GetValueOrDefault(key) + 1;
+            }
+        }
+        return count.Values.Count(n => n == 1);
+    }
+
+    private static (int, int, int) Place(Vector3 v) => ((int)MathF.Round(v.X * 1e4f), (int)MathF.Round(v.Y * 1e4f), (int)MathF.Round(v.Z * 1e4f));
+
     [Fact]
-    public void Levels_made_before_a_mesh_changed_are_no_longer_offered()
+    public void A_mesh_that_asks_for_levels_waits_for_them_and_asks_again_once_it_changes()
     {
         Mesh ball = MeshBuilder.Sphere(0.1f, 32, 24, "orb");
-        ball.SetLods(MeshLods.Build(ball, 0.01f, 3));
+        ball.LodsWanted = new LodRequest(0.002f, 3);
+        Assert.True(ball.LodsPending);
+
+        Func<MeshLod[]> make = MeshLods.Detached(ball, ball.LodsWanted.Value, out int version);
+        Assert.Equal(ball.Version, version);
+        ball.SetLods(make());
+        Assert.False(ball.LodsPending);
         Assert.False(ball.Lods.IsEmpty);
 
         ball.WritableVertices[0] += Vector3.UnitX;
 
+        // Levels made before the change no longer fit it: none are offered, and new ones are wanted.
         Assert.True(ball.Lods.IsEmpty);
+        Assert.True(ball.LodsPending);
     }
 }

@@ -6,7 +6,7 @@ namespace PhantomLens.Game.Tests.scenes;
 public class HuntGhostDetailTests
 {
     [Fact]
-    public void Every_ghost_the_survival_hunt_brings_keeps_distant_levels_the_size_of_its_shrunk_meshes()
+    public void Every_ghost_the_survival_hunt_brings_asks_for_distant_levels_the_size_of_its_shrunk_meshes()
     {
         using Hunt hunt = Hunt.Survival().Begin();
         var spawners = new List<EnemySpawn>();
@@ -20,13 +20,20 @@ public class HuntGhostDetailTests
             foreach (MeshRenderer r in renderers)
             {
                 Mesh mesh = r.Mesh!;
-                withLevels += mesh.Lods.IsEmpty ? 0 : 1;
+                if (mesh.LodsWanted is not LodRequest wanted)
+                {
+                    continue;
+                }
+                // What a drawer would make for it.
+                MeshLod[] levels = MeshLods.Detached(mesh, wanted, out _)();
+                withLevels += levels.Length > 0 ? 1 : 0;
                 Vector3 size = mesh.Bounds.Size;
-                foreach (MeshLod lod in mesh.Lods)
+                foreach (MeshLod lod in levels)
                 {
                     Assert.True(lod.Mesh.TriangleCount < mesh.TriangleCount);
-                    // Merging pulls the outline in a little; a level made at another scale would be twice or half the size.
+                    // Thinning pulls the outline in a little; levels asked for at another scale would lose far more.
                     Assert.InRange(lod.Mesh.Bounds.Size.Length(), size.Length() * 0.75f, size.Length() * 1.01f);
+                    Assert.InRange(lod.Error, 0f, size.Length() * 0.25f);
                 }
             }
             // Every kind has fine parts (eyes, faces, trim) that thin out with distance.

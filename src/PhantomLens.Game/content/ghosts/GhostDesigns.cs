@@ -23,7 +23,7 @@ internal static partial class GhostDesigns
         return Cache[i] ??= WithDistantLevels(Carve(Build(kind)));
     }
 
-    /// <summary>Gives every part's mesh simpler stand-ins for the distance (each mesh once).</summary>
+    /// <summary>Has every part's mesh ask for simpler stand-ins for the distance.</summary>
     private static GhostDesign WithDistantLevels(GhostDesign d)
     {
         var done = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);

@@ -5,15 +5,15 @@ namespace PhantomLens.Game.Content;
 /// <summary>Small helpers for building the ghosts' and effects' meshes: placing parts, bending them, reading a profile.</summary>
 internal static class MeshKit
 {
-    /// <summary>The finest level merges what lies within a hundredth of a unit: a pixel's width some six units away.</summary>
-    private const float FinestCell = 0.01f;
+    /// <summary>The finest level strays by at most two thousandths of a unit: under a pixel from two units away.</summary>
+    private const float FinestError = 0.002f;
 
-    private const int DistantLevels = 5;
+    private const int DistantLevels = 6;
 
-    /// <summary>Gives a mesh simpler stand-ins for being seen from afar; returns it.</summary>
+    /// <summary>Has a mesh ask for simpler stand-ins for being seen from afar; returns it.</summary>
     public static Mesh WithDistantLevels(Mesh mesh)
     {
-        mesh.SetLods(MeshLods.Build(mesh, FinestCell, DistantLevels));
+        mesh.LodsWanted = new LodRequest(FinestError, DistantLevels);
         return mesh;
     }
 
