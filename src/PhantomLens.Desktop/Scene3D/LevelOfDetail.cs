@@ -8,8 +8,11 @@ namespace PhantomLens.Desktop.Scene3D;
 /// </summary>
 internal static class LevelOfDetail
 {
-    /// <summary>How far, in pixels on screen, a stand-in's surface may stray from the full mesh.</summary>
-    public const float MaxErrorPixels = 0.75f;
+    /// <summary>
+    /// How far, in pixels on screen, a stand-in's surface may stray from the full mesh. A level's
+    /// error is an upper estimate (twice the mean stray), so what shows at the switch is less.
+    /// </summary>
+    public const float MaxErrorPixels = 1.0f;
 
     /// <summary>Pixels one world unit covers at distance one, for a view of that height and field.</summary>
     public static float PixelsPerUnitAtOne(float screenHeight, float fieldOfViewDegrees) =>
