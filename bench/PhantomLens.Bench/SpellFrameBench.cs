@@ -38,29 +38,9 @@ public class SpellFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(GameScenes.RegisterAll, seed: 1);
-        CommonUtil.WriteInt(Const.MODE_KEY, Const.SURVIVE_MODE);
-        host.Load(Const.SURVIVAL_SCREEN_GAME);
-        host.Step();
-        host.PressButton("ConformButton");
-        manager = host.FindComponent<SpellManager>()!;
-
         // The spawners stop; their ghosts fill the field at once, too tough to die.
-        var spawners = new List<EnemySpawn>();
-        host.World.FindComponents(spawners);
-        var kinds = new List<SceneObject>();
-        foreach (EnemySpawn s in spawners)
-        {
-            s.Enabled = false;
-            if (s.enemy is not null && s.eh is not null && s.eh.level < Const.BOSS_SPELL1)
-            {
-                s.eh.maxHealth = 1_000_000;
-                kinds.Add(s.enemy);
-            }
-        }
-        PlayerHealth player = host.Get<PlayerHealth>("Player");
-        player.maxHealth = 1e9f;
-        player.currHealth = 1e9f;
+        host = SurvivalCrowd.Open(out List<SceneObject> kinds);
+        manager = host.FindComponent<SpellManager>()!;
         for (int i = 0; i < Ghosts; i++)
         {
             float angle = GameRandom.Range(-100f, 100f) * MathF.PI / 180f;

@@ -5,6 +5,11 @@ namespace PhantomLens.Desktop;
 /// <summary>What the command line asked for, already checked.</summary>
 internal sealed record DesktopOptions
 {
+    /// <summary>The smallest window the interface is laid out for: the hunt's top row still fits side by side.</summary>
+    public const int MinWindowWidth = 480;
+
+    public const int MinWindowHeight = 360;
+
     public string? Scene { get; init; }
     public string DataDir { get; init; } = "";
     public int? Seed { get; init; }
@@ -25,8 +30,8 @@ internal sealed record DesktopOptions
     public bool Uncapped { get; init; }
 
     /// <summary>
-    /// Ask for 4x multisampling. Off unless asked: on the software renderer it costs about a quarter
-    /// of a crowded hunt's frame, and the ghosts' soft see-through edges hide most of the stairs.
+    /// Ask for 4x multisampling. Off unless asked: on the software renderer it takes about half of a
+    /// hunt's frame, crowded or empty, and the ghosts' soft see-through edges hide most of the stairs.
     /// </summary>
     public bool Msaa { get; init; }
 
@@ -35,6 +40,18 @@ internal sealed record DesktopOptions
 
     /// <summary>More scenes to register beside the game's (a measuring run's own).</summary>
     public Action<Engine.SceneLoader>? MoreScenes { get; init; }
+
+    /// <summary>Reads a whole number such as 42 or -7; anything else gives null.</summary>
+    public static int? ParseWhole(string? text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out int value)
+            ? value
+            : null;
+
+    /// <summary>Reads a number of seconds, 0 or more, with a dot for decimals; anything else gives null.</summary>
+    public static float? ParseSeconds(string? text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value) && value >= 0f
+            ? value
+            : null;
 
     /// <summary>Reads "WxH"; anything else gives null and the caller keeps the default size.</summary>
     public static (int Width, int Height)? ParseWindowSize(string? text)
@@ -47,7 +64,7 @@ internal sealed record DesktopOptions
         if (parts.Length == 2 &&
             int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
             int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
-            w >= 320 && h >= 240 && w <= 16384 && h <= 16384)
+            w >= MinWindowWidth && h >= MinWindowHeight && w <= 16384 && h <= 16384)
         {
             return (w, h);
         }

@@ -32,6 +32,7 @@ internal static class GameSession
         GameRandom.Seed(seed);
         var world = new World(OpenStore(options.DataDir));
         GameRandom.Seed(seed);
+        SaveGuard.CheckAtStart();
         world.Devices.Gyro.Supported = !options.NoGyro;
         GameScenes.RegisterAll(world.Scenes);
         Scene3D.TestScenes.Register(world.Scenes); // hidden scenes for the 3D picture test and demo: --scene test:NAME
@@ -40,7 +41,7 @@ internal static class GameSession
         string first = options.Scene ?? GameScenes.FirstScene;
         if (!world.Scenes.Has(first))
         {
-            DevLog.Warn($"--scene '{first}' is not a scene of the game (known: {string.Join(", ", world.Scenes.Names)}); opening {GameScenes.FirstScene}");
+            DevLog.Warn($"--scene '{first}' is not a scene of the game (scenes: {string.Join(", ", GameScenes.PlayerScenes)}); opening {GameScenes.FirstScene}");
             first = GameScenes.FirstScene;
         }
 
@@ -109,25 +110,5 @@ internal static class GameSession
         }
         Console.WriteLine($"ran {GameTime.FrameCount} frames headless; scene '{world.Scenes.Current}'; {Failures.Count} hook failures");
         return Failures.Count == 0 ? 0 : 3;
-    }
-}
-
-/// <summary>Tells whether a window can be opened here, before the native library is touched (it crashes without one).</summary>
-internal static class DisplayCheck
-{
-    public static bool HasDisplay(out string why)
-    {
-        why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            return true;
-        }
-        why = "neither DISPLAY nor WAYLAND_DISPLAY is set";
-        return false;
     }
 }

@@ -89,29 +89,65 @@ internal static class RunReport
             ["bytes_allocated_per_frame"] = measuredFrames > 0 ? bytesBefore / measuredFrames : 0,
         };
         string json = JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
-        if (options.ReportPath is not null)
-        {
-            File.WriteAllText(options.ReportPath, json);
-        }
         Console.WriteLine(json);
         GooglePlayGame.Shutdown();
+        if (options.ReportPath is not null && !TryWrite(options.ReportPath, json, out string why))
+        {
+            // Checked before the run, so the disk filled or the folder went during it; the report is printed above.
+            Console.Error.WriteLine($"--report '{options.ReportPath}' could not be written after the run: {why}.");
+            return 2;
+        }
         return Failures.Count == 0 ? 0 : 3;
+    }
+
+    /// <summary>Whether a report can be written at <paramref name="path"/>; tried without leaving a file behind.</summary>
+    public static bool CanWrite(string path, out string why)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                why = "it is a folder";
+                return false;
+            }
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
+    private static bool TryWrite(string path, string json, out string why)
+    {
+        try
+        {
+            File.WriteAllText(path, json);
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     private static double Percentile(List<double> sorted, double p) =>
         sorted.Count == 0 ? 0 : Math.Round(sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))], 3);
 
-    private static int SafeHighScore()
-    {
-        try
-        {
-            return CommonUtil.ReadInt(Const.highsoreKey, 0);
-        }
-        catch (SavedValueException)
-        {
-            return 0;
-        }
-    }
+    private static int SafeHighScore() => CommonUtil.ReadInt(Const.highsoreKey, 0);
 
     private static int CountUnlocked()
     {

@@ -44,7 +44,9 @@ public class DesktopOptionsTests
     [Theory]
     [InlineData("1600x900", 1600, 900)]
     [InlineData("800X600", 800, 600)]
-    [InlineData("100x100", 0, 0)]     // too small for the interface
+    [InlineData("480x360", 480, 360)] // the smallest window
+    [InlineData("400x300", 0, 0)]     // too small for the hunt's top row
+    [InlineData("100x100", 0, 0)]
     [InlineData("wide", 0, 0)]
     [InlineData("1280x", 0, 0)]
     [InlineData("-5x600", 0, 0)]

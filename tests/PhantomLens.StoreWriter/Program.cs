@@ -1,10 +1,11 @@
 using PhantomLens.Engine;
+using PhantomLens.Game;
 
 namespace PhantomLens.StoreWriter;
 
 /// <summary>
-/// Writes keys 0, 1, 2, … into the store in the given folder, printing each index once its set has
-/// returned, until it is killed. Usage: PhantomLens.StoreWriter DATA_DIR ROUND
+/// Writes records 0, 1, 2, … into one of the game's stores in the given folder, printing each index
+/// once it is on disk, until it is killed. Usage: PhantomLens.StoreWriter preferences|games DATA_DIR ROUND
 /// </summary>
 internal static class Program
 {
@@ -12,12 +13,22 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length != 2 || !int.TryParse(args[1], out int round))
+        if (args.Length != 3 || !int.TryParse(args[2], out int round))
         {
-            Console.Error.WriteLine("usage: PhantomLens.StoreWriter DATA_DIR ROUND");
+            Console.Error.WriteLine("usage: PhantomLens.StoreWriter preferences|games DATA_DIR ROUND");
             return 2;
         }
-        using var store = new SqlitePreferenceStore(args[0]);
+        return args[0] switch
+        {
+            "preferences" => WritePreferences(args[1], round),
+            "games" => WriteGames(args[1], round),
+            _ => 2,
+        };
+    }
+
+    private static int WritePreferences(string dataDir, int round)
+    {
+        using var store = new SqlitePreferenceStore(dataDir);
         for (int i = 0; i < Limit; i++)
         {
             store.SetString(WrittenValues.Key(i), WrittenValues.Value(round, i));
@@ -27,9 +38,32 @@ internal static class Program
                 Console.Error.WriteLine($"key {i} was not saved");
                 return 1;
             }
-            Console.Out.WriteLine(i);
-            Console.Out.Flush();
+            Confirm(i);
         }
         return 0;
+    }
+
+    /// <summary>An achievement and a higher score of this round's run for each index; the background writer runs too.</summary>
+    private static int WriteGames(string dataDir, int round)
+    {
+        using var games = new LocalGamesService(dataDir, log: Console.Error.WriteLine);
+        for (int i = 0; i < Limit; i++)
+        {
+            games.ReportProgress(WrittenValues.Achievement(round, i), 100.0);
+            games.ReportScore(WrittenValues.Board, WrittenValues.Score(round, i), round);
+            if (!games.Flush())
+            {
+                Console.Error.WriteLine($"record {i} was not saved");
+                return 1;
+            }
+            Confirm(i);
+        }
+        return 0;
+    }
+
+    private static void Confirm(int index)
+    {
+        Console.Out.WriteLine(index);
+        Console.Out.Flush();
     }
 }

@@ -10,6 +10,15 @@ public sealed class FuzzReport
 
     public int Seed { get; internal set; }
 
+    /// <summary>The number format the round read in.</summary>
+    public string Culture { get; internal set; } = "";
+
+    /// <summary>Stored texts that reading changed: a reader must never write.</summary>
+    public int Overwritten { get; internal set; }
+
+    /// <summary>Reads that took the machine's own number format (an older save's), and read right.</summary>
+    public int LegacyFormatReads { get; internal set; }
+
     public int Reads { get; internal set; }
 
     /// <summary>Reads that gave the value the saved text really holds.</summary>
@@ -42,13 +51,13 @@ public sealed class FuzzReport
 
     public List<string> ForeignExamples { get; } = new();
 
-    public int Faults => Crashes + PartialValues + Mismatches;
+    public int Faults => Crashes + PartialValues + Mismatches + Overwritten;
 
     public string Describe()
     {
         var s = new StringBuilder();
         CultureInfo c = CultureInfo.InvariantCulture;
-        s.AppendLine(c, $"saved-value fuzz: {Cases:N0} stored texts (seed {Seed}), {Reads:N0} reads");
+        s.AppendLine(c, $"saved-value fuzz: {Cases:N0} stored texts (seed {Seed}, number format {Culture}), {Reads:N0} reads");
         foreach ((string kind, int n) in CasesByKind.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             s.AppendLine(c, $"  {kind,-28} {n,9:N0}");
@@ -58,6 +67,8 @@ public sealed class FuzzReport
         s.AppendLine(c, $"crashes                     {Crashes,9:N0}");
         s.AppendLine(c, $"partial values              {PartialValues,9:N0}");
         s.AppendLine(c, $"mismatches                  {Mismatches,9:N0}");
+        s.AppendLine(c, $"stored texts overwritten    {Overwritten,9:N0}");
+        s.AppendLine(c, $"read in the machine format  {LegacyFormatReads,9:N0}");
         s.AppendLine(c, $"foreign texts accepted      {ForeignTextsAccepted,9:N0}");
         foreach ((string kind, int n) in ForeignByKind.OrderBy(p => p.Key, StringComparer.Ordinal))
         {

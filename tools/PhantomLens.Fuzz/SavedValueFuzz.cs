@@ -9,8 +9,9 @@ namespace PhantomLens.Fuzz;
 /// <summary>
 /// Puts random, altered and foreign texts under every saved-progress key and reads each one through
 /// every reader of that key. Each result is checked against a reference reading made here from the
-/// cipher up (its own key, its own padding check), so a reader that crashes, returns part of a value
-/// or disagrees with the reference is counted as a fault.
+/// cipher up (its own key, its own padding check, its own number reading in the machine's format and
+/// its own ranges), so a reader that crashes, returns part of a value, disagrees with the reference,
+/// gives anything but its default for a text it refuses, or changes the stored text, is counted as a fault.
 /// </summary>
 public static class SavedValueFuzz
 {
@@ -34,6 +35,8 @@ public static class SavedValueFuzz
         "99999999999", "-5", "79228162514264337593543950336", "0.0000000000000000000000000001", "3.4e39",
         "\u0001", "a\u0000b", "\u0008", "line\r\nbreak", "tab\there", "Đi săn!", "Nâng cấp", "\uFFFD", "😀",
         "MainMenu ", "training1", "Training1", "١٢", "１", "0x10", "1_000", "∞",
+        // Numbers in a machine's own format, as older saves wrote them.
+        "718,75", "3,0", "-2,5", "1.234,5", "0,0000001", "12,", ",5", "1,5e3",
     ];
 
     private enum Origin
@@ -53,14 +56,16 @@ public static class SavedValueFuzz
     [ThreadStatic]
     private static string? lastAlteration;
 
-    private sealed record Reader(string Key, string Name, Func<object> Read, Func<string, object?> Expect);
+    // Expect gives the value the reader must return, or null when the text must be refused: then the
+    // reader gives its default and the key is marked unreadable.
+    private sealed record Reader(string Key, string Name, Func<object> Read, Func<string, object?> Expect, object Default);
 
-    /// <summary>Runs the given number of stored texts from the seed and returns what was seen.</summary>
-    public static FuzzReport Run(int cases, int seed)
+    /// <summary>Runs the given number of stored texts from the seed, in the number format of the culture given.</summary>
+    public static FuzzReport Run(int cases, int seed, string cultureName = "en-US")
     {
         CultureInfo culture = CultureInfo.CurrentCulture;
         bool toConsole = DevLog.ToConsole;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(cultureName);
         DevLog.ToConsole = false;
         try
         {
@@ -75,7 +80,7 @@ public static class SavedValueFuzz
 
     private static FuzzReport RunRound(int cases, int seed)
     {
-        var report = new FuzzReport { Cases = cases, Seed = seed };
+        var report = new FuzzReport { Cases = cases, Seed = seed, Culture = CultureInfo.CurrentCulture.Name };
         var rng = new Random(seed);
         _ = new World();
         var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" }.AddComponent<SkillSystemManager>();
@@ -109,6 +114,11 @@ public static class SavedValueFuzz
                 }
                 report.Reads++;
                 Classify(report, reader, origin, stored, original, decrypts, plain);
+                if (stored is not null && Preferences.GetString(key) != stored)
+                {
+                    report.Overwritten++;
+                    Note(report, $"{reader.Name}: the stored text changed by reading it ({origin})");
+                }
             }
         }
         return report;
@@ -121,17 +131,19 @@ public static class SavedValueFuzz
         {
             actual = reader.Read();
         }
-        catch (SavedValueException)
-        {
-            actual = null;
-        }
-#pragma warning disable CA1031 // every other exception is exactly what the fuzzer counts
+#pragma warning disable CA1031 // every exception is exactly what the fuzzer counts
         catch (Exception e)
 #pragma warning restore CA1031
         {
             report.Crashes++;
             Note(report, $"{reader.Name}: {e.GetType().Name} ({origin}, stored \"{stored}\")");
             return;
+        }
+        // A refusal is the reader's default with the key marked unreadable (another reader of the key may
+        // have refused it as not of its kind); a value given instead is checked against the reference.
+        if (SaveGuard.IsUnreadable(reader.Key) && Equals(actual, reader.Default))
+        {
+            actual = null;
         }
 
         if (!decrypts)
@@ -154,6 +166,10 @@ public static class SavedValueFuzz
             report.Mismatches++;
             Note(report, $"{reader.Name}: {Show(actual)} where the reference reads {Show(expected)} ({origin}, stored \"{stored}\")");
             return;
+        }
+        if (actual is float or decimal && IsMachineFormatOnly(plain))
+        {
+            report.LegacyFormatReads++;
         }
         if (actual is null)
         {
@@ -193,41 +209,71 @@ public static class SavedValueFuzz
     private static Reader[] MakeReaders(SkillSystemManager skills)
     {
         static object? AsText(string p) => p;
-        static object? AsInt(string p) => p.Length == 0 ? 0 : int.TryParse(p, IntegerStyle, CultureInfo.InvariantCulture, out int v) ? v : null;
-        static object? AsFloat(string p) => p.Length == 0 ? 0f : float.TryParse(p, FloatStyle, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : null;
-        static object? AsDecimal(string p) => p.Length == 0 ? 0m : decimal.TryParse(p, DecimalStyle, CultureInfo.InvariantCulture, out decimal v) ? v : null;
-        static object? Bonus(string p) => AsFloat(p) is float v ? v * 2f : null;
+        static object? AsInt(string p, int min, int max) =>
+            p.Length == 0 ? 0 : int.TryParse(p, IntegerStyle, CultureInfo.InvariantCulture, out int v) ? Math.Clamp(v, min, max) : null;
+        static object? AsPoints(string p) => p.Length == 0 ? 0f : ReferenceFloat(p) is float v ? Math.Clamp(v, 0f, 20f) : null;
+        static object? AsMoney(string p) => p.Length == 0 ? 0m : ReferenceDecimal(p) is decimal v ? Math.Clamp(v, 0m, 1_000_000_000_000m) : null;
+        static object? Bonus(string p) => AsPoints(p) is float v ? v * 2f : null;
         static int Floor(string p) => Array.IndexOf(ScreenValues, p) is int i && i >= 5 ? i - 4 : 0;
 
         var list = new List<Reader>
         {
-            new(Const.MODE_KEY, "GetMode", CommonUtil.GetMode, AsText),
-            new(Const.MODE_KEY, "ReadInt(mode)", () => CommonUtil.ReadInt(Const.MODE_KEY), AsInt),
-            new(Const.SCREEN_KEY, "GetMission", CommonUtil.GetMission, AsText),
-            new(Const.SCREEN_KEY, "GetScreenName", CommonUtil.GetScreenName, p => Floor(p) > 0 ? "Training" + p : p),
-            new(Const.SCREEN_KEY, "MaxEnemyNum", () => CommonUtil.MaxEnemyNum(), p => Floor(p) > 0 ? Quotas[Floor(p) - 1] : 0),
-            new(Const.LANGUAGE_KEY, "GetLanguage", CommonUtil.GetLanguage, AsText),
-            new(Const.LANGUAGE_KEY, "MultiLanguage", () => new MultiLanguageUtil().MultiLanguage("text_start_btn"), p => p == "0" ? "Đi săn!" : "Go Hunt!"),
-            new(Const.MAX_LEVEL_COMPLETED_KEY, "GetMaxLevelComplete", CommonUtil.GetMaxLevelComplete, AsText),
-            new(Const.MAX_LEVEL_COMPLETED_KEY, "ReadInt(max_level_completed)", () => CommonUtil.ReadInt(Const.MAX_LEVEL_COMPLETED_KEY), AsInt),
-            new(Const.MC_MSG_DISPLAYED, "ReadText(mc_msg_displayed)", () => CommonUtil.ReadText(Const.MC_MSG_DISPLAYED), AsText),
-            new(Const.FIRST_TIME_KEY, "ReadText(first_time)", () => CommonUtil.ReadText(Const.FIRST_TIME_KEY), AsText),
-            new(Const.AMOUNT_MONEY, "ReadDecimal(amount_money)", () => CommonUtil.ReadDecimal(Const.AMOUNT_MONEY), AsDecimal),
-            new(Const.highsoreKey, "ReadInt(highscore)", () => CommonUtil.ReadInt(Const.highsoreKey), AsInt),
-            new(Const.FIRE_SPELL_ATTR_KEY, "GetFireSpellPoint", () => skills.GetFireSpellPoint(), AsFloat),
-            new(Const.FIRE_SPELL_ATTR_KEY, "GetIncreaseFireSpellPoint", () => skills.GetIncreaseFireSpellPoint(), Bonus),
-            new(Const.E_BALL_SPELL_ATTR_KEY, "GetEBallPoint", () => skills.GetEBallPoint(), AsFloat),
-            new(Const.E_BALL_SPELL_ATTR_KEY, "GetIncreaseEBallPoint", () => skills.GetIncreaseEBallPoint(), Bonus),
-            new(Const.HEALING_SPELL_ATTR_KEY, "GetHealingSpellPoint", () => skills.GetHealingSpellPoint(), AsFloat),
-            new(Const.HEALING_SPELL_ATTR_KEY, "GetIncreaseHealingSpellPoint", () => skills.GetIncreaseHealingSpellPoint(), Bonus),
-            new(Const.TRAP_SPELL_ATTR_KEY, "GetTrapSpellPoint", () => skills.GetTrapSpellPoint(), AsFloat),
-            new(Const.TRAP_SPELL_ATTR_KEY, "GetIncreaseTrapSpellPoint", () => skills.GetIncreaseTrapSpellPoint(), Bonus),
-            new(Const.DAMAGE_ATTR_KEY, "GetDamagePoint", () => skills.GetDamagePoint(), AsFloat),
-            new(Const.DAMAGE_ATTR_KEY, "GetIncreaseDamagePoint", () => skills.GetIncreaseDamagePoint(), Bonus),
-            new(Const.HP_ATTR_KEY, "GetHealthPoint", () => skills.GetHealthPoint(), AsFloat),
-            new(Const.HP_ATTR_KEY, "GetIncreaseHealthPoint", () => skills.GetIncreaseHealthPoint(), Bonus),
+            new(Const.MODE_KEY, "GetMode", CommonUtil.GetMode, AsText, ""),
+            new(Const.MODE_KEY, "ReadInt(mode)", () => CommonUtil.ReadInt(Const.MODE_KEY), p => AsInt(p, 0, 1), 0),
+            new(Const.SCREEN_KEY, "GetMission", CommonUtil.GetMission, AsText, ""),
+            new(Const.SCREEN_KEY, "GetScreenName", CommonUtil.GetScreenName, p => Floor(p) > 0 ? "Training" + p : p, ""),
+            new(Const.SCREEN_KEY, "MaxEnemyNum", () => CommonUtil.MaxEnemyNum(), p => Floor(p) > 0 ? Quotas[Floor(p) - 1] : 0, 0),
+            new(Const.LANGUAGE_KEY, "GetLanguage", CommonUtil.GetLanguage, AsText, ""),
+            new(Const.LANGUAGE_KEY, "MultiLanguage", () => new MultiLanguageUtil().MultiLanguage("text_start_btn"), p => p == "0" ? "Đi săn!" : "Go Hunt!", "Go Hunt!"),
+            new(Const.MAX_LEVEL_COMPLETED_KEY, "GetMaxLevelComplete", CommonUtil.GetMaxLevelComplete, AsText, ""),
+            new(Const.MAX_LEVEL_COMPLETED_KEY, "ReadInt(max_level_completed)", () => CommonUtil.ReadInt(Const.MAX_LEVEL_COMPLETED_KEY), p => AsInt(p, 0, 10), 0),
+            new(Const.MC_MSG_DISPLAYED, "ReadText(mc_msg_displayed)", () => CommonUtil.ReadText(Const.MC_MSG_DISPLAYED), AsText, ""),
+            new(Const.FIRST_TIME_KEY, "ReadText(first_time)", () => CommonUtil.ReadText(Const.FIRST_TIME_KEY), AsText, ""),
+            new(Const.AMOUNT_MONEY, "ReadDecimal(amount_money)", () => CommonUtil.ReadDecimal(Const.AMOUNT_MONEY), AsMoney, 0m),
+            new(Const.highsoreKey, "ReadInt(highscore)", () => CommonUtil.ReadInt(Const.highsoreKey), p => AsInt(p, 0, int.MaxValue), 0),
+            new(Const.FIRE_SPELL_ATTR_KEY, "GetFireSpellPoint", () => skills.GetFireSpellPoint(), AsPoints, 0f),
+            new(Const.FIRE_SPELL_ATTR_KEY, "GetIncreaseFireSpellPoint", () => skills.GetIncreaseFireSpellPoint(), Bonus, 0f),
+            new(Const.E_BALL_SPELL_ATTR_KEY, "GetEBallPoint", () => skills.GetEBallPoint(), AsPoints, 0f),
+            new(Const.E_BALL_SPELL_ATTR_KEY, "GetIncreaseEBallPoint", () => skills.GetIncreaseEBallPoint(), Bonus, 0f),
+            new(Const.HEALING_SPELL_ATTR_KEY, "GetHealingSpellPoint", () => skills.GetHealingSpellPoint(), AsPoints, 0f),
+            new(Const.HEALING_SPELL_ATTR_KEY, "GetIncreaseHealingSpellPoint", () => skills.GetIncreaseHealingSpellPoint(), Bonus, 0f),
+            new(Const.TRAP_SPELL_ATTR_KEY, "GetTrapSpellPoint", () => skills.GetTrapSpellPoint(), AsPoints, 0f),
+            new(Const.TRAP_SPELL_ATTR_KEY, "GetIncreaseTrapSpellPoint", () => skills.GetIncreaseTrapSpellPoint(), Bonus, 0f),
+            new(Const.DAMAGE_ATTR_KEY, "GetDamagePoint", () => skills.GetDamagePoint(), AsPoints, 0f),
+            new(Const.DAMAGE_ATTR_KEY, "GetIncreaseDamagePoint", () => skills.GetIncreaseDamagePoint(), Bonus, 0f),
+            new(Const.HP_ATTR_KEY, "GetHealthPoint", () => skills.GetHealthPoint(), AsPoints, 0f),
+            new(Const.HP_ATTR_KEY, "GetIncreaseHealthPoint", () => skills.GetIncreaseHealthPoint(), Bonus, 0f),
         };
         return list.ToArray();
+    }
+
+    private static bool IsMachineFormatOnly(string p) =>
+        p.Length > 0
+        && !decimal.TryParse(p, DecimalStyle, CultureInfo.InvariantCulture, out _)
+        && !float.TryParse(p, FloatStyle, CultureInfo.InvariantCulture, out _);
+
+    // The reading of numbers, made here again: the invariant format first, then, only where the machine's
+    // own decimal mark is not ".", the machine's format (saves of older versions were written in it).
+    internal static float? ReferenceFloat(string p)
+    {
+        CultureInfo local = CultureInfo.CurrentCulture;
+        if (float.TryParse(p, FloatStyle, CultureInfo.InvariantCulture, out float v)
+            || (local.NumberFormat.NumberDecimalSeparator != "." && float.TryParse(p, FloatStyle, local, out v)))
+        {
+            return float.IsFinite(v) ? v : null;
+        }
+        return null;
+    }
+
+    internal static decimal? ReferenceDecimal(string p)
+    {
+        CultureInfo local = CultureInfo.CurrentCulture;
+        if (decimal.TryParse(p, DecimalStyle, CultureInfo.InvariantCulture, out decimal v)
+            || (local.NumberFormat.NumberDecimalSeparator != "." && decimal.TryParse(p, DecimalStyle, local, out v)))
+        {
+            return v;
+        }
+        return null;
     }
 
     private static string LegitValue(Random rng, string key) => key switch
@@ -237,7 +283,9 @@ public static class SavedValueFuzz
         Const.SCREEN_KEY => ScreenValues[rng.Next(ScreenValues.Length)],
         Const.MAX_LEVEL_COMPLETED_KEY => rng.Next(1, 11).ToString(CultureInfo.InvariantCulture),
         Const.highsoreKey => rng.Next(0, 10_000_000).ToString(CultureInfo.InvariantCulture),
-        Const.AMOUNT_MONEY => new decimal(rng.Next(0, 100_000_000), 0, 0, false, (byte)rng.Next(0, 4)).ToString(CultureInfo.InvariantCulture),
+        // One in four in the machine's own format, as an older version saved money.
+        Const.AMOUNT_MONEY => new decimal(rng.Next(0, 100_000_000), 0, 0, false, (byte)rng.Next(0, 4))
+            .ToString(rng.Next(4) == 0 ? CultureInfo.CurrentCulture : CultureInfo.InvariantCulture),
         _ => rng.Next(0, 21).ToString(CultureInfo.InvariantCulture),
     };
 
@@ -422,13 +470,13 @@ public static class SavedValueFuzz
         }
     }
 
-    private static byte[] KeyOf(string passphrase)
+    internal static byte[] KeyOf(string passphrase)
     {
         byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes(passphrase));
         return [.. digest, .. digest.AsSpan(0, 8)];
     }
 
-    private static byte[] ReferenceEncrypt(byte[] plain, byte[] key)
+    internal static byte[] ReferenceEncrypt(byte[] plain, byte[] key)
     {
         int pad = 8 - plain.Length % 8;
         byte[] padded = new byte[plain.Length + pad];
@@ -441,7 +489,7 @@ public static class SavedValueFuzz
 
     // The whole reading, made independently of the game: Base64, whole blocks, PKCS #7, strict UTF-8,
     // no control characters but line breaks and tabs. The empty text is the empty value.
-    private static bool ReferenceDecrypt(string stored, byte[] key, out string plain)
+    internal static bool ReferenceDecrypt(string stored, byte[] key, out string plain)
     {
         plain = "";
         if (stored.Length == 0)

@@ -18,7 +18,10 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice
 
     public bool Open()
     {
-        Raylib.InitAudioDevice();
+        using (AlsaMessages.Quiet())
+        {
+            Raylib.InitAudioDevice();
+        }
         return Raylib.IsAudioDeviceReady();
     }
 

@@ -23,6 +23,7 @@ internal sealed class DesktopWindow
     public int Run(string firstScene)
     {
         var startClock = Stopwatch.StartNew();
+        RaylibLog.Route();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         flags |= options.Uncapped ? 0 : ConfigFlags.VSyncHint;
@@ -37,7 +38,7 @@ internal sealed class DesktopWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;
             Raylib.SetTargetFPS(options.Uncapped ? 0 : world.Devices.Display.RefreshRate);

@@ -52,7 +52,18 @@ internal sealed class FrameStats
             Scene3D.WorldRenderer? layer = renderer.WorldLayer;
             line = Line(Raylib_cs.Raylib.GetFPS(), layer?.DrawCalls ?? 0, layer?.Triangles ?? 0, world.Objects.Count);
         }
-        renderer.DrawOverlayText(line, 10, 10, 20);
+        (int x, int y, int size) = Place(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        renderer.DrawOverlayText(line, x, y, size);
+    }
+
+    /// <summary>
+    /// Where the line goes on a screen of this size: at the left, under the hunt's health and
+    /// action-point bars (which end 122 reference pixels down), scaled as the interface is.
+    /// </summary>
+    public static (int X, int Y, int Size) Place(int screenWidth, int screenHeight)
+    {
+        float scale = MathF.Sqrt(MathF.Max(screenWidth, 1) / 1280f * (MathF.Max(screenHeight, 1) / 720f));
+        return ((int)MathF.Round(16f * scale), (int)MathF.Ceiling(130f * scale), Math.Max(12, (int)MathF.Round(20f * scale)));
     }
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,

@@ -1,10 +1,13 @@
 namespace PhantomLens.Engine;
 
-/// <summary>The developer log: lines go to the console and, once a file is opened, to the log file.</summary>
+/// <summary>
+/// The developer log: lines go to the console and, once a file is opened, to this run's log file.
+/// Logging never stops the game: a line that cannot be written anywhere is dropped.
+/// </summary>
 public static class DevLog
 {
     private static readonly object Gate = new();
-    private static StreamWriter? file;
+    private static LogFile? file;
 
     public static bool ToConsole { get; set; } = true;
 
@@ -14,28 +17,35 @@ public static class DevLog
     private static readonly List<string> recent = new();
     private const int RecentLimit = 200;
 
+    /// <summary>
+    /// Starts this run's log file at <paramref name="path"/> (the earlier runs' files move up one
+    /// number). A file that cannot be made is said once; the game logs to the console only.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             file?.Dispose();
+            file = null;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-                {
-                    AutoFlush = true,
-                };
+                file = LogFile.Open(path);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                file = null;
-                Write("warn", $"log file {path} cannot be opened: {e.Message}");
+                Write("warn", $"log file {path} cannot be opened ({e.Message}); lines go to the console only");
             }
-            catch (UnauthorizedAccessException e)
+        }
+    }
+
+    /// <summary>The file this run logs to, or null when it logs to the console only.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (Gate)
             {
-                file = null;
-                Write("warn", $"log file {path} cannot be opened: {e.Message}");
+                return file?.Path;
             }
         }
     }
@@ -68,16 +78,41 @@ public static class DevLog
         string line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
         lock (Gate)
         {
-            recent.Add(line);
-            if (recent.Count > RecentLimit)
+            Keep(line);
+            ToConsoleSafely(line);
+            string? note = file?.Write(line);
+            if (note is not null)
             {
-                recent.RemoveAt(0);
+                // Said where it can be seen: the file is the one that just failed (or just came back).
+                string noteLine = $"{DateTime.Now:HH:mm:ss.fff} [warn] {note}";
+                Keep(noteLine);
+                ToConsoleSafely(noteLine);
             }
-            if (ToConsole)
-            {
-                Console.Error.WriteLine(line);
-            }
-            file?.WriteLine(line);
+        }
+    }
+
+    private static void Keep(string line)
+    {
+        recent.Add(line);
+        if (recent.Count > RecentLimit)
+        {
+            recent.RemoveAt(0);
+        }
+    }
+
+    private static void ToConsoleSafely(string line)
+    {
+        if (!ToConsole)
+        {
+            return;
+        }
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // The console went to a file on a full disk, or to a closed pipe: the line stays in memory only.
         }
     }
 }

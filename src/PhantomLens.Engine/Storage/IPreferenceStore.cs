@@ -16,10 +16,22 @@ public interface IPreferenceStore
     void DeleteKey(string key);
 }
 
-/// <summary>A store that lives in memory only, for tests and the headless host.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+/// <summary>A store that can tell the player's progress is not reaching the disk, and why.</summary>
+public interface INotSavingStore
+{
+    /// <summary>Why changes are not being saved; empty while every change reaches the disk.</summary>
+    string NotSavingReason { get; }
+}
+
+/// <summary>
+/// A store that lives in memory only, for tests and the headless host, and the stand-in when the data
+/// folder cannot be written (then it starts from what could be read, and says why nothing is saved).
+/// </summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore, INotSavingStore
 {
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+
+    public string NotSavingReason { get; init; } = "";
 
     public IReadOnlyDictionary<string, string> Values => values;
 

@@ -7,8 +7,9 @@ public static class PreferenceStoreFactory
 {
     /// <summary>
     /// The durable store in <paramref name="dataDir"/> (made if missing). When the folder or SQLite
-    /// cannot be used, a store in memory with an error in the log: the game plays on, and the player's
-    /// progress lasts for this session only.
+    /// cannot be used, a store in memory that starts from whatever of the file can still be read, with
+    /// an error in the log and its reason on <see cref="INotSavingStore.NotSavingReason"/>: the game
+    /// plays on the player's progress, and what changes lasts for this session only.
     /// </summary>
     public static IPreferenceStore OpenDurable(string dataDir)
     {
@@ -18,7 +19,7 @@ public static class PreferenceStoreFactory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return InMemory($"the data folder '{dataDir}' cannot be made ({e.Message})");
+            return InMemory($"the data folder '{dataDir}' cannot be made ({e.Message})", null);
         }
 
         try
@@ -27,19 +28,33 @@ public static class PreferenceStoreFactory
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return InMemory($"{Path.Combine(dataDir, SqlitePreferenceStore.FileName)} cannot be opened ({e.Message})");
+            return InMemory($"{Path.Combine(dataDir, SqlitePreferenceStore.FileName)} cannot be opened for writing ({e.Message})", dataDir);
         }
-#pragma warning disable CA1031 // A missing or broken native SQLite library surfaces as assorted exception types; none may stop the game.
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            return InMemory($"the SQLite library cannot be used ({e.GetType().Name}: {e.Message})", null);
+        }
+#pragma warning disable CA1031 // Whatever else goes wrong in opening the file, the game plays on.
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            return InMemory($"the SQLite library cannot be used ({e.GetType().Name}: {e.Message})");
+            return InMemory($"{Path.Combine(dataDir, SqlitePreferenceStore.FileName)} cannot be opened ({e.GetType().Name}: {e.Message})", dataDir);
         }
     }
 
-    private static MemoryPreferenceStore InMemory(string reason)
+    private static MemoryPreferenceStore InMemory(string reason, string? dataDir)
     {
-        DevLog.Error($"preference store: {reason}; progress is kept in memory only and is lost when the game closes");
-        return new MemoryPreferenceStore();
+        var store = new MemoryPreferenceStore { NotSavingReason = reason };
+        Dictionary<string, string>? saved = dataDir is null ? null : StoreSnapshot.Read(Path.Combine(dataDir, SqlitePreferenceStore.FileName));
+        if (saved is not null)
+        {
+            foreach (KeyValuePair<string, string> value in saved)
+            {
+                store.SetString(value.Key, value.Value);
+            }
+        }
+        string start = saved is null ? "the game starts from nothing saved" : $"the game plays on the {saved.Count} saved value(s) it could read";
+        DevLog.Error($"preference store: {reason}; progress is not being saved: {start}, and changes last until the game closes");
+        return store;
     }
 }

@@ -10,20 +10,35 @@ namespace PhantomLens.Engine;
 /// right after it loses nothing. Reads are served from a copy in memory that is checked against the
 /// file's change counter on every read: a second running copy of the game is seen at once, and a read
 /// costs no query and no allocation. A damaged file is set aside and a fresh store started. A write
-/// that fails is logged with its key (never its value), kept for this session and saved again with the
-/// next change or <see cref="Flush"/>.
+/// that fails (another program holds the file's write lock for longer than <see cref="DefaultBusyTimeout"/>,
+/// a full disk) is logged with its key (never its value) and kept in memory, where reads see it; the
+/// store writes it in the background as soon as the file can be written again, with the next change,
+/// or with <see cref="Flush"/>. So a set is durable when it returns unless the file could not be
+/// written at that moment, and the game's thread never waits long on another program.
 /// </summary>
 /// <remarks>
 /// The constructor throws (<see cref="SqliteException"/>, <see cref="IOException"/>, …) only when the
 /// folder or file cannot be used at all; <see cref="PreferenceStoreFactory.OpenDurable"/> turns that into
 /// a store in memory.
 /// </remarks>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, IDisposable
 {
     public const string FileName = "preferences.db";
 
-    /// <summary>How long a write waits for another copy of the game that is writing the same file.</summary>
-    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(3);
+    /// <summary>
+    /// How long a write waits for another copy of the game that is writing the same file: long enough for
+    /// its commit to finish, short enough that a lock held for longer costs the frame no more than this.
+    /// </summary>
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromMilliseconds(100);
+
+    // Kept changes are tried again after this pause, doubling while the trouble lasts.
+    private const int FirstRetryMs = 100;
+    private const int LastRetryMs = 2000;
+    private const int ClosingWaitMs = 3000;
+
+    // SQLITE_BUSY_SNAPSHOT: the write-ahead log moved on under this connection's read.
+    private const int BusySnapshot = 5 | (2 << 8);
+    private const int SnapshotRetries = 5;
 
     private const string TableSql = "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)";
     private const string UpsertSql = "INSERT INTO preferences (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
@@ -39,20 +54,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // Changes that could not be written: the value, or null for a delete. They shadow the file until saved.
     private readonly Dictionary<string, string?> unsaved = new(StringComparer.Ordinal);
     private readonly List<string> savedAgain = new();
+    private string lastWriteFailure = "";
 
     private SqliteConnection? connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
+    // Writes are stepped through the native handle: the library's own commands keep retrying a locked
+    // file for at least a second, and the game's thread must not wait that long.
+    private readonly sqlite3_stmt upsert;
+    private readonly sqlite3_stmt delete;
     private readonly SqliteCommand readAll;
+    private readonly int busyMs;
+
+    // Set once a write has waited out its time for another program's lock; until a write gets through
+    // again, writes try the file without waiting, so only the first one costs the frame the wait.
+    private bool lockHeldElsewhere;
 
     // "PRAGMA data_version" moves when another connection commits; stepped through the native handle
     // so that the check on every read allocates nothing.
     private readonly sqlite3_stmt changeCounter;
     private long knownVersion = long.MinValue;
     private bool readsFailing;
+    private bool incompleteRowsTold;
+
+    // Writes the kept changes in the background; idle while there are none.
+    private readonly Timer retry;
+    private int retryMs;
 
     public SqlitePreferenceStore(string dataDir, TimeSpan? busyTimeout = null)
     {
@@ -61,24 +86,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Directory.CreateDirectory(dataDir);
         FilePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
 
-        SqliteConnection open = StoreFile.Open(FilePath, busy);
+        SqliteConnection open = StoreFile.Open(FilePath, new StoreFileSettings("preference store", busy, FullSync: true, Thorough: true, DevLog.Warn));
         try
         {
             Run(open, TableSql);
 
-            upsert = open.CreateCommand();
-            upsert.CommandText = UpsertSql;
-            upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-            upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
-            upsertKey.Value = "";
-            upsertValue.Value = "";
-            upsert.Prepare();
-
-            delete = open.CreateCommand();
-            delete.CommandText = DeleteSql;
-            deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-            deleteKey.Value = "";
-            delete.Prepare();
+            busyMs = (int)Math.Clamp(busy.TotalMilliseconds, 0, int.MaxValue);
+            upsert = Prepare(open, UpsertSql);
+            delete = Prepare(open, DeleteSql);
 
             readAll = open.CreateCommand();
             readAll.CommandText = ReadAllSql;
@@ -87,6 +102,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             int rc = raw.sqlite3_prepare_v2(open.Handle, "PRAGMA data_version", out changeCounter);
             SqliteException.ThrowExceptionForRC(rc, open.Handle);
 
+            retry = new Timer(static state => ((SqlitePreferenceStore)state!).RetryUnsaved(), this, Timeout.Infinite, Timeout.Infinite);
             connection = open;
             if (!TryReadVersion(out long version))
             {
@@ -105,6 +121,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>The full path of <c>preferences.db</c>.</summary>
     public string FilePath { get; }
+
+    /// <summary>Why the last write failed, while changes wait in memory; empty when everything is on disk.</summary>
+    public string NotSavingReason
+    {
+        get
+        {
+            lock (gate)
+            {
+                return unsaved.Count > 0 ? lastWriteFailure : "";
+            }
+        }
+    }
 
     /// <summary>Changes kept in memory because writing them failed; 0 when everything is on disk.</summary>
     public int UnsavedCount
@@ -195,7 +223,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 return;
             }
-            SaveUnsaved();
+            retry.Dispose();
+            // No frame waits on closing: give another program's lock time to go.
+            SaveUnsaved(ClosingWaitMs);
             if (unsaved.Count > 0)
             {
                 DevLog.Error($"preference store: closing with {unsaved.Count} change(s) not saved: {string.Join(", ", unsaved.Keys)}");
@@ -232,57 +262,104 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             unsaved.Remove(key);
-            if (TryWrite(key, value, out string failure))
+            bool waitedBefore = lockHeldElsewhere;
+            if (TryWrite(key, value, lockHeldElsewhere ? 0 : busyMs, out string failure))
             {
                 Remember(key, value);
                 SaveUnsaved();
                 return;
             }
             unsaved[key] = value;
+            lastWriteFailure = $"writing {FileName} failed: {failure}";
             string what = value is null ? "deleting" : "saving";
-            DevLog.Error($"preference store: {what} '{key}' failed ({failure}); the change is kept for this session and saved again with the next change");
+            if (!lockHeldElsewhere)
+            {
+                DevLog.Error($"preference store: {what} '{key}' failed ({failure}); the change is kept and saved as soon as the file can be written");
+            }
+            else if (!waitedBefore)
+            {
+                // Another copy of the game or another program is writing: not a fault, said once while it lasts.
+                DevLog.Warn($"preference store: another program holds the write lock of {FilePath}; {what} '{key}' and any later change waits in memory and is written as soon as the lock goes");
+            }
+            ScheduleRetry();
         }
     }
 
-    private bool TryWrite(string key, string? value, out string failure)
+    private void ScheduleRetry()
+    {
+        if (retryMs != 0 || connection is null)
+        {
+            return;
+        }
+        retryMs = FirstRetryMs;
+        retry.Change(retryMs, Timeout.Infinite);
+    }
+
+    private void RetryUnsaved()
+    {
+        lock (gate)
+        {
+            if (connection is null)
+            {
+                return;
+            }
+            SaveUnsaved();
+            if (unsaved.Count == 0)
+            {
+                retryMs = 0;
+                return;
+            }
+            retryMs = Math.Min(retryMs * 2, LastRetryMs);
+            retry.Change(retryMs, Timeout.Infinite);
+        }
+    }
+
+    /// <summary>One autocommitted upsert or delete, waiting at most <paramref name="waitMs"/> for another writer's lock.</summary>
+    private bool TryWrite(string key, string? value, int waitMs, out string failure)
     {
         if (connection is null)
         {
             failure = "the store is closed";
             return false;
         }
-        try
+        sqlite3 db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, waitMs);
+        sqlite3_stmt statement = value is null ? delete : upsert;
+        raw.sqlite3_bind_text(statement, 1, key);
+        if (value is not null)
         {
-            if (value is null)
-            {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
-            }
-            else
-            {
-                upsertKey.Value = key;
-                upsertValue.Value = value;
-                upsert.ExecuteNonQuery();
-            }
-            failure = "";
+            raw.sqlite3_bind_text(statement, 2, value);
+        }
+        int rc = raw.sqlite3_step(statement);
+        for (int again = 0; again < SnapshotRetries && raw.sqlite3_extended_errcode(db) == BusySnapshot; again++)
+        {
+            // Another copy committed between this write's read and its write: no lock to wait for, just
+            // a stale view; a fresh step sees the new commit.
+            raw.sqlite3_reset(statement);
+            rc = raw.sqlite3_step(statement);
+        }
+        // SQLite's messages name the error and at most a column, never the bound values.
+        failure = rc == raw.SQLITE_DONE ? "" : $"SQLite error {rc}: {raw.sqlite3_errmsg(db).utf8_to_string()}";
+        raw.sqlite3_reset(statement);
+        // Drop the bound texts so the value does not linger in the statement between writes.
+        raw.sqlite3_clear_bindings(statement);
+        if (rc == raw.SQLITE_DONE)
+        {
+            lockHeldElsewhere = false;
             return true;
         }
-        catch (SqliteException e)
+        if ((rc & 0xFF) == raw.SQLITE_BUSY && waitMs > 0)
         {
-            // SQLite's messages name the error and at most a column, never the bound values.
-            failure = e.Message;
-            return false;
+            lockHeldElsewhere = true;
         }
-        catch (InvalidOperationException e)
-        {
-            failure = e.Message;
-            return false;
-        }
-        finally
-        {
-            // Drop the references so the value does not linger in the command between writes.
-            upsertValue.Value = "";
-        }
+        return false;
+    }
+
+    private static sqlite3_stmt Prepare(SqliteConnection c, string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(c.Handle, sql, out sqlite3_stmt statement);
+        SqliteException.ThrowExceptionForRC(rc, c.Handle);
+        return statement;
     }
 
     private void Remember(string key, string? value)
@@ -297,7 +374,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void SaveUnsaved()
+    private void SaveUnsaved(int? waitMs = null)
     {
         if (unsaved.Count == 0 || connection is null)
         {
@@ -306,7 +383,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         savedAgain.Clear();
         foreach (KeyValuePair<string, string?> change in unsaved)
         {
-            if (!TryWrite(change.Key, change.Value, out _))
+            if (!TryWrite(change.Key, change.Value, waitMs ?? (lockHeldElsewhere ? 0 : busyMs), out _))
             {
                 break;
             }
@@ -369,9 +446,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         reloading.Clear();
         using (SqliteDataReader reader = readAll.ExecuteReader())
         {
+            int incomplete = 0;
             while (reader.Read())
             {
+                // A file made by another tool may lack the NOT NULL rule; such a row holds no setting.
+                if (reader.IsDBNull(0) || reader.IsDBNull(1))
+                {
+                    incomplete++;
+                    continue;
+                }
                 reloading[reader.GetString(0)] = reader.GetString(1);
+            }
+            if (incomplete > 0 && !incompleteRowsTold)
+            {
+                incompleteRowsTold = true;
+                DevLog.Warn($"preference store: {incomplete} row(s) of {FilePath} have no key or no value and are skipped");
             }
         }
         (known, reloading) = (reloading, known);

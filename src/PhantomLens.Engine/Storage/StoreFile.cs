@@ -4,11 +4,26 @@ using SQLitePCL;
 
 namespace PhantomLens.Engine;
 
+/// <summary>How one of the game's SQLite files is opened and checked.</summary>
+/// <param name="Name">The store's name in log lines ("preference store").</param>
+/// <param name="BusyTimeout">How long a write waits for another connection that is writing the file.</param>
+/// <param name="FullSync">Sync every commit to the disk (survives a power cut); else only the log is synced at checkpoints (survives a crash).</param>
+/// <param name="Thorough">The full integrity check at open; else the quick one, which skips matching indexes against their tables.</param>
+/// <param name="Log">Where a set-aside file or an unusual journal mode is told.</param>
+/// <param name="Salvage">Given the damaged file, open, just before it is set aside: a last chance to read what can be read.</param>
+public sealed record StoreFileSettings(
+    string Name,
+    TimeSpan BusyTimeout,
+    bool FullSync,
+    bool Thorough,
+    Action<string> Log,
+    Action<SqliteConnection>? Salvage = null);
+
 /// <summary>
-/// Opening <c>preferences.db</c>: the settings that make every commit durable, and the check that sets a
-/// damaged file aside (with its journal files) so that a fresh store can start.
+/// Opening one of the game's SQLite files: the settings that make commits durable, and the check that
+/// sets a damaged file aside (with every file SQLite keeps beside it) so that a fresh store can start.
 /// </summary>
-internal static class StoreFile
+public static class StoreFile
 {
     private const int Attempts = 3;
 
@@ -16,9 +31,12 @@ internal static class StoreFile
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>An open connection on a sound file, set up for durable writes.</summary>
-    public static SqliteConnection Open(string path, TimeSpan busyTimeout)
+    /// <exception cref="IOException">The file is still damaged after being replaced, or cannot be set aside.</exception>
+    /// <exception cref="SqliteException">The file cannot be opened for another reason (a folder in its place, no permission).</exception>
+    public static SqliteConnection Open(string path, StoreFileSettings settings)
     {
-        var settings = new SqliteConnectionStringBuilder
+        ArgumentNullException.ThrowIfNull(settings);
+        var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
@@ -26,13 +44,14 @@ internal static class StoreFile
             Pooling = false,
             // The library retries a busy write until this many seconds pass; SQLite's own busy handler
             // below does the real waiting, so this only needs to be the smallest whole second above it.
-            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
-        };
-        int busyMs = (int)Math.Clamp(busyTimeout.TotalMilliseconds, 0, int.MaxValue);
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(settings.BusyTimeout.TotalSeconds)),
+        }.ToString();
+        int busyMs = (int)Math.Clamp(settings.BusyTimeout.TotalMilliseconds, 0, int.MaxValue);
+        string check = settings.Thorough ? "PRAGMA integrity_check(1)" : "PRAGMA quick_check(1)";
 
         for (int attempt = 1; ; attempt++)
         {
-            var connection = new SqliteConnection(settings.ToString());
+            var connection = new SqliteConnection(connectionString);
             string damage;
             try
             {
@@ -43,15 +62,16 @@ internal static class StoreFile
                 {
                     // Some network folders cannot share the log's memory index; the rollback journal
                     // with full syncs is just as durable, only slower.
-                    DevLog.Warn($"preference store: {path} cannot use a write-ahead log (journal mode is {journal})");
+                    settings.Log($"{settings.Name}: {path} cannot use a write-ahead log (journal mode is {journal})");
                 }
-                Run(connection, "PRAGMA synchronous = FULL");
-                string check = Scalar(connection, "PRAGMA integrity_check(1)");
-                if (string.Equals(check, "ok", StringComparison.Ordinal))
+                Run(connection, settings.FullSync ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+                string result = Scalar(connection, check);
+                if (string.Equals(result, "ok", StringComparison.Ordinal))
                 {
                     return connection;
                 }
                 damage = "it fails its integrity check";
+                settings.Salvage?.Invoke(connection);
             }
             catch (SqliteException e) when (IsDamage(e))
             {
@@ -68,18 +88,23 @@ internal static class StoreFile
             {
                 throw new IOException($"{path} is still damaged after being replaced {Attempts - 1} time(s): {damage}");
             }
-            SetAside(path, damage);
+            SetAside(path, damage, settings);
         }
     }
 
-    private static bool IsDamage(SqliteException e)
+    /// <summary>True for the errors that mean the file's content is damaged (not a database, malformed).</summary>
+    public static bool IsDamage(SqliteException e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         int primary = e.SqliteErrorCode & 0xFF;
         return primary == raw.SQLITE_NOTADB || primary == raw.SQLITE_CORRUPT;
     }
 
-    private static void SetAside(string path, string damage)
+    /// <summary>Moves a damaged file, and the files beside it, to a name of its own, so a fresh one can start.</summary>
+    /// <exception cref="IOException">The file is there but cannot be moved.</exception>
+    public static void SetAside(string path, string damage, StoreFileSettings settings)
     {
+        ArgumentNullException.ThrowIfNull(settings);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
         for (int n = 2; File.Exists(target); n++)
@@ -95,15 +120,19 @@ internal static class StoreFile
             // Another copy of the game set it aside first; its fresh store is the one to open.
             return;
         }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"{path} is damaged ({damage}) and cannot be set aside ({e.Message})", e);
+        }
         foreach (string companion in Companions)
         {
             if (File.Exists(path + companion))
             {
-                // Keeps the pair together, so the set-aside file can still be opened with its log.
+                // Keeps the set together, so the set-aside file can still be opened with its log.
                 File.Move(path + companion, target + companion);
             }
         }
-        DevLog.Warn($"preference store: {path} is damaged ({damage}); it is set aside as {target} and a fresh store is started");
+        settings.Log($"{settings.Name}: {path} is damaged ({damage}); it is set aside as {target} and a fresh store is started");
     }
 
     private static void Run(SqliteConnection connection, string sql)

@@ -154,18 +154,7 @@ public sealed class VolumeKeys : Component
         }
     }
 
-    private static bool IsVietnamese()
-    {
-        try
-        {
-            return CommonUtil.GetLanguage() == Const.LANGUAGE_VI;
-        }
-        catch (SavedValueException)
-        {
-            // A damaged language value reads as the default language.
-            return false;
-        }
-    }
+    private static bool IsVietnamese() => CommonUtil.GetLanguage() == Const.LANGUAGE_VI;
 
     private void BuildPanel()
     {

@@ -7,9 +7,9 @@ namespace PhantomLens.Game;
 
 /// <summary>
 /// The saved progress: every value is encrypted before it goes into the preference store and
-/// decrypted when it comes back. Readers treat a missing key or an empty value as the default; a
-/// value that does not decrypt or does not read as its kind throws <see cref="SavedValueException"/>,
-/// which ends the hook that asked for it. Numbers are stored in one format on every machine.
+/// decrypted when it comes back. Readers treat a missing key, an empty value and a value that does not
+/// decrypt or read as its kind alike, as the default; only <see cref="Decryption"/> itself throws
+/// <see cref="SavedValueException"/>. Numbers are stored in one format on every machine.
 /// </summary>
 public static partial class CommonUtil
 {
@@ -130,18 +130,47 @@ public static partial class CommonUtil
         }
     }
 
-    /// <summary>The decrypted value under the key, or the empty text when the key is missing.</summary>
+    /// <summary>
+    /// The decrypted value under the key, or the empty text when the key is missing. A stored text that
+    /// does not decrypt reads as the empty text too (its default), with one log line naming the key, and
+    /// stays in the store as it is (see <see cref="SaveGuard"/>).
+    /// </summary>
     public static string ReadText(string key)
     {
+        if (SaveGuard.TryHeld(key, out string held))
+        {
+            return held;
+        }
         IPreferenceStore store = Preferences.Store;
         if (!store.HasKey(key))
         {
             return "";
         }
-        return Decrypt(store.GetString(key), key);
+        return ReadStored(key, store.GetString(key));
     }
 
-    /// <summary>A whole number saved under the key; the fallback when missing or empty.</summary>
+    /// <summary>The value behind a stored text of the key; the empty text when it does not decrypt.</summary>
+    internal static string ReadStored(string key, string stored)
+    {
+        if (stored.Length == 0 || SaveGuard.IsKnownUnreadable(key, stored))
+        {
+            return "";
+        }
+        try
+        {
+            return Decrypt(stored, key);
+        }
+        catch (SavedValueException e)
+        {
+            SaveGuard.NoteUnreadable(key, stored, e.Message, decrypts: false);
+            return "";
+        }
+    }
+
+    /// <summary>
+    /// A whole number saved under the key; the fallback when missing, empty or unreadable, and the nearest
+    /// value the game reaches when it lies outside (a negative floor, …).
+    /// </summary>
     public static int ReadInt(string key, int fallback = 0)
     {
         string text = ReadText(key);
@@ -149,14 +178,15 @@ public static partial class CommonUtil
         {
             return fallback;
         }
-        if (int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out int value))
+        if (!int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out int value))
         {
-            return value;
+            return NotA(key, "is not a whole number", fallback);
         }
-        throw new SavedValueException(key, "is not a whole number");
+        (int min, int max) = SavedKeys.IntRange(key);
+        return Kept(key, value, min, max);
     }
 
-    /// <summary>A single-precision number saved under the key; the fallback when missing or empty.</summary>
+    /// <summary>A single-precision number saved under the key, as <see cref="ReadInt"/> reads whole numbers.</summary>
     public static float ReadFloat(string key, float fallback = 0f)
     {
         string text = ReadText(key);
@@ -164,16 +194,16 @@ public static partial class CommonUtil
         {
             return fallback;
         }
-        if ((float.TryParse(text, FloatStyle, CultureInfo.InvariantCulture, out float value)
-                || TryLegacyFloat(text, out value))
-            && float.IsFinite(value))
+        if (!(float.TryParse(text, FloatStyle, CultureInfo.InvariantCulture, out float value) || TryLegacyFloat(text, out value))
+            || !float.IsFinite(value))
         {
-            return value;
+            return NotA(key, "is not a number", fallback);
         }
-        throw new SavedValueException(key, "is not a number");
+        (float min, float max) = SavedKeys.FloatRange(key);
+        return Kept(key, value, min, max);
     }
 
-    /// <summary>An exact decimal amount saved under the key; the fallback when missing or empty.</summary>
+    /// <summary>An exact decimal amount saved under the key, as <see cref="ReadInt"/> reads whole numbers.</summary>
     public static decimal ReadDecimal(string key, decimal fallback = 0m)
     {
         string text = ReadText(key);
@@ -181,12 +211,34 @@ public static partial class CommonUtil
         {
             return fallback;
         }
-        if (decimal.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out decimal value)
-            || TryLegacyDecimal(text, out value))
+        if (!(decimal.TryParse(text, DecimalStyle, CultureInfo.InvariantCulture, out decimal value) || TryLegacyDecimal(text, out value)))
         {
-            return value;
+            return NotA(key, "is not a decimal amount", fallback);
         }
-        throw new SavedValueException(key, "is not a decimal amount");
+        (decimal min, decimal max) = SavedKeys.DecimalRange(key);
+        return Kept(key, value, min, max);
+    }
+
+    // A value beyond what the game reaches is taken as the nearest it does, said once in the log.
+    private static T Kept<T>(string key, T value, T min, T max) where T : System.Numerics.INumber<T>
+    {
+        T kept = T.Clamp(value, min, max);
+        if (kept != value)
+        {
+            SaveGuard.NoteClamped(key, kept.ToString(null, CultureInfo.InvariantCulture));
+        }
+        return kept;
+    }
+
+    // A value that decrypts but is not of its key's kind: read as the fallback, its text kept.
+    private static T NotA<T>(string key, string what, T fallback)
+    {
+        if (!SaveGuard.TryHeld(key, out _))
+        {
+            IPreferenceStore store = Preferences.Store;
+            SaveGuard.NoteUnreadable(key, store.GetString(key), $"saved value '{key}' {what}", decrypts: true);
+        }
+        return fallback;
     }
 
     // Older saves wrote numbers in the machine's own format ("718,75" on a German machine). Such a text
@@ -208,8 +260,17 @@ public static partial class CommonUtil
             && decimal.TryParse(text, DecimalStyle, local, out value);
     }
 
-    /// <summary>Saves a text value encrypted under the key (the empty text stays empty).</summary>
-    public static void WriteText(string key, string value) => Preferences.Store.SetString(key, Encryption(value));
+    /// <summary>
+    /// Saves a text value encrypted under the key (the empty text stays empty), unless <see cref="SaveGuard"/>
+    /// holds it for this session: then readers see it and the store keeps what it has.
+    /// </summary>
+    public static void WriteText(string key, string value)
+    {
+        if (SaveGuard.MayWrite(key, value))
+        {
+            Preferences.Store.SetString(key, Encryption(value));
+        }
+    }
 
     public static void WriteInt(string key, int value) =>
         WriteText(key, value.ToString(CultureInfo.InvariantCulture));

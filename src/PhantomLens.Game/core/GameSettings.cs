@@ -6,7 +6,9 @@ namespace PhantomLens.Game;
 /// <summary>
 /// Settings the player's machine can change without a new build. The save passphrase comes, in this
 /// order, from the environment variable PHANTOMLENS_PASSPHRASE, from "passphrase" in settings.json in
-/// the data folder, or from the game's own. It is never written to the log.
+/// the data folder, or from the game's own. It is never written to the log. A settings file that is
+/// there but cannot be read does not quietly change the passphrase: <see cref="FileProblem"/> says why,
+/// and the game saves nothing while it stands.
 /// </summary>
 public static class GameSettings
 {
@@ -18,15 +20,42 @@ public static class GameSettings
     private const string DefaultPassphrase = "PhantomLens";
 
     private static string? passphrase;
+    private static string fileProblem = "";
+    private static string problemLogged = "";
 
     /// <summary>The passphrase the save key is made from; read once, until <see cref="Reload"/>.</summary>
     public static string Passphrase => passphrase ??= ResolvePassphrase();
 
+    /// <summary>
+    /// Why settings.json was there but could not be read for the passphrase ("not valid JSON", …); empty
+    /// when it read, is absent, or the environment gives the passphrase.
+    /// </summary>
+    public static string FileProblem
+    {
+        get
+        {
+            _ = Passphrase;
+            return fileProblem;
+        }
+    }
+
     /// <summary>Forgets what was read, so the next use reads the environment and the file again.</summary>
-    public static void Reload() => passphrase = null;
+    public static void Reload()
+    {
+        passphrase = null;
+        fileProblem = "";
+    }
+
+    /// <summary>Another data folder has another file: its trouble is told afresh.</summary>
+    internal static void FolderChanged()
+    {
+        Reload();
+        problemLogged = "";
+    }
 
     private static string ResolvePassphrase()
     {
+        fileProblem = "";
         string? fromEnvironment = Environment.GetEnvironmentVariable(PassphraseVariable);
         if (!string.IsNullOrEmpty(fromEnvironment))
         {
@@ -51,8 +80,11 @@ public static class GameSettings
         {
             using FileStream stream = File.OpenRead(path);
             using JsonDocument document = JsonDocument.Parse(stream);
-            if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty(PassphraseEntry, out JsonElement entry))
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return Unreadable("it is not a JSON object");
+            }
+            if (!document.RootElement.TryGetProperty(PassphraseEntry, out JsonElement entry))
             {
                 return null;
             }
@@ -60,24 +92,39 @@ public static class GameSettings
             {
                 return text;
             }
-            DevLog.Warn($"{FileName}: \"{PassphraseEntry}\" is not a non-empty text; the game's own passphrase is used");
-            return null;
+            return Unreadable($"\"{PassphraseEntry}\" is not a non-empty text");
         }
         catch (JsonException)
         {
             // The parser's message quotes the file, which may hold the passphrase: say only where.
-            DevLog.Warn($"{FileName} in the data folder is not valid JSON; the game's own passphrase is used");
-            return null;
+            return Unreadable("not valid JSON");
+        }
+        catch (InvalidOperationException)
+        {
+            // The parser finds broken UTF-8 inside a text only when the text is taken out.
+            return Unreadable("not valid UTF-8 text");
         }
         catch (IOException e)
         {
-            DevLog.Warn($"{FileName} cannot be read ({e.GetType().Name}); the game's own passphrase is used");
-            return null;
+            return Unreadable(e.GetType().Name);
         }
         catch (UnauthorizedAccessException)
         {
-            DevLog.Warn($"{FileName} cannot be read (no access); the game's own passphrase is used");
+            return Unreadable("no access");
+        }
+    }
+
+    // Reading goes on with the game's own passphrase, but saving waits: a passphrase the player meant
+    // to set may be in the file, and saves written with another one would be lost to it.
+    private static string? Unreadable(string why)
+    {
+        fileProblem = why;
+        if (why == problemLogged)
+        {
             return null;
         }
+        problemLogged = why;
+        DevLog.Warn($"{FileName} in the data folder cannot be read for the passphrase ({why}); nothing is saved until it reads");
+        return null;
     }
 }

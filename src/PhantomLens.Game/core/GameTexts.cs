@@ -8,6 +8,7 @@ public static class GameTexts
 {
     private static readonly Dictionary<string, (string En, string Vi)> Entries = new(StringComparer.Ordinal)
     {
+        ["not_saving"] = ("Progress is not being saved", "Tiến trình đang không được lưu"),
         ["center_title"] = ("Choose your hunting ground", "Chọn nơi săn ma"),
         ["center_msg"] = ("Turn to face the way you want to hunt,\nthen confirm. Ghosts will come from there.", "Hãy quay về hướng bạn muốn săn,\nrồi xác nhận. Lũ ma sẽ đến từ đó."),
         ["center_ok"] = ("Hunt here", "Săn ở đây"),

@@ -29,10 +29,6 @@ public static partial class CommonUtil
     /// </summary>
     public static string GetScreenName()
     {
-        if (!Preferences.Store.HasKey(Const.SCREEN_KEY))
-        {
-            return "";
-        }
         string text = ReadText(Const.SCREEN_KEY);
         return text switch
         {

@@ -23,6 +23,7 @@ public sealed class EnemyAttack : Component
 
     private AnimationController? anim;
     private PlayerHealth? ph;
+    private PlayerBites? bites;
     private Transform myTransform = null!;
     private Transform? target;
     private float timer;
@@ -34,6 +35,7 @@ public sealed class EnemyAttack : Component
         SceneObject? player = SceneObject.FindWithTag("Player");
         target = player?.Transform;
         ph = player?.GetComponent<PlayerHealth>();
+        bites = player?.GetComponentInChildren<PlayerBites>();
     }
 
     protected override void OnFrameTick()
@@ -54,6 +56,7 @@ public sealed class EnemyAttack : Component
         if (ph is not null && target is not null && ph.currHealth > 0f && Facing(myTransform, target.Position))
         {
             ph.ChangeHealth(damage);
+            bites?.Bitten(myTransform.Position);
         }
     }
 

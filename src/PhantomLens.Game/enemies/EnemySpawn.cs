@@ -43,7 +43,7 @@ public sealed class EnemySpawn : Component
             DevLog.Error($"spawner '{Owner.Name}' has {spawnPoints.Length} spawn points: it needs one or at least 17; the last point stands in for the missing ones");
         }
         mode = CommonUtil.GetMode();
-        if (!Preferences.HasKey(Const.MODE_KEY))
+        if (mode.Length == 0)
         {
             return;
         }

@@ -23,6 +23,7 @@ public sealed class FlameSkull : Component
     public const float TargetHeight = 3.0f;
 
     private PlayerHealth? ph;
+    private PlayerBites? bites;
     private Transform enemyTransform = null!;
     private Vector3 target;
     private ClipPlayer? anim;
@@ -38,6 +39,7 @@ public sealed class FlameSkull : Component
         anim?.CrossFade("Laugh", 0.1f);
         SceneObject? player = SceneObject.FindWithTag("Player");
         ph = player?.GetComponent<PlayerHealth>();
+        bites = player?.GetComponentInChildren<PlayerBites>();
         // Without a player the skull stays where it is and has nobody to bite.
         target = (player?.Transform.Position ?? enemyTransform.Position) + new Vector3(0f, TargetHeight, 0f);
     }
@@ -53,6 +55,10 @@ public sealed class FlameSkull : Component
         }
         timer = 0f;
         anim?.CrossFade("Bite", 0.05f);
+        if (ph is not null && !ph.isDie)
+        {
+            bites?.Bitten(enemyTransform.Position);
+        }
         ph?.ChangeHealth(damage);
     }
 }

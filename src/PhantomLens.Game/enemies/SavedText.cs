@@ -1,28 +1,58 @@
+using System.Globalization;
 using PhantomLens.Engine;
 
 namespace PhantomLens.Game;
 
 /// <summary>
 /// A saved value read afresh each frame tick: the stored text is looked up every time, but it is
-/// decrypted again only when it changed, since the same stored text always holds the same value.
+/// decrypted (and parsed) again only when it changed, since the same stored text always holds the same
+/// value. A text that cannot be read reads as the default, as <see cref="CommonUtil.ReadText"/> does.
 /// </summary>
 public struct SavedText
 {
     private string? stored;
     private string? plain;
+    private int number;
+    private bool hasNumber;
 
-    /// <summary>The decrypted value under the key; empty when the key is missing or empty.</summary>
+    /// <summary>The decrypted value under the key; empty when the key is missing, empty or unreadable.</summary>
     public string Read(string key)
     {
-        IPreferenceStore store = Preferences.Store;
-        string raw = store.HasKey(key) ? store.GetString(key) : "";
+        if (SaveGuard.TryHeld(key, out string held))
+        {
+            return held;
+        }
+        string raw = StoredText(key);
         if (string.Equals(raw, stored, StringComparison.Ordinal))
         {
             return plain ?? "";
         }
-        // Throws for a value that does not decrypt; the next tick tries again.
-        plain = CommonUtil.Decryption(raw);
+        plain = CommonUtil.ReadStored(key, raw);
         stored = raw;
         return plain;
+    }
+
+    /// <summary>The whole number under the key, as <see cref="CommonUtil.ReadInt"/> reads it.</summary>
+    public int ReadInt(string key, int fallback = 0)
+    {
+        if (SaveGuard.TryHeld(key, out string held))
+        {
+            return int.TryParse(held, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) ? value : fallback;
+        }
+        string raw = StoredText(key);
+        if (hasNumber && string.Equals(raw, stored, StringComparison.Ordinal))
+        {
+            return number;
+        }
+        number = CommonUtil.ReadInt(key, fallback);
+        stored = raw;
+        hasNumber = true;
+        return number;
+    }
+
+    private static string StoredText(string key)
+    {
+        IPreferenceStore store = Preferences.Store;
+        return store.HasKey(key) ? store.GetString(key) : "";
     }
 }

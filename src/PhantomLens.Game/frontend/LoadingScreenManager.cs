@@ -12,7 +12,9 @@ public sealed class LoadingScreenManager : SceneWaitLoader
         if (name.Length == 0 || world is null || !world.Scenes.Has(name))
         {
             // The game always stores a destination; a save from elsewhere might not.
-            DevLog.Warn($"the loading scene has no scene to open ('{name}' is stored); opening {Const.MAIN_MENU_SCREEN_GAME}");
+            // The saved text itself stays out of the log.
+            string stored = name.Length == 0 ? "nothing is stored" : $"the stored destination, {name.Length} characters, names no scene";
+            DevLog.Warn($"the loading scene has no scene to open ({stored}); opening {Const.MAIN_MENU_SCREEN_GAME}");
             return Const.MAIN_MENU_SCREEN_GAME;
         }
         return name;

@@ -49,18 +49,13 @@ public sealed class MenuManager : Component
             return;
         }
         audioSource = GetComponent<SoundSource>();
-        string saved = CommonUtil.GetMaxLevelComplete();
         finalLevel = 10;
         if (SurvivalBtn is not null)
         {
             ShowLook(SurvivalBtn, SurvivalOnOff, 1);
             SurvivalBtn.Interactive = false;
         }
-        if (saved.Length == 0)
-        {
-            return;
-        }
-        maxLevelCompleted = ScreenFlow.ParseInt(saved, "the highest floor completed");
+        maxLevelCompleted = CommonUtil.ReadInt(Const.MAX_LEVEL_COMPLETED_KEY);
         if (maxLevelCompleted >= finalLevel && SurvivalBtn is not null)
         {
             ShowLook(SurvivalBtn, SurvivalOnOff, 0);

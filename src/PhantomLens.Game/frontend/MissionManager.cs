@@ -51,16 +51,12 @@ public sealed class MissionManager : Component
         audioSource = GetComponent<SoundSource>();
         langUtil = new MultiLanguageUtil();
 
-        string saved = CommonUtil.GetMaxLevelComplete();
-        if (saved.Length > 0)
-        {
-            maxLevelCompleted = ScreenFlow.ParseInt(saved, "the highest floor completed");
-        }
-        if (Preferences.HasKey(Const.MC_MSG_DISPLAYED) && CommonUtil.ReadText(Const.MC_MSG_DISPLAYED) == Const.YES)
+        maxLevelCompleted = CommonUtil.ReadInt(Const.MAX_LEVEL_COMPLETED_KEY);
+        if (CommonUtil.ReadText(Const.MC_MSG_DISPLAYED) == Const.YES)
         {
             isDontShowAgain = true;
         }
-        if (saved == Const.MISSION10 && !isDontShowAgain)
+        if (CommonUtil.GetMaxLevelComplete() == Const.MISSION10 && !isDontShowAgain)
         {
             MessageBoxManager? box = MessageBoxManager.MessageBox;
             if (box is null)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PhantomLens.Engine;
 
 namespace PhantomLens.Game;
@@ -27,11 +26,6 @@ public sealed class SavedNumberLabel : Component
             text.Text = FrontTexts.Get(emptyTextKey);
             return;
         }
-        decimal amount = 0m;
-        if (saved.Length > 0 && !decimal.TryParse(saved, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out amount))
-        {
-            DevLog.Warn($"the saved '{key}' is not an amount; 0 is shown");
-        }
-        text.Text = CommonUtil.FormatMoney(amount) + suffix;
+        text.Text = CommonUtil.FormatMoney(CommonUtil.ReadDecimal(key)) + suffix;
     }
 }

@@ -38,15 +38,4 @@ public static class ScreenFlow
             button.Interactive = false;
         }
     }
-
-    /// <summary>A saved whole number read from its text, or the fallback when the text does not read as one.</summary>
-    public static int ParseInt(string text, string what, int fallback = 0)
-    {
-        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value))
-        {
-            return value;
-        }
-        DevLog.Warn($"{what} '{text}' is not a whole number; {fallback} is used");
-        return fallback;
-    }
 }

@@ -29,6 +29,12 @@ public sealed partial class PlayerShooting : Component
     public bool triggered;
     public SoundSource? cameraAudio;
 
+    /// <summary>
+    /// The eye the photo is taken from: the ray leaves its position along its forward axis, through the
+    /// cross-hair. This object may sit off to the side, where the drawn line starts; empty, it is the eye.
+    /// </summary>
+    public Transform? eye;
+
     /// <summary>The colour the flash light takes in the current shot mode.</summary>
     public Colour flashColour = Colour.White;
 
@@ -90,13 +96,13 @@ public sealed partial class PlayerShooting : Component
             flashLight.Colour = flashColour;
             flashLight.Enabled = true;
         }
-        Vector3 origin = Transform.Position;
         if (gunLine is not null)
         {
             gunLine.Enabled = true;
-            gunLine.SetPosition(0, origin);
+            gunLine.SetPosition(0, Transform.Position);
         }
-        shootRay = new Ray(origin, Transform.Forward);
+        Transform view = eye ?? Transform;
+        shootRay = new Ray(view.Position, view.Forward);
         if (Collisions.Raycast(shootRay, out shootHit, range, shootAbleMask))
         {
             OnHit(shootHit);

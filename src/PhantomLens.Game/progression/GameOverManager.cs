@@ -85,11 +85,7 @@ public sealed class GameOverManager : Component
                 DevLog.Warn($"game over: the score text '{scoreTxt.Text}' is not a whole number; the score stays {score}");
             }
         }
-        string saved = savedHighScore.Read(Const.highsoreKey);
-        if (saved.Length > 0 && int.TryParse(saved, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int best))
-        {
-            highScore = best;
-        }
+        highScore = savedHighScore.ReadInt(Const.highsoreKey, highScore);
         if (score > highScore)
         {
             highScore = score;

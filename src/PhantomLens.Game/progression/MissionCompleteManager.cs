@@ -78,10 +78,7 @@ public sealed class MissionCompleteManager : Component
         {
             enemyNumTxt.Text = CommonUtil.MaxEnemyNum().ToString(CultureInfo.InvariantCulture);
         }
-        if (Preferences.HasKey(Const.AMOUNT_MONEY))
-        {
-            dTotalMoney = CommonUtil.ReadDecimal(Const.AMOUNT_MONEY);
-        }
+        dTotalMoney = CommonUtil.ReadDecimal(Const.AMOUNT_MONEY);
     }
 
     protected override void OnFrameTick()
@@ -130,34 +127,57 @@ public sealed class MissionCompleteManager : Component
         {
             ConformButn.Interactive = false;
         }
-        if (amountMoney is not null && amountMoney.Text.Length > 0)
+        // The button is gone once pressed: whatever happens on the way, the player is taken back.
+        try
         {
-            if (decimal.TryParse(amountMoney.Text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out decimal reward))
-            {
-                dTotalMoney += reward;
-                CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, dTotalMoney);
-            }
-            else
-            {
-                DevLog.Warn($"the reward '{amountMoney.Text}' is not an amount; no money is added");
-            }
+            AddReward();
+            SaveFloor();
         }
-        string saved = CommonUtil.GetMission();
-        if (saved.Length > 0)
+        finally
         {
-            mission = ScreenFlow.ParseInt(saved, "the floor being played");
+            ScreenFlow.GoThroughLoading(Const.STORY_SCREEN_GAME);
         }
-        saved = CommonUtil.GetMaxLevelComplete();
-        if (saved.Length > 0)
+    }
+
+    private void AddReward()
+    {
+        if (amountMoney is null || amountMoney.Text.Length == 0)
         {
-            maxLevelCompleted = ScreenFlow.ParseInt(saved, "the highest floor completed");
+            return;
         }
+        if (decimal.TryParse(amountMoney.Text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out decimal reward))
+        {
+            dTotalMoney = SavedKeys.AddMoney(dTotalMoney, reward);
+            CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, dTotalMoney);
+        }
+        else
+        {
+            DevLog.Warn($"the reward '{amountMoney.Text}' is not an amount; no money is added");
+        }
+    }
+
+    private void SaveFloor()
+    {
+        mission = CommonUtil.GetMission() switch
+        {
+            Const.MISSION1 => 1,
+            Const.MISSION2 => 2,
+            Const.MISSION3 => 3,
+            Const.MISSION4 => 4,
+            Const.MISSION5 => 5,
+            Const.MISSION6 => 6,
+            Const.MISSION7 => 7,
+            Const.MISSION8 => 8,
+            Const.MISSION9 => 9,
+            Const.MISSION10 => 10,
+            _ => 0,
+        };
+        maxLevelCompleted = CommonUtil.ReadInt(Const.MAX_LEVEL_COMPLETED_KEY);
         if (mission > maxLevelCompleted)
         {
             maxLevelCompleted = mission;
+            CommonUtil.WriteInt(Const.MAX_LEVEL_COMPLETED_KEY, maxLevelCompleted);
         }
-        CommonUtil.WriteInt(Const.MAX_LEVEL_COMPLETED_KEY, maxLevelCompleted);
-        ScreenFlow.GoThroughLoading(Const.STORY_SCREEN_GAME);
     }
 
     private void DoubleMoney()

@@ -85,16 +85,9 @@ public sealed partial class SkillSystemManager
         FireSpellCostUnitPrice = FireSpellCost;
         TrapSpellCostUnitPrice = TrapSpellCost;
 
-        if (Preferences.HasKey(Const.AMOUNT_MONEY))
-        {
-            dAmountMoney = CommonUtil.ReadDecimal(Const.AMOUNT_MONEY);
-            ShowMoney();
-        }
-        string saved = CommonUtil.GetMaxLevelComplete();
-        if (saved.Length > 0)
-        {
-            maxLevelCompleted = ScreenFlow.ParseInt(saved, "the highest floor completed");
-        }
+        dAmountMoney = CommonUtil.ReadDecimal(Const.AMOUNT_MONEY);
+        ShowMoney();
+        maxLevelCompleted = CommonUtil.ReadInt(Const.MAX_LEVEL_COMPLETED_KEY);
         UnlockSkill();
         PriceIncrease();
         CheckSkillAvailable();
@@ -126,6 +119,7 @@ public sealed partial class SkillSystemManager
             effectAudio.Clip = upgradeSound;
             effectAudio.Play();
         }
+        decimal before = dAmountMoney;
         switch (SkillSelected)
         {
             case Const.FIRE_SPELL:
@@ -148,8 +142,11 @@ public sealed partial class SkillSystemManager
                 break;
         }
         ReadAllPoints();
-        // The exact amount, fraction and all: only the money text rounds.
-        CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, dAmountMoney);
+        // The exact amount, fraction and all: only the money text rounds. Nothing bought, nothing written.
+        if (dAmountMoney != before)
+        {
+            CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, dAmountMoney);
+        }
         PriceIncrease();
         CheckSkillAvailable();
         SelectedProcess(SkillSelected);

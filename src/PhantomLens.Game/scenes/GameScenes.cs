@@ -8,6 +8,15 @@ public static class GameScenes
     /// <summary>The scene the program opens on: the start-up scene, which leads to the main menu.</summary>
     public const string FirstScene = ScreenFlow.STARTUP_SCREEN_GAME;
 
+    private static string[]? playerScenes;
+
+    /// <summary>The scenes a player may open straight away: the start-up scene, the menus and every hunt (no galleries).</summary>
+    public static IReadOnlyList<string> PlayerScenes => playerScenes ??=
+    [
+        FirstScene, Const.MAIN_MENU_SCREEN_GAME, Const.STORY_SCREEN_GAME, Const.SURVIVAL_MENU_SCREEN_GAME,
+        ScreenFlow.UPGRADE_SCREEN_GAME, .. HuntFloor.All().Select(f => f.SceneName),
+    ];
+
     public static void RegisterAll(SceneLoader scenes)
     {
         MenuScenes.Register(scenes);

@@ -27,8 +27,14 @@ public sealed class HuntContext
     /// <summary>The heads-up display over the world.</summary>
     public SceneObject Hud { get; set; } = null!;
 
+    /// <summary>The heads-up display's top centre: the score and what hangs under it.</summary>
+    public SceneObject? TopColumn { get; set; }
+
     /// <summary>Panels over the heads-up display (centring, pause, game over, mission complete).</summary>
     public SceneObject Panels { get; set; } = null!;
+
+    /// <summary>Where the bites that land on the player come from.</summary>
+    public PlayerBites Bites { get; set; } = null!;
 
     public PlayerHealth PlayerHealth { get; set; } = null!;
 

@@ -158,7 +158,7 @@ public static partial class HuntScene
             return;
         }
         // Narrow enough to clear the action-point bar on its left and the radar on its right.
-        SceneObject panel = Ui.Rect(ctx.Hud, "BossBar", Ui.TopCentre, new Vector2(0f, 78f), new Vector2(BossBarWidth, 66f));
+        SceneObject panel = Ui.Rect(ctx.TopColumn ?? ctx.Hud, "BossBar", Ui.TopCentre, new Vector2(0f, 78f), new Vector2(BossBarWidth, 66f));
         CanvasGroup group = panel.AddComponent<CanvasGroup>(g =>
         {
             g.Interactable = false;

@@ -7,12 +7,18 @@ public static partial class HuntScene
 {
     private const int RadarBlips = 32;
 
+    private const int BiteMarkerCount = 8;
+
+    /// <summary>How far a bite's glow reaches in from its edge, in reference pixels.</summary>
+    private const float BiteGlowDepth = 220f;
+
     private static AnimationGraph? crossHairGraph;
 
     /// <summary>
     /// The heads-up display: the health and action-point bars top left, the score and the ghosts still
     /// to find top centre, the radar and the pause button top right, the cross-hair in the middle, the
-    /// shoot button bottom right and the key legend along the bottom, over a soft vignette. The parts
+    /// shoot button bottom right and the key legend along the bottom, over a soft vignette; a bite's
+    /// glow on the side it came from, and arrows at the edges towards ghosts that bite. The parts
     /// the hunt's components drive are named and kept on the context.
     /// </summary>
     static partial void BuildHud(HuntContext ctx)
@@ -23,9 +29,14 @@ public static partial class HuntScene
         UiImage damage = Ui.Image(hud, "DamageOverlay", Ui.Centre, Vector2.Zero, Vector2.Zero, GamePictures.DamageOverlay, new Colour(1f, 0f, 0f, 0f));
         damage.GetComponent<UiRect>()!.Stretch();
         ctx.DamageOverlay = damage;
+        BuildBiteFlash(ctx, hud);
 
         BuildBars(ctx, hud);
-        BuildScore(ctx, hud);
+        // The score and what hangs under it (the boss bar, the light banner) drop below the radar on a narrow screen.
+        SceneObject column = Ui.Fill(hud, "TopColumn");
+        column.AddComponent<NarrowHudLayout>(l => l.canvas = hud.GetComponent<Canvas>());
+        ctx.TopColumn = column;
+        BuildScore(ctx, column);
         BuildRadar(ctx, hud);
 
         Button pause = Ui.Button(hud, "PauseButton", Ui.TopRight, new Vector2(-16f, 14f), new Vector2(64f, 64f), GamePictures.PauseButton);
@@ -38,6 +49,50 @@ public static partial class HuntScene
         ctx.ShootButton = Ui.Button(hud, "ShootButton", Ui.BottomRight, new Vector2(-34f, -42f), new Vector2(150f, 150f), GamePictures.ShootButton);
 
         Ui.Text(hud, "KeyLegend", Ui.BottomCentre, new Vector2(0f, -10f), new Vector2(980f, 26f), GameTexts.Get("keys_hunt"), 16f, TextAlignment.MiddleCentre, new Colour(1f, 1f, 1f, 0.78f));
+        BuildBiteMarkers(ctx, hud);
+    }
+
+    /// <summary>A glow along each edge of the screen, flashed on the side a bite came from.</summary>
+    private static void BuildBiteFlash(HuntContext ctx, SceneObject hud)
+    {
+        SceneObject group = Ui.Fill(hud, "BiteFlash");
+        var sides = new UiImage?[4];
+        for (int i = 0; i < sides.Length; i++)
+        {
+            var side = (ScreenSide)i;
+            UiImage glow = Ui.Image(group, "BiteGlow" + side, Ui.Centre, Vector2.Zero, Vector2.Zero, GamePictures.BiteGlow(side), new Colour(1f, 1f, 1f, 0f));
+            UiRect rect = glow.GetComponent<UiRect>()!;
+            (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta) = side switch
+            {
+                ScreenSide.Left => (Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(BiteGlowDepth, 0f)),
+                ScreenSide.Right => (new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0f), new Vector2(BiteGlowDepth, 0f)),
+                ScreenSide.Top => (Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, BiteGlowDepth)),
+                _ => (new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 1f), new Vector2(0f, BiteGlowDepth)),
+            };
+            sides[i] = glow;
+        }
+        group.AddComponent<BiteFlash>(f =>
+        {
+            f.bites = ctx.Bites;
+            f.view = ctx.Camera;
+            f.sides = sides;
+        });
+    }
+
+    /// <summary>Arrows at the screen's edge towards the ghosts that bite or are about to, over the rest of the display.</summary>
+    private static void BuildBiteMarkers(HuntContext ctx, SceneObject hud)
+    {
+        SceneObject area = Ui.Fill(hud, "BiteMarkers");
+        var markers = new UiImage[BiteMarkerCount];
+        for (int i = 0; i < markers.Length; i++)
+        {
+            markers[i] = Ui.Image(area, "BiteMarker", Ui.Centre, Vector2.Zero, new Vector2(58f, 58f), GamePictures.BiteMarker, Colour.Clear);
+        }
+        area.AddComponent<BiteMarkers>(m =>
+        {
+            m.view = ctx.Camera;
+            m.markers = markers;
+        });
     }
 
     private static void BuildBars(HuntContext ctx, SceneObject hud)

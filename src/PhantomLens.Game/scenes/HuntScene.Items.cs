@@ -37,7 +37,7 @@ public static partial class HuntScene
             ctx.Shooting.itemManager = manager;
         }
 
-        ItemMessage(ctx.Hud);
+        ItemMessage(ctx.TopColumn ?? ctx.Hud);
     }
 
     /// <summary>

@@ -35,7 +35,8 @@ public static partial class HuntScene
             l.Enabled = false;
         });
 
-        // A hand's breadth below and right of the eye, so the photo's line is seen reaching the target.
+        // A hand's breadth below and right of the eye, so the photo's line is seen reaching the target;
+        // the photo itself is taken from the eye, through the cross-hair.
         var shooter = new SceneObject("Shooter", ctx.Player.Transform);
         shooter.Transform.LocalPosition = new Vector3(0.22f, -0.28f, 0.2f);
         shooter.AddComponent<SoundSource>(s =>
@@ -55,6 +56,7 @@ public static partial class HuntScene
         });
         ctx.Shooting = shooter.AddComponent<PlayerShooting>(s =>
         {
+            s.eye = ctx.Player.Transform;
             s.flashLightObj = flash;
             s.ph = ctx.PlayerHealth;
             s.crossHair = ctx.CrossHairAnimator;

@@ -14,6 +14,14 @@ public static partial class HuntScene
     /// <summary>Distance of the spawn points from the player.</summary>
     public const float SpawnRadius = 18f;
 
+    /// <summary>Degrees of each spawn point from the centred view, positive to the right.</summary>
+    private static readonly float[] SpawnBearings =
+    [
+        90f, 115f, 140f, 165f, -165f, -140f, -115f, -90f,
+        0f,
+        12f, -12f, 30f, -30f, 48f, -48f, 66f, -66f,
+    ];
+
     public static void Register(SceneLoader scenes)
     {
         foreach (HuntFloor floor in HuntFloor.All())
@@ -50,6 +58,7 @@ public static partial class HuntScene
     public static HuntContext Build(HuntFloor floor)
     {
         var ctx = new HuntContext(floor);
+        SaveNotice.Add();
         GameMusic.AddMusicPlayers();
         GameMusic.AddSceneMusic(floor.SceneName);
         GameSounds.AddEffectPlayer();
@@ -81,15 +90,16 @@ public static partial class HuntScene
         ctx.WorldRoot = new SceneObject("World");
         World.RequireCurrent().Rendering.AmbientColour = new Colour(0.32f, 0.3f, 0.42f);
 
-        // Seventeen points on a ring around the player; the spawner uses points 9 to 16, which lie
-        // ahead and to the sides, so the player turns to follow the ghosts.
-        var points = new Transform[17];
+        // Seventeen points on a ring around the player. The spawners use points 9 to 16: they take
+        // turns right and left of straight ahead, out to a little past the edges of the view, so the
+        // ghosts come from the hunting ground the player chose and the player turns both ways to meet
+        // them. Point 8, straight ahead, is where a floor's first ghost waits; 0 to 7 close the ring.
+        var points = new Transform[SpawnBearings.Length];
         var pointsRoot = new SceneObject("SpawnPoints", ctx.WorldRoot.Transform);
         for (int i = 0; i < points.Length; i++)
         {
-            float angle = -160f + i * 20f;
             var p = new SceneObject("SpawnPoint" + i, pointsRoot.Transform);
-            Vector3 dir = Rotation.Rotate(Rotation.Euler(0f, angle, 0f), Vector3.UnitZ);
+            Vector3 dir = Rotation.Rotate(Rotation.Euler(0f, SpawnBearings[i], 0f), Vector3.UnitZ);
             p.Transform.Position = dir * SpawnRadius + new Vector3(0f, EyeHeight, 0f);
             p.Transform.Rotation = Rotation.LookRotation(-dir);
             points[i] = p.Transform;
@@ -109,6 +119,15 @@ public static partial class HuntScene
         });
         ctx.Gyro = player.AddComponent<GyroPlayer>(g => g.worldObj = ctx.WorldRoot.Transform);
         ctx.Player = player;
+
+        // The bites that land, with their crunch: a source of its own, apart from the player's hurt cry.
+        var bites = new SceneObject("Bites", player.Transform);
+        bites.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = GameSounds.Bite;
+            s.Volume = 0.9f;
+        });
+        ctx.Bites = bites.AddComponent<PlayerBites>();
     }
 
     private static void BuildView(HuntContext ctx)

@@ -24,9 +24,10 @@ public static partial class MenuScenes
         scenes.Register(ScreenFlow.UPGRADE_SCREEN_GAME, BuildUpgradeScreen);
     }
 
-    /// <summary>The music players that run across scenes, this scene's music, and the volume keys.</summary>
+    /// <summary>The notice of progress not being saved, the music players that run across scenes, this scene's music, and the volume keys.</summary>
     private static void AddSound(string scene)
     {
+        SaveNotice.Add();
         GameMusic.AddMusicPlayers();
         if (scene == ScreenFlow.UPGRADE_SCREEN_GAME)
         {

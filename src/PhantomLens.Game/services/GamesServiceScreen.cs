@@ -124,15 +124,5 @@ public sealed class GamesServiceScreen : Component
         return text.ToString();
     }
 
-    private static string SafeLanguage()
-    {
-        try
-        {
-            return CommonUtil.GetLanguage();
-        }
-        catch (SavedValueException)
-        {
-            return "";
-        }
-    }
+    private static string SafeLanguage() => CommonUtil.GetLanguage();
 }

@@ -46,7 +46,15 @@ public sealed class GooglePlayGame : Component
         LocalGamesService s = Service;
         activated = true;
         SingnIn();
-        DevLog.Info($"games service: ready for {s.Player} ({s.FilePath ?? "in memory"})");
+        if (s.IsSaving)
+        {
+            DevLog.Info($"games service: ready for {s.Player} ({s.FilePath ?? "in memory"})");
+        }
+        else
+        {
+            // Why it could not be opened is in the log already.
+            DevLog.Warn($"games service: signed in as {s.Player}, but achievements and scores last for this session only ({s.FilePath} could not be opened)");
+        }
     }
 
     public static void UnlockAchievement(string id) => Service.ReportProgress(id, 100.0);

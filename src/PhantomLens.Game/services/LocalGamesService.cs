@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using PhantomLens.Engine;
 
 namespace PhantomLens.Game;
 
@@ -36,6 +37,11 @@ public sealed class LocalGamesService : IDisposable
         CREATE TABLE IF NOT EXISTS runs (seq INTEGER PRIMARY KEY AUTOINCREMENT, board TEXT NOT NULL, run_key TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL, UNIQUE (board, run_key));
         """;
 
+    // The writer waits this long for another program's lock; the game's thread never waits on it.
+    private static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(2);
+    private const int FirstRetryMs = 250;
+    private const int LastRetryMs = 5000;
+
     private const string UnlockSql = "INSERT INTO achievements (id, unlocked_at, steps) VALUES ($id, $at, 0) ON CONFLICT (id) DO UPDATE SET unlocked_at = COALESCE(unlocked_at, excluded.unlocked_at)";
     private const string StepsSql = "INSERT INTO achievements (id, unlocked_at, steps) VALUES ($id, NULL, $value) ON CONFLICT (id) DO UPDATE SET steps = excluded.steps";
     private const string BestSql = "INSERT INTO best_scores (board, player, score, at) VALUES ($board, $player, $value, $at) ON CONFLICT (board, player) DO UPDATE SET score = excluded.score, at = excluded.at WHERE excluded.score > best_scores.score";
@@ -50,6 +56,10 @@ public sealed class LocalGamesService : IDisposable
     private readonly Dictionary<string, (long Number, string Key)> currentRun = new(StringComparer.Ordinal);
 
     private readonly ConcurrentQueue<Change> queue = new();
+
+    // The batch being written: taken from the queue, kept until its commit has gone through.
+    private readonly List<Change> batch = new();
+    private bool batchFailing;
     private readonly SemaphoreSlim wake = new(0);
     private readonly object writeGate = new();
     private readonly Thread? writer;
@@ -71,9 +81,13 @@ public sealed class LocalGamesService : IDisposable
         DateTimeOffset opened = this.clock();
         session = opened.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..6];
         FilePath = folder is null ? null : Path.Combine(Path.GetFullPath(folder), FileName);
-        connection = OpenStore();
+        connection = OpenStore(out bool salvaged);
         if (connection is not null)
         {
+            if (salvaged)
+            {
+                QueueEverything();
+            }
             writer = new Thread(WriterLoop) { IsBackground = true, Name = "games service writer" };
             writer.Start();
         }
@@ -88,6 +102,21 @@ public sealed class LocalGamesService : IDisposable
     public string Player { get; private set; } = GuestPlayer;
 
     public bool IsSignedIn { get; private set; }
+
+    /// <summary>True when changes go to the store's file; false when they last for this session only.</summary>
+    public bool IsSaving => connection is not null;
+
+    /// <summary>Changes waiting to be written (queued, or kept after a write that failed).</summary>
+    public int UnwrittenCount
+    {
+        get
+        {
+            lock (writeGate)
+            {
+                return queue.Count + batch.Count;
+            }
+        }
+    }
 
     /// <summary>Signs a local player in; later scores are theirs.</summary>
     public void Authenticate(string player)
@@ -216,8 +245,8 @@ public sealed class LocalGamesService : IDisposable
     public IReadOnlyList<RunRecord> Runs(string board) =>
         board is not null && runs.TryGetValue(board, out List<RunRecord>? list) ? list : Array.Empty<RunRecord>();
 
-    /// <summary>Writes every queued change now, on the calling thread; returns once they are in the file.</summary>
-    public void Flush() => WriteQueued();
+    /// <summary>Writes every queued change now, on the calling thread. True once they are in the file; false when the write failed (they are kept and tried again).</summary>
+    public bool Flush() => WriteQueued();
 
     /// <summary>Rows in the store's file (after writing what is queued): for checks and diagnostics, not for frames.</summary>
     public (int Achievements, int BestScores, int Runs) StoredRows()
@@ -245,7 +274,10 @@ public sealed class LocalGamesService : IDisposable
         writer?.Join();
         lock (writeGate)
         {
-            WriteQueuedLocked();
+            if (!WriteQueuedLocked())
+            {
+                log($"games service: closing with {batch.Count} change(s) that could not be written to {FilePath}");
+            }
             connection?.Dispose();
             connection = null;
         }
@@ -254,49 +286,122 @@ public sealed class LocalGamesService : IDisposable
 
     // ---- the store ---------------------------------------------------------------------------
 
-    private SqliteConnection? OpenStore()
+    private SqliteConnection? OpenStore(out bool salvaged)
     {
+        salvaged = false;
+        bool read = false;
+        var settings = new StoreFileSettings("games service", WriteWait, FullSync: false, Thorough: false, log,
+            damaged => read = Salvage(damaged));
         for (int attempt = 1; attempt <= 2; attempt++)
         {
             SqliteConnection? open = null;
             try
             {
-                if (FilePath is not null)
+                if (FilePath is null)
+                {
+                    open = new SqliteConnection("Data Source=:memory:");
+                    open.Open();
+                }
+                else
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                    open = StoreFile.Open(FilePath, settings);
                 }
-                var settings = new SqliteConnectionStringBuilder
-                {
-                    DataSource = FilePath ?? ":memory:",
-                    Mode = SqliteOpenMode.ReadWriteCreate,
-                    // Closing must let go of the file, so a damaged one can be set aside.
-                    Pooling = false,
-                };
-                open = new SqliteConnection(settings.ToString());
-                open.Open();
-                Run(open, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 2000;");
                 Run(open, Schema);
+                if (read)
+                {
+                    // A fresh file after a damaged one: what could be read from the old one goes into it.
+                    salvaged = true;
+                    return open;
+                }
                 Load(open);
                 return open;
             }
-            catch (SqliteException e) when (attempt == 1 && FilePath is not null && IsDamage(e))
+            catch (SqliteException e) when (attempt == 1 && FilePath is not null && StoreFile.IsDamage(e))
             {
-                open?.Dispose();
-                SetAside(e.Message);
+                // Damage that the quick check at open does not see shows when the rows are read.
+                if (open is not null)
+                {
+                    read = Salvage(open);
+                    open.Dispose();
+                }
+                try
+                {
+                    StoreFile.SetAside(FilePath, e.Message, settings);
+                }
+                catch (IOException moving)
+                {
+                    return Unusable(moving);
+                }
             }
 #pragma warning disable CA1031 // Whatever keeps the store from opening, the game plays on without it.
             catch (Exception e)
 #pragma warning restore CA1031
             {
                 open?.Dispose();
-                achievements.Clear();
-                best.Clear();
-                runs.Clear();
-                log($"games service: the store {FilePath ?? "in memory"} cannot be used ({e.GetType().Name}: {e.Message}); achievements and scores last for this session only");
-                return null;
+                return Unusable(e);
             }
         }
         return null;
+    }
+
+    private SqliteConnection? Unusable(Exception e)
+    {
+        achievements.Clear();
+        best.Clear();
+        runs.Clear();
+        log($"games service: the store {FilePath ?? "in memory"} cannot be used ({e.GetType().Name}: {e.Message}); achievements and scores last for this session only");
+        return null;
+    }
+
+    /// <summary>Reads whatever rows of a damaged file can still be read. True when any could.</summary>
+    private bool Salvage(SqliteConnection damaged)
+    {
+        try
+        {
+            Load(damaged);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+        {
+            // The rows read before the damage stay.
+        }
+        int rows = achievements.Count + best.Count;
+        foreach (List<RunRecord> list in runs.Values)
+        {
+            rows += list.Count;
+        }
+        if (rows > 0)
+        {
+            log($"games service: {rows} record(s) could still be read from the damaged {FilePath}; they go into the fresh store");
+        }
+        return rows > 0;
+    }
+
+    /// <summary>Queues every record held in memory, for a fresh file that takes over from a damaged one.</summary>
+    private void QueueEverything()
+    {
+        foreach (AchievementRecord a in achievements.Values)
+        {
+            if (a.UnlockedAt is DateTimeOffset at)
+            {
+                Queue(new Change(ChangeKind.Unlock, a.Id, "", "", 0, Stamp(at)));
+            }
+            if (a.Steps > 0)
+            {
+                Queue(new Change(ChangeKind.Steps, a.Id, "", "", a.Steps, ""));
+            }
+        }
+        foreach (KeyValuePair<(string Board, string Player), long> entry in best)
+        {
+            Queue(new Change(ChangeKind.Best, entry.Key.Board, "", entry.Key.Player, entry.Value, Stamp(clock())));
+        }
+        foreach (List<RunRecord> list in runs.Values)
+        {
+            foreach (RunRecord r in list)
+            {
+                Queue(new Change(ChangeKind.Run, r.Board, r.Run, r.Player, r.Score, Stamp(r.At)));
+            }
+        }
     }
 
     private void Load(SqliteConnection c)
@@ -304,15 +409,23 @@ public sealed class LocalGamesService : IDisposable
         achievements.Clear();
         best.Clear();
         runs.Clear();
+        // A file written by hand or by another tool may hold rows without the values the game needs:
+        // those rows are skipped, the rest is kept.
+        int skipped = 0;
         using (SqliteCommand read = c.CreateCommand())
         {
             read.CommandText = "SELECT id, unlocked_at, steps FROM achievements";
             using SqliteDataReader r = read.ExecuteReader();
             while (r.Read())
             {
+                if (r.IsDBNull(0))
+                {
+                    skipped++;
+                    continue;
+                }
                 string id = r.GetString(0);
                 DateTimeOffset? at = r.IsDBNull(1) ? null : ParseStamp(r.GetString(1));
-                achievements[id] = new AchievementRecord(id, at, r.GetInt64(2));
+                achievements[id] = new AchievementRecord(id, at, r.IsDBNull(2) ? 0 : r.GetInt64(2));
             }
         }
         using (SqliteCommand read = c.CreateCommand())
@@ -321,6 +434,11 @@ public sealed class LocalGamesService : IDisposable
             using SqliteDataReader r = read.ExecuteReader();
             while (r.Read())
             {
+                if (r.IsDBNull(0) || r.IsDBNull(1) || r.IsDBNull(2))
+                {
+                    skipped++;
+                    continue;
+                }
                 best[(r.GetString(0), r.GetString(1))] = r.GetInt64(2);
             }
         }
@@ -330,42 +448,25 @@ public sealed class LocalGamesService : IDisposable
             using SqliteDataReader r = read.ExecuteReader();
             while (r.Read())
             {
+                if (r.IsDBNull(0) || r.IsDBNull(1) || r.IsDBNull(2) || r.IsDBNull(3))
+                {
+                    skipped++;
+                    continue;
+                }
                 string board = r.GetString(0);
                 if (!runs.TryGetValue(board, out List<RunRecord>? list))
                 {
                     list = new List<RunRecord>();
                     runs[board] = list;
                 }
-                list.Add(new RunRecord(board, r.GetString(1), r.GetString(2), r.GetInt64(3), ParseStamp(r.GetString(4)) ?? default));
+                DateTimeOffset at = r.IsDBNull(4) ? default : ParseStamp(r.GetString(4)) ?? default;
+                list.Add(new RunRecord(board, r.GetString(1), r.GetString(2), r.GetInt64(3), at));
             }
         }
-    }
-
-    private void SetAside(string damage)
-    {
-        string target = $"{FilePath}.damaged-{clock().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        try
+        if (skipped > 0)
         {
-            foreach (string suffix in new[] { "", "-wal", "-shm" })
-            {
-                if (File.Exists(FilePath + suffix))
-                {
-                    File.Move(FilePath + suffix, target + suffix, overwrite: true);
-                }
-            }
-            log($"games service: {FilePath} is damaged ({damage}); it is set aside as {target} and a fresh store is started");
+            log($"games service: {skipped} row(s) of {FilePath} lack a value the game needs and are skipped");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"games service: {FilePath} is damaged ({damage}) and cannot be set aside ({e.Message})");
-        }
-    }
-
-    private static bool IsDamage(SqliteException e)
-    {
-        int primary = e.SqliteErrorCode & 0xFF;
-        // 26: not a database; 11: the file is malformed.
-        return primary == 26 || primary == 11;
     }
 
     private void Queue(Change change)
@@ -380,50 +481,79 @@ public sealed class LocalGamesService : IDisposable
 
     private void WriterLoop()
     {
+        int retryMs = Timeout.Infinite;
         while (true)
         {
-            wake.Wait();
+            wake.Wait(retryMs);
             if (stopping)
             {
                 return;
             }
-            WriteQueued();
+            if (WriteQueued())
+            {
+                retryMs = Timeout.Infinite;
+                continue;
+            }
+            // The batch is kept: try again after a pause that grows while the trouble lasts (a full
+            // disk, a lock held by another program), without a burst of attempts for every queued change.
+            while (wake.Wait(0))
+            {
+            }
+            retryMs = retryMs == Timeout.Infinite ? FirstRetryMs : Math.Min(retryMs * 2, LastRetryMs);
         }
     }
 
-    private void WriteQueued()
+    private bool WriteQueued()
     {
         lock (writeGate)
         {
-            WriteQueuedLocked();
+            return WriteQueuedLocked();
         }
     }
 
-    private void WriteQueuedLocked()
+    /// <summary>Writes the kept batch and everything queued in one transaction. True when nothing is left unwritten.</summary>
+    private bool WriteQueuedLocked()
     {
-        if (queue.IsEmpty)
+        while (queue.TryDequeue(out Change? change))
         {
-            return;
+            batch.Add(change);
+        }
+        if (batch.Count == 0)
+        {
+            return true;
         }
         if (connection is null)
         {
-            queue.Clear();
-            return;
+            batch.Clear();
+            return true;
         }
         try
         {
             using SqliteTransaction transaction = connection.BeginTransaction();
-            while (queue.TryDequeue(out Change? change))
+            foreach (Change change in batch)
             {
                 Apply(connection, transaction, change);
             }
             transaction.Commit();
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+#pragma warning disable CA1031 // The writer must outlive any failure of a write; the batch waits for the next try.
+        catch (Exception e)
+#pragma warning restore CA1031
         {
-            // The batch is rolled back; memory still holds it, so the player sees it for this session.
-            log($"games service: a batch of changes could not be written ({e.Message}); it lasts for this session only");
+            if (!batchFailing)
+            {
+                batchFailing = true;
+                log($"games service: {batch.Count} change(s) could not be written to {FilePath} ({e.Message}); they are kept and written again as soon as that works");
+            }
+            return false;
         }
+        if (batchFailing)
+        {
+            batchFailing = false;
+            log($"games service: writing {FilePath} works again; {batch.Count} kept change(s) are saved");
+        }
+        batch.Clear();
+        return true;
     }
 
     private void Apply(SqliteConnection c, SqliteTransaction transaction, Change change)

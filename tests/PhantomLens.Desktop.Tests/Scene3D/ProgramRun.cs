@@ -14,20 +14,8 @@ internal static class ProgramRun
         string png = Path.Combine(folder, "capture.png");
         try
         {
-            string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-            var start = new ProcessStartInfo(host)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = folder,
-            };
-            string program = Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll");
-            foreach (string arg in (string[])[program, "--scene", scene, "--window", window, "--capture", png,
-                "--capture-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--seed", "7"])
-            {
-                start.ArgumentList.Add(arg);
-            }
+            ProcessStartInfo start = StartInfo(folder, ["--scene", scene, "--window", window, "--capture", png,
+                "--capture-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--seed", "7"]);
             start.Environment["DISPLAY"] = display.Name;
             var output = new StringBuilder();
             using var process = new Process { StartInfo = start };
@@ -49,6 +37,116 @@ internal static class ProgramRun
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>
+    /// Runs the program to its end in <paramref name="workingDirectory"/> with some environment
+    /// variables changed (null removes one); its exit code and everything it printed.
+    /// </summary>
+    public static (int ExitCode, string Output) Run(string workingDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunAsync(workingDirectory, environment, null, args).GetAwaiter().GetResult();
+
+    /// <summary>As <see cref="Run"/>, handing each line to <paramref name="onLine"/> as it is printed.</summary>
+    public static async Task<(int ExitCode, string Output)> RunAsync(string workingDirectory, IReadOnlyDictionary<string, string?> environment, Action<string>? onLine, params string[] args)
+    {
+        ProcessStartInfo start = StartInfo(workingDirectory, args);
+        foreach ((string name, string? value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => Seen(e.Data);
+        process.ErrorDataReceived += (_, e) => Seen(e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(true);
+            return (-1, output + "\n(the program did not finish within three minutes)");
+        }
+        lock (output)
+        {
+            return (process.ExitCode, output.ToString());
+        }
+
+        void Seen(string? line)
+        {
+            Append(output, line);
+            if (line is not null)
+            {
+                onLine?.Invoke(line);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs the program with these options and a data folder of its own until it ends, on the display
+    /// when one is given, and hands back its exit code with standard output and standard error apart.
+    /// </summary>
+    public static async Task<(int Exit, string Output, string Errors)> RunAsync(IEnumerable<string> args, string? display = null)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "phantomlens-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var withData = args.Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal)).Concat(["--data-dir", Path.Combine(folder, "data")]).ToArray();
+            ProcessStartInfo start = StartInfo(folder, withData);
+            if (display is not null)
+            {
+                start.Environment["DISPLAY"] = display;
+            }
+            using var program = Process.Start(start)!;
+            Task<string> output = program.StandardOutput.ReadToEndAsync();
+            Task<string> errors = program.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+            try
+            {
+                await program.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                program.Kill(true);
+                return (-1, await output, await errors + "\n(the program did not finish within 90 seconds)");
+            }
+            return (program.ExitCode, await output, await errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>The program built beside the tests, with its output read back.</summary>
+    private static ProcessStartInfo StartInfo(string workingDirectory, string[] args)
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return start;
     }
 
     private static void Append(StringBuilder output, string? line)

@@ -51,10 +51,88 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
 
         IPreferenceStore store = PreferenceStoreFactory.OpenDurable(dataDir);
 
-        Assert.IsType<MemoryPreferenceStore>(store);
-        Assert.Contains(DevLog.Recent, line => line.Contains("[error]", StringComparison.Ordinal) && line.Contains("in memory only", StringComparison.Ordinal));
+        var memory = Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.Contains(DevLog.Recent, line => line.Contains("[error]", StringComparison.Ordinal) && line.Contains("progress is not being saved", StringComparison.Ordinal));
+        Assert.NotEqual("", memory.NotSavingReason);
         // The game plays on with what it sets this session.
         store.SetString("floors", "2");
         Assert.Equal("2", store.GetString("floors"));
+    }
+
+    [Fact]
+    public void Rows_without_a_key_or_value_are_skipped_and_the_rest_is_read()
+    {
+        // A table as another tool might have made it, without the NOT NULL rules.
+        using (var made = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.StoreFile};Pooling=False"))
+        {
+            made.Open();
+            using var command = made.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE preferences (key TEXT PRIMARY KEY, value TEXT);
+                INSERT INTO preferences VALUES ('amount_money', NULL), (NULL, 'orphan'), ('highscore', 'kept');
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        IPreferenceStore store = PreferenceStoreFactory.OpenDurable(folder.Path);
+        try
+        {
+            Assert.IsType<SqlitePreferenceStore>(store);
+            Assert.Equal("kept", store.GetString("highscore"));
+            Assert.False(store.HasKey("amount_money"));
+            Assert.Contains(DevLog.Recent, line => line.Contains("2 row(s)", StringComparison.Ordinal));
+            Assert.DoesNotContain(DevLog.Recent, line => line.Contains("library", StringComparison.Ordinal));
+        }
+        finally
+        {
+            (store as IDisposable)?.Dispose();
+        }
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_folder_that_cannot_be_written_plays_on_what_it_holds_and_says_why_nothing_is_saved()
+    {
+        using (var durable = new SqlitePreferenceStore(folder.Path))
+        {
+            durable.SetString("amount_money", "5000.50");
+            durable.SetString("max_level_completed", "10");
+        }
+        using var readOnly = ReadOnlyFolder.Make(folder.Path);
+
+        IPreferenceStore store = PreferenceStoreFactory.OpenDurable(folder.Path);
+
+        var memory = Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.Equal("5000.50", store.GetString("amount_money"));
+        Assert.Equal("10", store.GetString("max_level_completed"));
+        Assert.Contains("cannot be opened for writing", memory.NotSavingReason, StringComparison.Ordinal);
+        Assert.Single(DevLog.Recent, line => line.Contains("plays on the 2 saved value(s)", StringComparison.Ordinal));
+        store.SetString("amount_money", "1");
+        Assert.Equal("1", store.GetString("amount_money"));
+    }
+
+    [Fact]
+    public void A_store_whose_writes_fail_says_why_until_they_are_saved()
+    {
+        using var store = new SqlitePreferenceStore(folder.Path, TimeSpan.FromMilliseconds(50));
+        store.SetString("amount_money", "5000.50");
+        Assert.Equal("", store.NotSavingReason);
+
+        // Another program holds the file's write lock: the store's writes fail and wait in memory.
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.StoreFile};Pooling=False"))
+        {
+            other.Open();
+            using var command = other.CreateCommand();
+            command.CommandText = "BEGIN EXCLUSIVE";
+            command.ExecuteNonQuery();
+
+            store.SetString("amount_money", "6000");
+            Assert.Equal(1, store.UnsavedCount);
+            Assert.StartsWith("writing preferences.db failed", store.NotSavingReason, StringComparison.Ordinal);
+            Assert.Equal("6000", store.GetString("amount_money"));
+        }
+
+        Assert.True(store.Flush());
+        Assert.Equal("", store.NotSavingReason);
     }
 }

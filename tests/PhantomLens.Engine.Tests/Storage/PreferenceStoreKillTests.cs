@@ -1,7 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Reflection;
-using System.Text;
 using PhantomLens.StoreWriter;
 
 namespace PhantomLens.Engine.Tests.Storage;
@@ -13,11 +9,7 @@ namespace PhantomLens.Engine.Tests.Storage;
 /// </summary>
 public sealed class PreferenceStoreKillTests
 {
-    private const int Rounds = 5;
     private const int MostConfirmations = 400;
-
-    // Only a guard against a hung writer; the test itself waits on the writer's output, not on time.
-    private static readonly TimeSpan Stall = TimeSpan.FromSeconds(30);
 
     [Fact]
     public async Task Every_set_confirmed_before_a_hard_kill_is_there_after_reopening()
@@ -28,7 +20,8 @@ public sealed class PreferenceStoreKillTests
         var random = new Random(seed);
         int highest = 0;
 
-        for (int round = 0; round < Rounds; round++)
+        int rounds = WriterRun.Rounds(usual: 5);
+        for (int round = 0; round < rounds; round++)
         {
             int killAfter = random.Next(1, MostConfirmations + 1);
             string where = $"round {round}, kill after {killAfter} confirmations, seed {seed}";
@@ -36,7 +29,7 @@ public sealed class PreferenceStoreKillTests
             // What earlier rounds left, for the keys this round may not have reached.
             string[] before = ReadKeys(folder.Path, highest + MostConfirmations + 2);
 
-            int confirmed = await RunWriterAndKill(folder.Path, round, killAfter);
+            int confirmed = await WriterRun.RunAndKill(WriterRun.Preferences, folder.Path, round, killAfter);
 
             using var store = new SqlitePreferenceStore(folder.Path);
             Assert.Empty(folder.SetAsideFiles());
@@ -66,76 +59,5 @@ public sealed class PreferenceStoreKillTests
             values[i] = store.GetString(WrittenValues.Key(i), Absent);
         }
         return values;
-    }
-
-    /// <summary>Starts the writer, reads confirmations until there are enough, then kills it mid-write.</summary>
-    private static async Task<int> RunWriterAndKill(string dataDir, int round, int killAfter)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(WriterPath());
-        start.ArgumentList.Add(dataDir);
-        start.ArgumentList.Add(round.ToString(CultureInfo.InvariantCulture));
-
-        var errors = new StringBuilder();
-        using var writer = new Process { StartInfo = start };
-        writer.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors)
-            {
-                errors.AppendLine(e.Data);
-            }
-        };
-        Assert.True(writer.Start(), "the store writer did not start");
-        writer.BeginErrorReadLine();
-
-        int confirmed = 0;
-        try
-        {
-            using var stall = new CancellationTokenSource(Stall);
-            while (confirmed < killAfter)
-            {
-                string? line = await writer.StandardOutput.ReadLineAsync(stall.Token);
-                if (line is null)
-                {
-                    await writer.WaitForExitAsync();
-                    lock (errors)
-                    {
-                        Assert.Fail($"the store writer stopped after {confirmed} keys (exit {writer.ExitCode}): {errors}");
-                    }
-                }
-                Assert.Equal(confirmed, int.Parse(line, CultureInfo.InvariantCulture));
-                confirmed++;
-            }
-        }
-        finally
-        {
-            if (!writer.HasExited)
-            {
-                writer.Kill(entireProcessTree: true);
-            }
-            await writer.WaitForExitAsync();
-        }
-        return confirmed;
-    }
-
-    private static string WriterPath()
-    {
-        string? path = typeof(PreferenceStoreKillTests).Assembly
-            .GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == "StoreWriterPath")?.Value;
-        Assert.True(path is not null && File.Exists(path), $"the store writer was not built (looked for '{path}')");
-        return path;
-    }
-
-    // The SDK tells child processes which host runs them; outside it, the one on the path.
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return host is not null && File.Exists(host) ? host : "dotnet";
     }
 }

@@ -244,7 +244,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public async Task Two_stores_writing_at_the_same_time_are_serialised_without_failures()
+    public async Task Two_stores_writing_at_the_same_time_lose_nothing_and_log_no_error()
     {
         using SqlitePreferenceStore a = Open();
         using SqlitePreferenceStore b = Open();
@@ -254,8 +254,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Task second = Task.Run(() => Write(b, "b"));
         await Task.WhenAll(first, second);
 
-        Assert.Equal(0, a.UnsavedCount);
-        Assert.Equal(0, b.UnsavedCount);
+        // A store that lost the race for the lock for longer than its wait keeps its changes in memory
+        // until the other lets go; once both are done, everything is on disk.
+        Assert.True(a.Flush());
+        Assert.True(b.Flush());
         Assert.DoesNotContain(DevLog.Recent, line => line.Contains("[error]", StringComparison.Ordinal));
         for (int i = 0; i < PerStore; i++)
         {
@@ -291,7 +293,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 Assert.Equal(2, store.UnsavedCount);
                 Assert.Equal("secret-200", store.GetString("money"));
                 Assert.False(store.HasKey("points"));
-                Assert.Contains(DevLog.Recent, line => line.Contains("[error]", StringComparison.Ordinal) && line.Contains("'money'", StringComparison.Ordinal));
+                Assert.Single(DevLog.Recent, line => line.Contains("[warn]", StringComparison.Ordinal) && line.Contains("'money'", StringComparison.Ordinal) && line.Contains("write lock", StringComparison.Ordinal));
                 AssertLogNeverShows("secret-200");
 
                 // Readers are not blocked by a writer: a second store still reads what is on disk.
@@ -327,6 +329,35 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         using SqlitePreferenceStore reopened = Open();
         Assert.Equal("vi", reopened.GetString("language"));
+    }
+
+    [Fact]
+    public void A_save_while_another_program_holds_the_lock_does_not_wait_for_it_and_is_written_once_it_goes()
+    {
+        using SqlitePreferenceStore store = Open();
+        store.SetString("money", "100");
+
+        using (var holder = new SqliteConnection($"Data Source={folder.StoreFile};Pooling=False"))
+        {
+            holder.Open();
+            using SqliteTransaction hold = holder.BeginTransaction(deferred: false);
+
+            store.SetString("money", "250");
+
+            // Back on the game's thread while the lock is still held: the change waits in memory.
+            Assert.Equal(1, store.UnsavedCount);
+            Assert.Equal("250", store.GetString("money"));
+        }
+
+        // Nothing else is asked of the store: it writes the kept change by itself.
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (store.UnsavedCount > 0 && guard.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(20);
+        }
+        Assert.Equal(0, store.UnsavedCount);
+        using SqlitePreferenceStore onlooker = Open();
+        Assert.Equal("250", onlooker.GetString("money"));
     }
 
     private static void AssertLogNeverShows(string value) =>

@@ -94,7 +94,7 @@ public sealed class SavedProgressTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenTexts))]
-    public void A_broken_stored_text_fails_as_a_whole(string why, Func<string> make)
+    public void A_broken_stored_text_fails_as_a_whole_and_reads_as_the_default_with_its_text_kept(string why, Func<string> make)
     {
         string stored = make();
 
@@ -102,10 +102,14 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Null(direct.Key);
 
         Preferences.SetString(Const.SCREEN_KEY, stored);
-        var read = Assert.Throws<SavedValueException>(CommonUtil.GetMission);
-        Assert.Equal(Const.SCREEN_KEY, read.Key);
-        Assert.Contains("'screen'", read.Message, StringComparison.Ordinal);
-        Assert.DoesNotContain(stored, read.Message, StringComparison.Ordinal);
+        DevLog.ClearRecent();
+        Assert.Equal("", CommonUtil.GetMission());
+        Assert.Equal("", CommonUtil.GetMission());
+        Assert.True(SaveGuard.IsUnreadable(Const.SCREEN_KEY));
+        Assert.Equal(stored, Preferences.GetString(Const.SCREEN_KEY));
+        // One line for the key, however often it is read, and never the stored text.
+        Assert.Single(DevLog.Recent, l => l.Contains("'screen'", StringComparison.Ordinal));
+        Assert.DoesNotContain(DevLog.Recent, l => l.Contains(stored, StringComparison.Ordinal));
         _ = why; // names the row in the test list
     }
 
@@ -159,9 +163,10 @@ public sealed class SavedProgressTests : IDisposable
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
             Assert.Equal(718.75m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
 
-            // Under a "." decimal mark the comma is no group separator: it fails instead of reading 71875.
+            // Under a "." decimal mark the comma is no group separator: it is refused instead of reading 71875.
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-            Assert.Throws<SavedValueException>(() => CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
+            Assert.Equal(-1m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY, -1m));
+            Assert.True(SaveGuard.IsUnreadable(Const.AMOUNT_MONEY));
         }
         finally
         {
@@ -179,22 +184,76 @@ public sealed class SavedProgressTests : IDisposable
     [InlineData(Const.DAMAGE_ATTR_KEY, "1e39")]
     [InlineData(Const.AMOUNT_MONEY, "1,000")]
     [InlineData(Const.AMOUNT_MONEY, "1e3")]
-    public void A_value_that_does_not_read_as_its_kind_fails_naming_the_key(string key, string value)
+    public void A_value_that_does_not_read_as_its_kind_reads_as_the_fallback_naming_the_key(string key, string value)
+    {
+        string stored = CommonUtil.Encryption(value);
+        Preferences.SetString(key, stored);
+        DevLog.ClearRecent();
+
+        object read = key switch
+        {
+            Const.highsoreKey => CommonUtil.ReadInt(key, 7),
+            Const.DAMAGE_ATTR_KEY => CommonUtil.ReadFloat(key, 7f),
+            _ => CommonUtil.ReadDecimal(key, 7m),
+        };
+        Assert.Equal("7", Convert.ToString(read, CultureInfo.InvariantCulture));
+        Assert.True(SaveGuard.IsUnreadable(key));
+        Assert.Equal(stored, Preferences.GetString(key));
+        string log = string.Join('\n', DevLog.Recent);
+        Assert.Contains($"'{key}'", log, StringComparison.Ordinal);
+        Assert.DoesNotContain($"'{value}'", log, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(Const.HP_ATTR_KEY, "1e30", "20")] // more points than the upgrade screen sells
+    [InlineData(Const.DAMAGE_ATTR_KEY, "-4", "0")]
+    [InlineData(Const.MAX_LEVEL_COMPLETED_KEY, "-3", "0")] // a negative floor
+    [InlineData(Const.MAX_LEVEL_COMPLETED_KEY, "57", "10")]
+    [InlineData(Const.highsoreKey, "-20", "0")]
+    [InlineData(Const.AMOUNT_MONEY, "79228162514264337593543950335", "1000000000000")] // the decimal maximum
+    [InlineData(Const.AMOUNT_MONEY, "-12.5", "0")]
+    public void A_value_out_of_what_the_game_reaches_is_taken_as_the_nearest_it_does_with_a_log_line(string key, string value, string used)
     {
         Preferences.SetString(key, CommonUtil.Encryption(value));
+        DevLog.ClearRecent();
 
-        SavedValueException e = key switch
+        object read = key switch
         {
-            Const.highsoreKey => Assert.Throws<SavedValueException>(() => CommonUtil.ReadInt(key)),
-            Const.DAMAGE_ATTR_KEY => Assert.Throws<SavedValueException>(() => CommonUtil.ReadFloat(key)),
-            _ => Assert.Throws<SavedValueException>(() => CommonUtil.ReadDecimal(key)),
+            Const.MAX_LEVEL_COMPLETED_KEY or Const.highsoreKey => CommonUtil.ReadInt(key),
+            Const.AMOUNT_MONEY => CommonUtil.ReadDecimal(key),
+            _ => CommonUtil.ReadFloat(key),
         };
-        Assert.Equal(key, e.Key);
-        Assert.DoesNotContain(value, e.Message, StringComparison.Ordinal);
+        Assert.Equal(used, Convert.ToString(read, CultureInfo.InvariantCulture));
+        Assert.False(SaveGuard.IsUnreadable(key)); // it was read: a clamped value may be saved again
+        Assert.Single(DevLog.Recent, l => l.Contains($"'{key}' is outside", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_broken_value_ends_only_the_hook_that_read_it_and_the_log_names_the_key_not_the_value()
+    public void Progress_that_could_not_be_read_is_never_written_over_but_this_session_sees_the_change()
+    {
+        string money = WithPassphrase("the old one", () => CommonUtil.Encryption("5000.50"));
+        Preferences.SetString(Const.AMOUNT_MONEY, money);
+        string screen = WithPassphrase("the old one", () => CommonUtil.Encryption("MainMenu"));
+        Preferences.SetString(Const.SCREEN_KEY, screen);
+
+        Assert.Equal(0m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
+        CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, 200m);
+        Assert.Equal(200m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
+        Assert.Equal(money, Preferences.GetString(Const.AMOUNT_MONEY));
+
+        // Where the menus go next is no progress: it is written over, and reads again.
+        Assert.Equal("", CommonUtil.GetMission());
+        CommonUtil.WriteText(Const.SCREEN_KEY, Const.STORY_SCREEN_GAME);
+        Assert.Equal(Const.STORY_SCREEN_GAME, CommonUtil.Decryption(Preferences.GetString(Const.SCREEN_KEY)));
+        Assert.False(SaveGuard.IsUnreadable(Const.SCREEN_KEY));
+
+        // Another copy of the game saving a readable amount ends the protection.
+        Preferences.SetString(Const.AMOUNT_MONEY, CommonUtil.Encryption("70"));
+        Assert.False(SaveGuard.IsUnreadable(Const.AMOUNT_MONEY));
+    }
+
+    [Fact]
+    public void A_broken_value_lets_the_hook_that_read_it_run_on_with_the_default_and_the_log_names_the_key_not_the_value()
     {
         string stored = "c2VjcmV0LXZhbHVl"; // Base64 of 12 bytes: not whole blocks
         Preferences.SetString(Const.highsoreKey, stored);
@@ -204,9 +263,10 @@ public sealed class SavedProgressTests : IDisposable
         world.RunFrame(1f / 60f);
         world.RunFrame(1f / 60f);
 
-        Assert.True(Failures.Count >= 1);
-        Assert.True(reader.Ticks >= 1); // the frame ticks still run after the first-frame hook failed
-        Assert.Equal(-1, reader.Highscore);
+        Assert.Equal(0, Failures.Count);
+        Assert.True(reader.Ticks >= 1);
+        Assert.Equal(0, reader.Highscore);
+        Assert.True(reader.FinishedFirstFrame);
         string log = string.Join('\n', DevLog.Recent);
         Assert.Contains("'highscore'", log, StringComparison.Ordinal);
         Assert.DoesNotContain(stored, log, StringComparison.Ordinal);
@@ -271,21 +331,7 @@ public sealed class SavedProgressTests : IDisposable
         }
     }
 
-    private static string WithPassphrase(string passphrase, Func<string> make)
-    {
-        string? before = Environment.GetEnvironmentVariable(GameSettings.PassphraseVariable);
-        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, passphrase);
-        GameSettings.Reload();
-        try
-        {
-            return make();
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, before);
-            GameSettings.Reload();
-        }
-    }
+    private static string WithPassphrase(string passphrase, Func<string> make) => SavedGame.WithPassphrase(passphrase, make);
 
     private static string Flip(string stored, int byteIndex)
     {
@@ -299,7 +345,13 @@ public sealed class SavedProgressTests : IDisposable
         public int Highscore = -1;
         public int Ticks;
 
-        protected override void OnFirstFrame() => Highscore = CommonUtil.ReadInt(Const.highsoreKey);
+        public bool FinishedFirstFrame;
+
+        protected override void OnFirstFrame()
+        {
+            Highscore = CommonUtil.ReadInt(Const.highsoreKey);
+            FinishedFirstFrame = true;
+        }
 
         protected override void OnFrameTick() => Ticks++;
     }

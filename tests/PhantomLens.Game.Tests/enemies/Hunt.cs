@@ -14,14 +14,14 @@ internal sealed class Hunt : IDisposable
     private readonly LocalGamesService service;
     private readonly LocalGamesService? previous;
 
-    private Hunt(string mode, string screen, int seed, LocalGamesService? games, IPreferenceStore? store)
+    private Hunt(string mode, string screen, int seed, LocalGamesService? games, IPreferenceStore? store, int width = 1280, int height = 720)
     {
         Host = new HeadlessHost(scenes =>
         {
             GameScenes.RegisterAll(scenes);
             scenes.Register(Const.STORY_SCREEN_GAME, static () => _ = new SceneObject("StoryScreenStandIn"));
             scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, static () => _ = new SceneObject("SurvivalMenuStandIn"));
-        }, seed, store);
+        }, seed, store, width, height);
         service = games ?? new LocalGamesService(null);
         previous = GooglePlayGame.UseService(service);
         CommonUtil.WriteText(Const.MODE_KEY, mode);
@@ -35,6 +35,14 @@ internal sealed class Hunt : IDisposable
     public static Hunt Story(int floor, int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null)
     {
         var hunt = new Hunt("1", floor.ToString(System.Globalization.CultureInfo.InvariantCulture), seed, games, store);
+        hunt.Host.Load("Training" + floor);
+        return hunt;
+    }
+
+    /// <summary>A story floor on a screen of this many pixels.</summary>
+    public static Hunt OnScreen(int floor, int width, int height)
+    {
+        var hunt = new Hunt("1", floor.ToString(System.Globalization.CultureInfo.InvariantCulture), 1, null, null, width, height);
         hunt.Host.Load("Training" + floor);
         return hunt;
     }

@@ -64,6 +64,21 @@ public sealed class SceneFlowTests
         Assert.Contains(DevLog.Recent, line => line.Contains("loading scene has no scene to open", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Const.SCREEN_KEY, "Cellar of Bà Ngọc", Const.LOADING_SCREEN_GAME, "no scene to open")]             // the main menu opens instead
+    [InlineData(Const.MAX_LEVEL_COMPLETED_KEY, "tầng-bí-mật", Const.MAIN_MENU_SCREEN_GAME, "saved value 'max_level_completed'")] // not a whole number
+    public void A_saved_value_the_game_cannot_use_is_told_without_showing_it(string key, string saved, string scene, string told)
+    {
+        using var game = new FrontHost((key, saved));
+        DevLog.ClearRecent();
+        game.Open(scene);
+        game.Host.Run(2f);
+
+        Assert.Contains(DevLog.Recent, line => line.Contains("[warn]", StringComparison.Ordinal) && line.Contains(told, StringComparison.Ordinal));
+        // Saved values are the player's own: the log names them, never shows them.
+        Assert.DoesNotContain(DevLog.Recent, line => line.Contains(saved, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_components_keep_their_six_second_wait_unless_a_scene_sets_another()
     {

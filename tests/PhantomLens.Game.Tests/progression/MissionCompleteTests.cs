@@ -17,7 +17,7 @@ public sealed class MissionCompleteTests : IDisposable
     {
     }
 
-    private MissionCompleteTests(int floor, string? money, string? maxLevel, string language = "")
+    private MissionCompleteTests(int floor, string? money, string? maxLevel, string language = "", string? storedMoney = null)
     {
         var saved = new List<(string, string)> { (Const.SCREEN_KEY, floor.ToString(CultureInfo.InvariantCulture)), (Const.MODE_KEY, "1"), (Const.LANGUAGE_KEY, language) };
         if (money is not null)
@@ -29,6 +29,10 @@ public sealed class MissionCompleteTests : IDisposable
             saved.Add((Const.MAX_LEVEL_COMPLETED_KEY, maxLevel));
         }
         game = new FrontHost(saved.ToArray());
+        if (storedMoney is not null)
+        {
+            Preferences.SetString(Const.AMOUNT_MONEY, storedMoney);
+        }
         UiText? counter = null;
         game.Host.World.Scenes.Register("TestFloor", () =>
         {
@@ -127,6 +131,34 @@ public sealed class MissionCompleteTests : IDisposable
         test.Finish("100");
         Assert.True(test.mission.ConfirmButton!.Press());
         Assert.Equal(after, test.game.Saved(Const.MAX_LEVEL_COMPLETED_KEY));
+    }
+
+    [Theory]
+    [InlineData("79228162514264337593543950335", "1000000000000")] // the decimal maximum: no overflow, the most money there is
+    [InlineData("999999999999.5", "1000000000000.0")] // the saved scale stays
+    [InlineData("-40", "1000")] // a negative amount counts as none
+    public void Collect_on_money_beyond_reach_saves_the_floor_and_takes_the_player_back(string money, string total)
+    {
+        using var test = new MissionCompleteTests(6, money, "5");
+        test.Finish("500");
+        Assert.True(test.mission.ConfirmButton!.Press());
+        test.game.RunUntilScene(Const.STORY_SCREEN_GAME);
+        Assert.Equal("6", test.game.Saved(Const.MAX_LEVEL_COMPLETED_KEY));
+        Assert.Equal(total, test.game.Saved(Const.AMOUNT_MONEY));
+        Assert.Equal(0, Failures.Count);
+    }
+
+    [Fact]
+    public void Collect_on_money_that_does_not_read_saves_the_floor_and_leaves_the_money_s_text_alone()
+    {
+        string foreign = Core.SavedGame.Sealed("5000.50", Core.SavedGame.OtherPassphrase);
+        using var test = new MissionCompleteTests(6, null, "5", storedMoney: foreign);
+        test.Finish("500");
+        Assert.True(test.mission.ConfirmButton!.Press());
+        test.game.RunUntilScene(Const.STORY_SCREEN_GAME);
+        Assert.Equal("6", test.game.Saved(Const.MAX_LEVEL_COMPLETED_KEY));
+        Assert.Equal(foreign, Preferences.GetString(Const.AMOUNT_MONEY));
+        Assert.Equal(0, Failures.Count);
     }
 
     [Fact]

@@ -165,12 +165,18 @@ public sealed class SkillSystemManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_saved_point_fails_the_read_naming_its_key()
+    public void A_broken_saved_point_counts_as_none_and_is_not_written_over_by_a_purchase()
     {
-        Preferences.SetString(Const.E_BALL_SPELL_ATTR_KEY, CommonUtil.Encryption("lots"));
+        string stored = CommonUtil.Encryption("lots");
+        Preferences.SetString(Const.E_BALL_SPELL_ATTR_KEY, stored);
+        skills.dAmountMoney = 1000m;
 
-        var e = Assert.Throws<SavedValueException>(() => skills.GetIncreaseEBallPoint());
-        Assert.Equal(Const.E_BALL_SPELL_ATTR_KEY, e.Key);
+        Assert.Equal(0f, skills.GetIncreaseEBallPoint());
+        skills.EBallPoint = skills.GetEBallPoint();
+        skills.SaveEBallPoint();
+
+        Assert.Equal(1f, skills.GetEBallPoint()); // this session plays on with the point bought
+        Assert.Equal(stored, Preferences.GetString(Const.E_BALL_SPELL_ATTR_KEY));
     }
 
     public sealed class TextStub : IShownText

@@ -114,6 +114,24 @@ public sealed class UpgradeScreenTests
     }
 
     [Fact]
+    public void Money_that_does_not_read_is_never_written_over_by_looking_pressing_or_leaving()
+    {
+        using var game = Screen(null);
+        string foreign = Core.SavedGame.Sealed("5000.50", Core.SavedGame.OtherPassphrase);
+        Preferences.SetString(Const.AMOUNT_MONEY, foreign);
+        game.Open(ScreenFlow.UPGRADE_SCREEN_GAME);
+        Assert.Equal("0", game.TextOf("Money"));
+
+        Assert.True(game.Press("SkillButton" + Const.DAMAGE_SKILL));
+        Assert.True(game.Press("UpgradeButton")); // nothing to pay with: nothing is bought
+        Assert.True(game.Press("BackButton"));
+        game.Host.Run(0.5f);
+
+        Assert.Equal(foreign, Preferences.GetString(Const.AMOUNT_MONEY));
+        Assert.Equal(0, Failures.Count);
+    }
+
+    [Fact]
     public void The_money_keeps_its_fraction_in_memory_and_in_the_save_and_only_the_display_rounds()
     {
         using (var game = Screen("1000", (Const.HEALING_SPELL, 1)))

@@ -66,4 +66,28 @@ public sealed class GooglePlayGameTests : IDisposable
         Assert.Contains("1. minh: 450\n2. linh: 300\n", shown, StringComparison.Ordinal);
         Assert.Contains("linh: 120", shown, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_games_store_that_could_not_open_is_not_announced_as_ready()
+    {
+        string blocked = Path.Combine(Path.GetTempPath(), "phantomlens-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        try
+        {
+            using var unusable = new LocalGamesService(blocked, log: DevLog.Warn);
+            GooglePlayGame.UseService(unusable);
+            DevLog.ClearRecent();
+
+            new SceneObject("Services").AddComponent<GooglePlayGame>();
+            host.Step();
+
+            Assert.DoesNotContain(DevLog.Recent, l => l.Contains("ready for", StringComparison.Ordinal));
+            Assert.Contains(DevLog.Recent, l => l.Contains("last for this session only", StringComparison.Ordinal));
+            GooglePlayGame.UseService(games);
+        }
+        finally
+        {
+            File.Delete(blocked);
+        }
+    }
 }

@@ -147,4 +147,109 @@ public sealed class LocalGamesServiceTests : IDisposable
         Assert.Equal((0, 0, 0), service.StoredRows());
         Assert.Equal(2, logged.Count);
     }
+
+    private string StorePath => Path.Combine(folder, LocalGamesService.FileName);
+
+    [Fact]
+    public void A_damaged_index_is_seen_at_open_and_what_can_be_read_goes_into_the_fresh_store()
+    {
+        using (LocalGamesService service = Open())
+        {
+            service.ReportProgress(Achievement, 100.0);
+            service.ReportScore(Board, 1165, run: 1);
+            service.ReportScore(Board, 700, run: 2);
+        }
+        // Reading the rows never touches the index, so only a check of the file finds this.
+        DamagePage(StorePath, "sqlite_autoindex_best_scores_1");
+        File.WriteAllBytes(StorePath + "-journal", []);
+
+        using (LocalGamesService service = Open())
+        {
+            Assert.True(service.IsSaving);
+            string aside = Assert.Single(Directory.GetFiles(folder, LocalGamesService.FileName + ".damaged-*"), f => !f.EndsWith("-journal", StringComparison.Ordinal));
+            Assert.True(File.Exists(aside + "-journal"), "the journal beside the damaged file is set aside with it");
+            Assert.False(File.Exists(StorePath + "-journal"));
+            Assert.Contains(logged, l => l.Contains("set aside", StringComparison.Ordinal));
+            Assert.Equal((1, 1, 2), service.StoredRows());
+            service.ReportScore(Board, 1300, run: 3);
+        }
+        using LocalGamesService reopened = Open();
+        Assert.True(reopened.GetAchievement(Achievement)!.Value.IsUnlocked);
+        Assert.Equal(1300, reopened.BestScore(Board, LocalGamesService.GuestPlayer));
+        Assert.Equal([1165L, 700L, 1300L], reopened.Runs(Board).Select(r => r.Score));
+        Assert.Equal("ok", Scalar(StorePath, "PRAGMA integrity_check"));
+    }
+
+    [Fact]
+    public void A_batch_that_cannot_be_written_is_kept_and_written_once_the_file_frees()
+    {
+        using LocalGamesService service = Open();
+        service.ReportProgress("achievement_first", 100.0);
+        Assert.True(service.Flush());
+
+        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            other.Open();
+            using SqliteTransaction holding = other.BeginTransaction(deferred: false);
+            // Another program holds the write lock for longer than the writer waits.
+            service.ReportProgress("achievement_later", 100.0);
+            service.ReportScore(Board, 420, run: 1);
+            Assert.False(service.Flush());
+            Assert.Single(logged, l => l.Contains("could not be written", StringComparison.Ordinal));
+            Assert.True(service.UnwrittenCount > 0);
+        }
+
+        // The background writer tries again by itself.
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (service.UnwrittenCount > 0 && guard.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(20);
+        }
+        Assert.Equal(0, service.UnwrittenCount);
+        Assert.Equal("2", Scalar(StorePath, "SELECT COUNT(*) FROM achievements"));
+        Assert.Equal("420", Scalar(StorePath, "SELECT score FROM best_scores"));
+        Assert.Contains(logged, l => l.Contains("works again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Rows_without_their_values_are_skipped_and_the_rest_of_the_store_is_used()
+    {
+        Directory.CreateDirectory(folder);
+        // Tables as another tool might have made them, without the game's NOT NULL rules.
+        Scalar(StorePath, """
+            CREATE TABLE achievements (id TEXT PRIMARY KEY, unlocked_at TEXT, steps INTEGER);
+            CREATE TABLE best_scores (board TEXT, player TEXT, score INTEGER, at TEXT, PRIMARY KEY (board, player));
+            INSERT INTO achievements VALUES (NULL, '2026-01-01T00:00:00Z', 0), ('achievement_one000', '2026-01-02T00:00:00Z', NULL);
+            INSERT INTO best_scores VALUES ('board_of_the_hunt0', 'guest', NULL, '2026-01-01T00:00:00Z'), ('board_of_the_hunt0', 'linh', 990, NULL);
+            """);
+
+        using LocalGamesService service = Open();
+
+        Assert.True(service.IsSaving);
+        Assert.True(service.GetAchievement(Achievement)!.Value.IsUnlocked);
+        Assert.Equal(990, service.BestScore(Board, "linh"));
+        Assert.Null(service.BestScore(Board, LocalGamesService.GuestPlayer));
+        Assert.Contains(logged, l => l.Contains("2 row(s)", StringComparison.Ordinal));
+    }
+
+    /// <summary>Overwrites the first page of a table or index with bytes that are no page at all.</summary>
+    private static void DamagePage(string path, string name)
+    {
+        long page = long.Parse(Scalar(path, $"SELECT rootpage FROM sqlite_master WHERE name = '{name}'"), System.Globalization.CultureInfo.InvariantCulture);
+        long size = long.Parse(Scalar(path, "PRAGMA page_size"), System.Globalization.CultureInfo.InvariantCulture);
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Write);
+        file.Position = (page - 1) * size;
+        byte[] garbage = new byte[size];
+        Array.Fill(garbage, (byte)0xA5);
+        file.Write(garbage);
+    }
+
+    private static string Scalar(string path, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using SqliteCommand command = c.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+    }
 }

@@ -258,4 +258,40 @@ public static partial class GamePictures
         });
         return p.ToPicture(name);
     }
+
+    private static Picture BuildBiteMarker()
+    {
+        var p = new Painter(SmallIconSize, SmallIconSize);
+        Shape arrow = Shapes.Grow(Shapes.Polygon(
+        [
+            new(32f, 8f), new(54f, 46f), new(32f, 36f), new(10f, 46f),
+        ]), 1.5f);
+        p.Glow(arrow, Palette.HealthRed, 9f, 0.75f);
+        p.Emblem(arrow, Inks.Vertical(8f, 46f, Palette.White, Palette.HealthPink), 2.5f, 0.45f);
+        return p.ToPicture("bite marker");
+    }
+
+    private static Picture BuildBiteGlow(ScreenSide side)
+    {
+        bool across = side is ScreenSide.Left or ScreenSide.Right;
+        int w = across ? 64 : 256, h = across ? 256 : 64;
+        var p = new Painter(w, h);
+        Colour red = Palette.Hex(0xFF1A30);
+        p.Fill(Shapes.Everywhere, [MethodImpl(Shapes.Hot)] (x, y) =>
+        {
+            // 0 at the bitten edge, 1 at the far edge; strongest at the middle of the edge.
+            float depth = side switch
+            {
+                ScreenSide.Left => x / w,
+                ScreenSide.Right => 1f - x / w,
+                ScreenSide.Top => y / h,
+                _ => 1f - y / h,
+            };
+            float along = across ? y / h : x / w;
+            float middle = 1f - MathF.Pow(MathF.Abs(along * 2f - 1f), 3f);
+            float t = 1f - Math.Clamp(depth, 0f, 1f);
+            return red.WithAlpha(t * t * middle);
+        });
+        return p.ToPicture("bite glow " + side.ToString().ToLowerInvariant());
+    }
 }

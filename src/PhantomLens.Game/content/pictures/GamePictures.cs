@@ -36,6 +36,8 @@ public static partial class GamePictures
     private static Picture? panel, button, primaryButton, closeButton;
     private static Picture? lockIcon, checkIcon, starIcon, coinIcon, ghostIcon, floorIcon, trophyIcon, podiumIcon;
     private static Picture? languageVietnamese, languageEnglish, glow, vignette, damageOverlay;
+    private static Picture? biteMarker;
+    private static readonly Picture?[] biteGlows = new Picture?[4];
     private static readonly Picture?[] spellIcons = new Picture?[8];
     private static readonly Picture?[] lightIcons = new Picture?[6];
 
@@ -122,6 +124,12 @@ public static partial class GamePictures
 
     /// <summary>Clear in the middle, dark at the edges: laid over the camera picture in a hunt.</summary>
     public static Picture Vignette => vignette ??= BuildVignette();
+
+    /// <summary>An arrowhead pointing up, red with a pale rim: a biting ghost lies that way.</summary>
+    public static Picture BiteMarker => biteMarker ??= BuildBiteMarker();
+
+    /// <summary>Red along one edge fading to clear across the picture: the side a bite came from (left, right, top, bottom).</summary>
+    public static Picture BiteGlow(ScreenSide side) => biteGlows[(int)side] ??= BuildBiteGlow(side);
 
     /// <summary>Clear in the middle, red at the edges: flashed when the player is hurt.</summary>
     public static Picture DamageOverlay => damageOverlay ??= BuildDamageOverlay();

@@ -1,0 +1,107 @@
+using System.Net;
+using System.Net.Sockets;
+using PhantomLens.Desktop.Tests.Scene3D;
+
+namespace PhantomLens.Desktop.Tests.Startup;
+
+/// <summary>What the program refuses before it starts a run: each is a clear message and exit 2, never a crash.</summary>
+public sealed class StartupChecksTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-startup-" + Guid.NewGuid().ToString("N"));
+
+    public StartupChecksTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    public static TheoryData<string, string[], string, string> Refusals => new()
+    {
+        // A display name whose server does not exist: the native window call would crash the process.
+        { "DISPLAY=:5999", ["--scene", "MainMenu"], "needs a display", "cannot be reached" },
+        // Found out before the run, not after it.
+        { "", ["--headless", "--scene", "Training1", "--report", "/no-such-folder/run.json", "--game-seconds", "5"], "--report '/no-such-folder/run.json' cannot be written", "" },
+        // A relative home would put the saves wherever the game was started from.
+        { "HOME=relative/home", ["--headless", "--capture-after", "0.1"], "cannot tell where to keep its saves", "the home folder (HOME)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void The_program_refuses_clearly_before_the_run(string variable, string[] args, string message, string reason)
+    {
+        var environment = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = null };
+        if (variable.Length > 0)
+        {
+            string[] pair = variable.Split('=', 2);
+            environment[pair[0]] = pair[1];
+        }
+        string[] withData = variable.StartsWith("HOME", StringComparison.Ordinal) ? args : [.. args, "--data-dir", Path.Combine(folder, "data")];
+
+        string work = Directory.CreateDirectory(Path.Combine(folder, "work")).FullName;
+
+        (int exit, string output) = ProgramRun.Run(work, environment, withData);
+
+        Assert.True(exit == 2, $"exit {exit}:\n{output}");
+        Assert.Contains(message, output, StringComparison.Ordinal);
+        Assert.Contains(reason, output, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"frames\"", output, StringComparison.Ordinal);
+        // Nothing was made where the program was started.
+        Assert.Empty(Directory.GetFileSystemEntries(work));
+    }
+
+    [Fact]
+    public void A_display_counts_only_when_its_socket_answers()
+    {
+        Assert.False(DisplayCheck.Reachable(null, null, null, out string why));
+        Assert.Contains("neither DISPLAY nor WAYLAND_DISPLAY", why, StringComparison.Ordinal);
+
+        Assert.False(DisplayCheck.Reachable("not a display", null, null, out why));
+        Assert.Contains("not a display name", why, StringComparison.Ordinal);
+
+        Assert.False(DisplayCheck.Reachable(":5999", "wayland-none", folder, out why));
+        Assert.Contains("X display ':5999' cannot be reached", why, StringComparison.Ordinal);
+        Assert.Contains("Wayland display 'wayland-none' cannot be reached", why, StringComparison.Ordinal);
+
+        // An X server on another host listens on TCP port 6000 + the display number.
+        using var x = new TcpListener(IPAddress.Loopback, 0);
+        x.Start();
+        int number = ((IPEndPoint)x.LocalEndpoint).Port - 6000;
+        Assert.True(DisplayCheck.Reachable($"127.0.0.1:{number}.0", null, null, out why), why);
+
+        // A Wayland compositor's socket lives in the runtime folder under WAYLAND_DISPLAY.
+        using var wayland = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        wayland.Bind(new UnixDomainSocketEndPoint(Path.Combine(folder, "wayland-7")));
+        wayland.Listen();
+        Assert.True(DisplayCheck.Reachable(":5999", "wayland-7", folder, out why), why);
+        Assert.False(DisplayCheck.Reachable(null, "wayland-7", null, out why));
+        Assert.Contains("XDG_RUNTIME_DIR", why, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_running_virtual_display_is_reachable()
+    {
+        using var display = new VirtualDisplay();
+        Assert.True(display.Problem is null, display.Problem);
+
+        Assert.True(DisplayCheck.Reachable(display.Name, null, null, out string why), why);
+    }
+
+    public static TheoryData<string?, string?, string?> Folders => new()
+    {
+        { "/data/xdg", "/home/ana", "/data/xdg/phantomlens" },
+        { null, "/home/ana", "/home/ana/.local/share/phantomlens" },
+        // A relative XDG_DATA_HOME is ignored, as the convention says.
+        { "relative/xdg", "/home/ana", "/home/ana/.local/share/phantomlens" },
+        { "/data/xdg", "", "/data/xdg/phantomlens" },
+        { null, "", null },
+        { "", "relative/home", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void The_data_folder_is_always_an_absolute_path(string? xdg, string? home, string? expected)
+    {
+        string? chosen = DataFolder.ForXdg(xdg, home, out string why);
+
+        Assert.Equal(expected, chosen);
+        Assert.Equal(expected is null, why.Length > 0);
+    }
+}
