@@ -27,7 +27,12 @@ internal static class Program
             Console.Error.WriteLine($"the window bench needs a display ({why}); run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return 2;
         }
-        double seconds = options.TryGetValue("seconds", out string? s) ? double.Parse(s, CultureInfo.InvariantCulture) : 5;
+        double seconds = 5;
+        if (options.TryGetValue("seconds", out string? s) && (!double.TryParse(s, CultureInfo.InvariantCulture, out seconds) || seconds <= 0))
+        {
+            Console.Error.WriteLine($"--seconds '{s}' is not a number of seconds above 0");
+            return 2;
+        }
         bool msaa = options.TryGetValue("msaa", out string? m) && m == "on";
         // Another window size only to see how much of a frame is pixels (the figures are for 1280×720).
         (int W, int H) size = DesktopOptions.ParseWindowSize(options.GetValueOrDefault("window")) ?? (1280, 720);
@@ -36,9 +41,17 @@ internal static class Program
             int n = int.Parse(one, CultureInfo.InvariantCulture);
             return options.TryGetValue("capture", out string? picture) ? CaptureOne(n, msaa, picture) : MeasureOne(n, seconds, msaa, size, options["out"]);
         }
-        int[] sizes = [.. (options.TryGetValue("ghosts", out string? g) ? g : "0,10,100,1000")
-            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(x => int.Parse(x, CultureInfo.InvariantCulture))];
+        string list = options.TryGetValue("ghosts", out string? g) ? g : "0,10,100,1000";
+        var sizes = new List<int>();
+        foreach (string part in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            {
+                Console.Error.WriteLine($"--ghosts '{list}' is not a list of crowd sizes such as 0,10,100,1000");
+                return 2;
+            }
+            sizes.Add(n);
+        }
         var results = new List<SizeResult>();
         foreach (int n in sizes)
         {
