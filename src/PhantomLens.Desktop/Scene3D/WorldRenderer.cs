@@ -395,7 +395,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         SetBlend(item.Blend);
         SetCull(item.Cull);
-        shader!.Use(item.Texture != 0, lit: item.Look.Shading.X > 0.5f);
+        shader!.Use(item.Texture != 0, lit: item.Look.Shading.X > 0.5f, rim: item.Look.Shading.Y > 0.5f);
         shader.SetSurface(item.Look);
         BindTexture(item.Texture);
     }

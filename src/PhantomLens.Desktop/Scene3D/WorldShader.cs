@@ -47,13 +47,19 @@ internal sealed unsafe class WorldShader : IDisposable
         {
             vec4 local = vec4(vertexPosition, 1.0);
             vec4 world = vec4(dot(instModel0, local), dot(instModel1, local), dot(instModel2, local), 1.0);
-            vec3 n = normalize(vec3(dot(instNormal0.xyz, vertexNormal), dot(instNormal1.xyz, vertexNormal), dot(instNormal2.xyz, vertexNormal)));
             vec4 colDiffuse = instColour;
             vec3 emission = vec3(instNormal0.w, instNormal1.w, instNormal2.w);
+            vec4 base = colDiffuse * vertexColor;
+        #ifdef FLAT
+            // Unlit and not see-through: no light and no rim, so which way the surface faces does not matter.
+            vec3 light = vec3(1.0);
+            float a = surface.y > 0.5 ? 1.0 : base.a;
+            vec3 e = emission;
+        #else
+            vec3 n = normalize(vec3(dot(instNormal0.xyz, vertexNormal), dot(instNormal1.xyz, vertexNormal), dot(instNormal2.xyz, vertexNormal)));
             vec3 v = normalize(viewPos - world.xyz);
             float facing = dot(n, v);
             if (shading.w > 0.5 && facing < 0.0) { n = -n; facing = -facing; }
-            vec4 base = colDiffuse * vertexColor;
             // Every light takes the same path: a sun is a light at infinity (w 0) with no fade, and a
             // point light is a spot whose cone never closes; so the loop has no branches.
             vec3 light = ambient;
@@ -73,6 +79,7 @@ internal sealed unsafe class WorldShader : IDisposable
             float glow = min(dot(emission, vec3(0.3, 0.5, 0.2)), 1.0);
             float a = surface.y > 0.5 ? 1.0 : base.a + (1.0 - base.a) * rim * glow * 0.7;
             vec3 e = emission * (1.0 + shading.y * (2.6 * edge * edge - 0.7));
+        #endif
         #ifdef TEXTURED
             // An alpha of 2 tells the pixel stage the surface is opaque, so the texture's alpha is ignored.
             fragColour = vec4(base.rgb * light, surface.y > 0.5 ? 2.0 : a);
@@ -132,8 +139,10 @@ internal sealed unsafe class WorldShader : IDisposable
 
     // Per light bucket, a program for plain surfaces and one for textured ones: a software
     // rasteriser samples inside a branch even when it is not taken, so plain ones leave it out.
-    private readonly Program?[] plain = new Program?[LightBuckets.Length];
-    private readonly Program?[] textured = new Program?[LightBuckets.Length];
+    // After the buckets, the flat programs: for surfaces with neither light nor rim.
+    private static readonly int Flat = LightBuckets.Length;
+    private readonly Program?[] plain = new Program?[LightBuckets.Length + 1];
+    private readonly Program?[] textured = new Program?[LightBuckets.Length + 1];
     private int bucket;
     private Program? current;
 
@@ -156,6 +165,9 @@ internal sealed unsafe class WorldShader : IDisposable
             var shader = new WorldShader(vs, fs, instanced);
             if (shader.Get(0, false) is not null && shader.Get(0, true) is not null)
             {
+                // The flat programs only save time; without them the unlit ones serve.
+                _ = shader.Get(Flat, false);
+                _ = shader.Get(Flat, true);
                 DevLog.Info($"world shader compiled as {name}");
                 return shader;
             }
@@ -172,7 +184,8 @@ internal sealed unsafe class WorldShader : IDisposable
         {
             return known;
         }
-        string defines = $"#define LIGHTS {LightBuckets[bucketIndex]}\n" + (withTexture ? "#define TEXTURED\n" : "");
+        string defines = (bucketIndex == Flat ? "#define LIGHTS 0\n#define FLAT\n" : $"#define LIGHTS {LightBuckets[bucketIndex]}\n") +
+                         (withTexture ? "#define TEXTURED\n" : "");
         Shader s = Raylib.LoadShaderFromMemory(AfterVersion(vertexHead, defines) + VertexBody, AfterVersion(fragmentHead, defines) + FragmentBody);
         // raylib hands back its own default shader when compiling fails.
         if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
@@ -192,11 +205,13 @@ internal sealed unsafe class WorldShader : IDisposable
 
     /// <summary>
     /// Switches to the program for textured or plain surfaces; the frame's camera and lights are
-    /// already in it. Unlit surfaces get the program without lights, so their vertices skip the loop.
+    /// already in it. Unlit surfaces get the program without lights, so their vertices skip the loop;
+    /// unlit ones without a rim the flat one, which skips their normals too.
     /// </summary>
-    public void Use(bool withTexture, bool lit)
+    public void Use(bool withTexture, bool lit, bool rim)
     {
-        Program next = (withTexture ? textured : plain)[lit ? bucket : 0]!;
+        Program?[] set = withTexture ? textured : plain;
+        Program next = (lit ? set[bucket] : rim ? set[0] : set[Flat] ?? set[0])!;
         if (!ReferenceEquals(next, current))
         {
             current = next;
@@ -232,12 +247,17 @@ internal sealed unsafe class WorldShader : IDisposable
         {
             bucket--;
         }
-        for (int t = 0; t < 4; t++)
+        // The frame's lit programs, the unlit ones and, where they built, the flat ones.
+        foreach (int b in (ReadOnlySpan<int>)[bucket, 0, Flat])
         {
-            int b = t < 2 ? bucket : 0;
-            Program p = (t % 2 == 0 ? plain : textured)[b]!;
-            Rlgl.EnableShader(p.Shader.Id);
-            p.SetFrame(viewProjection, eye, lights, LightBuckets[b]);
+            for (int t = 0; t < 2; t++)
+            {
+                if ((t == 0 ? plain : textured)[b] is Program p)
+                {
+                    Rlgl.EnableShader(p.Shader.Id);
+                    p.SetFrame(viewProjection, eye, lights, b == Flat ? 0 : LightBuckets[b]);
+                }
+            }
         }
         current = textured[bucket];
     }
