@@ -4,8 +4,9 @@ namespace PhantomLens.Desktop.Scene3D;
 
 /// <summary>
 /// One object's share of an instanced draw, as the shader reads it per instance: the model's three
-/// rows in matrix × point form (its translation in their w), the normal matrix's three rows with the
-/// glow in their w, and the colour.
+/// rows in matrix × point form (its translation in their w); the normal matrix's nine values row by
+/// row, then the glow, packed into three more; and the colour. A surface that needs no normals reads
+/// only the last of the three, for its glow.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 internal struct InstanceData
@@ -17,7 +18,7 @@ internal struct InstanceData
     public Vector4 Model2;
     public Vector4 Normal0;
     public Vector4 Normal1;
-    public Vector4 Normal2;
+    public Vector4 NormalAndGlow;
     public Vector4 Colour;
 }
 
@@ -48,9 +49,9 @@ internal sealed class InstanceBatch
         d.Model1 = new Vector4(model.M12, model.M22, model.M32, model.M42);
         d.Model2 = new Vector4(model.M13, model.M23, model.M33, model.M43);
         Matrix4x4 n = NormalMatrix(model);
-        d.Normal0 = new Vector4(n.M11, n.M21, n.M31, emission.X);
-        d.Normal1 = new Vector4(n.M12, n.M22, n.M32, emission.Y);
-        d.Normal2 = new Vector4(n.M13, n.M23, n.M33, emission.Z);
+        d.Normal0 = new Vector4(n.M11, n.M21, n.M31, n.M12);
+        d.Normal1 = new Vector4(n.M22, n.M32, n.M13, n.M23);
+        d.NormalAndGlow = new Vector4(n.M33, emission.X, emission.Y, emission.Z);
         d.Colour = colour;
     }
 

@@ -48,7 +48,7 @@ internal sealed unsafe class WorldShader : IDisposable
             vec4 local = vec4(vertexPosition, 1.0);
             vec4 world = vec4(dot(instModel0, local), dot(instModel1, local), dot(instModel2, local), 1.0);
             vec4 colDiffuse = instColour;
-            vec3 emission = vec3(instNormal0.w, instNormal1.w, instNormal2.w);
+            vec3 emission = instNormal2.yzw;
             vec4 base = colDiffuse * vertexColor;
         #ifdef FLAT
             // Unlit and not see-through: no light and no rim, so which way the surface faces does not matter.
@@ -56,7 +56,9 @@ internal sealed unsafe class WorldShader : IDisposable
             float a = surface.y > 0.5 ? 1.0 : base.a;
             vec3 e = emission;
         #else
-            vec3 n = normalize(vec3(dot(instNormal0.xyz, vertexNormal), dot(instNormal1.xyz, vertexNormal), dot(instNormal2.xyz, vertexNormal)));
+            vec3 row1 = vec3(instNormal0.w, instNormal1.xy);
+            vec3 row2 = vec3(instNormal1.zw, instNormal2.x);
+            vec3 n = normalize(vec3(dot(instNormal0.xyz, vertexNormal), dot(row1, vertexNormal), dot(row2, vertexNormal)));
             vec3 v = normalize(viewPos - world.xyz);
             float facing = dot(n, v);
             if (shading.w > 0.5 && facing < 0.0) { n = -n; facing = -facing; }
@@ -355,7 +357,7 @@ internal sealed unsafe class WorldShader : IDisposable
             SetVec4(model2, d.Model2);
             SetVec4(normal0, d.Normal0);
             SetVec4(normal1, d.Normal1);
-            SetVec4(normal2, d.Normal2);
+            SetVec4(normal2, d.NormalAndGlow);
             SetVec4(colour, d.Colour);
         }
 

@@ -95,7 +95,12 @@ public class RendererMathsTests
         var point = new Vector4(0.5f, -1f, 2f, 1f);
         Vector3 expected = Vector3.Transform(new Vector3(0.5f, -1f, 2f), model);
         Assert.Equal(expected, new Vector3(Vector4.Dot(d.Model0, point), Vector4.Dot(d.Model1, point), Vector4.Dot(d.Model2, point)));
-        Assert.Equal(new Vector3(0.2f, 0.3f, 0.4f), new Vector3(d.Normal0.W, d.Normal1.W, d.Normal2.W));
+        Assert.Equal(new Vector3(0.2f, 0.3f, 0.4f), new Vector3(d.NormalAndGlow.Y, d.NormalAndGlow.Z, d.NormalAndGlow.W));
+        // The normal matrix's nine values, row by row, as the shader unpacks them.
+        Matrix4x4 n = InstanceBatch.NormalMatrix(model);
+        Assert.Equal(new Vector3(n.M11, n.M21, n.M31), new Vector3(d.Normal0.X, d.Normal0.Y, d.Normal0.Z));
+        Assert.Equal(new Vector3(n.M12, n.M22, n.M32), new Vector3(d.Normal0.W, d.Normal1.X, d.Normal1.Y));
+        Assert.Equal(new Vector3(n.M13, n.M23, n.M33), new Vector3(d.Normal1.Z, d.Normal1.W, d.NormalAndGlow.X));
         Assert.Equal(new Vector4(1f, 0f, 0f, 0.5f), d.Colour);
     }
 
