@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using PhantomLens.Desktop.Motion;
 using PhantomLens.Engine;
 
 namespace PhantomLens.Desktop;
@@ -10,6 +11,7 @@ internal sealed class DesktopSettings
     public float MouseSensitivity { get; private set; } = 0.12f;
     public bool InvertY { get; private set; }
     public bool Webcam { get; private set; }
+    public MotionSettings Motion { get; private set; } = new();
 
     public static DesktopSettings Load(string dataDir)
     {
@@ -43,6 +45,7 @@ internal sealed class DesktopSettings
             }
             settings.InvertY = ReadBool(root, "invert_y", settings.InvertY);
             settings.Webcam = ReadBool(root, "webcam", settings.Webcam);
+            settings.Motion = MotionSettings.Read(root);
         }
         catch (JsonException)
         {
@@ -59,7 +62,7 @@ internal sealed class DesktopSettings
         return settings;
     }
 
-    private static bool ReadBool(JsonElement root, string name, bool fallback)
+    internal static bool ReadBool(JsonElement root, string name, bool fallback)
     {
         if (!root.TryGetProperty(name, out JsonElement e))
         {

@@ -24,20 +24,67 @@ internal static class GameSession
         DevLog.Info($"PhantomLens starting; data folder {options.DataDir}");
         GameData.Folder = options.DataDir;
         GameOptions.Autoplay = options.Autoplay;
+        StartupClock.Mark("log");
 
-        // The music takes a moment to synthesise: start it while the window opens.
-        _ = Task.Run(PhantomLens.Game.Content.SoundBank.PrepareAll);
+        bool window = !options.Headless;
+        if (!window)
+        {
+            // Without a sound device only the lengths of the sounds that end are wanted: they are
+            // composed on other threads from the start, the music never.
+            _ = Task.Run(PhantomLens.Game.Content.SoundBank.PrepareEffects);
+        }
+        if (window && !DisplayCheck.HasDisplay(out string why))
+        {
+            Console.Error.WriteLine($"PhantomLens needs a display to open its window: {why}.");
+            Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run -a ...), or add --headless.");
+            DevLog.CloseFile();
+            return 2;
+        }
 
+        // The window opens on this thread while the world is put together on another: the two are
+        // the slow part of start-up, and neither needs the other.
+        Task<PreparedWorld> preparing = window ? Task.Run(() => PrepareWorld(options)) : Task.FromResult(PrepareWorld(options));
+        try
+        {
+            if (window)
+            {
+                return new DesktopWindow(preparing, options).Run();
+            }
+            PreparedWorld prepared = preparing.Result;
+            if (options.ReportPath is not null)
+            {
+                return RunReport.Run(prepared.World, prepared.FirstScene, options);
+            }
+            return RunHeadless(prepared.World, prepared.FirstScene, options);
+        }
+        finally
+        {
+            // A window that could not open leaves the world still being put together: let it finish, then close its saves.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            if (preparing.IsCompletedSuccessfully)
+            {
+                (preparing.Result.World.Preferences as IDisposable)?.Dispose();
+            }
+            DevLog.Info("PhantomLens stopped");
+            DevLog.CloseFile();
+        }
+    }
+
+    /// <summary>The world with its saves, scenes and devices, and the scene to open first.</summary>
+    private static PreparedWorld PrepareWorld(DesktopOptions options)
+    {
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
         var world = new World(OpenStore(options.DataDir));
         GameRandom.Seed(seed);
+        StartupClock.Mark("world");
         SaveGuard.CheckAtStart();
         world.Devices.Gyro.Supported = !options.NoGyro;
         GameScenes.RegisterAll(world.Scenes);
         Scene3D.TestScenes.Register(world.Scenes); // hidden scenes for the 3D picture test and demo: --scene test:NAME
         options.MoreScenes?.Invoke(world.Scenes);
 
+        StartupClock.Mark("scenes");
         string first = options.Scene ?? GameScenes.FirstScene;
         if (!world.Scenes.Has(first))
         {
@@ -66,30 +113,8 @@ internal static class GameSession
             HuntScene.PrepareSavedHunt(first);
         }
 
-        try
-        {
-            if (options.Headless && options.ReportPath is not null)
-            {
-                return RunReport.Run(world, first, options);
-            }
-            if (options.Headless)
-            {
-                return RunHeadless(world, first, options);
-            }
-            if (!DisplayCheck.HasDisplay(out string why))
-            {
-                Console.Error.WriteLine($"PhantomLens needs a display to open its window: {why}.");
-                Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run -a ...), or add --headless.");
-                return 2;
-            }
-            return new DesktopWindow(world, options).Run(first);
-        }
-        finally
-        {
-            (world.Preferences as IDisposable)?.Dispose();
-            DevLog.Info("PhantomLens stopped");
-            DevLog.CloseFile();
-        }
+        StartupClock.Mark("world ready");
+        return new PreparedWorld(world, first);
     }
 
     private static IPreferenceStore OpenStore(string dataDir) => PreferenceStoreFactory.OpenDurable(dataDir);
@@ -101,6 +126,7 @@ internal static class GameSession
             DevLog.Warn("--capture needs a window; ignored with --headless");
         }
         world.Devices.CameraSource = new StillCameraSource(640, 480);
+        world.Devices.Pointer.Present = false; // no window, no mouse
         world.Scenes.LoadNow(first);
         const float step = 1f / 60f;
         int frames = (int)MathF.Ceiling(options.CaptureAfter / step);
@@ -112,3 +138,6 @@ internal static class GameSession
         return Failures.Count == 0 ? 0 : 3;
     }
 }
+
+/// <summary>A world ready to run and the scene it opens with.</summary>
+internal sealed record PreparedWorld(World World, string FirstScene);

@@ -8,6 +8,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        StartupClock.Mark("main");
         var scene = new Option<string?>("--scene") { Description = "Open this scene first (for example MainMenu, Survival, Training3)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and logs." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the random generator, for a repeatable run." };
@@ -89,6 +90,7 @@ internal static class Program
                 Msaa = parse.GetValue(msaa),
                 GameSeconds = seconds ?? 120f,
             };
+            StartupClock.Mark("options");
             return GameSession.Run(options);
         });
         return root.Parse(args).Invoke();

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using PhantomLens.Engine;
 using PhantomLens.Game;
 
@@ -11,7 +10,10 @@ internal static class RunReport
     public static int Run(World world, string scene, DesktopOptions options)
     {
         world.Devices.CameraSource = new StillCameraSource(640, 480);
+        world.Devices.Pointer.Present = false; // no window, no mouse
         world.Scenes.LoadNow(scene);
+        StartupClock.Mark("scene");
+        DevLog.Info($"start-up steps (ms after the process started): {StartupClock.Describe(StartupClock.SinceProcessStart())}");
         const float step = 1f / 60f;
         float limit = options.GameSeconds;
         var frameMs = new List<double>(100_000);
@@ -66,6 +68,7 @@ internal static class RunReport
                 break;
             }
         }
+        double played = wall.Elapsed.TotalSeconds;
         frameMs.Sort();
         PlayerHealth? player = world.FindComponent<PlayerHealth>();
         var report = new Dictionary<string, object?>
@@ -87,8 +90,11 @@ internal static class RunReport
             ["frame_ms_p50"] = Percentile(frameMs, 0.5),
             ["frame_ms_p95"] = Percentile(frameMs, 0.95),
             ["bytes_allocated_per_frame"] = measuredFrames > 0 ? bytesBefore / measuredFrames : 0,
+            // Real seconds of play once the scene was built, and how many times faster than real time that ran.
+            ["real_seconds"] = Math.Round(played, 3),
+            ["times_real_time"] = played > 0 ? Math.Round(GameTime.Elapsed / played, 1) : 0,
         };
-        string json = JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
+        string json = ReportJson.Write(report);
         Console.WriteLine(json);
         GooglePlayGame.Shutdown();
         if (options.ReportPath is not null && !TryWrite(options.ReportPath, json, out string why))

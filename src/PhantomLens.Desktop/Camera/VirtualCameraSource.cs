@@ -70,8 +70,10 @@ internal sealed class VirtualCameraSource : IDesktopCamera
         }
         int w = Math.Max(1, (int)MathF.Round(width * renderScale));
         int h = Math.Max(1, (int)MathF.Round(height * renderScale));
-        Room.Render(view, verticalFovDegrees, w, h, timeSeconds);
-        FrameVersion++;
+        if (Room.Render(view, verticalFovDegrees, w, h, timeSeconds))
+        {
+            FrameVersion++;
+        }
     }
 
     /// <summary>Always false: reading the picture back from the GPU every frame would cost more than the room itself.</summary>

@@ -13,6 +13,9 @@ namespace PhantomLens.Desktop;
 /// like the player's. The view only turns about a fixed eye, so the room is built in code and baked
 /// once into a cube map (<see cref="RoomBake"/>); each frame costs one full-picture pass that lets the
 /// fire's light flicker, plus a batch of flame and dust cards. Needs an open window.
+/// The room opens without holding the game up: its CPU part is made on another thread
+/// (<see cref="RoomMaking"/>), then each <see cref="Render"/> does one small step on the graphics card
+/// (the upload, one cube face, the view) until <see cref="IsOpen"/>; until then there is no picture.
 /// </summary>
 internal sealed class VirtualRoom : IDisposable
 {
@@ -27,42 +30,92 @@ internal sealed class VirtualRoom : IDisposable
     // The hearth's light on the walls wavers with its flames.
     private const float FirePhase = 1.3f;
 
-    private readonly RoomModel model;
-    private readonly uint cube;
-    private readonly Mesh sky;
-    private readonly Shader viewShader;
-    private readonly Shader glowShader;
-    private readonly Material viewMaterial;
-    private readonly Texture2D glow;
-    private readonly Texture2D flame;
-    private readonly Texture2D fire;
-    private readonly int fireLoc, screenLoc, glowScreenLoc;
+    private readonly Task<RoomMaking> making;
+    private RoomModel model = null!;
+    private RoomBake? bake;
+    private readonly Texture2D[] pictures = new Texture2D[RoomModel.MaterialCount];
+    private int step;
+    private double openingMs, longestStepMs;
+    private uint cube;
+    private Mesh sky;
+    private Shader viewShader;
+    private Shader glowShader;
+    private Material viewMaterial;
+    private Texture2D glow;
+    private Texture2D flame;
+    private Texture2D fire;
+    private int fireLoc, screenLoc, glowScreenLoc;
     private bool hasTarget;
     private bool disposed;
 
+    /// <summary>Starts making the room on another thread; it opens over the next frames' <see cref="Render"/> calls.</summary>
     public VirtualRoom()
+        : this(Task.Run(RoomMaking.Make))
     {
-        long start = Stopwatch.GetTimestamp();
-        model = RoomLayout.Build();
-        double bakeMs;
-        using (var bake = new RoomBake(model, Ambient, MoonColour, FogColour, FogDensity))
-        {
-            if (!bake.Valid)
-            {
-                DevLog.Warn("a bake shader of the virtual room did not compile; the room may look wrong");
-            }
-            long bakeStart = Stopwatch.GetTimestamp();
-            cube = bake.Bake(FaceSize);
-            if (cube == 0)
-            {
-                DevLog.Warn("the virtual room could not be drawn into its cube map; the camera picture stays dark");
-            }
-            bakeMs = Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds;
-        }
+    }
 
-        glow = Upload(EffectTextures.Glow(), false, false);
-        flame = Upload(EffectTextures.Flame(), false, false);
-        fire = Upload(EffectTextures.Fire(), false, false);
+    public VirtualRoom(Task<RoomMaking> making) => this.making = making;
+
+    /// <summary>True once the cube is baked and the view is ready: from then on every render draws the room.</summary>
+    public bool IsOpen { get; private set; }
+
+    // One step of opening per frame, each a small share of the work on the graphics card.
+    private void OpenStep()
+    {
+        if (!making.IsCompleted)
+        {
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
+        const int Bake = RoomModel.MaterialCount, Begin = Bake + 1, FirstFace = Begin + 1, LastFace = FirstFace + RoomBake.FaceCount - 1;
+        switch (step)
+        {
+            case < Bake:
+                pictures[step] = RoomBake.UploadPicture(making.Result, step);
+                break;
+            case Bake:
+                model = making.Result.Model;
+                bake = new RoomBake(making.Result, pictures, Ambient, MoonColour, FogColour, FogDensity);
+                Array.Clear(pictures);
+                if (!bake.Valid)
+                {
+                    DevLog.Warn("a bake shader of the virtual room did not compile; the room may look wrong");
+                }
+                break;
+            case Begin:
+                bake!.BeginCube(FaceSize);
+                break;
+            case >= FirstFace and <= LastFace:
+                bake!.DrawFace(step - FirstFace);
+                break;
+            default:
+                cube = bake!.EndCube();
+                bake.Dispose();
+                bake = null;
+                if (cube == 0)
+                {
+                    DevLog.Warn("the virtual room could not be drawn into its cube map; the camera picture stays dark");
+                }
+                OpenView(making.Result);
+                IsOpen = true;
+                break;
+        }
+        step++;
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        openingMs += ms;
+        longestStepMs = Math.Max(longestStepMs, ms);
+        if (IsOpen)
+        {
+            DevLog.Info(string.Create(CultureInfo.InvariantCulture,
+                $"virtual room ready: {making.Result.Milliseconds:F0} ms making it on another thread, then {openingMs:F0} ms on the graphics card in {step} steps (the longest {longestStepMs:F0} ms)"));
+        }
+    }
+
+    private void OpenView(RoomMaking made)
+    {
+        glow = Upload(MipChain.Single(made.Glow), false);
+        flame = Upload(MipChain.Single(made.Flame), false);
+        fire = Upload(MipChain.Single(made.Fire), false);
         sky = Raylib.GenMeshCube(2f, 2f, 2f);
         viewShader = Raylib.LoadShaderFromMemory(RoomShader.ViewVertex, RoomShader.ViewFragment);
         glowShader = Raylib.LoadShaderFromMemory(null, RoomShader.GlowFragment);
@@ -78,8 +131,6 @@ internal sealed class VirtualRoom : IDisposable
         viewMaterial.Shader = viewShader;
         SetCube(ref viewMaterial, MaterialMapIndex.Cubemap, cube);
         Raylib.SetShaderValue(viewShader, Raylib.GetShaderLocation(viewShader, "room"), (int)MaterialMapIndex.Cubemap, ShaderUniformDataType.Int);
-        DevLog.Info(string.Create(CultureInfo.InvariantCulture,
-            $"virtual room ready in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms (of which {bakeMs:F0} ms drawing it into its cube map)"));
     }
 
     /// <summary>The last picture drawn. Render textures are stored upside down: draw it with a negative source height.</summary>
@@ -89,8 +140,8 @@ internal sealed class VirtualRoom : IDisposable
 
     public int Height => hasTarget ? Target.Texture.Height : 0;
 
-    /// <summary>Eye height above the floor; the view turns about this point and never moves.</summary>
-    public float EyeHeight => model.Eye.Y;
+    /// <summary>Eye height above the floor; the view turns about this point and never moves. Waits for the room's making.</summary>
+    public float EyeHeight => making.Result.Model.Eye.Y;
 
     /// <summary>The source rectangle that shows <see cref="Target"/> upright.</summary>
     public Rectangle UprightSource => new(0f, 0f, Width, -Height);
@@ -98,11 +149,17 @@ internal sealed class VirtualRoom : IDisposable
     /// <summary>
     /// Draws the room as seen from the eye turned by <paramref name="viewRotation"/> (game world,
     /// left-handed) into <see cref="Target"/>, remade when the size changes. Call outside any other
-    /// texture mode or 3D mode.
+    /// texture mode or 3D mode. While the room is still opening, does its next step instead and
+    /// returns false (no picture drawn).
     /// </summary>
-    public void Render(Quaternion viewRotation, float verticalFovDegrees, int width, int height, float timeSeconds)
+    public bool Render(Quaternion viewRotation, float verticalFovDegrees, int width, int height, float timeSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (!IsOpen)
+        {
+            OpenStep();
+            return false;
+        }
         EnsureTarget(Math.Max(1, width), Math.Max(1, height));
         float fov = float.IsFinite(verticalFovDegrees) ? Math.Clamp(verticalFovDegrees, 10f, 150f) : 60f;
         // The cube sits around the camera: only the turn matters, so the camera stays at the origin.
@@ -128,6 +185,7 @@ internal sealed class VirtualRoom : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Rlgl.SetClipPlanes(near, far);
+        return true;
     }
 
     /// <summary>Brightness of a flame at time t: a restless sum of waves, now and then a deeper gutter.</summary>
@@ -215,31 +273,23 @@ internal sealed class VirtualRoom : IDisposable
         new((byte)Math.Clamp((int)(rgb.X * 255f), 0, 255), (byte)Math.Clamp((int)(rgb.Y * 255f), 0, 255),
             (byte)Math.Clamp((int)(rgb.Z * 255f), 0, 255), (byte)Math.Clamp((int)(alpha * 255f), 0, 255));
 
-    /// <summary>Copies a picture made in code to the GPU.</summary>
-    public static unsafe Texture2D Upload(PixelImage picture, bool mipmaps, bool repeat)
+    /// <summary>Copies a picture made in code, with the mipmaps it carries, to the GPU.</summary>
+    public static unsafe Texture2D Upload(MipChain picture, bool repeat)
     {
         Texture2D texture;
-        fixed (byte* pixels = picture.Rgba)
+        fixed (byte* pixels = picture.Data)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = picture.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(texture, picture.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
@@ -251,6 +301,19 @@ internal sealed class VirtualRoom : IDisposable
             return;
         }
         disposed = true;
+        bake?.Dispose();
+        bake = null;
+        foreach (Texture2D picture in pictures)
+        {
+            if (picture.Id != 0)
+            {
+                Raylib.UnloadTexture(picture);
+            }
+        }
+        if (!IsOpen)
+        {
+            return;
+        }
         if (hasTarget)
         {
             Raylib.UnloadRenderTexture(Target);

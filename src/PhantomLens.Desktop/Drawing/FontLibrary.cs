@@ -112,7 +112,13 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Loads the first usable font; needs an open window (the atlas goes to the graphics card).</summary>
-    public static FontLibrary Load(FontLocator locator)
+    public static FontLibrary Load(FontLocator locator) => Load(Prepare(locator));
+
+    /// <summary>
+    /// The part of loading that needs no window, for another thread: finds the fonts, reads their
+    /// coverage and draws their glyphs into atlas pictures in memory.
+    /// </summary>
+    public static PreparedFonts Prepare(FontLocator locator)
     {
         var clock = Stopwatch.StartNew();
         List<FontCandidate> candidates = locator.Candidates();
@@ -128,18 +134,32 @@ internal sealed class FontLibrary : IDisposable
         }
         foreach (FontCandidate c in Plan(candidates, p => CoverageOf(p)?.HasAll(FontCoverage.VietnameseProbe) ?? false))
         {
-            FontFace? regular = TryLoad(c.RegularPath, CoverageOf(c.RegularPath)!);
+            PreparedFace? regular = PreparedFace.Draw(c.RegularPath, CoverageOf(c.RegularPath)!, LoadSize);
             if (regular is null)
             {
                 continue;
             }
-            FontFace? bold = c.BoldPath is null ? null : TryLoad(c.BoldPath, CoverageOf(c.BoldPath)!);
+            PreparedFace? bold = c.BoldPath is null ? null : PreparedFace.Draw(c.BoldPath, CoverageOf(c.BoldPath)!, LoadSize);
+            return new PreparedFonts(regular, bold, c.Origin, clock.Elapsed.TotalMilliseconds, candidates.Count);
+        }
+        return new PreparedFonts(null, null, "", clock.Elapsed.TotalMilliseconds, candidates.Count);
+    }
+
+    /// <summary>Puts prepared fonts on the graphics card (needs the open window); the built-in font when there are none.</summary>
+    public static FontLibrary Load(PreparedFonts prepared)
+    {
+        var clock = Stopwatch.StartNew();
+        FontFace? regular = prepared.Regular is null ? null : Upload(prepared.Regular);
+        if (regular is not null)
+        {
+            FontFace? bold = prepared.Bold is null ? null : Upload(prepared.Bold);
             bold ??= new FontFace(regular.Font, regular.Glyphs, regular.Name + " (drawn bold)", owned: false, syntheticBold: true);
             DevLog.Info(string.Create(CultureInfo.InvariantCulture,
-                $"interface font {regular.Name} from {c.Origin}, bold {bold.Name}; {regular.Glyphs.Count} glyphs at {LoadSize} px in {clock.Elapsed.TotalMilliseconds:F0} ms"));
+                $"interface font {regular.Name} from {prepared.Origin}, bold {bold.Name}; {regular.Glyphs.Count} glyphs at {LoadSize} px in {prepared.PrepareMs:F0} ms drawing them and {clock.Elapsed.TotalMilliseconds:F0} ms putting them on the graphics card"));
             return new FontLibrary(regular, bold);
         }
-        DevLog.Warn(candidates.Count == 0
+        prepared.Bold?.Dispose();
+        DevLog.Warn(prepared.CandidateCount == 0
             ? "no TrueType font was found on this machine (fontconfig, the usual font folders); texts use raylib's built-in font and accented letters show as '?'"
             : "none of the fonts found could be loaded with Vietnamese letters; texts use raylib's built-in font and accented letters show as '?'");
         return BuiltIn();
@@ -153,12 +173,12 @@ internal sealed class FontLibrary : IDisposable
         return new FontLibrary(face, face);
     }
 
-    private static FontCoverage? ReadCoverage(string path)
+    /// <summary>A font file's bytes, or null (and a log line) when it cannot be read.</summary>
+    internal static byte[]? ReadFile(string path)
     {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            return File.ReadAllBytes(path);
         }
         catch (IOException e)
         {
@@ -168,6 +188,14 @@ internal sealed class FontLibrary : IDisposable
         catch (UnauthorizedAccessException e)
         {
             DevLog.Warn($"font {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private static FontCoverage? ReadCoverage(string path)
+    {
+        if (ReadFile(path) is not { } bytes)
+        {
             return null;
         }
         FontCoverage? coverage = FontCoverage.Read(bytes, out string problem);
@@ -182,7 +210,29 @@ internal sealed class FontLibrary : IDisposable
         return coverage;
     }
 
-    private static FontFace? TryLoad(string path, FontCoverage coverage)
+    private static FontFace? Upload(PreparedFace prepared)
+    {
+        Font font = prepared.Upload();
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            DevLog.Warn($"font {prepared.Path} could not be loaded by raylib");
+            if (font.GlyphCount > 0 || font.Texture.Id != 0)
+            {
+                Raylib.UnloadFont(font);
+            }
+            return null;
+        }
+        // The atlas came with its mipmaps (made with the glyphs): they keep small sizes smooth
+        // instead of shimmering. The atlas edges are clamped.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+        GlyphTable table = ReadGlyphs(font, 0f);
+        CheckAgainstRaylib(font, table, prepared.Path);
+        return new FontFace(font, table, System.IO.Path.GetFileName(prepared.Path), owned: true, syntheticBold: false);
+    }
+
+    /// <summary>The code points of <paramref name="coverage"/> among those wanted (the space always).</summary>
+    internal static int[] CodepointsIn(FontCoverage coverage)
     {
         List<int> wanted = WantedCodepoints();
         var codepoints = new List<int>(wanted.Count);
@@ -193,26 +243,7 @@ internal sealed class FontLibrary : IDisposable
                 codepoints.Add(cp);
             }
         }
-        int[] cps = codepoints.ToArray();
-        Font font = Raylib.LoadFontEx(path, LoadSize, cps, cps.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
-        {
-            DevLog.Warn($"font {path} could not be loaded by raylib");
-            if (font.GlyphCount > 0 || font.Texture.Id != 0)
-            {
-                Raylib.UnloadFont(font);
-            }
-            return null;
-        }
-        // Mipmaps keep small sizes smooth instead of shimmering; the atlas edges are clamped.
-        Texture2D atlas = font.Texture;
-        Raylib.GenTextureMipmaps(ref atlas);
-        font.Texture = atlas;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
-        GlyphTable table = ReadGlyphs(font, 0f);
-        CheckAgainstRaylib(font, table, path);
-        return new FontFace(font, table, Path.GetFileName(path), owned: true, syntheticBold: false);
+        return codepoints.ToArray();
     }
 
     /// <summary>Copies a font's glyph metrics out of raylib's arrays.</summary>

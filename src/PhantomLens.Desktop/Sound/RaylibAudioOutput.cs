@@ -10,8 +10,10 @@ namespace PhantomLens.Desktop.Sound;
 /// play an alias of the clip loaded once (as a WAV built in memory), one voice each, so several
 /// sources can play one clip at once. Voices and streams go back to a pool when their source stops
 /// (a stream once it has fallen silent), and one-shots when their length has passed on the
-/// engine's clock: the device is never asked whether something is still playing. Without a sound
-/// card it says so once and stays silent.
+/// engine's clock: the device is never asked whether something is still playing. A streamed clip
+/// whose samples are still being made (music composed in the background) waits, and starts on the
+/// first update after they are ready, with the volume, pitch and pause it was given meanwhile.
+/// Without a sound card it says so once and stays silent.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -22,6 +24,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly List<FedStream> feeding = new();
     private readonly List<FedStream> freeStreams = new();
     private readonly List<OneShot> oneShots = new();
+    private readonly Dictionary<SoundSource, WaitingStream> waiting = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SoundSource> readyToStart = new();
     private bool disposed;
 
     // Real seconds summed from the engine's frame steps (its own clock restarts with each scene); one-shots end by it.
@@ -53,6 +57,9 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Streams being filled, those still falling silent after a stop included.</summary>
     public int StreamCount => feeding.Count;
 
+    /// <summary>Streamed sources waiting for their clip's samples.</summary>
+    public int WaitingStreams => waiting.Count;
+
     /// <summary>Keep one-shots at most this many at once; the oldest gives way.</summary>
     public int MaxOneShots { get; set; } = 32;
 
@@ -65,6 +72,18 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return;
         }
+        if (IsStreamed(source, loop) && !clip.IsReady)
+        {
+            // Reading the samples now would wait for the composer on this thread.
+            if (voices.TryGetValue(source, out Voice? playing))
+            {
+                Release(source, playing);
+            }
+            LetGo(source);
+            waiting[source] = new WaitingStream(clip, loop) { Volume = volume };
+            return;
+        }
+        waiting.Remove(source);
         if (IsStreamed(source, loop))
         {
             PlayStreamed(source, clip, volume, loop);
@@ -98,6 +117,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return;
         }
+        waiting.Remove(source);
         if (voices.TryGetValue(source, out Voice? voice))
         {
             Release(source, voice);
@@ -110,6 +130,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!Ready())
         {
             return;
+        }
+        if (waiting.TryGetValue(source, out WaitingStream? w))
+        {
+            w.Paused = true;
         }
         if (streamed.TryGetValue(source, out FedStream? stream))
         {
@@ -127,6 +151,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return;
         }
+        if (waiting.TryGetValue(source, out WaitingStream? w))
+        {
+            w.Paused = false;
+        }
         if (streamed.TryGetValue(source, out FedStream? stream))
         {
             stream.Voice.Resume();
@@ -143,6 +171,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return;
         }
+        if (waiting.TryGetValue(source, out WaitingStream? w))
+        {
+            w.Volume = volume;
+        }
         if (streamed.TryGetValue(source, out FedStream? stream))
         {
             stream.Voice.SetVolume(volume);
@@ -158,6 +190,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!Ready())
         {
             return;
+        }
+        if (waiting.TryGetValue(source, out WaitingStream? w))
+        {
+            w.Pitch = pitch;
         }
         if (streamed.TryGetValue(source, out FedStream? stream))
         {
@@ -210,6 +246,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return;
         }
+        StartWaitingThatAreReady();
         for (int i = feeding.Count - 1; i >= 0; i--)
         {
             FedStream stream = feeding[i];
@@ -316,6 +353,48 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private bool Ready() => !IsSilent && !disposed;
 
+    private void StartWaitingThatAreReady()
+    {
+        if (waiting.Count == 0)
+        {
+            return;
+        }
+        foreach (KeyValuePair<SoundSource, WaitingStream> w in waiting)
+        {
+            if (w.Value.Clip.IsReady)
+            {
+                readyToStart.Add(w.Key);
+            }
+        }
+        foreach (SoundSource source in readyToStart)
+        {
+            WaitingStream w = waiting[source];
+            Play(source, w.Clip, w.Volume, w.Loop);
+            if (w.Pitch != 1f)
+            {
+                SetPitch(source, w.Pitch);
+            }
+            if (w.Paused)
+            {
+                Pause(source);
+            }
+        }
+        readyToStart.Clear();
+    }
+
+    private sealed class WaitingStream(SoundClip clip, bool loop)
+    {
+        public SoundClip Clip { get; } = clip;
+
+        public bool Loop { get; } = loop;
+
+        public float Volume { get; set; } = 1f;
+
+        public float Pitch { get; set; } = 1f;
+
+        public bool Paused { get; set; }
+    }
+
     private ClipVoices? ClipFor(SoundClip clip)
     {
         if (clips.TryGetValue(clip, out ClipVoices? known))
@@ -348,6 +427,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
         disposed = true;
+        waiting.Clear();
         if (IsSilent)
         {
             return;

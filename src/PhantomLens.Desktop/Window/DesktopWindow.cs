@@ -4,39 +4,60 @@ using Raylib_cs;
 
 namespace PhantomLens.Desktop;
 
-/// <summary>The game's native window: runs the world at the display rate and draws it.</summary>
+/// <summary>
+/// The game's native window: runs the world at the display rate and draws it. The window opens
+/// first; what can be made without it (the world, the fonts' glyphs, the sound device) is made on
+/// other threads meanwhile, and what can wait (the camera picture, the music) comes after the
+/// first frame, so the start-up scene shows as soon as the window can draw.
+/// </summary>
 internal sealed class DesktopWindow
 {
-    private readonly World world;
+    private readonly Task<PreparedWorld> preparing;
     private readonly DesktopOptions options;
+    private World world = null!;
     private readonly FrameStats stats = new();
     private bool suspended;
     private bool hadFocus;
     private bool showStats;
 
-    public DesktopWindow(World world, DesktopOptions options)
+    public DesktopWindow(Task<PreparedWorld> preparing, DesktopOptions options)
     {
-        this.world = world;
+        this.preparing = preparing;
         this.options = options;
     }
 
-    public int Run(string firstScene)
+    public int Run()
     {
         var startClock = Stopwatch.StartNew();
         RaylibLog.Route();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Task<PreparedFonts> fonts = Task.Run(() => FontLibrary.Prepare(FontLocator.ForThisMachine()));
+        // Raylib's sound device keeps to itself, apart from the window and its GL context: it can open on another thread.
+        Task<Sound.RaylibAudioOutput> audioOpening = Task.Run(() => new Sound.RaylibAudioOutput());
+        Sound.RaylibAudioOutput? audio = null;
+        // The first scene is built, and its pictures painted, on the thread that made the world.
+        Task<OpenedScene> opening = preparing.ContinueWith(t => OpenFirstScene(t.GetAwaiter().GetResult()), TaskScheduler.Default);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         flags |= options.Uncapped ? 0 : ConfigFlags.VSyncHint;
         flags |= options.Msaa ? ConfigFlags.Msaa4xHint : 0;
         Raylib.SetConfigFlags(flags);
+        StartupClock.Mark("init-window");
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "PhantomLens");
+        StartupClock.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no usable OpenGL display).");
+            CloseAudio(audioOpening);
+            fonts.ContinueWith(static t => DisposeFonts(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
             return 2;
         }
         try
         {
+            OpenedScene opened = opening.GetAwaiter().GetResult();
+            world = opened.World;
+            using DeferredCamera camera = opened.Camera;
+            StartupClock.Mark("scene waited for");
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -47,24 +68,20 @@ internal sealed class DesktopWindow
                 Raylib.ToggleBorderlessWindowed();
             }
             using var input = new RaylibInput(world.Devices);
-            DesktopSettings settings = DesktopSettings.Load(options.DataDir);
-            var look = new HuntLookControls(world, settings);
-            using var audio = new Sound.RaylibAudioOutput();
-            world.Audio.Output = audio;
+            using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, opened.Settings.Motion);
+            var look = new HuntLookControls(world, opened.Settings, motionDevices);
+            StartupClock.Mark("input");
             using var worldLayer = new Scene3D.WorldRenderer(world);
-            using var renderer = new Renderer(world) { WorldLayer = worldLayer };
+            StartupClock.Mark("world-renderer");
+            using var renderer = new Renderer(world, fonts.GetAwaiter().GetResult()) { WorldLayer = worldLayer };
+            StartupClock.Mark("fonts");
             world.Draw = _ => { };
 
-            // Camera picture behind the world; a demo view turns it until the game's view drives it.
-            bool webcam = options.Webcam || settings.Webcam;
-            using var camera = new DeferredCamera(() => CameraSources.Create(webcam));
-            world.Devices.CameraSource = camera;
-            camera.Start(options.WindowWidth, options.WindowHeight);
             renderer.CameraPicture = camera;
             var cameraView = new CameraDemoView();
+            var waitingPictures = new WaitingPictures();
 
             UpdateDisplaySize();
-            world.Scenes.LoadNow(firstScene);
             if (UiDemo.Requested)
             {
                 UiDemo.Build();
@@ -83,15 +100,23 @@ internal sealed class DesktopWindow
                 look.Update(Math.Min(dt, GameTime.MaxStep), !suspended);
                 long before = Stopwatch.GetTimestamp();
                 world.RunFrame(firstFrame ? 1f / 60f : dt);
-                audio.Update();
+                if (audio is null && audioOpening.IsCompleted)
+                {
+                    // Sources already playing start on it from here.
+                    audio = audioOpening.GetAwaiter().GetResult();
+                    world.Audio.Output = audio;
+                }
+                audio?.Update();
                 UpdateCamera(camera, cameraView, firstFrame ? 0f : dt, (float)clock.Elapsed.TotalSeconds);
+                waitingPictures.PaintFor(world.Interface.DrawList);
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 if (showStats)
                 {
                     stats.Draw(renderer, world);
                 }
-                if (options.CapturePath is not null && clock.Elapsed.TotalSeconds >= captureAt)
+                look.Notice.Draw(renderer, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (options.CapturePath is not null && CaptureDue(clock.Elapsed.TotalSeconds, captureAt, camera))
                 {
                     Capture(options.CapturePath);
                     Raylib.EndDrawing();
@@ -110,9 +135,14 @@ internal sealed class DesktopWindow
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    double sinceProcessStart = StartupClock.SinceProcessStart();
                     DevLog.Info($"first frame drawn {startClock.Elapsed.TotalMilliseconds:F0} ms after the window was asked for, {sinceProcessStart:F0} ms after the process started");
+                    DevLog.Info($"start-up steps (ms after the process started): {StartupClock.Describe(sinceProcessStart)}");
                     camera.Open();
+                    // The music and sounds are composed in the background from here, on two threads
+                    // so that a software GL keeps the other cores for drawing; a piece still being
+                    // composed when it is wanted starts as soon as it is ready.
+                    _ = Task.Run(static () => PhantomLens.Game.Content.SoundBank.PrepareAll(2));
                 }
             }
             DevLog.Info(stats.Summary());
@@ -120,8 +150,48 @@ internal sealed class DesktopWindow
         }
         finally
         {
+            CloseAudio(audioOpening);
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The world with its first scene loaded, and what the scene was built with.</summary>
+    private sealed record OpenedScene(World World, DeferredCamera Camera, DesktopSettings Settings);
+
+    // Runs beside the window's opening: nothing here touches the window. The display is taken to be
+    // the window asked for until the window says otherwise.
+    private OpenedScene OpenFirstScene(PreparedWorld prepared)
+    {
+        World w = prepared.World;
+        DesktopSettings settings = DesktopSettings.Load(options.DataDir);
+        // Camera picture behind the world; a demo view turns it until the game's view drives it.
+        bool webcam = options.Webcam || settings.Webcam;
+        var camera = new DeferredCamera(() => CameraSources.Create(webcam));
+        w.Devices.CameraSource = camera;
+        camera.Start(options.WindowWidth, options.WindowHeight);
+        w.Devices.Display.Width = options.WindowWidth;
+        w.Devices.Display.Height = options.WindowHeight;
+        w.Scenes.LoadNow(prepared.FirstScene);
+        StartupClock.Mark("scene");
+        int painted = WaitingPictures.PaintShown(w);
+        StartupClock.Mark($"{painted} pictures");
+        return new OpenedScene(w, camera, settings);
+    }
+
+    // The sound device may still be opening: it is closed once it has.
+    private static void CloseAudio(Task<Sound.RaylibAudioOutput> opening)
+    {
+        ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+        if (opening.IsCompletedSuccessfully)
+        {
+            opening.Result.Dispose();
+        }
+    }
+
+    private static void DisposeFonts(PreparedFonts prepared)
+    {
+        prepared.Regular?.Dispose();
+        prepared.Bold?.Dispose();
     }
 
     // The virtual room is seen from the game camera's turn, so ghosts stay put in it as the player
@@ -177,6 +247,13 @@ internal sealed class DesktopWindow
         world.Devices.Display.Width = Math.Max(1, Raylib.GetScreenWidth());
         world.Devices.Display.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
+
+    /// <summary>
+    /// A capture shows what the player sees: a camera that has started gets a few more seconds to
+    /// bring its first picture (the room is baked in the background, slower on a busy machine).
+    /// </summary>
+    private static bool CaptureDue(double elapsed, double captureAt, IDesktopCamera camera) =>
+        elapsed >= captureAt && (!camera.IsRunning || camera.HasPicture || elapsed >= captureAt + 10);
 
     private static void Capture(string path)
     {

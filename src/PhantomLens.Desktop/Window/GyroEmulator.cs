@@ -27,6 +27,13 @@ internal sealed class GyroEmulator
         Pitch = Math.Clamp(Pitch + (InvertY ? -dyDegrees : dyDegrees), -85f, 85f);
     }
 
+    /// <summary>Takes over a turn made elsewhere (a motion device that went away), uninverted.</summary>
+    public void Carry(float yawDegrees, float pitchDegrees)
+    {
+        Yaw = Rotation.Wrap360(Yaw + yawDegrees);
+        Pitch = Math.Clamp(Pitch + pitchDegrees, -85f, 85f);
+    }
+
     public void LookByMouse(Vector2 deltaPixels) => Look(deltaPixels.X * Sensitivity, deltaPixels.Y * Sensitivity);
 
     public Quaternion View => Rotation.Euler(Pitch, Yaw, 0f);

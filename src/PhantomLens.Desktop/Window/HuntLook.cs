@@ -1,3 +1,4 @@
+using PhantomLens.Desktop.Motion;
 using PhantomLens.Engine;
 using PhantomLens.Game;
 using Raylib_cs;
@@ -5,9 +6,11 @@ using Raylib_cs;
 namespace PhantomLens.Desktop;
 
 /// <summary>
-/// Looking around on the desktop: while a hunt is playing the pointer is captured and the mouse turns
-/// the view; behind a panel the pointer is free and the right button, the arrow keys or the right
-/// stick turn it. The turn is reported as the motion sensor's attitude.
+/// Looking around on the desktop: while the game wants the pointer captured (a hunt being played) and
+/// the window has the focus, the mouse turns the view; otherwise the pointer is free, and where the
+/// game has switched the motion sensor on, the right button, the arrow keys or the right stick turn
+/// it. A motion device, where one is plugged in, adds its own turn. The sum is reported as the
+/// motion sensor's attitude.
 /// </summary>
 internal sealed class HuntLookControls
 {
@@ -15,21 +18,26 @@ internal sealed class HuntLookControls
     private const float StickTurnRate = 140f;
     private readonly World world;
     private readonly GyroEmulator gyro;
+    private readonly MotionDevices? motionDevices;
+    private readonly MotionLook motion;
     private bool locked;
     private int skipDeltaFrames;
 
-    public HuntLookControls(World world, DesktopSettings settings)
+    public HuntLookControls(World world, DesktopSettings settings, MotionDevices? motionDevices = null)
     {
         this.world = world;
         gyro = new GyroEmulator { Sensitivity = settings.MouseSensitivity, InvertY = settings.InvertY };
+        this.motionDevices = motionDevices;
+        motion = new MotionLook(settings.Motion);
     }
 
-    public Quaternion View => gyro.View;
+    public Quaternion View => motion.AddTo(gyro.Yaw, gyro.Pitch);
+
+    public MotionNotice Notice { get; } = new();
 
     public void Update(float dt, bool focused)
     {
-        bool inHunt = HuntScene.IsHunt(world.Scenes.Current);
-        bool playing = inHunt && GameTime.Scale > 0f && focused;
+        bool playing = world.Devices.Pointer.CaptureWanted && focused;
         if (playing != locked)
         {
             locked = playing;
@@ -45,6 +53,8 @@ internal sealed class HuntLookControls
             skipDeltaFrames = 2;
         }
         world.Devices.Pointer.Locked = locked;
+        bool inHunt = world.Devices.Gyro.Enabled;
+        UpdateMotion(dt, inHunt);
         if (!inHunt)
         {
             return;
@@ -70,8 +80,21 @@ internal sealed class HuntLookControls
         }
         if (!GameOptions.Autoplay)
         {
-            world.Devices.Gyro.Attitude = gyro.Attitude;
+            world.Devices.Gyro.Attitude = GyroEmulator.AttitudeFor(View);
         }
+    }
+
+    // Left shoulder or Left Shift held pauses motion aim (to set the device back without turning);
+    // M or a click of the left stick switches it off and on.
+    private void UpdateMotion(float dt, bool inHunt)
+    {
+        Notice.Update(dt);
+        KeyboardState keys = world.Devices.Keys;
+        GamepadState pad = world.Devices.Gamepad;
+        bool ratchet = inHunt && (keys.IsDown(Key.LeftShift) || pad.IsDown(PadButton.LeftShoulder));
+        bool toggle = inHunt && (keys.WasPressed(Key.M) || pad.WasPressed(PadButton.LeftStick));
+        MotionChange change = motion.Update(motionDevices?.Active, ratchet, toggle, gyro);
+        Notice.Show(change, motion.DeviceName);
     }
 
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;

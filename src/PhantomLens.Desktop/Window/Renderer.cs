@@ -13,9 +13,15 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>Loads the interface fonts and gives the interface their metrics; needs the open window.</summary>
     public Renderer(World world)
+        : this(world, FontLibrary.Prepare(FontLocator.ForThisMachine()))
+    {
+    }
+
+    /// <summary>As above, with the fonts already drawn in memory (on another thread while the window opened).</summary>
+    public Renderer(World world, PreparedFonts preparedFonts)
     {
         this.world = world;
-        fonts = FontLibrary.Load(FontLocator.ForThisMachine());
+        fonts = FontLibrary.Load(preparedFonts);
         textures = new TextureCache(new RaylibTextureUploader());
         ui = new InterfaceRenderer(fonts, textures);
         world.Interface.TextMeasurer = new RaylibTextMeasurer(fonts);

@@ -2,18 +2,34 @@ namespace PhantomLens.Engine;
 
 /// <summary>
 /// A sound made in code: float samples in −1 … 1, interleaved when there is more than one channel
-/// (the game's own sounds are mono). Shared by every source that plays it.
+/// (the game's own sounds are mono). Shared by every source that plays it. The samples may be made
+/// later, on first read (or ahead of that on another thread), so a scene that holds a long piece of
+/// music does not wait for it to be composed: <see cref="IsReady"/> tells whether reading them would wait.
 /// </summary>
 public sealed class SoundClip
 {
     public const int DefaultSampleRate = 44100;
 
-    private readonly float[] samples;
+    private readonly Lazy<float[]> samples;
 
     /// <summary>Keeps the given samples; a bad rate or channel count is logged and replaced.</summary>
     public SoundClip(string name, float[] samples, int sampleRate = DefaultSampleRate, int channels = 1)
+        : this(name, sampleRate, channels)
     {
         ArgumentNullException.ThrowIfNull(samples);
+        this.samples = new Lazy<float[]>(samples);
+    }
+
+    /// <summary>A clip whose samples are made on first read, once, whichever thread reads first.</summary>
+    public SoundClip(string name, Lazy<float[]> samples, int sampleRate = DefaultSampleRate, int channels = 1)
+        : this(name, sampleRate, channels)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        this.samples = samples;
+    }
+
+    private SoundClip(string name, int sampleRate, int channels)
+    {
         Name = name ?? "";
         if (sampleRate < 1)
         {
@@ -25,10 +41,13 @@ public sealed class SoundClip
             DevLog.Warn($"sound '{Name}': {channels} channels; using 1");
             channels = 1;
         }
-        this.samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
+        this.samples = null!;
     }
+
+    /// <summary>True when the samples exist: reading them, or the length, does not wait.</summary>
+    public bool IsReady => samples.IsValueCreated;
 
     public string Name { get; }
 
@@ -36,10 +55,10 @@ public sealed class SoundClip
 
     public int Channels { get; }
 
-    public ReadOnlySpan<float> Samples => samples;
+    public ReadOnlySpan<float> Samples => samples.Value;
 
-    /// <summary>Samples per channel.</summary>
-    public int FrameCount => samples.Length / Channels;
+    /// <summary>Samples per channel; makes the samples if they are not made yet.</summary>
+    public int FrameCount => samples.Value.Length / Channels;
 
     /// <summary>Seconds of sound at normal pitch.</summary>
     public float Length => (float)LengthPrecise;
@@ -96,10 +115,11 @@ public sealed class SoundClip
     /// <summary>Signed 16-bit samples, clamped, rounded to the nearest step.</summary>
     public short[] ToPcm16()
     {
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
+        float[] all = samples.Value;
+        var pcm = new short[all.Length];
+        for (int i = 0; i < all.Length; i++)
         {
-            pcm[i] = ToShort(samples[i]);
+            pcm[i] = ToShort(all[i]);
         }
         return pcm;
     }
@@ -107,8 +127,9 @@ public sealed class SoundClip
     /// <summary>Signed 16-bit little-endian sample bytes, as a sound device takes them.</summary>
     public byte[] ToPcm16Bytes()
     {
-        var bytes = new byte[samples.Length * 2];
-        WavFile.WriteSamples(samples, bytes);
+        float[] all = samples.Value;
+        var bytes = new byte[all.Length * 2];
+        WavFile.WriteSamples(all, bytes);
         return bytes;
     }
 

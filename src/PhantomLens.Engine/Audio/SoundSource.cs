@@ -127,8 +127,13 @@ public sealed class SoundSource : Component, IWorldMember
         {
             return;
         }
-        double length = Clip?.LengthPrecise ?? 0;
         time += step * pitch;
+        // A loop never ends on its own: music still being composed is not waited for.
+        if (Loop && Clip is { IsReady: false })
+        {
+            return;
+        }
+        double length = Clip?.LengthPrecise ?? 0;
         // Steps add up in floats; a hair short of the end is the end.
         if (time < length - 1e-6)
         {

@@ -7,8 +7,8 @@ namespace PhantomLens.Engine;
 /// <see cref="OnCreate"/> when it first comes to life (at once for objects made at run time, after the
 /// whole batch for scenes and copies); <see cref="OnEnabled"/> each time it becomes live;
 /// <see cref="OnFirstFrame"/> once, before its first frame tick; then every frame zero or more
-/// <see cref="OnPhysicsTick"/> (each followed by trigger reports), one <see cref="OnFrameTick"/> and one
-/// <see cref="OnLateTick"/>; <see cref="OnDisabled"/> and <see cref="OnRemoved"/> at the end.
+/// <see cref="OnPhysicsTick"/> (each followed by trigger reports), one <see cref="OnInputTick"/>, one
+/// <see cref="OnFrameTick"/> and one <see cref="OnLateTick"/>; <see cref="OnDisabled"/> and <see cref="OnRemoved"/> at the end.
 /// Only components that override a tick hook are ticked. An exception in a hook ends that hook only.
 /// </summary>
 public abstract class Component
@@ -17,6 +17,7 @@ public abstract class Component
     internal const byte FrameBit = 2;
     internal const byte LateBit = 4;
     internal const byte EngineBit = 8;
+    internal const byte InputBit = 16;
 
     private bool enabled = true;
 
@@ -72,6 +73,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Turns this frame's controls into the game's requests, after the interface has taken its presses
+    /// and before any frame tick, so what a press asks for happens in the frame of the press.
+    /// </summary>
+    protected virtual void OnInputTick()
+    {
+    }
+
     protected virtual void OnFrameTick()
     {
     }
@@ -116,6 +125,7 @@ public abstract class Component
     internal void InvokeEnabled() => OnEnabled();
     internal void InvokeFirstFrame() => OnFirstFrame();
     internal void InvokePhysicsTick() => OnPhysicsTick();
+    internal void InvokeInputTick() => OnInputTick();
     internal void InvokeFrameTick() => OnFrameTick();
     internal void InvokeLateTick() => OnLateTick();
     internal void InvokeDisabled() => OnDisabled();

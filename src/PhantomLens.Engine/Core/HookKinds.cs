@@ -17,6 +17,10 @@ internal static class HookKinds
         {
             mask |= Component.PhysicsBit;
         }
+        if (Overrides(type, "OnInputTick"))
+        {
+            mask |= Component.InputBit;
+        }
         if (Overrides(type, "OnFrameTick"))
         {
             mask |= Component.FrameBit;

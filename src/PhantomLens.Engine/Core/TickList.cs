@@ -12,6 +12,38 @@ internal sealed class TickList
 
     public TickList(byte bit) => this.bit = bit;
 
+    /// <summary>The hook this list runs, as failures name it.</summary>
+    public string Kind => bit switch
+    {
+        Component.PhysicsBit => "physics tick",
+        Component.InputBit => "input tick",
+        Component.FrameBit => "frame tick",
+        Component.LateBit => "late tick",
+        _ => "engine tick",
+    };
+
+    public void Invoke(Component c)
+    {
+        switch (bit)
+        {
+            case Component.PhysicsBit:
+                c.InvokePhysicsTick();
+                break;
+            case Component.InputBit:
+                c.InvokeInputTick();
+                break;
+            case Component.FrameBit:
+                c.InvokeFrameTick();
+                break;
+            case Component.LateBit:
+                c.InvokeLateTick();
+                break;
+            default:
+                c.EngineTick();
+                break;
+        }
+    }
+
     public int Count => items.Count;
 
     public Component this[int index] => items[index];

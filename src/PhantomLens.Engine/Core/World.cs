@@ -3,7 +3,7 @@ namespace PhantomLens.Engine;
 /// <summary>
 /// The running game: the scene's objects, the frame loop, and the subsystems the components use.
 /// Each frame: pending scene load; first-frame hooks; physics ticks at a fixed 0.02 s of scaled time
-/// (trigger reports after each); interface input; frame ticks; routines and delayed calls; engine
+/// (trigger reports after each); interface input; input ticks; frame ticks; routines and delayed calls; engine
 /// ticks (animation, sound, particles, layout); late ticks; drawing; end-of-frame routines; removals.
 /// </summary>
 public sealed partial class World
@@ -11,6 +11,7 @@ public sealed partial class World
     private readonly List<SceneObject> objects = new();
     private readonly List<SceneObject> roots = new();
     private readonly TickList physicsTicks = new(Component.PhysicsBit);
+    private readonly TickList inputTicks = new(Component.InputBit);
     private readonly TickList frameTicks = new(Component.FrameBit);
     private readonly TickList lateTicks = new(Component.LateBit);
     private readonly TickList engineTicks = new(Component.EngineBit);
@@ -115,62 +116,17 @@ public sealed partial class World
 
         Interface.ProcessInput();
         RunStartQueue();
-
-        for (int i = 0, n = frameTicks.Count; i < n; i++)
-        {
-            Component c = frameTicks[i];
-            if (!frameTicks.IsTicked(c))
-            {
-                continue;
-            }
-            try
-            {
-                c.InvokeFrameTick();
-            }
-            catch (Exception e)
-            {
-                Failures.Report(e, c, "frame tick");
-            }
-        }
+        RunTicks(inputTicks);
+        RunTicks(frameTicks);
 
         Calls.Run();
         Routines.RunFramePass();
 
-        for (int i = 0, n = engineTicks.Count; i < n; i++)
-        {
-            Component c = engineTicks[i];
-            if (!engineTicks.IsTicked(c))
-            {
-                continue;
-            }
-            try
-            {
-                c.EngineTick();
-            }
-            catch (Exception e)
-            {
-                Failures.Report(e, c, "engine tick");
-            }
-        }
+        RunTicks(engineTicks);
         Audio.Update();
         Interface.UpdateLayout();
 
-        for (int i = 0, n = lateTicks.Count; i < n; i++)
-        {
-            Component c = lateTicks[i];
-            if (!lateTicks.IsTicked(c))
-            {
-                continue;
-            }
-            try
-            {
-                c.InvokeLateTick();
-            }
-            catch (Exception e)
-            {
-                Failures.Report(e, c, "late tick");
-            }
-        }
+        RunTicks(lateTicks);
 
         if (Draw is not null)
         {
@@ -187,32 +143,38 @@ public sealed partial class World
         Routines.RunEndOfFramePass();
         ProcessRemovals();
         physicsTicks.Compact();
+        inputTicks.Compact();
         frameTicks.Compact();
         lateTicks.Compact();
         engineTicks.Compact();
         Devices.EndFrame();
     }
 
-    private void RunPhysicsTick()
+    private static void RunTicks(TickList ticks)
     {
-        GameTime.InPhysicsTick = true;
-        GameTime.Step = GameTime.PhysicsStep;
-        for (int i = 0, n = physicsTicks.Count; i < n; i++)
+        for (int i = 0, n = ticks.Count; i < n; i++)
         {
-            Component c = physicsTicks[i];
-            if (!physicsTicks.IsTicked(c))
+            Component c = ticks[i];
+            if (!ticks.IsTicked(c))
             {
                 continue;
             }
             try
             {
-                c.InvokePhysicsTick();
+                ticks.Invoke(c);
             }
             catch (Exception e)
             {
-                Failures.Report(e, c, "physics tick");
+                Failures.Report(e, c, ticks.Kind);
             }
         }
+    }
+
+    private void RunPhysicsTick()
+    {
+        GameTime.InPhysicsTick = true;
+        GameTime.Step = GameTime.PhysicsStep;
+        RunTicks(physicsTicks);
         Physics.Step();
         GameTime.InPhysicsTick = false;
     }
@@ -347,6 +309,10 @@ public sealed partial class World
             {
                 physicsTicks.Add(c);
             }
+            if ((kinds & Component.InputBit) != 0)
+            {
+                inputTicks.Add(c);
+            }
             if ((kinds & Component.FrameBit) != 0)
             {
                 frameTicks.Add(c);
@@ -377,6 +343,7 @@ public sealed partial class World
         else
         {
             physicsTicks.Remove(c);
+            inputTicks.Remove(c);
             frameTicks.Remove(c);
             lateTicks.Remove(c);
             engineTicks.Remove(c);
@@ -726,6 +693,7 @@ public sealed partial class World
         objectsDirty = false;
         timedRemovals.RemoveAll(static t => t.Obj.IsGone);
         physicsAccumulator = 0f;
+        Devices.SceneCleared();
     }
 
     /// <summary>Tells every live component that the application was suspended or resumed.</summary>

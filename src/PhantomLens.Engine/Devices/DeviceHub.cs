@@ -16,6 +16,14 @@ public sealed class DeviceHub
     /// <summary>Where camera pictures come from; the host sets it (a virtual camera or a webcam).</summary>
     public ICameraSource? CameraSource { get; set; }
 
+    // What one scene asked of the machine (the captured pointer, the motion sensor) does not carry
+    // over into the next.
+    internal void SceneCleared()
+    {
+        Pointer.CaptureWanted = false;
+        Gyro.Enabled = false;
+    }
+
     internal void EndFrame()
     {
         Pointer.EndFrame();

@@ -39,6 +39,12 @@ public sealed class PointerState
     /// <summary>True while the pointer is captured for looking around (hidden, relative movement).</summary>
     public bool Locked { get; set; }
 
+    /// <summary>
+    /// The game wants the pointer captured for looking around; the host captures it while its window
+    /// has the focus. A scene that wants it says so every frame; a scene load clears it.
+    /// </summary>
+    public bool CaptureWanted { get; set; }
+
     /// <summary>False when the host has no pointer over the window.</summary>
     public bool Present { get; set; } = true;
 

@@ -32,24 +32,23 @@ public sealed class Button : InterfaceComponent
     public UiGraphic? Graphic => TargetGraphic.IsAlive() ? TargetGraphic : Owner?.GetComponent<UiImage>();
 
     /// <summary>Live, interactive, and not inside a canvas group that turns interaction off.</summary>
-    public bool IsInteractable
+    public bool IsInteractable => IsLive && Interactive && GroupsAllow(pointer: false);
+
+    /// <summary>False while a canvas group above it ignores the pointer for a moment.</summary>
+    public bool TakesPointer => GroupsAllow(pointer: true);
+
+    // False when a live canvas group above turns interaction off (or, for the pointer, is in its moment).
+    private bool GroupsAllow(bool pointer)
     {
-        get
+        for (Transform? t = Transform; t is not null; t = t.Parent)
         {
-            if (!IsLive || !Interactive)
+            CanvasGroup? group = t.Owner.GetComponent<CanvasGroup>();
+            if (group is not null && group.IsLive && !(pointer ? group.TakesPointer : group.Interactable))
             {
                 return false;
             }
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-            {
-                CanvasGroup? group = t.Owner.GetComponent<CanvasGroup>();
-                if (group is not null && group.IsLive && !group.Interactable)
-                {
-                    return false;
-                }
-            }
-            return true;
         }
+        return true;
     }
 
     public ButtonState State

@@ -21,6 +21,17 @@ public sealed class CanvasGroup : InterfaceComponent, IAnimatableFloat
     /// <summary>False lets taps pass through everything below, to whatever lies under the panel.</summary>
     public bool BlocksRaycasts = true;
 
+    private double pointerFrom;
+
+    /// <summary>
+    /// For a moment of real time, presses with the pointer on the buttons below do nothing (shortcut keys
+    /// still work): a panel that has just come in is not hit by clicks meant for what was there before.
+    /// </summary>
+    public void IgnorePointerFor(float seconds) => pointerFrom = GameTime.UnscaledElapsedPrecise + seconds;
+
+    /// <summary>False while the pointer is being ignored.</summary>
+    public bool TakesPointer => GameTime.UnscaledElapsedPrecise >= pointerFrom;
+
     int IAnimatableFloat.FindFloatSlot(string property) => property == "alpha" ? 0 : -1;
 
     float IAnimatableFloat.GetFloat(int slot) => Alpha;

@@ -52,8 +52,13 @@ public sealed partial class InterfaceSystem
     /// <summary>Routes this frame's pointer presses and shortcuts to buttons (before frame ticks).</summary>
     internal void ProcessInput()
     {
-        Lay(false);
-        RoutePointer(world.Devices.Pointer);
+        PointerState pointer = world.Devices.Pointer;
+        // Only a pointer that can press reads the hit rectangles; shortcuts go by the button list.
+        if (pointer.Present && !pointer.Locked)
+        {
+            Lay(false);
+        }
+        RoutePointer(pointer);
         RouteShortcuts(world.Devices.Keys, world.Devices.Gamepad);
     }
 
@@ -93,7 +98,7 @@ public sealed partial class InterfaceSystem
 
     private void Begin(bool overUi)
     {
-        pressed = hovered;
+        pressed = hovered is not null && hovered.TakesPointer ? hovered : null;
         pressBeganOnInterface = overUi;
     }
 

@@ -2,11 +2,15 @@ namespace PhantomLens.Engine;
 
 /// <summary>
 /// A picture made in code: RGBA bytes, rows top to bottom. Used for interface sprites and material
-/// textures. <see cref="Version"/> rises on every change, so the renderer uploads it again.
+/// textures. <see cref="Version"/> rises on every change, so the renderer uploads it again. A picture
+/// may be painted on the first read of its pixels rather than when it is made, so a run that never
+/// draws (a headless one) never paints it; its size is known from the start either way.
 /// </summary>
 public sealed class Picture : Texture
 {
-    private readonly byte[] pixels;
+    private byte[]? pixels;
+    private volatile Action<Span<byte>>? painter;
+    private readonly object paintGate = new();
 
     public Picture(int width, int height, string name = "")
     {
@@ -17,6 +21,21 @@ public sealed class Picture : Texture
         Name = name;
         pixels = new byte[width * height * 4];
     }
+
+    /// <summary>A clear picture that <paramref name="paint"/> fills, once, when its pixels are first read.</summary>
+    public Picture(int width, int height, string name, Action<Span<byte>> paint)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentNullException.ThrowIfNull(paint);
+        PixelWidth = width;
+        PixelHeight = height;
+        Name = name;
+        painter = paint;
+    }
+
+    /// <summary>False while the pixels wait for their first read. Painting is safe from any thread, once.</summary>
+    public bool IsPainted => painter is null;
 
     public int PixelWidth { get; }
 
@@ -34,14 +53,44 @@ public sealed class Picture : Texture
     /// <summary>Nine-slice borders in pixels (left, top, right, bottom) for panels that stretch.</summary>
     public (int Left, int Top, int Right, int Bottom) Border { get; set; }
 
-    public ReadOnlySpan<byte> Pixels => pixels;
+    public ReadOnlySpan<byte> Pixels => Painted();
 
     public Span<byte> WritablePixels
     {
         get
         {
+            byte[] bytes = Painted();
             Version++;
-            return pixels;
+            return bytes;
+        }
+    }
+
+    // Painting is the picture's first look, not a change: it leaves the version alone. The pixels are
+    // set before the painter is let go, so a thread that sees no painter sees the pixels.
+    private byte[] Painted()
+    {
+        if (painter is null)
+        {
+            return pixels!;
+        }
+        lock (paintGate)
+        {
+            if (painter is { } paint)
+            {
+                byte[] bytes = new byte[PixelWidth * PixelHeight * 4];
+                try
+                {
+                    paint(bytes);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    DevLog.Error($"picture '{Name}' could not be painted ({e.GetType().Name}: {e.Message}); it stays clear");
+                    Array.Clear(bytes);
+                }
+                pixels = bytes;
+                painter = null;
+            }
+            return pixels!;
         }
     }
 
@@ -51,23 +100,26 @@ public sealed class Picture : Texture
         {
             return;
         }
+        byte[] bytes = Painted();
         int i = (y * PixelWidth + x) * 4;
-        pixels[i] = ToByte(c.R);
-        pixels[i + 1] = ToByte(c.G);
-        pixels[i + 2] = ToByte(c.B);
-        pixels[i + 3] = ToByte(c.A);
+        bytes[i] = ToByte(c.R);
+        bytes[i + 1] = ToByte(c.G);
+        bytes[i + 2] = ToByte(c.B);
+        bytes[i + 3] = ToByte(c.A);
         Version++;
     }
 
     public Colour GetPixel(int x, int y)
     {
+        byte[] bytes = Painted();
         int i = (Math.Clamp(y, 0, PixelHeight - 1) * PixelWidth + Math.Clamp(x, 0, PixelWidth - 1)) * 4;
-        return Colour.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+        return Colour.FromBytes(bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]);
     }
 
     /// <summary>Fills every pixel from a function of (u, v) in 0 … 1, v down.</summary>
     public Picture Paint(Func<float, float, Colour> shader)
     {
+        byte[] pixels = Painted();
         for (int y = 0; y < PixelHeight; y++)
         {
             float v = (y + 0.5f) / PixelHeight;

@@ -1,7 +1,7 @@
 namespace PhantomLens.Game;
 
 /// <summary>
-/// Texts of the desktop game beyond the text table (control hints, the centring panel), in both
+/// Texts of the desktop game beyond the text table (control hints, the centring panel, the story game-over summary), in both
 /// languages, chosen by the saved language the same way.
 /// </summary>
 public static class GameTexts
@@ -12,6 +12,7 @@ public static class GameTexts
         ["center_title"] = ("Choose your hunting ground", "Chọn nơi săn ma"),
         ["center_msg"] = ("Turn to face the way you want to hunt,\nthen confirm. Ghosts will come from there.", "Hãy quay về hướng bạn muốn săn,\nrồi xác nhận. Lũ ma sẽ đến từ đó."),
         ["center_ok"] = ("Hunt here", "Săn ở đây"),
+        ["ghosts_destroyed"] = ("Ghosts destroyed", "Ma đã tiêu diệt"),
         ["keys_hunt"] = ("Mouse look · Click/Space shoot · 1-4 spells · Q/E/R lights · Esc pause · F11 fullscreen", "Chuột: nhìn · Nhấp/Space: chụp · 1-4: phép · Q/E/R: đèn · Esc: dừng · F11: toàn màn hình"),
         ["keys_centre"] = ("Hold the right mouse button and move, or use the arrow keys, to look · Enter to confirm", "Giữ chuột phải và di chuyển, hoặc dùng phím mũi tên, để nhìn · Enter để xác nhận"),
     };

@@ -50,9 +50,6 @@ public struct SavedText
         return number;
     }
 
-    private static string StoredText(string key)
-    {
-        IPreferenceStore store = Preferences.Store;
-        return store.HasKey(key) ? store.GetString(key) : "";
-    }
+    // One look-up: a missing key reads as empty, as an empty one does.
+    private static string StoredText(string key) => Preferences.Store.GetString(key, "");
 }

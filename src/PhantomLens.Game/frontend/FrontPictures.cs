@@ -86,18 +86,20 @@ public static class FrontPictures
 
     private static Picture Map(Picture picture, string name, Func<float, float, float, float, (float R, float G, float B, float A)> change)
     {
-        var copy = new Picture(picture.PixelWidth, picture.PixelHeight, name) { Border = picture.Border, Smooth = picture.Smooth };
-        ReadOnlySpan<byte> from = picture.Pixels;
-        Span<byte> to = copy.WritablePixels;
-        for (int i = 0; i < from.Length; i += 4)
+        // Painted from the original when first drawn, like the original itself.
+        return new Picture(picture.PixelWidth, picture.PixelHeight, name, to =>
         {
-            var (r, g, b, a) = change(from[i] / 255f, from[i + 1] / 255f, from[i + 2] / 255f, from[i + 3] / 255f);
-            to[i] = ToByte(r);
-            to[i + 1] = ToByte(g);
-            to[i + 2] = ToByte(b);
-            to[i + 3] = ToByte(a);
-        }
-        return copy;
+            ReadOnlySpan<byte> from = picture.Pixels;
+            for (int i = 0; i < from.Length; i += 4)
+            {
+                var (r, g, b, a) = change(from[i] / 255f, from[i + 1] / 255f, from[i + 2] / 255f, from[i + 3] / 255f);
+                to[i] = ToByte(r);
+                to[i + 1] = ToByte(g);
+                to[i + 2] = ToByte(b);
+                to[i + 3] = ToByte(a);
+            }
+        })
+        { Border = picture.Border, Smooth = picture.Smooth };
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

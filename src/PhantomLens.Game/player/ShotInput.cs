@@ -4,7 +4,8 @@ namespace PhantomLens.Game;
 
 /// <summary>
 /// The desktop's ways to press the shoot button: a click in the view (when it lands on no button)
-/// and the gamepad's right trigger.
+/// and the gamepad's right trigger. Read before the shot's own tick, so a click fires in the frame of
+/// the press, as Space does through the shoot button.
 /// </summary>
 public sealed class ShotInput : Component
 {
@@ -13,7 +14,7 @@ public sealed class ShotInput : Component
 
     private bool triggerHeld;
 
-    protected override void OnFrameTick()
+    protected override void OnInputTick()
     {
         if (shooting is null || GameTime.Scale <= 0f)
         {

@@ -112,6 +112,7 @@ public sealed class MissionCompleteManager : Component
             anim?.SetTrigger("MissionComplete");
             DoubleMoney();
             timer = 0f;
+            DevLog.Info("floor cleared: the reward panel comes in");
         }
         if (hideUItimer >= WaitTimeHideUI && !isUIHided)
         {

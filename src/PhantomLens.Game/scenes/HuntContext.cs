@@ -60,4 +60,13 @@ public sealed class HuntContext
     public Button? ShootButton { get; set; }
 
     public SceneObject? Radar { get; set; }
+
+    // The end of a run and the pause, which the pointer and the pause button answer to.
+    public GameOverManager? GameOver { get; set; }
+
+    public MissionCompleteManager? MissionComplete { get; set; }
+
+    public Pause? Pause { get; set; }
+
+    public CenterViewManager? Centring { get; set; }
 }

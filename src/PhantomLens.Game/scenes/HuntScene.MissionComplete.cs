@@ -77,6 +77,7 @@ public static partial class HuntScene
             m.DolarEffectSpawn = spawn.Transform;
         });
         collect.OnClick.AddAction(manager, nameof(MissionCompleteManager.CollectRewards));
+        ctx.MissionComplete = manager;
 
         LanguageManager language = new SceneObject("MissionCompleteTexts").AddComponent<LanguageManager>(l =>
         {

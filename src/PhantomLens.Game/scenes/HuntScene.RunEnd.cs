@@ -1,3 +1,4 @@
+using System.Globalization;
 using PhantomLens.Engine;
 using PhantomLens.Game.Content;
 
@@ -14,7 +15,25 @@ public static partial class HuntScene
         var texts = new MultiLanguageUtil();
         CameraAsBackground? background = World.RequireCurrent().FindComponent<CameraAsBackground>();
         GameOverManager gameOver = GameOverPanel(ctx, texts, background);
-        PausePanel(ctx, texts, gameOver);
+        ctx.GameOver = gameOver;
+        ctx.Pause = PausePanel(ctx, texts, gameOver);
+    }
+
+    // The pause resumes to the centring panel while it waits; once a run is over (game over, mission
+    // complete) its panel has the pointer, and the pause is gone.
+    private static void WatchRunEnd(HuntContext ctx)
+    {
+        if (ctx.Pause is not null)
+        {
+            ctx.Pause.centring = ctx.Centring;
+            ctx.Pause.gameOver = ctx.GameOver;
+            ctx.Pause.missionComplete = ctx.MissionComplete;
+        }
+        new SceneObject("PointerCapture").AddComponent<PointerCapture>(p =>
+        {
+            p.gameOver = ctx.GameOver;
+            p.missionComplete = ctx.MissionComplete;
+        });
     }
 
     private static GameOverManager GameOverPanel(HuntContext ctx, MultiLanguageUtil texts, CameraAsBackground? background)
@@ -32,6 +51,14 @@ public static partial class HuntScene
         Ui.Text(box.Owner, "GameOverTitleTxt", Ui.TopCentre, new Vector2(0, 24), new Vector2(580, 60), texts.MultiLanguage("text_game_over"), 46, TextAlignment.MiddleCentre, new Colour(1f, 0.35f, 0.4f), bold: true);
         UiText high = ScoreLine(box.Owner, "HighScoreTxt", texts.MultiLanguage("text_highscore"), 110);
         UiText total = ScoreLine(box.Owner, "TotalScoreTxt", texts.MultiLanguage("text_core"), 170);
+        if (!ctx.Floor.IsSurvival)
+        {
+            // A story floor shows no scores here: say which floor it was and how far the hunt got.
+            Ui.Text(box.Owner, "GameOverFloorTxt", Ui.TopCentre, new Vector2(0, 128), new Vector2(560, 56),
+                texts.MultiLanguage("text_floor" + ctx.Floor.Number.ToString(CultureInfo.InvariantCulture)), 40, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
+            UiText destroyed = ScoreLine(box.Owner, "DestroyedTxt", GameTexts.Get("ghosts_destroyed"), 212);
+            destroyed.Owner.AddComponent<DestroyedCount>();
+        }
         Button restart = PanelButton(box.Owner, "GameOverRestartButton", texts.MultiLanguage("text_restart_btn"), new Vector2(-140, -30));
         Button menu = PanelButton(box.Owner, "GameOverMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(140, -30));
         restart.ShortcutKeys.Add(Key.Enter);
@@ -62,7 +89,7 @@ public static partial class HuntScene
         return manager;
     }
 
-    private static void PausePanel(HuntContext ctx, MultiLanguageUtil texts, GameOverManager gameOver)
+    private static Pause PausePanel(HuntContext ctx, MultiLanguageUtil texts, GameOverManager gameOver)
     {
         Button pauseButton = ctx.PauseButton ??= PauseButton(ctx.Hud);
         pauseButton.ShortcutKeys.Add(Key.Escape);
@@ -89,6 +116,7 @@ public static partial class HuntScene
         resume.OnClick.AddAction(pause, nameof(Pause.GamePause));
         restart.OnClick.AddAction(gameOver, nameof(GameOverManager.RestartGame));
         menu.OnClick.AddAction(gameOver, nameof(GameOverManager.OpenMenu));
+        return pause;
     }
 
     private static Button PauseButton(SceneObject hud) =>

@@ -78,6 +78,7 @@ public static partial class HuntScene
         BuildRunEnd(ctx);
         BuildCentring(ctx);
         BuildMissionComplete(ctx);
+        WatchRunEnd(ctx);
         if (GameOptions.Autoplay)
         {
             new SceneObject("Autoplayer").AddComponent<Autoplayer>();
@@ -168,6 +169,7 @@ public static partial class HuntScene
             m.gyro = ctx.Gyro;
         });
         ok.OnClick.AddAction(manager, nameof(CenterViewManager.Conform));
+        ctx.Centring = manager;
     }
 
     // Later parts of the hunt add themselves here.

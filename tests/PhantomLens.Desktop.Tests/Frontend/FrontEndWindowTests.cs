@@ -37,10 +37,26 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
     }
 
     [Fact]
-    public void Real_keys_walk_from_the_start_through_the_menus_into_floor_1()
+    public void The_start_up_screen_says_when_its_first_frame_was_drawn_and_where_the_time_went()
     {
         Assert.True(display.Problem is null, display.Problem);
-        Assert.True(InputRun.HasXdotool(), "xdotool is needed for this test (the CI script installs it)");
+        (PngImage? picture, string output) = ProgramRun.Capture(display, "Startup", after: 1.0);
+        Assert.True(picture is not null, output);
+        // Only the shape of the lines is checked here; how long the start takes is for the machine to say.
+        var first = System.Text.RegularExpressions.Regex.Match(output, @"first frame drawn (\d+) ms after the window was asked for, (\d+) ms after the process started");
+        Assert.True(first.Success, output);
+        Assert.True(int.Parse(first.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) >= int.Parse(first.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), first.Value);
+        string steps = output[output.IndexOf("start-up steps", StringComparison.Ordinal)..].Split('\n')[0];
+        foreach (string step in new[] { "main", "window", "scene", "fonts" })
+        {
+            Assert.Matches(@"\b" + step + @" \d+", steps);
+        }
+    }
+
+    [Fact]
+    public void Real_keys_walk_from_the_start_through_the_menus_into_floor_1()
+    {
+        InputRun.AssertReady(display);
         // Scene loads take longer on a busy machine than the walk's pauses allow: one more try then.
         for (int attempt = 1; ; attempt++)
         {
@@ -55,15 +71,15 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
         }
     }
 
-    private static void Walk(Action<string> xdotool)
+    private static void Walk(InputSession input)
     {
         Thread.Sleep(3000);
-        xdotool("search --sync --name PhantomLens windowfocus --sync");
+        input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
         Thread.Sleep(3500);
-        xdotool("key --delay 80 Return");      // main menu: Story
+        input.Xdotool("key --delay 80 Return");      // main menu: Story
         Thread.Sleep(3500);
-        xdotool("key --delay 80 1");           // story screen: floor 1
+        input.Xdotool("key --delay 80 1");           // story screen: floor 1
         Thread.Sleep(1200);
-        xdotool("key --delay 80 Return");      // the floor's panel: start
+        input.Xdotool("key --delay 80 Return");      // the floor's panel: start
     }
 }

@@ -14,11 +14,7 @@ public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
     [Fact]
     public void Enter_confirms_the_centring_and_the_mouse_turns_the_room_in_view()
     {
-        Assert.True(display.Problem is null, display.Problem);
-        if (!InputRun.HasXdotool())
-        {
-            Assert.Fail("xdotool is needed for this test (the CI script installs it)");
-        }
+        InputRun.AssertReady(display);
         PngImage? still = InputRun.Run(display, ["--scene", "Training1"], 10, null, out string o1);
         PngImage? turned = InputRun.Run(display, ["--scene", "Training1"], 10, TurnAfterConfirming, out string o2);
         Assert.True(still is not null, "no capture without input: " + o1);
@@ -45,21 +41,21 @@ public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
         Assert.True(mean > 8, "the room did not turn: mean change " + mean.ToString("F1", CultureInfo.InvariantCulture));
     }
 
-    private static void TurnAfterConfirming(Action<string> xdotool)
+    private static void TurnAfterConfirming(InputSession input)
     {
         // Keys that arrive while the window is busy opening its camera are lost (a press and its
         // release land in one frame), so wait until the hunt is running.
         Thread.Sleep(6500);
-        xdotool("search --sync --name PhantomLens windowfocus --sync");
-        xdotool("key --delay 80 Return");
+        input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
+        input.Xdotool("key --delay 80 Return");
         // Without a window manager the window may start unfocused, and the hunt then pauses as a
         // suspended app does: a second Enter confirms whatever panel the first one left.
         Thread.Sleep(500);
-        xdotool("key --delay 80 Return");
+        input.Xdotool("key --delay 80 Return");
         Thread.Sleep(600);
         for (int i = 0; i < 10; i++)
         {
-            xdotool("mousemove_relative -- 40 0");
+            input.Xdotool("mousemove_relative -- 40 0");
             Thread.Sleep(60);
         }
     }

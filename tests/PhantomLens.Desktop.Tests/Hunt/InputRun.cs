@@ -7,7 +7,14 @@ namespace PhantomLens.Desktop.Tests.Hunt;
 /// <summary>Runs the real program on a display while real input events (xdotool) reach its window.</summary>
 internal static class InputRun
 {
-    public static bool HasXdotool()
+    /// <summary>Fails the test at once, saying why, when there is no display or no xdotool.</summary>
+    public static void AssertReady(VirtualDisplay display)
+    {
+        Assert.True(display.Problem is null, display.Problem);
+        Assert.True(HasXdotool(), "xdotool is needed for this test (the CI script installs it)");
+    }
+
+    private static bool HasXdotool()
     {
         string path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (string dir in path.Split(Path.PathSeparator))
@@ -20,38 +27,36 @@ internal static class InputRun
         return false;
     }
 
-    public static PngImage? Run(VirtualDisplay display, string[] args, double captureAfter, Action<Action<string>>? input, out string output)
+    /// <summary>
+    /// Runs the program until it has captured its window after <paramref name="captureAfter"/> seconds
+    /// (or until the input asks it to stop); the output holds the exit and the program's log.
+    /// </summary>
+    public static PngImage? Run(VirtualDisplay display, string[] args, double captureAfter, Action<InputSession>? input, out string output, int waitSeconds = 60)
     {
         string folder = Path.Combine(Path.GetTempPath(), "phantomlens-input-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string png = Path.Combine(folder, "capture.png");
+        string data = Path.Combine(folder, "data");
         try
         {
-            string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-            var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"));
-            foreach (string arg in args)
-            {
-                start.ArgumentList.Add(arg);
-            }
-            foreach (string arg in (string[])["--window", "640x480", "--capture", png, "--capture-after",
-                captureAfter.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--seed", "7"])
-            {
-                start.ArgumentList.Add(arg);
-            }
+            ProcessStartInfo start = ProgramRun.StartInfo(folder, [.. args, "--window", "640x480", "--capture", png, "--capture-after",
+                captureAfter.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "7"]);
             start.Environment["DISPLAY"] = display.Name;
             using var program = Process.Start(start)!;
             program.OutputDataReceived += (_, _) => { };
             program.ErrorDataReceived += (_, _) => { };
             program.BeginOutputReadLine();
             program.BeginErrorReadLine();
-            input?.Invoke(a => Xdotool(display, a));
-            bool done = program.WaitForExit(60_000);
-            output = done ? $"exit {program.ExitCode}" : "the program did not finish";
+            var session = new InputSession(display, Path.Combine(data, "phantomlens.log"));
+            input?.Invoke(session);
+            bool done = !session.StopRequested && program.WaitForExit(waitSeconds * 1000);
+            output = done ? $"exit {program.ExitCode}" : session.StopRequested ? "stopped after the input" : "the program did not finish";
             if (!done)
             {
                 program.Kill(true);
+                program.WaitForExit(10_000);
             }
+            output += "\n" + session.Log;
             if (File.Exists(png) && Environment.GetEnvironmentVariable("PHANTOMLENS_KEEP_CAPTURES") is { Length: > 0 } keep)
             {
                 File.Copy(png, Path.Combine(keep, $"input-{DateTime.Now:HHmmssfff}.png"), true);
@@ -63,8 +68,59 @@ internal static class InputRun
             Directory.Delete(folder, true);
         }
     }
+}
 
-    private static void Xdotool(VirtualDisplay display, string args)
+/// <summary>What a test's input can do while the program runs: send xdotool commands and read its log.</summary>
+internal sealed class InputSession
+{
+    private readonly VirtualDisplay display;
+    private readonly string logPath;
+
+    public InputSession(VirtualDisplay display, string logPath)
+    {
+        this.display = display;
+        this.logPath = logPath;
+    }
+
+    public bool StopRequested { get; private set; }
+
+    /// <summary>The program's log so far (empty until it writes one).</summary>
+    public string Log
+    {
+        get
+        {
+            try
+            {
+                using var file = new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                using var reader = new StreamReader(file);
+                return reader.ReadToEnd();
+            }
+            catch (IOException)
+            {
+                return "";
+            }
+        }
+    }
+
+    /// <summary>Waits until the log holds the text; false when it did not come in time.</summary>
+    public bool WaitForLog(string text, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (Log.Contains(text, StringComparison.Ordinal))
+            {
+                return true;
+            }
+            Thread.Sleep(200);
+        }
+        return false;
+    }
+
+    /// <summary>Ends the program once the input is done, without waiting for its capture.</summary>
+    public void Stop() => StopRequested = true;
+
+    public void Xdotool(string args)
     {
         var p = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in args.Split(' '))
@@ -75,5 +131,4 @@ internal static class InputRun
         using var run = Process.Start(p)!;
         run.WaitForExit(10_000);
     }
-
 }

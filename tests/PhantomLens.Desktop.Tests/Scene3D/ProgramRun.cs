@@ -131,7 +131,7 @@ internal static class ProgramRun
     }
 
     /// <summary>The program built beside the tests, with its output read back.</summary>
-    private static ProcessStartInfo StartInfo(string workingDirectory, string[] args)
+    internal static ProcessStartInfo StartInfo(string workingDirectory, string[] args)
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var start = new ProcessStartInfo(host)

@@ -15,6 +15,10 @@ public sealed class MusicRampTests : IDisposable
 
     public MusicRampTests()
     {
+        // The game composes its music in the background and a piece starts once it is ready; here
+        // both pieces are composed first, so each plays from the frame it is asked for.
+        _ = GameSounds.MenuTheme.Samples;
+        _ = GameSounds.BossTheme.Samples;
         output = new RaylibAudioOutput(device);
         host = new HeadlessHost(scenes => scenes.Register("Menu", () =>
         {

@@ -209,6 +209,34 @@ public class RaylibAudioOutputTests
     }
 
     [Fact]
+    public void Looping_music_still_being_composed_waits_and_starts_once_ready_as_it_was_last_set()
+    {
+        var device = new FakeSoundDevice();
+        using var output = new RaylibAudioOutput(device);
+        float[]? composed = null;
+        var music = new SoundClip("music", new Lazy<float[]>(() => composed ?? throw new InvalidOperationException("read too early")), 8000);
+        SoundSource menu = Source("Menu"), hunt = Source("Hunt");
+
+        output.Play(menu, music, 0.8f, true);
+        output.Play(hunt, music, 1f, true);
+        output.SetVolume(menu, 0.5f);
+        output.SetPitch(menu, 1.5f);
+        output.Pause(menu);
+        output.Stop(hunt);
+        output.Advance(1 / 60.0);
+        Assert.Equal(["open"], device.Calls);
+        Assert.Equal(1, output.WaitingStreams);
+
+        // The composer finishes on its own thread; the next update starts only the source still wanting it.
+        composed = Enumerable.Repeat(0.5f, 8000).ToArray();
+        _ = music.Samples.Length;
+        output.Advance(1 / 60.0);
+        Assert.Equal(0, output.WaitingStreams);
+        Assert.Equal(1, output.ActiveVoices);
+        Assert.Equal(["open", "stream 1", "volume 1 1", "pitch 1 1", "play 1", "pitch 1 1.5"], device.Calls);
+    }
+
+    [Fact]
     public void A_one_shot_keeps_its_voice_for_its_length_on_the_output_s_clock_then_gives_it_back()
     {
         var device = new FakeSoundDevice();

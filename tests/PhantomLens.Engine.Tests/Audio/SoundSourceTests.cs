@@ -45,6 +45,55 @@ public class SoundSourceTests
         Assert.Equal(new[] { "play Ghost tone 1", "stop Ghost" }, output.Calls);
     }
 
+    // A clip whose samples are made on first read, counting how often they are made.
+    private sealed class LateClip
+    {
+        public int Made { get; private set; }
+
+        public SoundClip Clip { get; }
+
+        public LateClip(string name, double seconds) =>
+            Clip = new SoundClip(name, new Lazy<float[]>(() =>
+            {
+                Made++;
+                return new float[(int)(seconds * 8000)];
+            }), 8000);
+    }
+
+    [Fact]
+    public void Looping_music_whose_samples_are_not_made_yet_plays_on_without_making_them()
+    {
+        var music = new LateClip("music", 40.0);
+        SoundSource s = Source("Music", x =>
+        {
+            x.Clip = music.Clip;
+            x.Loop = true;
+        });
+        s.Play();
+        for (int i = 0; i < 120; i++)
+        {
+            world.RunFrame(1 / 60f);
+        }
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0, music.Made);
+        Assert.False(music.Clip.IsReady);
+    }
+
+    [Fact]
+    public void A_one_shot_clip_made_late_is_made_once_and_still_ends_on_its_length()
+    {
+        var click = new LateClip("click", 0.5);
+        SoundSource s = Source("Button", x => x.Clip = click.Clip);
+        s.Play();
+        world.RunFrame(0.1f);
+        world.RunFrame(0.3f);
+        world.RunFrame(0.19f);
+        Assert.True(s.IsPlaying);
+        world.RunFrame(0.02f);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(1, click.Made);
+    }
+
     [Fact]
     public void A_higher_pitch_ends_sooner()
     {

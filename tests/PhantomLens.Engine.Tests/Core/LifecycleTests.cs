@@ -24,6 +24,14 @@ internal sealed class Diary : Component
     protected override void OnRemoved() => Log.Add($"{Label}:removed");
 }
 
+/// <summary>Notes its input ticks in a shared diary.</summary>
+internal sealed class InputDiary : Component
+{
+    public List<string> Log = new();
+
+    protected override void OnInputTick() => Log.Add("input");
+}
+
 internal sealed class Thrower : Component
 {
     public int Ticks;
@@ -67,6 +75,20 @@ public class LifecycleTests
         Assert.Equal(
             new[] { "d:create", "d:enable", "d:first", "d:physics", "d:frame", "d:late", "d:physics", "d:frame", "d:late" },
             log);
+    }
+
+    [Fact]
+    public void Input_ticks_come_before_every_frame_tick_whatever_the_order_components_were_added()
+    {
+        var log = new List<string>();
+        new SceneObject("early").AddComponent<Diary>(d => { d.Log = log; d.Label = "d"; });
+        new SceneObject("late").AddComponent<InputDiary>(d => d.Log = log);
+
+        world.RunFrame(0.02f);
+        world.RunFrame(0.02f);
+
+        log.RemoveAll(static e => e != "input" && e != "d:frame");
+        Assert.Equal(new[] { "input", "d:frame", "input", "d:frame" }, log);
     }
 
     [Fact]

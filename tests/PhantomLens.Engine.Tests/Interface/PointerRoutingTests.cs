@@ -279,4 +279,31 @@ public class PointerRoutingTests
 
         Assert.Equal(new Colour(1f, 0.5f, 0.5f, 1f), image.Colour);
     }
+
+    [Fact]
+    public void A_group_that_ignores_the_pointer_for_a_moment_takes_no_click_begun_in_it_but_takes_its_keys()
+    {
+        UiImage panel = Panel(canvas, "panel", 0, 0, 640, 360);
+        CanvasGroup group = panel.Owner.AddComponent<CanvasGroup>();
+        Button button = Button(panel, "button", 100, 100);
+        button.ShortcutKeys.Add(Key.Enter);
+        group.IgnorePointerFor(0.5f);
+
+        ui.Tap(120, 120);                               // at once
+        ui.HoldAt(120, 120, true);                      // held from inside the moment ...
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Frame();
+        }
+        ui.HoldAt(120, 120, false);                     // ... and let go after it
+        Assert.Equal(0, button.ClickCount);
+        Assert.True(ui.Ui.PointerOverInterface);        // the panel still swallows the clicks
+
+        ui.World.Devices.Keys.Tap(Key.Enter);
+        ui.Frame();
+        Assert.Equal(1, button.ClickCount);
+
+        ui.Tap(120, 120);                               // past the moment
+        Assert.Equal(2, button.ClickCount);
+    }
 }

@@ -76,11 +76,125 @@ public class PauseTests
         Assert.True(sound.IsPlaying);
         Assert.True(hunt.Host.RunUntil(() => !sound.IsPlaying, 30f, Hunt.Step));   // it runs its course
 
-        Assert.True(hunt.Host.PressButton("PauseButton"));
-        Assert.True(hunt.Host.PressButton("PauseButton"));
+        // The operation itself, as the pause panel's resume would call it: the button is not wired here.
+        Pause pause = Parts(hunt).Pause;
+        pause.GamePause();
+        pause.GamePause();
         hunt.Seconds(3f);
         Assert.Equal(1f, GameTime.Scale);
         Assert.True(gameOver.IsGameOver);
         Assert.False(sound.IsPlaying);
+    }
+
+    public enum PauseWay
+    {
+        Escape,
+        P,
+        PadStart,
+        PauseButton,
+        FocusLost,
+        FocusBack,
+    }
+
+    private static void PauseBy(Hunt hunt, PauseWay way)
+    {
+        switch (way)
+        {
+            case PauseWay.Escape:
+                hunt.Host.PressKey(Key.Escape);
+                break;
+            case PauseWay.P:
+                hunt.Host.PressKey(Key.P);
+                break;
+            case PauseWay.PadStart:
+                hunt.Host.Devices.Gamepad.Connected = true;
+                hunt.Host.Devices.Gamepad.SetButton(PadButton.Start, true);
+                hunt.Host.Step(Hunt.Step);
+                hunt.Host.Devices.Gamepad.SetButton(PadButton.Start, false);
+                break;
+            case PauseWay.PauseButton:
+                hunt.Host.PressButton("PauseButton");
+                break;
+            case PauseWay.FocusLost:
+                hunt.Host.Suspend(true);
+                break;
+            case PauseWay.FocusBack:
+                hunt.Host.Suspend(false);
+                break;
+        }
+        hunt.Host.Step(Hunt.Step);
+    }
+
+    [Theory]
+    [InlineData(PauseWay.Escape)]
+    [InlineData(PauseWay.P)]
+    [InlineData(PauseWay.FocusLost)]
+    public void A_pause_over_the_centring_panel_resumes_to_the_frozen_panel_until_the_player_confirms(PauseWay way)
+    {
+        using Hunt hunt = Hunt.Story(1);
+        hunt.Host.Step(Hunt.Step);
+        SceneObject centring = hunt.Host.World.FindAny("CenterViewPanel")!;
+        (Pause pause, SceneObject panel, _) = Parts(hunt);
+        Vector3 ghost = hunt.Ghosts()[0].Transform.Position;
+
+        PauseBy(hunt, way);
+        Assert.True(pause.isPause);
+        Assert.True(panel.ActiveSelf);
+        Assert.True(hunt.Host.PressButton("ResumeButton"));
+        hunt.Seconds(3f);
+
+        Assert.False(pause.isPause);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(centring.ActiveSelf);
+        Assert.Equal(0f, GameTime.Scale);
+        Assert.Equal(ghost, hunt.Ghosts()[0].Transform.Position);   // nothing moves before the player confirms
+
+        Assert.True(hunt.Host.PressButton("ConformButton"));
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.False(centring.ActiveSelf);
+    }
+
+    public enum RunEnd
+    {
+        GameOver,
+        MissionCompleteComingIn,    // the frame after it is complete: the controls are still shown
+    }
+
+    [Theory]
+    [InlineData(RunEnd.GameOver, PauseWay.Escape)]
+    [InlineData(RunEnd.GameOver, PauseWay.P)]
+    [InlineData(RunEnd.GameOver, PauseWay.PadStart)]
+    [InlineData(RunEnd.GameOver, PauseWay.PauseButton)]
+    [InlineData(RunEnd.GameOver, PauseWay.FocusLost)]
+    [InlineData(RunEnd.GameOver, PauseWay.FocusBack)]
+    [InlineData(RunEnd.MissionCompleteComingIn, PauseWay.Escape)]
+    [InlineData(RunEnd.MissionCompleteComingIn, PauseWay.P)]
+    [InlineData(RunEnd.MissionCompleteComingIn, PauseWay.PauseButton)]
+    [InlineData(RunEnd.MissionCompleteComingIn, PauseWay.FocusLost)]
+    [InlineData(RunEnd.MissionCompleteComingIn, PauseWay.FocusBack)]
+    public void A_run_that_is_over_takes_no_pause(RunEnd end, PauseWay way)
+    {
+        using Hunt hunt = Hunt.Story(1).Begin();
+        hunt.NoGhosts();
+        if (end == RunEnd.GameOver)
+        {
+            GameOverManager gameOver = hunt.Host.Get<GameOverManager>("GameOverPanel");
+            hunt.Die();
+            Assert.True(hunt.Host.RunUntil(() => gameOver.IsGameOver, 5f, Hunt.Step));
+        }
+        else
+        {
+            MissionCompleteManager mission = hunt.Host.FindComponent<MissionCompleteManager>()!;
+            EnemyNumManager.enemyNum = 0;
+            Assert.True(hunt.Host.RunUntil(() => mission.IsMissionComplete, 5f, Hunt.Step));
+            Assert.True(hunt.Host.Get("HUD").ActiveSelf);
+        }
+        float scale = GameTime.Scale;
+        (Pause pause, SceneObject panel, _) = Parts(hunt);
+
+        PauseBy(hunt, way);
+        Assert.False(pause.isPause);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(scale, GameTime.Scale);
     }
 }

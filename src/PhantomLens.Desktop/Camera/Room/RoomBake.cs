@@ -8,7 +8,9 @@ namespace PhantomLens.Desktop;
 
 /// <summary>
 /// Draws the whole room once into a cube map around the eye (see <see cref="RoomShader"/>): its
-/// meshes, pictures and bake shaders live only while the bake runs. Needs an open window.
+/// meshes, pictures and bake shaders live only while the bake runs. Needs an open window. The
+/// cube is drawn a face at a time (<see cref="BeginCube"/>, <see cref="DrawFace"/>, <see cref="EndCube"/>),
+/// so the bake can be spread over frames.
 /// </summary>
 internal sealed class RoomBake : IDisposable
 {
@@ -33,25 +35,24 @@ internal sealed class RoomBake : IDisposable
     private readonly Material glowMaterial;
     private readonly int blendedLoc;
     private bool disposed;
+    private uint cube, fbo, depth;
+    private int cubeSize;
+    private bool cubeOk;
+    private double savedNear, savedFar;
 
-    public RoomBake(RoomModel model, Vector3 ambient, Vector3 moonColour, Vector3 fogColour, float fogDensity)
+    /// <summary>
+    /// Takes the room's pictures, already on the graphics card (see <see cref="UploadPicture"/>), uploads
+    /// its meshes and compiles the bake shaders. The bake owns the pictures from here and unloads them.
+    /// </summary>
+    public RoomBake(RoomMaking made, Texture2D[] uploaded, Vector3 ambient, Vector3 moonColour, Vector3 fogColour, float fogDensity)
     {
-        this.model = model;
-        // Painting the pictures is plain CPU work: all at once, then up to the GPU from this thread.
-        var painted = new PixelImage[RoomModel.MaterialCount];
-        Parallel.For(0, RoomModel.MaterialCount, i => painted[i] = Paint((RoomMaterial)i));
+        model = made.Model;
+        uploaded.CopyTo(pictures, 0);
         for (int i = 0; i < RoomModel.MaterialCount; i++)
         {
-            var m = (RoomMaterial)i;
-            bool tiles = m is not (RoomMaterial.Rug or RoomMaterial.Paintings or RoomMaterial.Banners or RoomMaterial.Glass or RoomMaterial.Cobwebs
-                or RoomMaterial.Moonbeams or RoomMaterial.MoonPatches or RoomMaterial.MoonGlows);
-            pictures[i] = VirtualRoom.Upload(painted[i], m is not (RoomMaterial.Moonbeams or RoomMaterial.MoonGlows), tiles);
-        }
-        for (int i = 0; i < RoomModel.MaterialCount; i++)
-        {
-            if (model.Meshes[i].VertexCount > 0)
+            if (made.Meshes[i] is { } arrays)
             {
-                meshes[i] = Upload(model.Meshes[i].ToGl());
+                meshes[i] = Upload(arrays);
                 hasMesh[i] = true;
             }
         }
@@ -93,7 +94,20 @@ internal sealed class RoomBake : IDisposable
 
     public bool Valid { get; }
 
-    private static PixelImage Paint(RoomMaterial m) => m switch
+    /// <summary>Puts one surface's picture on the graphics card, tiled or clamped as the surface wants it.</summary>
+    public static Texture2D UploadPicture(RoomMaking made, int index)
+    {
+        var m = (RoomMaterial)index;
+        bool tiles = m is not (RoomMaterial.Rug or RoomMaterial.Paintings or RoomMaterial.Banners or RoomMaterial.Glass or RoomMaterial.Cobwebs
+            or RoomMaterial.Moonbeams or RoomMaterial.MoonPatches or RoomMaterial.MoonGlows);
+        return VirtualRoom.Upload(made.Pictures[index], tiles);
+    }
+
+    /// <summary>Moonlight shafts and glows are drawn without mipmaps; every other surface with them.</summary>
+    public static bool HasMipmaps(RoomMaterial m) => m is not (RoomMaterial.Moonbeams or RoomMaterial.MoonGlows);
+
+    /// <summary>Paints one surface's picture: plain CPU work, safe on any thread.</summary>
+    public static PixelImage Paint(RoomMaterial m) => m switch
     {
         RoomMaterial.Floor => RoomTextures.FloorBoards(),
         RoomMaterial.Wallpaper => RoomTextures.Wallpaper(),
@@ -119,50 +133,81 @@ internal sealed class RoomBake : IDisposable
     /// Draws the room into a new cube map of <paramref name="size"/> pixels a face, which the caller
     /// owns and unloads. Returns 0 when the GPU refuses the frame buffer.
     /// </summary>
-    public unsafe uint Bake(int size)
+    public uint Bake(int size)
     {
-        uint cube = Rlgl.LoadTextureCubemap(null, size, PixelFormat.UncompressedR8G8B8A8, 1);
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint depth = Rlgl.LoadTextureDepth(size, size, true);
+        BeginCube(size);
+        for (int face = 0; face < FaceCount; face++)
+        {
+            DrawFace(face);
+        }
+        return EndCube();
+    }
+
+    public const int FaceCount = 6;
+
+    /// <summary>Makes the cube map and its frame buffer; the faces follow.</summary>
+    public unsafe void BeginCube(int size)
+    {
+        cubeSize = size;
+        cube = Rlgl.LoadTextureCubemap(null, size, PixelFormat.UncompressedR8G8B8A8, 1);
+        fbo = Rlgl.LoadFramebuffer();
+        depth = Rlgl.LoadTextureDepth(size, size, true);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        cubeOk = true;
+    }
+
+    /// <summary>Draws one face (0 … 5, GL's order) of the cube begun by <see cref="BeginCube"/>.</summary>
+    public void DrawFace(int face)
+    {
+        if (!cubeOk)
+        {
+            return;
+        }
+        int size = cubeSize;
         Vector3 eye = GlSpace.Point(model.Eye);
-        double near = Rlgl.GetCullDistanceNear(), far = Rlgl.GetCullDistanceFar();
+        savedNear = Rlgl.GetCullDistanceNear();
+        savedFar = Rlgl.GetCullDistanceFar();
         Rlgl.SetClipPlanes(0.05, 120.0);
-        bool ok = true;
         // Outside every surface is only fog, none of it from the fire.
         Vector3 clear = Vector3.SquareRoot(FogColour / 2f);
         var clearColour = new Color((byte)(clear.X * 255f), (byte)(clear.Y * 255f), (byte)(clear.Z * 255f), (byte)0);
-        for (int face = 0; face < Faces.Length; face++)
+        Rlgl.FramebufferAttach(fbo, cube, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.CubemapPositiveX + face, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
         {
-            Rlgl.FramebufferAttach(fbo, cube, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.CubemapPositiveX + face, 0);
-            if (!Rlgl.FramebufferComplete(fbo))
-            {
-                ok = false;
-                break;
-            }
-            var target = new RenderTexture2D
-            {
-                Id = fbo,
-                Texture = new Texture2D { Id = cube, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-                Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
-            };
-            var camera = new Camera3D(eye, eye + Faces[face].Forward, Faces[face].Up, 90f, CameraProjection.Perspective);
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(clearColour);
-            Raylib.BeginMode3D(camera);
-            DrawRoom();
-            Raylib.EndMode3D();
-            Raylib.EndTextureMode();
+            cubeOk = false;
+            Rlgl.SetClipPlanes(savedNear, savedFar);
+            return;
         }
-        Rlgl.SetClipPlanes(near, far);
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = cube, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
+        };
+        var camera = new Camera3D(eye, eye + Faces[face].Forward, Faces[face].Up, 90f, CameraProjection.Perspective);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(clearColour);
+        Raylib.BeginMode3D(camera);
+        DrawRoom();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Rlgl.SetClipPlanes(savedNear, savedFar);
+    }
+
+    /// <summary>The finished cube map (the caller owns it), or 0 when the GPU refused a face.</summary>
+    public uint EndCube()
+    {
         // Unloading the frame buffer also frees its depth buffer; the cube map stays.
         Rlgl.UnloadFramebuffer(fbo);
-        if (!ok)
+        fbo = 0;
+        uint done = cube;
+        cube = 0;
+        if (!cubeOk)
         {
-            Rlgl.UnloadTexture(cube);
+            Rlgl.UnloadTexture(done);
             return 0;
         }
-        return cube;
+        return done;
     }
 
     private void DrawRoom()

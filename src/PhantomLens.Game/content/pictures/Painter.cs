@@ -9,24 +9,30 @@ internal delegate Colour Ink(float x, float y);
 /// <summary>
 /// A canvas for building one interface picture: premultiplied float pixels, every layer laid over the
 /// last (source-over), edges anti-aliased from the shape's distance. Pixel centres sit at +0.5.
+/// The layers are only written down as they are given; the picture made by <see cref="ToPicture"/>
+/// lays them when its pixels are first read, so a picture that is never drawn is never painted.
+/// Shapes and inks must not change after they are handed over.
 /// </summary>
 internal sealed class Painter
 {
-    private readonly float[] rgba;
+    private readonly List<Layer> layers;
 
     public Painter(int width, int height)
     {
         Width = width;
         Height = height;
-        rgba = new float[width * height * 4];
+        layers = new List<Layer>();
     }
 
     private Painter(Painter other)
     {
         Width = other.Width;
         Height = other.Height;
-        rgba = (float[])other.rgba.Clone();
+        layers = new List<Layer>(other.layers);
     }
+
+    // One step of the painting: a shape laid with an ink, or the whole canvas dimmed.
+    private readonly record struct Layer(Shape? Shape, Ink? Ink, EdgeKind Edge, float Reach, float Opacity, float Saturation, float Brightness);
 
     public int Width { get; }
 
@@ -97,7 +103,10 @@ internal sealed class Painter
     /// The "not ready" look: colour drained to <paramref name="saturation"/> of itself, brightness and
     /// opacity scaled down, so a button that cannot be used reads as asleep at a glance.
     /// </summary>
-    public void Dim(float saturation, float brightness, float opacity)
+    public void Dim(float saturation, float brightness, float opacity) =>
+        layers.Add(new Layer(null, null, EdgeKind.Crisp, 0f, opacity, saturation, brightness));
+
+    private static void Dim(float[] rgba, float saturation, float brightness, float opacity)
     {
         for (int i = 0; i < rgba.Length; i += 4)
         {
@@ -111,10 +120,28 @@ internal sealed class Painter
         }
     }
 
+    /// <summary>The picture these layers make, painted when its pixels are first read.</summary>
     public Picture ToPicture(string name, (int Left, int Top, int Right, int Bottom) border = default)
     {
-        var picture = new Picture(Width, Height, name) { Border = border };
-        Span<byte> bytes = picture.WritablePixels;
+        Layer[] steps = layers.ToArray();
+        int width = Width, height = Height;
+        return new Picture(width, height, name, bytes => Render(steps, width, height, bytes)) { Border = border };
+    }
+
+    private static void Render(Layer[] steps, int width, int height, Span<byte> bytes)
+    {
+        var rgba = new float[width * height * 4];
+        foreach (Layer step in steps)
+        {
+            if (step.Shape is null || step.Ink is null)
+            {
+                Dim(rgba, step.Saturation, step.Brightness, step.Opacity);
+            }
+            else
+            {
+                Lay(rgba, width, height, step.Shape, step.Ink, step.Edge, step.Reach, step.Opacity);
+            }
+        }
         for (int i = 0; i < rgba.Length; i += 4)
         {
             float a = Math.Clamp(rgba[i + 3], 0f, 1f);
@@ -124,7 +151,6 @@ internal sealed class Painter
             bytes[i + 2] = ToByte(rgba[i + 2] * unmix);
             bytes[i + 3] = ToByte(a);
         }
-        return picture;
     }
 
     private enum EdgeKind
@@ -140,8 +166,11 @@ internal sealed class Painter
     private const int Tile = 8;
     private const float TileReach = Tile * 0.7072f * 1.5f + 1f;
 
+    private void Lay(Shape shape, Ink ink, EdgeKind edge, float reach, float opacity) =>
+        layers.Add(new Layer(shape, ink, edge, reach, opacity, 1f, 1f));
+
     [MethodImpl(Shapes.Hot)]
-    private void Lay(Shape shape, Ink ink, EdgeKind edge, float reach, float opacity)
+    private static void Lay(float[] rgba, int width, int height, Shape shape, Ink ink, EdgeKind edge, float reach, float opacity)
     {
         float outside = edge == EdgeKind.Crisp ? 0.5f : reach;
         float inside = edge switch
@@ -150,11 +179,11 @@ internal sealed class Painter
             EdgeKind.Soft => -reach,
             _ => 0f,
         };
-        for (int ty = 0; ty < Height; ty += Tile)
+        for (int ty = 0; ty < height; ty += Tile)
         {
-            for (int tx = 0; tx < Width; tx += Tile)
+            for (int tx = 0; tx < width; tx += Tile)
             {
-                int x1 = Math.Min(tx + Tile, Width), y1 = Math.Min(ty + Tile, Height);
+                int x1 = Math.Min(tx + Tile, width), y1 = Math.Min(ty + Tile, height);
                 float d = shape((tx + x1) * 0.5f, (ty + y1) * 0.5f);
                 if (d - TileReach >= outside)
                 {
@@ -188,7 +217,7 @@ internal sealed class Painter
                         {
                             continue;
                         }
-                        int i = (y * Width + x) * 4;
+                        int i = (y * width + x) * 4;
                         float keep = 1f - a;
                         rgba[i] = c.R * a + rgba[i] * keep;
                         rgba[i + 1] = c.G * a + rgba[i + 1] * keep;

@@ -1,9 +1,10 @@
 namespace PhantomLens.Game.Content;
 
 /// <summary>
-/// Every sound and piece of music in the game, synthesised on first use and kept. Each is the same
-/// on every run: the composition and the noise come from fixed seeds of their own.
-/// Call <see cref="PrepareAll"/> during start-up to build everything at once, spread over the cores.
+/// Every sound and piece of music in the game, synthesised on first use of its samples and kept.
+/// Each is the same on every run: the composition and the noise come from fixed seeds of their own.
+/// Handing a sound to a scene does not compose it; <see cref="PrepareAll()"/> composes everything,
+/// spread over the cores, for a program that will play them.
 /// </summary>
 public static class SoundBank
 {
@@ -39,108 +40,132 @@ public static class SoundBank
     private static readonly Entry bossTheme = new("music-boss", BossMusic.Build, SoundRole.Music, loops: true);
     private static readonly Entry survivalTheme = new("music-survival", SurvivalMusic.Build, SoundRole.Music, loops: true);
 
-    // Longest first, so a parallel build does not wait on a big piece started last.
+    // The music first, the menu's leading as the first piece a player hears, then longest first,
+    // so a parallel build does not wait on a big piece started last.
     private static readonly Entry[] Entries =
     [
-        bossTheme, calmHunt, survivalTheme, menuTheme, tenseHunt,
+        menuTheme, bossTheme, calmHunt, survivalTheme, tenseHunt,
         shutter, playerHurt, ghostHurt, ghostDeath, ghostDeathFire, bite, explosion, electric, bossSummon, skullLaugh,
         cast, spellLoop, portalOpen, heal, trapPull, trapRelease,
         pickUp, shotModeChange, menuClick, select, purchase, messageOpen, missionComplete, gameOver,
     ];
 
     /// <summary>The camera: mechanical click-clack and a tiny flash whine.</summary>
-    public static SynthSound Shutter => shutter.Sound.Value;
+    public static SynthSound Shutter => shutter.Sound;
 
     /// <summary>The player is hurt: a dull thud and a breath.</summary>
-    public static SynthSound PlayerHurt => playerHurt.Sound.Value;
+    public static SynthSound PlayerHurt => playerHurt.Sound;
 
-    public static SynthSound GhostHurt => ghostHurt.Sound.Value;
+    public static SynthSound GhostHurt => ghostHurt.Sound;
 
     /// <summary>An ordinary ghost death: a dissolving, ethereal sigh.</summary>
-    public static SynthSound GhostDeath => ghostDeath.Sound.Value;
+    public static SynthSound GhostDeath => ghostDeath.Sound;
 
     /// <summary>A ghost killed by fire: crackle and whoosh.</summary>
-    public static SynthSound GhostDeathFire => ghostDeathFire.Sound.Value;
+    public static SynthSound GhostDeathFire => ghostDeathFire.Sound;
 
-    public static SynthSound Bite => bite.Sound.Value;
+    public static SynthSound Bite => bite.Sound;
 
-    public static SynthSound Explosion => explosion.Sound.Value;
+    public static SynthSound Explosion => explosion.Sound;
 
     /// <summary>An electric discharge: zap and crackle.</summary>
-    public static SynthSound Electric => electric.Sound.Value;
+    public static SynthSound Electric => electric.Sound;
 
     /// <summary>The boss is summoned: a low roar with a choir.</summary>
-    public static SynthSound BossSummon => bossSummon.Sound.Value;
+    public static SynthSound BossSummon => bossSummon.Sound;
 
     /// <summary>The flame skull's cackle.</summary>
-    public static SynthSound SkullLaugh => skullLaugh.Sound.Value;
+    public static SynthSound SkullLaugh => skullLaugh.Sound;
 
     /// <summary>A spell is cast: a rising shimmer.</summary>
-    public static SynthSound Cast => cast.Sound.Value;
+    public static SynthSound Cast => cast.Sound;
 
     /// <summary>A spell in flight: a hum that loops.</summary>
-    public static SynthSound SpellLoop => spellLoop.Sound.Value;
+    public static SynthSound SpellLoop => spellLoop.Sound;
 
-    public static SynthSound PortalOpen => portalOpen.Sound.Value;
+    public static SynthSound PortalOpen => portalOpen.Sound;
 
     /// <summary>Healing: a bright ascending chime.</summary>
-    public static SynthSound Heal => heal.Sound.Value;
+    public static SynthSound Heal => heal.Sound;
 
     /// <summary>The trap pulling a ghost in: a deep swirling suck that loops.</summary>
-    public static SynthSound TrapPull => trapPull.Sound.Value;
+    public static SynthSound TrapPull => trapPull.Sound;
 
     /// <summary>The trap letting go, or a teleport: a pop and a shimmer.</summary>
-    public static SynthSound TrapRelease => trapRelease.Sound.Value;
+    public static SynthSound TrapRelease => trapRelease.Sound;
 
-    public static SynthSound PickUp => pickUp.Sound.Value;
+    public static SynthSound PickUp => pickUp.Sound;
 
     /// <summary>The shot mode changes: a two-tone click.</summary>
-    public static SynthSound ShotModeChange => shotModeChange.Sound.Value;
+    public static SynthSound ShotModeChange => shotModeChange.Sound;
 
     /// <summary>A menu button: a soft wooden tick.</summary>
-    public static SynthSound MenuClick => menuClick.Sound.Value;
+    public static SynthSound MenuClick => menuClick.Sound;
 
-    public static SynthSound Select => select.Sound.Value;
+    public static SynthSound Select => select.Sound;
 
     /// <summary>An upgrade is bought: cash and a chime.</summary>
-    public static SynthSound Purchase => purchase.Sound.Value;
+    public static SynthSound Purchase => purchase.Sound;
 
-    public static SynthSound MessageOpen => messageOpen.Sound.Value;
+    public static SynthSound MessageOpen => messageOpen.Sound;
 
     /// <summary>A floor is cleared: a short fanfare (also the sting after the hunt music).</summary>
-    public static SynthSound MissionComplete => missionComplete.Sound.Value;
+    public static SynthSound MissionComplete => missionComplete.Sound;
 
     /// <summary>The hunt is lost: a falling minor phrase.</summary>
-    public static SynthSound GameOver => gameOver.Sound.Value;
+    public static SynthSound GameOver => gameOver.Sound;
 
-    public static SynthSound MenuTheme => menuTheme.Sound.Value;
+    public static SynthSound MenuTheme => menuTheme.Sound;
 
     /// <summary>Music of the first floors: sparse and slow.</summary>
-    public static SynthSound CalmHunt => calmHunt.Sound.Value;
+    public static SynthSound CalmHunt => calmHunt.Sound;
 
     /// <summary>Music of the deeper floors: a faster pulse and dissonant swells.</summary>
-    public static SynthSound TenseHunt => tenseHunt.Sound.Value;
+    public static SynthSound TenseHunt => tenseHunt.Sound;
 
-    public static SynthSound BossTheme => bossTheme.Sound.Value;
+    public static SynthSound BossTheme => bossTheme.Sound;
 
-    public static SynthSound SurvivalTheme => survivalTheme.Sound.Value;
+    public static SynthSound SurvivalTheme => survivalTheme.Sound;
 
-    /// <summary>Every sound, music first, built as it is reached.</summary>
+    /// <summary>Every sound, music first; each is composed when its samples are first read.</summary>
     public static IEnumerable<SynthSound> All
     {
         get
         {
             foreach (Entry entry in Entries)
             {
-                yield return entry.Sound.Value;
+                yield return entry.Sound;
             }
         }
     }
 
+    // The five pieces of music lead the list.
+    private const int MusicCount = 5;
+
     /// <summary>Builds every sound now, in parallel; later reads are free.</summary>
-    public static void PrepareAll()
+    public static void PrepareAll() => PrepareAll(-1);
+
+    /// <summary>
+    /// As <see cref="PrepareAll()"/> on at most <paramref name="threads"/> threads (-1: as many as
+    /// there are cores), for a program that keeps the rest of the machine for drawing meanwhile.
+    /// </summary>
+    public static void PrepareAll(int threads)
     {
-        Parallel.ForEach(Entries, entry => _ = entry.Sound.Value);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        Parallel.ForEach(Entries, options, entry => _ = entry.Sound.Samples);
+    }
+
+    /// <summary>
+    /// Builds every sound but the music, one after another: for a run without a sound device, where
+    /// only the lengths of the sounds that end matter (a loop of music never ends, so it is never
+    /// composed). One thread, so it keeps out of the way of a main thread busy starting up.
+    /// </summary>
+    public static void PrepareEffects()
+    {
+        for (int i = MusicCount; i < Entries.Length; i++)
+        {
+            _ = Entries[i].Sound.Samples;
+        }
     }
 
     /// <summary>A sound by its name, or null (and a log line) for a name the bank does not have.</summary>
@@ -150,7 +175,7 @@ public static class SoundBank
         {
             if (entry.Name == name)
             {
-                return entry.Sound.Value;
+                return entry.Sound;
             }
         }
         Engine.DevLog.Warn($"no sound is called '{name}'");
@@ -198,17 +223,15 @@ public static class SoundBank
             this.build = build;
             this.role = role;
             this.loops = loops;
-            Sound = new Lazy<SynthSound>(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+            Sound = new SynthSound(name, new Lazy<float[]>(Compose, LazyThreadSafetyMode.ExecutionAndPublication), loops, role);
         }
 
         public string Name { get; }
 
-        public Lazy<SynthSound> Sound { get; }
+        public SynthSound Sound { get; }
 
-        public SynthSound Build()
-        {
-            float[] made = Mastering.Level(build(), Mastering.TargetLufs(role), loops);
-            return new(Name, Mastering.Sanitise(Name, made), loops, role);
-        }
+        public SynthSound Build() => new(Name, Compose(), loops, role);
+
+        private float[] Compose() => Mastering.Sanitise(Name, Mastering.Level(build(), Mastering.TargetLufs(role), loops));
     }
 }

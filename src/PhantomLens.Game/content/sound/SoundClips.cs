@@ -2,7 +2,10 @@ using PhantomLens.Engine;
 
 namespace PhantomLens.Game.Content;
 
-/// <summary>The game's synthesised sounds as engine clips, one clip per sound, made on first use.</summary>
+/// <summary>
+/// The game's synthesised sounds as engine clips, one clip per sound, made on first use. A clip
+/// shares its sound's samples as they are composed: making the clip composes nothing.
+/// </summary>
 public static class SoundClips
 {
     private static readonly Dictionary<string, SoundClip> Clips = new(StringComparer.Ordinal);
@@ -11,7 +14,7 @@ public static class SoundClips
     {
         if (!Clips.TryGetValue(sound.Name, out SoundClip? clip))
         {
-            clip = new SoundClip(sound.Name, sound.Samples, SoundBank.SampleRate);
+            clip = new SoundClip(sound.Name, sound.Made, SoundBank.SampleRate);
             Clips[sound.Name] = clip;
         }
         return clip;

@@ -35,38 +35,38 @@ public static class SpellArt
         // Knots of the main path; the last equals the first so the strip tiles.
         float[] knots = [0.5f, 0.28f, 0.66f, 0.4f, 0.74f, 0.3f, 0.58f, 0.36f, 0.5f];
         float[] branch = [0.62f, 0.8f, 0.9f, 0.97f];
-        var p = new Picture(W, H, "lightning");
-        Span<byte> px = p.WritablePixels;
-        for (int y = 0; y < H; y++)
+        return new Picture(W, H, "lightning", px =>
         {
-            float v = (y + 0.5f) / H;
-            for (int x = 0; x < W; x++)
+            for (int y = 0; y < H; y++)
             {
-                float u = (x + 0.5f) / W;
-                float main = PathAt(knots, u) + 0.03f * MathF.Sin(u * MathF.Tau * 13f);
-                float d = MathF.Abs(v - main) * H;
-                float core = MathF.Exp(-d * d / 2.2f);
-                float glow = MathF.Exp(-d / 7f) * 0.75f;
-                // A forked arm leaves the bolt in the second half and fades out.
-                if (u > 0.55f && u < 0.85f)
+                float v = (y + 0.5f) / H;
+                for (int x = 0; x < W; x++)
                 {
-                    float t = (u - 0.55f) / 0.3f;
-                    float arm = PathAt(branch, t);
-                    float db = MathF.Abs(v - arm) * H;
-                    float fade = 1f - t;
-                    core = MathF.Max(core, MathF.Exp(-db * db / 1.2f) * fade);
-                    glow = MathF.Max(glow, MathF.Exp(-db / 5f) * 0.5f * fade);
+                    float u = (x + 0.5f) / W;
+                    float main = PathAt(knots, u) + 0.03f * MathF.Sin(u * MathF.Tau * 13f);
+                    float d = MathF.Abs(v - main) * H;
+                    float core = MathF.Exp(-d * d / 2.2f);
+                    float glow = MathF.Exp(-d / 7f) * 0.75f;
+                    // A forked arm leaves the bolt in the second half and fades out.
+                    if (u > 0.55f && u < 0.85f)
+                    {
+                        float t = (u - 0.55f) / 0.3f;
+                        float arm = PathAt(branch, t);
+                        float db = MathF.Abs(v - arm) * H;
+                        float fade = 1f - t;
+                        core = MathF.Max(core, MathF.Exp(-db * db / 1.2f) * fade);
+                        glow = MathF.Max(glow, MathF.Exp(-db / 5f) * 0.5f * fade);
+                    }
+                    float a = Math.Clamp(core + glow, 0f, 1f);
+                    float white = Math.Clamp(core * 1.2f, 0f, 1f);
+                    int i = (y * W + x) * 4;
+                    px[i] = Byte(0.35f + 0.65f * white);
+                    px[i + 1] = Byte(0.7f + 0.3f * white);
+                    px[i + 2] = 255;
+                    px[i + 3] = Byte(a);
                 }
-                float a = Math.Clamp(core + glow, 0f, 1f);
-                float white = Math.Clamp(core * 1.2f, 0f, 1f);
-                int i = (y * W + x) * 4;
-                px[i] = Byte(0.35f + 0.65f * white);
-                px[i + 1] = Byte(0.7f + 0.3f * white);
-                px[i + 2] = 255;
-                px[i + 3] = Byte(a);
             }
-        }
-        return p;
+        });
     }
 
     private static float PathAt(float[] knots, float u)
@@ -153,29 +153,29 @@ public static class SpellArt
     private static Picture BuildSwirl()
     {
         const int S = 128;
-        var p = new Picture(S, S, "swirl");
-        Span<byte> px = p.WritablePixels;
-        for (int y = 0; y < S; y++)
+        return new Picture(S, S, "swirl", px =>
         {
-            for (int x = 0; x < S; x++)
+            for (int y = 0; y < S; y++)
             {
-                float dx = (x + 0.5f) / S * 2f - 1f;
-                float dy = (y + 0.5f) / S * 2f - 1f;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                float angle = MathF.Atan2(dy, dx);
-                // Three arms that wind tighter towards the middle.
-                float arms = 0.5f + 0.5f * MathF.Cos(3f * angle + 9f * MathF.Log(r + 0.05f));
-                float band = Math.Clamp(1f - MathF.Abs(r - 0.62f) / 0.38f, 0f, 1f);
-                float a = MathF.Pow(arms, 2.5f) * band * band;
-                float hot = Math.Clamp(1.4f - r * 1.5f, 0f, 1f);
-                int i = (y * S + x) * 4;
-                px[i] = Byte(0.8f + 0.2f * hot);
-                px[i + 1] = Byte(0.35f + 0.5f * hot);
-                px[i + 2] = 255;
-                px[i + 3] = Byte(a);
+                for (int x = 0; x < S; x++)
+                {
+                    float dx = (x + 0.5f) / S * 2f - 1f;
+                    float dy = (y + 0.5f) / S * 2f - 1f;
+                    float r = MathF.Sqrt(dx * dx + dy * dy);
+                    float angle = MathF.Atan2(dy, dx);
+                    // Three arms that wind tighter towards the middle.
+                    float arms = 0.5f + 0.5f * MathF.Cos(3f * angle + 9f * MathF.Log(r + 0.05f));
+                    float band = Math.Clamp(1f - MathF.Abs(r - 0.62f) / 0.38f, 0f, 1f);
+                    float a = MathF.Pow(arms, 2.5f) * band * band;
+                    float hot = Math.Clamp(1.4f - r * 1.5f, 0f, 1f);
+                    int i = (y * S + x) * 4;
+                    px[i] = Byte(0.8f + 0.2f * hot);
+                    px[i + 1] = Byte(0.35f + 0.5f * hot);
+                    px[i + 2] = 255;
+                    px[i + 3] = Byte(a);
+                }
             }
-        }
-        return p;
+        });
     }
 
     private static Picture BuildHealingPlus()
@@ -190,26 +190,26 @@ public static class SpellArt
     private static Picture BuildFlame()
     {
         const int S = 64;
-        var p = new Picture(S, S, "flame puff");
-        Span<byte> px = p.WritablePixels;
-        for (int y = 0; y < S; y++)
+        return new Picture(S, S, "flame puff", px =>
         {
-            for (int x = 0; x < S; x++)
+            for (int y = 0; y < S; y++)
             {
-                float dx = (x + 0.5f) / S * 2f - 1f;
-                float dy = (y + 0.5f) / S * 2f - 1f;
-                // Taller than wide, a little pointed at the top: a tongue of flame.
-                float stretch = dy < 0f ? 1f + dy * 0.45f : 1f;
-                float r = MathF.Sqrt(dx * dx / (stretch * stretch) + dy * dy * 0.8f);
-                float a = MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 1.6f);
-                int i = (y * S + x) * 4;
-                px[i] = 255;
-                px[i + 1] = 255;
-                px[i + 2] = 255;
-                px[i + 3] = Byte(a);
+                for (int x = 0; x < S; x++)
+                {
+                    float dx = (x + 0.5f) / S * 2f - 1f;
+                    float dy = (y + 0.5f) / S * 2f - 1f;
+                    // Taller than wide, a little pointed at the top: a tongue of flame.
+                    float stretch = dy < 0f ? 1f + dy * 0.45f : 1f;
+                    float r = MathF.Sqrt(dx * dx / (stretch * stretch) + dy * dy * 0.8f);
+                    float a = MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 1.6f);
+                    int i = (y * S + x) * 4;
+                    px[i] = 255;
+                    px[i + 1] = 255;
+                    px[i + 2] = 255;
+                    px[i + 3] = Byte(a);
+                }
             }
-        }
-        return p;
+        });
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

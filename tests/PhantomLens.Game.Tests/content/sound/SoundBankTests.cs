@@ -145,6 +145,19 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void The_music_leads_the_bank_so_a_run_without_sound_can_leave_it_out()
+    {
+        var names = new List<string>(SoundBank.Names);
+        Assert.All(names.Take(5), n => Assert.StartsWith("music-", n, StringComparison.Ordinal));
+        Assert.DoesNotContain(names.Skip(5), n => n.StartsWith("music-", StringComparison.Ordinal));
+        SoundBank.PrepareEffects();
+        foreach (SynthSound sound in SoundBank.All.Skip(5))
+        {
+            Assert.True(sound.IsReady, sound.Name);
+        }
+    }
+
+    [Fact]
     public void Building_everything_in_parallel_keeps_what_was_already_built()
     {
         SynthSound before = SoundBank.Select;

@@ -1,0 +1,43 @@
+using PhantomLens.Desktop.Tests.Scene3D;
+
+namespace PhantomLens.Desktop.Tests.Hunt;
+
+/// <summary>A mouse player who clears floor 1 collects the reward with a click and reaches the story screen.</summary>
+public sealed class MissionCompleteClickTests : IClassFixture<VirtualDisplay>
+{
+    private const string PanelIn = "floor cleared: the reward panel comes in";
+    private const string StoryScreen = "scene 'StoryScreen' loaded";
+    private readonly VirtualDisplay display;
+
+    public MissionCompleteClickTests(VirtualDisplay display) => this.display = display;
+
+    [Fact]
+    public void Clearing_floor_one_and_clicking_collect_opens_the_story_screen()
+    {
+        InputRun.AssertReady(display);
+        bool panelCame = false;
+        bool storyCame = false;
+        // The autoplayer clears the floor with the pointer captured, as a mouse player's would be.
+        InputRun.Run(display, ["--scene", "Training1", "--autoplay"], 300, input =>
+        {
+            input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
+            panelCame = input.WaitForLog(PanelIn, 150);
+            if (panelCame)
+            {
+                // Past the panel's entrance, when its buttons take clicks; then the collect button,
+                // low in the middle of a 640 × 480 window, pressed and let go as a hand would.
+                Thread.Sleep(1500);
+                input.Xdotool("search --name PhantomLens mousemove --window %1 320 335");
+                Thread.Sleep(300);
+                input.Xdotool("mousedown 1");
+                Thread.Sleep(80);
+                input.Xdotool("mouseup 1");
+                storyCame = input.WaitForLog(StoryScreen, 20);
+            }
+            input.Stop();
+        }, out string output, waitSeconds: 200);
+
+        Assert.True(panelCame, "the floor was not cleared: " + output);
+        Assert.True(storyCame, "the click on collect did not lead to the story screen: " + output);
+    }
+}
