@@ -41,13 +41,7 @@ public class SpellFrameBench
         // The spawners stop; their ghosts fill the field at once, too tough to die.
         host = SurvivalCrowd.Open(out List<SceneObject> kinds);
         manager = host.FindComponent<SpellManager>()!;
-        for (int i = 0; i < Ghosts; i++)
-        {
-            float angle = GameRandom.Range(-100f, 100f) * MathF.PI / 180f;
-            float distance = GameRandom.Range(5f, 18f);
-            var at = new Vector3(MathF.Sin(angle) * distance, GameRandom.Range(5, 12), MathF.Cos(angle) * distance);
-            SceneObject.Copy(kinds[i % kinds.Count], at, Rotation.LookRotation(-at));
-        }
+        SurvivalCrowd.Fill(kinds, Ghosts);
 
         if (Spells != SpellLoad.None)
         {

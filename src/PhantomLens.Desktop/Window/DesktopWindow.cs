@@ -116,7 +116,7 @@ internal sealed class DesktopWindow
                     stats.Draw(renderer, world);
                 }
                 look.Notice.Draw(renderer, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (options.CapturePath is not null && CaptureDue(clock.Elapsed.TotalSeconds, captureAt, camera))
+                if (options.CapturePath is not null && CaptureDue(clock.Elapsed.TotalSeconds, captureAt, camera, world))
                 {
                     Capture(options.CapturePath);
                     Raylib.EndDrawing();
@@ -249,11 +249,13 @@ internal sealed class DesktopWindow
     }
 
     /// <summary>
-    /// A capture shows what the player sees: a camera that has started gets a few more seconds to
-    /// bring its first picture (the room is baked in the background, slower on a busy machine).
+    /// A capture shows what the player sees: in a hunt looking through a started camera, the camera
+    /// gets a few more seconds to bring its first picture (the room is baked in the background,
+    /// slower on a busy machine).
     /// </summary>
-    private static bool CaptureDue(double elapsed, double captureAt, IDesktopCamera camera) =>
-        elapsed >= captureAt && (!camera.IsRunning || camera.HasPicture || elapsed >= captureAt + 10);
+    private static bool CaptureDue(double elapsed, double captureAt, IDesktopCamera camera, World world) =>
+        elapsed >= captureAt
+        && (!world.Devices.Gyro.Enabled || !camera.IsRunning || camera.HasPicture || elapsed >= captureAt + 10);
 
     private static void Capture(string path)
     {

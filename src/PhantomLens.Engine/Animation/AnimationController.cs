@@ -23,6 +23,16 @@ public sealed class AnimationController : Component
     /// <summary>Keeps state and parameters when switched off; otherwise it starts over from the default state.</summary>
     public bool KeepStateWhenDisabled;
 
+    /// <summary>
+    /// Leaves the pose unwritten while the object is out of the main camera's view: time, transitions
+    /// and events go on, and the pose is right again the first frame it is seen. Only for objects whose
+    /// animated parts nothing but the picture reads.
+    /// </summary>
+    public bool CullWhenUnseen;
+
+    /// <summary>How far around the object's position its animated parts reach, for <see cref="CullWhenUnseen"/>.</summary>
+    public float CullRadius = 2f;
+
     [NotCopied] private AnimationGraph? running;
     [NotCopied] private float[] values = [];
     [NotCopied] private PosePlayer? player;
@@ -127,8 +137,14 @@ public sealed class AnimationController : Component
         {
             TryTransition(before);
         }
-        p.Apply();
+        if (!CullWhenUnseen || Seen())
+        {
+            p.Apply();
+        }
     }
+
+    private bool Seen() =>
+        Owner.World is not World world || world.Rendering.MaySee(Transform.Position, CullRadius);
 
     protected override void OnDisabled()
     {

@@ -19,6 +19,7 @@ public sealed class ClipPlayer : Component
     [NotCopied] private List<AnimationClip>? known;
     [NotCopied] private PosePlayer? player;
     [NotCopied] private OnceLog? log;
+    [NotCopied] private bool startAgain;
 
     /// <summary>The clip playing (fading in, during a cross-fade), or null.</summary>
     public string? CurrentClip => Ready().Clip >= 0 ? known![player!.Clip].Name : null;
@@ -94,10 +95,31 @@ public sealed class ClipPlayer : Component
         p.Apply();
     }
 
+    internal override bool ResetsForReuse => true;
+
+    // The clips it knows and their bindings to this object's parts stay valid for the same parts;
+    // what plays starts over, as in a new player.
+    internal override void ResetForReuse()
+    {
+        if (player is not null)
+        {
+            player.Reset();
+            startAgain = true;
+        }
+    }
+
     private PosePlayer Ready()
     {
         if (player is not null)
         {
+            if (startAgain)
+            {
+                startAgain = false;
+                if (!string.IsNullOrEmpty(StartClip))
+                {
+                    Play(StartClip);
+                }
+            }
             return player;
         }
         known = new List<AnimationClip>();

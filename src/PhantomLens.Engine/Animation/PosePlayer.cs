@@ -105,6 +105,22 @@ internal sealed partial class PosePlayer
         Generation++;
     }
 
+    /// <summary>Back to a new player's state, keeping the bindings (the parts they drive are the same).</summary>
+    public void Reset()
+    {
+        Halt();
+        time = 0;
+        speed = 1f;
+        length = 1f;
+        looping = false;
+        fresh = false;
+        fromTime = 0;
+        fromSpeed = 0f;
+        fromLength = 1f;
+        fromLooping = false;
+        Generation = 0;
+    }
+
     /// <summary>Stops playing and leaves the pose as it is.</summary>
     public void Halt()
     {

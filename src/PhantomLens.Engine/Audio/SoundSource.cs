@@ -47,6 +47,21 @@ public sealed class SoundSource : Component, IWorldMember
 
     public SoundClip? Clip { get; set; }
 
+    internal override bool ResetsForReuse => true;
+
+    // A removed source has stopped and the output has let it go; it starts again as a new one.
+    internal override void ResetForReuse()
+    {
+        time = 0;
+        playing = false;
+        paused = false;
+        startPending = false;
+        outputPlaying = false;
+        outputPaused = false;
+        sentVolume = 0f;
+        sentPitch = 0f;
+    }
+
     /// <summary>0 … 1, before the group and master volumes.</summary>
     public float Volume
     {

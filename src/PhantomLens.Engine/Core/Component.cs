@@ -29,6 +29,12 @@ public abstract class Component
     internal byte tickMask;
     internal byte listedMask;
 
+    // Where the component stands in each tick list it is listed in (see TickList).
+    internal int physicsSlot;
+    internal int frameSlot;
+    internal int lateSlot;
+    internal int engineSlot;
+
     public SceneObject Owner { get; internal set; } = null!;
 
     public Transform Transform => Owner.Transform;
@@ -119,6 +125,32 @@ public abstract class Component
     /// <summary>Engine components (animation, sound, particles) advance here, after the game's frame ticks.</summary>
     internal virtual void EngineTick()
     {
+    }
+
+    /// <summary>
+    /// Puts the engine state that a copy does not take over ([NotCopied] fields) back as a new
+    /// instance has it, so a removed copy can come back as a later copy. Types with such state
+    /// override it and <see cref="ResetsForReuse"/>.
+    /// </summary>
+    internal virtual void ResetForReuse()
+    {
+    }
+
+    /// <summary>True for types whose [NotCopied] state <see cref="ResetForReuse"/> puts back.</summary>
+    internal virtual bool ResetsForReuse => false;
+
+    /// <summary>Back to the state of a component just made and not yet attached to a world.</summary>
+    internal void Reborn()
+    {
+        created = false;
+        started = false;
+        live = false;
+        startQueued = false;
+        IsGone = false;
+        enabled = true;
+        tickMask = 0;
+        listedMask = 0;
+        ResetForReuse();
     }
 
     internal void InvokeCreate() => OnCreate();

@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace PhantomLens.Engine;
 
@@ -20,6 +18,8 @@ public sealed class NotCopiedAttribute : Attribute
 public sealed class CopyMap
 {
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+
+    internal void Clear() => map.Clear();
 
     internal void Set(object original, object copy) => map[original] = copy;
 
@@ -41,11 +41,26 @@ public sealed partial class World
         {
             throw new InvalidOperationException($"'{original.Name}' was removed and cannot be copied");
         }
-        var map = new CopyMap();
+        bool reusable = parent is null && original.IsTemplate && original.ReuseCopies;
+        SceneObject? again = reusable ? TakeReusableCopy(original) : null;
+        CopyMap map = RentMap();
         BeginBatch();
         try
         {
-            SceneObject root = CopyTree(original, parent, map, true);
+            SceneObject root;
+            if (again is not null)
+            {
+                ReviveTree(again, original, map, true);
+                root = again;
+            }
+            else
+            {
+                root = CopyTree(original, parent, map, true);
+                if (reusable)
+                {
+                    MarkCopiedFrom(root, original);
+                }
+            }
             if (position.HasValue)
             {
                 root.Transform.Position = position.Value;
@@ -54,11 +69,19 @@ public sealed partial class World
             {
                 root.Transform.Rotation = rotation.Value;
             }
-            CopyFields(original, map);
+            if (again is not null)
+            {
+                ReviveFields(original, map);
+            }
+            else
+            {
+                CopyFields(original, map);
+            }
             return root;
         }
         finally
         {
+            ReturnMap(map);
             EndBatch();
         }
     }
@@ -90,13 +113,15 @@ public sealed partial class World
         copy.Transform.LocalPosition = original.Transform.LocalPosition;
         copy.Transform.LocalRotation = original.Transform.LocalRotation;
         copy.Transform.LocalScale = original.Transform.LocalScale;
-        foreach (Component c in original.Components)
+        IReadOnlyList<Component> parts = original.Components;
+        for (int k = 0; k < parts.Count; k++)
         {
+            Component c = parts[k];
             if (c.IsGone)
             {
                 continue;
             }
-            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            Component cc = FieldCopier.For(c.GetType()).Make();
             copy.Attach(cc);
             map.Set(c, cc);
         }
@@ -109,17 +134,16 @@ public sealed partial class World
 
     private void CopyFields(SceneObject original, CopyMap map)
     {
-        foreach (Component c in original.Components)
+        IReadOnlyList<Component> parts = original.Components;
+        for (int k = 0; k < parts.Count; k++)
         {
+            Component c = parts[k];
             if (c.IsGone)
             {
                 continue;
             }
             Component cc = map.Remap(c)!;
-            foreach (FieldInfo f in FieldsOf(c.GetType()))
-            {
-                f.SetValue(cc, CopyValue(f.GetValue(c), map));
-            }
+            FieldCopier.For(c.GetType()).Copy(c, cc, map);
             if (!c.Enabled)
             {
                 cc.Enabled = false;
@@ -132,7 +156,7 @@ public sealed partial class World
         }
     }
 
-    private static object? CopyValue(object? value, CopyMap map)
+    internal static object? CopyValue(object? value, CopyMap map)
     {
         switch (value)
         {
@@ -171,28 +195,5 @@ public sealed partial class World
         }
     }
 
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (Type? k = t; k is not null && k != typeof(Component); k = k.BaseType)
-        {
-            foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.GetCustomAttribute<NotCopiedAttribute>() is not null)
-                {
-                    continue;
-                }
-                fields.Add(f);
-            }
-        }
-        return fields.ToArray();
-    });
-
-    internal void Remove(SceneObject obj)
-    {
-        objects.Remove(obj);
-        roots.Remove(obj);
-    }
+    internal void Remove(SceneObject obj) => Leave(obj);
 }

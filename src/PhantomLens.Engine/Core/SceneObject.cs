@@ -11,6 +11,10 @@ public sealed class SceneObject
 
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private string tag = Untagged;
+    private int allIndex = -1;
+    private int rootIndex = -1;
+    private int tagIndex = -1;
 
     /// <summary>Makes an object in the current world (or inside a template when the parent is one).</summary>
     public SceneObject(string name, Transform? parent = null)
@@ -40,7 +44,20 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value)
+            {
+                return;
+            }
+            string old = tag;
+            tag = value;
+            World?.TagChanged(this, old);
+        }
+    }
 
     /// <summary>Physics layer index (see <see cref="Layers"/>).</summary>
     public int Layer { get; set; }
@@ -57,6 +74,58 @@ public sealed class SceneObject
     public bool SurvivesLoads { get; internal set; }
 
     internal bool Removing { get; set; }
+
+    /// <summary>
+    /// Copies of this template, once removed, may come back as later copies of it instead of being
+    /// made anew (projectiles and effects copied many times a second). Only for templates whose
+    /// copies nobody keeps hold of after their removal: a kept reference would see the object live again.
+    /// </summary>
+    public bool ReuseCopies { get; set; }
+
+    /// <summary>Counts the lives of a reused copy, so engine lists can tell a past life from this one.</summary>
+    internal int Life { get; private set; }
+
+    /// <summary>The template part this object was copied from, for copies of templates that reuse them.</summary>
+    internal SceneObject? CopiedFrom { get; set; }
+
+    /// <summary>Back to a fresh copy's state before it joins the world again.</summary>
+    internal void Reborn(SceneObject template, bool isRoot)
+    {
+        Life++;
+        IsGone = false;
+        Removing = false;
+        SurvivesLoads = false;
+        Name = template.Name;
+        tag = template.Tag;
+        Layer = template.Layer;
+        activeSelf = isRoot && template.IsTemplate || template.activeSelf;
+    }
+
+    /// <summary>Join order in its world: lists kept by tag read in this order, like the whole world does.</summary>
+    internal long Sequence { get; set; }
+
+    internal int ListIndex(ObjectListKind kind) => kind switch
+    {
+        ObjectListKind.All => allIndex,
+        ObjectListKind.Roots => rootIndex,
+        _ => tagIndex,
+    };
+
+    internal void SetListIndex(ObjectListKind kind, int index)
+    {
+        switch (kind)
+        {
+            case ObjectListKind.All:
+                allIndex = index;
+                break;
+            case ObjectListKind.Roots:
+                rootIndex = index;
+                break;
+            default:
+                tagIndex = index;
+                break;
+        }
+    }
 
     public bool ActiveSelf => activeSelf;
 

@@ -1,14 +1,20 @@
 namespace PhantomLens.Engine;
 
 /// <summary>
-/// Components that want one kind of tick. Adds land at the end and removals only clear a mark, so a
-/// pass can walk the list while hooks add and remove; the list is compacted at the end of the frame.
+/// Components that want one kind of tick, in the order they joined. Adds land at the end and removals
+/// only clear a mark, so a pass can walk the list while hooks add and remove. At the end of the frame
+/// the components still unmarked leave their slots empty (each knows its slot, so this costs what was
+/// removed, not the whole list); the gaps close once they make up half of the list.
 /// </summary>
 internal sealed class TickList
 {
-    private readonly List<Component> items = new();
+    private const int MinHoles = 64;
+
+    private readonly List<Component> removed = new();
     private readonly byte bit;
-    private bool dirty;
+    private Component?[] items = new Component?[64];
+    private int end;
+    private int holes;
 
     public TickList(byte bit) => this.bit = bit;
 
@@ -44,20 +50,32 @@ internal sealed class TickList
         }
     }
 
-    public int Count => items.Count;
+    /// <summary>Slots in use, empty ones included.</summary>
+    public int Count => end;
 
-    public Component this[int index] => items[index];
+    /// <summary>Components listed, those removed this frame included.</summary>
+    public int Live => end - holes;
+
+    /// <summary>The component in a slot, or null for an empty one.</summary>
+    public Component? this[int index] => items[index];
 
     public bool IsTicked(Component c) => (c.tickMask & bit) != 0 && c.live && c.started;
 
     public void Add(Component c)
     {
         c.tickMask |= bit;
-        if ((c.listedMask & bit) == 0)
+        if ((c.listedMask & bit) != 0)
         {
-            c.listedMask |= bit;
-            items.Add(c);
+            return;
         }
+        c.listedMask |= bit;
+        if (end == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        items[end] = c;
+        SetSlot(c, end);
+        end++;
     }
 
     public void Remove(Component c)
@@ -65,41 +83,96 @@ internal sealed class TickList
         if ((c.tickMask & bit) != 0)
         {
             c.tickMask &= (byte)~bit;
-            dirty = true;
+            removed.Add(c);
         }
     }
 
     public void Compact()
     {
-        if (!dirty)
+        if (removed.Count == 0)
         {
             return;
         }
-        dirty = false;
-        int write = 0;
-        for (int read = 0; read < items.Count; read++)
+        foreach (Component c in removed)
         {
-            Component c = items[read];
-            if ((c.tickMask & bit) != 0)
+            // Added back in the same frame: it keeps its place, as if it had never left.
+            if ((c.tickMask & bit) != 0 || (c.listedMask & bit) == 0)
             {
-                items[write++] = c;
+                continue;
             }
-            else
-            {
-                c.listedMask &= (byte)~bit;
-            }
+            c.listedMask &= (byte)~bit;
+            items[Slot(c)] = null;
+            holes++;
         }
-        items.RemoveRange(write, items.Count - write);
+        removed.Clear();
+        while (end > 0 && items[end - 1] is null)
+        {
+            end--;
+            holes--;
+        }
+        if (holes >= MinHoles && holes * 2 >= end)
+        {
+            CloseGaps();
+        }
     }
 
     public void Clear()
     {
-        foreach (Component c in items)
+        for (int i = 0; i < end; i++)
         {
-            c.tickMask &= (byte)~bit;
-            c.listedMask &= (byte)~bit;
+            if (items[i] is Component c)
+            {
+                c.tickMask &= (byte)~bit;
+                c.listedMask &= (byte)~bit;
+            }
         }
-        items.Clear();
-        dirty = false;
+        Array.Clear(items, 0, end);
+        end = 0;
+        holes = 0;
+        removed.Clear();
+    }
+
+    private void CloseGaps()
+    {
+        int write = 0;
+        for (int read = 0; read < end; read++)
+        {
+            if (items[read] is Component c)
+            {
+                items[write] = c;
+                SetSlot(c, write);
+                write++;
+            }
+        }
+        Array.Clear(items, write, end - write);
+        end = write;
+        holes = 0;
+    }
+
+    private int Slot(Component c) => bit switch
+    {
+        Component.PhysicsBit => c.physicsSlot,
+        Component.FrameBit => c.frameSlot,
+        Component.LateBit => c.lateSlot,
+        _ => c.engineSlot,
+    };
+
+    private void SetSlot(Component c, int slot)
+    {
+        switch (bit)
+        {
+            case Component.PhysicsBit:
+                c.physicsSlot = slot;
+                break;
+            case Component.FrameBit:
+                c.frameSlot = slot;
+                break;
+            case Component.LateBit:
+                c.lateSlot = slot;
+                break;
+            default:
+                c.engineSlot = slot;
+                break;
+        }
     }
 }

@@ -31,6 +31,13 @@ public sealed class Transform
     /// <summary>Counts pose changes of every transform, so physics can tell in one look whether anything moved.</summary>
     internal static long LastStamp { get; private set; }
 
+    /// <summary>Colliders in physics on this object and its descendants: a move tells them, and only them.</summary>
+    internal int CollidersBelow { get; private set; }
+
+    // Colliders in physics on this object itself; with just one, a move tells it without a search.
+    private int ownColliders;
+    private Collider? soleCollider;
+
     /// <summary>The value of <see cref="LastStamp"/> at this pose's latest change.</summary>
     internal long Stamp { get; private set; }
 
@@ -269,8 +276,10 @@ public sealed class Transform
         Vector3 scale = LossyScale;
         bool wasRoot = Parent is null;
         Parent?.children.Remove(this);
+        Parent?.CountColliders(-CollidersBelow);
         Parent = parent;
         parent?.children.Add(this);
+        parent?.CountColliders(CollidersBelow);
         if (keepWorldPose)
         {
             Position = pos;
@@ -289,6 +298,61 @@ public sealed class Transform
     {
         Version++;
         Stamp = ++LastStamp;
+        if (CollidersBelow > 0)
+        {
+            TellColliders();
+        }
+    }
+
+    /// <summary>Adds to the collider count of this transform and every parent.</summary>
+    internal void CountColliders(int change)
+    {
+        if (change == 0)
+        {
+            return;
+        }
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            t.CollidersBelow += change;
+        }
+    }
+
+    /// <summary>A collider on this object joined (+1) or left (−1) physics.</summary>
+    internal void OwnCollider(Collider c, int change)
+    {
+        ownColliders += change;
+        soleCollider = ownColliders == 1 && change > 0 ? c : null;
+        CountColliders(change);
+    }
+
+    private void TellColliders()
+    {
+        if (ownColliders == 1 && soleCollider is not null)
+        {
+            soleCollider.Moved();
+        }
+        else if (ownColliders > 0)
+        {
+            IReadOnlyList<Component> parts = Owner.Components;
+            for (int i = 0; i < parts.Count; i++)
+            {
+                if (parts[i] is Collider c)
+                {
+                    c.Moved();
+                }
+            }
+        }
+        if (CollidersBelow == ownColliders)
+        {
+            return;
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].CollidersBelow > 0)
+            {
+                children[i].TellColliders();
+            }
+        }
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>

@@ -8,8 +8,8 @@ namespace PhantomLens.Engine;
 /// </summary>
 public sealed partial class World
 {
-    private readonly List<SceneObject> objects = new();
-    private readonly List<SceneObject> roots = new();
+    private readonly ObjectList objects = new(ObjectListKind.All);
+    private readonly ObjectList roots = new(ObjectListKind.Roots);
     private readonly TickList physicsTicks = new(Component.PhysicsBit);
     private readonly TickList inputTicks = new(Component.InputBit);
     private readonly TickList frameTicks = new(Component.FrameBit);
@@ -17,12 +17,12 @@ public sealed partial class World
     private readonly TickList engineTicks = new(Component.EngineBit);
     private List<Component> startQueue = new();
     private List<Component> startQueueSpare = new();
-    private readonly List<Component> pendingCreate = new();
-    private readonly List<(SceneObject Obj, double At)> timedRemovals = new();
+    private List<Component> pendingCreate = new();
+    private readonly Stack<List<Component>> spareCreateLists = new();
+    private readonly List<(SceneObject Obj, double At, int Life)> timedRemovals = new();
     private readonly List<SceneObject> removalsNow = new();
     private readonly List<Component> componentRemovals = new();
     private int batchDepth;
-    private bool objectsDirty;
     private float physicsAccumulator;
 
     public World(IPreferenceStore? preferences = null)
@@ -81,11 +81,7 @@ public sealed partial class World
         QuitRequested = true;
     }
 
-    public IReadOnlyList<SceneObject> Objects => objects;
-
-    public IReadOnlyList<SceneObject> Roots => roots;
-
-    public int FrameTickCount => frameTicks.Count;
+    public int FrameTickCount => frameTicks.Live;
 
     /// <summary>Runs one whole frame of the given real duration in seconds.</summary>
     public void RunFrame(float realStep)
@@ -147,6 +143,7 @@ public sealed partial class World
         frameTicks.Compact();
         lateTicks.Compact();
         engineTicks.Compact();
+        ShelveRemovedCopies();
         Devices.EndFrame();
     }
 
@@ -154,8 +151,8 @@ public sealed partial class World
     {
         for (int i = 0, n = ticks.Count; i < n; i++)
         {
-            Component c = ticks[i];
-            if (!ticks.IsTicked(c))
+            Component? c = ticks[i];
+            if (c is null || !ticks.IsTicked(c))
             {
                 continue;
             }
@@ -208,14 +205,6 @@ public sealed partial class World
 
     // ---- objects -------------------------------------------------------------------------
 
-    internal void Add(SceneObject obj)
-    {
-        objects.Add(obj);
-        roots.Add(obj);
-    }
-
-    internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
-
     internal void ParentChanged(SceneObject obj, bool wasRoot)
     {
         bool isRoot = obj.Transform.Parent is null;
@@ -227,6 +216,7 @@ public sealed partial class World
         {
             roots.Add(obj);
         }
+        RootsChanged();
         RefreshTree(obj);
     }
 
@@ -244,9 +234,10 @@ public sealed partial class World
         {
             return;
         }
-        // Hooks may add components; they are created at once because the batch is over.
-        var pending = pendingCreate.ToArray();
-        pendingCreate.Clear();
+        // Hooks may add components; they are created at once because the batch is over. A hook
+        // that copies starts a batch of its own, so the list walked here is set aside first.
+        List<Component> pending = pendingCreate;
+        pendingCreate = spareCreateLists.Count > 0 ? spareCreateLists.Pop() : new List<Component>();
         foreach (Component c in pending)
         {
             if (!c.IsGone && c.Owner.ActiveInHierarchy)
@@ -254,6 +245,8 @@ public sealed partial class World
                 Create(c);
             }
         }
+        pending.Clear();
+        spareCreateLists.Push(pending);
     }
 
     internal void ComponentAdded(Component c)
@@ -401,99 +394,6 @@ public sealed partial class World
         }
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (SceneObject o in objects)
-        {
-            if (o.Tag == tag && !o.IsGone && o.ActiveInHierarchy)
-            {
-                return o;
-            }
-        }
-        return null;
-    }
-
-    public void FindAllWithTag(string tag, List<SceneObject> results)
-    {
-        foreach (SceneObject o in objects)
-        {
-            if (o.Tag == tag && !o.IsGone && o.ActiveInHierarchy)
-            {
-                results.Add(o);
-            }
-        }
-    }
-
-    /// <summary>An active object by name, or by a path from a root ("Canvas/Panel/Button").</summary>
-    public SceneObject? Find(string nameOrPath)
-    {
-        if (nameOrPath.Contains('/'))
-        {
-            int slash = nameOrPath.IndexOf('/');
-            string rootName = nameOrPath[..slash];
-            foreach (SceneObject r in roots)
-            {
-                if (r.Name == rootName && !r.IsGone)
-                {
-                    SceneObject? found = r.FindChild(nameOrPath[(slash + 1)..]);
-                    if (found is not null)
-                    {
-                        return found;
-                    }
-                }
-            }
-            return null;
-        }
-        foreach (SceneObject o in objects)
-        {
-            if (o.Name == nameOrPath && !o.IsGone && o.ActiveInHierarchy)
-            {
-                return o;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>Any object by name, active or not.</summary>
-    public SceneObject? FindAny(string name)
-    {
-        foreach (SceneObject o in objects)
-        {
-            if (o.Name == name && !o.IsGone)
-            {
-                return o;
-            }
-        }
-        return null;
-    }
-
-    public T? FindComponent<T>() where T : class
-    {
-        foreach (SceneObject o in objects)
-        {
-            if (!o.IsGone && o.ActiveInHierarchy)
-            {
-                T? c = o.GetComponent<T>();
-                if (c is not null)
-                {
-                    return c;
-                }
-            }
-        }
-        return null;
-    }
-
-    public void FindComponents<T>(List<T> results) where T : class
-    {
-        foreach (SceneObject o in objects)
-        {
-            if (!o.IsGone && o.ActiveInHierarchy)
-            {
-                o.GetComponents(results);
-            }
-        }
-    }
-
     // ---- removal ---------------------------------------------------------------------------
 
     internal void RemoveLater(SceneObject obj, float delay)
@@ -508,7 +408,7 @@ public sealed partial class World
         }
         else
         {
-            timedRemovals.Add((obj, GameTime.ElapsedPrecise + delay));
+            timedRemovals.Add((obj, GameTime.ElapsedPrecise + delay, obj.Life));
         }
     }
 
@@ -526,8 +426,8 @@ public sealed partial class World
         {
             for (int i = timedRemovals.Count - 1; i >= 0; i--)
             {
-                (SceneObject obj, double at) = timedRemovals[i];
-                if (obj.IsGone)
+                (SceneObject obj, double at, int life) = timedRemovals[i];
+                if (obj.IsGone || obj.Life != life)
                 {
                     timedRemovals.RemoveAt(i);
                 }
@@ -555,11 +455,6 @@ public sealed partial class World
             }
             removalsNow.Clear();
         }
-        if (objectsDirty)
-        {
-            objectsDirty = false;
-            objects.RemoveAll(static o => o.IsGone);
-        }
     }
 
     /// <summary>Removes an object and its children at once, with their removal hooks.</summary>
@@ -582,7 +477,10 @@ public sealed partial class World
             roots.Remove(obj);
         }
         MarkGone(obj);
-        objectsDirty = true;
+        if (parent is null && obj.CopiedFrom is not null)
+        {
+            removedCopies.Add(obj);
+        }
     }
 
     private static void MarkRemoving(SceneObject obj)
@@ -596,8 +494,10 @@ public sealed partial class World
 
     private void DisableTree(SceneObject obj)
     {
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> parts = obj.Components;
+        for (int k = 0; k < parts.Count; k++)
         {
+            Component c = parts[k];
             c.IsGone = true;
             if (c.live)
             {
@@ -612,8 +512,10 @@ public sealed partial class World
 
     private void RemovedHooks(SceneObject obj)
     {
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> parts = obj.Components;
+        for (int k = 0; k < parts.Count; k++)
         {
+            Component c = parts[k];
             if (!c.created)
             {
                 continue;
@@ -633,9 +535,10 @@ public sealed partial class World
         }
     }
 
-    private static void MarkGone(SceneObject obj)
+    private void MarkGone(SceneObject obj)
     {
         obj.IsGone = true;
+        Leave(obj);
         foreach (Transform t in obj.Transform.ChildList)
         {
             MarkGone(t.Owner);
@@ -678,20 +581,16 @@ public sealed partial class World
     internal void ClearScene()
     {
         var doomed = new List<SceneObject>();
-        foreach (SceneObject r in roots)
+        roots.CopyTo(doomed);
+        foreach (SceneObject r in doomed)
         {
             if (!r.SurvivesLoads)
             {
-                doomed.Add(r);
+                RemoveNow(r);
             }
         }
-        foreach (SceneObject r in doomed)
-        {
-            RemoveNow(r);
-        }
-        objects.RemoveAll(static o => o.IsGone);
-        objectsDirty = false;
         timedRemovals.RemoveAll(static t => t.Obj.IsGone);
+        ForgetReusableCopies();
         physicsAccumulator = 0f;
         Devices.SceneCleared();
     }
@@ -700,12 +599,14 @@ public sealed partial class World
     public void NotifySuspend(bool suspended)
     {
         var live = new List<Component>();
-        foreach (SceneObject o in objects)
+        for (int i = 0; i < objects.End; i++)
         {
-            if (!o.IsGone && o.ActiveInHierarchy)
+            if (objects.At(i) is SceneObject o && !o.IsGone && o.ActiveInHierarchy)
             {
-                foreach (Component c in o.Components)
+                IReadOnlyList<Component> parts = o.Components;
+                for (int k = 0; k < parts.Count; k++)
                 {
+                    Component c = parts[k];
                     if (c.live)
                     {
                         live.Add(c);

@@ -13,8 +13,8 @@ public abstract class Collider : Component, IWorldMember
     [NotCopied] internal int broadPhaseId = -1;
     [NotCopied] internal PhysicsWorld? physics;
     [NotCopied] internal Bounds bounds;
-    [NotCopied] internal long refreshedAt = -1;
-    [NotCopied] internal bool shapeDirty = true;
+    [NotCopied] internal bool queuedForRefresh;
+    [NotCopied] internal CellRange centreCell;
     [NotCopied] internal int queryStamp;
     [NotCopied] internal CellRange cells;
     [NotCopied] internal Placement placement;
@@ -59,6 +59,9 @@ public abstract class Collider : Component, IWorldMember
 
     /// <summary>True while the collider takes part in its world's physics.</summary>
     internal bool IsRegistered => physics is not null;
+
+    /// <summary>True while queries of its world can find it (live, on an active object).</summary>
+    public bool IsInPhysics => physics is not null;
 
     /// <summary>Casts a ray against this collider alone; only live colliders are hit.</summary>
     public bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity)
@@ -117,25 +120,10 @@ public abstract class Collider : Component, IWorldMember
         SetWorldShape(p, r, s);
     }
 
-    /// <summary>The latest pose change of this object or any parent.</summary>
-    internal long ChainStamp()
-    {
-        long latest = 0;
-        for (Transform? t = Owner.Transform; t is not null; t = t.Parent)
-        {
-            if (t.Stamp > latest)
-            {
-                latest = t.Stamp;
-            }
-        }
-        return latest;
-    }
+    /// <summary>Its object or a parent moved, or the shape changed: the broad phase looks at it again.</summary>
+    internal void Moved() => physics?.Queue(this);
 
-    private protected void MarkShapeDirty()
-    {
-        shapeDirty = true;
-        physics?.ShapeChanged();
-    }
+    private protected void MarkShapeDirty() => physics?.Queue(this);
 
     private void EnsureCurrent()
     {

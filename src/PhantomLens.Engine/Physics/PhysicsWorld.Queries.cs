@@ -10,6 +10,11 @@ public sealed partial class PhysicsWorld
     private bool warnedBadDistance;
     private bool warnedBadSphere;
     private bool warnedNoList;
+    private const int ChainCost = 6;
+    private ulong[] marks = new ulong[4];
+    private int[] found = [];
+    private int markedFrom = int.MaxValue;
+    private int markedTo = -1;
 
     /// <summary>
     /// The nearest collider a ray meets within <paramref name="maxDistance"/>, among the layers of
@@ -70,21 +75,184 @@ public sealed partial class PhysicsWorld
             return 0;
         }
         Refresh();
-        var extent = new Vector3(radius);
-        var box = new Bounds(center - extent, center + extent);
-        GatherCandidates(box);
-        foreach (Collider c in candidates)
+        var query = new SphereQuery(center, radius, layerMask, includeTriggers);
+        foreach (Collider c in large)
         {
-            if ((includeTriggers || !c.IsTrigger) &&
-                (layerMask & Layers.Bit(c.Owner.Layer)) != 0 &&
-                c.bounds.Intersects(box) &&
-                c.TouchesSphere(center, radius))
+            if (query.Wants(c))
             {
-                results.Add(c);
+                Mark(c.broadPhaseId);
             }
         }
-        CollectionsMarshal.AsSpan(results).Sort(static (a, b) => a.broadPhaseId.CompareTo(b.broadPhaseId));
+        if (gridCount > 0 && hasOccupied)
+        {
+            // Colliders sit in the cell of their centre, so the cells to visit reach out by the
+            // farthest any collider reaches from its centre.
+            var extent = new Vector3(radius + centreReach);
+            var box = new Bounds(center - extent, center + extent);
+            if (box.Intersects(occupied))
+            {
+                var clipped = new Bounds(Vector3.Max(box.Min, occupied.Min), Vector3.Min(box.Max, occupied.Max));
+                CellRange r = CellsOf(clipped);
+                // Walking a cell's chain costs several times a look at the packed list: a sphere
+                // that takes in much of the crowd is cheaper to answer by going down the list.
+                long expected = (long)CellCount(r) * gridCount / Math.Max(1, centres.FilledCells);
+                if (expected * ChainCost > slotEnd)
+                {
+                    ScanPacked(ref query, results);
+                }
+                else
+                {
+                    VisitCentres(ref query, r);
+                }
+            }
+        }
+        TakeMarked(results);
         return results.Count;
+    }
+
+    /// <summary>A sphere on its way through the broad phase.</summary>
+    private readonly struct SphereQuery
+    {
+        public readonly Vector3 Centre;
+        public readonly float Radius;
+        public readonly int Mask;
+        public readonly bool Triggers;
+        public readonly bool Everything;
+
+        public SphereQuery(Vector3 centre, float radius, int mask, bool triggers)
+        {
+            Centre = centre;
+            Radius = radius;
+            Mask = mask;
+            Triggers = triggers;
+            Everything = triggers && mask == Layers.All;
+        }
+
+        public bool Wants(Collider c) =>
+            (Everything || ((Triggers || !c.IsTrigger) && (Mask & Layers.Bit(c.Owner.Layer)) != 0)) &&
+            c.TouchesSphere(Centre, Radius);
+    }
+
+    /// <summary>
+    /// Goes down the packed list in id order. Whether a ball is in reach is about as likely as not
+    /// in a crowd, so the ids found are written without a branch on the answer, which a processor
+    /// could not guess.
+    /// </summary>
+    private void ScanPacked(ref SphereQuery query, List<Collider> results)
+    {
+        if (found.Length < slotEnd)
+        {
+            found = new int[slots.Length];
+        }
+        int n = 0;
+        Vector3 centre = query.Centre;
+        float radius = query.Radius;
+        for (int id = 0; id < slotEnd; id++)
+        {
+            Vector4 ball = balls[id];
+            if (ball.W >= 0f && query.Everything)
+            {
+                float reach = ball.W + radius;
+                float dx = ball.X - centre.X;
+                float dy = ball.Y - centre.Y;
+                float dz = ball.Z - centre.Z;
+                found[n] = id;
+                n += dx * dx + dy * dy + dz * dz <= reach * reach ? 1 : 0;
+            }
+            else if (ball.W != NotInGrid && query.Wants(slots[id]!))
+            {
+                found[n++] = id;
+            }
+        }
+        // In id order already: with nothing marked before, straight into the list.
+        if (markedTo < 0)
+        {
+            int start = results.Count;
+            CollectionsMarshal.SetCount(results, start + n);
+            Span<Collider> into = CollectionsMarshal.AsSpan(results)[start..];
+            for (int i = 0; i < n; i++)
+            {
+                into[i] = slots[found[i]]!;
+            }
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Mark(found[i]);
+        }
+    }
+
+    private void VisitCentres(ref SphereQuery query, CellRange r)
+    {
+        float cell = cellSize;
+        float reach = query.Radius + centreReach;
+        float reach2 = reach * reach;
+        for (int x = r.MinX; x <= r.MaxX; x++)
+        {
+            for (int y = r.MinY; y <= r.MaxY; y++)
+            {
+                for (int z = r.MinZ; z <= r.MaxZ; z++)
+                {
+                    // A cell whose nearest point is out of reach holds no centre that matters.
+                    var lo = new Vector3(x * cell, y * cell, z * cell);
+                    Vector3 nearest = Vector3.Clamp(query.Centre, lo, lo + new Vector3(cell));
+                    if (Vector3.DistanceSquared(nearest, query.Centre) > reach2)
+                    {
+                        continue;
+                    }
+                    for (int node = centres.Head(x, y, z); node >= 0; node = centres.Next(node))
+                    {
+                        int id = centres.Id(node);
+                        if (Touches(ref query, id, null))
+                        {
+                            Mark(id);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    // Balls are tested from the packed list; other shapes, or a query that filters, ask the collider.
+    private bool Touches(ref SphereQuery query, int id, Collider? c)
+    {
+        Vector4 ball = balls[id];
+        if (query.Everything && ball.W >= 0f)
+        {
+            float reach = ball.W + query.Radius;
+            return Vector3.DistanceSquared(query.Centre, new Vector3(ball.X, ball.Y, ball.Z)) <= reach * reach;
+        }
+        return query.Wants(c ?? slots[id]!);
+    }
+
+    private void Mark(int id)
+    {
+        int word = id >> 6;
+        if (word >= marks.Length)
+        {
+            Array.Resize(ref marks, Math.Max(word + 1, marks.Length * 2));
+        }
+        marks[word] |= 1UL << (id & 63);
+        markedFrom = Math.Min(markedFrom, word);
+        markedTo = Math.Max(markedTo, word);
+    }
+
+    /// <summary>Moves the marked colliders into the list in the order of their ids, clearing the marks.</summary>
+    private void TakeMarked(List<Collider> results)
+    {
+        for (int word = markedFrom; word <= markedTo; word++)
+        {
+            ulong bits = marks[word];
+            marks[word] = 0;
+            while (bits != 0)
+            {
+                int bit = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                results.Add(slots[(word << 6) + bit]!);
+            }
+        }
+        markedFrom = int.MaxValue;
+        markedTo = -1;
     }
 
     internal static bool IsUsableRay(Ray ray) =>

@@ -11,10 +11,14 @@ namespace PhantomLens.Engine;
 /// every query tests.
 /// </para>
 /// <para>
-/// World shapes are brought up to date before every physics tick and before any query made after a
-/// transform changed. One global stamp tells whether anything moved at all; then each collider
-/// compares the stamps of its own transform and its parents with the last time it was placed, so a
-/// parent's move is seen even though the child's own transform did not change.
+/// Sphere queries use a second grid of the same cells where each collider sits in the one cell that
+/// holds its centre: a query that returns most of a crowd (a healer's sphere) visits each collider
+/// once, and balls are tested from a packed list without reaching the collider itself.
+/// </para>
+/// <para>
+/// World shapes are brought up to date before every physics tick and before any query. A transform
+/// that moves tells the colliders on it and below it (each transform counts those), and only they are
+/// placed again, so a crowd where a few things move costs what moved, not the crowd.
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -24,16 +28,26 @@ public sealed partial class PhysicsWorld
 
     private readonly World world;
     private readonly SpatialGrid grid = new();
+    private readonly SpatialGrid centres = new();
     private readonly List<int> freeSlots = new();
     private readonly List<int> pendingFree = new();
     private readonly List<Collider> large = new();
     private readonly List<Collider> candidates = new();
+    private readonly List<Collider> queued = new();
     private Collider?[] slots = new Collider?[64];
+
+    // Per collider id: a ball's world centre and radius; for other shapes in the grid a radius of
+    // OtherShape, and NotInGrid for ids not in the grid.
+    private const float OtherShape = -1f;
+    private const float NotInGrid = -2f;
+    private Vector4[] balls = Empty(64);
+
+    // How far any collider in the grid reaches from its centre, at most.
+    private float centreReach;
     private int slotEnd;
     private int count;
     private int gridCount;
-    private long seenStamp = -1;
-    private bool shapesDirty;
+    private int refreshes;
     private int queryStamp;
     private float cellSize = 4f;
     private float inverseCell = 0.25f;
@@ -62,6 +76,7 @@ public sealed partial class PhysicsWorld
             cellSize = value;
             inverseCell = 1f / value;
             grid.Clear();
+            centres.Clear();
             large.Clear();
             gridCount = 0;
             hasOccupied = false;
@@ -95,6 +110,9 @@ public sealed partial class PhysicsWorld
             if (slotEnd == slots.Length)
             {
                 Array.Resize(ref slots, slots.Length * 2);
+                Vector4[] more = Empty(slots.Length);
+                balls.CopyTo(more, 0);
+                balls = more;
             }
             id = slotEnd++;
         }
@@ -102,9 +120,8 @@ public sealed partial class PhysicsWorld
         c.broadPhaseId = id;
         c.physics = this;
         count++;
+        c.Owner.Transform.OwnCollider(c, 1);
         c.UpdateShape();
-        c.refreshedAt = Transform.LastStamp;
-        c.shapeDirty = false;
         c.placement = Placement.None;
         Place(c);
     }
@@ -116,6 +133,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         Unplace(c);
+        c.Owner.Transform.OwnCollider(c, -1);
         int id = c.broadPhaseId;
         slots[id] = null;
         // The id stays out of use until the next tick has reported the exits of its pairs.
@@ -125,38 +143,58 @@ public sealed partial class PhysicsWorld
         count--;
     }
 
-    internal void ShapeChanged() => shapesDirty = true;
+    internal void Queue(Collider c)
+    {
+        if (!c.queuedForRefresh)
+        {
+            c.queuedForRefresh = true;
+            queued.Add(c);
+        }
+    }
 
-    /// <summary>Brings every collider's world shape and grid cells in line with the transforms.</summary>
+    /// <summary>Brings the world shapes and grid cells of the colliders that moved in line with their transforms.</summary>
     internal void Refresh()
     {
-        long now = Transform.LastStamp;
-        if (now == seenStamp && !shapesDirty)
+        if (queued.Count == 0)
         {
             return;
         }
-        hasOccupied = false;
-        for (int id = 0; id < slotEnd; id++)
+        // The box around everything only grows as things move; now and then it is measured afresh.
+        if ((++refreshes & 255) == 0)
         {
-            Collider? c = slots[id];
-            if (c is null)
-            {
-                continue;
-            }
-            if (c.shapeDirty || c.ChainStamp() > c.refreshedAt)
+            MeasureOccupied();
+        }
+        for (int i = 0; i < queued.Count; i++)
+        {
+            Collider c = queued[i];
+            c.queuedForRefresh = false;
+            if (c.physics == this)
             {
                 c.UpdateShape();
-                c.refreshedAt = now;
-                c.shapeDirty = false;
                 Place(c);
             }
-            else if (c.placement == Placement.Grid)
+        }
+        queued.Clear();
+    }
+
+    private void MeasureOccupied()
+    {
+        hasOccupied = false;
+        centreReach = 0f;
+        for (int id = 0; id < slotEnd; id++)
+        {
+            if (slots[id] is Collider c && c.placement == Placement.Grid)
             {
                 Occupy(c.bounds);
+                Reach(c.bounds);
             }
         }
-        seenStamp = now;
-        shapesDirty = false;
+    }
+
+    private void Reach(Bounds b)
+    {
+        Vector3 e = b.Extents;
+        centreReach = MathF.Max(centreReach, MathF.Max(e.X, MathF.Max(e.Y, e.Z)));
     }
 
     private void Place(Collider c)
@@ -185,15 +223,47 @@ public sealed partial class PhysicsWorld
             return;
         }
         Occupy(b);
+        Reach(b);
+        CellRange centre = CellOf(b.Center);
         if (c.placement == Placement.Grid && c.cells == r)
         {
+            Pack(c);
+            if (c.centreCell != centre)
+            {
+                centres.Remove(c.broadPhaseId, c.centreCell);
+                centres.Insert(c.broadPhaseId, centre);
+                c.centreCell = centre;
+            }
             return;
         }
         Unplace(c);
         grid.Insert(c.broadPhaseId, r);
+        centres.Insert(c.broadPhaseId, centre);
         c.cells = r;
+        c.centreCell = centre;
         c.placement = Placement.Grid;
         gridCount++;
+        Pack(c);
+    }
+
+    private void Pack(Collider c) =>
+        balls[c.broadPhaseId] = c is SphereCollider ball
+            ? new Vector4(ball.worldCenter, ball.worldRadius)
+            : new Vector4(0f, 0f, 0f, OtherShape);
+
+    private static Vector4[] Empty(int length)
+    {
+        var list = new Vector4[length];
+        Array.Fill(list, new Vector4(0f, 0f, 0f, NotInGrid));
+        return list;
+    }
+
+    private CellRange CellOf(Vector3 p)
+    {
+        int x = Coord(p.X);
+        int y = Coord(p.Y);
+        int z = Coord(p.Z);
+        return new CellRange(x, y, z, x, y, z);
     }
 
     private void Unplace(Collider c)
@@ -202,6 +272,8 @@ public sealed partial class PhysicsWorld
         {
             case Placement.Grid:
                 grid.Remove(c.broadPhaseId, c.cells);
+                centres.Remove(c.broadPhaseId, c.centreCell);
+                balls[c.broadPhaseId].W = NotInGrid;
                 gridCount--;
                 break;
             case Placement.Large:

@@ -33,6 +33,9 @@ internal sealed class SpatialGrid
 
     public SpatialGrid() => Allocate(MinCapacity);
 
+    /// <summary>Cells that hold at least one id.</summary>
+    public int FilledCells => nonEmpty;
+
     /// <summary>The first node of a cell's chain, or −1 when the cell holds nothing.</summary>
     public int Head(int x, int y, int z)
     {

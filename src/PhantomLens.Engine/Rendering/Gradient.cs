@@ -10,7 +10,7 @@ public readonly record struct GradientAlphaKey(float Time, float Alpha);
 /// linearly between neighbours and held flat before the first key and after the last. Without keys
 /// it reads white and opaque. Copies of an object get their own gradient.
 /// </summary>
-public sealed class Gradient : ICopyable
+public sealed class Gradient : ICopyable, IReusableCopy
 {
     private GradientColourKey[] colourKeys = [];
     private GradientAlphaKey[] alphaKeys = [];
@@ -124,4 +124,12 @@ public sealed class Gradient : ICopyable
 
     // Key arrays are never changed in place, only replaced, so the copy may share them.
     object ICopyable.CopyFor(CopyMap map) => Clone();
+
+    bool IReusableCopy.CopyInto(object existing, CopyMap map)
+    {
+        var g = (Gradient)existing;
+        g.colourKeys = colourKeys;
+        g.alphaKeys = alphaKeys;
+        return true;
+    }
 }

@@ -4,11 +4,27 @@ namespace PhantomLens.Engine;
 
 /// <summary>
 /// A subsystem's list of live members, read-only to everyone else. The list is kept and reused, and a
-/// foreach over it allocates nothing, so the renderer can walk it every frame.
+/// foreach over it allocates nothing, so the renderer can walk it every frame. Joins and leaves cost
+/// the same with ten members or a hundred thousand: each member's place is kept, and a leaving member's
+/// place goes to the last one. Lists whose order means something (the first camera, the brightest
+/// lights) keep the order of joining instead; they are short.
 /// </summary>
 public sealed class LiveList<T> : IReadOnlyList<T> where T : class
 {
     private readonly List<T> items = new();
+    private readonly Dictionary<T, int> places;
+    private readonly bool keepOrder;
+
+    public LiveList()
+        : this(keepOrder: false)
+    {
+    }
+
+    internal LiveList(bool keepOrder)
+    {
+        this.keepOrder = keepOrder;
+        places = new Dictionary<T, int>(keepOrder ? 0 : 64, ReferenceEqualityComparer.Instance);
+    }
 
     public int Count => items.Count;
 
@@ -16,14 +32,40 @@ public sealed class LiveList<T> : IReadOnlyList<T> where T : class
 
     internal void Add(T item)
     {
-        if (!items.Contains(item))
+        if (keepOrder)
+        {
+            if (!items.Contains(item))
+            {
+                items.Add(item);
+            }
+            return;
+        }
+        if (places.TryAdd(item, items.Count))
         {
             items.Add(item);
         }
     }
 
-    // Keeps the order of joining, which decides the first camera and the drawing order of equals.
-    internal void Remove(T item) => items.Remove(item);
+    internal void Remove(T item)
+    {
+        if (keepOrder)
+        {
+            items.Remove(item);
+            return;
+        }
+        if (!places.Remove(item, out int at))
+        {
+            return;
+        }
+        int last = items.Count - 1;
+        if (at != last)
+        {
+            T moved = items[last];
+            items[at] = moved;
+            places[moved] = at;
+        }
+        items.RemoveAt(last);
+    }
 
     public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();
 

@@ -18,7 +18,7 @@ public enum BlendMode
 /// its own scale and offset ("_MainTex" is the main one), blending, sides and lighting. Copying an
 /// object copies its materials, so a ghost that flashes red turns only itself red.
 /// </summary>
-public sealed class Material : ICopyable
+public sealed class Material : ICopyable, IReusableCopy
 {
     public const string MainTexture = "_MainTex";
 
@@ -144,6 +144,37 @@ public sealed class Material : ICopyable
         // A renderer's own material stays its own in the copy of that renderer.
         copy.owner = map.Remap(owner);
         return copy;
+    }
+
+    bool IReusableCopy.CopyInto(object existing, CopyMap map)
+    {
+        var m = (Material)existing;
+        if (m.slots.Count != slots.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (m.slots[i].Name != slots[i].Name)
+            {
+                return false;
+            }
+        }
+        for (int i = 0; i < slots.Count; i++)
+        {
+            m.slots[i].Texture = slots[i].Texture;
+            m.slots[i].Scale = slots[i].Scale;
+            m.slots[i].Offset = slots[i].Offset;
+        }
+        m.Name = Name;
+        m.Colour = Colour;
+        m.EmissionColour = EmissionColour;
+        m.BlendMode = BlendMode;
+        m.DoubleSided = DoubleSided;
+        m.Unlit = Unlit;
+        m.renderQueue = renderQueue;
+        m.owner = map.Remap(owner);
+        return true;
     }
 
     /// <summary>

@@ -35,7 +35,8 @@ public sealed partial class ParticleEmitter
     internal override void EngineTick()
     {
         float dt = UseUnscaledTime ? GameTime.UnscaledStep : GameTime.Step;
-        if (!(dt > 0f))
+        // An idle emitter (most ghosts' hit sparks, most of the time) has nothing to do.
+        if (!(dt > 0f) || (count == 0 && !emitting))
         {
             return;
         }
@@ -48,6 +49,11 @@ public sealed partial class ParticleEmitter
         if (emitting)
         {
             AdvanceEmission(dt, toWorld);
+        }
+        // Done for now: its pool goes back to the shelf for whichever emitter plays next.
+        if (count == 0 && !emitting)
+        {
+            GiveBackPool();
         }
     }
 
@@ -231,18 +237,44 @@ public sealed partial class ParticleEmitter
     private Matrix4x4 SimulationToWorld() =>
         SimulationSpace == SimulationSpace.Local && Owner is not null ? Transform.LocalToWorld : Matrix4x4.Identity;
 
+    // Made when first needed, from the world's shelf of pools that removed emitters gave back.
     private void EnsurePool()
     {
         if (pool is not null && pool.Length == maxParticles)
         {
             return;
         }
-        var fresh = new Particle[maxParticles];
+        Particle[] fresh = Owner?.World?.Rendering.ParticlePools.Take(maxParticles) ?? new Particle[maxParticles];
         if (pool is not null)
         {
             count = Math.Min(count, fresh.Length);
             Array.Copy(pool, fresh, count);
+            Owner?.World?.Rendering.ParticlePools.Give(pool);
         }
         pool = fresh;
+    }
+
+    internal override bool ResetsForReuse => true;
+
+    // The pool went back to the shelf when the emitter was removed; the rest starts as in a new one.
+    internal override void ResetForReuse()
+    {
+        GiveBackPool();
+        emitting = false;
+        cycleTime = 0;
+        delayLeft = 0;
+        emitAccumulator = 0;
+        firedBursts = 0;
+        warnedBursts = false;
+    }
+
+    private void GiveBackPool()
+    {
+        if (pool is not null)
+        {
+            Owner?.World?.Rendering.ParticlePools.Give(pool);
+            pool = null;
+            count = 0;
+        }
     }
 }

@@ -187,7 +187,7 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
         SpawnMany(particles, SimulationToWorld());
     }
 
-    protected override void OnCreate() => EnsurePool();
+    protected override void OnRemoved() => GiveBackPool();
 
     protected override void OnEnabled()
     {

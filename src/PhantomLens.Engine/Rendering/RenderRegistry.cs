@@ -12,15 +12,17 @@ public sealed class RenderRegistry
 
     public World World => world;
 
-    public LiveList<Camera> Cameras { get; } = new();
+    public LiveList<Camera> Cameras { get; } = new(keepOrder: true);
 
     public LiveList<MeshRenderer> MeshRenderers { get; } = new();
 
     public LiveList<LineRenderer> LineRenderers { get; } = new();
 
-    public LiveList<Light> Lights { get; } = new();
+    public LiveList<Light> Lights { get; } = new(keepOrder: true);
 
     public LiveList<ParticleEmitter> ParticleEmitters { get; } = new();
+
+    internal ParticlePools ParticlePools { get; } = new();
 
     /// <summary>Light that reaches every surface from nowhere in particular; dim, so the lights matter.</summary>
     public Colour AmbientColour { get; set; } = new(0.25f, 0.25f, 0.3f, 1f);
@@ -40,6 +42,14 @@ public sealed class RenderRegistry
             return Cameras.Count > 0 ? Cameras[0] : null;
         }
     }
+
+    /// <summary>
+    /// False only when a sphere lies wholly outside the main camera's view this frame; true when the
+    /// world has no camera (then nothing says what is seen). The view is worked out once a frame.
+    /// </summary>
+    public bool MaySee(Vector3 centre, float radius) => view.MaySee(MainCamera, centre, radius);
+
+    private readonly ViewVolume view = new();
 
     /// <summary>Fills a caller's list with the live cameras in drawing order: lowest depth first, ties by joining order.</summary>
     public void CamerasByDepth(List<Camera> into)

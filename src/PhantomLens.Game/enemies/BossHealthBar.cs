@@ -35,7 +35,6 @@ public sealed class BossHealthBar : Component
     private float shown = 1f;
     private float lookTimer;
     private int shownBars = -1;
-    private readonly List<EnemyHealth> found = new();
 
     /// <summary>The share of the current bar left, as the bar shows it now.</summary>
     public float ShownFill => shown;
@@ -105,21 +104,19 @@ public sealed class BossHealthBar : Component
         }
     }
 
-    private EnemyHealth? FindBoss()
+    // The ghosts' roll, not the whole world: a crowd of ordinary ghosts costs a look at each, no more.
+    private static EnemyHealth? FindBoss()
     {
-        found.Clear();
-        World.RequireCurrent().FindComponents(found);
-        EnemyHealth? result = null;
-        foreach (EnemyHealth h in found)
+        IReadOnlyList<EnemyHealth> ghosts = GhostRoll.Of(World.RequireCurrent()).All;
+        for (int i = 0; i < ghosts.Count; i++)
         {
-            if (h.level >= Const.BOSS_LV1 && !h.IsDead)
+            EnemyHealth h = ghosts[i];
+            if (h.level >= Const.BOSS_LV1 && !h.IsDead && !h.IsGone && h.Owner.ActiveInHierarchy)
             {
-                result = h;
-                break;
+                return h;
             }
         }
-        found.Clear();
-        return result;
+        return null;
     }
 
     private static float Move(float from, float to, float maxStep) =>

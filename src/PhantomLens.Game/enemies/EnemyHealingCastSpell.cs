@@ -39,6 +39,12 @@ public sealed class EnemyHealingCastSpell : Component
     [NotCopied]
     private readonly List<Collider> inReach = new();
 
+    [NotCopied]
+    private readonly List<EnemyHealth> wounded = new();
+
+    [NotCopied]
+    private GhostRoll? roll;
+
     /// <summary>Seconds since the last cast start or heal.</summary>
     public float SinceCast => timer;
 
@@ -46,6 +52,7 @@ public sealed class EnemyHealingCastSpell : Component
     {
         anim = GetComponent<AnimationController>();
         em = GetComponent<EnemyMovement>();
+        roll = Owner.World is World world ? GhostRoll.Of(world) : null;
         // The first cast is not held back.
         timer = 3.0f;
     }
@@ -72,18 +79,23 @@ public sealed class EnemyHealingCastSpell : Component
         {
             em.isChangePos = true;
         }
-        Collisions.OverlapSphere(Transform.Position, radius, inReach);
-        foreach (Collider c in inReach)
+        // Only the wounded can be the reason for a cast, and in a crowd they are few: look at them
+        // rather than at everything inside the sphere. A ghost the trap holds is healed by a cast,
+        // but never the reason for one.
+        Vector3 at = Transform.Position;
+        if (!UsableSphere(at))
         {
-            // A ghost the trap holds is healed by a cast, but never the reason for one.
-            EnemyHealth? ghost = c.Owner.GetComponent<EnemyHealth>();
-            if (ghost is not null && !ghost.isArrested && ghost.currHealth < ghost.maxHealth)
+            return;
+        }
+        foreach (EnemyHealth ghost in roll!.Wounded())
+        {
+            if (!ghost.isArrested && ghost.currHealth < ghost.maxHealth && InReach(ghost, at))
             {
                 timer = 0f;
                 anim?.SetTrigger("Cast Spell");
+                return;
             }
         }
-        inReach.Clear();
     }
 
     /// <summary>The heal, called by the cast animation at its moment.</summary>
@@ -91,17 +103,74 @@ public sealed class EnemyHealingCastSpell : Component
     {
         Vector3 at = Transform.Position;
         SceneObject? effect = enemySpell is null ? null : SceneObject.Copy(enemySpell, at + new Vector3(0f, EffectHeight, 0f), Transform.Rotation);
-        Collisions.OverlapSphere(at, radius, inReach);
-        foreach (Collider c in inReach)
+        if (UsableSphere(at))
         {
-            EnemyHealth? ghost = c.Owner.GetComponent<EnemyHealth>();
-            if (ghost is not null && ghost.currHealth < ghost.maxHealth)
+            // Healing changes who is wounded, so the heal walks its own copy of the list.
+            wounded.Clear();
+            wounded.AddRange(roll!.Wounded());
+            foreach (EnemyHealth ghost in wounded)
+            {
+                HealInReach(ghost, at);
+            }
+            wounded.Clear();
+        }
+        SceneObject.Remove(effect, Const.TIME_DESTROY_COMMON);
+    }
+
+    /// <summary>
+    /// The sphere as the physics sees it; without a world or with a broken sphere nothing is in reach
+    /// (the physics query says why, once).
+    /// </summary>
+    private bool UsableSphere(Vector3 at)
+    {
+        if (roll is not null && float.IsFinite(radius) && radius >= 0f && float.IsFinite(at.X) && float.IsFinite(at.Y) && float.IsFinite(at.Z))
+        {
+            return true;
+        }
+        Collisions.OverlapSphere(at, radius, inReach);
+        inReach.Clear();
+        return false;
+    }
+
+    // A ghost counts through the colliders on its own object, as a sphere query finds them; only the
+    // first health component of an object answers for it.
+    private bool InReach(EnemyHealth ghost, Vector3 at)
+    {
+        if (!IsAnswering(ghost))
+        {
+            return false;
+        }
+        IReadOnlyList<Component> parts = ghost.Owner.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is Collider c && Touches(c, at))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Each collider of the ghost in the sphere heals it once, while it is still wounded.
+    private void HealInReach(EnemyHealth ghost, Vector3 at)
+    {
+        if (!IsAnswering(ghost))
+        {
+            return;
+        }
+        IReadOnlyList<Component> parts = ghost.Owner.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is Collider c && Touches(c, at) && ghost.currHealth < ghost.maxHealth)
             {
                 timer = 0f;
                 ghost.HealingEnemy(power);
             }
         }
-        inReach.Clear();
-        SceneObject.Remove(effect, Const.TIME_DESTROY_COMMON);
     }
+
+    private static bool IsAnswering(EnemyHealth ghost) =>
+        !ghost.IsGone && ReferenceEquals(ghost.Owner.GetComponent<EnemyHealth>(), ghost);
+
+    private bool Touches(Collider c, Vector3 at) => !c.IsGone && c.IsInPhysics && c.OverlapsSphere(at, radius);
 }

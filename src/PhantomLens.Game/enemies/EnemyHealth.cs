@@ -41,6 +41,7 @@ public sealed class EnemyHealth : Component
     private AnimationController? anim;
     private AnimationController? healingGlow;
     private bool isDie;
+    [NotCopied] private GhostRoll? roll;
 
     private bool IsBoss => level >= Const.BOSS_LV1;
 
@@ -59,6 +60,8 @@ public sealed class EnemyHealth : Component
     protected override void OnCreate()
     {
         currHealth = maxHealth;
+        roll = Owner.World is World world ? GhostRoll.Of(world) : null;
+        roll?.Join(this);
         enemyAudio = GetComponent<SoundSource>();
         anim = GetComponent<AnimationController>();
         hitParticles = GetComponentInChildren<ParticleEmitter>(includeInactive: true);
@@ -68,6 +71,8 @@ public sealed class EnemyHealth : Component
             healingGlow = glow.GetChild(0).GetComponent<AnimationController>();
         }
     }
+
+    protected override void OnRemoved() => roll?.Leave(this);
 
     /// <summary>A hit at a point of the ghost's body: the shot and the electric ball.</summary>
     public void DamageEnemy(float damage, Vector3 hitPoin) => Hit(damage, Const.NOMAL_TYPE, hasPoint: true, hitPoin, typed: false);
@@ -86,6 +91,7 @@ public sealed class EnemyHealth : Component
         }
         healingGlow?.SetTrigger("isActivated");
         currHealth = MathF.Min(currHealth + hp, maxHealth);
+        roll?.Changed();
     }
 
     /// <summary>The boss's death animation calls this when its effect is due.</summary>
@@ -110,6 +116,7 @@ public sealed class EnemyHealth : Component
             anim.SetTrigger("Take Damage");
         }
         currHealth -= damage;
+        roll?.Changed();
         if (hasPoint && hitParticles is not null)
         {
             hitParticles.Transform.Position = hitPoin;
@@ -139,6 +146,7 @@ public sealed class EnemyHealth : Component
         anim?.SetTrigger("Take Damage");
         // What is beyond the bar is lost: the next bar starts full.
         currHealth = maxHealth;
+        roll?.Changed();
     }
 
     private void PlayHurtSound()

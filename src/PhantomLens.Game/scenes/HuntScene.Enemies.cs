@@ -178,6 +178,8 @@ public static partial class HuntScene
     private static SceneObject ProjectileTemplate()
     {
         SceneObject spell = SpellBody();
+        // Casting ghosts release one every few seconds, and nothing holds on to one once it hit.
+        spell.ReuseCopies = true;
         spell.AddComponent<SpellMovement>();
         spell.AddComponent<SpellAttack>();
         return spell;
@@ -256,7 +258,12 @@ public static partial class HuntScene
     // The witches' spell cannot be shot down: it flies until it reaches the player.
     private static SceneObject SpellBody() => GhostEffects.SpellProjectile();
 
-    private static SceneObject PortalTemplate() => GhostEffects.Portal();
+    private static SceneObject PortalTemplate()
+    {
+        SceneObject portal = GhostEffects.Portal();
+        portal.ReuseCopies = true;
+        return portal;
+    }
 
     private static SceneObject DeathEffectTemplate() => GhostEffects.Death();
 

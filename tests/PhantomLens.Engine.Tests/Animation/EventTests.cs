@@ -28,6 +28,37 @@ public class EventTests
     }
 
     [Fact]
+    public void Out_of_view_the_pose_waits_but_moments_fire_and_the_pose_is_right_once_seen()
+    {
+        World world = Kit.NewWorld();
+        var eye = new SceneObject("Eye") { Tag = Camera.MainTag };
+        eye.AddComponent<Camera>();
+        // The body rises 1 unit a second; the bite comes halfway through each second.
+        var clip = new AnimationClip("Rise", 1f, looping: true)
+            .LocalPosition("Body", Vector3Curve.Linear((0f, Vector3.Zero), (1f, Vector3.UnitY)))
+            .Event(0.5f, "TakeDamage");
+        var (ghost, controller, moves) = Kit.Ghost(OneState(clip));
+        controller.CullWhenUnseen = true;
+        controller.CullRadius = 1f;
+
+        ghost.Transform.Position = new Vector3(0f, 0f, -10f);    // behind the camera
+        Kit.Run(world, 0.3f, 0.3f);
+        Assert.Equal(Vector3.Zero, Kit.Body(ghost));
+        Assert.Equal(1, moves.Bites);
+
+        ghost.Transform.Position = new Vector3(0f, 0f, 10f);     // in front
+        world.RunFrame(0.1f);
+        Assert.Equal(0.7f, Kit.Body(ghost).Y, 3);
+
+        // Without a camera nothing says what is seen: the pose is written.
+        SceneObject.Remove(eye);
+        world.RunFrame(0.1f);
+        ghost.Transform.Position = new Vector3(0f, 0f, -10f);
+        world.RunFrame(0.1f);
+        Assert.Equal(0.9f, Kit.Body(ghost).Y, 3);
+    }
+
+    [Fact]
     public void An_event_at_the_start_fires_on_entering_the_state_and_at_each_wrap()
     {
         World world = Kit.NewWorld();

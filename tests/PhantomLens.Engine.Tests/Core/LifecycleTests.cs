@@ -259,6 +259,38 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_by_tag_keep_join_order_through_tag_changes_and_removals()
+    {
+        // Hundreds of ghosts come and go, so the tag's list closes its gaps along the way.
+        var ghosts = new List<SceneObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            ghosts.Add(new SceneObject("g" + i) { Tag = "Enemy" });
+        }
+        var late = new SceneObject("late");
+        SceneObject first = ghosts[0];
+        first.Tag = "Untagged";
+        for (int i = 1; i < 250; i++)
+        {
+            SceneObject.Remove(ghosts[i]);
+        }
+        world.RunFrame(0.02f);
+        // Tagged again after newer objects joined: it still reads first, as it joined first.
+        first.Tag = "Enemy";
+        late.Tag = "Enemy";
+        ghosts[260].Tag = "Player";
+
+        var expected = new List<SceneObject> { first };
+        expected.AddRange(ghosts.GetRange(250, 50).Where(g => g != ghosts[260]));
+        expected.Add(late);
+        Assert.Equal(expected, SceneObject.FindAllWithTag("Enemy"));
+        Assert.Same(first, SceneObject.FindWithTag("Enemy"));
+        Assert.Same(ghosts[260], SceneObject.FindWithTag("Player"));
+        Assert.DoesNotContain(ghosts[1], world.Objects);
+        Assert.Equal(world.Objects.Count, world.ObjectCount);
+    }
+
+    [Fact]
     public void Suspend_and_resume_reach_live_components()
     {
         var s = new SceneObject("pause").AddComponent<SuspendWatcher>();

@@ -47,6 +47,19 @@ public class BroadPhaseTests
         world.RunFrame(0.02f);
         AssertTriggerPairsAgree();
 
+        // Shapes change hands after they joined: a rig's child goes loose, loose shapes join a rig
+        // that held none (under a holder of its own), a child moves from one rig to another. Each
+        // then follows its new parent only.
+        rigs[0].Transform.GetChild(0).SetParent(null);
+        var carrier = new SceneObject("carrier");
+        var holder = new SceneObject("holder", carrier.Transform);
+        for (int i = 100; i < 103; i++)
+        {
+            all[i].Transform.SetParent(holder.Transform);
+        }
+        rigs[2].Transform.GetChild(0).SetParent(rigs[3].Transform);
+        rigs.Add(carrier);
+
         // Move rigs (their children's own transforms stay put), some loose shapes, and one radius.
         foreach (SceneObject rig in rigs)
         {
@@ -72,6 +85,53 @@ public class BroadPhaseTests
         world.RunFrame(0.02f);
         AssertTriggerPairsAgree();
         AssertQueriesAgree("after a tick");
+    }
+
+    [Fact]
+    public void A_shape_handed_to_a_parent_without_shapes_follows_that_parent()
+    {
+        var world = new World();
+        var ball = new SceneObject("ball");
+        var shape = ball.AddComponent<SphereCollider>(c => c.Radius = 1f);
+        world.RunFrame(0.02f);
+        var carrier = new SceneObject("carrier");
+        var holder = new SceneObject("holder", carrier.Transform);
+        ball.Transform.SetParent(holder.Transform);
+
+        carrier.Transform.Position = new Vector3(10f, 0f, 0f);
+        Assert.Equal(10f, shape.WorldBounds.Center.X, 3);
+        Assert.True(world.Physics.Raycast(new Ray(new Vector3(10f, 0f, -5f), Vector3.UnitZ), out RayHit hit));
+        Assert.Same(shape, hit.Collider);
+
+        // Taken out again, it no longer follows.
+        ball.Transform.SetParent(null);
+        carrier.Transform.Position = Vector3.Zero;
+        Assert.Equal(10f, shape.WorldBounds.Center.X, 3);
+    }
+
+    [Fact]
+    public void Shapes_sharing_an_object_follow_it_as_they_join_and_leave()
+    {
+        var world = new World();
+        var ghost = new SceneObject("ghost");
+        var body = ghost.AddComponent<SphereCollider>(c => c.Radius = 1f);
+        var head = ghost.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 0.5f;
+            c.Center = new Vector3(0f, 2f, 0f);
+        });
+        world.RunFrame(0.02f);
+        ghost.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(5f, body.WorldBounds.Center.X, 3);
+        Assert.Equal(5f, head.WorldBounds.Center.X, 3);
+
+        body.Enabled = false;                                    // two, then one
+        ghost.Transform.Position = new Vector3(-5f, 0f, 0f);
+        Assert.Equal(-5f, head.WorldBounds.Center.X, 3);
+        body.Enabled = true;                                     // and two again
+        ghost.Transform.Position = new Vector3(0f, 0f, 7f);
+        Assert.Equal(7f, body.WorldBounds.Center.Z, 3);
+        Assert.Equal(7f, head.WorldBounds.Center.Z, 3);
     }
 
     private void AssertQueriesAgree(string when)

@@ -112,6 +112,55 @@ public class HealerTests : GhostFixture
         Assert.Equal(1, ghost.levelHealth);
     }
 
+    [Theory]
+    [InlineData(0f, 70f)]     // both colliders in the sphere: healed twice by one heal
+    [InlineData(20f, 50f)]    // the second collider lies outside: healed once
+    public void Each_collider_of_a_ghost_in_the_sphere_heals_it_once(float secondOffset, float after)
+    {
+        EnemyHealingCastSpell healer = Healer();
+        healer.power = 20;
+        EnemyHealth ghost = Wounded(HealerAt + new Vector3(2f, 0f, 0f));
+        ghost.Owner.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 0.5f;
+            c.Center = new Vector3(secondOffset, 0f, 0f);
+        });
+        Frames(1);
+        healer.CastSpellHealing();
+        Assert.Equal(after, ghost.currHealth);
+    }
+
+    [Fact]
+    public void A_ghost_hurt_between_two_healers_looks_in_one_frame_is_seen_by_the_second()
+    {
+        // Frame ticks run in the order the components came: the first healer looks, then the
+        // shot lands, then the second healer looks, all in the frame at 0.5 s.
+        EnemyHealingCastSpell before = Healer();
+        EnemyHealth target = Ghost(at: HealerAt + new Vector3(3f, 0f, 0f));
+        target.Owner.AddComponent<HitAtHalfSecond>();
+        EnemyHealingCastSpell after = Healer(HealerAt + new Vector3(0f, 0f, 2f));
+        Frames(26);                                              // 0.52 s: everyone has had one look
+        Assert.False(Casting(before));
+        Assert.True(Casting(after));
+        Assert.True(target.currHealth < target.maxHealth);
+    }
+
+    /// <summary>The player's shot, landing on its own ghost in the frame tick at 0.5 s.</summary>
+    private sealed class HitAtHalfSecond : Component
+    {
+        private float time;
+
+        protected override void OnFrameTick()
+        {
+            float was = time;
+            time += GameTime.Step;
+            if (was < 0.5f && time >= 0.5f)
+            {
+                GetComponent<EnemyHealth>()!.DamageEnemy(10f, Transform.Position);
+            }
+        }
+    }
+
     [Fact]
     public void A_wounded_healer_heals_itself_under_its_effect_which_goes_three_seconds_later()
     {

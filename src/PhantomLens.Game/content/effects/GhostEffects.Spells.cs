@@ -10,6 +10,8 @@ public static partial class GhostEffects
     public static SceneObject HealingAura()
     {
         SceneObject root = SceneObject.CreateTemplate("HealingAura");
+        // Healers cast every few seconds: their auras come back instead of being made anew.
+        root.ReuseCopies = true;
         SceneObject rune = EffectKit.Child(root, "Rune");
         if (runeRing is null)
         {

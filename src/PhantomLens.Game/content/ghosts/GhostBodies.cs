@@ -54,7 +54,9 @@ public static class GhostBodies
             part.Extra?.Invoke(obj);
             made[part.Path] = obj;
         }
-        HealingGlow(root, d.HealingScale);
+        // Out of view a ghost's pose is left unwritten: nothing in the hunt reads its body's parts.
+        float reach = MathF.Max(2f, Height(kind)) + 1f;
+        HealingGlow(root, d.HealingScale, reach);
         if (d.CastPoint is Vector3 cast)
         {
             new SceneObject(GhostParts.CastPoint, root.Transform).Transform.LocalPosition = cast;
@@ -78,6 +80,8 @@ public static class GhostBodies
             {
                 c.Graph = GhostAnimations.For(d);
                 c.Speed = d.Motion.Speed;
+                c.CullWhenUnseen = true;
+                c.CullRadius = reach;
             });
         }
         return root;
@@ -173,13 +177,18 @@ public static class GhostBodies
     /// The healing glow: "EnemyHealing" holds "Glow", whose controller hides it until "isActivated",
     /// then shows green rings rising through a soft column for a second.
     /// </summary>
-    private static void HealingGlow(SceneObject root, float scale)
+    private static void HealingGlow(SceneObject root, float scale, float reach)
     {
         var holder = new SceneObject(GhostParts.EnemyHealing, root.Transform);
         holder.Transform.LocalScale = new Vector3(scale);
         var glow = new SceneObject("Glow", holder.Transform);
         glow.Transform.LocalScale = Vector3.Zero;
-        glow.AddComponent<AnimationController>(c => c.Graph = GhostAnimations.HealingGlow);
+        glow.AddComponent<AnimationController>(c =>
+        {
+            c.Graph = GhostAnimations.HealingGlow;
+            c.CullWhenUnseen = true;
+            c.CullRadius = reach;
+        });
 
         ringMesh ??= MeshKit.WithDistantLevels(HealingRing());
         columnMesh ??= MeshKit.WithDistantLevels(HealingColumn());

@@ -1,0 +1,209 @@
+using System.Collections;
+
+namespace PhantomLens.Engine;
+
+/// <summary>Copyable engine data that can take on another's values in place, so a reused copy keeps its own.</summary>
+internal interface IReusableCopy
+{
+    /// <summary>Makes <paramref name="existing"/> a copy of this one; false when it cannot, and a new copy is made.</summary>
+    bool CopyInto(object existing, CopyMap map);
+}
+
+// Copies of templates marked ReuseCopies come back: a removed copy waits until the end of its frame
+// (when the tick lists have let it go), then on its template's shelf; the next copy of the template
+// takes it and is given the template's values again, field by field, as a new copy would be.
+public sealed partial class World
+{
+    // Enough for the projectiles and effects of a busy hunt; beyond this, copies are let go.
+    private const int MaxShelved = 4096;
+
+    private readonly List<SceneObject> removedCopies = new();
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> shelves = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<CopyMap> spareMaps = new();
+
+    private CopyMap RentMap() => spareMaps.Count > 0 ? spareMaps.Pop() : new CopyMap();
+
+    private void ReturnMap(CopyMap map)
+    {
+        map.Clear();
+        spareMaps.Push(map);
+    }
+
+    private static void MarkCopiedFrom(SceneObject copy, SceneObject template)
+    {
+        copy.CopiedFrom = template;
+        for (int i = 0; i < copy.ChildCount && i < template.ChildCount; i++)
+        {
+            MarkCopiedFrom(copy.GetChild(i), template.GetChild(i));
+        }
+    }
+
+    private SceneObject? TakeReusableCopy(SceneObject template) =>
+        shelves.TryGetValue(template, out Stack<SceneObject>? shelf) && shelf.Count > 0 ? shelf.Pop() : null;
+
+    private void ShelveRemovedCopies()
+    {
+        if (removedCopies.Count == 0)
+        {
+            return;
+        }
+        foreach (SceneObject copy in removedCopies)
+        {
+            SceneObject template = copy.CopiedFrom!;
+            if (template.IsGone || !template.ReuseCopies || !SameShape(copy, template))
+            {
+                continue;
+            }
+            if (!shelves.TryGetValue(template, out Stack<SceneObject>? shelf))
+            {
+                shelf = new Stack<SceneObject>();
+                shelves[template] = shelf;
+            }
+            if (shelf.Count < MaxShelved)
+            {
+                ForgetRoutines(copy);
+                shelf.Push(copy);
+            }
+        }
+        removedCopies.Clear();
+    }
+
+    private void ForgetReusableCopies()
+    {
+        shelves.Clear();
+        removedCopies.Clear();
+    }
+
+    // A copy whose parts or components changed while it lived is not like a new one: it is let go.
+    private static bool SameShape(SceneObject copy, SceneObject template)
+    {
+        if (!ReferenceEquals(copy.CopiedFrom, template) || copy.ChildCount != template.ChildCount)
+        {
+            return false;
+        }
+        IReadOnlyList<Component> mine = copy.Components;
+        IReadOnlyList<Component> theirs = template.Components;
+        if (mine.Count != theirs.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < mine.Count; i++)
+        {
+            Component c = mine[i];
+            if (c.GetType() != theirs[i].GetType() || theirs[i].IsGone || !FieldCopier.For(c.GetType()).Reusable(c))
+            {
+                return false;
+            }
+        }
+        for (int i = 0; i < copy.ChildCount; i++)
+        {
+            if (!SameShape(copy.GetChild(i), template.GetChild(i)))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    // Routines and delayed calls of the last life must not resume in the next.
+    private void ForgetRoutines(SceneObject copy)
+    {
+        IReadOnlyList<Component> parts = copy.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            Routines.StopAll(parts[i]);
+            Calls.Cancel(parts[i], null);
+        }
+        for (int i = 0; i < copy.ChildCount; i++)
+        {
+            ForgetRoutines(copy.GetChild(i));
+        }
+    }
+
+    /// <summary>Brings a shelved copy back into the world as a new copy would join it, in the same order.</summary>
+    private void ReviveTree(SceneObject copy, SceneObject template, CopyMap map, bool isRoot)
+    {
+        copy.Reborn(template, isRoot);
+        copy.World = this;
+        Rejoin(copy, isRoot);
+        map.Set(template, copy);
+        map.Set(template.Transform, copy.Transform);
+        copy.Transform.LocalPosition = template.Transform.LocalPosition;
+        copy.Transform.LocalRotation = template.Transform.LocalRotation;
+        copy.Transform.LocalScale = template.Transform.LocalScale;
+        IReadOnlyList<Component> mine = copy.Components;
+        IReadOnlyList<Component> theirs = template.Components;
+        for (int i = 0; i < mine.Count; i++)
+        {
+            mine[i].Reborn();
+            map.Set(theirs[i], mine[i]);
+        }
+        for (int i = 0; i < copy.ChildCount; i++)
+        {
+            ReviveTree(copy.GetChild(i), template.GetChild(i), map, false);
+        }
+    }
+
+    private void ReviveFields(SceneObject template, CopyMap map)
+    {
+        IReadOnlyList<Component> theirs = template.Components;
+        for (int i = 0; i < theirs.Count; i++)
+        {
+            Component original = theirs[i];
+            Component again = map.Remap(original)!;
+            FieldCopier.For(original.GetType()).CopyInto(original, again, map);
+            if (!original.Enabled)
+            {
+                again.Enabled = false;
+            }
+            ComponentAdded(again);
+        }
+        for (int i = 0; i < template.ChildCount; i++)
+        {
+            ReviveFields(template.GetChild(i), map);
+        }
+    }
+
+    /// <summary>Like <see cref="CopyValue"/>, but into what the reused copy already holds where it can.</summary>
+    internal static object? CopyValueInto(object? value, object? existing, CopyMap map)
+    {
+        if (value is null || existing is null || existing.GetType() != value.GetType())
+        {
+            return CopyValue(value, map);
+        }
+        switch (value)
+        {
+            case IReusableCopy reusable when reusable.CopyInto(existing, map):
+                return existing;
+            case Array array when ((Array)existing).Length == array.Length:
+            {
+                var own = (Array)existing;
+                Type element = array.GetType().GetElementType()!;
+                if (element.IsValueType || element == typeof(string))
+                {
+                    Array.Copy(array, own, array.Length);
+                }
+                else
+                {
+                    for (int i = 0; i < array.Length; i++)
+                    {
+                        own.SetValue(CopyValue(array.GetValue(i), map), i);
+                    }
+                }
+                return own;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var own = (IList)existing;
+                own.Clear();
+                for (int i = 0; i < list.Count; i++)
+                {
+                    own.Add(CopyValue(list[i], map));
+                }
+                return own;
+            }
+            default:
+                return CopyValue(value, map);
+        }
+    }
+}

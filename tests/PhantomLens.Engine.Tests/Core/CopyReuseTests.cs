@@ -1,0 +1,146 @@
+using System.Collections;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Engine.Tests.Core;
+
+/// <summary>A projectile's part with a tuning value, its own state and hooks that show each life.</summary>
+internal sealed class Bolt : Component
+{
+    public float speed = 1f;
+    public Transform? tip;
+    public HookCount? hooks;
+    private float flown;
+    public int Frames;
+
+    public float Flown => flown;
+
+    protected override void OnCreate() => hooks!.Creations++;
+
+    protected override void OnFirstFrame() => hooks!.FirstFrames++;
+
+    protected override void OnFrameTick()
+    {
+        Frames++;
+        flown += speed * GameTime.Step;
+    }
+
+    public IEnumerator Later()
+    {
+        yield return Wait.Seconds(0.5f);
+        speed = -1f;
+    }
+}
+
+/// <summary>Shared by a template and its copies (a reference outside the hierarchy stays as it is).</summary>
+internal sealed class HookCount
+{
+    public int Creations;
+    public int FirstFrames;
+}
+
+public class CopyReuseTests
+{
+    private readonly World world = new();
+    private readonly HookCount hooks = new();
+
+    private SceneObject BoltTemplate()
+    {
+        SceneObject template = SceneObject.CreateTemplate("Bolt");
+        template.ReuseCopies = true;
+        var tip = new SceneObject("Tip", template.Transform);
+        tip.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        tip.AddComponent<MeshRenderer>(r => r.Material = new Material(Colour.White));
+        template.AddComponent<Bolt>(b =>
+        {
+            b.speed = 3f;
+            b.tip = tip.Transform;
+            b.hooks = hooks;
+        });
+        return template;
+    }
+
+    [Fact]
+    public void A_removed_copy_comes_back_next_frame_as_new_as_a_fresh_copy()
+    {
+        SceneObject template = BoltTemplate();
+        SceneObject first = SceneObject.Copy(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        Bolt bolt = first.GetComponent<Bolt>()!;
+        world.RunFrame(0.1f);
+        // The first life changes everything it can: values, its parts, its look.
+        bolt.speed = 9f;
+        SceneObject tip = first.FindChild("Tip")!;
+        tip.Transform.LocalPosition = new Vector3(4f, 4f, 4f);
+        tip.GetComponent<MeshRenderer>()!.Material!.Colour = Colour.Black;
+        bolt.StartRoutine(bolt.Later());
+        SceneObject.Remove(first);
+        world.RunFrame(0.1f);
+        Assert.True(first.IsGone);
+
+        var older = new SceneObject("made in between").AddComponent<Bolt>(b => b.hooks = new HookCount());
+        SceneObject again = SceneObject.Copy(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.False(again.IsGone);
+        Assert.Equal(new Vector3(0f, 2f, 0f), again.Transform.Position);
+        Assert.Equal(new Vector3(0f, 0f, 1f), tip.Transform.LocalPosition);
+        Assert.Equal(Colour.White, tip.GetComponent<MeshRenderer>()!.Material!.Colour);
+        Assert.Equal(3f, bolt.speed);
+        Assert.Equal(0f, bolt.Flown);
+        Assert.Same(tip.Transform, bolt.tip);
+        Assert.Equal(2, hooks.Creations);
+
+        // Its hooks run as a new copy's would, after the object made before it; the routine of the
+        // last life does not come back.
+        world.RunFrame(0.1f);
+        Assert.Equal(2, hooks.FirstFrames);
+        Assert.Equal(1, older.Frames);
+        world.RunFrame(0.3f);
+        world.RunFrame(0.3f);
+        Assert.Equal(3f, bolt.speed);
+        var order = world.Objects.ToList();
+        Assert.True(order.IndexOf(again) > order.IndexOf(older.Owner), "it joins after what was made before it");
+    }
+
+    [Fact]
+    public void A_late_removal_meant_for_the_last_life_leaves_the_next_alone()
+    {
+        SceneObject template = BoltTemplate();
+        SceneObject first = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject.Remove(first, 1f);
+        SceneObject.Remove(first);
+        world.RunFrame(0.1f);
+        SceneObject again = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, again);
+        for (int i = 0; i < 4; i++)
+        {
+            world.RunFrame(0.3f);
+        }
+        Assert.False(again.IsGone);
+    }
+
+    [Theory]
+    [InlineData("removed this frame")]     // the tick lists still hold it until the frame ends
+    [InlineData("a part was added")]       // no longer shaped like the template
+    [InlineData("template does not reuse")]
+    public void Some_removed_copies_are_not_reused(string why)
+    {
+        SceneObject template = BoltTemplate();
+        template.ReuseCopies = why != "template does not reuse";
+        SceneObject first = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
+        if (why == "a part was added")
+        {
+            first.AddComponent<MeshRenderer>();
+        }
+        if (why == "removed this frame")
+        {
+            world.RemoveNow(first);
+        }
+        else
+        {
+            SceneObject.Remove(first);
+            world.RunFrame(0.1f);
+        }
+        SceneObject next = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, next);
+        Assert.True(first.IsGone);
+    }
+}
