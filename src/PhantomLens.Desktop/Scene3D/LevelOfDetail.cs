@@ -41,6 +41,15 @@ internal static class LevelOfDetail
         return chosen;
     }
 
+    /// <summary>
+    /// The distance a whole object's parts choose their levels for: its own, rounded down to a
+    /// power of the square root of two. Every ghost in one band then draws each part at the same
+    /// level, so the parts of a kind share their draws' company and stay drawn together; rounding
+    /// down only ever chooses finer.
+    /// </summary>
+    public static float Band(float wholeDistance) =>
+        wholeDistance <= 1f ? MathF.Max(wholeDistance, 0f) : MathF.Pow(2f, MathF.Floor(2f * MathF.Log2(wholeDistance)) * 0.5f);
+
     /// <summary>The largest stretch of the matrix's turn-and-scale part.</summary>
     public static float LargestScale(in Matrix4x4 m)
     {

@@ -172,12 +172,13 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             }
             Vector3 centre = Vector3.Transform(local.Center, model);
             float distance = Vector3.Distance(centre, eye);
+            float whole = Vector3.Distance(r.Transform.Root.Position, eye);
             float scale = LevelOfDetail.LargestScale(model);
             uint texture = TextureOf(material.Texture);
             lodMaker.Want(mesh);
             ref DrawItem item = ref queue.Add();
             item.Kind = DrawKind.Mesh;
-            item.Mesh = LevelOfDetail.Choose(mesh, scale, distance - local.Extents.Length() * scale, pixelsPerUnit);
+            item.Mesh = LevelOfDetail.Choose(mesh, scale, LevelOfDetail.Band(whole), pixelsPerUnit);
             item.Blend = material.BlendMode;
             item.Queue = material.RenderQueue;
             item.Model = model;
@@ -186,7 +187,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             // A mirrored object turns its triangles round, so the other side is the one to drop.
             item.Cull = material.DoubleSided ? -1 : determinant < 0f ? CullBack : CullFront;
             item.Distance = distance;
-            item.Whole = Vector3.Distance(r.Transform.Root.Position, eye);
+            item.Whole = whole;
         }
 
         LiveList<LineRenderer> lines = world.Rendering.LineRenderers;

@@ -48,4 +48,15 @@ public class LevelOfDetailTests
         Matrix4x4 m = Matrix4x4.CreateScale(0.5f, 3f, 1f) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(20f, 40f, 0f)) * Matrix4x4.CreateTranslation(9f, 9f, 9f);
         Assert.Equal(3f, LevelOfDetail.LargestScale(m), 4);
     }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]    // nearer than one unit: as it is
+    [InlineData(8f, 8f)]
+    [InlineData(11.2f, 8f)]     // just short of 8√2
+    [InlineData(11.4f, 11.3137f)]
+    [InlineData(16.2f, 16f)]
+    public void Every_ghost_of_a_distance_band_chooses_for_the_band_s_near_edge(float distance, float band)
+    {
+        Assert.Equal(band, LevelOfDetail.Band(distance), 4);
+    }
 }
