@@ -29,8 +29,14 @@ internal static class Program
         {
             scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay, report, gameSeconds, language, msaa,
         };
+        var hidden = new HiddenOptions();
+        hidden.AddTo(root);
         root.SetAction(parse =>
         {
+            if (parse.GetValue(hidden.WriteIcon) is { Length: > 0 } iconPath)
+            {
+                return WindowIcon.WriteFile(iconPath, 256);
+            }
             string? windowText = parse.GetValue(window);
             (int Width, int Height)? size = DesktopOptions.ParseWindowSize(windowText);
             if (windowText is not null && size is null)
@@ -89,9 +95,10 @@ internal static class Program
                 Language = parse.GetValue(language),
                 Msaa = parse.GetValue(msaa),
                 GameSeconds = seconds ?? 120f,
+                TestCrashAfter = parse.GetValue(hidden.TestCrashAfter),
             };
             StartupClock.Mark("options");
-            return GameSession.Run(options);
+            return CrashReports.Guard(options, () => GameSession.Run(options));
         });
         return root.Parse(args).Invoke();
     }
