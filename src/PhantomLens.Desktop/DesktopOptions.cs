@@ -26,6 +26,9 @@ internal sealed record DesktopOptions
     public string? Language { get; init; }
     public float GameSeconds { get; init; } = 120f;
 
+    /// <summary>A crash on purpose after this many seconds (hidden option, for checking crash reports).</summary>
+    public float? TestCrashAfter { get; init; }
+
     /// <summary>Reads a whole number such as 42 or -7; anything else gives null.</summary>
     public static int? ParseWhole(string? text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out int value)

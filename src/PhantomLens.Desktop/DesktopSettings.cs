@@ -13,6 +13,9 @@ internal sealed class DesktopSettings
     public bool Webcam { get; private set; }
     public MotionSettings Motion { get; private set; } = new();
 
+    /// <summary>The key that saves a screenshot (a key name such as "F12" or "PrintScreen"; "None" turns it off).</summary>
+    public Raylib_cs.KeyboardKey ScreenshotKey { get; private set; } = Raylib_cs.KeyboardKey.F12;
+
     public static DesktopSettings Load(string dataDir)
     {
         var settings = new DesktopSettings();
@@ -45,6 +48,7 @@ internal sealed class DesktopSettings
             }
             settings.InvertY = ReadBool(root, "invert_y", settings.InvertY);
             settings.Webcam = ReadBool(root, "webcam", settings.Webcam);
+            settings.ScreenshotKey = ReadKey(root, "screenshot_key", settings.ScreenshotKey);
             settings.Motion = MotionSettings.Read(root);
         }
         catch (JsonException)
@@ -60,6 +64,26 @@ internal sealed class DesktopSettings
             DevLog.Warn("settings.json cannot be read (no access); default settings are used");
         }
         return settings;
+    }
+
+    private static Raylib_cs.KeyboardKey ReadKey(JsonElement root, string name, Raylib_cs.KeyboardKey fallback)
+    {
+        if (!root.TryGetProperty(name, out JsonElement e))
+        {
+            return fallback;
+        }
+        if (e.ValueKind == JsonValueKind.String && string.Equals(e.GetString(), "none", StringComparison.OrdinalIgnoreCase))
+        {
+            return Raylib_cs.KeyboardKey.Null;
+        }
+        // Names only: a number would name a key code nobody can read back.
+        if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } text && !char.IsAsciiDigit(text[0]) && text[0] != '-' &&
+            Enum.TryParse(text, ignoreCase: true, out Raylib_cs.KeyboardKey key) && Enum.IsDefined(key))
+        {
+            return key;
+        }
+        DevLog.Warn($"settings.json: {name} must name a key such as \"F12\" or \"PrintScreen\" (or \"None\"); using {fallback}");
+        return fallback;
     }
 
     internal static bool ReadBool(JsonElement root, string name, bool fallback)

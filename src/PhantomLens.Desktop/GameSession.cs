@@ -21,7 +21,8 @@ internal static class GameSession
         {
             DevLog.Warn($"data folder {options.DataDir} cannot be used ({e.Message}); saves stay in memory this time");
         }
-        DevLog.Info($"PhantomLens starting; data folder {options.DataDir}");
+        DevLog.Info($"PhantomLens {AppVersion.Full} starting; data folder {options.DataDir}");
+        CrashReports.ReportLastCrash(options.DataDir);
         GameData.Folder = options.DataDir;
         GameOptions.Autoplay = options.Autoplay;
         StartupClock.Mark("log");
@@ -131,6 +132,7 @@ internal static class GameSession
         int frames = (int)MathF.Ceiling(options.CaptureAfter / step);
         for (int i = 0; i < frames && !world.QuitRequested; i++)
         {
+            ForcedCrashException.AfterSeconds(options, i * step);
             world.RunFrame(step);
         }
         Console.WriteLine($"ran {GameTime.FrameCount} frames headless; scene '{world.Scenes.Current}'; {Failures.Count} hook failures");

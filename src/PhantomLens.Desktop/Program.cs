@@ -28,8 +28,14 @@ internal static class Program
         {
             scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay, report, gameSeconds, language,
         };
+        var hidden = new HiddenOptions();
+        hidden.AddTo(root);
         root.SetAction(parse =>
         {
+            if (parse.GetValue(hidden.WriteIcon) is { Length: > 0 } iconPath)
+            {
+                return WindowIcon.WriteFile(iconPath, 256);
+            }
             string? windowText = parse.GetValue(window);
             (int Width, int Height)? size = DesktopOptions.ParseWindowSize(windowText);
             if (windowText is not null && size is null)
@@ -87,9 +93,10 @@ internal static class Program
                 ReportPath = reportPath,
                 Language = parse.GetValue(language),
                 GameSeconds = seconds ?? 120f,
+                TestCrashAfter = parse.GetValue(hidden.TestCrashAfter),
             };
             StartupClock.Mark("options");
-            return GameSession.Run(options);
+            return CrashReports.Guard(options, () => GameSession.Run(options));
         });
         return root.Parse(args).Invoke();
     }

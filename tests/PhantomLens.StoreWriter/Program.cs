@@ -5,7 +5,7 @@ namespace PhantomLens.StoreWriter;
 
 /// <summary>
 /// Writes records 0, 1, 2, … into one of the game's stores in the given folder, printing each index
-/// once it is on disk, until it is killed. Usage: PhantomLens.StoreWriter preferences|games DATA_DIR ROUND
+/// once it is on disk, until it is killed. Usage: PhantomLens.StoreWriter preferences|games|album DATA_DIR ROUND
 /// </summary>
 internal static class Program
 {
@@ -15,13 +15,14 @@ internal static class Program
     {
         if (args.Length != 3 || !int.TryParse(args[2], out int round))
         {
-            Console.Error.WriteLine("usage: PhantomLens.StoreWriter preferences|games DATA_DIR ROUND");
+            Console.Error.WriteLine("usage: PhantomLens.StoreWriter preferences|games|album DATA_DIR ROUND");
             return 2;
         }
         return args[0] switch
         {
             "preferences" => WritePreferences(args[1], round),
             "games" => WriteGames(args[1], round),
+            "album" => WriteAlbum(args[1], round),
             _ => 2,
         };
     }
@@ -54,6 +55,34 @@ internal static class Program
             if (!games.Flush())
             {
                 Console.Error.WriteLine($"record {i} was not saved");
+                return 1;
+            }
+            Confirm(i);
+        }
+        return 0;
+    }
+
+    /// <summary>A journal entry with a photo for each index; some marked favourite, some photos deleted, as the album screen does.</summary>
+    private static int WriteAlbum(string dataDir, int round)
+    {
+        using var games = new LocalGamesService(dataDir, log: Console.Error.WriteLine);
+        Directory.CreateDirectory(games.PhotoFolder!);
+        for (int i = 0; i < Limit; i++)
+        {
+            string file = WrittenValues.Photo(round, i);
+            File.WriteAllBytes(Path.Combine(games.PhotoFolder!, file), [(byte)i]);
+            games.RecordJournal(WrittenValues.GhostKind(i), round, i, WrittenValues.Score(round, i), file, out JournalEntry entry);
+            if (WrittenValues.IsFavourite(i))
+            {
+                games.SetFavourite(entry.Seq, true);
+            }
+            if (WrittenValues.IsDeleted(i))
+            {
+                games.DeletePhoto(entry.Seq);
+            }
+            if (!games.Flush())
+            {
+                Console.Error.WriteLine($"entry {i} was not saved");
                 return 1;
             }
             Confirm(i);

@@ -13,6 +13,7 @@ internal static class WriterRun
 {
     public const string Preferences = "preferences";
     public const string Games = "games";
+    public const string Album = "album";
 
     // Only a guard against a hung writer; the tests wait on the writer's output, not on time.
     private static readonly TimeSpan Stall = TimeSpan.FromSeconds(60);
@@ -85,6 +86,16 @@ internal static class WriterRun
             await writer.WaitForExitAsync();
         }
         return confirmed;
+    }
+
+    /// <summary>SQLite's own check of a store file the writer left: "ok" when it is sound.</summary>
+    public static string IntegrityCheck(string file)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        c.Open();
+        using Microsoft.Data.Sqlite.SqliteCommand command = c.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check";
+        return command.ExecuteScalar() as string ?? "";
     }
 
     private static string WriterPath()

@@ -31,6 +31,7 @@ internal sealed class DesktopWindow
         var startClock = Stopwatch.StartNew();
         RaylibLog.Route();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Task<Picture[]> icons = WindowIcon.Prepare();
         Task<PreparedFonts> fonts = Task.Run(() => FontLibrary.Prepare(FontLocator.ForThisMachine()));
         // Raylib's sound device keeps to itself, apart from the window and its GL context: it can open on another thread.
         Task<Sound.RaylibAudioOutput> audioOpening = Task.Run(() => new Sound.RaylibAudioOutput());
@@ -39,7 +40,7 @@ internal sealed class DesktopWindow
         Task<OpenedScene> opening = preparing.ContinueWith(t => OpenFirstScene(t.GetAwaiter().GetResult()), TaskScheduler.Default);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         StartupClock.Mark("init-window");
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "PhantomLens");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, AppVersion.AppName);
         StartupClock.Mark("window");
         if (!Raylib.IsWindowReady())
         {
@@ -51,6 +52,9 @@ internal sealed class DesktopWindow
         }
         try
         {
+            // The window's name and icon need nothing of the game: the system shows them at once.
+            Raylib.SetWindowTitle(AppVersion.WindowTitle);
+            WindowIcon.Apply(icons);
             OpenedScene opened = opening.GetAwaiter().GetResult();
             world = opened.World;
             using DeferredCamera camera = opened.Camera;
@@ -67,12 +71,16 @@ internal sealed class DesktopWindow
             using var input = new RaylibInput(world.Devices);
             using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, opened.Settings.Motion);
             var look = new HuntLookControls(world, opened.Settings, motionDevices);
+            var notice = new ScreenNotice();
+            var screenshots = new Screenshots(options.DataDir, notice, opened.Settings.ScreenshotKey);
             StartupClock.Mark("input");
             using var worldLayer = new Scene3D.WorldRenderer(world);
             StartupClock.Mark("world-renderer");
             using var renderer = new Renderer(world, fonts.GetAwaiter().GetResult()) { WorldLayer = worldLayer };
             StartupClock.Mark("fonts");
             world.Draw = _ => { };
+            var photographer = new WindowPhotographer();
+            world.Devices.Photographer = photographer;
 
             renderer.CameraPicture = camera;
             var cameraView = new CameraDemoView();
@@ -83,11 +91,16 @@ internal sealed class DesktopWindow
             {
                 UiDemo.Build();
             }
+            if (CrashReports.LastCrashReport is { } lastCrash)
+            {
+                notice.Show(DesktopTexts.Get("last_crash", lastCrash), 8.0);
+            }
             bool firstFrame = true;
             double captureAt = options.CaptureAfter;
             var clock = Stopwatch.StartNew();
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
+                ForcedCrashException.AfterSeconds(options, clock.Elapsed.TotalSeconds);
                 HandleWindowKeys();
                 WatchFocus();
                 UpdateDisplaySize();
@@ -107,20 +120,24 @@ internal sealed class DesktopWindow
                 waitingPictures.PaintFor(world.Interface.DrawList);
                 Raylib.BeginDrawing();
                 renderer.Draw();
+                bool tookPhoto = photographer.TakePending();
                 if (showStats)
                 {
                     stats.Draw(renderer, world);
                 }
+                screenshots.TakeIfAsked();
+                notice.Draw(renderer, world.Interface.TextMeasurer);
                 look.Notice.Draw(renderer, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (options.CapturePath is not null && CaptureDue(clock.Elapsed.TotalSeconds, captureAt, camera, world))
                 {
-                    Capture(options.CapturePath);
+                    WindowCapture.Save(options.CapturePath);
                     Raylib.EndDrawing();
                     break;
                 }
                 double workMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
+                photographer.NoteFrame(workMs, dt * 1000.0, tookPhoto);
                 if (firstFrame)
                 {
                     firstFrame = false;
@@ -134,8 +151,19 @@ internal sealed class DesktopWindow
                     _ = Task.Run(static () => PhantomLens.Game.Content.SoundBank.PrepareAll(2));
                 }
             }
+            photographer.FinishWriting(TimeSpan.FromSeconds(3));
             DevLog.Info(stats.Summary());
+            string photos = photographer.Summary();
+            if (photos.Length > 0)
+            {
+                DevLog.Info(photos);
+            }
+            screenshots.LastSave.Wait(TimeSpan.FromSeconds(10));
             return 0;
+        }
+        catch (Exception e)
+        {
+            return CrashScreen.Report(e, options);
         }
         finally
         {
@@ -245,22 +273,4 @@ internal sealed class DesktopWindow
     private static bool CaptureDue(double elapsed, double captureAt, IDesktopCamera camera, World world) =>
         elapsed >= captureAt
         && (!world.Devices.Gyro.Enabled || !camera.IsRunning || camera.HasPicture || elapsed >= captureAt + 10);
-
-    private static void Capture(string path)
-    {
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Rlgl.DrawRenderBatchActive();
-        Image img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, full);
-        Raylib.UnloadImage(img);
-        if (ok)
-        {
-            DevLog.Info($"captured the window to {full}");
-        }
-        else
-        {
-            DevLog.Error($"the capture could not be written to {full}");
-        }
-    }
 }

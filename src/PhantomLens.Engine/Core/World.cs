@@ -87,6 +87,7 @@ public sealed partial class World
     public void RunFrame(float realStep)
     {
         Current = this;
+        Devices.NoteUse();
         float unscaled = float.IsFinite(realStep) ? Math.Clamp(realStep, 0f, GameTime.MaxStep) : 0f;
         GameTime.FrameCount++;
         GameTime.UnscaledStep = unscaled;

@@ -65,6 +65,16 @@ public static class DevLog
 
     public static void Error(string message) => Write("error", message);
 
+    /// <summary>A copy of the last <paramref name="count"/> lines kept in memory (for a crash report), oldest first.</summary>
+    public static string[] LastLines(int count)
+    {
+        lock (Gate)
+        {
+            int take = Math.Clamp(count, 0, recent.Count);
+            return recent.GetRange(recent.Count - take, take).ToArray();
+        }
+    }
+
     public static void ClearRecent()
     {
         lock (Gate)

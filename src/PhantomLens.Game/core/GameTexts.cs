@@ -14,15 +14,28 @@ public static class GameTexts
         ["center_ok"] = ("Hunt here", "Săn ở đây"),
         ["ghosts_destroyed"] = ("Ghosts destroyed", "Ma đã tiêu diệt"),
         ["keys_hunt"] = ("Mouse look · Click/Space shoot · 1-4 spells · Q/E/R lights · Esc pause · F11 fullscreen", "Chuột: nhìn · Nhấp/Space: chụp · 1-4: phép · Q/E/R: đèn · Esc: dừng · F11: toàn màn hình"),
+        ["screenshot_saved"] = ("Screenshot saved: {0}", "Đã lưu ảnh màn hình: {0}"),
+        ["screenshot_failed"] = ("The screenshot could not be saved (see the log)", "Không lưu được ảnh màn hình (xem nhật ký)"),
+        ["screenshot_busy"] = ("Still saving the last screenshots...", "Đang lưu các ảnh màn hình trước..."),
+        ["last_crash"] = ("The last game stopped with an error. Its report: {0}", "Lần chơi trước dừng vì lỗi. Báo cáo: {0}"),
         ["keys_centre"] = ("Hold the right mouse button and move, or use the arrow keys, to look · Enter to confirm", "Giữ chuột phải và di chuyển, hoặc dùng phím mũi tên, để nhìn · Enter để xác nhận"),
+        ["pad_look"] = ("Look", "Nhìn"),
+        ["pad_shoot"] = ("Shoot", "Chụp"),
+        ["pad_spells"] = ("Spells", "Phép"),
+        ["pad_lights"] = ("Lights", "Đèn"),
+        ["pad_pause"] = ("Pause", "Dừng"),
+        ["pad_confirm"] = ("Confirm", "Xác nhận"),
     };
 
-    public static string Get(string key)
+    public static string Get(string key) => Get(key, CommonUtil.GetLanguage() == Const.LANGUAGE_VI);
+
+    /// <summary>The text in the language asked for, for callers that cannot read the saves.</summary>
+    public static string Get(string key, bool vietnamese)
     {
         if (!Entries.TryGetValue(key, out var texts))
         {
             return "";
         }
-        return CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? texts.Vi : texts.En;
+        return vietnamese ? texts.Vi : texts.En;
     }
 }

@@ -8,6 +8,12 @@ public static class ScreenFlow
     /// <summary>The upgrade screen: a screen of its own, reached from the menus through the loading scene.</summary>
     public const string UPGRADE_SCREEN_GAME = "UpgradeScreen";
 
+    /// <summary>The ghost journal: a page for each ghost kind the camera has destroyed.</summary>
+    public const string JOURNAL_SCREEN_GAME = "Journal";
+
+    /// <summary>The photo album: the photos kept of destroyed ghosts.</summary>
+    public const string ALBUM_SCREEN_GAME = "Album";
+
     /// <summary>The first scene the program opens.</summary>
     public const string STARTUP_SCREEN_GAME = "Startup";
 

@@ -12,7 +12,12 @@ public sealed partial class PlayerShooting
         EnemyHealth? enemy = target.GetComponent<EnemyHealth>();
         if (enemy is not null)
         {
+            bool wasDead = enemy.IsDead;
             enemy.DamageEnemy(finalDamage, hit.Point);
+            if (!wasDead && enemy.IsDead)
+            {
+                GhostJournal.KillingShot(enemy);
+            }
             ph?.ChangeAP(apPerShoot);
             return;
         }

@@ -100,6 +100,7 @@ public static partial class HuntScene
         bool lime = kind == GhostKind.FlameSkullLime;
         SceneObject skull = GhostBodies.Create(kind);
         skull.Name = GhostBodies.TemplateName(kind);
+        skull.AddComponent<JournalKind>(j => j.kind = kind);
         StandAtTrapScale(skull, 2f, SkullScale);
         SoundSource? voice = skull.GetComponent<SoundSource>();
         if (voice is not null)

@@ -190,6 +190,7 @@ public static partial class HuntScene
     {
         SceneObject body = GhostBodies.Create(Look(spec.Kind));
         body.Name = spec.Name;
+        body.AddComponent<JournalKind>(j => j.kind = Look(spec.Kind));
         StandAtTrapScale(body, spec.Kind == Ghost.Boss ? 4f : 2f, spec.Kind == Ghost.Boss ? BossScale : 1f);
         SoundSource? hurt = body.GetComponent<SoundSource>();
         if (hurt is not null && hurt.Clip is null)

@@ -44,6 +44,7 @@ public static partial class MenuScenes
 
         var (exit, _) = MenuKit.IconButton(m, "ExitButton", Ui.BottomRight, new Vector2(-40f, -52f), 76f, GamePictures.CloseButton, "exit");
         var (achievements, leaderboard) = MenuKit.ServiceButtons(m);
+        JournalButton(m);
 
         // The language choice, top right.
         UiText languageLabel = Ui.Text(m, "LanguageLabel", Ui.TopRight, new Vector2(-232f, 36f), new Vector2(200f, 40f), "", 22f, TextAlignment.MiddleRight, MenuKit.Soft);
@@ -52,7 +53,8 @@ public static partial class MenuScenes
         Button en = Ui.Button(m, "EnglishButton", Ui.TopRight, new Vector2(-24f, 12f), new Vector2(88f, 88f), GamePictures.LanguageEnglish);
         en.Looks = MenuKit.Looks(GamePictures.LanguageEnglish);
         MenuKit.MoneyDisplay(m, fromSave: true, left: true);
-        MenuKit.KeyHint(m, "keys_main");
+        MenuKit.KeyHint(m, "keys_main",
+            new PadPrompt("pad_story", PadGlyph.A), new PadPrompt("pad_survival", PadGlyph.Y), new PadPrompt("pad_upgrade", PadGlyph.X));
 
         // The not-supported box, over everything, shown by the motion-sensor check.
         SceneObject notSupported = Ui.Fill(canvas, "NotSupportedBox");
@@ -104,7 +106,19 @@ public static partial class MenuScenes
         leaderboard.OnClick.AddAction(manager, nameof(MenuManager.ShowLeaderboards));
         vi.OnClick.AddAction(language, nameof(LanguageManager.SelectLanguage), Const.LANGUAGE_VI);
         en.OnClick.AddAction(language, nameof(LanguageManager.SelectLanguage), Const.LANGUAGE_EN);
-            }
+    }
+
+    /// <summary>The ghost journal's button, beside the games service's (J, or the pad's left shoulder).</summary>
+    private static Button JournalButton(SceneObject parent)
+    {
+        var (button, _) = MenuKit.IconButton(parent, "JournalButton", Ui.BottomLeft, new Vector2(306f, -52f), 76f, GamePictures.GhostIcon, "journal");
+        button.ShortcutKeys.Add(Key.J);
+        button.ShortcutPadButtons.Add(PadButton.LeftShoulder);
+        MenuKit.ClickSource(button.Owner);
+        ScreenLink link = button.Owner.AddComponent<ScreenLink>(l => l.selectedClip = FrontSounds.Click);
+        button.OnClick.AddAction(link, nameof(ScreenLink.GoTo), ScreenFlow.JOURNAL_SCREEN_GAME);
+        return button;
+    }
 
     /// <summary>Every menu text of the desktop game under a root, so a language change refills them too.</summary>
     private static List<FrontText> CollectFrontTexts(SceneObject root)

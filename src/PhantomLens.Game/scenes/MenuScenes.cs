@@ -22,6 +22,8 @@ public static partial class MenuScenes
         scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, BuildSurvivalMenu);
         scenes.Register(Const.STORY_SCREEN_GAME, BuildStoryScreen);
         scenes.Register(ScreenFlow.UPGRADE_SCREEN_GAME, BuildUpgradeScreen);
+        scenes.Register(ScreenFlow.JOURNAL_SCREEN_GAME, BuildJournal);
+        scenes.Register(ScreenFlow.ALBUM_SCREEN_GAME, BuildAlbum);
     }
 
     /// <summary>The notice of progress not being saved, the music players that run across scenes, this scene's music, and the volume keys.</summary>
@@ -29,7 +31,7 @@ public static partial class MenuScenes
     {
         SaveNotice.Add();
         GameMusic.AddMusicPlayers();
-        if (scene == ScreenFlow.UPGRADE_SCREEN_GAME)
+        if (scene is ScreenFlow.UPGRADE_SCREEN_GAME or ScreenFlow.JOURNAL_SCREEN_GAME or ScreenFlow.ALBUM_SCREEN_GAME)
         {
             GameMusic.AddSceneMusic(GameMusic.Menu);
         }

@@ -38,6 +38,7 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData("StoryButton", "StoryScreen")]
     [InlineData("UpgradeButton", "UpgradeScreen")]
+    [InlineData("JournalButton", "Journal")]
     public void A_menu_button_stores_its_screen_locks_itself_and_goes_through_the_loading_scene(string button, string destination)
     {
         using var game = new FrontHost();

@@ -61,16 +61,7 @@ public sealed class GamesStoreKillTests : IDisposable
                 Assert.True(run.Run.EndsWith($"/{round}", StringComparison.Ordinal) && run.Score >= lastConfirmed, $"{where}: the run kept {run.Score} from '{run.Run}', below the confirmed {lastConfirmed}");
                 Assert.True(service.BestScore(WrittenValues.Board, LocalGamesService.GuestPlayer) >= lastConfirmed, $"{where}: the best score fell below the confirmed {lastConfirmed}");
             }
-            Assert.Equal("ok", IntegrityCheck());
+            Assert.Equal("ok", WriterRun.IntegrityCheck(Path.Combine(folder, LocalGamesService.FileName)));
         }
-    }
-
-    private string IntegrityCheck()
-    {
-        using var c = new SqliteConnection($"Data Source={Path.Combine(folder, LocalGamesService.FileName)};Pooling=False");
-        c.Open();
-        using SqliteCommand command = c.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check";
-        return command.ExecuteScalar() as string ?? "";
     }
 }

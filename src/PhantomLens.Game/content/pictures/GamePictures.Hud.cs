@@ -6,22 +6,27 @@ namespace PhantomLens.Game.Content;
 // The hunt's heads-up display: reticle, shutter, round buttons, bars, radar and screen overlays.
 public static partial class GamePictures
 {
+    /// <summary>A viewfinder's four corner brackets, from <paramref name="near"/> to <paramref name="far"/> on both axes.</summary>
+    private static Shape ViewfinderCorners(float near, float far, float arm, float stroke)
+    {
+        var brackets = new Shape[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? near : far;
+            float y = i < 2 ? near : far;
+            float sx = i % 2 == 0 ? 1f : -1f;
+            float sy = i < 2 ? 1f : -1f;
+            brackets[i] = Shapes.Path([new(x, y + arm * sy), new(x, y), new(x + arm * sx, y)], stroke);
+        }
+        return Shapes.Union(brackets);
+    }
+
     private static Picture BuildCrosshair()
     {
         const int S = CrosshairSize;
         var p = new Painter(S, S);
         float c = S * 0.5f;
-        const float Near = 22f, Far = 106f, Arm = 22f, Stroke = 5f;
-        var brackets = new Shape[4];
-        for (int i = 0; i < 4; i++)
-        {
-            float x = i % 2 == 0 ? Near : Far;
-            float y = i < 2 ? Near : Far;
-            float sx = i % 2 == 0 ? 1f : -1f;
-            float sy = i < 2 ? 1f : -1f;
-            brackets[i] = Shapes.Path([new(x, y + Arm * sy), new(x, y), new(x + Arm * sx, y)], Stroke);
-        }
-        Shape corners = Shapes.Union(brackets);
+        Shape corners = ViewfinderCorners(22f, 106f, 22f, 5f);
         Shape ring = Shapes.Ring(Shapes.Circle(c, c, 13f), 2f);
         Shape dot = Shapes.Circle(c, c, 4f);
         // A faint spectral haze behind the marks, so the frame reads as the lens's own light.

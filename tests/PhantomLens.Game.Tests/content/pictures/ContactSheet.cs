@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using PhantomLens.Engine;
 
 namespace PhantomLens.Game.Tests.Content;
@@ -118,29 +116,16 @@ internal sealed class ContactSheet
     public void SavePng(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        using var file = File.Create(path);
-        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
-        header[8] = 8; // bits per channel
-        header[9] = 2; // RGB
-        WriteChunk(file, "IHDR", header);
-        using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        var rgba = new byte[Width * Height * 4];
+        for (int p = 0; p < Width * Height; p++)
         {
-            var row = new byte[1 + Width * 3];
-            for (int y = 0; y < Height; y++)
+            for (int c = 0; c < 3; c++)
             {
-                for (int i = 0; i < Width * 3; i++)
-                {
-                    row[1 + i] = (byte)Math.Clamp((int)(rgb[y * Width * 3 + i] * 255f + 0.5f), 0, 255);
-                }
-                z.Write(row);
+                rgba[p * 4 + c] = (byte)Math.Clamp((int)(rgb[p * 3 + c] * 255f + 0.5f), 0, 255);
             }
+            rgba[p * 4 + 3] = 255;
         }
-        WriteChunk(file, "IDAT", packed.ToArray());
-        WriteChunk(file, "IEND", []);
+        File.WriteAllBytes(path, PngFile.Encode(rgba, Width, Height));
     }
 
     private static float Slice(float p, int size, int startBorder, int endBorder, int source)
@@ -179,48 +164,5 @@ internal sealed class ContactSheet
         rgb[i] = c.R * a + rgb[i] * (1f - a);
         rgb[i + 1] = c.G * a + rgb[i + 1] * (1f - a);
         rgb[i + 2] = c.B * a + rgb[i + 2] * (1f - a);
-    }
-
-    private static void WriteChunk(Stream s, string type, byte[] data)
-    {
-        var head = new byte[8];
-        BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
-        for (int i = 0; i < 4; i++)
-        {
-            head[4 + i] = (byte)type[i];
-        }
-        s.Write(head);
-        s.Write(data);
-        uint crc = Crc(head.AsSpan(4), 0xFFFFFFFFu);
-        crc = Crc(data, crc) ^ 0xFFFFFFFFu;
-        var tail = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(tail, crc);
-        s.Write(tail);
-    }
-
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-            table[n] = c;
-        }
-        return table;
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> bytes, uint crc)
-    {
-        foreach (byte b in bytes)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-        return crc;
     }
 }

@@ -1,0 +1,228 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using PhantomLens.Engine;
+using Raylib_cs;
+
+namespace PhantomLens.Desktop;
+
+/// <summary>
+/// Keeps the game's photos: once a frame is drawn, the square around the middle of the window is
+/// read back from the graphics card, and a pool thread turns it into a PNG file (written beside,
+/// then moved into place, so a photo file is whole or absent). The read-back is the only work on
+/// the game's thread; the frames with one are timed against the rest and summed up in the log.
+/// </summary>
+internal sealed class WindowPhotographer : IPhotographer
+{
+    private const int GlRgba = 0x1908;
+    private const int GlUnsignedByte = 0x1401;
+
+    private readonly List<(string Path, int Size)> pending = new();
+    private readonly ConcurrentQueue<PhotoOutcome> finished = new();
+    private readonly List<double> photoFrames = new();
+    private readonly double[] plainFrames = new double[600];
+    private int plainCount;
+
+    // Whole frames, shown to shown: the read-back waits for drawing that the frame's swap would wait for anyway.
+    private readonly List<double> photoWholeFrames = new();
+    private readonly double[] plainWholeFrames = new double[600];
+    private int plainWholeCount;
+    private bool lastTookPhoto;
+    private double lastReadMs;
+    private bool directRead = true;
+    private int writing;
+
+    public bool Request(string path, int size)
+    {
+        if (size < 1 || pending.Count >= 8)
+        {
+            return false;
+        }
+        pending.Add((path, size));
+        return true;
+    }
+
+    public bool TryTakeFinished(out PhotoOutcome outcome) => finished.TryDequeue(out outcome);
+
+    /// <summary>Lets the photos being written finish before the program ends, for at most <paramref name="wait"/>.</summary>
+    public void FinishWriting(TimeSpan wait)
+    {
+        var clock = Stopwatch.StartNew();
+        while (Writing > 0 && clock.Elapsed < wait)
+        {
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>Photos still being encoded or written.</summary>
+    public int Writing => Volatile.Read(ref writing);
+
+    /// <summary>Reads back the photos asked for this frame; call after drawing, before the frame is shown. True when there were any.</summary>
+    public bool TakePending()
+    {
+        if (pending.Count == 0)
+        {
+            return false;
+        }
+        long start = Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        foreach ((string path, int asked) in pending)
+        {
+            int size = Math.Min(asked, Math.Min(width, height));
+            byte[] pixels = ArrayPool<byte>.Shared.Rent(size * size * 4);
+            ReadSquare(pixels, (width - size) / 2, (height - size) / 2, size, width, height);
+            Interlocked.Increment(ref writing);
+            ThreadPool.QueueUserWorkItem(static state => state.owner.Write(state.path, state.pixels, state.size), (owner: this, path, pixels, size), preferLocal: false);
+        }
+        pending.Clear();
+        lastReadMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return true;
+    }
+
+    /// <summary>
+    /// The work of one frame, kept apart for frames that took a photo; <paramref name="lastFrameMs"/> is
+    /// the whole of the frame before (the host's frame time), told apart the same way.
+    /// </summary>
+    public void NoteFrame(double workMs, double lastFrameMs, bool tookPhoto)
+    {
+        if (lastTookPhoto)
+        {
+            photoWholeFrames.Add(lastFrameMs);
+        }
+        else
+        {
+            plainWholeFrames[plainWholeCount % plainWholeFrames.Length] = lastFrameMs;
+            plainWholeCount++;
+        }
+        lastTookPhoto = tookPhoto;
+        if (tookPhoto)
+        {
+            photoFrames.Add(workMs);
+            DevLog.Info(string.Create(CultureInfo.InvariantCulture, $"photo taken: read back in {lastReadMs:F2} ms; the frame's work {workMs:F2} ms"));
+            return;
+        }
+        plainFrames[plainCount % plainFrames.Length] = workMs;
+        plainCount++;
+    }
+
+    /// <summary>The frames with a photo against those without, for the log at exit; empty when no photo was taken.</summary>
+    public string Summary()
+    {
+        if (photoFrames.Count == 0)
+        {
+            return "";
+        }
+        double[] plain = plainFrames[..Math.Min(plainCount, plainFrames.Length)];
+        double[] plainWhole = plainWholeFrames[..Math.Min(plainWholeCount, plainWholeFrames.Length)];
+        string whole = photoWholeFrames.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; whole frames with a photo: median {Median([.. photoWholeFrames]):F2} ms, most {photoWholeFrames.Max():F2} ms, without: median {Median(plainWhole):F2} ms");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"photos: {photoFrames.Count} taken; frames with a photo: median work {Median([.. photoFrames]):F2} ms, most {photoFrames.Max():F2} ms; frames without: median {Median(plain):F2} ms over the last {plain.Length}{whole}");
+    }
+
+    private static double Median(double[] values)
+    {
+        if (values.Length == 0)
+        {
+            return 0;
+        }
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+
+    // Straight from the window's buffer when the GL library is at hand (only the square is copied);
+    // else the whole screen through raylib, cut down here.
+    private void ReadSquare(byte[] into, int x, int y, int size, int width, int height)
+    {
+        if (directRead)
+        {
+            try
+            {
+                // The window's rows run bottom to top: the square's rows are turned over when written.
+                glReadPixels(x, y, size, size, GlRgba, GlUnsignedByte, into);
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                directRead = false;
+                DevLog.Warn($"photos: the GL library cannot be called directly ({e.Message}); the whole window is read back for each photo");
+            }
+        }
+        Image screen = Raylib.LoadImageFromScreen();
+        try
+        {
+            unsafe
+            {
+                var all = new ReadOnlySpan<byte>(screen.Data, screen.Width * screen.Height * 4);
+                int sw = screen.Width;
+                // The screen image is top to bottom: copy it bottom to top, as the direct read gives it.
+                int top = (height - size) - y;
+                for (int row = 0; row < size; row++)
+                {
+                    int from = ((top + size - 1 - row) * sw + x) * 4;
+                    all.Slice(from, size * 4).CopyTo(into.AsSpan(row * size * 4, size * 4));
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(screen);
+        }
+        _ = width;
+    }
+
+    private void Write(string path, byte[] pixels, int size)
+    {
+        string temporary = path + ".part";
+        try
+        {
+            int stride = size * 4;
+            // Bottom-up rows, opaque: what the window shows, whatever alpha the drawing left.
+            var rows = new byte[stride * size];
+            for (int row = 0; row < size; row++)
+            {
+                pixels.AsSpan((size - 1 - row) * stride, stride).CopyTo(rows.AsSpan(row * stride, stride));
+            }
+            for (int i = 3; i < rows.Length; i += 4)
+            {
+                rows[i] = 255;
+            }
+            byte[] png = PngFile.Encode(rows, size, size);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(png);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+            finished.Enqueue(new PhotoOutcome(path, true, null));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            finished.Enqueue(new PhotoOutcome(path, false, e.Message));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pixels);
+            Interlocked.Decrement(ref writing);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The half-written file has no final name; the album never lists it.
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static extern void glReadPixels(int x, int y, int width, int height, int format, int type, [Out] byte[] pixels);
+}

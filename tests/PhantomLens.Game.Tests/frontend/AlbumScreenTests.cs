@@ -1,0 +1,98 @@
+using PhantomLens.Engine;
+using PhantomLens.Game;
+
+namespace PhantomLens.Game.Tests.Frontend;
+
+/// <summary>The album screen: pages of the newest photos, chosen and acted on by keys, pad and pointer.</summary>
+public sealed class AlbumScreenTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-album-screen-" + Guid.NewGuid().ToString("N"));
+    private readonly LocalGamesService games;
+    private readonly LocalGamesService? previous;
+    private readonly HeadlessHost host = new(GameScenes.RegisterAll);
+    private readonly AlbumScreen album;
+
+    /// <summary>Ten readable photos, scores 0 to 9, oldest first.</summary>
+    public AlbumScreenTests()
+    {
+        games = new LocalGamesService(folder);
+        previous = GooglePlayGame.UseService(games);
+        Directory.CreateDirectory(games.PhotoFolder!);
+        var picture = new Picture(2, 2);
+        for (int i = 0; i < 10; i++)
+        {
+            File.WriteAllBytes(Path.Combine(games.PhotoFolder!, $"p{i}.png"), PngFile.Encode(picture.Pixels, 2, 2));
+            games.RecordJournal("Horned", 5, 0, i, $"p{i}.png", out _);
+        }
+        host.Load(ScreenFlow.ALBUM_SCREEN_GAME);
+        host.Frames(2);
+        album = host.Get<AlbumScreen>("AlbumManager");
+    }
+
+    public void Dispose()
+    {
+        GooglePlayGame.UseService(previous);
+        games.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private long[] ScoresOnPage() => album.OnPage().Select(e => e.Score).ToArray();
+
+    private long ChosenScore() => album.OnPage()[album.Selected].Score;
+
+    private void Pad(PadButton button)
+    {
+        host.Devices.Gamepad.SetButton(button, true);
+        host.Step();
+        host.Devices.Gamepad.SetButton(button, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void Pages_hold_the_newest_photos_first_and_turn_with_keys_and_pad()
+    {
+        Assert.Equal([9, 8, 7, 6, 5, 4, 3, 2], ScoresOnPage());
+        Assert.False(host.Get("Slot0").GetChild(2).ActiveSelf);      // no favourite star yet
+        host.PressKey(Key.PageDown);
+        host.Step();
+        Assert.Equal([1, 0], ScoresOnPage());
+        Assert.False(host.Get("Slot2").ActiveSelf);                  // empty slots are hidden
+        Pad(PadButton.RightShoulder);                                // no page after the last
+        Assert.Equal(1, album.PageNumber);
+        Pad(PadButton.LeftShoulder);
+        Assert.Equal(0, album.PageNumber);
+    }
+
+    [Fact]
+    public void The_chosen_photo_moves_by_arrows_pad_and_pointer_and_is_favoured_or_deleted()
+    {
+        host.PressKey(Key.Right);
+        host.Step();
+        host.PressKey(Key.Down);
+        host.Step();
+        Assert.Equal(4, ChosenScore());                              // second row, second column
+        host.PressKey(Key.F);
+        host.Step();
+        Assert.True(games.Journal.Single(e => e.Score == 4).Favourite);
+        Assert.True(host.Get("Slot5").GetChild(2).ActiveSelf);
+
+        Pad(PadButton.DpadUp);
+        Assert.Equal(8, ChosenScore());
+        Pad(PadButton.West);                                         // the pad's delete
+        Assert.False(games.Journal.Single(e => e.Score == 8).HasPhoto);
+        Assert.Equal([9, 7, 6, 5, 4, 3, 2, 1], ScoresOnPage());
+
+        UiRect slot = host.Get("Slot7").GetComponent<UiRect>()!;
+        host.Tap(slot.ScreenCentre);
+        host.Step();
+        Assert.Equal(1, ChosenScore());
+        host.PressKey(Key.X);
+        host.Step();
+        Assert.True(games.Flush());
+        Assert.False(File.Exists(Path.Combine(games.PhotoFolder!, "p1.png")));
+        Assert.Equal(8, games.Journal.Count(e => e.HasPhoto));
+        Assert.Equal(10, games.Journal.Count);
+        Assert.Equal(0, Failures.Count);
+    }
+}
