@@ -44,6 +44,10 @@ public sealed class JournalScreenTests : IDisposable
         HashSet<string> destroyed = journal.Select(e => e.Kind).ToHashSet();
         Assert.Equal(new HashSet<string> { nameof(GhostKind.Ordinary), nameof(GhostKind.Lime) }, destroyed);
 
+        foreach (GhostKind kind in Enum.GetValues<GhostKind>())
+        {
+            _ = GhostSilhouettes.For(kind).Pixels;                  // painted here, not on the screen's worker
+        }
         JournalScreen screen = OpenJournal(hunt.Host);
         Assert.Equal(destroyed, screen.OpenPages().Select(p => p.Kind.ToString()).ToHashSet());
 
@@ -54,6 +58,7 @@ public sealed class JournalScreenTests : IDisposable
             bool open = destroyed.Contains(shown.Kind.ToString());
             Assert.Equal(open ? shown.NameEn : "? ? ?", hunt.Text("KindName").Text);
             Assert.Equal(!open, hunt.Host.Get("Unknown").ActiveInHierarchy);
+            Assert.Same(GhostSilhouettes.For(shown.Kind), hunt.Host.Get<UiImage>("Silhouette").Picture);   // its own outline, lit or dark
             if (open)
             {
                 int count = journal.Count(e => e.Kind == shown.Kind.ToString());
