@@ -21,11 +21,15 @@ public sealed class JournalScreen : Component
 
     private AlbumPhotos? photos;
     private int page;
+    private bool photoComing;
 
     // The page's own outline while it is still being painted; the plain ghost icon stands in.
     private Picture? outlineComing;
 
     public int Page => page;
+
+    /// <summary>The photos this screen reads, for checks that wait for them.</summary>
+    public AlbumPhotos? Photos => photos;
 
     /// <summary>The kinds whose page is open, in page order, for checks.</summary>
     public List<GhostPages.Page> OpenPages()
@@ -50,6 +54,10 @@ public sealed class JournalScreen : Component
 
     protected override void OnFrameTick()
     {
+        if (photoComing && photos is { HasNews: true })
+        {
+            Refresh();
+        }
         if (outlineComing is { IsPainted: true } outline && silhouette is not null)
         {
             silhouette.Picture = outline;
@@ -105,9 +113,10 @@ public sealed class JournalScreen : Component
             ? FrontTexts.Get("journal_first") + " " + first.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + (best is null ? "  " + FrontTexts.Get("journal_no_photo") : "")
             : "");
         SetText(description, known ? p.Description(vi) : "");
+        photoComing = best is { Picture: null };
         if (photo is not null)
         {
-            photo.Picture = best?.Picture;
+            photo.Picture = best is null ? null : best.Value.Picture ?? AlbumPhotos.Developing;
             photo.Owner.SetActive(best is not null);
         }
         silhouette?.Owner.SetActive(best is null);
