@@ -152,6 +152,7 @@ internal sealed class TickList
     private int Slot(Component c) => bit switch
     {
         Component.PhysicsBit => c.physicsSlot,
+        Component.InputBit => c.inputSlot,
         Component.FrameBit => c.frameSlot,
         Component.LateBit => c.lateSlot,
         _ => c.engineSlot,
@@ -163,6 +164,9 @@ internal sealed class TickList
         {
             case Component.PhysicsBit:
                 c.physicsSlot = slot;
+                break;
+            case Component.InputBit:
+                c.inputSlot = slot;
                 break;
             case Component.FrameBit:
                 c.frameSlot = slot;

@@ -87,6 +87,7 @@ public sealed partial class World
     public void RunFrame(float realStep)
     {
         Current = this;
+        Devices.NoteUse();
         float unscaled = float.IsFinite(realStep) ? Math.Clamp(realStep, 0f, GameTime.MaxStep) : 0f;
         GameTime.FrameCount++;
         GameTime.UnscaledStep = unscaled;
@@ -95,6 +96,7 @@ public sealed partial class World
         GameTime.Step = step;
         GameTime.ElapsedPrecise += step;
 
+        (Preferences as IFrameCheckedStore)?.NewFrame();
         Scenes.RunPendingLoad();
         RunStartQueue();
 

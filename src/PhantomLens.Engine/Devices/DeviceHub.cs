@@ -1,5 +1,12 @@
 namespace PhantomLens.Engine;
 
+/// <summary>The two ways to play: keyboard and mouse together, or the gamepad.</summary>
+public enum InputDevice
+{
+    KeyboardMouse,
+    Gamepad,
+}
+
 /// <summary>The machine as the game sees it: display size, pointer, keys, gamepad, gyroscope, camera.</summary>
 public sealed class DeviceHub
 {
@@ -15,6 +22,27 @@ public sealed class DeviceHub
 
     /// <summary>Where camera pictures come from; the host sets it (a virtual camera or a webcam).</summary>
     public ICameraSource? CameraSource { get; set; }
+
+    /// <summary>
+    /// What the player used last, so prompts can name its keys or buttons. A mouse that only creeps
+    /// a pixel or two (a table knocked) or a stick resting off-centre does not count as use.
+    /// </summary>
+    public InputDevice LastUsed { get; set; } = InputDevice.KeyboardMouse;
+
+    private const float MouseMoveSquared = 4f * 4f;
+
+    /// <summary>Looks at the input the host wrote for this frame; the frame calls it before anything reads it.</summary>
+    internal void NoteUse()
+    {
+        if (Gamepad.Connected && Gamepad.AnyUsed)
+        {
+            LastUsed = InputDevice.Gamepad;
+        }
+        else if (Keys.AnyPressed || Pointer.WasPressed || Pointer.Wheel != 0f || Pointer.Delta.LengthSquared() > MouseMoveSquared)
+        {
+            LastUsed = InputDevice.KeyboardMouse;
+        }
+    }
 
     /// <summary>Keeps photos of the view; null without a window (headless), where no photo is taken.</summary>
     public IPhotographer? Photographer { get; set; }

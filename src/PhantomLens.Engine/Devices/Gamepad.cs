@@ -41,5 +41,31 @@ public sealed class GamepadState
 
     public void SetAxis(PadAxis a, float value) => axes[(int)a] = value;
 
+    /// <summary>How far a stick or trigger must go before it counts as the player using the pad.</summary>
+    public const float UseThreshold = 0.5f;
+
+    /// <summary>True when a button went down this frame or a stick or trigger is pushed well away from rest.</summary>
+    public bool AnyUsed
+    {
+        get
+        {
+            foreach (bool p in pressed)
+            {
+                if (p)
+                {
+                    return true;
+                }
+            }
+            foreach (float v in axes)
+            {
+                if (MathF.Abs(v) > UseThreshold)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     internal void EndFrame() => Array.Clear(pressed);
 }

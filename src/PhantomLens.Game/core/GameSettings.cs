@@ -15,6 +15,7 @@ public static class GameSettings
     public const string PassphraseVariable = "PHANTOMLENS_PASSPHRASE";
     public const string FileName = "settings.json";
     private const string PassphraseEntry = "passphrase";
+    private const string PlayerNameEntry = "player_name";
 
     // Saves made with the game's own passphrase stay readable only while it stays the same.
     private const string DefaultPassphrase = "PhantomLens";
@@ -39,6 +40,43 @@ public static class GameSettings
         {
             _ = Passphrase;
             return fileProblem;
+        }
+    }
+
+    /// <summary>
+    /// "player_name" from settings.json, or null when it is absent or unusable (a wrong kind of value
+    /// is told in the log; the file's other troubles are told by the passphrase's reading).
+    /// </summary>
+    public static string? PlayerName
+    {
+        get
+        {
+            string? folder = GameData.Folder;
+            string? path = string.IsNullOrEmpty(folder) ? null : Path.Combine(folder, FileName);
+            if (path is null || !File.Exists(path))
+            {
+                return null;
+            }
+            try
+            {
+                using FileStream stream = File.OpenRead(path);
+                using JsonDocument document = JsonDocument.Parse(stream);
+                if (document.RootElement.ValueKind != JsonValueKind.Object
+                    || !document.RootElement.TryGetProperty(PlayerNameEntry, out JsonElement entry))
+                {
+                    return null;
+                }
+                if (entry.ValueKind == JsonValueKind.String)
+                {
+                    return entry.GetString();
+                }
+                DevLog.Warn($"{FileName}: \"{PlayerNameEntry}\" must be a text; the default name is used");
+                return null;
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }
     }
 

@@ -19,6 +19,12 @@ public static class GameTexts
         ["screenshot_busy"] = ("Still saving the last screenshots...", "Đang lưu các ảnh màn hình trước..."),
         ["last_crash"] = ("The last game stopped with an error. Its report: {0}", "Lần chơi trước dừng vì lỗi. Báo cáo: {0}"),
         ["keys_centre"] = ("Hold the right mouse button and move, or use the arrow keys, to look · Enter to confirm", "Giữ chuột phải và di chuyển, hoặc dùng phím mũi tên, để nhìn · Enter để xác nhận"),
+        ["pad_look"] = ("Look", "Nhìn"),
+        ["pad_shoot"] = ("Shoot", "Chụp"),
+        ["pad_spells"] = ("Spells", "Phép"),
+        ["pad_lights"] = ("Lights", "Đèn"),
+        ["pad_pause"] = ("Pause", "Dừng"),
+        ["pad_confirm"] = ("Confirm", "Xác nhận"),
     };
 
     public static string Get(string key) => Get(key, CommonUtil.GetLanguage() == Const.LANGUAGE_VI);

@@ -83,9 +83,13 @@ public sealed class ScoreManager : Component
         }
     }
 
-    /// <summary>Unlocks the achievement of the run's ghost count, when the count is one of the fifteen.</summary>
+    /// <summary>
+    /// Unlocks the achievement of the run's ghost count, when the count is one of the fifteen; the
+    /// count is also the run's progress towards the others.
+    /// </summary>
     public static void Unlock()
     {
+        GooglePlayGame.ReportRunProgress(number_destroyed);
         for (int i = 0; i < Achievements.Count; i++)
         {
             if (Achievements[i].Count == number_destroyed)

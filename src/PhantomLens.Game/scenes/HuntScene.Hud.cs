@@ -48,7 +48,12 @@ public static partial class HuntScene
 
         ctx.ShootButton = Ui.Button(hud, "ShootButton", Ui.BottomRight, new Vector2(-34f, -42f), new Vector2(150f, 150f), GamePictures.ShootButton);
 
-        Ui.Text(hud, "KeyLegend", Ui.BottomCentre, new Vector2(0f, -10f), new Vector2(980f, 26f), GameTexts.Get("keys_hunt"), 16f, TextAlignment.MiddleCentre, new Colour(1f, 1f, 1f, 0.78f));
+        Prompts.FixedLine(hud, "KeyLegend", Ui.BottomCentre, new Vector2(0f, -10f), new Vector2(980f, 26f), "keys_hunt", 16f, new Colour(1f, 1f, 1f, 0.78f),
+        [
+            new PadPrompt("pad_look", PadGlyph.RightStick), new PadPrompt("pad_shoot", PadGlyph.RightTrigger),
+            new PadPrompt("pad_spells", PadGlyph.X, PadGlyph.Y, PadGlyph.B, PadGlyph.RightBumper),
+            new PadPrompt("pad_lights", PadGlyph.Dpad), new PadPrompt("pad_pause", PadGlyph.Start),
+        ]);
         BuildBiteMarkers(ctx, hud);
     }
 

@@ -159,7 +159,8 @@ public static partial class HuntScene
         Ui.Label(ok.Owner, GameTexts.Get("center_ok"), 26);
         ok.ShortcutKeys.Add(Key.Enter);
         ok.ShortcutPadButtons.Add(PadButton.South);
-        Ui.Text(box.Owner, "Hint", Ui.BottomCentre, new Vector2(0, -10), new Vector2(680, 26), GameTexts.Get("keys_centre"), 15, TextAlignment.MiddleCentre, new Colour(1f, 1f, 1f, 0.75f));
+        Prompts.FixedLine(box.Owner, "Hint", Ui.BottomCentre, new Vector2(0, -10), new Vector2(680, 26), "keys_centre", 15, new Colour(1f, 1f, 1f, 0.75f),
+            [new PadPrompt("pad_look", Content.PadGlyph.RightStick), new PadPrompt("pad_confirm", Content.PadGlyph.A)]);
         panel.SetActive(false);
         // Under the other panels: a pause or game over shows over it.
         panel.Transform.SetSiblingIndex(0);

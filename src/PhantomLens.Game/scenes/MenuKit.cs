@@ -183,9 +183,9 @@ public static class MenuKit
         });
     }
 
-    /// <summary>The key legend along the bottom of a screen.</summary>
-    public static FrontText KeyHint(SceneObject parent, string key) =>
-        Caption(parent, "KeyHint", Ui.BottomCentre, new Vector2(0f, -14f), new Vector2(1200f, 26f), key, 17f, Hint);
+    /// <summary>The key legend along the bottom of a screen; pad glyphs with their words once the pad is used.</summary>
+    public static PromptLine KeyHint(SceneObject parent, string key, params PadPrompt[] pad) =>
+        Prompts.MenuLine(parent, "KeyHint", Ui.BottomCentre, new Vector2(0f, -14f), new Vector2(1200f, 26f), key, 17f, Hint, pad);
 
     public static UiImage Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Ui.Image(parent, name, anchor, position, size, GamePictures.Panel, Colour.White, blocksTaps: true);

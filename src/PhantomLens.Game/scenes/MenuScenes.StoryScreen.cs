@@ -27,7 +27,7 @@ public static partial class MenuScenes
         var (upgrade, upgradeLabel) = MenuKit.GoldTextButton(s, "UpgradeButton", Ui.BottomRight, new Vector2(-28f, -44f), new Vector2(250f, 62f), 24f);
         upgrade.ShortcutKeys.Add(Key.U);
         upgrade.ShortcutPadButtons.Add(PadButton.West);
-        MenuKit.KeyHint(s, "keys_story");
+        MenuKit.KeyHint(s, "keys_story", new PadPrompt("pad_upgrade", PadGlyph.X), new PadPrompt("pad_back", PadGlyph.B));
 
         // Ten floors, two rows of five, floor 1 at the top left.
         var floors = new List<SceneObject>();

@@ -21,7 +21,7 @@ public static partial class MenuScenes
         var (back, backLabel) = MenuKit.BackButton(s);
         UiText money = MenuKit.MoneyDisplay(s, fromSave: false);
         money.Owner.AddComponent<ShownText>();
-        MenuKit.KeyHint(s, "keys_upgrade");
+        MenuKit.KeyHint(s, "keys_upgrade", new PadPrompt("pad_upgrade", PadGlyph.A), new PadPrompt("pad_back", PadGlyph.B));
 
         // Shot damage, health and healing first; the three spells that open with the floors below.
         (int Skill, string Name, Picture Ready, Picture Resting, int Floor)[] skills =

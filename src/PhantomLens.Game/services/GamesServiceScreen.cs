@@ -1,13 +1,12 @@
-using System.Globalization;
-using System.Text;
 using PhantomLens.Engine;
+using PhantomLens.Game.Content;
 
 namespace PhantomLens.Game;
 
 /// <summary>
-/// The games service's own screen over whatever scene is running: the fifteen achievements with the
-/// day each was unlocked, or the leaderboard's best players and latest runs. It runs on real time,
-/// so it works over a frozen hunt, and closes with its button, Esc or the pad's back button.
+/// The games service's own screen over whatever scene is running, in the menus' look: the fifteen
+/// achievements as tiles, or the leaderboard as a ranked table. It runs on real time, so it works
+/// over a frozen hunt, and closes with its button, Esc or the pad's back button.
 /// </summary>
 public sealed class GamesServiceScreen : Component
 {
@@ -19,29 +18,7 @@ public sealed class GamesServiceScreen : Component
 
     public const string ObjectName = "GamesServiceScreen";
 
-    private const int RankingLines = 8;
-    private const int RecentRuns = 5;
-
-    private static readonly Dictionary<string, (string En, string Vi)> Titles = new(StringComparer.Ordinal)
-    {
-        [GPGSIds.achievement_entry_to_the_world] = ("Entry to the World", "Bước Vào Thế Giới"),
-        [GPGSIds.achievement_beginner] = ("Beginner", "Người Mới"),
-        [GPGSIds.achievement_camera_master] = ("Camera Master", "Bậc Thầy Máy Ảnh"),
-        [GPGSIds.achievement_quick_finger] = ("Quick Finger", "Ngón Tay Nhanh"),
-        [GPGSIds.achievement_steady_hand] = ("Steady Hand", "Bàn Tay Vững"),
-        [GPGSIds.achievement_survivor] = ("Survivor", "Người Sống Sót"),
-        [GPGSIds.achievement_fighter] = ("Fighter", "Chiến Binh"),
-        [GPGSIds.achievement_warrior] = ("Warrior", "Dũng Sĩ"),
-        [GPGSIds.achievement_super_warrior] = ("Super Warrior", "Siêu Dũng Sĩ"),
-        [GPGSIds.achievement_unstoppable] = ("Unstoppable", "Không Thể Cản"),
-        [GPGSIds.achievement_ghost_hunter] = ("Ghost Hunter", "Thợ Săn Ma"),
-        [GPGSIds.achievement_ghost_slayer] = ("Ghost Slayer", "Kẻ Diệt Ma"),
-        [GPGSIds.achievement_destroyer] = ("Destroyer", "Kẻ Hủy Diệt"),
-        [GPGSIds.achievement_protector_of_the_world] = ("Protector of the World", "Người Bảo Vệ Thế Giới"),
-        [GPGSIds.achievement_champion] = ("Champion", "Nhà Vô Địch"),
-    };
-
-    /// <summary>The text the screen shows, for checks.</summary>
+    /// <summary>The title and the line under it, for checks and the log.</summary>
     public string Shown { get; private set; } = "";
 
     /// <summary>Opens the page over the running scene, replacing a screen already open.</summary>
@@ -58,71 +35,44 @@ public sealed class GamesServiceScreen : Component
         {
             world.RemoveNow(old);
         }
-        bool vi = SafeLanguage() == Const.LANGUAGE_VI;
-        string body = page == Page.Achievements ? AchievementText(vi) : LeaderboardText(vi);
-        string title = page == Page.Achievements ? (vi ? "Thành Tựu" : "Achievements") : (vi ? "Bảng Xếp Hạng" : "Leaderboard");
-
-        SceneObject canvas = Ui.Canvas(ObjectName, CanvasPlacement.OverWorld, 100);
-        Ui.Image(canvas, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0f, 0f, 0f, 0.6f), blocksTaps: true);
-        UiImage box = Ui.Image(canvas, "Box", Ui.Centre, Vector2.Zero, new Vector2(860, 640), HuntLook.Panel, Colour.White, blocksTaps: true);
-        Ui.Text(box.Owner, "Title", Ui.TopCentre, new Vector2(0, 20), new Vector2(800, 48), title, 34, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
-        UiText lines = Ui.Text(box.Owner, "Lines", Ui.TopCentre, new Vector2(0, 80), new Vector2(780, 460), body, 20, TextAlignment.TopLeft);
-        lines.AutoShrink = true;
-        Button close = Ui.Button(box.Owner, "GamesServiceClose", Ui.BottomCentre, new Vector2(0, -20), new Vector2(220, 56), HuntLook.PrimaryButton);
-        Ui.Label(close.Owner, vi ? "Đóng" : "Close", 24);
-        close.ShortcutKeys.Add(Key.Escape);
-        close.ShortcutPadButtons.Add(PadButton.East);
-        GamesServiceScreen screen = canvas.AddComponent<GamesServiceScreen>(s => s.Shown = title + "\n" + body);
-        close.OnClick.AddAction(screen, nameof(Close));
-        return screen;
+        bool vi = CommonUtil.GetLanguage() == Const.LANGUAGE_VI;
+        LocalGamesService service = GooglePlayGame.Service;
+        return page == Page.Achievements
+            ? AchievementsPage.Build(service, vi)
+            : LeaderboardPage.Build(service, vi);
     }
 
     public void Close() => SceneObject.Remove(Owner);
 
-    private static string AchievementText(bool vi)
+    /// <summary>
+    /// The frame both pages share: a dim over the scene, the panel with its title and the line
+    /// under it, the hint line and the close button. The page's content goes into the box.
+    /// </summary>
+    internal static (GamesServiceScreen Screen, SceneObject Box) Frame(Vector2 size, string titleKey, string subtitle, string hintKey, PadPrompt[] padHints)
     {
-        LocalGamesService service = GooglePlayGame.Service;
-        var text = new StringBuilder();
-        foreach ((int count, string id) in ScoreManager.Achievements)
-        {
-            (string en, string viTitle) = Titles.TryGetValue(id, out var t) ? t : (id, id);
-            AchievementRecord? record = service.GetAchievement(id);
-            string state = record is { IsUnlocked: true }
-                ? record.Value.UnlockedAt!.Value.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)
-                : vi ? "chưa mở" : "locked";
-            string goal = vi
-                ? string.Create(CultureInfo.InvariantCulture, $"tiêu diệt {count} con ma trong một lượt")
-                : string.Create(CultureInfo.InvariantCulture, $"destroy {count} ghosts in one run");
-            text.Append(vi ? viTitle : en).Append(" (").Append(goal).Append("): ").Append(state).Append('\n');
-        }
-        return text.ToString();
+        SceneObject canvas = Ui.Canvas(ObjectName, CanvasPlacement.OverWorld, 100);
+        Ui.Image(canvas, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000f, 4000f), null, new Colour(0.02f, 0.01f, 0.06f, 0.74f), blocksTaps: true);
+        UiImage box = MenuKit.Panel(canvas, "Box", Ui.Centre, Vector2.Zero, size);
+        string title = FrontTexts.Get(titleKey);
+        MenuKit.Title(box.Owner, "Title", new Vector2(0f, 12f), title, 46f);
+        UiText under = Ui.Text(box.Owner, "Subtitle", Ui.TopCentre, new Vector2(0f, 78f), new Vector2(size.X - 80f, 28f), subtitle, 20f, TextAlignment.MiddleCentre, MenuKit.Lilac);
+        under.Wrap = false;
+        under.AutoShrink = true;
+
+        Prompts.MenuLine(box.Owner, "KeyHint", Ui.BottomLeft, new Vector2(30f, -38f), new Vector2(size.X - 320f, 26f), hintKey, 17f, MenuKit.Hint, padHints);
+        var (close, label) = MenuKit.TextButton(box.Owner, "GamesServiceClose", Ui.BottomRight, new Vector2(-28f, -22f), new Vector2(220f, 62f), GamePictures.PrimaryButton, 26f);
+        label.Owner.AddComponent<FrontText>(t => t.key = "pad_close");
+        close.ShortcutKeys.Add(Key.Escape);
+        close.ShortcutPadButtons.Add(PadButton.East);
+        GamesServiceScreen screen = canvas.AddComponent<GamesServiceScreen>(s => s.Shown = title + "\n" + subtitle);
+        close.OnClick.AddAction(screen, nameof(Close));
+        return (screen, box.Owner);
     }
 
-    private static string LeaderboardText(bool vi)
+    /// <summary>A thin track along the right of a list, with the thumb the scroller moves.</summary>
+    internal static UiImage ScrollTrack(SceneObject parent, Vector2 position, float height)
     {
-        LocalGamesService service = GooglePlayGame.Service;
-        var text = new StringBuilder();
-        List<(string Player, long Score)> ranking = service.Ranking(GPGSIds.leaderboard_leaderboards);
-        if (ranking.Count == 0)
-        {
-            text.Append(vi ? "Chưa có điểm nào." : "No scores yet.").Append('\n');
-        }
-        for (int i = 0; i < ranking.Count && i < RankingLines; i++)
-        {
-            text.Append(string.Create(CultureInfo.InvariantCulture, $"{i + 1}. {ranking[i].Player}: {ranking[i].Score}")).Append('\n');
-        }
-        IReadOnlyList<RunRecord> runs = service.Runs(GPGSIds.leaderboard_leaderboards);
-        if (runs.Count > 0)
-        {
-            text.Append('\n').Append(vi ? "Các lượt gần đây:" : "Latest runs:").Append('\n');
-            for (int i = runs.Count - 1; i >= 0 && i >= runs.Count - RecentRuns; i--)
-            {
-                RunRecord run = runs[i];
-                text.Append(string.Create(CultureInfo.InvariantCulture, $"{run.At.ToLocalTime():yyyy-MM-dd HH:mm}  {run.Player}: {run.Score}")).Append('\n');
-            }
-        }
-        return text.ToString();
+        UiImage track = Ui.Image(parent, "ScrollTrack", Ui.TopRight, position, new Vector2(8f, height), null, new Colour(1f, 1f, 1f, 0.08f));
+        return Ui.Image(track.Owner, "ScrollThumb", Ui.TopCentre, Vector2.Zero, new Vector2(8f, height), null, MenuKit.Gold.WithAlpha(0.7f));
     }
-
-    private static string SafeLanguage() => CommonUtil.GetLanguage();
 }

@@ -61,19 +61,47 @@ public sealed class GooglePlayGame : Component
 
     public static void IncrementAchievement(string id, int stepToIncrement) => Service.Increment(id, stepToIncrement);
 
-    /// <summary>A run reports its score on every frame of the game over; each scene load is one run.</summary>
+    /// <summary>
+    /// A run reports its score on every frame of the game over; each scene load is one run. The
+    /// leaderboard also keeps where the run ended: the floor of a story hunt, the survival level.
+    /// </summary>
     public static void AddScoreToLeaderboard(string leaderboarId, long score) =>
-        Service.ReportScore(leaderboarId, score, World.Current?.Scenes.LoadCount ?? 0);
+        Service.ReportScore(leaderboarId, score, World.Current?.Scenes.LoadCount ?? 0, CurrentStage(World.Current?.Scenes.Current));
+
+    /// <summary>
+    /// The ghosts destroyed so far in this run, as progress towards every achievement it has not
+    /// reached yet: each keeps the most that one run got.
+    /// </summary>
+    public static void ReportRunProgress(int destroyed)
+    {
+        IReadOnlyList<(int Count, string Id)> all = ScoreManager.Achievements;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Service.ReportSteps(all[i].Id, Math.Min(destroyed, all[i].Count));
+        }
+    }
+
+    /// <summary>Where a hunt scene's run stands: its floor, or in survival the survival level now.</summary>
+    public static RunStage CurrentStage(string? scene)
+    {
+        if (scene == Const.SURVIVAL_SCREEN_GAME)
+        {
+            return RunStage.InSurvival(ScoreManager.level);
+        }
+        const string Floors = "Training";
+        if (scene is not null && scene.StartsWith(Floors, StringComparison.Ordinal)
+            && int.TryParse(scene.AsSpan(Floors.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int floor))
+        {
+            return RunStage.OnFloor(floor);
+        }
+        return default;
+    }
 
     public static void ShowAchievementUI() => GamesServiceScreen.Open(GamesServiceScreen.Page.Achievements);
 
     public static void ShowLeaderboardUI() => GamesServiceScreen.Open(GamesServiceScreen.Page.Leaderboard);
 
-    private static void SingnIn()
-    {
-        string user = Environment.UserName;
-        Service.Authenticate(string.IsNullOrWhiteSpace(user) ? "player" : user);
-    }
+    private static void SingnIn() => Service.Authenticate(PlayerName.Resolve(GameSettings.PlayerName, Environment.UserName));
 
     private static LocalGamesService Initialise()
     {

@@ -11,8 +11,16 @@ public readonly record struct AchievementRecord(string Id, DateTimeOffset? Unloc
     public bool IsUnlocked => UnlockedAt.HasValue;
 }
 
+/// <summary>Where a run ended: a story floor (1 … 10) or a survival level; zero where it is not known.</summary>
+public readonly record struct RunStage(int Floor, int SurvivalLevel)
+{
+    public static RunStage OnFloor(int floor) => new(floor, 0);
+
+    public static RunStage InSurvival(int level) => new(0, level);
+}
+
 /// <summary>One run's score on a leaderboard; a run reports many times but keeps one entry.</summary>
-public readonly record struct RunRecord(string Board, string Run, string Player, long Score, DateTimeOffset At);
+public readonly record struct RunRecord(string Board, string Run, string Player, long Score, DateTimeOffset At, RunStage Stage = default);
 
 /// <summary>
 /// The game's own games service: achievements and leaderboards kept on this machine in one SQLite file,
@@ -25,7 +33,7 @@ public sealed partial class LocalGamesService : IDisposable
 {
     public const string FileName = "games.db";
 
-    /// <summary>Runs kept per leaderboard; the oldest go first.</summary>
+    /// <summary>Runs kept per leaderboard: this many of the latest and this many of the best; the rest go, oldest first.</summary>
     public const int DefaultHistoryLimit = 100;
 
     /// <summary>Whom scores belong to before anyone signed in.</summary>
@@ -34,9 +42,16 @@ public sealed partial class LocalGamesService : IDisposable
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS achievements (id TEXT PRIMARY KEY NOT NULL, unlocked_at TEXT, steps INTEGER NOT NULL DEFAULT 0);
         CREATE TABLE IF NOT EXISTS best_scores (board TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL, PRIMARY KEY (board, player));
-        CREATE TABLE IF NOT EXISTS runs (seq INTEGER PRIMARY KEY AUTOINCREMENT, board TEXT NOT NULL, run_key TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL, UNIQUE (board, run_key));
+        CREATE TABLE IF NOT EXISTS runs (seq INTEGER PRIMARY KEY AUTOINCREMENT, board TEXT NOT NULL, run_key TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL, floor INTEGER NOT NULL DEFAULT 0, survival_level INTEGER NOT NULL DEFAULT 0, UNIQUE (board, run_key));
         CREATE TABLE IF NOT EXISTS journal (seq INTEGER PRIMARY KEY NOT NULL, at TEXT NOT NULL, kind TEXT NOT NULL, floor INTEGER NOT NULL, level INTEGER NOT NULL, score INTEGER NOT NULL, file TEXT, favourite INTEGER NOT NULL DEFAULT 0);
         """;
+
+    // Files from before runs knew where they ended get the two columns, zero for the old runs.
+    private static readonly (string Column, string Sql)[] RunColumns =
+    [
+        ("floor", "ALTER TABLE runs ADD COLUMN floor INTEGER NOT NULL DEFAULT 0"),
+        ("survival_level", "ALTER TABLE runs ADD COLUMN survival_level INTEGER NOT NULL DEFAULT 0"),
+    ];
 
     // The writer waits this long for another program's lock; the game's thread never waits on it.
     private static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(2);
@@ -44,10 +59,10 @@ public sealed partial class LocalGamesService : IDisposable
     private const int LastRetryMs = 5000;
 
     private const string UnlockSql = "INSERT INTO achievements (id, unlocked_at, steps) VALUES ($id, $at, 0) ON CONFLICT (id) DO UPDATE SET unlocked_at = COALESCE(unlocked_at, excluded.unlocked_at)";
-    private const string StepsSql = "INSERT INTO achievements (id, unlocked_at, steps) VALUES ($id, NULL, $value) ON CONFLICT (id) DO UPDATE SET steps = excluded.steps";
+    private const string StepsSql = "INSERT INTO achievements (id, unlocked_at, steps) VALUES ($id, NULL, $value) ON CONFLICT (id) DO UPDATE SET steps = MAX(steps, excluded.steps)";
     private const string BestSql = "INSERT INTO best_scores (board, player, score, at) VALUES ($board, $player, $value, $at) ON CONFLICT (board, player) DO UPDATE SET score = excluded.score, at = excluded.at WHERE excluded.score > best_scores.score";
-    private const string RunSql = "INSERT INTO runs (board, run_key, player, score, at) VALUES ($board, $run, $player, $value, $at) ON CONFLICT (board, run_key) DO UPDATE SET score = excluded.score, at = excluded.at";
-    private const string TrimSql = "DELETE FROM runs WHERE board = $board AND seq NOT IN (SELECT seq FROM runs WHERE board = $board ORDER BY seq DESC LIMIT $value)";
+    private const string RunSql = "INSERT INTO runs (board, run_key, player, score, at, floor, survival_level) VALUES ($board, $run, $player, $value, $at, $floor, $level) ON CONFLICT (board, run_key) DO UPDATE SET player = excluded.player, score = excluded.score, at = excluded.at, floor = excluded.floor, survival_level = excluded.survival_level";
+    private const string TrimSql = "DELETE FROM runs WHERE board = $board AND seq NOT IN (SELECT seq FROM runs WHERE board = $board ORDER BY seq DESC LIMIT $value) AND seq NOT IN (SELECT seq FROM runs WHERE board = $board ORDER BY score DESC, seq LIMIT $value)";
 
     private readonly Dictionary<string, AchievementRecord> achievements = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Board, string Player), long> best = new();
@@ -168,10 +183,31 @@ public sealed partial class LocalGamesService : IDisposable
     }
 
     /// <summary>
-    /// A score of run <paramref name="run"/> (any number that stays the same for one run of the game,
-    /// such as the count of scene loads). The run keeps its best report; the player keeps their best run.
+    /// Raises an achievement's steps to at least <paramref name="steps"/> (the most ghosts of one run,
+    /// say); fewer leave it as it is. The steps it holds after the call.
     /// </summary>
-    public void ReportScore(string board, long score, long run)
+    public long ReportSteps(string id, long steps)
+    {
+        if (!ValidId(id, "achievement"))
+        {
+            return 0;
+        }
+        achievements.TryGetValue(id, out AchievementRecord known);
+        if (steps <= known.Steps)
+        {
+            return known.Steps;
+        }
+        achievements[id] = new AchievementRecord(id, known.UnlockedAt, steps);
+        Queue(new Change(ChangeKind.Steps, id, "", "", steps, ""));
+        return steps;
+    }
+
+    /// <summary>
+    /// A score of run <paramref name="run"/> (any number that stays the same for one run of the game,
+    /// such as the count of scene loads), with where the run got to. The run keeps its best report;
+    /// the player keeps their best run.
+    /// </summary>
+    public void ReportScore(string board, long score, long run, RunStage stage = default)
     {
         if (!ValidId(board, "leaderboard"))
         {
@@ -184,7 +220,8 @@ public sealed partial class LocalGamesService : IDisposable
         }
         bool sameRun = currentRun.TryGetValue(board, out var current) && current.Number == run
             && history.Count > 0 && history[^1].Run == current.Key;
-        if (sameRun && score <= history[^1].Score && string.Equals(history[^1].Player, Player, StringComparison.Ordinal))
+        if (sameRun && score <= history[^1].Score && string.Equals(history[^1].Player, Player, StringComparison.Ordinal)
+            && history[^1].Stage == stage)
         {
             return;
         }
@@ -194,19 +231,16 @@ public sealed partial class LocalGamesService : IDisposable
         {
             // A player who signs in during a run takes the run over.
             RunRecord last = history[^1];
-            history[^1] = last with { Player = Player, Score = Math.Max(score, last.Score), At = now };
-            Queue(new Change(ChangeKind.Run, board, current.Key, Player, history[^1].Score, at));
+            history[^1] = last with { Player = Player, Score = Math.Max(score, last.Score), At = now, Stage = stage };
+            Queue(new Change(ChangeKind.Run, board, current.Key, Player, history[^1].Score, at, Floor: stage.Floor, Level: stage.SurvivalLevel));
         }
         else
         {
             string key = session + "/" + run.ToString(CultureInfo.InvariantCulture);
             currentRun[board] = (run, key);
-            history.Add(new RunRecord(board, key, Player, score, now));
-            if (history.Count > HistoryLimit)
-            {
-                history.RemoveRange(0, history.Count - HistoryLimit);
-            }
-            Queue(new Change(ChangeKind.Run, board, key, Player, score, at));
+            history.Add(new RunRecord(board, key, Player, score, now, stage));
+            Trim(history);
+            Queue(new Change(ChangeKind.Run, board, key, Player, score, at, Floor: stage.Floor, Level: stage.SurvivalLevel));
         }
 
         string player = history[^1].Player;
@@ -216,6 +250,37 @@ public sealed partial class LocalGamesService : IDisposable
             best[(board, player)] = runScore;
             Queue(new Change(ChangeKind.Best, board, "", player, runScore, at));
         }
+    }
+
+    /// <summary>Keeps the latest and the best <see cref="HistoryLimit"/> runs, as the file's trim does.</summary>
+    private void Trim(List<RunRecord> history)
+    {
+        if (history.Count <= HistoryLimit)
+        {
+            return;
+        }
+        // Best first; of equal scores the older, as the file orders them.
+        var byScore = new int[history.Count];
+        for (int i = 0; i < byScore.Length; i++)
+        {
+            byScore[i] = i;
+        }
+        Array.Sort(byScore, (a, b) => history[a].Score != history[b].Score ? history[b].Score.CompareTo(history[a].Score) : a.CompareTo(b));
+        var keep = new bool[history.Count];
+        for (int i = 0; i < HistoryLimit; i++)
+        {
+            keep[byScore[i]] = true;
+            keep[history.Count - 1 - i] = true;
+        }
+        int kept = 0;
+        for (int i = 0; i < history.Count; i++)
+        {
+            if (keep[i])
+            {
+                history[kept++] = history[i];
+            }
+        }
+        history.RemoveRange(kept, history.Count - kept);
     }
 
     public AchievementRecord? GetAchievement(string id) =>
@@ -309,6 +374,7 @@ public sealed partial class LocalGamesService : IDisposable
                     open = StoreFile.Open(FilePath, settings);
                 }
                 Run(open, Schema);
+                AddRunColumns(open);
                 if (read)
                 {
                     // A fresh file after a damaged one: what could be read from the old one goes into it.
@@ -401,7 +467,7 @@ public sealed partial class LocalGamesService : IDisposable
         {
             foreach (RunRecord r in list)
             {
-                Queue(new Change(ChangeKind.Run, r.Board, r.Run, r.Player, r.Score, Stamp(r.At)));
+                Queue(new Change(ChangeKind.Run, r.Board, r.Run, r.Player, r.Score, Stamp(r.At), Floor: r.Stage.Floor, Level: r.Stage.SurvivalLevel));
             }
         }
         foreach (JournalEntry entry in journal)
@@ -451,7 +517,11 @@ public sealed partial class LocalGamesService : IDisposable
         }
         using (SqliteCommand read = c.CreateCommand())
         {
-            read.CommandText = "SELECT board, run_key, player, score, at FROM runs ORDER BY seq";
+            // A damaged file of an older game may lack the columns of where a run ended.
+            bool staged = HasColumn(c, "runs", "floor") && HasColumn(c, "runs", "survival_level");
+            read.CommandText = staged
+                ? "SELECT board, run_key, player, score, at, floor, survival_level FROM runs ORDER BY seq"
+                : "SELECT board, run_key, player, score, at, 0, 0 FROM runs ORDER BY seq";
             using SqliteDataReader r = read.ExecuteReader();
             while (r.Read())
             {
@@ -467,7 +537,8 @@ public sealed partial class LocalGamesService : IDisposable
                     runs[board] = list;
                 }
                 DateTimeOffset at = r.IsDBNull(4) ? default : ParseStamp(r.GetString(4)) ?? default;
-                list.Add(new RunRecord(board, r.GetString(1), r.GetString(2), r.GetInt64(3), at));
+                var stage = new RunStage(r.IsDBNull(5) ? 0 : r.GetInt32(5), r.IsDBNull(6) ? 0 : r.GetInt32(6));
+                list.Add(new RunRecord(board, r.GetString(1), r.GetString(2), r.GetInt64(3), at, stage));
             }
         }
         skipped += LoadJournal(c);
@@ -598,6 +669,8 @@ public sealed partial class LocalGamesService : IDisposable
                 command.Parameters.AddWithValue("$player", change.Player);
                 command.Parameters.AddWithValue("$value", change.Value);
                 command.Parameters.AddWithValue("$at", change.At);
+                command.Parameters.AddWithValue("$floor", change.Floor);
+                command.Parameters.AddWithValue("$level", change.Level);
                 command.ExecuteNonQuery();
                 using (SqliteCommand trim = c.CreateCommand())
                 {
@@ -636,6 +709,26 @@ public sealed partial class LocalGamesService : IDisposable
     private static DateTimeOffset? ParseStamp(string text) =>
         DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTimeOffset at) ? at : null;
 
+    private static void AddRunColumns(SqliteConnection c)
+    {
+        foreach ((string column, string sql) in RunColumns)
+        {
+            if (!HasColumn(c, "runs", column))
+            {
+                Run(c, sql);
+            }
+        }
+    }
+
+    private static bool HasColumn(SqliteConnection c, string table, string column)
+    {
+        using SqliteCommand command = c.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM pragma_table_info($table) WHERE name = $column";
+        command.Parameters.AddWithValue("$table", table);
+        command.Parameters.AddWithValue("$column", column);
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
+
     private static void Run(SqliteConnection c, string sql)
     {
         using SqliteCommand command = c.CreateCommand();
@@ -654,6 +747,6 @@ public sealed partial class LocalGamesService : IDisposable
         DropPhoto,
     }
 
-    // Journal changes also carry the entry's number, place and favourite mark.
+    // Journal changes also carry the entry's number, place and favourite mark; runs carry where they ended.
     private sealed record Change(ChangeKind Kind, string Id, string Run, string Player, long Value, string At, long Seq = 0, int Floor = 0, int Level = 0, bool Favourite = false);
 }

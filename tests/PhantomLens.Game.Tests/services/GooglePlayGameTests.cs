@@ -35,36 +35,45 @@ public sealed class GooglePlayGameTests : IDisposable
     }
 
     [Fact]
-    public void The_achievement_screen_lists_the_fifteen_with_their_days_and_closes_with_escape()
+    public void The_achievement_screen_closes_with_escape_and_a_second_open_replaces_the_first()
     {
-        GooglePlayGame.UnlockAchievement(GPGSIds.achievement_survivor);
-        GooglePlayGame.IncrementAchievement("steps_achievement0", 2);
         GooglePlayGame.ShowAchievementUI();
-        GamesServiceScreen screen = host.Get<GamesServiceScreen>(GamesServiceScreen.ObjectName);
-        string[] lines = screen.Shown.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(16, lines.Length);                       // the title and fifteen achievements
-        Assert.Contains(lines, l => l.StartsWith("Survivor (destroy 31 ghosts in one run): 2026-05-0", StringComparison.Ordinal));
-        Assert.Equal(14, lines.Count(l => l.EndsWith(": locked", StringComparison.Ordinal)));
+        GooglePlayGame.ShowLeaderboardUI();
+        Assert.Single(host.World.Roots, r => r.Name == GamesServiceScreen.ObjectName);
+        Assert.StartsWith("Leaderboard", host.Get<GamesServiceScreen>(GamesServiceScreen.ObjectName).Shown, StringComparison.Ordinal);
 
         host.PressKey(Key.Escape);
         host.Step();
         Assert.Null(host.Find(GamesServiceScreen.ObjectName));
     }
 
-    [Fact]
-    public void The_leaderboard_screen_ranks_best_scores_and_shows_the_latest_runs()
+    [Theory]
+    [InlineData("Training3", 3, 0)]
+    [InlineData("Training10", 10, 0)]
+    [InlineData("Survival", 0, 4)]
+    [InlineData("MainMenu", 0, 0)]
+    [InlineData("TrainingX", 0, 0)]
+    public void A_score_keeps_the_floor_or_the_survival_level_of_its_hunt(string scene, int floor, int level)
     {
-        games.Authenticate("linh");
-        games.ReportScore(GPGSIds.leaderboard_leaderboards, 300, 1);
-        games.ReportScore(GPGSIds.leaderboard_leaderboards, 120, 2);
-        games.Authenticate("minh");
-        games.ReportScore(GPGSIds.leaderboard_leaderboards, 450, 3);
-        GooglePlayGame.ShowLeaderboardUI();
-        GooglePlayGame.ShowLeaderboardUI();                   // a second open replaces the first
-        string shown = host.Get<GamesServiceScreen>(GamesServiceScreen.ObjectName).Shown;
-        Assert.Single(host.World.Roots, r => r.Name == GamesServiceScreen.ObjectName);
-        Assert.Contains("1. minh: 450\n2. linh: 300\n", shown, StringComparison.Ordinal);
-        Assert.Contains("linh: 120", shown, StringComparison.Ordinal);
+        ScoreManager.level = 4;
+        Assert.Equal(new RunStage(floor, level), GooglePlayGame.CurrentStage(scene));
+        ScoreManager.level = 1;
+    }
+
+    [Fact]
+    public void Each_ghost_of_a_run_is_progress_towards_every_achievement_and_the_best_run_stays()
+    {
+        for (ScoreManager.number_destroyed = 1; ScoreManager.number_destroyed <= 12; ScoreManager.number_destroyed++)
+        {
+            ScoreManager.Unlock();
+        }
+        ScoreManager.number_destroyed = 3;
+        ScoreManager.Unlock();                                // a later, shorter run
+        Assert.Equal(12, games.GetAchievement(GPGSIds.achievement_survivor)!.Value.Steps);
+        Assert.Equal(5, games.GetAchievement(GPGSIds.achievement_beginner)!.Value.Steps);  // no more than its count
+        Assert.True(games.GetAchievement(GPGSIds.achievement_camera_master)!.Value.IsUnlocked);
+        Assert.False(games.GetAchievement(GPGSIds.achievement_quick_finger)!.Value.IsUnlocked);
+        ScoreManager.number_destroyed = 0;
     }
 
     [Fact]

@@ -113,6 +113,63 @@ public sealed class LocalGamesServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_best_runs_outlive_the_history_limit_and_runs_keep_where_they_ended()
+    {
+        using (LocalGamesService service = Open(historyLimit: 3))
+        {
+            service.ReportScore(Board, 900, 1, RunStage.OnFloor(7));      // the best, and then only worse runs
+            for (int run = 2; run <= 10; run++)
+            {
+                service.ReportScore(Board, run, run, RunStage.InSurvival(2));
+            }
+            // The three latest and the three best: the best run of all is still there.
+            Assert.Equal([900L, 8L, 9L, 10L], service.Runs(Board).Select(r => r.Score));
+        }
+        using LocalGamesService reopened = Open(historyLimit: 3);
+        IReadOnlyList<RunRecord> kept = reopened.Runs(Board);
+        Assert.Equal([900L, 8L, 9L, 10L], kept.Select(r => r.Score));
+        Assert.Equal(RunStage.OnFloor(7), kept[0].Stage);
+        Assert.Equal(RunStage.InSurvival(2), kept[^1].Stage);
+    }
+
+    [Fact]
+    public void A_file_from_before_runs_kept_their_stage_gains_the_columns_and_keeps_its_runs()
+    {
+        Directory.CreateDirectory(folder);
+        using (var old = new SqliteConnection("Data Source=" + Path.Combine(folder, LocalGamesService.FileName)))
+        {
+            old.Open();
+            using SqliteCommand make = old.CreateCommand();
+            make.CommandText = """
+                CREATE TABLE runs (seq INTEGER PRIMARY KEY AUTOINCREMENT, board TEXT NOT NULL, run_key TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL, UNIQUE (board, run_key));
+                INSERT INTO runs (board, run_key, player, score, at) VALUES ('board_of_the_hunt0', 'old/1', 'ana', 77, '2026-01-01T10:00:00.0000000+00:00');
+                """;
+            make.ExecuteNonQuery();
+        }
+        SqliteConnection.ClearAllPools();
+        using (LocalGamesService service = Open())
+        {
+            Assert.Equal((77L, default(RunStage)), (service.Runs(Board)[0].Score, service.Runs(Board)[0].Stage));
+            service.ReportScore(Board, 50, 2, RunStage.OnFloor(2));
+        }
+        using LocalGamesService reopened = Open();
+        Assert.Equal([(77L, 0), (50L, 2)], reopened.Runs(Board).Select(r => (r.Score, r.Stage.Floor)));
+        Assert.Empty(logged);
+    }
+
+    [Fact]
+    public void Steps_reported_as_a_best_only_ever_rise()
+    {
+        using (LocalGamesService service = Open())
+        {
+            Assert.Equal(12, service.ReportSteps(Achievement, 12));
+            Assert.Equal(12, service.ReportSteps(Achievement, 4));
+        }
+        using LocalGamesService reopened = Open();
+        Assert.Equal(12, reopened.GetAchievement(Achievement)!.Value.Steps);
+    }
+
+    [Fact]
     public void Closing_writes_what_the_writer_had_not_written_yet()
     {
         using (LocalGamesService service = Open())

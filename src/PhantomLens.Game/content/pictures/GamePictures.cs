@@ -207,6 +207,15 @@ public static partial class GamePictures
             LockIcon, CheckIcon, StarIcon, CoinIcon, GhostIcon, FloorIcon, TrophyIcon, PodiumIcon,
             LanguageVietnamese, LanguageEnglish, Glow, Vignette, DamageOverlay,
         ]);
+        for (int tier = 0; tier < MedalTiers; tier++)
+        {
+            all.Add(Medal(tier, true));
+            all.Add(Medal(tier, false));
+        }
+        for (PadGlyph g = PadGlyph.A; g <= PadGlyph.DpadLeftRight; g++)
+        {
+            all.Add(Glyph(g));
+        }
         return all;
     }
 
