@@ -24,6 +24,11 @@ internal sealed class WindowPhotographer : IPhotographer
     // A read still on its way after this many frames is waited for, so a photo never lags far behind.
     private const int FramesBeforeWaiting = 3;
 
+    // Just after the first frame (so start-up is not held up): the copy's first use costs a
+    // software renderer a compile of some 80 ms that would otherwise land on the first photo's frame.
+    private const int WarmUpFrame = 2;
+    private int framesDrawn;
+
     private readonly List<(string Path, int Size)> pending = new();
     private readonly List<(string Path, PixelPackReads.Read Read, int Frames)> reading = new();
     private readonly ConcurrentQueue<PhotoOutcome> finished = new();
@@ -81,6 +86,10 @@ internal sealed class WindowPhotographer : IPhotographer
     /// </summary>
     public bool TakePending()
     {
+        if (++framesDrawn == WarmUpFrame && pending.Count == 0)
+        {
+            WarmUp();
+        }
         if (pending.Count == 0 && reading.Count == 0)
         {
             return false;
@@ -151,7 +160,23 @@ internal sealed class WindowPhotographer : IPhotographer
         ThreadPool.QueueUserWorkItem(static state => state.owner.Write(state.path, state.pixels, state.size), (owner: this, path, pixels, size), preferLocal: false);
     }
 
-    // Looked up once, at the first photo, when the window's GL context is current.
+    private void WarmUp()
+    {
+        if (Buffered() is not { } reads)
+        {
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        int size = Math.Min(PhantomLens.Game.GhostJournal.PhotoSize, Math.Min(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        PixelPackReads.Read read = reads.Start(0, 0, size);
+        byte[] scratch = ArrayPool<byte>.Shared.Rent(read.Bytes);
+        reads.TryFinish(read, scratch, waitMs: 100);
+        ArrayPool<byte>.Shared.Return(scratch);
+        DevLog.Info(string.Create(CultureInfo.InvariantCulture, $"photos: read-back made ready in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms"));
+    }
+
+    // Looked up once, at the warm-up or the first photo, when the window's GL context is current.
     private PixelPackReads? Buffered()
     {
         if (!bufferedTried)
