@@ -18,7 +18,7 @@ internal sealed class DesktopWindow
     private readonly FrameStats stats = new();
     private bool suspended;
     private bool hadFocus;
-    private bool showStats;
+    private readonly AppliedOptions applied = new();
 
     public DesktopWindow(Task<PreparedWorld> preparing, DesktopOptions options)
     {
@@ -63,11 +63,10 @@ internal sealed class DesktopWindow
             Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;
-            Raylib.SetTargetFPS(world.Devices.Display.RefreshRate);
-            if (options.Fullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
+            PhantomLens.Game.PlayerSettings.ApplyTo(world.Devices.Options);
+            // The command line's fullscreen is for this run; the settings keep the player's choice.
+            world.Devices.Options.Fullscreen |= options.Fullscreen;
+            applied.Obey(world.Devices.Options);
             using var input = new RaylibInput(world.Devices);
             using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, opened.Settings.Motion);
             var look = new HuntLookControls(world, opened.Settings, motionDevices);
@@ -102,6 +101,7 @@ internal sealed class DesktopWindow
             {
                 ForcedCrashException.AfterSeconds(options, clock.Elapsed.TotalSeconds);
                 HandleWindowKeys();
+                applied.Obey(world.Devices.Options);
                 WatchFocus();
                 UpdateDisplaySize();
                 input.Poll();
@@ -121,7 +121,7 @@ internal sealed class DesktopWindow
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 bool tookPhoto = photographer.TakePending();
-                if (showStats)
+                if (world.Devices.Options.ShowStats)
                 {
                     stats.Draw(renderer, world);
                 }
@@ -233,13 +233,14 @@ internal sealed class DesktopWindow
 
     private void HandleWindowKeys()
     {
+        // Through the settings, so the settings screen shows what the keys did and it is kept.
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            PhantomLens.Game.PlayerSettings.Change(static o => o.Fullscreen = !o.Fullscreen);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            showStats = !showStats;
+            PhantomLens.Game.PlayerSettings.Change(static o => o.ShowStats = !o.ShowStats);
         }
     }
 
@@ -256,6 +257,14 @@ internal sealed class DesktopWindow
             suspended = away;
             DevLog.Info(away ? "window left: suspending" : "window back: resuming");
             world.NotifySuspend(away);
+            if (away && world.Devices.Options.MuteWhenAway)
+            {
+                world.Audio.MasterVolume = 0f;
+            }
+            else
+            {
+                PhantomLens.Game.AudioSettings.ApplyTo(world.Audio);
+            }
         }
     }
 

@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+/// <summary>
+/// The settings screen's choices, kept in settings.json in the data folder beside what the player or
+/// other parts of the game wrote there (the passphrase, the motion fields, anything unknown), which a
+/// save leaves as it found it. A change is written aside and moved over the file, so a crash mid-write
+/// leaves the old file whole. A file that does not read gives the defaults, one log line and a copy
+/// kept aside; it is not written over, since the passphrase the player meant may be in it.
+/// </summary>
+public static class PlayerSettings
+{
+    public const string DamagedCopyName = "settings.damaged.json";
+
+    public const string FullscreenKey = "fullscreen";
+    public const string VSyncKey = "vsync";
+    public const string FrameCapKey = "frame_cap";
+    public const string ShowStatsKey = "show_stats";
+    public const string MuteWhenAwayKey = "mute_when_away";
+    public const string MouseXKey = "mouse_sensitivity";
+    public const string MouseYKey = "mouse_sensitivity_y";
+    public const string InvertYKey = "invert_y";
+    public const string PadLookKey = "pad_look_sensitivity";
+    public const string PadDeadZoneKey = "pad_dead_zone";
+
+    /// <summary>The frame caps offered; 0 is none.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    private static JsonObject document = new();
+    private static readonly MachineOptions Values = new();
+    private static bool loaded;
+    private static string? loadedFrom;
+    private static bool held;
+
+    /// <summary>The choices as they stand (read from the file on first use).</summary>
+    public static MachineOptions Current
+    {
+        get
+        {
+            EnsureLoaded();
+            return Values;
+        }
+    }
+
+    /// <summary>True while settings.json does not read: changes last for this run only.</summary>
+    public static bool Held
+    {
+        get
+        {
+            EnsureLoaded();
+            return held;
+        }
+    }
+
+    /// <summary>Gives the machine the kept choices.</summary>
+    public static void ApplyTo(MachineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        MachineOptions v = Current;
+        options.Fullscreen = v.Fullscreen;
+        options.VSync = v.VSync;
+        options.FrameCap = v.FrameCap;
+        options.ShowStats = v.ShowStats;
+        options.MuteWhenAway = v.MuteWhenAway;
+        options.MouseSensitivityX = v.MouseSensitivityX;
+        options.MouseSensitivityY = v.MouseSensitivityY;
+        options.InvertY = v.InvertY;
+        options.PadLookSensitivity = v.PadLookSensitivity;
+        options.PadDeadZone = v.PadDeadZone;
+    }
+
+    /// <summary>Changes one choice through <paramref name="change"/>, keeps it and hands it to the running machine.</summary>
+    public static void Change(Action<MachineOptions> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        EnsureLoaded();
+        change(Values);
+        Tidy(Values);
+        Save();
+        if (World.Current is { } world)
+        {
+            ApplyTo(world.Devices.Options);
+        }
+    }
+
+    /// <summary>Forgets what was read, so the next use reads the file again.</summary>
+    public static void Reload()
+    {
+        loaded = false;
+        loadedFrom = null;
+    }
+
+    private static void EnsureLoaded()
+    {
+        string? folder = GameData.Folder;
+        if (loaded && string.Equals(folder, loadedFrom, StringComparison.Ordinal))
+        {
+            return;
+        }
+        loaded = true;
+        loadedFrom = folder;
+        held = false;
+        document = new JsonObject();
+        Defaults(Values);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Read(Path.Combine(folder, GameSettings.FileName));
+        }
+    }
+
+    private static void Defaults(MachineOptions v)
+    {
+        var fresh = new MachineOptions();
+        v.Fullscreen = fresh.Fullscreen;
+        v.VSync = fresh.VSync;
+        v.FrameCap = fresh.FrameCap;
+        v.ShowStats = fresh.ShowStats;
+        v.MuteWhenAway = fresh.MuteWhenAway;
+        v.MouseSensitivityX = fresh.MouseSensitivityX;
+        v.MouseSensitivityY = fresh.MouseSensitivityY;
+        v.InvertY = fresh.InvertY;
+        v.PadLookSensitivity = fresh.PadLookSensitivity;
+        v.PadDeadZone = fresh.PadDeadZone;
+    }
+
+    private static void Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            JsonNode? root = JsonNode.Parse(File.ReadAllText(path));
+            if (root is not JsonObject obj)
+            {
+                Damaged(path, "it is not a JSON object");
+                return;
+            }
+            document = obj;
+            Values.Fullscreen = Flag(FullscreenKey, Values.Fullscreen);
+            Values.VSync = Flag(VSyncKey, Values.VSync);
+            Values.ShowStats = Flag(ShowStatsKey, Values.ShowStats);
+            Values.MuteWhenAway = Flag(MuteWhenAwayKey, Values.MuteWhenAway);
+            Values.InvertY = Flag(InvertYKey, Values.InvertY);
+            Values.FrameCap = (int)Number(FrameCapKey, Values.FrameCap, 0, 1000);
+            Values.MouseSensitivityX = Number(MouseXKey, Values.MouseSensitivityX, 0.01f, 5f);
+            // Without its own entry, up and down turn as fast as across, as they did before there were two.
+            Values.MouseSensitivityY = Number(MouseYKey, Values.MouseSensitivityX, 0.01f, 5f);
+            Values.PadLookSensitivity = Number(PadLookKey, Values.PadLookSensitivity, 0.1f, 5f);
+            Values.PadDeadZone = Number(PadDeadZoneKey, Values.PadDeadZone, 0f, 0.9f);
+            Tidy(Values);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            Damaged(path, "not valid JSON");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Damaged(path, e is IOException ? e.GetType().Name : "no access");
+        }
+    }
+
+    private static void Damaged(string path, string why)
+    {
+        Defaults(Values);
+        document = new JsonObject();
+        held = true;
+        string aside = Path.Combine(Path.GetDirectoryName(path)!, DamagedCopyName);
+        try
+        {
+            File.Copy(path, aside, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            aside = "(no copy could be made)";
+        }
+        DevLog.Warn($"{GameSettings.FileName} does not read ({why}); the settings screen starts from the defaults, keeps a copy as {Path.GetFileName(aside)} and writes nothing over the file this run");
+    }
+
+    private static bool Flag(string key, bool fallback)
+    {
+        if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
+        {
+            return fallback;
+        }
+        if (node.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
+        {
+            return node.GetValue<bool>();
+        }
+        DevLog.Warn($"{GameSettings.FileName}: \"{key}\" must be true or false; using {(fallback ? "true" : "false")}");
+        return fallback;
+    }
+
+    private static float Number(string key, float fallback, float min, float max)
+    {
+        if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
+        {
+            return fallback;
+        }
+        if (node.GetValueKind() == JsonValueKind.Number && node.AsValue().TryGetValue(out double value) && value >= min && value <= max)
+        {
+            return (float)value;
+        }
+        DevLog.Warn($"{GameSettings.FileName}: \"{key}\" must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
+    // Steps the screen makes are kept to hundredths, so going up and back down lands where it started.
+    private static void Tidy(MachineOptions v)
+    {
+        if (Array.IndexOf(FrameCaps, v.FrameCap) < 0)
+        {
+            v.FrameCap = 60;
+        }
+        v.MouseSensitivityX = Math.Clamp(MathF.Round(v.MouseSensitivityX, 2), 0.01f, 5f);
+        v.MouseSensitivityY = Math.Clamp(MathF.Round(v.MouseSensitivityY, 2), 0.01f, 5f);
+        v.PadLookSensitivity = Math.Clamp(MathF.Round(v.PadLookSensitivity, 2), 0.1f, 5f);
+        v.PadDeadZone = Math.Clamp(MathF.Round(v.PadDeadZone, 2), 0f, 0.9f);
+    }
+
+    private static void Save()
+    {
+        string? folder = GameData.Folder;
+        if (string.IsNullOrEmpty(folder) || held)
+        {
+            return;
+        }
+        document[FullscreenKey] = Values.Fullscreen;
+        document[VSyncKey] = Values.VSync;
+        document[FrameCapKey] = Values.FrameCap;
+        document[ShowStatsKey] = Values.ShowStats;
+        document[MuteWhenAwayKey] = Values.MuteWhenAway;
+        document[MouseXKey] = Math.Round((double)Values.MouseSensitivityX, 2);
+        document[MouseYKey] = Math.Round((double)Values.MouseSensitivityY, 2);
+        document[InvertYKey] = Values.InvertY;
+        document[PadLookKey] = Math.Round((double)Values.PadLookSensitivity, 2);
+        document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
+        string path = Path.Combine(folder, GameSettings.FileName);
+        string temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(temporary, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Warn($"{GameSettings.FileName} cannot be written ({e.GetType().Name}); the settings hold until the game ends");
+        }
+    }
+}
