@@ -46,12 +46,12 @@ public static class SettingsPage
             labels[i] = Ui.Text(row, "Label", Ui.MiddleLeft, new Vector2(24f, 0f), new Vector2(520f, 44f), "", 26f, TextAlignment.MiddleLeft, MenuKit.Soft);
             labels[i].Wrap = false;
             labels[i].AutoShrink = true;
-            (lowers[i], UiText lowerLabel) = MenuKit.TextButton(row, "Lower", Ui.MiddleRight, new Vector2(-300f, 0f), new Vector2(64f, 52f), GamePictures.PrimaryButton, 30f);
+            (lowers[i], UiText lowerLabel) = MenuKit.TextButton(row, "Lower" + i, Ui.MiddleRight, new Vector2(-300f, 0f), new Vector2(64f, 52f), GamePictures.PrimaryButton, 30f);
             lowerLabel.Text = "<";
             values[i] = Ui.Text(row, "Value", Ui.MiddleRight, new Vector2(-90f, 0f), new Vector2(200f, 44f), "", 26f, TextAlignment.MiddleCentre, MenuKit.Gold, bold: true);
             values[i].Wrap = false;
             values[i].AutoShrink = true;
-            (raisers[i], UiText raiseLabel) = MenuKit.TextButton(row, "Raise", Ui.MiddleRight, new Vector2(-16f, 0f), new Vector2(64f, 52f), GamePictures.PrimaryButton, 30f);
+            (raisers[i], UiText raiseLabel) = MenuKit.TextButton(row, "Raise" + i, Ui.MiddleRight, new Vector2(-16f, 0f), new Vector2(64f, 52f), GamePictures.PrimaryButton, 30f);
             raiseLabel.Text = ">";
         }
         UiText held = Ui.Text(b, "HeldNote", Ui.BottomCentre, new Vector2(0f, -92f), new Vector2(940f, 26f), "", 18f, TextAlignment.MiddleCentre, new Colour(1f, 0.55f, 0.45f));
