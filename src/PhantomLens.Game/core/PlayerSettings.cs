@@ -26,6 +26,7 @@ public static class PlayerSettings
     public const string InvertYKey = "invert_y";
     public const string PadLookKey = "pad_look_sensitivity";
     public const string PadDeadZoneKey = "pad_dead_zone";
+    public const string PlayerNameKey = "player_name";
 
     /// <summary>The frame caps offered; 0 is none.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
@@ -35,6 +36,33 @@ public static class PlayerSettings
     private static bool loaded;
     private static string? loadedFrom;
     private static bool held;
+    private static string? chosenName;
+
+    /// <summary>The name the player typed, or null for none (the system's user name is used then).</summary>
+    public static string? ChosenName
+    {
+        get
+        {
+            EnsureLoaded();
+            return chosenName;
+        }
+    }
+
+    /// <summary>Keeps the name typed on the settings screen; an empty one goes back to the system's user name.</summary>
+    public static void SetPlayerName(string? name)
+    {
+        EnsureLoaded();
+        chosenName = string.IsNullOrWhiteSpace(name) ? null : name.Trim().Normalize(System.Text.NormalizationForm.FormC);
+        if (chosenName is null)
+        {
+            document.Remove(PlayerNameKey);
+        }
+        else
+        {
+            document[PlayerNameKey] = chosenName;
+        }
+        Save();
+    }
 
     /// <summary>The choices as they stand (read from the file on first use).</summary>
     public static MachineOptions Current
@@ -104,6 +132,7 @@ public static class PlayerSettings
         loaded = true;
         loadedFrom = folder;
         held = false;
+        chosenName = null;
         document = new JsonObject();
         Defaults(Values);
         if (!string.IsNullOrEmpty(folder))
@@ -153,6 +182,9 @@ public static class PlayerSettings
             Values.MouseSensitivityY = Number(MouseYKey, Values.MouseSensitivityX, 0.01f, 5f);
             Values.PadLookSensitivity = Number(PadLookKey, Values.PadLookSensitivity, 0.1f, 5f);
             Values.PadDeadZone = Number(PadDeadZoneKey, Values.PadDeadZone, 0f, 0.9f);
+            chosenName = document.TryGetPropertyValue(PlayerNameKey, out JsonNode? name) && name?.GetValueKind() == JsonValueKind.String
+                ? name.GetValue<string>()
+                : null;
             Tidy(Values);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)

@@ -79,6 +79,7 @@ public static class FrontTexts
         ["settings_language"] = ("Language", "Ngôn ngữ"),
         ["settings_vietnamese"] = ("Tiếng Việt", "Tiếng Việt"),
         ["settings_english"] = ("English", "English"),
+        ["settings_player_name"] = ("Player name (Enter to type)", "Tên người chơi (Enter để nhập)"),
         ["settings_on"] = ("On", "Bật"),
         ["settings_off"] = ("Off", "Tắt"),
         ["settings_held"] = ("settings.json could not be read: changes last until the game ends (a copy is kept as settings.damaged.json)",

@@ -1,7 +1,13 @@
 namespace PhantomLens.Game;
 
-/// <summary>One line of the settings screen: its name, what it shows now, and a step down (−1) or up (+1).</summary>
-public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step);
+/// <summary>
+/// One line of the settings screen: its name, what it shows now, and a step down (−1) or up (+1). A
+/// line with a text takes typing instead: its step starts the typing, which gives the text to keep.
+/// </summary>
+public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step, TextEntry? Text = null);
+
+/// <summary>What a typed line starts from, and where what was typed goes.</summary>
+public sealed record TextEntry(Func<string> Start, Action<string> Commit, int MaxLength);
 
 /// <summary>The settings screen's sections and their lines.</summary>
 public static class SettingRows
@@ -39,6 +45,8 @@ public static class SettingRows
             new SettingRow("settings_language",
                 () => FrontTexts.Get(CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? "settings_vietnamese" : "settings_english"),
                 _ => SwitchLanguage()),
+            new SettingRow("settings_player_name", ShownName, _ => { },
+                new TextEntry(() => PlayerSettings.ChosenName ?? "", CommitName, PlayerName.MaxLength)),
         ],
     };
 
@@ -51,6 +59,15 @@ public static class SettingRows
 
     private static SettingRow Amount(string key, Func<float> value, Action<Engine.MachineOptions, int> step) =>
         new(key, () => value().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), d => PlayerSettings.Change(o => step(o, d)));
+
+    private static string ShownName() =>
+        PlayerName.Shown(PlayerName.Resolve(PlayerSettings.ChosenName, Environment.UserName), CommonUtil.GetLanguage() == Const.LANGUAGE_VI);
+
+    private static void CommitName(string name)
+    {
+        PlayerSettings.SetPlayerName(name);
+        GooglePlayGame.PlayerNameChanged();
+    }
 
     private static string FrameCapShown()
     {

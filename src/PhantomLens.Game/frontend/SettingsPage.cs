@@ -76,6 +76,7 @@ public static class SettingsPage
             s.focusMark = focus;
             s.heldNote = held;
             s.preview = preview;
+            s.closeButton = close;
         });
         close.OnClick.AddAction(screen, nameof(SettingsScreen.Close));
         for (int i = 0; i < sections; i++)

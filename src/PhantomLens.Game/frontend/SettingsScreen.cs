@@ -23,6 +23,7 @@ public sealed class SettingsScreen : Component
     public UiText? title;
     public UiText? heldNote;
     public SoundSource? preview;
+    public Button? closeButton;
 
     /// <summary>Where closing goes: a scene to open, or null to uncover the scene behind.</summary>
     public string? closeTo;
@@ -31,6 +32,11 @@ public sealed class SettingsScreen : Component
     private readonly List<Button> lockedButtons = new();
     private SettingRow[] shown = [];
     private bool closing;
+    private TextEntry? typing;
+    private readonly System.Text.StringBuilder draft = new();
+
+    /// <summary>True while a text line takes the keyboard's typing.</summary>
+    public bool IsTyping => typing is not null;
 
     public int Section { get; private set; }
 
@@ -79,6 +85,10 @@ public sealed class SettingsScreen : Component
 
     public void ShowSection(int section)
     {
+        if (typing is not null)
+        {
+            EndTyping();
+        }
         Section = section;
         shown = SettingRows.For(section);
         Focus = 0;
@@ -97,6 +107,11 @@ public sealed class SettingsScreen : Component
             return;
         }
         Focus = row;
+        if (shown[row].Text is { } text)
+        {
+            StartTyping(text);
+            return;
+        }
         shown[row].Step(step);
         if (preview is not null && Section == 0)
         {
@@ -113,6 +128,11 @@ public sealed class SettingsScreen : Component
         }
         KeyboardState keys = Controls.Keys;
         GamepadState pad = Controls.Gamepad;
+        if (typing is not null)
+        {
+            Type(keys, pad);
+            return;
+        }
         if (keys.WasPressed(Key.Down) || pad.WasPressed(PadButton.DpadDown))
         {
             MoveFocus(1);
@@ -170,6 +190,59 @@ public sealed class SettingsScreen : Component
         }
     }
 
+    private void StartTyping(TextEntry text)
+    {
+        typing = text;
+        draft.Clear().Append(text.Start());
+        // Esc and B end the typing, not the screen.
+        if (closeButton is not null)
+        {
+            closeButton.Interactive = false;
+        }
+        Refresh();
+    }
+
+    private void Type(KeyboardState keys, GamepadState pad)
+    {
+        TextEntry text = typing!;
+        bool changed = false;
+        foreach (char c in keys.Typed)
+        {
+            // A name is one line; the limit counts UTF-16 units, as the leaderboard's does.
+            if (!char.IsControl(c) && draft.Length < text.MaxLength)
+            {
+                draft.Append(c);
+                changed = true;
+            }
+        }
+        if (keys.WasPressed(Key.Backspace) && draft.Length > 0)
+        {
+            int cut = draft.Length >= 2 && char.IsLowSurrogate(draft[^1]) ? 2 : 1;
+            draft.Length -= cut;
+            changed = true;
+        }
+        if (keys.WasPressed(Key.Enter) || pad.WasPressed(PadButton.South))
+        {
+            text.Commit(draft.ToString());
+            EndTyping();
+        }
+        else if (keys.WasPressed(Key.Escape) || pad.WasPressed(PadButton.East))
+        {
+            EndTyping();
+        }
+        else if (changed)
+        {
+            Refresh();
+        }
+    }
+
+    private void EndTyping()
+    {
+        typing = null;
+        closeButton?.Interactive = true;
+        Refresh();
+    }
+
     private void MoveFocus(int by)
     {
         if (shown.Length > 0)
@@ -197,7 +270,7 @@ public sealed class SettingsScreen : Component
             if (used)
             {
                 rowLabels[i].Text = FrontTexts.Get(shown[i].LabelKey);
-                rowValues[i].Text = shown[i].Value();
+                rowValues[i].Text = typing is not null && i == Focus ? draft + "_" : shown[i].Value();
             }
         }
         if (focusMark is not null && Focus < rows.Length)

@@ -278,4 +278,68 @@ public sealed class SettingsScreenTests : IDisposable
         hunt.Host.PressKey(Key.Escape);                           // and the hunt's own Esc works again
         Assert.False(pause.isPause);
     }
+
+    private static void TypeText(FrontHost game, string text)
+    {
+        foreach (System.Text.Rune r in text.EnumerateRunes())
+        {
+            game.Host.Devices.Keys.Type(r.Value);
+        }
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void The_player_name_takes_typed_vietnamese_backspace_and_enter_and_escape_only_ends_the_typing()
+    {
+        File.WriteAllText(SettingsPath, """{ "passphrase": "the player's own" }""");
+        using FrontHost game = OpenedFromMenu();
+        Select(game, 3, 1);
+        SettingsScreen screen = Screen(game);
+        game.Host.PressKey(Key.Enter);
+        Assert.True(screen.IsTyping);
+
+        TypeText(game, "Thợ săn ma 𝔾x");                      // a letter outside the basic plane, then one more
+        game.Host.PressKey(Key.Backspace);
+        game.Host.PressKey(Key.Backspace);                        // the wide letter goes whole
+        Assert.Equal("Thợ săn ma _", screen.ValueOf(1));
+        game.Host.PressKey(Key.Enter);
+
+        Assert.False(screen.IsTyping);
+        Assert.Equal("Thợ săn ma", Kept("player_name").GetString());
+        Assert.Equal("the player's own", Kept("passphrase").GetString());
+        Assert.Equal("Thợ săn ma", GameSettings.PlayerName);
+
+        // Esc while typing drops what was typed and leaves the screen open.
+        game.Host.PressKey(Key.Enter);
+        TypeText(game, "zzz");
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step();
+        Assert.False(screen.IsTyping);
+        Assert.NotNull(game.Host.Find(SettingsScreen.ObjectName));
+        Assert.Equal("Thợ săn ma", screen.ValueOf(1));
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step();
+        Assert.Null(game.Host.Find(SettingsScreen.ObjectName));
+    }
+
+    [Fact]
+    public void A_name_stops_at_the_leaderboards_length_and_an_empty_one_gives_the_name_back_to_the_system()
+    {
+        using FrontHost game = OpenedFromMenu();
+        Select(game, 3, 1);
+        game.Host.PressKey(Key.Enter);
+        TypeText(game, new string('a', PlayerName.MaxLength + 5));
+        game.Host.PressKey(Key.Enter);
+        Assert.Equal(new string('a', PlayerName.MaxLength), Kept("player_name").GetString());
+
+        game.Host.PressKey(Key.Enter);
+        for (int i = 0; i < PlayerName.MaxLength; i++)
+        {
+            game.Host.PressKey(Key.Backspace);
+        }
+        game.Host.PressKey(Key.Enter);
+        using JsonDocument file = JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        Assert.False(file.RootElement.TryGetProperty("player_name", out _));
+        Assert.Equal(PlayerName.Shown(PlayerName.Resolve(null, Environment.UserName), vi: false), Screen(game).ValueOf(1));
+    }
 }
