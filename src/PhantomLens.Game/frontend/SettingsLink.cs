@@ -15,9 +15,9 @@ public sealed class SettingsLink : Component
     }
 
     /// <summary>The gear button in a menu's bottom row (O, or the pad's Select button).</summary>
-    public static Button Add(SceneObject parent, Vector2 position, CanvasGroup? behind)
+    public static Button Add(SceneObject parent, Vector2 anchor, Vector2 position, CanvasGroup? behind)
     {
-        var (button, _) = MenuKit.IconButton(parent, "SettingsButton", Ui.BottomLeft, position, 76f, Content.GamePictures.SettingsIcon, "settings");
+        var (button, _) = MenuKit.IconButton(parent, "SettingsButton", anchor, position, 76f, Content.GamePictures.SettingsIcon, "settings");
         button.ShortcutKeys.Add(Key.O);
         button.ShortcutPadButtons.Add(PadButton.Select);
         MenuKit.ClickSource(button.Owner);
