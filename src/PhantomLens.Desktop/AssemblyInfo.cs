@@ -1,2 +1,3 @@
 [assembly: System.Runtime.CompilerServices.InternalsVisibleTo("PhantomLens.Desktop.Tests")]
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("PhantomLens.WindowBench")]
 [assembly: System.Runtime.CompilerServices.InternalsVisibleTo("PhantomLens.Bench")]

@@ -26,6 +26,21 @@ internal sealed record DesktopOptions
     public string? Language { get; init; }
     public float GameSeconds { get; init; } = 120f;
 
+    /// <summary>Draw as fast as the machine can: no frame cap, no vsync (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>
+    /// Ask for 4x multisampling. Off unless asked: on the software renderer it takes about half of a
+    /// hunt's frame, crowded or empty, and the ghosts' soft see-through edges hide most of the stairs.
+    /// </summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Told of every drawn frame; a measuring run ends the window through it.</summary>
+    public IFrameWatch? FrameWatch { get; init; }
+
+    /// <summary>More scenes to register beside the game's (a measuring run's own).</summary>
+    public Action<Engine.SceneLoader>? MoreScenes { get; init; }
+
     /// <summary>A crash on purpose after this many seconds (hidden option, for checking crash reports).</summary>
     public float? TestCrashAfter { get; init; }
 

@@ -83,6 +83,7 @@ internal static class GameSession
         world.Devices.Gyro.Supported = !options.NoGyro;
         GameScenes.RegisterAll(world.Scenes);
         Scene3D.TestScenes.Register(world.Scenes); // hidden scenes for the 3D picture test and demo: --scene test:NAME
+        options.MoreScenes?.Invoke(world.Scenes);
 
         StartupClock.Mark("scenes");
         string first = options.Scene ?? GameScenes.FirstScene;
@@ -127,6 +128,7 @@ internal static class GameSession
         }
         world.Devices.CameraSource = new StillCameraSource(640, 480);
         world.Devices.Pointer.Present = false; // no window, no mouse
+        world.Interface.BuildsDrawList = false; // nothing draws it
         world.Scenes.LoadNow(first);
         const float step = 1f / 60f;
         int frames = (int)MathF.Ceiling(options.CaptureAfter / step);

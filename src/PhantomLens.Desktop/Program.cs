@@ -9,6 +9,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartupClock.Mark("main");
+        PreferenceStoreFactory.LoadLibraryEarly();
         var scene = new Option<string?>("--scene") { Description = "Open this scene first (for example MainMenu, Survival, Training3)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and logs." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the random generator, for a repeatable run." };
@@ -23,10 +24,11 @@ internal static class Program
         var language = new Option<string?>("--language") { Description = "Interface language: vi or en (saved, as the language buttons do)." };
         var report = new Option<string?>("--report") { Description = "With --headless: run as fast as possible and write a JSON report to this file." };
         var gameSeconds = new Option<string?>("--game-seconds") { Description = "With --report: game seconds to run at most (default 120)." };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (slow on a software renderer)." };
 
         var root = new RootCommand("PhantomLens: an augmented-reality ghost hunt.")
         {
-            scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay, report, gameSeconds, language,
+            scene, dataDir, seed, window, fullscreen, webcam, noGyro, headless, capture, captureAfter, autoplay, report, gameSeconds, language, msaa,
         };
         var hidden = new HiddenOptions();
         hidden.AddTo(root);
@@ -92,6 +94,7 @@ internal static class Program
                 Autoplay = parse.GetValue(autoplay),
                 ReportPath = reportPath,
                 Language = parse.GetValue(language),
+                Msaa = parse.GetValue(msaa),
                 GameSeconds = seconds ?? 120f,
                 TestCrashAfter = parse.GetValue(hidden.TestCrashAfter),
             };

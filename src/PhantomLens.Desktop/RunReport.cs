@@ -11,6 +11,7 @@ internal static class RunReport
     {
         world.Devices.CameraSource = new StillCameraSource(640, 480);
         world.Devices.Pointer.Present = false; // no window, no mouse
+        world.Interface.BuildsDrawList = false; // nothing draws it
         world.Scenes.LoadNow(scene);
         StartupClock.Mark("scene");
         DevLog.Info($"start-up steps (ms after the process started): {StartupClock.Describe(StartupClock.SinceProcessStart())}");

@@ -1,46 +1,58 @@
-using PhantomLens.Engine;
+using System.Runtime.InteropServices;
 
 namespace PhantomLens.Desktop.Scene3D;
 
 /// <summary>
-/// The objects of one draw: a run of the same mesh with the same look, each with its own matrices,
-/// colour and glow. Matrices are kept as the rows of the engine's point × matrix form, which are
-/// the columns the shader builds its matrix × point form from; the normal matrix is the inverse
-/// transpose of the model's turn and stretch, so squashed ghosts keep true normals.
+/// One object's share of an instanced draw, as the shader reads it per instance: the model's three
+/// rows in matrix × point form (its translation in their w); the normal matrix's nine values row by
+/// row, then the glow, packed into three more; and the colour. A surface that needs no normals reads
+/// only the last of the three, for its glow.
+/// </summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+internal struct InstanceData
+{
+    public const int Size = 112;
+
+    public Vector4 Model0;
+    public Vector4 Model1;
+    public Vector4 Model2;
+    public Vector4 Normal0;
+    public Vector4 Normal1;
+    public Vector4 NormalAndGlow;
+    public Vector4 Colour;
+}
+
+/// <summary>
+/// Every object of a frame's instanced draws, run after run, sent to the graphics card in one go.
+/// A draw reads its run from where it starts. Grows as crowds grow and keeps its size.
 /// </summary>
 internal sealed class InstanceBatch
 {
-    /// <summary>Objects per draw; kept small enough that the shader's arrays fit any OpenGL 3.3 driver.</summary>
-    public const int Capacity = 16;
-
-    public Vector4[] Models { get; } = new Vector4[Capacity * 4];
-
-    public Vector4[] Normals { get; } = new Vector4[Capacity * 3];
-
-    public Vector4[] Colours { get; } = new Vector4[Capacity];
-
-    public Vector4[] Emissions { get; } = new Vector4[Capacity];
+    private InstanceData[] items = new InstanceData[1024];
 
     public int Count { get; private set; }
 
-    public bool IsFull => Count == Capacity;
+    public InstanceData[] Items => items;
 
     public void Clear() => Count = 0;
 
+    /// <summary>Adds an object; <paramref name="model"/> carries points the engine's way (point × matrix).</summary>
     public void Add(Matrix4x4 model, Vector4 colour, Vector3 emission)
     {
-        int i = Count;
-        Models[i * 4] = new Vector4(model.M11, model.M12, model.M13, model.M14);
-        Models[i * 4 + 1] = new Vector4(model.M21, model.M22, model.M23, model.M24);
-        Models[i * 4 + 2] = new Vector4(model.M31, model.M32, model.M33, model.M34);
-        Models[i * 4 + 3] = new Vector4(model.M41, model.M42, model.M43, model.M44);
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        ref InstanceData d = ref items[Count++];
+        // The engine's point × matrix columns are the rows of the shader's matrix × point.
+        d.Model0 = new Vector4(model.M11, model.M21, model.M31, model.M41);
+        d.Model1 = new Vector4(model.M12, model.M22, model.M32, model.M42);
+        d.Model2 = new Vector4(model.M13, model.M23, model.M33, model.M43);
         Matrix4x4 n = NormalMatrix(model);
-        Normals[i * 3] = new Vector4(n.M11, n.M12, n.M13, 0f);
-        Normals[i * 3 + 1] = new Vector4(n.M21, n.M22, n.M23, 0f);
-        Normals[i * 3 + 2] = new Vector4(n.M31, n.M32, n.M33, 0f);
-        Colours[i] = colour;
-        Emissions[i] = new Vector4(emission, 0f);
-        Count++;
+        d.Normal0 = new Vector4(n.M11, n.M21, n.M31, n.M12);
+        d.Normal1 = new Vector4(n.M22, n.M32, n.M13, n.M23);
+        d.NormalAndGlow = new Vector4(n.M33, emission.X, emission.Y, emission.Z);
+        d.Colour = colour;
     }
 
     /// <summary>Carries normals the way <paramref name="model"/> carries points (point × matrix), before normalising.</summary>

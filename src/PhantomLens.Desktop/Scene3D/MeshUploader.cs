@@ -23,7 +23,7 @@ internal readonly record struct GpuMesh(uint Vao, uint Vbo, uint Ebo, int Vertex
 /// </summary>
 internal sealed unsafe class MeshUploader : IUploader<Mesh, GpuMesh>
 {
-    private const int GlFloat = 0x1406;
+    public const int GlFloat = 0x1406;
 
     private WorldVertex[] vertices = new WorldVertex[256];
     private ushort[] indices = new ushort[768];

@@ -8,13 +8,48 @@ internal sealed unsafe partial class WorldRenderer
 {
     private void UploadQuads()
     {
-        if (quads.QuadCount == 0)
+        if (orderedQuadCount == 0)
         {
             return;
         }
-        fixed (WorldVertex* v = quads.Vertices)
+        fixed (WorldVertex* v = orderedQuads)
         {
-            Rlgl.UpdateVertexBuffer(quadVbo, v, quads.QuadCount * 4 * WorldVertex.Size, 0);
+            Rlgl.UpdateVertexBuffer(quadVbo, v, orderedQuadCount * 4 * WorldVertex.Size, 0);
+        }
+    }
+
+    private void UploadInstances()
+    {
+        if (instances.Count == 0 || !shader!.Instanced)
+        {
+            return;
+        }
+        if (instances.Count > instanceCapacity)
+        {
+            if (instanceVbo != 0)
+            {
+                Rlgl.UnloadVertexBuffer(instanceVbo);
+            }
+            instanceCapacity = instances.Items.Length;
+            instanceVbo = Rlgl.LoadVertexBuffer(null, instanceCapacity * InstanceData.Size, true);
+        }
+        fixed (InstanceData* d = instances.Items)
+        {
+            Rlgl.UpdateVertexBuffer(instanceVbo, d, instances.Count * InstanceData.Size, 0);
+        }
+    }
+
+    // Points the bound vertex array's per-object slots at a run's first object in the instance buffer.
+    private void PointInstances(int first)
+    {
+        Rlgl.EnableVertexBuffer(instanceVbo);
+        int offset = first * InstanceData.Size;
+        for (int k = 0; k < WorldShader.InstanceSlots; k++)
+        {
+            uint slot = (uint)(WorldShader.FirstInstanceSlot + k);
+            Rlgl.SetVertexAttribute(slot, 4, MeshUploader.GlFloat, false, InstanceData.Size, offset + k * 16);
+            Rlgl.SetVertexAttributeDivisor(slot, 1);
+            Rlgl.EnableVertexAttribute(slot);
         }
     }
 

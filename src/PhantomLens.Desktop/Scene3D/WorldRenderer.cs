@@ -33,15 +33,22 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly DrawQueue queue = new();
     private readonly LightSet lights = new();
     private readonly QuadBatch quads = new(QuadCapacity);
+
+    // The frame's quads again, in drawing order, so the emitters of one run are one range.
+    private readonly WorldVertex[] orderedQuads = new WorldVertex[QuadCapacity * 4];
+    private int orderedQuadCount;
     private readonly RibbonBuilder ribbons = new();
     private readonly BillboardBuilder billboards = new();
     private readonly InstanceBatch instances = new();
+    private readonly LodMaker lodMaker = new();
     private readonly FrameCosts costs = new();
     private readonly FrameCosts issueCosts = new();
     private int framesThatAllocated;
     private readonly uint quadVao;
     private readonly uint quadVbo;
     private readonly uint quadEbo;
+    private uint instanceVbo;
+    private int instanceCapacity;
     private int frame;
     private bool warnedDropped;
     private bool warnedTexture;
@@ -66,6 +73,12 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>Draw calls made in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Distinct mesh and look pairs drawn in the last frame: the least draws the frame could take.</summary>
+    public int Pairs { get; private set; }
+
+    /// <summary>Triangles sent in the last frame, every copy of a mesh counted.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>When on, every frame waits for the graphics card and its cost is kept, for measuring.</summary>
     public bool Measure { get; set; }
 
@@ -73,6 +86,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         DrawnLastFrame = 0;
         DrawCalls = 0;
+        Triangles = 0;
+        Pairs = 0;
         Camera? camera = world.Rendering.MainCamera;
         if (shader is null || camera is null)
         {
@@ -90,8 +105,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         Vector3 eye = camera.Transform.Position;
+        lodMaker.Deliver();
         Collect(camera, eye);
         queue.Sort();
+        LayOutInstances();
         UploadQuads();
         lights.Gather(world.Rendering, eye);
 
@@ -102,6 +119,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         DrawPass(blended: true);
         EndState();
         DrawnLastFrame = queue.Count;
+        Pairs = queue.KeyCount;
         queue.Clear();
 
         if (frame % SweepEvery == 0)
@@ -127,6 +145,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Matrix4x4 viewProjection = camera.ViewProjectionMatrix;
         Vector3 right = camera.Transform.Right;
         Vector3 up = camera.Transform.Up;
+        float pixelsPerUnit = LevelOfDetail.PixelsPerUnitAtOne(world.Devices.Display.Height, camera.FieldOfView);
         quads.Clear();
 
         LiveList<MeshRenderer> renderers = world.Rendering.MeshRenderers;
@@ -145,18 +164,30 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
                 continue;
             }
             Material material = r.SharedMaterial ?? DefaultMaterials.Surface;
+            float determinant = model.GetDeterminant();
+            // Shrunk to nothing, or blended with neither colour nor glow (a glow waiting to be cast): nothing shows.
+            if (determinant == 0f || (material.BlendMode != Engine.BlendMode.Opaque && material.Colour.A <= 0f && IsBlack(material.EmissionColour)))
+            {
+                continue;
+            }
+            Vector3 centre = Vector3.Transform(local.Center, model);
+            float distance = Vector3.Distance(centre, eye);
+            float whole = Vector3.Distance(r.Transform.Root.Position, eye);
+            float scale = LevelOfDetail.LargestScale(model);
             uint texture = TextureOf(material.Texture);
+            lodMaker.Want(mesh);
             ref DrawItem item = ref queue.Add();
             item.Kind = DrawKind.Mesh;
-            item.Mesh = mesh;
+            item.Mesh = LevelOfDetail.Choose(mesh, scale, LevelOfDetail.Band(whole), pixelsPerUnit);
             item.Blend = material.BlendMode;
             item.Queue = material.RenderQueue;
             item.Model = model;
             item.Look = MaterialLook.ForMesh(material, texture != 0);
             item.Texture = texture;
             // A mirrored object turns its triangles round, so the other side is the one to drop.
-            item.Cull = material.DoubleSided ? -1 : model.GetDeterminant() < 0f ? CullBack : CullFront;
-            item.Distance = Vector3.Distance(Vector3.Transform(local.Center, model), eye);
+            item.Cull = material.DoubleSided ? -1 : determinant < 0f ? CullBack : CullFront;
+            item.Distance = distance;
+            item.Whole = whole;
         }
 
         LiveList<LineRenderer> lines = world.Rendering.LineRenderers;
@@ -185,6 +216,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             item.FirstQuad = first;
             item.QuadCount = added;
             item.Distance = Vector3.Distance(QuadCentre(first, added), eye);
+            item.Whole = item.Distance;
         }
 
         LiveList<ParticleEmitter> emitters = world.Rendering.ParticleEmitters;
@@ -212,6 +244,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             item.FirstQuad = first;
             item.QuadCount = added;
             item.Distance = Vector3.Distance(BillboardBuilder.Centre(emitter), eye);
+            item.Whole = item.Distance;
         }
 
         if (quads.Dropped > 0 && !warnedDropped)
@@ -220,6 +253,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             DevLog.Warn($"world drawing: more than {QuadCapacity} line and particle quads in one frame; {quads.Dropped} left out (said once)");
         }
     }
+
+    private static bool IsBlack(Colour c) => c.R <= 0f && c.G <= 0f && c.B <= 0f;
 
     private static bool OnLayer(SceneObject owner, int mask) => (mask & (1 << (owner.Layer & 31))) != 0;
 
@@ -235,38 +270,63 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private ref DrawItem Item(bool blended, int at) => ref blended ? ref queue.Blended(at) : ref queue.Opaque(at);
 
+    private ref DrawRun Run(bool blended, int at) => ref blended ? ref queue.BlendedRun(at) : ref queue.OpaqueRun(at);
+
+    // Every object of every run goes into one buffer, run after run, sent once before the first draw.
+    private void LayOutInstances()
+    {
+        instances.Clear();
+        orderedQuadCount = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool blended = pass == 1;
+            int runs = blended ? queue.BlendedRunCount : queue.OpaqueRunCount;
+            for (int r = 0; r < runs; r++)
+            {
+                ref DrawRun run = ref Run(blended, r);
+                run.FirstInstance = instances.Count;
+                ref DrawItem first = ref Item(blended, run.Start);
+                if (first.Kind != DrawKind.Mesh)
+                {
+                    // One object for the whole run; the quads of its emitters go side by side.
+                    instances.Add(first.Model, first.Look.Colour, first.Look.Emission);
+                    run.FirstQuad = orderedQuadCount;
+                    for (int k = run.Start; k < run.Start + run.Count; k++)
+                    {
+                        ref DrawItem item = ref Item(blended, k);
+                        quads.Vertices.Slice(item.FirstQuad * 4, item.QuadCount * 4).CopyTo(orderedQuads.AsSpan(orderedQuadCount * 4));
+                        orderedQuadCount += item.QuadCount;
+                    }
+                    run.QuadCount = orderedQuadCount - run.FirstQuad;
+                    continue;
+                }
+                for (int k = run.Start; k < run.Start + run.Count; k++)
+                {
+                    ref DrawItem item = ref Item(blended, k);
+                    instances.Add(item.Model, item.Look.Colour, item.Look.Emission);
+                }
+            }
+        }
+        UploadInstances();
+    }
+
     private void DrawPass(bool blended)
     {
-        int count = blended ? queue.BlendedCount : queue.OpaqueCount;
-        int i = 0;
-        while (i < count)
+        int runs = blended ? queue.BlendedRunCount : queue.OpaqueRunCount;
+        for (int r = 0; r < runs; r++)
         {
-            ref DrawItem first = ref Item(blended, i);
-            i++;
-            instances.Clear();
-            instances.Add(first.Model, first.Look.Colour, first.Look.Emission);
+            ref DrawRun run = ref Run(blended, r);
+            ref DrawItem first = ref Item(blended, run.Start);
             if (first.Kind != DrawKind.Mesh)
             {
-                DrawQuads(ref first);
+                DrawQuads(ref first, ref run);
                 continue;
             }
-            // Neighbours in the order that differ only in colour and glow ride along in one draw.
-            while (i < count && instances.Count < shader!.MaxInstances)
-            {
-                ref DrawItem next = ref Item(blended, i);
-                if (next.Kind != DrawKind.Mesh || !ReferenceEquals(next.Mesh, first.Mesh) || next.Texture != first.Texture ||
-                    next.Blend != first.Blend || next.Cull != first.Cull || !next.Look.SharesRunWith(first.Look))
-                {
-                    break;
-                }
-                instances.Add(next.Model, next.Look.Colour, next.Look.Emission);
-                i++;
-            }
-            DrawMeshRun(ref first);
+            DrawMeshRun(ref first, run.FirstInstance, run.Count);
         }
     }
 
-    private void DrawMeshRun(ref DrawItem first)
+    private void DrawMeshRun(ref DrawItem first, int firstInstance, int count)
     {
         GpuMesh gpu = meshes.Get(first.Mesh!, frame);
         if (gpu.IsEmpty)
@@ -275,7 +335,22 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
         SetState(ref first);
         BindVao(gpu.Vao);
-        int n = instances.Count;
+        if (!shader!.Instanced)
+        {
+            // Without instancing every object is a draw of its own, its values set as uniforms.
+            for (int i = firstInstance; i < firstInstance + count; i++)
+            {
+                shader.SetInstance(instances.Items[i]);
+                DrawElements(gpu, 1);
+            }
+            return;
+        }
+        PointInstances(firstInstance);
+        DrawElements(gpu, count);
+    }
+
+    private void DrawElements(GpuMesh gpu, int n)
+    {
         if (gpu.Indexed)
         {
             if (n == 1)
@@ -296,23 +371,33 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, n);
         }
         DrawCalls++;
+        Triangles += gpu.DrawCount / 3 * n;
     }
 
-    private void DrawQuads(ref DrawItem item)
+    private void DrawQuads(ref DrawItem item, ref DrawRun run)
     {
+        int instance = run.FirstInstance;
         SetState(ref item);
         BindVao(quadVao);
-        Rlgl.DrawVertexArrayElements(item.FirstQuad * 6, item.QuadCount * 6, null);
+        if (shader!.Instanced)
+        {
+            PointInstances(instance);
+        }
+        else
+        {
+            shader.SetInstance(instances.Items[instance]);
+        }
+        Rlgl.DrawVertexArrayElements(run.FirstQuad * 6, run.QuadCount * 6, null);
         DrawCalls++;
+        Triangles += run.QuadCount * 2;
     }
 
     private void SetState(ref DrawItem item)
     {
         SetBlend(item.Blend);
         SetCull(item.Cull);
-        shader!.Use(item.Texture != 0);
+        shader!.Use(item.Texture != 0, lit: item.Look.Shading.X > 0.5f, rim: item.Look.Shading.Y > 0.5f);
         shader.SetSurface(item.Look);
-        shader.SetInstances(instances);
         BindTexture(item.Texture);
     }
 
@@ -346,6 +431,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.UnloadVertexBuffer(quadVbo);
         Rlgl.UnloadVertexBuffer(quadEbo);
         Rlgl.UnloadVertexArray(quadVao);
+        if (instanceVbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(instanceVbo);
+        }
         shader?.Dispose();
     }
 }

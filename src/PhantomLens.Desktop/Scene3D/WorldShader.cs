@@ -29,10 +29,6 @@ internal sealed unsafe class WorldShader : IDisposable
         ATTR vec2 vertexTexCoord;
         ATTR vec3 vertexNormal;
         ATTR vec4 vertexColor;
-        uniform vec4 instModel[64];
-        uniform vec4 instNormal[48];
-        uniform vec4 instColour[16];
-        uniform vec4 instEmission[16];
         uniform mat4 matViewProj;
         uniform vec4 uvTransform;
         uniform vec4 shading;
@@ -49,18 +45,23 @@ internal sealed unsafe class WorldShader : IDisposable
         #endif
         void main()
         {
-            int m = INSTANCE * 4;
-            int k = INSTANCE * 3;
-            // Rows of the engine's point × matrix form are the columns GLSL wants for matrix × point.
-            mat4 model = mat4(instModel[m], instModel[m + 1], instModel[m + 2], instModel[m + 3]);
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(instNormal[k].xyz, instNormal[k + 1].xyz, instNormal[k + 2].xyz) * vertexNormal);
-            vec4 colDiffuse = instColour[INSTANCE];
-            vec3 emission = instEmission[INSTANCE].xyz;
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec4 world = vec4(dot(instModel0, local), dot(instModel1, local), dot(instModel2, local), 1.0);
+            vec4 colDiffuse = instColour;
+            vec3 emission = instNormal2.yzw;
+            vec4 base = colDiffuse * vertexColor;
+        #ifdef FLAT
+            // Unlit and not see-through: no light and no rim, so which way the surface faces does not matter.
+            vec3 light = vec3(1.0);
+            float a = surface.y > 0.5 ? 1.0 : base.a;
+            vec3 e = emission;
+        #else
+            vec3 row1 = vec3(instNormal0.w, instNormal1.xy);
+            vec3 row2 = vec3(instNormal1.zw, instNormal2.x);
+            vec3 n = normalize(vec3(dot(instNormal0.xyz, vertexNormal), dot(row1, vertexNormal), dot(row2, vertexNormal)));
             vec3 v = normalize(viewPos - world.xyz);
             float facing = dot(n, v);
             if (shading.w > 0.5 && facing < 0.0) { n = -n; facing = -facing; }
-            vec4 base = colDiffuse * vertexColor;
             // Every light takes the same path: a sun is a light at infinity (w 0) with no fade, and a
             // point light is a spot whose cone never closes; so the loop has no branches.
             vec3 light = ambient;
@@ -80,6 +81,7 @@ internal sealed unsafe class WorldShader : IDisposable
             float glow = min(dot(emission, vec3(0.3, 0.5, 0.2)), 1.0);
             float a = surface.y > 0.5 ? 1.0 : base.a + (1.0 - base.a) * rim * glow * 0.7;
             vec3 e = emission * (1.0 + shading.y * (2.6 * edge * edge - 0.7));
+        #endif
         #ifdef TEXTURED
             // An alpha of 2 tells the pixel stage the surface is opaque, so the texture's alpha is ignored.
             fragColour = vec4(base.rgb * light, surface.y > 0.5 ? 2.0 : a);
@@ -112,9 +114,21 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    private const string Vertex330 = "#version 330\n#define ATTR in\n#define VARY out\n#define INSTANCE gl_InstanceID\n";
+    // Each object of a draw brings its own matrices, glow and colour: per instance on desktop GL,
+    // as uniforms set before each single draw on GL ES 2.
+    private const string Vertex330 = "#version 330\n#define ATTR in\n#define VARY out\n" +
+        "layout(location = 4) in vec4 instModel0;\nlayout(location = 5) in vec4 instModel1;\nlayout(location = 6) in vec4 instModel2;\n" +
+        "layout(location = 7) in vec4 instNormal0;\nlayout(location = 8) in vec4 instNormal1;\nlayout(location = 9) in vec4 instNormal2;\n" +
+        "layout(location = 10) in vec4 instColour;\n";
     private const string Fragment330 = "#version 330\n#define VARY in\n#define SAMPLE texture\n#define OUTCOLOUR finalColor\nout vec4 finalColor;\n";
-    private const string Vertex100 = "#version 100\n#define ATTR attribute\n#define VARY varying\n#define INSTANCE 0\n";
+    private const string Vertex100 = "#version 100\n#define ATTR attribute\n#define VARY varying\n" +
+        "uniform vec4 instModel0;\nuniform vec4 instModel1;\nuniform vec4 instModel2;\n" +
+        "uniform vec4 instNormal0;\nuniform vec4 instNormal1;\nuniform vec4 instNormal2;\nuniform vec4 instColour;\n";
+
+    /// <summary>The first of the seven attribute slots an object's own values come in.</summary>
+    public const int FirstInstanceSlot = 4;
+
+    public const int InstanceSlots = 7;
     private const string Fragment100 = "#version 100\nprecision mediump float;\n#define VARY varying\n#define SAMPLE texture2D\n#define OUTCOLOUR gl_FragColor\n";
 
     // Light counts a program is built for; a frame uses the smallest that holds its lights, so
@@ -127,8 +141,10 @@ internal sealed unsafe class WorldShader : IDisposable
 
     // Per light bucket, a program for plain surfaces and one for textured ones: a software
     // rasteriser samples inside a branch even when it is not taken, so plain ones leave it out.
-    private readonly Program?[] plain = new Program?[LightBuckets.Length];
-    private readonly Program?[] textured = new Program?[LightBuckets.Length];
+    // After the buckets, the flat programs: for surfaces with neither light nor rim.
+    private static readonly int Flat = LightBuckets.Length;
+    private readonly Program?[] plain = new Program?[LightBuckets.Length + 1];
+    private readonly Program?[] textured = new Program?[LightBuckets.Length + 1];
     private int bucket;
     private Program? current;
 
@@ -139,8 +155,8 @@ internal sealed unsafe class WorldShader : IDisposable
         this.instanced = instanced;
     }
 
-    /// <summary>Objects one draw can carry: a run of the same mesh and look (one on GL ES 2, which has no instancing).</summary>
-    public int MaxInstances => instanced ? InstanceBatch.Capacity : 1;
+    /// <summary>Whether one draw can carry a whole run of objects; GL ES 2 has no instancing and draws them one by one.</summary>
+    public bool Instanced => instanced;
 
     /// <summary>Compiles the shader for desktop GL, else for GL ES; none when the driver takes neither.</summary>
     public static WorldShader? Load()
@@ -151,6 +167,9 @@ internal sealed unsafe class WorldShader : IDisposable
             var shader = new WorldShader(vs, fs, instanced);
             if (shader.Get(0, false) is not null && shader.Get(0, true) is not null)
             {
+                // The flat programs only save time; without them the unlit ones serve.
+                _ = shader.Get(Flat, false);
+                _ = shader.Get(Flat, true);
                 DevLog.Info($"world shader compiled as {name}");
                 return shader;
             }
@@ -167,7 +186,8 @@ internal sealed unsafe class WorldShader : IDisposable
         {
             return known;
         }
-        string defines = $"#define LIGHTS {LightBuckets[bucketIndex]}\n" + (withTexture ? "#define TEXTURED\n" : "");
+        string defines = (bucketIndex == Flat ? "#define LIGHTS 0\n#define FLAT\n" : $"#define LIGHTS {LightBuckets[bucketIndex]}\n") +
+                         (withTexture ? "#define TEXTURED\n" : "");
         Shader s = Raylib.LoadShaderFromMemory(AfterVersion(vertexHead, defines) + VertexBody, AfterVersion(fragmentHead, defines) + FragmentBody);
         // raylib hands back its own default shader when compiling fails.
         if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
@@ -185,10 +205,15 @@ internal sealed unsafe class WorldShader : IDisposable
         return head[..cut] + defines + head[cut..];
     }
 
-    /// <summary>Switches to the program for textured or plain surfaces; the frame's camera and lights are already in it.</summary>
-    public void Use(bool withTexture)
+    /// <summary>
+    /// Switches to the program for textured or plain surfaces; the frame's camera and lights are
+    /// already in it. Unlit surfaces get the program without lights, so their vertices skip the loop;
+    /// unlit ones without a rim the flat one, which skips their normals too.
+    /// </summary>
+    public void Use(bool withTexture, bool lit, bool rim)
     {
-        Program next = (withTexture ? textured : plain)[bucket]!;
+        Program?[] set = withTexture ? textured : plain;
+        Program next = (lit ? set[bucket] : rim ? set[0] : set[Flat] ?? set[0])!;
         if (!ReferenceEquals(next, current))
         {
             current = next;
@@ -224,18 +249,25 @@ internal sealed unsafe class WorldShader : IDisposable
         {
             bucket--;
         }
-        for (int t = 0; t < 2; t++)
+        // The frame's lit programs, the unlit ones and, where they built, the flat ones.
+        foreach (int b in (ReadOnlySpan<int>)[bucket, 0, Flat])
         {
-            Program p = (t == 0 ? plain : textured)[bucket]!;
-            Rlgl.EnableShader(p.Shader.Id);
-            p.SetFrame(viewProjection, eye, lights, LightBuckets[bucket]);
+            for (int t = 0; t < 2; t++)
+            {
+                if ((t == 0 ? plain : textured)[b] is Program p)
+                {
+                    Rlgl.EnableShader(p.Shader.Id);
+                    p.SetFrame(viewProjection, eye, lights, b == Flat ? 0 : LightBuckets[b]);
+                }
+            }
         }
         current = textured[bucket];
     }
 
     public void SetSurface(in SurfaceLook look) => current!.SetSurface(look);
 
-    public void SetInstances(InstanceBatch batch) => current!.SetInstances(batch);
+    /// <summary>The one object of a single draw, where objects come as uniforms (GL ES 2).</summary>
+    public void SetInstance(in InstanceData instance) => current!.SetInstance(instance);
 
     public void Dispose()
     {
@@ -255,17 +287,21 @@ internal sealed unsafe class WorldShader : IDisposable
     /// <summary>One linked program and where its uniforms are.</summary>
     private sealed class Program
     {
-        private readonly int model, normal, viewProj, colour, emission, uvTransform, shading, viewPos, ambient;
+        private readonly int model0, model1, model2, normal0, normal1, normal2, colour, viewProj, uvTransform, shading, viewPos, ambient;
         private readonly int lightPos, lightDir, lightColour, surface, texture;
 
         public Program(Shader shader)
         {
             Shader = shader;
-            model = Raylib.GetShaderLocation(shader, "instModel");
-            normal = Raylib.GetShaderLocation(shader, "instNormal");
-            viewProj = Raylib.GetShaderLocation(shader, "matViewProj");
+            // Where objects come per instance these are attributes, not uniforms, and the look-ups find nothing.
+            model0 = Raylib.GetShaderLocation(shader, "instModel0");
+            model1 = Raylib.GetShaderLocation(shader, "instModel1");
+            model2 = Raylib.GetShaderLocation(shader, "instModel2");
+            normal0 = Raylib.GetShaderLocation(shader, "instNormal0");
+            normal1 = Raylib.GetShaderLocation(shader, "instNormal1");
+            normal2 = Raylib.GetShaderLocation(shader, "instNormal2");
             colour = Raylib.GetShaderLocation(shader, "instColour");
-            emission = Raylib.GetShaderLocation(shader, "instEmission");
+            viewProj = Raylib.GetShaderLocation(shader, "matViewProj");
             uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
             shading = Raylib.GetShaderLocation(shader, "shading");
             viewPos = Raylib.GetShaderLocation(shader, "viewPos");
@@ -314,26 +350,15 @@ internal sealed unsafe class WorldShader : IDisposable
             SetVec4(surface, look.Surface);
         }
 
-        /// <summary>Each object's own matrices, colour and glow, for the next draw.</summary>
-        public void SetInstances(InstanceBatch batch)
+        public void SetInstance(in InstanceData d)
         {
-            int n = batch.Count;
-            fixed (Vector4* p = batch.Models)
-            {
-                Rlgl.SetUniform(model, p, (int)ShaderUniformDataType.Vec4, n * 4);
-            }
-            fixed (Vector4* p = batch.Normals)
-            {
-                Rlgl.SetUniform(normal, p, (int)ShaderUniformDataType.Vec4, n * 3);
-            }
-            fixed (Vector4* p = batch.Colours)
-            {
-                Rlgl.SetUniform(colour, p, (int)ShaderUniformDataType.Vec4, n);
-            }
-            fixed (Vector4* p = batch.Emissions)
-            {
-                Rlgl.SetUniform(emission, p, (int)ShaderUniformDataType.Vec4, n);
-            }
+            SetVec4(model0, d.Model0);
+            SetVec4(model1, d.Model1);
+            SetVec4(model2, d.Model2);
+            SetVec4(normal0, d.Normal0);
+            SetVec4(normal1, d.Normal1);
+            SetVec4(normal2, d.NormalAndGlow);
+            SetVec4(colour, d.Colour);
         }
 
         private static void SetVec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);

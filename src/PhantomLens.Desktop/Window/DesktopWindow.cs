@@ -38,7 +38,10 @@ internal sealed class DesktopWindow
         Sound.RaylibAudioOutput? audio = null;
         // The first scene is built, and its pictures painted, on the thread that made the world.
         Task<OpenedScene> opening = preparing.ContinueWith(t => OpenFirstScene(t.GetAwaiter().GetResult()), TaskScheduler.Default);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        flags |= options.Uncapped ? 0 : ConfigFlags.VSyncHint;
+        flags |= options.Msaa ? ConfigFlags.Msaa4xHint : 0;
+        Raylib.SetConfigFlags(flags);
         StartupClock.Mark("init-window");
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, AppVersion.AppName);
         StartupClock.Mark("window");
@@ -64,8 +67,13 @@ internal sealed class DesktopWindow
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;
             PhantomLens.Game.PlayerSettings.ApplyTo(world.Devices.Options);
-            // The command line's fullscreen is for this run; the settings keep the player's choice.
+            // The command line's choices are for this run; the settings keep the player's own.
             world.Devices.Options.Fullscreen |= options.Fullscreen;
+            if (options.Uncapped)
+            {
+                world.Devices.Options.VSync = false;
+                world.Devices.Options.FrameCap = 0;
+            }
             applied.Obey(world.Devices.Options);
             using var input = new RaylibInput(world.Devices);
             using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, opened.Settings.Motion);
@@ -97,6 +105,7 @@ internal sealed class DesktopWindow
             bool firstFrame = true;
             double captureAt = options.CaptureAfter;
             var clock = Stopwatch.StartNew();
+            long lastFrameEnd = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
                 ForcedCrashException.AfterSeconds(options, clock.Elapsed.TotalSeconds);
@@ -138,6 +147,13 @@ internal sealed class DesktopWindow
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
                 photographer.NoteFrame(workMs, dt * 1000.0, tookPhoto);
+                long frameEnd = Stopwatch.GetTimestamp();
+                var facts = new FrameFacts(Stopwatch.GetElapsedTime(lastFrameEnd, frameEnd).TotalMilliseconds, worldLayer.DrawCalls, worldLayer.Triangles, worldLayer.Pairs);
+                lastFrameEnd = frameEnd;
+                if (options.FrameWatch is { } watch && !watch.OnFrame(facts))
+                {
+                    break;
+                }
                 if (firstFrame)
                 {
                     firstFrame = false;

@@ -3,14 +3,23 @@ using PhantomLens.Engine;
 
 namespace PhantomLens.Desktop;
 
-/// <summary>Frame times of the last few seconds, shown on F3 and summed up in the log at exit.</summary>
+/// <summary>
+/// Frame times of the last few seconds, shown on F3 beside what the world's drawing cost (draw calls
+/// and triangles), and summed up in the log at exit. The shown line is made again a few times a
+/// second, not every frame, so showing it costs no garbage per frame.
+/// </summary>
 internal sealed class FrameStats
 {
+    private const int FramesPerLine = 15;
+
     private readonly double[] work = new double[600];
     private readonly double[] frame = new double[600];
+    private readonly double[] sorted = new double[600];
     private int count;
     private int next;
     private long total;
+    private string line = "";
+    private int lineAge = FramesPerLine;
 
     public void Add(double workMs, float frameSeconds)
     {
@@ -27,20 +36,24 @@ internal sealed class FrameStats
         {
             return 0;
         }
-        var copy = new double[count];
-        Array.Copy(values, copy, count);
-        Array.Sort(copy);
-        return copy[count / 2];
+        Array.Copy(values, sorted, count);
+        Array.Sort(sorted, 0, count);
+        return sorted[count / 2];
     }
 
-    public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"{Raylib_cs.Raylib.GetFPS()} fps  frame {Median(frame):F1} ms  work {Median(work):F2} ms  objects {World.Current?.Objects.Count ?? 0}");
+    public string Line(int fps, int drawCalls, int triangles, int objects) => string.Create(CultureInfo.InvariantCulture,
+        $"{fps} fps  frame {Median(frame):F1} ms  work {Median(work):F2} ms  draws {drawCalls}  triangles {triangles:N0}  objects {objects}");
 
     public void Draw(Renderer renderer, World world)
     {
-        _ = world;
+        if (++lineAge >= FramesPerLine)
+        {
+            lineAge = 0;
+            Scene3D.WorldRenderer? layer = renderer.WorldLayer;
+            line = Line(Raylib_cs.Raylib.GetFPS(), layer?.DrawCalls ?? 0, layer?.Triangles ?? 0, world.Objects.Count);
+        }
         (int x, int y, int size) = Place(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        renderer.DrawOverlayText(Line(), x, y, size);
+        renderer.DrawOverlayText(line, x, y, size);
     }
 
     /// <summary>

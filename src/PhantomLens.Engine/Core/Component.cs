@@ -31,6 +31,7 @@ public abstract class Component
 
     // Where the component stands in each tick list it is listed in (see TickList).
     internal int physicsSlot;
+    internal int inputSlot;
     internal int frameSlot;
     internal int lateSlot;
     internal int engineSlot;

@@ -96,6 +96,7 @@ public sealed partial class World
         GameTime.Step = step;
         GameTime.ElapsedPrecise += step;
 
+        (Preferences as IFrameCheckedStore)?.NewFrame();
         Scenes.RunPendingLoad();
         RunStartQueue();
 

@@ -5,6 +5,7 @@ public sealed partial class InterfaceSystem
     private readonly UiDrawList drawList = new();
     private readonly List<HitEntry> hits = new();
     private int layoutStamp;
+    private bool buildsDrawList = true;
     private int laidOutVersion = -1;
     private int laidOutWidth = -1;
     private int laidOutHeight = -1;
@@ -33,8 +34,26 @@ public sealed partial class InterfaceSystem
         public bool OverWorld { get; }
     }
 
+    /// <summary>
+    /// Whether each frame's layout also builds <see cref="DrawList"/>. A run that never draws (headless,
+    /// the run report) turns it off: rectangles and taps are laid out the same, and no graphic is turned
+    /// into a draw item or has its text wrapped. <see cref="LayoutNow"/> builds it either way.
+    /// </summary>
+    public bool BuildsDrawList
+    {
+        get => buildsDrawList;
+        set
+        {
+            buildsDrawList = value;
+            if (!value)
+            {
+                drawList.Clear();
+            }
+        }
+    }
+
     /// <summary>Lays out every live canvas for the current display size (after engine ticks).</summary>
-    internal void UpdateLayout() => LayoutNow();
+    internal void UpdateLayout() => Lay(buildsDrawList);
 
     /// <summary>Lays out now, for code that reads rectangles between frames.</summary>
     public void LayoutNow() => Lay(true);
@@ -143,7 +162,7 @@ public sealed partial class InterfaceSystem
         AspectRatioKeeper? keeper = null;
         CanvasGroup? group = null;
         Button? button = null;
-        var components = obj.Components;
+        List<Component> components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])

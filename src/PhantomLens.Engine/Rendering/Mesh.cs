@@ -15,6 +15,8 @@ public sealed class Mesh
     private int[] triangles = [];
     private Bounds bounds;
     private bool boundsDirty;
+    private MeshLod[] lods = [];
+    private int lodsVersion = -1;
 
     public Mesh(string name = "") => Name = name;
 
@@ -41,6 +43,30 @@ public sealed class Mesh
 
     /// <summary>Three vertex indices per triangle.</summary>
     public ReadOnlySpan<int> Triangles => triangles;
+
+    /// <summary>
+    /// Simpler stand-ins for seeing the mesh from afar, finest first; none once the mesh has
+    /// changed since they were made, as they no longer match it.
+    /// </summary>
+    public ReadOnlySpan<MeshLod> Lods => lodsVersion == Version ? lods : [];
+
+    /// <summary>
+    /// What stand-ins the mesh asks for, if any: made by whoever draws it, once it is drawn, away
+    /// from the frame (making them takes milliseconds a mesh), and again after a change.
+    /// </summary>
+    public LodRequest? LodsWanted { get; set; }
+
+    /// <summary>True when the mesh asks for stand-ins that it does not have for its present shape.</summary>
+    public bool LodsPending => LodsWanted is not null && lodsVersion != Version;
+
+    /// <summary>Gives the mesh its stand-ins, made from it as it is now.</summary>
+    public void SetLods(MeshLod[] standIns)
+    {
+        // Bounds still owed from an edit are worked out first: that counts as a change and would leave the levels stale.
+        _ = Bounds;
+        lods = standIns ?? [];
+        lodsVersion = Version;
+    }
 
     /// <summary>Vertices to change in place (a wobbling ghost skirt); counts as a change, bounds follow.</summary>
     public Span<Vector3> WritableVertices

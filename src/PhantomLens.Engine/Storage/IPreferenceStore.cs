@@ -16,6 +16,17 @@ public interface IPreferenceStore
     void DeleteKey(string key);
 }
 
+/// <summary>
+/// A store that looks for other programs' changes once per frame of the world that drives it, rather
+/// than on every read: a frame sees one view of the saves, and another running copy's write shows
+/// from the next frame on. The store's own writes are seen at once.
+/// </summary>
+public interface IFrameCheckedStore
+{
+    /// <summary>A new frame begins: the next read checks the file for other programs' changes.</summary>
+    void NewFrame();
+}
+
 /// <summary>A store that can tell the player's progress is not reaching the disk, and why.</summary>
 public interface INotSavingStore
 {

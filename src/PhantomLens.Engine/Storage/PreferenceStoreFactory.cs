@@ -6,6 +6,24 @@ namespace PhantomLens.Engine;
 public static class PreferenceStoreFactory
 {
     /// <summary>
+    /// Loads the SQLite library on another thread, so that opening the store later finds it loaded:
+    /// the first connection otherwise spends a good part of start-up finding and loading it. Whatever
+    /// goes wrong here is left for the real open to find and report.
+    /// </summary>
+    public static void LoadLibraryEarly() => _ = Task.Run(static () =>
+    {
+        try
+        {
+            using var probe = new SqliteConnection();
+        }
+#pragma warning disable CA1031 // The open that follows meets the same fault and says what it is.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    });
+
+    /// <summary>
     /// The durable store in <paramref name="dataDir"/> (made if missing). When the folder or SQLite
     /// cannot be used, a store in memory that starts from whatever of the file can still be read, with
     /// an error in the log and its reason on <see cref="INotSavingStore.NotSavingReason"/>: the game

@@ -8,8 +8,9 @@ namespace PhantomLens.Engine;
 /// The saved progress on disk: one SQLite file, <c>preferences.db</c>, in the data folder. Every set is
 /// committed and synced before it returns (write-ahead log, synchronous FULL), so a crash or power cut
 /// right after it loses nothing. Reads are served from a copy in memory that is checked against the
-/// file's change counter on every read: a second running copy of the game is seen at once, and a read
-/// costs no query and no allocation. A damaged file is set aside and a fresh store started. A write
+/// file's change counter: on every read, or, once a world drives it (<see cref="IFrameCheckedStore"/>),
+/// on the first read of each frame, so a second running copy of the game is seen by the next frame and
+/// a read costs no query and no allocation (and within a frame no file lock either). A damaged file is set aside and a fresh store started. A write
 /// that fails (another program holds the file's write lock for longer than <see cref="DefaultBusyTimeout"/>,
 /// a full disk) is logged with its key (never its value) and kept in memory, where reads see it; the
 /// store writes it in the background as soon as the file can be written again, with the next change,
@@ -21,7 +22,7 @@ namespace PhantomLens.Engine;
 /// folder or file cannot be used at all; <see cref="PreferenceStoreFactory.OpenDurable"/> turns that into
 /// a store in memory.
 /// </remarks>
-public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, IFrameCheckedStore, IDisposable
 {
     public const string FileName = "preferences.db";
 
@@ -72,6 +73,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
     // so that the check on every read allocates nothing.
     private readonly sqlite3_stmt changeCounter;
     private long knownVersion = long.MinValue;
+    // Checked once per frame once frames are told; each check takes the file's locks (a few system calls).
+    private bool framed;
+    private bool checkDue = true;
     private bool readsFailing;
     private bool incompleteRowsTold;
 
@@ -400,13 +404,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
         }
     }
 
-    /// <summary>Reloads the copy in memory when another connection has committed since the last read.</summary>
+    public void NewFrame()
+    {
+        lock (gate)
+        {
+            framed = true;
+            checkDue = true;
+        }
+    }
+
+    /// <summary>Reloads the copy in memory when another connection has committed since the last check.</summary>
     private void Refresh()
     {
-        if (connection is null)
+        if (connection is null || (framed && !checkDue))
         {
             return;
         }
+        checkDue = false;
         if (!TryReadVersion(out long version))
         {
             NoteReadFailure(raw.sqlite3_errmsg(connection.Handle).utf8_to_string() ?? "unknown error");

@@ -101,18 +101,38 @@ public static class PlayerSettings
         options.PadDeadZone = v.PadDeadZone;
     }
 
-    /// <summary>Changes one choice through <paramref name="change"/>, keeps it and hands it to the running machine.</summary>
+    /// <summary>
+    /// Changes a choice through <paramref name="change"/>, keeps it and hands it to the running machine.
+    /// Only what changed is handed on, so a choice made for one run (a command-line option) stands
+    /// until the player changes that very setting.
+    /// </summary>
     public static void Change(Action<MachineOptions> change)
     {
         ArgumentNullException.ThrowIfNull(change);
         EnsureLoaded();
+        var before = new MachineOptions();
+        ApplyTo(before);
         change(Values);
         Tidy(Values);
         Save();
         if (World.Current is { } world)
         {
-            ApplyTo(world.Devices.Options);
+            HandOn(before, Values, world.Devices.Options);
         }
+    }
+
+    private static void HandOn(MachineOptions before, MachineOptions now, MachineOptions machine)
+    {
+        machine.Fullscreen = before.Fullscreen != now.Fullscreen ? now.Fullscreen : machine.Fullscreen;
+        machine.VSync = before.VSync != now.VSync ? now.VSync : machine.VSync;
+        machine.FrameCap = before.FrameCap != now.FrameCap ? now.FrameCap : machine.FrameCap;
+        machine.ShowStats = before.ShowStats != now.ShowStats ? now.ShowStats : machine.ShowStats;
+        machine.MuteWhenAway = before.MuteWhenAway != now.MuteWhenAway ? now.MuteWhenAway : machine.MuteWhenAway;
+        machine.MouseSensitivityX = before.MouseSensitivityX != now.MouseSensitivityX ? now.MouseSensitivityX : machine.MouseSensitivityX;
+        machine.MouseSensitivityY = before.MouseSensitivityY != now.MouseSensitivityY ? now.MouseSensitivityY : machine.MouseSensitivityY;
+        machine.InvertY = before.InvertY != now.InvertY ? now.InvertY : machine.InvertY;
+        machine.PadLookSensitivity = before.PadLookSensitivity != now.PadLookSensitivity ? now.PadLookSensitivity : machine.PadLookSensitivity;
+        machine.PadDeadZone = before.PadDeadZone != now.PadDeadZone ? now.PadDeadZone : machine.PadDeadZone;
     }
 
     /// <summary>Forgets what was read, so the next use reads the file again.</summary>

@@ -233,6 +233,7 @@ public static partial class HuntScene
                 MeshPart all = builder.AddMesh(mesh);
                 builder.Transform(all, Matrix4x4.CreateScale(k));
                 small = builder.ToMesh(mesh.Name);
+                small.LodsWanted = mesh.LodsWanted?.Scaled(k);
                 ShrunkMeshes[(mesh, k)] = small;
             }
             renderer.Mesh = small;

@@ -8,9 +8,14 @@ public class DrawQueueTests
     private static readonly Mesh Ghost = new("ghost");
     private static readonly Mesh Eye = new("eye");
 
-    private static void Add(DrawQueue q, Engine.BlendMode blend, float distance, int queue = -1, Mesh? mesh = null, uint texture = 0)
+    private static readonly Mesh Hem = new("hem");
+
+    private static void Add(DrawQueue q, Engine.BlendMode blend, float distance, int queue = -1, Mesh? mesh = null, uint texture = 0,
+        Vector4 colour = default, Vector4 shading = default, float whole = -1f)
     {
         ref DrawItem item = ref q.Add();
+        item.Whole = whole >= 0f ? whole : distance;
+        item.Look = new SurfaceLook(colour, Vector3.Zero, Vector4.One, shading, Vector4.Zero);
         item.Blend = blend;
         item.Distance = distance;
         item.Queue = queue >= 0 ? queue : blend == Engine.BlendMode.Opaque ? Material.OpaqueQueue : Material.TransparentQueue;
@@ -91,5 +96,121 @@ public class DrawQueueTests
         q.Clear();
         Assert.Equal(0, q.Count);
         Assert.Null(q[0].Mesh);
+    }
+
+    // A crowd of ghosts, each a see-through body and hem and a glowing pair of eyes, spread in depth.
+    private static DrawQueue Crowd(int ghosts)
+    {
+        var q = new DrawQueue();
+        var random = new Random(3);
+        for (int g = 0; g < ghosts; g++)
+        {
+            float d = 5f + (float)random.NextDouble() * 30f;
+            Add(q, Engine.BlendMode.Transparent, d, mesh: Ghost, colour: new Vector4(g % 3, 1f, 1f, 0.6f), whole: d);
+            Add(q, Engine.BlendMode.Transparent, d + 0.1f, mesh: Hem, whole: d);
+            Add(q, Engine.BlendMode.Additive, d - 0.3f, mesh: Eye, whole: d);
+        }
+        q.Sort();
+        return q;
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(100)]
+    [InlineData(1000)]
+    public void A_crowd_draws_one_run_per_kind_of_part_and_depth_slice_however_many_ghosts_it_has(int ghosts)
+    {
+        DrawQueue q = Crowd(ghosts);
+
+        Assert.InRange(q.BlendedRunCount, 3, 3 * DrawQueue.Slices);
+        // Where each ghost's parts are drawn, by the ghost's distance (each ghost has its own).
+        var drawnAt = new Dictionary<(float Whole, Mesh? Part), int>();
+        int drawn = 0;
+        int slice = -1;
+        float nearestOfEarlierSlices = float.MaxValue;
+        float nearestOfThisSlice = float.MaxValue;
+        for (int r = 0; r < q.BlendedRunCount; r++)
+        {
+            DrawRun run = q.BlendedRun(r);
+            Assert.True(run.Slice >= slice, "slices go far to near");
+            if (run.Slice > slice)
+            {
+                nearestOfEarlierSlices = nearestOfThisSlice;
+                slice = run.Slice;
+            }
+            for (int k = run.Start; k < run.Start + run.Count; k++)
+            {
+                DrawItem item = q.Blended(k);
+                Assert.Same(q.Blended(run.Start).Mesh, item.Mesh);
+                Assert.True(item.Whole <= nearestOfEarlierSlices, "a nearer slice holds nearer ghosts");
+                if (k > run.Start)
+                {
+                    Assert.True(item.Distance <= q.Blended(k - 1).Distance, "a run goes far to near");
+                }
+                nearestOfThisSlice = MathF.Min(nearestOfThisSlice, item.Whole);
+                drawnAt[(item.Whole, item.Mesh)] = drawn++;
+            }
+        }
+        // Each ghost's hem behind it goes before its body, and its eyes in front after both.
+        foreach (((float whole, Mesh? part), int at) in drawnAt)
+        {
+            if (part == Ghost)
+            {
+                Assert.True(drawnAt[(whole, Hem)] < at && at < drawnAt[(whole, Eye)]);
+            }
+        }
+        Assert.Equal(ghosts * 3, drawn);
+    }
+
+    [Fact]
+    public void Things_share_a_run_when_they_differ_only_in_colour_but_not_when_their_lighting_differs()
+    {
+        var q = new DrawQueue();
+        Add(q, Engine.BlendMode.Opaque, 1f, mesh: Ghost, colour: new Vector4(1f, 0f, 0f, 1f));
+        Add(q, Engine.BlendMode.Opaque, 2f, mesh: Ghost, colour: new Vector4(0f, 1f, 0f, 1f));
+        Add(q, Engine.BlendMode.Opaque, 3f, mesh: Ghost, shading: new Vector4(1f, 0f, 0f, 0f));
+        Add(q, Engine.BlendMode.Opaque, 4f, mesh: Eye);
+        q.Sort();
+
+        Assert.Equal(3, q.OpaqueRunCount);
+        var sizes = new List<int>();
+        for (int r = 0; r < q.OpaqueRunCount; r++)
+        {
+            sizes.Add(q.OpaqueRun(r).Count);
+        }
+        Assert.Equal([1, 1, 2], sizes.Order());
+    }
+
+    [Fact]
+    public void Every_ghost_s_sparkles_share_one_draw_per_slice_but_each_line_keeps_its_own_colour_and_draw()
+    {
+        var q = new DrawQueue();
+        for (int i = 0; i < 40; i++)
+        {
+            ref DrawItem sparkles = ref q.Add();
+            sparkles.Kind = DrawKind.Particles;
+            sparkles.Blend = Engine.BlendMode.Additive;
+            sparkles.Queue = Material.TransparentQueue;
+            sparkles.Distance = sparkles.Whole = 10f + i;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            ref DrawItem bolt = ref q.Add();
+            bolt.Kind = DrawKind.Line;
+            bolt.Blend = Engine.BlendMode.Additive;
+            bolt.Queue = Material.TransparentQueue;
+            bolt.Distance = bolt.Whole = 30f;
+        }
+        q.Sort();
+
+        int particleRuns = 0, lineRuns = 0;
+        for (int r = 0; r < q.BlendedRunCount; r++)
+        {
+            DrawItem first = q.Blended(q.BlendedRun(r).Start);
+            particleRuns += first.Kind == DrawKind.Particles ? 1 : 0;
+            lineRuns += first.Kind == DrawKind.Line ? 1 : 0;
+        }
+        Assert.InRange(particleRuns, 1, DrawQueue.Slices);
+        Assert.Equal(2, lineRuns);
     }
 }

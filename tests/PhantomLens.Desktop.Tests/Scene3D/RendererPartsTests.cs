@@ -82,18 +82,38 @@ public class RendererMathsTests
     }
 
     [Fact]
-    public void Each_object_of_a_run_is_stored_as_the_rows_of_its_matrix()
+    public void Each_object_is_stored_as_the_rows_the_shader_multiplies_points_by_with_its_glow_beside_the_normals()
     {
         var batch = new InstanceBatch();
-        Matrix4x4 model = Matrix4x4.CreateTranslation(1f, 2f, 3f);
+        Matrix4x4 model = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(1f, 2f, 3f);
+        batch.Add(Matrix4x4.Identity, Vector4.One, Vector3.Zero);
         batch.Add(model, new Vector4(1f, 0f, 0f, 0.5f), new Vector3(0.2f, 0.3f, 0.4f));
-        Assert.Equal(new Vector4(1f, 2f, 3f, 1f), batch.Models[3]);
-        Assert.Equal(new Vector4(0.2f, 0.3f, 0.4f, 0f), batch.Emissions[0]);
-        for (int i = 1; i < InstanceBatch.Capacity; i++)
+
+        // The shader reads the buffer with this stride.
+        Assert.Equal(InstanceData.Size, System.Runtime.CompilerServices.Unsafe.SizeOf<InstanceData>());
+        InstanceData d = batch.Items[1];
+        var point = new Vector4(0.5f, -1f, 2f, 1f);
+        Vector3 expected = Vector3.Transform(new Vector3(0.5f, -1f, 2f), model);
+        Assert.Equal(expected, new Vector3(Vector4.Dot(d.Model0, point), Vector4.Dot(d.Model1, point), Vector4.Dot(d.Model2, point)));
+        Assert.Equal(new Vector3(0.2f, 0.3f, 0.4f), new Vector3(d.NormalAndGlow.Y, d.NormalAndGlow.Z, d.NormalAndGlow.W));
+        // The normal matrix's nine values, row by row, as the shader unpacks them.
+        Matrix4x4 n = InstanceBatch.NormalMatrix(model);
+        Assert.Equal(new Vector3(n.M11, n.M21, n.M31), new Vector3(d.Normal0.X, d.Normal0.Y, d.Normal0.Z));
+        Assert.Equal(new Vector3(n.M12, n.M22, n.M32), new Vector3(d.Normal0.W, d.Normal1.X, d.Normal1.Y));
+        Assert.Equal(new Vector3(n.M13, n.M23, n.M33), new Vector3(d.Normal1.Z, d.Normal1.W, d.NormalAndGlow.X));
+        Assert.Equal(new Vector4(1f, 0f, 0f, 0.5f), d.Colour);
+    }
+
+    [Fact]
+    public void A_batch_grows_past_any_crowd_and_starts_over_when_cleared()
+    {
+        var batch = new InstanceBatch();
+        for (int i = 0; i < 5000; i++)
         {
-            batch.Add(Matrix4x4.Identity, Vector4.One, Vector3.Zero);
+            batch.Add(Matrix4x4.CreateTranslation(i, 0f, 0f), Vector4.One, Vector3.Zero);
         }
-        Assert.True(batch.IsFull);
+        Assert.Equal(5000, batch.Count);
+        Assert.Equal(4999f, batch.Items[4999].Model0.W);
         batch.Clear();
         Assert.Equal(0, batch.Count);
     }

@@ -32,6 +32,24 @@ internal sealed class InputDiary : Component
     protected override void OnInputTick() => Log.Add("input");
 }
 
+/// <summary>Counts its input ticks and its engine ticks.</summary>
+internal class TwoTicks : Component
+{
+    public int Inputs;
+    public int EngineTicks;
+
+    protected override void OnInputTick() => Inputs++;
+
+    internal override void EngineTick() => EngineTicks++;
+}
+
+internal sealed class EngineOnly : Component
+{
+    public int EngineTicks;
+
+    internal override void EngineTick() => EngineTicks++;
+}
+
 internal sealed class Thrower : Component
 {
     public int Ticks;
@@ -89,6 +107,25 @@ public class LifecycleTests
 
         log.RemoveAll(static e => e != "input" && e != "d:frame");
         Assert.Equal(new[] { "input", "d:frame", "input", "d:frame" }, log);
+    }
+
+    [Fact]
+    public void Removing_a_component_with_input_and_engine_ticks_leaves_the_others_in_both_lists_ticking()
+    {
+        // Listed at different places in the two lists, so each list must keep its own place for it.
+        EngineOnly engineFirst = new SceneObject("engine first").AddComponent<EngineOnly>();
+        TwoTicks both = new SceneObject("both").AddComponent<TwoTicks>();
+        InputDiary inputAfter = new SceneObject("input after").AddComponent<InputDiary>(d => d.Log = new List<string>());
+        world.RunFrame(0.02f);
+        Assert.Equal((1, 1), (both.Inputs, both.EngineTicks));
+
+        world.RemoveNow(both.Owner);
+        world.RunFrame(0.02f);
+        world.RunFrame(0.02f);
+
+        Assert.Equal(3, inputAfter.Log.Count);
+        Assert.Equal(3, engineFirst.EngineTicks);
+        Assert.Equal((1, 1), (both.Inputs, both.EngineTicks));
     }
 
     [Fact]

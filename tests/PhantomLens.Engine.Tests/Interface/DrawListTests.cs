@@ -108,6 +108,35 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Without_drawing_the_layout_still_places_rectangles_and_takes_taps_and_builds_no_draw_items()
+    {
+        Canvas canvas = ui.Canvas();
+        UiImage panel = Panel(canvas, "panel", 100, 50, 200, 100);
+        UiText label = Box(panel, "label", 0, 0, 200, 20).Owner.AddComponent<UiText>(t => t.Text = "a label long enough to wrap");
+        Button button = Button(canvas, "ok", 400, 300);
+        ui.Frame();
+        Assert.True(ui.Ui.DrawList.TryFind(label, out _));
+
+        ui.Ui.BuildsDrawList = false;
+        Assert.Equal(0, ui.Ui.DrawList.OverWorld.Length);
+        panel.Owner.Transform.LocalPosition = new Vector3(10f, 20f, 0f);
+        ui.Frame();
+
+        Assert.Equal(0, ui.Ui.DrawList.OverWorld.Length);
+        Near(new ScreenRect(110, 70, 200, 100), panel.Owner.GetComponent<UiRect>()!.ScreenBounds);
+        Assert.Same(panel, ui.Ui.HitTest(new Vector2(120, 150)));
+        ui.Tap(450, 320);
+        Assert.Equal(1, button.ClickCount);
+
+        // Asked for by name, a layout still draws.
+        ui.Ui.LayoutNow();
+        Assert.True(ui.Ui.DrawList.TryFind(panel, out _));
+        ui.Ui.BuildsDrawList = true;
+        ui.Frame();
+        Assert.True(ui.Ui.DrawList.TryFind(label, out _));
+    }
+
+    [Fact]
     public void Image_items_carry_the_picture_fill_and_geometry()
     {
         var ui2 = new UiFixture(1920, 1080);

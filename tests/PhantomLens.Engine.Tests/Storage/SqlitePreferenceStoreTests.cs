@@ -215,6 +215,39 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Driven_by_frames_a_frame_sees_one_view_and_the_next_frame_sees_another_copys_writes()
+    {
+        using SqlitePreferenceStore game = Open();
+        using SqlitePreferenceStore other = Open();
+        var world = new World(game);
+        world.RunFrame(1f / 60f);
+        Assert.Equal("0", game.GetString("money", "0"));
+
+        // Another running copy saves in the middle of this frame: the frame keeps the view it began with.
+        other.SetString("money", "500");
+        other.DeleteKey("absent");
+        Assert.Equal("0", game.GetString("money", "0"));
+        Assert.False(game.HasKey("money"));
+
+        // The game's own saves show at once, in the same frame.
+        game.SetString("floor", "3");
+        Assert.Equal("3", game.GetString("floor"));
+
+        world.RunFrame(1f / 60f);
+        Assert.Equal("500", game.GetString("money", "0"));
+        Assert.Equal("3", game.GetString("floor"));
+        Assert.Equal("3", other.GetString("floor"));
+
+        // Both ways, across many frames, as two copies of the game would play.
+        for (int i = 0; i < 20; i++)
+        {
+            other.SetString("score", $"{i}");
+            world.RunFrame(1f / 60f);
+            Assert.Equal($"{i}", game.GetString("score"));
+        }
+    }
+
+    [Fact]
     public void Writes_by_any_other_connection_are_seen_also_after_the_log_is_emptied()
     {
         using SqlitePreferenceStore store = Open();

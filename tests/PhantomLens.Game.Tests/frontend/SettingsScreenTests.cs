@@ -164,6 +164,19 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_choice_made_for_one_run_stands_until_the_player_changes_that_setting()
+    {
+        using FrontHost game = OpenedFromMenu();
+        MachineOptions machine = game.Host.Devices.Options;
+        machine.Fullscreen = true;                                // as the command line's --fullscreen does
+        Select(game, 1, 1);
+        game.Host.PressKey(Key.Enter);                            // vsync off
+        Assert.False(machine.VSync);
+        Assert.True(machine.Fullscreen);
+        Assert.False(Kept("fullscreen").GetBoolean());
+    }
+
+    [Fact]
     public void Wrong_values_fall_back_one_by_one_and_the_rest_still_reads()
     {
         File.WriteAllText(SettingsPath, """{ "vsync": "yes", "frame_cap": 75, "pad_dead_zone": -1, "invert_y": true }""");

@@ -190,8 +190,8 @@ public static class GhostBodies
             c.CullRadius = reach;
         });
 
-        ringMesh ??= HealingRing();
-        columnMesh ??= HealingColumn();
+        ringMesh ??= MeshKit.WithDistantLevels(HealingRing());
+        columnMesh ??= MeshKit.WithDistantLevels(HealingColumn());
         Colour green = Looks.Rgb(0.45f, 1f, 0.55f);
         foreach (string name in (ReadOnlySpan<string>)["Ring", "Ring2"])
         {

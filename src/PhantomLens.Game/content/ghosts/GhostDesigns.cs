@@ -20,7 +20,21 @@ internal static partial class GhostDesigns
             i = (int)GhostKind.Ordinary;
             kind = GhostKind.Ordinary;
         }
-        return Cache[i] ??= Carve(Build(kind));
+        return Cache[i] ??= WithDistantLevels(Carve(Build(kind)));
+    }
+
+    /// <summary>Has every part's mesh ask for simpler stand-ins for the distance.</summary>
+    private static GhostDesign WithDistantLevels(GhostDesign d)
+    {
+        var done = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (PartDef part in d.Parts)
+        {
+            if (part.Mesh is not null && done.Add(part.Mesh))
+            {
+                MeshKit.WithDistantLevels(part.Mesh);
+            }
+        }
+        return d;
     }
 
     /// <summary>Carves a soft key light from above and in front into the solid parts' vertex colours (each mesh once).</summary>

@@ -5,6 +5,18 @@ namespace PhantomLens.Game.Content;
 /// <summary>Small helpers for building the ghosts' and effects' meshes: placing parts, bending them, reading a profile.</summary>
 internal static class MeshKit
 {
+    /// <summary>The finest level strays by at most two thousandths of a unit: under a pixel from two units away.</summary>
+    private const float FinestError = 0.002f;
+
+    private const int DistantLevels = 6;
+
+    /// <summary>Has a mesh ask for simpler stand-ins for being seen from afar; returns it.</summary>
+    public static Mesh WithDistantLevels(Mesh mesh)
+    {
+        mesh.LodsWanted = new LodRequest(FinestError, DistantLevels);
+        return mesh;
+    }
+
     /// <summary>Scale, then turn (Euler degrees), then move.</summary>
     public static Matrix4x4 Pose(Vector3 scale, Vector3 euler, Vector3 position) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(euler)) * Matrix4x4.CreateTranslation(position);
