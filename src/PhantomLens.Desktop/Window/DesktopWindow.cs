@@ -229,12 +229,13 @@ internal sealed class DesktopWindow
 
     // The virtual room is seen from the game camera's turn, so ghosts stay put in it as the player
     // turns; without a game camera (menus) a slow demo turn keeps it alive.
-    private void UpdateCamera(IDesktopCamera camera, CameraDemoView demo, float dt, float time)
+    private void UpdateCamera(DeferredCamera camera, CameraDemoView demo, float dt, float time)
     {
         if (!Renderer.ShowsCameraPicture(world.Interface.DrawList.BehindWorld))
         {
             return;
         }
+        camera.UseRenderScale(world.Devices.Options.RenderScale);
         Camera? main = world.Rendering.MainCamera;
         if (main is not null)
         {

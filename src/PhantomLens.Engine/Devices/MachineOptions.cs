@@ -15,6 +15,9 @@ public sealed class MachineOptions
     /// <summary>Frames per second at most; 0 for no cap.</summary>
     public int FrameCap { get; set; } = 60;
 
+    /// <summary>The virtual room's picture against the window's size (0.25 … 1): lower costs a slow machine less.</summary>
+    public float RenderScale { get; set; } = 1f;
+
     /// <summary>The frame statistics overlay (F3).</summary>
     public bool ShowStats { get; set; }
 

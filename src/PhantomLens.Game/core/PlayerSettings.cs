@@ -27,9 +27,13 @@ public static class PlayerSettings
     public const string PadLookKey = "pad_look_sensitivity";
     public const string PadDeadZoneKey = "pad_dead_zone";
     public const string PlayerNameKey = "player_name";
+    public const string RenderScaleKey = "render_scale";
 
     /// <summary>The frame caps offered; 0 is none.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    /// <summary>The virtual room's picture sizes offered, against the window's.</summary>
+    public static readonly float[] RenderScales = [0.5f, 0.75f, 1f];
 
     private static JsonObject document = new();
     private static readonly MachineOptions Values = new();
@@ -92,6 +96,7 @@ public static class PlayerSettings
         options.Fullscreen = v.Fullscreen;
         options.VSync = v.VSync;
         options.FrameCap = v.FrameCap;
+        options.RenderScale = v.RenderScale;
         options.ShowStats = v.ShowStats;
         options.MuteWhenAway = v.MuteWhenAway;
         options.MouseSensitivityX = v.MouseSensitivityX;
@@ -126,6 +131,7 @@ public static class PlayerSettings
         machine.Fullscreen = before.Fullscreen != now.Fullscreen ? now.Fullscreen : machine.Fullscreen;
         machine.VSync = before.VSync != now.VSync ? now.VSync : machine.VSync;
         machine.FrameCap = before.FrameCap != now.FrameCap ? now.FrameCap : machine.FrameCap;
+        machine.RenderScale = before.RenderScale != now.RenderScale ? now.RenderScale : machine.RenderScale;
         machine.ShowStats = before.ShowStats != now.ShowStats ? now.ShowStats : machine.ShowStats;
         machine.MuteWhenAway = before.MuteWhenAway != now.MuteWhenAway ? now.MuteWhenAway : machine.MuteWhenAway;
         machine.MouseSensitivityX = before.MouseSensitivityX != now.MouseSensitivityX ? now.MouseSensitivityX : machine.MouseSensitivityX;
@@ -167,6 +173,7 @@ public static class PlayerSettings
         v.Fullscreen = fresh.Fullscreen;
         v.VSync = fresh.VSync;
         v.FrameCap = fresh.FrameCap;
+        v.RenderScale = fresh.RenderScale;
         v.ShowStats = fresh.ShowStats;
         v.MuteWhenAway = fresh.MuteWhenAway;
         v.MouseSensitivityX = fresh.MouseSensitivityX;
@@ -197,6 +204,7 @@ public static class PlayerSettings
             Values.MuteWhenAway = Flag(MuteWhenAwayKey, Values.MuteWhenAway);
             Values.InvertY = Flag(InvertYKey, Values.InvertY);
             Values.FrameCap = (int)Number(FrameCapKey, Values.FrameCap, 0, 1000);
+            Values.RenderScale = Number(RenderScaleKey, Values.RenderScale, 0.25f, 1f);
             Values.MouseSensitivityX = Number(MouseXKey, Values.MouseSensitivityX, 0.01f, 5f);
             // Without its own entry, up and down turn as fast as across, as they did before there were two.
             Values.MouseSensitivityY = Number(MouseYKey, Values.MouseSensitivityX, 0.01f, 5f);
@@ -269,6 +277,7 @@ public static class PlayerSettings
         {
             v.FrameCap = 60;
         }
+        v.RenderScale = Math.Clamp(MathF.Round(v.RenderScale, 2), 0.25f, 1f);
         v.MouseSensitivityX = Math.Clamp(MathF.Round(v.MouseSensitivityX, 2), 0.01f, 5f);
         v.MouseSensitivityY = Math.Clamp(MathF.Round(v.MouseSensitivityY, 2), 0.01f, 5f);
         v.PadLookSensitivity = Math.Clamp(MathF.Round(v.PadLookSensitivity, 2), 0.1f, 5f);
@@ -285,6 +294,7 @@ public static class PlayerSettings
         document[FullscreenKey] = Values.Fullscreen;
         document[VSyncKey] = Values.VSync;
         document[FrameCapKey] = Values.FrameCap;
+        document[RenderScaleKey] = Math.Round((double)Values.RenderScale, 2);
         document[ShowStatsKey] = Values.ShowStats;
         document[MuteWhenAwayKey] = Values.MuteWhenAway;
         document[MouseXKey] = Math.Round((double)Values.MouseSensitivityX, 2);

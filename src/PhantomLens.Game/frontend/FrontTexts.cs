@@ -70,6 +70,7 @@ public static class FrontTexts
         ["settings_vsync"] = ("Vertical sync", "Đồng bộ dọc"),
         ["settings_frame_cap"] = ("Frame rate limit", "Giới hạn khung hình"),
         ["settings_unlimited"] = ("Unlimited", "Không giới hạn"),
+        ["settings_render_scale"] = ("Room picture size (for slow machines)", "Độ phân giải căn phòng (cho máy yếu)"),
         ["settings_stats"] = ("Frame statistics (F3)", "Thống kê khung hình (F3)"),
         ["settings_mouse_x"] = ("Mouse sensitivity, across", "Độ nhạy chuột, ngang"),
         ["settings_mouse_y"] = ("Mouse sensitivity, up and down", "Độ nhạy chuột, dọc"),

@@ -30,6 +30,8 @@ public static class SettingRows
                 _ => PlayerSettings.Change(o => o.Fullscreen = !o.Fullscreen)),
             Toggle("settings_vsync", () => PlayerSettings.Current.VSync, (o, v) => o.VSync = v),
             new SettingRow("settings_frame_cap", FrameCapShown, d => PlayerSettings.Change(o => o.FrameCap = Cycle(PlayerSettings.FrameCaps, o.FrameCap, d))),
+            new SettingRow("settings_render_scale", RenderScaleShown,
+                d => PlayerSettings.Change(o => o.RenderScale = Cycle(PlayerSettings.RenderScales, o.RenderScale, d))),
             Toggle("settings_stats", () => PlayerSettings.Current.ShowStats, (o, v) => o.ShowStats = v),
         ],
         2 =>
@@ -75,10 +77,19 @@ public static class SettingRows
         return cap == 0 ? FrontTexts.Get("settings_unlimited") : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static int Cycle(int[] choices, int now, int step)
+    private static string RenderScaleShown() =>
+        ((int)MathF.Round(PlayerSettings.Current.RenderScale * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+
+    // A value that is not among the choices (set by hand in the file) steps to the nearest one that way.
+    private static T Cycle<T>(T[] choices, T now, int step) where T : IComparable<T>
     {
         int i = Array.IndexOf(choices, now);
-        return choices[((i < 0 ? 1 : i) + step + choices.Length) % choices.Length];
+        if (i < 0)
+        {
+            int above = Array.FindIndex(choices, c => c.CompareTo(now) > 0);
+            i = (above < 0 ? choices.Length : above) - (step > 0 ? 1 : 0);
+        }
+        return choices[(i + step + choices.Length) % choices.Length];
     }
 
     // The scene's own language buttons and texts follow through its language manager, where it has one.

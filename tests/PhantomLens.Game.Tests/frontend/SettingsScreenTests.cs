@@ -63,7 +63,8 @@ public sealed class SettingsScreenTests : IDisposable
         { 1, 0, Key.Enter, """{"fullscreen":true}""", "Windowed", "Fullscreen" },
         { 1, 1, Key.Right, """{"vsync":false}""", "On", "Off" },
         { 1, 2, Key.Right, """{"frame_cap":120}""", "60", "120" },
-        { 1, 3, Key.Enter, """{"show_stats":true}""", "Off", "On" },
+        { 1, 3, Key.Left, """{"render_scale":0.75}""", "100 %", "75 %" },
+        { 1, 4, Key.Enter, """{"show_stats":true}""", "Off", "On" },
         { 0, 3, Key.Left, """{"mute_when_away":false}""", "On", "Off" },
         { 2, 0, Key.Right, """{"mouse_sensitivity":0.14}""", "0.12", "0.14" },
         { 2, 1, Key.Left, """{"mouse_sensitivity_y":0.1}""", "0.12", "0.10" },
@@ -174,6 +175,20 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(machine.VSync);
         Assert.True(machine.Fullscreen);
         Assert.False(Kept("fullscreen").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("0.6", "60 %", Key.Right, 0.75)]
+    [InlineData("0.6", "60 %", Key.Left, 0.5)]
+    [InlineData("0.3", "30 %", Key.Right, 0.5)]
+    public void A_room_size_set_by_hand_off_the_choices_steps_to_the_nearest_one_that_way(string inFile, string shown, Key key, double expected)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "render_scale": {{inFile}} }""");
+        using FrontHost game = OpenedFromMenu();
+        Select(game, 1, 3);
+        Assert.Equal(shown, Screen(game).ValueOf(3));
+        game.Host.PressKey(key);
+        Assert.Equal(expected, Kept("render_scale").GetDouble());
     }
 
     [Fact]
