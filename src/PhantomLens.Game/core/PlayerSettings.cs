@@ -35,6 +35,8 @@ public static class PlayerSettings
     /// <summary>The virtual room's picture sizes offered, against the window's.</summary>
     public static readonly float[] RenderScales = [0.5f, 0.75f, 1f];
 
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     private static JsonObject document = new();
     private static readonly MachineOptions Values = new();
     private static bool loaded;
@@ -191,7 +193,13 @@ public static class PlayerSettings
         }
         try
         {
-            JsonNode? root = JsonNode.Parse(File.ReadAllText(path));
+            // Broken UTF-8 must not read: put right on the way in, a damaged passphrase would be written back as another one.
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.StartsWith(Utf8Bom))
+            {
+                bytes = bytes[Utf8Bom.Length..];
+            }
+            JsonNode? root = JsonNode.Parse(StrictUtf8.GetString(bytes));
             if (root is not JsonObject obj)
             {
                 Damaged(path, "it is not a JSON object");
@@ -214,6 +222,10 @@ public static class PlayerSettings
                 ? name.GetValue<string>()
                 : null;
             Tidy(Values);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            Damaged(path, "not valid UTF-8 text");
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {

@@ -142,12 +142,23 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(File.Exists(SettingsPath + ".tmp"));
     }
 
-    [Theory]
-    [InlineData("""{ "passphrase": "the player's own" """)]
-    [InlineData("""["not", "an", "object"]""")]
-    public void A_damaged_file_gives_the_defaults_one_log_line_and_a_copy_aside_and_is_never_written_over(string damaged)
+    private static byte[] Bytes(string before, byte[] raw, string after) =>
+        [.. System.Text.Encoding.UTF8.GetBytes(before), .. raw, .. System.Text.Encoding.UTF8.GetBytes(after)];
+
+    public static TheoryData<byte[]> Damaged => new()
     {
-        File.WriteAllText(SettingsPath, damaged);
+        System.Text.Encoding.UTF8.GetBytes("""{ "passphrase": "the player's own" """),
+        System.Text.Encoding.UTF8.GetBytes("""["not", "an", "object"]"""),
+        System.Text.Encoding.UTF8.GetBytes("""{ "a": 1, "a": 2 }"""),
+        // Broken UTF-8 inside the passphrase: read leniently and written back, it would become another passphrase.
+        Bytes("{ \"passphrase\": \"own", [0xC3, 0x28], "\" }"),
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_file_gives_the_defaults_one_log_line_and_a_copy_aside_and_is_never_written_over(byte[] damaged)
+    {
+        File.WriteAllBytes(SettingsPath, damaged);
         DevLog.ClearRecent();
         using FrontHost game = OpenedFromMenu();
         Select(game, 1, 0);
@@ -158,8 +169,8 @@ public sealed class SettingsScreenTests : IDisposable
 
         Assert.Equal("Fullscreen", Screen(game).ValueOf(0));      // it holds for this run
         Assert.True(game.Host.Devices.Options.Fullscreen);
-        Assert.Equal(damaged, File.ReadAllText(SettingsPath));
-        Assert.Equal(damaged, File.ReadAllText(Path.Combine(folder, PlayerSettings.DamagedCopyName)));
+        Assert.Equal(damaged, File.ReadAllBytes(SettingsPath));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(folder, PlayerSettings.DamagedCopyName)));
         Assert.Single(DevLog.Recent, l => l.Contains(PlayerSettings.DamagedCopyName, StringComparison.Ordinal));
         Assert.Contains("settings.damaged.json", game.TextOf("SettingsScreen/Box/HeldNote"), StringComparison.Ordinal);
     }
