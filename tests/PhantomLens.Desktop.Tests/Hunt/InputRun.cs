@@ -94,6 +94,9 @@ internal sealed class InputSession
 
     public bool StopRequested { get; private set; }
 
+    /// <summary>A file in the run's data folder, by name.</summary>
+    public string DataFile(string name) => Path.Combine(Path.GetDirectoryName(logPath)!, name);
+
     /// <summary>The program's log so far (empty until it writes one).</summary>
     public string Log
     {
