@@ -4,7 +4,8 @@ namespace PhantomLens.Engine;
 /// Components that want one kind of tick, in the order they joined. Adds land at the end and removals
 /// only clear a mark, so a pass can walk the list while hooks add and remove. At the end of the frame
 /// the components still unmarked leave their slots empty (each knows its slot, so this costs what was
-/// removed, not the whole list); the gaps close once they make up half of the list.
+/// removed, not the whole list); the gaps close once they make up half of the list, or sooner when
+/// the list is nearly full, so a crowd whose members come and go keeps the room it has.
 /// </summary>
 internal sealed class TickList
 {
@@ -49,6 +50,9 @@ internal sealed class TickList
                 break;
         }
     }
+
+    /// <summary>Slots the list has room for before it must grow.</summary>
+    internal int Capacity => items.Length;
 
     /// <summary>Slots in use, empty ones included.</summary>
     public int Count => end;
@@ -110,7 +114,7 @@ internal sealed class TickList
             end--;
             holes--;
         }
-        if (holes >= MinHoles && holes * 2 >= end)
+        if (holes >= MinHoles && (holes * 2 >= end || NearlyFull()))
         {
             CloseGaps();
         }
@@ -131,6 +135,10 @@ internal sealed class TickList
         holes = 0;
         removed.Clear();
     }
+
+    // Less room left than gaps to close, and gaps enough to pay for the walk: closing them costs no
+    // more than the removals that made them, and a list whose members only come and go does not grow.
+    private bool NearlyFull() => items.Length - end < holes && holes * 16 >= end;
 
     private void CloseGaps()
     {

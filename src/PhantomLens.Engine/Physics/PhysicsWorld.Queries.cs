@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace PhantomLens.Engine;
@@ -144,26 +145,7 @@ public sealed partial class PhysicsWorld
         {
             found = new int[slots.Length];
         }
-        int n = 0;
-        Vector3 centre = query.Centre;
-        float radius = query.Radius;
-        for (int id = 0; id < slotEnd; id++)
-        {
-            Vector4 ball = balls[id];
-            if (ball.W >= 0f && query.Everything)
-            {
-                float reach = ball.W + radius;
-                float dx = ball.X - centre.X;
-                float dy = ball.Y - centre.Y;
-                float dz = ball.Z - centre.Z;
-                found[n] = id;
-                n += dx * dx + dy * dy + dz * dz <= reach * reach ? 1 : 0;
-            }
-            else if (ball.W != NotInGrid && query.Wants(slots[id]!))
-            {
-                found[n++] = id;
-            }
-        }
+        int n = query.Everything ? ScanBalls(ref query) : ScanFiltered(ref query);
         // In id order already: with nothing marked before, straight into the list.
         if (markedTo < 0)
         {
@@ -180,6 +162,46 @@ public sealed partial class PhysicsWorld
         {
             Mark(found[i]);
         }
+    }
+
+    // Every ball is a few sums over the packed list; only the rare other shape asks its collider.
+    private int ScanBalls(ref SphereQuery query)
+    {
+        ReadOnlySpan<Vector4> packed = balls.AsSpan(0, slotEnd);
+        ref int into = ref MemoryMarshal.GetArrayDataReference(found);
+        var centre = new Vector4(query.Centre, 0f);
+        float radius = query.Radius;
+        int n = 0;
+        for (int id = 0; id < packed.Length; id++)
+        {
+            Vector4 ball = packed[id];
+            if (ball.W < 0f)
+            {
+                if (ball.W != NotInGrid && query.Wants(slots[id]!))
+                {
+                    Unsafe.Add(ref into, n++) = id;
+                }
+                continue;
+            }
+            Vector4 d = ball - centre;
+            float reach = ball.W + radius;
+            Unsafe.Add(ref into, n) = id;
+            n += d.X * d.X + d.Y * d.Y + d.Z * d.Z <= reach * reach ? 1 : 0;
+        }
+        return n;
+    }
+
+    private int ScanFiltered(ref SphereQuery query)
+    {
+        int n = 0;
+        for (int id = 0; id < slotEnd; id++)
+        {
+            if (balls[id].W != NotInGrid && query.Wants(slots[id]!))
+            {
+                found[n++] = id;
+            }
+        }
+        return n;
     }
 
     private void VisitCentres(ref SphereQuery query, CellRange r)

@@ -8,7 +8,7 @@ public readonly record struct CurveKey(float Time, float Value, float InSlope = 
 /// slopes, held flat before the first key and after the last. Without keys it reads 1, so an unset
 /// size curve leaves sizes alone. Copies of an object get their own curve.
 /// </summary>
-public sealed class Curve : ICopyable
+public sealed class Curve : ICopyable, IReusableCopy
 {
     private CurveKey[] keys = [];
 
@@ -97,4 +97,11 @@ public sealed class Curve : ICopyable
 
     // The key array is never changed in place, only replaced, so the copy may share it.
     object ICopyable.CopyFor(CopyMap map) => Clone();
+
+    // A reused copy takes the keys into the curve it already has, so no curve is made per life.
+    bool IReusableCopy.CopyInto(object existing, CopyMap map)
+    {
+        ((Curve)existing).keys = keys;
+        return true;
+    }
 }

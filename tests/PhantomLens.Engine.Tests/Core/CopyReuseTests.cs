@@ -143,4 +143,31 @@ public class CopyReuseTests
         Assert.NotSame(first, next);
         Assert.True(first.IsGone);
     }
+
+    [Fact]
+    public void A_reused_emitter_keeps_its_own_curve_and_gradient_with_the_templates_keys_again()
+    {
+        SceneObject template = SceneObject.CreateTemplate("Spark");
+        template.ReuseCopies = true;
+        template.AddComponent<ParticleEmitter>(e =>
+        {
+            e.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
+            e.ColourOverLifetime = Gradient.FadeOut(Colour.White);
+        });
+        ParticleEmitter first = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
+        Curve size = first.SizeOverLifetime!;
+        Gradient colour = first.ColourOverLifetime!;
+        Assert.NotSame(template.GetComponent<ParticleEmitter>()!.SizeOverLifetime, size);
+        size.SetKeys([new CurveKey(0f, 7f)]);
+        SceneObject.Remove(first.Owner);
+        world.RunFrame(0.1f);
+
+        ParticleEmitter again = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
+        Assert.Same(first, again);
+        // A copy's curve and gradient are its own, so a new life must not make new ones.
+        Assert.Same(size, again.SizeOverLifetime);
+        Assert.Same(colour, again.ColourOverLifetime);
+        Assert.Equal(1f, size.Evaluate(0f));
+        Assert.Equal(0f, size.Evaluate(1f));
+    }
 }

@@ -104,4 +104,42 @@ public class OverlapSphereTests
         Assert.Empty(found);
         Assert.Contains(DevLog.Recent, l => l.Contains("sphere query", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(Layers.All, true)]      // everything: balls answered from the packed list
+    [InlineData(Layers.All, false)]     // triggers left out
+    [InlineData(1 << 8, true)]          // one layer only
+    public void A_sphere_over_most_of_a_dense_mixed_crowd_finds_what_a_plain_scan_finds_in_the_same_order(int mask, bool triggers)
+    {
+        var world = new World();
+        var random = new Random(3);
+        var all = new List<Collider>();
+        for (int i = 0; i < 600; i++)
+        {
+            var at = V((float)random.NextDouble() * 30f - 15f, (float)random.NextDouble() * 6f, (float)random.NextDouble() * 30f - 15f);
+            bool trigger = i % 7 == 0;
+            SceneObject o = (i % 10) switch
+            {
+                0 => Box($"box {i}", at, V(1, 2, 1), Rotation.Euler(0, i, 0), trigger),
+                1 => Capsule($"capsule {i}", at, 0.4f, 2f, 1, trigger),
+                _ => Sphere($"ball {i}", at, 0.85f, trigger),
+            };
+            o.Layer = i % 3 == 0 ? 8 : Layers.Shootable;
+            if (i % 50 == 0)
+            {
+                o.SetActive(false);
+            }
+            all.AddRange(o.Components.OfType<Collider>());
+        }
+        world.RunFrame(0.02f);
+        var found = new List<Collider>();
+
+        world.Physics.OverlapSphere(V(2f, 3f, -1f), 12f, found, mask, triggers);
+
+        var expected = all.Where(c => c.IsInPhysics && (triggers || !c.IsTrigger) && (mask & Layers.Bit(c.Owner.Layer)) != 0
+            && c.OverlapsSphere(V(2f, 3f, -1f), 12f)).ToList();
+        Assert.True(expected.Count > 150, "the sphere takes in much of the crowd");
+        Assert.Equal(expected, found);
+    }
 }
+
