@@ -14,6 +14,7 @@ public sealed class AlbumPhotos
 
     private readonly string? folder;
     private readonly Dictionary<string, Task<(Picture? Picture, string? Problem)>> reads = new(StringComparer.Ordinal);
+    private int lastAskFrame = -1;
     private readonly Dictionary<string, Picture?> loaded = new(StringComparer.Ordinal);
 
     public AlbumPhotos(string? folder) => this.folder = folder;
@@ -44,9 +45,12 @@ public sealed class AlbumPhotos
         {
             string path = Path.Combine(folder, file);
             reads[file] = Task.Run(() => Read(path, file));
+            lastAskFrame = GameTime.FrameCount;
             return State.Reading;
         }
-        if (!read.IsCompleted)
+        // Nothing asked for comes back in the frame it was asked in: a page always opens dim first,
+        // however quick the reader.
+        if (!read.IsCompleted || GameTime.FrameCount == lastAskFrame)
         {
             return State.Reading;
         }
@@ -72,7 +76,7 @@ public sealed class AlbumPhotos
         {
             foreach (var read in reads.Values)
             {
-                if (read.IsCompleted)
+                if (read.IsCompleted && GameTime.FrameCount != lastAskFrame)
                 {
                     return true;
                 }

@@ -20,7 +20,15 @@ internal static partial class GhostDesigns
             i = (int)GhostKind.Ordinary;
             kind = GhostKind.Ordinary;
         }
-        return Cache[i] ??= WithDistantLevels(Carve(Build(kind)));
+        if (Cache[i] is { } made)
+        {
+            return made;
+        }
+        // The journal paints its outlines on a worker while a hunt may be making the same bodies.
+        lock (Cache)
+        {
+            return Cache[i] ??= WithDistantLevels(Carve(Build(kind)));
+        }
     }
 
     /// <summary>Has every part's mesh ask for simpler stand-ins for the distance.</summary>
