@@ -11,8 +11,20 @@ public static class DevLog
 
     public static bool ToConsole { get; set; } = true;
 
-    /// <summary>Lines kept in memory for tests and the frame-statistics overlay (most recent last).</summary>
-    public static IReadOnlyList<string> Recent => recent;
+    /// <summary>
+    /// A copy of the lines kept in memory, most recent last; a copy because sound, device and store
+    /// threads log while the game's thread reads.
+    /// </summary>
+    public static IReadOnlyList<string> Recent
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return recent.ToArray();
+            }
+        }
+    }
 
     private static readonly List<string> recent = new();
     private const int RecentLimit = 200;
