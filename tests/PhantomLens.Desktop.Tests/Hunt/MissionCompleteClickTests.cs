@@ -26,9 +26,12 @@ public sealed class MissionCompleteClickTests : IClassFixture<VirtualDisplay>
             {
                 // The collect button, low in the middle of a 640 × 480 window, pressed and let go
                 // as a hand would; clicked again while the panel is still coming in and deaf to it.
-                input.Xdotool("search --name PhantomLens mousemove --window %1 320 335");
+                // The pointer is put on the button before every press: freeing a captured pointer
+                // puts it back at the window's centre, and that may come just after the panel's line.
                 for (int click = 0; click < 10 && !storyCame; click++)
                 {
+                    input.Xdotool("search --name PhantomLens mousemove --window %1 320 335");
+                    Thread.Sleep(50);
                     input.Xdotool("mousedown 1");
                     Thread.Sleep(80);
                     input.Xdotool("mouseup 1");
