@@ -54,14 +54,14 @@ public static partial class HuntScene
         _ => [],
     };
 
-    static partial void BuildEnemies(HuntContext ctx)
+    /// <summary>The floor's spawners, under one root; none on a floor without ghosts.</summary>
+    private static SceneObject? BuildEnemies(HuntFloor floor, HuntWorld world, PlayerHealth health)
     {
-        (GhostKind Kind, float Percent)[] kinds = FloorGhosts(ctx.Floor);
+        (GhostKind Kind, float Percent)[] kinds = FloorGhosts(floor);
         if (kinds.Length == 0)
         {
-            return;
+            return null;
         }
-        ctx.PracticeTargets = false;
 
         SceneObject portal = PortalTemplate();
         SceneObject death = DeathEffectTemplate();
@@ -78,12 +78,12 @@ public static partial class HuntScene
             spawner.AddComponent<EnemySpawn>(s =>
             {
                 s.PPortal = portal;
-                s.playerHealth = ctx.PlayerHealth;
+                s.playerHealth = health;
                 s.enemy = template;
                 s.eh = template.GetComponent<EnemyHealth>();
-                s.spawnPoints = ctx.SpawnPoints;
+                s.spawnPoints = world.SpawnPoints;
                 s.AppearsPercentage = percent;
-                if (ctx.Floor.Number == 9)
+                if (floor.Number == 9)
                 {
                     // The last floor before the boss comes on faster.
                     s.spwanTime = 2.5f;
@@ -91,12 +91,13 @@ public static partial class HuntScene
             });
         }
 
-        if (first is not null && !ctx.Floor.IsSurvival && !ctx.Floor.IsBoss && ctx.SpawnPoints.Length > WaitingGhostPoint)
+        if (first is not null && !floor.IsSurvival && !floor.IsBoss && world.SpawnPoints.Length > WaitingGhostPoint)
         {
-            Transform point = ctx.SpawnPoints[WaitingGhostPoint];
-            SceneObject waiting = SceneObject.Copy(first, point.Position, point.Rotation, ctx.WorldRoot.Transform);
+            Transform point = world.SpawnPoints[WaitingGhostPoint];
+            SceneObject waiting = SceneObject.Copy(first, point.Position, point.Rotation, world.Root.Transform);
             waiting.Name = first.Name + "0";
         }
+        return root;
     }
 
     private static GhostSpec Spec(GhostKind kind)
