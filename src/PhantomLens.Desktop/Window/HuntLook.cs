@@ -8,7 +8,7 @@ namespace PhantomLens.Desktop;
 /// <summary>
 /// Looking around on the desktop: while the game wants the pointer captured (a hunt being played) and
 /// the window has the focus, the mouse turns the view; otherwise the pointer is free, and where the
-/// game has switched the motion sensor on, the right button, the arrow keys or the right stick turn
+/// game has switched the motion sensor on, the right button, the look keys (the arrows unless rebound) or the right stick turn
 /// it. A motion device, where one is plugged in, adds its own turn. The sum is reported as the
 /// motion sensor's attitude.
 /// </summary>
@@ -72,9 +72,8 @@ internal sealed class HuntLookControls
         {
             gyro.LookByMouse(delta);
         }
-        float keyX = (Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f);
-        float keyY = (Raylib.IsKeyDown(KeyboardKey.Down) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Up) ? 1f : 0f);
-        gyro.Look(keyX * KeyTurnRate * dt, keyY * KeyTurnRate * dt);
+        Vector2 keys = ActionInput.LookKeys(world.Devices);
+        gyro.Look(keys.X * KeyTurnRate * dt, keys.Y * KeyTurnRate * dt);
         GamepadState pad = world.Devices.Gamepad;
         if (pad.Connected)
         {

@@ -1,4 +1,5 @@
 using PhantomLens.Engine;
+using PhantomLens.Game.Content;
 
 namespace PhantomLens.Game;
 
@@ -18,6 +19,9 @@ public sealed class PromptLine : Component
     /// <summary>Each pad hint's glyphs, and its word after them.</summary>
     public UiImage[][] glyphs = [];
 
+    /// <summary>For each hint, the actions its glyphs show the bound buttons of; empty for fixed glyphs.</summary>
+    public GameAction[][] glyphActions = [];
+
     public UiText[] labels = [];
 
     public float glyphHeight = 26f;
@@ -30,6 +34,7 @@ public sealed class PromptLine : Component
 
     private InputDevice? shown;
     private string[] laidOut = [];
+    private int bindingsSeen = -1;
 
     public InputDevice Shown => shown ?? InputDevice.KeyboardMouse;
 
@@ -40,7 +45,12 @@ public sealed class PromptLine : Component
     private void Apply(bool force)
     {
         InputDevice device = Owner.World?.Devices.LastUsed ?? InputDevice.KeyboardMouse;
-        if (force || device != shown)
+        bool rebound = bindingsSeen != ActionBindings.Version;
+        if (rebound)
+        {
+            PickGlyphs();
+        }
+        if (force || rebound || device != shown)
         {
             shown = device;
             keyboard?.Owner.SetActive(device == InputDevice.KeyboardMouse);
@@ -54,6 +64,25 @@ public sealed class PromptLine : Component
         if (device == InputDevice.Gamepad && WordsChanged())
         {
             LayOut();
+        }
+    }
+
+    // A hint for actions shows the glyph of each one's bound button; an action with no pad button shows none.
+    private void PickGlyphs()
+    {
+        bindingsSeen = ActionBindings.Version;
+        for (int i = 0; i < glyphActions.Length && i < glyphs.Length; i++)
+        {
+            GameAction[] actions = glyphActions[i];
+            for (int g = 0; g < actions.Length && g < glyphs[i].Length; g++)
+            {
+                PadGlyph? glyph = BindingNames.GlyphOf(PlayerSettings.Bindings.PadOf(actions[g]));
+                glyphs[i][g].Owner.SetActive(glyph is not null);
+                if (glyph is { } shownGlyph)
+                {
+                    glyphs[i][g].Picture = GamePictures.Glyph(shownGlyph);
+                }
+            }
         }
     }
 
@@ -90,6 +119,10 @@ public sealed class PromptLine : Component
                 UiImage[] row = glyphs[i];
                 for (int g = 0; g < row.Length; g++)
                 {
+                    if (!row[g].Owner.ActiveSelf)
+                    {
+                        continue;
+                    }
                     float w = GlyphWidth(row[g]);
                     Place(row[g].Owner, x + w * 0.5f, w, glyphHeight);
                     x += w + (g + 1 < row.Length ? glyphGap : 0f);

@@ -1,0 +1,249 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+/// <summary>
+/// The one table from the game's actions to the player's keys and pad buttons. Everything that
+/// answers an action (buttons, the shot, looking around) and every hint that names one reads it here,
+/// so a key rebound on the settings screen does what it names and the hints say so at once.
+/// </summary>
+public sealed class ActionBindings
+{
+    public const string JsonKey = "bindings";
+
+    public static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
+
+    private static readonly Key[] DefaultKeys =
+    [
+        Key.Space,
+        Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4,
+        Key.Q, Key.E, Key.R,
+        Key.P,
+        Key.Enter,
+        Key.Left, Key.Right, Key.Up, Key.Down,
+    ];
+
+    private static readonly PadInput[] DefaultPads =
+    [
+        PadInput.RightTrigger,
+        PadInput.West, PadInput.North, PadInput.East, PadInput.RightShoulder,
+        PadInput.DpadLeft, PadInput.DpadUp, PadInput.DpadRight,
+        PadInput.Start,
+        PadInput.South,
+        PadInput.None, PadInput.None, PadInput.None, PadInput.None,
+    ];
+
+    /// <summary>
+    /// Keys the game keeps for itself everywhere (closing and pausing, the settings screen, the
+    /// statistics, the window, the volumes, motion aim): no action may take them.
+    /// </summary>
+    private static readonly Key[] KeptKeys = [Key.Escape, Key.O, Key.M, Key.F3, Key.F9, Key.F11, Key.F12, Key.Minus, Key.Equals, Key.PageUp, Key.PageDown, Key.Tab];
+
+    private static int changes;
+
+    private readonly Key[] keys = (Key[])DefaultKeys.Clone();
+    private readonly PadInput[] pads = (PadInput[])DefaultPads.Clone();
+
+    /// <summary>Goes up with every change to any table, so what shows a binding can tell when to look again.</summary>
+    public static int Version => changes;
+
+    public Key KeyOf(GameAction action) => keys[(int)action];
+
+    public PadInput PadOf(GameAction action) => pads[(int)action];
+
+    public static Key DefaultKey(GameAction action) => DefaultKeys[(int)action];
+
+    public static PadInput DefaultPad(GameAction action) => DefaultPads[(int)action];
+
+    /// <summary>True for the keys no action can take.</summary>
+    public static bool IsKept(Key key) => Array.IndexOf(KeptKeys, key) >= 0;
+
+    /// <summary>True for pad inputs no action can take: Select opens the settings and cancels a capture.</summary>
+    public static bool IsKept(PadInput pad) => pad == PadInput.None;
+
+    /// <summary>The action other than <paramref name="except"/> that holds the key, if any.</summary>
+    public GameAction? HolderOf(Key key, GameAction except)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] == key && i != (int)except)
+            {
+                return (GameAction)i;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The action other than <paramref name="except"/> that holds the pad input, if any.</summary>
+    public GameAction? HolderOf(PadInput pad, GameAction except)
+    {
+        for (int i = 0; i < pads.Length; i++)
+        {
+            if (pads[i] == pad && pad != PadInput.None && i != (int)except)
+            {
+                return (GameAction)i;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Puts the key on the action; an action that held it gets the action's old key in exchange.</summary>
+    public void Bind(GameAction action, Key key)
+    {
+        if (HolderOf(key, action) is { } other)
+        {
+            keys[(int)other] = keys[(int)action];
+        }
+        keys[(int)action] = key;
+        changes++;
+    }
+
+    /// <summary>Puts the pad input on the action; an action that held it gets the action's old input in exchange.</summary>
+    public void Bind(GameAction action, PadInput pad)
+    {
+        if (HolderOf(pad, action) is { } other)
+        {
+            pads[(int)other] = pads[(int)action];
+        }
+        pads[(int)action] = pad;
+        changes++;
+    }
+
+    public void Reset()
+    {
+        DefaultKeys.CopyTo(keys, 0);
+        DefaultPads.CopyTo(pads, 0);
+        changes++;
+    }
+
+    /// <summary>
+    /// Reads the table from settings.json's document. Each action is an entry with its "key" and its
+    /// "pad"; a value that is not a known key or button, is kept by the game or is taken twice goes
+    /// back to the default with one log line. Entries the game does not know are left alone.
+    /// </summary>
+    public void Read(JsonObject document)
+    {
+        Reset();
+        if (!document.TryGetPropertyValue(JsonKey, out JsonNode? node) || node is null)
+        {
+            return;
+        }
+        if (node is not JsonObject table)
+        {
+            DevLog.Warn($"{GameSettings.FileName}: \"{JsonKey}\" must be an object of actions; using the default keys and buttons");
+            return;
+        }
+        foreach (GameAction action in Actions)
+        {
+            if (!table.TryGetPropertyValue(JsonName(action), out JsonNode? entry) || entry is null)
+            {
+                continue;
+            }
+            if (entry is not JsonObject fields)
+            {
+                DevLog.Warn($"{GameSettings.FileName}: \"{JsonKey}.{JsonName(action)}\" must be an object with \"key\" and \"pad\"; using the defaults");
+                continue;
+            }
+            if (Named<Key>(fields, "key", action) is { } key)
+            {
+                keys[(int)action] = IsKept(key) ? Rejected(action, "key", key.ToString(), DefaultKey(action)) : key;
+            }
+            if (Named<PadInput>(fields, "pad", action) is { } pad)
+            {
+                pads[(int)action] = pad;
+            }
+        }
+        UntangleTwins();
+        changes++;
+    }
+
+    /// <summary>Writes the table into settings.json's document, beside whatever else its entries hold.</summary>
+    public void Write(JsonObject document)
+    {
+        if (document[JsonKey] is not JsonObject table)
+        {
+            table = new JsonObject();
+            document[JsonKey] = table;
+        }
+        foreach (GameAction action in Actions)
+        {
+            if (table[JsonName(action)] is not JsonObject fields)
+            {
+                fields = new JsonObject();
+                table[JsonName(action)] = fields;
+            }
+            fields["key"] = keys[(int)action].ToString();
+            fields["pad"] = pads[(int)action].ToString();
+        }
+    }
+
+    /// <summary>The action's name in settings.json: "shoot", "spell_1", "look_left".</summary>
+    public static string JsonName(GameAction action) => JsonNames[(int)action];
+
+    private static readonly string[] JsonNames =
+    [
+        "shoot",
+        "spell_1", "spell_2", "spell_3", "spell_4",
+        "light_normal", "light_yellow", "light_red",
+        "pause",
+        "confirm",
+        "look_left", "look_right", "look_up", "look_down",
+    ];
+
+    private static T? Named<T>(JsonObject fields, string field, GameAction action) where T : struct, Enum
+    {
+        if (!fields.TryGetPropertyValue(field, out JsonNode? node) || node is null)
+        {
+            return null;
+        }
+        if (node.GetValueKind() == JsonValueKind.String && Enum.TryParse(node.GetValue<string>(), ignoreCase: false, out T value)
+            && Enum.IsDefined(value) && !char.IsDigit(node.GetValue<string>()[0]))
+        {
+            return value;
+        }
+        DevLog.Warn($"{GameSettings.FileName}: \"{JsonKey}.{JsonName(action)}.{field}\" is no {(field == "key" ? "key" : "pad button")} the game knows; using the default");
+        return null;
+    }
+
+    private static Key Rejected(GameAction action, string field, string value, Key fallback)
+    {
+        DevLog.Warn($"{GameSettings.FileName}: \"{JsonKey}.{JsonName(action)}.{field}\" is {value}, which the game keeps for itself; using the default");
+        return fallback;
+    }
+
+    // A file written by hand may give one key to two actions; the later one goes back to its default
+    // (or, when that is taken too, to nothing), so a key never does two things at once.
+    private void UntangleTwins()
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            for (int j = 0; j < i; j++)
+            {
+                if (keys[j] == keys[i] && keys[i] != Key.None)
+                {
+                    GameAction later = (GameAction)i;
+                    DevLog.Warn($"{GameSettings.FileName}: \"{JsonKey}\" gives {keys[i]} to both {JsonName((GameAction)j)} and {JsonName(later)}; {JsonName(later)} goes back to its default");
+                    Key fallback = DefaultKey(later);
+                    keys[i] = HolderOf(fallback, later) is null ? fallback : Key.None;
+                    break;
+                }
+            }
+        }
+        for (int i = 0; i < pads.Length; i++)
+        {
+            for (int j = 0; j < i; j++)
+            {
+                if (pads[j] == pads[i] && pads[i] != PadInput.None)
+                {
+                    GameAction later = (GameAction)i;
+                    DevLog.Warn($"{GameSettings.FileName}: \"{JsonKey}\" gives {pads[i]} to both {JsonName((GameAction)j)} and {JsonName(later)}; {JsonName(later)} goes back to its default");
+                    PadInput fallback = DefaultPad(later);
+                    pads[i] = HolderOf(fallback, later) is null ? fallback : PadInput.None;
+                    break;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+/// <summary>Reads the machine's devices as the game's actions, through the player's bindings.</summary>
+public static class ActionInput
+{
+    /// <summary>True in the frame the action's key or pad input went down.</summary>
+    public static bool Pressed(GameAction action, DeviceHub devices)
+    {
+        ArgumentNullException.ThrowIfNull(devices);
+        ActionBindings table = PlayerSettings.Bindings;
+        Key key = table.KeyOf(action);
+        if (key != Key.None && devices.Keys.WasPressed(key))
+        {
+            return true;
+        }
+        return devices.Gamepad.Connected && PadPressed(devices.Gamepad, table.PadOf(action));
+    }
+
+    /// <summary>True while the action's key or pad input is held.</summary>
+    public static bool Held(GameAction action, DeviceHub devices)
+    {
+        ArgumentNullException.ThrowIfNull(devices);
+        ActionBindings table = PlayerSettings.Bindings;
+        Key key = table.KeyOf(action);
+        if (key != Key.None && devices.Keys.IsDown(key))
+        {
+            return true;
+        }
+        return devices.Gamepad.Connected && PadHeld(devices.Gamepad, table.PadOf(action));
+    }
+
+    public static bool PadPressed(GamepadState pad, PadInput input) => input switch
+    {
+        PadInput.None => false,
+        PadInput.LeftTrigger => pad.WasPulled(PadAxis.LeftTrigger),
+        PadInput.RightTrigger => pad.WasPulled(PadAxis.RightTrigger),
+        _ => pad.WasPressed(ButtonOf(input)),
+    };
+
+    public static bool PadHeld(GamepadState pad, PadInput input) => input switch
+    {
+        PadInput.None => false,
+        PadInput.LeftTrigger => pad.Axis(PadAxis.LeftTrigger) > GamepadState.UseThreshold,
+        PadInput.RightTrigger => pad.Axis(PadAxis.RightTrigger) > GamepadState.UseThreshold,
+        _ => pad.IsDown(ButtonOf(input)),
+    };
+
+    /// <summary>The engine's button for a pad input that is a button (not a trigger, not none).</summary>
+    public static PadButton ButtonOf(PadInput input) => input switch
+    {
+        PadInput.South => PadButton.South,
+        PadInput.East => PadButton.East,
+        PadInput.West => PadButton.West,
+        PadInput.North => PadButton.North,
+        PadInput.LeftShoulder => PadButton.LeftShoulder,
+        PadInput.RightShoulder => PadButton.RightShoulder,
+        PadInput.Start => PadButton.Start,
+        PadInput.DpadUp => PadButton.DpadUp,
+        PadInput.DpadDown => PadButton.DpadDown,
+        PadInput.DpadLeft => PadButton.DpadLeft,
+        PadInput.DpadRight => PadButton.DpadRight,
+        PadInput.LeftStick => PadButton.LeftStick,
+        PadInput.RightStick => PadButton.RightStick,
+        _ => throw new ArgumentOutOfRangeException(nameof(input), input, "not a pad button"),
+    };
+
+    /// <summary>The pad input that went down this frame, for a capture; None when none did.</summary>
+    public static PadInput PadPressedNow(GamepadState pad)
+    {
+        ArgumentNullException.ThrowIfNull(pad);
+        for (PadInput i = PadInput.South; i <= PadInput.RightStick; i++)
+        {
+            if (PadPressed(pad, i))
+            {
+                return i;
+            }
+        }
+        return PadInput.None;
+    }
+
+    /// <summary>The key that went down this frame, for a capture; None when none did.</summary>
+    public static Key KeyPressedNow(KeyboardState keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        for (Key k = Key.A; k <= Key.PageDown; k++)
+        {
+            if (keys.WasPressed(k))
+            {
+                return k;
+            }
+        }
+        return Key.None;
+    }
+
+    /// <summary>Looking with the bound keys: x right, y down, each −1, 0 or 1.</summary>
+    public static Vector2 LookKeys(DeviceHub devices) => new(
+        (Held(GameAction.LookRight, devices) ? 1f : 0f) - (Held(GameAction.LookLeft, devices) ? 1f : 0f),
+        (Held(GameAction.LookDown, devices) ? 1f : 0f) - (Held(GameAction.LookUp, devices) ? 1f : 0f));
+}
