@@ -213,36 +213,30 @@ public sealed class ActionBindings
         return fallback;
     }
 
-    // A file written by hand may give one key to two actions; the later one goes back to its default
-    // (or, when that is taken too, to nothing), so a key never does two things at once.
+    // A file written by hand may give one input to two actions: the one that moved off its default
+    // (the later one, when both did) goes back to its default, or to nothing when that is taken too,
+    // so an input never does two things at once.
     private void UntangleTwins()
     {
-        for (int i = 0; i < keys.Length; i++)
+        Untangle(keys, DefaultKeys, Key.None);
+        Untangle(pads, DefaultPads, PadInput.None);
+    }
+
+    private static void Untangle<T>(T[] table, T[] defaults, T none) where T : struct, Enum
+    {
+        for (int i = 0; i < table.Length; i++)
         {
             for (int j = 0; j < i; j++)
             {
-                if (keys[j] == keys[i] && keys[i] != Key.None)
+                if (!EqualityComparer<T>.Default.Equals(table[j], table[i]) || EqualityComparer<T>.Default.Equals(table[i], none))
                 {
-                    GameAction later = (GameAction)i;
-                    DevLog.Warn($"{GameSettings.FileName}: \"{JsonKey}\" gives {keys[i]} to both {JsonName((GameAction)j)} and {JsonName(later)}; {JsonName(later)} goes back to its default");
-                    Key fallback = DefaultKey(later);
-                    keys[i] = HolderOf(fallback, later) is null ? fallback : Key.None;
-                    break;
+                    continue;
                 }
-            }
-        }
-        for (int i = 0; i < pads.Length; i++)
-        {
-            for (int j = 0; j < i; j++)
-            {
-                if (pads[j] == pads[i] && pads[i] != PadInput.None)
-                {
-                    GameAction later = (GameAction)i;
-                    DevLog.Warn($"{GameSettings.FileName}: \"{JsonKey}\" gives {pads[i]} to both {JsonName((GameAction)j)} and {JsonName(later)}; {JsonName(later)} goes back to its default");
-                    PadInput fallback = DefaultPad(later);
-                    pads[i] = HolderOf(fallback, later) is null ? fallback : PadInput.None;
-                    break;
-                }
+                int loser = EqualityComparer<T>.Default.Equals(table[i], defaults[i]) ? j : i;
+                DevLog.Warn($"{GameSettings.FileName}: \"{JsonKey}\" gives {table[i]} to both {JsonName((GameAction)j)} and {JsonName((GameAction)i)}; {JsonName((GameAction)loser)} goes back to its default");
+                T fallback = defaults[loser];
+                table[loser] = Array.IndexOf(table, fallback) < 0 ? fallback : none;
+                break;
             }
         }
     }
