@@ -356,7 +356,8 @@ public sealed class SettingsScreen : Component
         }
         if (heldNote is not null)
         {
-            heldNote.Text = PlayerSettings.Held ? FrontTexts.Get("settings_held") : "";
+            // Both sit in one place: what the capture says comes first while it lasts.
+            heldNote.Text = PlayerSettings.Held && !capture.Active ? FrontTexts.Get("settings_held") : "";
         }
     }
 }
