@@ -6,29 +6,22 @@ namespace PhantomLens.Game;
 public static class ActionInput
 {
     /// <summary>True in the frame the action's key or pad input went down.</summary>
-    public static bool Pressed(GameAction action, DeviceHub devices)
-    {
-        ArgumentNullException.ThrowIfNull(devices);
-        ActionBindings table = PlayerSettings.Bindings;
-        Key key = table.KeyOf(action);
-        if (key != Key.None && devices.Keys.WasPressed(key))
-        {
-            return true;
-        }
-        return devices.Gamepad.Connected && PadPressed(devices.Gamepad, table.PadOf(action));
-    }
+    public static bool Pressed(GameAction action, DeviceHub devices) => Read(action, devices, edge: true);
 
     /// <summary>True while the action's key or pad input is held.</summary>
-    public static bool Held(GameAction action, DeviceHub devices)
+    public static bool Held(GameAction action, DeviceHub devices) => Read(action, devices, edge: false);
+
+    private static bool Read(GameAction action, DeviceHub devices, bool edge)
     {
         ArgumentNullException.ThrowIfNull(devices);
         ActionBindings table = PlayerSettings.Bindings;
         Key key = table.KeyOf(action);
-        if (key != Key.None && devices.Keys.IsDown(key))
+        if (key != Key.None && (edge ? devices.Keys.WasPressed(key) : devices.Keys.IsDown(key)))
         {
             return true;
         }
-        return devices.Gamepad.Connected && PadHeld(devices.Gamepad, table.PadOf(action));
+        PadInput pad = table.PadOf(action);
+        return devices.Gamepad.Connected && (edge ? PadPressed(devices.Gamepad, pad) : PadHeld(devices.Gamepad, pad));
     }
 
     public static bool PadPressed(GamepadState pad, PadInput input) => input switch

@@ -46,48 +46,38 @@ public sealed class ActionShortcut : Component
         }
         seen = ActionBindings.Version;
         ActionBindings table = PlayerSettings.Bindings;
-        Remove(boundKey, boundPad);
+        Shortcut(button, boundKey, boundPad, add: false);
         boundKey = table.KeyOf(action);
         boundPad = keysOnly ? PadInput.None : table.PadOf(action);
-        if (boundKey != Key.None && !button.ShortcutKeys.Contains(boundKey))
-        {
-            button.ShortcutKeys.Add(boundKey);
-        }
-        switch (boundPad)
-        {
-            case PadInput.None:
-                break;
-            case PadInput.LeftTrigger:
-                button.ShortcutPadAxes.Add(PadAxis.LeftTrigger);
-                break;
-            case PadInput.RightTrigger:
-                button.ShortcutPadAxes.Add(PadAxis.RightTrigger);
-                break;
-            default:
-                button.ShortcutPadButtons.Add(ActionInput.ButtonOf(boundPad));
-                break;
-        }
+        Shortcut(button, boundKey, boundPad, add: true);
     }
 
-    private void Remove(Key key, PadInput pad)
+    // The button's own list for the key and the pad input (triggers are axes, the rest buttons).
+    private static void Shortcut(Button button, Key key, PadInput pad, bool add)
     {
         if (key != Key.None)
         {
-            button!.ShortcutKeys.Remove(key);
+            Change(button.ShortcutKeys, key, add);
         }
-        switch (pad)
+        if (pad is PadInput.LeftTrigger or PadInput.RightTrigger)
         {
-            case PadInput.None:
-                break;
-            case PadInput.LeftTrigger:
-                button!.ShortcutPadAxes.Remove(PadAxis.LeftTrigger);
-                break;
-            case PadInput.RightTrigger:
-                button!.ShortcutPadAxes.Remove(PadAxis.RightTrigger);
-                break;
-            default:
-                button!.ShortcutPadButtons.Remove(ActionInput.ButtonOf(pad));
-                break;
+            Change(button.ShortcutPadAxes, pad == PadInput.LeftTrigger ? PadAxis.LeftTrigger : PadAxis.RightTrigger, add);
+        }
+        else if (pad != PadInput.None)
+        {
+            Change(button.ShortcutPadButtons, ActionInput.ButtonOf(pad), add);
+        }
+    }
+
+    private static void Change<T>(List<T> list, T item, bool add)
+    {
+        if (add)
+        {
+            list.Add(item);
+        }
+        else
+        {
+            list.Remove(item);
         }
     }
 }

@@ -74,9 +74,11 @@ public sealed class PromptLine : Component
         for (int i = 0; i < glyphActions.Length && i < glyphs.Length; i++)
         {
             GameAction[] actions = glyphActions[i];
+            // Lights on three arms of the D-pad read best as the one cross.
+            bool oneCross = actions.Length > 1 && AllOnTheCross(actions);
             for (int g = 0; g < actions.Length && g < glyphs[i].Length; g++)
             {
-                PadGlyph? glyph = BindingNames.GlyphOf(PlayerSettings.Bindings.PadOf(actions[g]));
+                PadGlyph? glyph = oneCross ? (g == 0 ? PadGlyph.Dpad : null) : BindingNames.GlyphOf(PlayerSettings.Bindings.PadOf(actions[g]));
                 glyphs[i][g].Owner.SetActive(glyph is not null);
                 if (glyph is { } shownGlyph)
                 {
@@ -84,6 +86,18 @@ public sealed class PromptLine : Component
                 }
             }
         }
+    }
+
+    private static bool AllOnTheCross(GameAction[] actions)
+    {
+        foreach (GameAction action in actions)
+        {
+            if (PlayerSettings.Bindings.PadOf(action) is not (PadInput.DpadUp or PadInput.DpadDown or PadInput.DpadLeft or PadInput.DpadRight))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private bool WordsChanged()

@@ -10,8 +10,8 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>
 
     public SettingsWindowTests(VirtualDisplay display) => this.display = display;
 
-    [Fact]
-    public void Real_keys_open_the_settings_from_the_main_menu_and_a_change_is_kept_in_the_data_folder()
+    // Real keys on the main menu; what settings.json holds after them, and the log.
+    private (string Kept, string Log) KeysOnTheMenu(string keys)
     {
         InputRun.AssertReady(display);
         string kept = "";
@@ -20,34 +20,28 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>
         {
             Thread.Sleep(3000);
             input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
-            input.Xdotool("key --delay 150 o Tab Tab Return");     // settings, Controls, mouse across up a step
+            input.Xdotool("key --delay 150 " + keys);
             Thread.Sleep(1500);
             string path = input.DataFile("settings.json");
             kept = File.Exists(path) ? File.ReadAllText(path) : "(no settings.json)";
             log = input.Log;
         }, out string output);
         Assert.True(shot is not null, output);
+        return (kept, log);
+    }
+
+    [Fact]
+    public void Real_keys_open_the_settings_from_the_main_menu_and_a_change_is_kept_in_the_data_folder()
+    {
+        (string kept, string log) = KeysOnTheMenu("o Tab Tab Return");     // settings, Controls, mouse across up a step
         Assert.True(kept.Contains("\"mouse_sensitivity\": 0.14", StringComparison.Ordinal), kept + "\n" + log);
     }
 
     [Fact]
     public void Real_keys_rebind_an_action_and_the_new_key_is_kept_in_the_data_folder()
     {
-        InputRun.AssertReady(display);
-        string kept = "";
-        string log = "";
-        PngImage? shot = InputRun.Run(display, ["--scene", "MainMenu", "--language", "en"], 9, input =>
-        {
-            Thread.Sleep(3000);
-            input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
-            // Settings, Controls, down past the five look lines to Shoot, take a new key: G.
-            input.Xdotool("key --delay 150 o Tab Tab Down Down Down Down Down Return g");
-            Thread.Sleep(1500);
-            string path = input.DataFile("settings.json");
-            kept = File.Exists(path) ? File.ReadAllText(path) : "(no settings.json)";
-            log = input.Log;
-        }, out string output);
-        Assert.True(shot is not null, output);
+        // Settings, Controls, down past the five mouse and pad lines to Shoot, take a new key: G.
+        (string kept, string log) = KeysOnTheMenu("o Tab Tab Down Down Down Down Down Return g");
         using System.Text.Json.JsonDocument file = System.Text.Json.JsonDocument.Parse(kept);
         Assert.True(file.RootElement.TryGetProperty("bindings", out System.Text.Json.JsonElement bindings), kept + "\n" + log);
         Assert.Equal("G", bindings.GetProperty("shoot").GetProperty("key").GetString());

@@ -73,6 +73,14 @@ public sealed class RebindingTests : IDisposable
         return hunt;
     }
 
+    private static FrontHost MenuWithSettingsOpen(string language = Const.LANGUAGE_EN)
+    {
+        var game = new FrontHost((Const.LANGUAGE_KEY, language));
+        game.Open(Const.MAIN_MENU_SCREEN_GAME);
+        game.Host.PressKey(Key.O);
+        return game;
+    }
+
     private static void CloseAndResume(HeadlessHost host)
     {
         host.PressKey(Key.Escape);
@@ -144,6 +152,9 @@ public sealed class RebindingTests : IDisposable
         PromptLine line = host.Get<PromptLine>("KeyLegend");
         Assert.Same(GamePictures.Glyph(PadGlyph.LeftBumper), line.glyphs[2][0].Picture);
         Assert.Same(GamePictures.Glyph(PadGlyph.Y), line.glyphs[2][1].Picture);
+        // The three lights on the D-pad's arms show as the one cross.
+        Assert.Same(GamePictures.Glyph(PadGlyph.Dpad), line.glyphs[3][0].Picture);
+        Assert.Equal([true, false, false], line.glyphs[3].Select(g => g.Owner.ActiveSelf));
     }
 
     [Theory]
@@ -151,9 +162,7 @@ public sealed class RebindingTests : IDisposable
     [InlineData(Const.LANGUAGE_VI, "K: Cốt truyện", "Cốt truyện")]
     public void Confirm_rebound_on_the_main_menu_starts_the_story_with_its_new_key_and_the_hint_says_so(string language, string hint, string padWord)
     {
-        using var game = new FrontHost((Const.LANGUAGE_KEY, language));
-        game.Open(Const.MAIN_MENU_SCREEN_GAME);
-        game.Host.PressKey(Key.O);
+        using FrontHost game = MenuWithSettingsOpen(language);
         StartCapture(game.Host, GameAction.Confirm);
         game.Host.PressKey(Key.K);
         StartCapture(game.Host, GameAction.Confirm);
@@ -177,9 +186,7 @@ public sealed class RebindingTests : IDisposable
     [InlineData(Const.LANGUAGE_VI, "2 đang dùng cho Phép 2: cầu điện")]
     public void A_key_another_action_holds_shows_that_action_and_the_player_swaps_or_cancels(string language, string note)
     {
-        using var game = new FrontHost((Const.LANGUAGE_KEY, language));
-        game.Open(Const.MAIN_MENU_SCREEN_GAME);
-        game.Host.PressKey(Key.O);
+        using FrontHost game = MenuWithSettingsOpen(language);
         SettingsScreen screen = StartCapture(game.Host, GameAction.Spell1);
         game.Host.PressKey(Key.Digit2);
         Assert.Equal(GameAction.Spell2, screen.Capture.ConflictWith);
@@ -204,9 +211,7 @@ public sealed class RebindingTests : IDisposable
     [Fact]
     public void A_pad_button_another_action_holds_is_swapped_with_A_and_a_trigger_can_be_taken()
     {
-        using var game = new FrontHost();
-        game.Open(Const.MAIN_MENU_SCREEN_GAME);
-        game.Host.PressKey(Key.O);
+        using FrontHost game = MenuWithSettingsOpen();
         SettingsScreen screen = StartCapture(game.Host, GameAction.Pause);
         PressPad(game.Host, PadButton.South);                     // Confirm's
         Assert.Equal(GameAction.Confirm, screen.Capture.ConflictWith);
@@ -226,9 +231,7 @@ public sealed class RebindingTests : IDisposable
     [Fact]
     public void Keys_the_game_keeps_are_refused_and_Esc_or_Select_call_the_waiting_off()
     {
-        using var game = new FrontHost();
-        game.Open(Const.MAIN_MENU_SCREEN_GAME);
-        game.Host.PressKey(Key.O);
+        using FrontHost game = MenuWithSettingsOpen();
         SettingsScreen screen = StartCapture(game.Host, GameAction.Shoot);
         game.Host.PressKey(Key.F11);
         Assert.True(screen.Capture.Active);                       // still waiting
@@ -247,9 +250,7 @@ public sealed class RebindingTests : IDisposable
     [Fact]
     public void Reset_puts_every_key_and_button_back_and_keeps_that()
     {
-        using var game = new FrontHost();
-        game.Open(Const.MAIN_MENU_SCREEN_GAME);
-        game.Host.PressKey(Key.O);
+        using FrontHost game = MenuWithSettingsOpen();
         SettingsScreen screen = StartCapture(game.Host, GameAction.LightNormal);
         game.Host.PressKey(Key.V);
         StartCapture(game.Host, GameAction.Shoot);
