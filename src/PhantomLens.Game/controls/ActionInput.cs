@@ -73,11 +73,11 @@ public static class ActionInput
         return PadInput.None;
     }
 
-    /// <summary>The key that went down this frame, for a capture; None when none did.</summary>
+    /// <summary>The key (or mouse button read as one) that went down this frame, for a capture; None when none did.</summary>
     public static Key KeyPressedNow(KeyboardState keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        for (Key k = Key.A; k <= Key.PageDown; k++)
+        for (Key k = Key.A; k <= Key.MouseForward; k++)
         {
             if (keys.WasPressed(k))
             {

@@ -149,8 +149,8 @@ public static class BindingNames
 
     private static string[] BuildKeyNames()
     {
-        var names = new string[(int)Key.PageDown + 1];
-        for (Key k = Key.None; k <= Key.PageDown; k++)
+        var names = new string[(int)Key.MouseForward + 1];
+        for (Key k = Key.None; k <= Key.MouseForward; k++)
         {
             names[(int)k] = k switch
             {
@@ -167,6 +167,9 @@ public static class BindingNames
                 Key.RightControl => "R-Ctrl",
                 Key.Minus => "-",
                 Key.Equals => "=",
+                Key.MouseMiddle => "Mouse 3",
+                Key.MouseBack => "Mouse 4",
+                Key.MouseForward => "Mouse 5",
                 _ => k.ToString(),
             };
         }

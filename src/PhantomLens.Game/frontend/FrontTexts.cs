@@ -131,7 +131,7 @@ public static class FrontTexts
         ["settings_reset"] = ("Reset", "Đặt lại"),
         ["settings_reset_done"] = ("Back to the default keys and buttons", "Đã trở về phím và nút mặc định"),
         ["bind_press"] = ("Press…", "Nhấn…"),
-        ["bind_waiting"] = ("{0}: press a key or a pad button · Esc or Select: cancel", "{0}: nhấn một phím hoặc nút tay cầm · Esc hoặc Select: hủy"),
+        ["bind_waiting"] = ("{0}: press a key, a mouse button or a pad button · Esc or Select: cancel", "{0}: nhấn một phím, nút chuột hoặc nút tay cầm · Esc hoặc Select: hủy"),
         ["bind_conflict"] = ("{0} is already set for {1}. Enter or A: swap them · Esc or B: cancel", "{0} đang dùng cho {1}. Enter hoặc A: đổi chỗ · Esc hoặc B: hủy"),
         ["bind_kept"] = ("{0} is kept by the game; choose another key", "{0} được trò chơi giữ riêng; hãy chọn phím khác"),
     };

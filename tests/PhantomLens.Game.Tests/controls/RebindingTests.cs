@@ -97,6 +97,7 @@ public sealed class RebindingTests : IDisposable
         { GameAction.Spell4, "TrapSpellBtn", Key.Digit4, Key.Digit9 },
         { GameAction.LightSpeed, "SpeedButton", Key.E, Key.Z },
         { GameAction.Pause, "PauseButton", Key.P, Key.K },
+        { GameAction.LightSpeed, "SpeedButton", Key.E, Key.MouseBack },          // a mouse side button
     };
 
     [Theory]
