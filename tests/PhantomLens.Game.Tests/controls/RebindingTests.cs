@@ -11,7 +11,7 @@ namespace PhantomLens.Game.Tests.controls;
 /// <summary>Keys and pad buttons moved on the settings screen's Controls section, as a player does, and what follows them.</summary>
 public sealed class RebindingTests : IDisposable
 {
-    private const int ControlsSection = 2;
+    private static readonly int ControlsSection = Array.IndexOf(SettingRows.SectionKeys, "settings_controls");
     private const int FirstBindingLine = 5;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-rebinding-" + Guid.NewGuid().ToString("N"));
