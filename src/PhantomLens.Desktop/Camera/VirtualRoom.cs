@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using PhantomLens.Engine;
+using PhantomLens.Game.Content;
 using Raylib_cs;
 using BlendMode = Raylib_cs.BlendMode;
 using Material = Raylib_cs.Material;
