@@ -13,6 +13,28 @@ public static partial class RoomLayout
     /// <summary>Colour of the hearth fire's light: deeper and redder than a candle's.</summary>
     public static readonly Vector3 FireColour = new(1f, 0.42f, 0.14f);
 
+    /// <summary>The dim light that reaches everywhere, as if bounced off the floor and walls.</summary>
+    public static readonly Vector3 Ambient = new(0.3f, 0.27f, 0.32f);
+
+    /// <summary>Colour of the moonlight through the windows.</summary>
+    public static readonly Vector3 MoonColour = new(0.2f, 0.25f, 0.4f);
+
+    /// <summary>The hall's haze: its colour, and how fast it swallows what lies further off (per unit).</summary>
+    public static readonly Vector3 FogColour = new(0.045f, 0.05f, 0.07f);
+
+    public const float FogDensity = 0.022f;
+
+    /// <summary>Phase of the hearth's light on the walls, which wavers with its flames.</summary>
+    public const float FirePhase = 1.3f;
+
+    /// <summary>Brightness of a flame at time t: a restless sum of waves, now and then a deeper gutter.</summary>
+    public static float Flicker(float t, float phase, float amount)
+    {
+        float n = 0.5f * MathF.Sin(t * 7.3f + phase) + 0.3f * MathF.Sin(t * 13.9f + phase * 1.7f) + 0.2f * MathF.Sin(t * 27.1f + phase * 0.6f);
+        float gutter = MathF.Max(0f, MathF.Sin(t * 0.9f + phase * 2.3f) - 0.92f) * 6f;
+        return Math.Max(0.1f, 1f + amount * (0.45f * n - gutter * 0.6f));
+    }
+
     private static void BuildLamps(RoomModel room)
     {
         Chandelier(room, new Vector3(0f, 9.2f, 0f));
