@@ -60,8 +60,18 @@ public sealed class ActionBindings
     /// <summary>True for the keys no action can take.</summary>
     public static bool IsKept(Key key) => Array.IndexOf(KeptKeys, key) >= 0;
 
-    /// <summary>True for pad inputs no action can take: Select opens the settings and cancels a capture.</summary>
-    public static bool IsKept(PadInput pad) => pad == PadInput.None;
+    /// <summary>False for the look actions: the stick looks on the pad, and the machine turns the view by keys alone.</summary>
+    public static bool TakesPad(GameAction action) => action is not (GameAction.LookLeft or GameAction.LookRight or GameAction.LookUp or GameAction.LookDown);
+
+    /// <summary>Gives the machine the keys that turn the view.</summary>
+    public void ApplyLookKeys(MachineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        options.LookKeys[0] = KeyOf(GameAction.LookLeft);
+        options.LookKeys[1] = KeyOf(GameAction.LookRight);
+        options.LookKeys[2] = KeyOf(GameAction.LookUp);
+        options.LookKeys[3] = KeyOf(GameAction.LookDown);
+    }
 
     /// <summary>The action other than <paramref name="except"/> that holds the key, if any.</summary>
     public GameAction? HolderOf(Key key, GameAction except)
@@ -152,7 +162,14 @@ public sealed class ActionBindings
             }
             if (Named<PadInput>(fields, "pad", action) is { } pad)
             {
-                pads[(int)action] = pad;
+                if (pad == PadInput.None || TakesPad(action))
+                {
+                    pads[(int)action] = pad;
+                }
+                else
+                {
+                    DevLog.Warn($"{GameSettings.FileName}: \"{JsonKey}.{JsonName(action)}.pad\" is {pad}, but looking on the pad is the right stick's; no button is kept for it");
+                }
             }
         }
         UntangleTwins();

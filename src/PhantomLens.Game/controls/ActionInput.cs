@@ -86,9 +86,4 @@ public static class ActionInput
         }
         return Key.None;
     }
-
-    /// <summary>Looking with the bound keys: x right, y down, each −1, 0 or 1.</summary>
-    public static Vector2 LookKeys(DeviceHub devices) => new(
-        (Held(GameAction.LookRight, devices) ? 1f : 0f) - (Held(GameAction.LookLeft, devices) ? 1f : 0f),
-        (Held(GameAction.LookDown, devices) ? 1f : 0f) - (Held(GameAction.LookUp, devices) ? 1f : 0f));
 }

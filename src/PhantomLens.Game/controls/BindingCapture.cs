@@ -71,7 +71,7 @@ public sealed class BindingCapture
         {
             return Offer(action, key, PadInput.None);
         }
-        PadInput input = pad.Connected ? ActionInput.PadPressedNow(pad) : PadInput.None;
+        PadInput input = pad.Connected && ActionBindings.TakesPad(action) ? ActionInput.PadPressedNow(pad) : PadInput.None;
         return input != PadInput.None && Offer(action, Key.None, input);
     }
 

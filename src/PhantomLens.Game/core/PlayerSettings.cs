@@ -91,12 +91,16 @@ public static class PlayerSettings
         }
     }
 
-    /// <summary>Changes the bindings through <paramref name="change"/> and keeps them.</summary>
+    /// <summary>Changes the bindings through <paramref name="change"/>, keeps them and gives the running machine its look keys.</summary>
     public static void ChangeBindings(Action<ActionBindings> change)
     {
         ArgumentNullException.ThrowIfNull(change);
         change(Bindings);
         Save();
+        if (World.Current is { } world)
+        {
+            bindings.ApplyLookKeys(world.Devices.Options);
+        }
     }
 
     /// <summary>True while settings.json does not read: changes last for this run only.</summary>
@@ -125,6 +129,7 @@ public static class PlayerSettings
         options.InvertY = v.InvertY;
         options.PadLookSensitivity = v.PadLookSensitivity;
         options.PadDeadZone = v.PadDeadZone;
+        bindings.ApplyLookKeys(options);
     }
 
     /// <summary>

@@ -58,11 +58,12 @@ public static class SettingRows
     private static readonly SettingRow[] BindingRows = Array.ConvertAll(ActionBindings.Actions, a =>
         new SettingRow("action_" + ActionBindings.JsonName(a), () => BoundShown(a), _ => { }, Binds: a));
 
-    // Both of the action's inputs: "Space · RT".
+    // Both of the action's inputs, "Space · RT"; a look key alone, the pad looking with its stick.
     private static string BoundShown(GameAction action)
     {
         ActionBindings table = PlayerSettings.Bindings;
-        return BindingNames.Of(table.KeyOf(action)) + " · " + BindingNames.Of(table.PadOf(action));
+        string key = BindingNames.Of(table.KeyOf(action));
+        return ActionBindings.TakesPad(action) ? key + " · " + BindingNames.Of(table.PadOf(action)) : key;
     }
 
     private static SettingRow Volume(string key, Func<float> level, Action<float> set) =>

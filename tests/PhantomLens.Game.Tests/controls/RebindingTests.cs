@@ -124,6 +124,53 @@ public sealed class RebindingTests : IDisposable
     }
 
     [Fact]
+    public void A_look_key_rebound_in_a_hunt_turns_the_view_and_the_arrow_no_longer_does()
+    {
+        using Hunt hunt = Hunt.Story(1);
+        hunt.Begin();
+        hunt.NoGhosts();
+        HeadlessHost host = hunt.Host;
+        host.PressKey(Key.Escape);
+        host.PressKey(Key.O);
+        StartCapture(host, GameAction.LookRight);
+        PressPad(host, PadButton.DpadRight);                      // the pad looks with its stick: no button is taken
+        host.PressKey(Key.D);
+        Assert.Equal("D", Screen(host).ValueOf(FirstBindingLine + (int)GameAction.LookRight));
+        CloseAndResume(host);
+
+        var gyro = new GyroEmulator();
+        float start = Heading(hunt);
+        HoldFor(hunt, gyro, Key.Right, 30);
+        Assert.Equal(start, Heading(hunt), 0);
+        HoldFor(hunt, gyro, Key.D, 30);                           // a second of it: a quarter turn right
+        Assert.Equal(Rotation.Wrap360(start + 90f), Heading(hunt), 0);
+    }
+
+    private static float Heading(Hunt hunt)
+    {
+        Vector3 f = hunt.Host.Get("Player").Transform.Forward;
+        return Rotation.Wrap360(MathF.Atan2(f.X, f.Z) * Rotation.RadToDeg);
+    }
+
+    // Frames as the window runs them: the emulated sensor steered by the devices, then the world.
+    private static void HoldFor(Hunt hunt, GyroEmulator gyro, Key key, int frames)
+    {
+        DeviceHub devices = hunt.Host.Devices;
+        devices.Keys.Set(key, true);
+        for (int i = 0; i <= frames; i++)
+        {
+            if (i == frames)
+            {
+                devices.Keys.Set(key, false);
+            }
+            devices.Pointer.Locked = devices.Pointer.CaptureWanted;
+            gyro.Steer(devices, Hunt.Step);
+            hunt.Host.SetGyroAttitude(gyro.Attitude);
+            hunt.Host.Step(Hunt.Step);
+        }
+    }
+
+    [Fact]
     public void The_hunts_hints_and_spell_badges_name_the_new_keys_and_pad_buttons()
     {
         SpellHunt hunt = HuntWithSettingsOpen();
