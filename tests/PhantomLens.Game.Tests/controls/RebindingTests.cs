@@ -139,35 +139,23 @@ public sealed class RebindingTests : IDisposable
         CloseAndResume(host);
 
         var gyro = new GyroEmulator();
-        float start = Heading(hunt);
+        float start = hunt.Heading();
         HoldFor(hunt, gyro, Key.Right, 30);
-        Assert.Equal(start, Heading(hunt), 0);
+        Assert.Equal(start, hunt.Heading(), 0);
         HoldFor(hunt, gyro, Key.D, 30);                           // a second of it: a quarter turn right
-        Assert.Equal(Rotation.Wrap360(start + 90f), Heading(hunt), 0);
+        Assert.Equal(Rotation.Wrap360(start + 90f), hunt.Heading(), 0);
     }
 
-    private static float Heading(Hunt hunt)
-    {
-        Vector3 f = hunt.Host.Get("Player").Transform.Forward;
-        return Rotation.Wrap360(MathF.Atan2(f.X, f.Z) * Rotation.RadToDeg);
-    }
-
-    // Frames as the window runs them: the emulated sensor steered by the devices, then the world.
+    // The key held for so many frames as the window runs them, then let go.
     private static void HoldFor(Hunt hunt, GyroEmulator gyro, Key key, int frames)
     {
-        DeviceHub devices = hunt.Host.Devices;
-        devices.Keys.Set(key, true);
-        for (int i = 0; i <= frames; i++)
+        hunt.Host.Devices.Keys.Set(key, true);
+        for (int i = 0; i < frames; i++)
         {
-            if (i == frames)
-            {
-                devices.Keys.Set(key, false);
-            }
-            devices.Pointer.Locked = devices.Pointer.CaptureWanted;
-            gyro.Steer(devices, Hunt.Step);
-            hunt.Host.SetGyroAttitude(gyro.Attitude);
-            hunt.Host.Step(Hunt.Step);
+            hunt.SteeredFrame(gyro);
         }
+        hunt.Host.Devices.Keys.Set(key, false);
+        hunt.SteeredFrame(gyro);
     }
 
     [Fact]
