@@ -365,14 +365,20 @@ public sealed partial class PhysicsWorld
                 return;
             }
             c.queryStamp = Stamp;
-            if ((c.IsTrigger && !Triggers) || (Mask & Layers.Bit(c.Owner.Layer)) == 0)
+            if (!Admits(c))
             {
                 return;
             }
-            if (!c.RayTest(Origin, Direction, Reach, out float t, out Vector3 normal))
+            if (c.RayTest(Origin, Direction, Reach, out float t, out Vector3 normal))
             {
-                return;
+                Take(c, t, normal);
             }
+        }
+
+        public readonly bool Admits(Collider c) => (Triggers || !c.IsTrigger) && (Mask & Layers.Bit(c.Owner.Layer)) != 0;
+
+        public void Take(Collider c, float t, Vector3 normal)
+        {
             if (All is not null)
             {
                 All.Add(new RayHit(Origin + Direction * t, normal, t, c));
@@ -423,6 +429,28 @@ public sealed partial class PhysicsWorld
         WalkCells(ref cast, t0, t1, (int)walk + 8);
     }
 
+    // A ball is met from the packed list, the same test its collider makes, and only a ball the ray
+    // meets is asked its layer; other shapes ask themselves. A shape in many cells is tested once.
+    private void TestId(ref RayCast cast, int id)
+    {
+        if (rayStamps[id] == cast.Stamp)
+        {
+            return;
+        }
+        rayStamps[id] = cast.Stamp;
+        float radius = balls.Radius(id);
+        if (radius < 0f)
+        {
+            cast.Test(slots[id]!);
+            return;
+        }
+        if (Geometry.RaySphere(cast.Origin, cast.Direction, balls.Centre(id), radius, cast.Reach, out float t, out Vector3 normal)
+            && cast.Admits(slots[id]!))
+        {
+            cast.Take(slots[id]!, t, normal);
+        }
+    }
+
     /// <summary>Visits the cells along the ray in order (a 3D digital differential analyser).</summary>
     private void WalkCells(ref RayCast cast, float t0, float t1, int maxSteps)
     {
@@ -445,7 +473,7 @@ public sealed partial class PhysicsWorld
         {
             for (int node = grid.Head(x, y, z); node >= 0; node = grid.Next(node))
             {
-                cast.Test(slots[grid.Id(node)]!);
+                TestId(ref cast, grid.Id(node));
             }
             float leave = MathF.Min(nextX, MathF.Min(nextY, nextZ));
             // Anything not met yet lies in cells further on, so a hit before this cell's far side wins.

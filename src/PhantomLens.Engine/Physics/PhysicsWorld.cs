@@ -36,6 +36,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> queued = new();
     private Collider?[] slots = new Collider?[64];
 
+    // Per collider id, the last ray that tested it.
+    private int[] rayStamps = new int[64];
+
     // Per collider id: a ball's world centre and radius, or what other shape is there.
     private readonly PackedBalls balls = new(64);
 
@@ -107,6 +110,7 @@ public sealed partial class PhysicsWorld
             if (slotEnd == slots.Length)
             {
                 Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref rayStamps, slots.Length);
                 balls.Grow(slots.Length);
             }
             id = slotEnd++;
@@ -326,6 +330,7 @@ public sealed partial class PhysicsWorld
                     c.queryStamp = 0;
                 }
             }
+            Array.Clear(rayStamps);
             queryStamp = 1;
         }
         return queryStamp;
