@@ -9,6 +9,7 @@ public sealed partial class InterfaceSystem
     private int laidOutVersion = -1;
     private int laidOutWidth = -1;
     private int laidOutHeight = -1;
+    private bool waitingLayout;
 
     /// <summary>What to draw this frame, rebuilt by each layout.</summary>
     public UiDrawList DrawList => drawList;
@@ -52,8 +53,29 @@ public sealed partial class InterfaceSystem
         }
     }
 
-    /// <summary>Lays out every live canvas for the current display size (after engine ticks).</summary>
-    internal void UpdateLayout() => Lay(buildsDrawList);
+    /// <summary>
+    /// Lays out every live canvas for the current display size (after engine ticks). A run with nothing
+    /// to draw and no pointer to aim has no use for a layout nobody reads, so there it waits until a
+    /// rectangle, a canvas size or a tap target is asked for: a frame that reads none costs nothing here.
+    /// </summary>
+    internal void UpdateLayout()
+    {
+        if (!buildsDrawList && !world.Devices.Pointer.Present)
+        {
+            waitingLayout = true;
+            return;
+        }
+        Lay(buildsDrawList);
+    }
+
+    /// <summary>Makes a waiting layout now, before what it places is read.</summary>
+    internal void CatchUp()
+    {
+        if (waitingLayout)
+        {
+            Lay(false);
+        }
+    }
 
     /// <summary>Lays out now, for code that reads rectangles between frames.</summary>
     public void LayoutNow() => Lay(true);
@@ -61,6 +83,7 @@ public sealed partial class InterfaceSystem
     // Input lays out again without drawing, so a tap sees what game code changed after the last layout.
     private void Lay(bool draw)
     {
+        waitingLayout = false;
         layoutStamp++;
         DisplayInfo display = world.Devices.Display;
         laidOutWidth = display.Width;
@@ -95,6 +118,7 @@ public sealed partial class InterfaceSystem
 
     private void EnsureLayout()
     {
+        CatchUp();
         DisplayInfo display = world.Devices.Display;
         if (laidOutVersion != memberVersion || display.Width != laidOutWidth || display.Height != laidOutHeight)
         {
