@@ -33,28 +33,11 @@ public sealed class Canvas : InterfaceComponent
     [NotCopied]
     private bool warnedReference;
 
-    private float scaleFactor = 1f;
-    private Vector2 size = new(1280f, 720f);
-
     /// <summary>Screen pixels per reference pixel, as of the last layout.</summary>
-    public float ScaleFactor
-    {
-        get
-        {
-            Owner?.World?.Interface.CatchUp();
-            return scaleFactor;
-        }
-    }
+    public float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>The screen's size in reference pixels, as of the last layout.</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            Owner?.World?.Interface.CatchUp();
-            return size;
-        }
-    }
+    public Vector2 Size { get; private set; } = new(1280f, 720f);
 
     /// <summary>Scale from the reference resolution to a screen of this many pixels.</summary>
     public float ComputeScale(float screenWidth, float screenHeight)
@@ -79,8 +62,8 @@ public sealed class Canvas : InterfaceComponent
     internal UiQuad Lay(float screenWidth, float screenHeight)
     {
         float scale = ComputeScale(screenWidth, screenHeight);
-        scaleFactor = scale;
-        size = new Vector2(MathF.Max(screenWidth, 1f) / scale, MathF.Max(screenHeight, 1f) / scale);
-        return new UiQuad(Matrix3x2.CreateScale(scale), size);
+        ScaleFactor = scale;
+        Size = new Vector2(MathF.Max(screenWidth, 1f) / scale, MathF.Max(screenHeight, 1f) / scale);
+        return new UiQuad(Matrix3x2.CreateScale(scale), Size);
     }
 }

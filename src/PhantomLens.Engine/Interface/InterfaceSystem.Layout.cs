@@ -55,14 +55,20 @@ public sealed partial class InterfaceSystem
 
     /// <summary>
     /// Lays out every live canvas for the current display size (after engine ticks). A run with nothing
-    /// to draw and no pointer to aim has no use for a layout nobody reads, so there it waits until a
-    /// rectangle, a canvas size or a tap target is asked for: a frame that reads none costs nothing here.
+    /// to draw and no pointer to aim has no use for rectangles nobody reads: there only the canvases are
+    /// sized, and the rest waits until a rectangle or a tap target is asked for.
     /// </summary>
     internal void UpdateLayout()
     {
         if (!buildsDrawList && !world.Devices.Pointer.Present)
         {
             waitingLayout = true;
+            OrderCanvases();
+            DisplayInfo display = world.Devices.Display;
+            foreach (Canvas canvas in ordered)
+            {
+                canvas.Lay(MathF.Max(display.Width, 1), MathF.Max(display.Height, 1));
+            }
             return;
         }
         Lay(buildsDrawList);

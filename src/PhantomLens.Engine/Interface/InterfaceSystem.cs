@@ -28,14 +28,7 @@ public sealed partial class InterfaceSystem
     }
 
     /// <summary>Live canvases in drawing order (back to front), as of the last layout.</summary>
-    public IReadOnlyList<Canvas> Canvases
-    {
-        get
-        {
-            CatchUp();
-            return ordered;
-        }
-    }
+    public IReadOnlyList<Canvas> Canvases => ordered;
 
     /// <summary>Live buttons, in the order they came to life.</summary>
     public IReadOnlyList<Button> Buttons => buttons;
