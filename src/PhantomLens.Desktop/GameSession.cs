@@ -24,6 +24,8 @@ internal static class GameSession
         DevLog.Info($"PhantomLens {AppVersion.Full} starting; data folder {options.DataDir}");
         CrashReports.ReportLastCrash(options.DataDir);
         GameData.Folder = options.DataDir;
+        // Its own store, wanted by the first frame: opened meanwhile on another thread.
+        GooglePlayGame.OpenInBackground();
         GameOptions.Autoplay = options.Autoplay;
         StartupClock.Mark("log");
 
