@@ -9,7 +9,6 @@ public sealed partial class InterfaceSystem
     private int laidOutVersion = -1;
     private int laidOutWidth = -1;
     private int laidOutHeight = -1;
-    private bool waitingLayout;
 
     /// <summary>What to draw this frame, rebuilt by each layout.</summary>
     public UiDrawList DrawList => drawList;
@@ -53,34 +52,15 @@ public sealed partial class InterfaceSystem
         }
     }
 
-    /// <summary>
-    /// Lays out every live canvas for the current display size (after engine ticks). A run with nothing
-    /// to draw and no pointer to aim has no use for rectangles nobody reads: there only the canvases are
-    /// sized, and the rest waits until a rectangle or a tap target is asked for.
-    /// </summary>
+    /// <summary>Lays out every live canvas for the current display size (after engine ticks).</summary>
     internal void UpdateLayout()
     {
         if (!buildsDrawList && !world.Devices.Pointer.Present)
         {
-            waitingLayout = true;
-            OrderCanvases();
-            DisplayInfo display = world.Devices.Display;
-            foreach (Canvas canvas in ordered)
-            {
-                canvas.Lay(MathF.Max(display.Width, 1), MathF.Max(display.Height, 1));
-            }
+            WaitWithLayout();
             return;
         }
         Lay(buildsDrawList);
-    }
-
-    /// <summary>Makes a waiting layout now, before what it places is read.</summary>
-    internal void CatchUp()
-    {
-        if (waitingLayout)
-        {
-            Lay(false);
-        }
     }
 
     /// <summary>Lays out now, for code that reads rectangles between frames.</summary>

@@ -32,6 +32,10 @@ public sealed class UiRect : InterfaceComponent
     [NotCopied]
     private bool warnedNotFinite;
 
+    // The frame of a waiting layout in which this rectangle was last placed.
+    [NotCopied]
+    internal int placedInFrame;
+
     /// <summary>Where the rectangle is on the screen, as of the last layout.</summary>
     public UiQuad Quad => LaidOut.quad;
 
@@ -45,12 +49,12 @@ public sealed class UiRect : InterfaceComponent
     /// <summary>False until a layout has placed this rectangle (it is not under a live canvas, or no frame ran yet).</summary>
     public bool HasLayout => LaidOut.laidOut;
 
-    // A layout that waits for its first reader is made now.
+    // A layout that waits for its readers places this rectangle now.
     private UiRect LaidOut
     {
         get
         {
-            Owner?.World?.Interface.CatchUp();
+            Owner?.World?.Interface.CatchUp(this);
             return this;
         }
     }

@@ -51,6 +51,88 @@ public class WaitingLayoutTests
         Assert.Equal(0, ui.Ui.DrawList.OverWorld.Length);
     }
 
+    public static TheoryData<string> Trees => new()
+    {
+        "nested offsets",             // three levels, each moved by its rectangle and its transform
+        "turned and scaled parent",   // a parent turned a quarter and scaled: the child's corners follow
+        "aspect kept above",          // an ancestor keeps a ratio, so the child's parent size is not its anchors'
+        "second rectangle",           // only the first live rectangle of an object is laid out
+        "inactive parent",            // a switched-off branch is never placed
+        "nested canvas",              // an inner canvas lays out as a plain child of the outer one
+        "outer canvas switched off",  // the inner canvas becomes a root of its own
+    };
+
+    [Theory]
+    [MemberData(nameof(Trees))]
+    public void A_rectangle_read_while_the_layout_waits_sits_where_a_whole_layout_puts_it(string tree)
+    {
+        UiRect rect = Build(tree);
+        ui.Frame();
+        ui.Frame();
+
+        (bool placed, UiQuad quad) = (rect.HasLayout, rect.Quad);
+        ui.Ui.LayoutNow();
+
+        Assert.Equal(rect.HasLayout, placed);
+        Assert.Equal(rect.Quad.RectToScreen, quad.RectToScreen);
+        Assert.Equal(rect.Quad.Size, quad.Size);
+    }
+
+    private UiRect Build(string tree)
+    {
+        switch (tree)
+        {
+            case "nested offsets":
+            {
+                UiRect a = Rect(canvas, "a", new(0.2f, 0.1f), new(0.8f, 0.9f), new(0.3f, 0.7f), new(15, -5), new(-20, 10));
+                a.Owner.Transform.LocalPosition = new Vector3(7f, 3f, 0f);
+                UiRect b = Box(a, "b", 12, 30, 200, 90);
+                return Rect(b, "c", new(1, 0), new(1, 1), new(1, 0.5f), new(-4, 2), new(40, -8));
+            }
+            case "turned and scaled parent":
+            {
+                UiRect a = Box(canvas, "a", 300, 200, 240, 120);
+                a.Owner.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
+                a.Owner.Transform.LocalScale = new Vector3(1.5f, 0.5f, 1f);
+                return Box(a, "b", 10, 20, 50, 30);
+            }
+            case "aspect kept above":
+            {
+                UiRect a = Rect(canvas, "a", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+                a.Owner.AddComponent<AspectRatioKeeper>(k =>
+                {
+                    k.Mode = AspectMode.FitInParent;
+                    k.AspectRatio = 4f / 3f;
+                });
+                return Rect(a, "b", new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 60));
+            }
+            case "second rectangle":
+            {
+                UiRect first = Box(canvas, "a", 40, 40, 100, 100);
+                return first.Owner.AddComponent<UiRect>(r => r.Place(Vector2.Zero, new Vector2(5, 5), new Vector2(10, 10)));
+            }
+            case "inactive parent":
+            {
+                UiRect a = Box(canvas, "a", 40, 40, 100, 100);
+                a.Owner.SetActive(false);
+                return Box(a, "b", 5, 5, 10, 10);
+            }
+            case "nested canvas":
+            {
+                UiRect a = Box(canvas, "a", 100, 60, 400, 300);
+                var inner = new SceneObject("inner", a.Transform).AddComponent<Canvas>();
+                return Box(inner, "b", 10, 10, 50, 50);
+            }
+            default:
+            {
+                UiRect a = Box(canvas, "a", 100, 60, 400, 300);
+                var inner = new SceneObject("inner", a.Transform).AddComponent<Canvas>();
+                canvas.Enabled = false;
+                return Box(inner, "b", 10, 10, 50, 50);
+            }
+        }
+    }
+
     [Fact]
     public void A_late_tick_reads_the_rectangle_as_this_frame_placed_it()
     {
