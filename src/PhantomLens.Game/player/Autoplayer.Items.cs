@@ -15,7 +15,7 @@ public sealed partial class Autoplayer
     /// <summary>Least seconds between two changes of light, so the choice does not flicker between targets.</summary>
     public float lightChangeInterval = 0.6f;
 
-    private readonly List<ItemEffect> itemsInPlay = new();
+    private readonly List<SceneObject> itemsInPlay = new();
     private ItemManager? lights;
     private float viewYaw;
     private float viewPitch;
@@ -88,13 +88,13 @@ public sealed partial class Autoplayer
             return null;
         }
         itemsInPlay.Clear();
-        World.RequireCurrent().FindComponents(itemsInPlay);
+        World.RequireCurrent().FindAllWithTag(ItemEffect.ItemTag, itemsInPlay);
         ItemEffect? best = null;
         float bestDistance = itemReach;
-        foreach (ItemEffect item in itemsInPlay)
+        foreach (SceneObject obj in itemsInPlay)
         {
-            float d = Vector3.Distance(item.Transform.Position, rig.Position);
-            if (d < bestDistance)
+            float d = Vector3.Distance(obj.Transform.Position, rig.Position);
+            if (d < bestDistance && obj.GetComponent<ItemEffect>() is ItemEffect item)
             {
                 bestDistance = d;
                 best = item;
