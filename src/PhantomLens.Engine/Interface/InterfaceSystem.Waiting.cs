@@ -92,27 +92,19 @@ public sealed partial class InterfaceSystem
     }
 
     // The rectangle and keeper the whole layout would use: the first live one of each.
-    private static UiRect? LiveRect(SceneObject obj)
-    {
-        List<Component> components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is UiRect { IsLive: true } r)
-            {
-                return r;
-            }
-        }
-        return null;
-    }
+    private static UiRect? LiveRect(SceneObject obj) => FirstLive<UiRect>(obj);
 
-    private static AspectRatioKeeper? LiveKeeper(SceneObject obj)
+    private static AspectRatioKeeper? LiveKeeper(SceneObject obj) => FirstLive<AspectRatioKeeper>(obj);
+
+    private static T? FirstLive<T>(SceneObject obj)
+        where T : InterfaceComponent
     {
         List<Component> components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is AspectRatioKeeper { IsLive: true } k)
+            if (components[i] is T { IsLive: true } c)
             {
-                return k;
+                return c;
             }
         }
         return null;
