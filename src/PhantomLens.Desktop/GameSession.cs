@@ -67,13 +67,10 @@ internal static class GameSession
         {
             // A window that could not open leaves the world still being put together: let it finish, then close its saves.
             ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
-            // The games service and the saves each write what they still hold into their own file, side by side.
-            Task closingGames = Task.Run(GooglePlayGame.Shutdown);
             if (preparing.IsCompletedSuccessfully)
             {
                 (preparing.Result.World.Preferences as IDisposable)?.Dispose();
             }
-            closingGames.Wait();
             DevLog.Info("PhantomLens stopped");
             DevLog.CloseFile();
         }

@@ -97,6 +97,7 @@ internal static class RunReport
         };
         string json = ReportJson.Write(report);
         Console.WriteLine(json);
+        GooglePlayGame.Shutdown();
         if (options.ReportPath is not null && !TryWrite(options.ReportPath, json, out string why))
         {
             // Checked before the run, so the disk filled or the folder went during it; the report is printed above.
