@@ -25,11 +25,11 @@ internal static class UiDemo
 
     public static readonly ScreenRect CooldownIcon = new(120f, 110f, 96f, 96f);
 
-    /// <summary>Builds the test canvases in the current world.</summary>
-    public static void Build()
+    /// <summary>Builds the test canvases in the given world.</summary>
+    public static void Build(World world)
     {
-        BuildBackground();
-        var canvas = new SceneObject("UiDemo");
+        BuildBackground(world);
+        var canvas = new SceneObject("UiDemo", world);
         Transform root = canvas.Transform;
         canvas.AddComponent<Canvas>(c =>
         {
@@ -139,9 +139,9 @@ internal static class UiDemo
     }
 
     // A stand-in for the camera picture behind the world: a dim room gradient.
-    private static void BuildBackground()
+    private static void BuildBackground(World world)
     {
-        var back = new SceneObject("UiDemoBackground");
+        var back = new SceneObject("UiDemoBackground", world);
         back.AddComponent<Canvas>(c => c.Placement = CanvasPlacement.BehindWorld);
         var obj = new SceneObject("Room", back.Transform);
         obj.AddComponent<UiRect>().Stretch();

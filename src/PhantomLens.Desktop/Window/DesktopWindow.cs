@@ -96,7 +96,7 @@ internal sealed class DesktopWindow
             UpdateDisplaySize();
             if (UiDemo.Requested)
             {
-                UiDemo.Build();
+                UiDemo.Build(world);
             }
             if (CrashReports.LastCrashReport is { } lastCrash)
             {

@@ -27,7 +27,6 @@ public sealed partial class World
 
     public World(IPreferenceStore? preferences = null)
     {
-        Current = this;
         GameTime.Reset();
         Failures.Reset();
         Routines = new RoutineRunner();
@@ -40,11 +39,6 @@ public sealed partial class World
         Rendering = new RenderRegistry(this);
         Audio = new AudioSystem(this);
     }
-
-    /// <summary>The world the game runs in; the one most recently made.</summary>
-    public static World? Current { get; private set; }
-
-    public static World RequireCurrent() => Current ?? throw new InvalidOperationException("no world is running");
 
     internal static World Require(SceneObject obj) =>
         obj.World ?? throw new InvalidOperationException($"'{obj.Name}' is not in a running scene");
@@ -68,7 +62,7 @@ public sealed partial class World
     /// <summary>Sound sources and the output device (none in the headless host).</summary>
     public AudioSystem Audio { get; }
 
-    public IPreferenceStore Preferences { get; set; }
+    public IPreferenceStore Preferences { get; }
 
     /// <summary>Called between the late ticks and the end-of-frame routines; the desktop renderer draws here.</summary>
     public Action<World>? Draw { get; set; }
@@ -86,7 +80,6 @@ public sealed partial class World
     /// <summary>Runs one whole frame of the given real duration in seconds.</summary>
     public void RunFrame(float realStep)
     {
-        Current = this;
         Devices.NoteUse();
         float unscaled = float.IsFinite(realStep) ? Math.Clamp(realStep, 0f, GameTime.MaxStep) : 0f;
         GameTime.FrameCount++;

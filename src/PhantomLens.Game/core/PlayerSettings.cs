@@ -122,7 +122,7 @@ public static class PlayerSettings
         change(Values);
         Tidy(Values);
         Save();
-        if (World.Current is { } world)
+        if (GameWorld.Bound is { } world)
         {
             HandOn(before, Values, world.Devices.Options);
         }

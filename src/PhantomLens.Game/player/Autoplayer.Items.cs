@@ -88,7 +88,7 @@ public sealed partial class Autoplayer
             return null;
         }
         itemsInPlay.Clear();
-        World.RequireCurrent().FindComponents(itemsInPlay);
+        World.FindComponents(itemsInPlay);
         ItemEffect? best = null;
         float bestDistance = itemReach;
         foreach (ItemEffect item in itemsInPlay)
@@ -129,7 +129,7 @@ public sealed partial class Autoplayer
     {
         if (!lights.IsAlive())
         {
-            lights = World.RequireCurrent().FindComponent<ItemManager>();
+            lights = World.FindComponent<ItemManager>();
         }
         return lights;
     }

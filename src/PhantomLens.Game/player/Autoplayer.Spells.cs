@@ -34,7 +34,7 @@ public sealed partial class Autoplayer
         if (!spellsLooked)
         {
             spellsLooked = true;
-            spells = World.RequireCurrent().FindComponent<SpellManager>();
+            spells = World.FindComponent<SpellManager>();
         }
         sinceCast += GameTime.Step;
         if (spells?.ph is null || rig is null || sinceCast < castInterval)

@@ -26,11 +26,11 @@ public sealed partial class Autoplayer : Component
 
     protected override void OnFirstFrame()
     {
-        SceneObject? player = SceneObject.FindWithTag("Player");
+        SceneObject? player = FindWithTag("Player");
         rig = player?.Transform;
         shooting = player?.GetComponentInChildren<PlayerShooting>();
-        centring = World.RequireCurrent().FindComponent<CenterViewManager>();
-        practice = World.RequireCurrent().Find("PracticeTargets");
+        centring = World.FindComponent<CenterViewManager>();
+        practice = World.Find("PracticeTargets");
     }
 
     protected override void OnFrameTick()
@@ -89,7 +89,7 @@ public sealed partial class Autoplayer : Component
     private Transform? NearestTarget()
     {
         candidates.Clear();
-        World.RequireCurrent().FindAllWithTag("Enemy", candidates);
+        World.FindAllWithTag("Enemy", candidates);
         Transform? best = null;
         float bestDistance = float.MaxValue;
         foreach (SceneObject c in candidates)

@@ -17,8 +17,11 @@ public static class GameScenes
         ScreenFlow.UPGRADE_SCREEN_GAME, ScreenFlow.JOURNAL_SCREEN_GAME, ScreenFlow.ALBUM_SCREEN_GAME, ScreenFlow.SETTINGS_SCREEN_GAME, .. HuntFloor.All().Select(f => f.SceneName),
     ];
 
+    /// <summary>Registers every scene in the loader's world, and makes that world the one the game plays in.</summary>
     public static void RegisterAll(SceneLoader scenes)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
+        GameWorld.Bind(scenes.World);
         MenuScenes.Register(scenes);
         HuntScene.Register(scenes);
         Content.GhostGallery.Register(scenes);

@@ -5,7 +5,14 @@ namespace PhantomLens.Game;
 /// <summary>The parts of a hunt scene that its builders wire together.</summary>
 public sealed class HuntContext
 {
-    public HuntContext(HuntFloor floor) => Floor = floor;
+    public HuntContext(World world, HuntFloor floor)
+    {
+        World = world;
+        Floor = floor;
+    }
+
+    /// <summary>The world the hunt is built in.</summary>
+    public World World { get; }
 
     public HuntFloor Floor { get; }
 

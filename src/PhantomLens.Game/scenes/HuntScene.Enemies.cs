@@ -80,7 +80,7 @@ public static partial class HuntScene
         SceneObject fireDeath = FireDeathEffectTemplate();
         SceneObject projectile = ProjectileTemplate();
 
-        var root = new SceneObject("Enemies");
+        var root = new SceneObject("Enemies", ctx.World);
         SceneObject? first = null;
         foreach ((Ghost kind, float percent) in kinds)
         {
@@ -106,7 +106,7 @@ public static partial class HuntScene
         if (first is not null && !ctx.Floor.IsSurvival && !ctx.Floor.IsBoss && ctx.SpawnPoints.Length > WaitingGhostPoint)
         {
             Transform point = ctx.SpawnPoints[WaitingGhostPoint];
-            SceneObject waiting = SceneObject.Copy(first, point.Position, point.Rotation, ctx.WorldRoot.Transform);
+            SceneObject waiting = ctx.World.Copy(first, point.Position, point.Rotation, ctx.WorldRoot.Transform);
             waiting.Name = first.Name + "0";
         }
     }

@@ -79,7 +79,7 @@ public static partial class HuntScene
         collect.OnClick.AddAction(manager, nameof(MissionCompleteManager.CollectRewards));
         ctx.MissionComplete = manager;
 
-        LanguageManager language = new SceneObject("MissionCompleteTexts").AddComponent<LanguageManager>(l =>
+        LanguageManager language = new SceneObject("MissionCompleteTexts", ctx.World).AddComponent<LanguageManager>(l =>
         {
             l.JobCompleteTitleTxt = title;
             l.JobCompleteSubTitleTxt = subtitle;

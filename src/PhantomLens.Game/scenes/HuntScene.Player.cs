@@ -6,7 +6,7 @@ public static partial class HuntScene
 {
     private static void BuildPlayerHealth(HuntContext ctx)
     {
-        var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
+        var skills = new SceneObject("SkillSystem", ctx.World) { Tag = "SkillSystem" };
         ctx.Skills = skills.AddComponent<SkillSystemManager>();
         ctx.Player.AddComponent<SoundSource>(s =>
         {

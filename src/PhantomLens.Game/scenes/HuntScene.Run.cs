@@ -15,7 +15,7 @@ public static partial class HuntScene
         UiText count = ctx.EnemyNumText ??= EnemyNumText(ctx.Hud, ctx.Floor);
         count.Owner.AddComponent<EnemyNumManager>();
 
-        new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
+        new SceneObject("GooglePlayGame", ctx.World).AddComponent<GooglePlayGame>();
     }
 
     private static UiText ScoreText(SceneObject hud)

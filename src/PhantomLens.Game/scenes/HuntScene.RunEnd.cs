@@ -13,7 +13,7 @@ public static partial class HuntScene
     static partial void BuildRunEnd(HuntContext ctx)
     {
         var texts = new MultiLanguageUtil();
-        CameraAsBackground? background = World.RequireCurrent().FindComponent<CameraAsBackground>();
+        CameraAsBackground? background = ctx.World.FindComponent<CameraAsBackground>();
         GameOverManager gameOver = GameOverPanel(ctx, texts, background);
         ctx.GameOver = gameOver;
         ctx.Pause = PausePanel(ctx, texts, gameOver);
@@ -29,7 +29,7 @@ public static partial class HuntScene
             ctx.Pause.gameOver = ctx.GameOver;
             ctx.Pause.missionComplete = ctx.MissionComplete;
         }
-        new SceneObject("PointerCapture").AddComponent<PointerCapture>(p =>
+        new SceneObject("PointerCapture", ctx.World).AddComponent<PointerCapture>(p =>
         {
             p.gameOver = ctx.GameOver;
             p.missionComplete = ctx.MissionComplete;
@@ -110,7 +110,7 @@ public static partial class HuntScene
         settings.OnClick.AddAction(link, nameof(SettingsLink.Open));
         panel.SetActive(false);
 
-        Pause pause = new SceneObject("Pause").AddComponent<Pause>(p =>
+        Pause pause = new SceneObject("Pause", ctx.World).AddComponent<Pause>(p =>
         {
             p.pauseButton = pauseButton;
             p.PauseMenuPanel = panel;

@@ -38,7 +38,7 @@ public static partial class HuntScene
     {
         SpellTemplates templates = SpellTemplates.Build();
 
-        var managerObj = new SceneObject("SpellManager");
+        var managerObj = new SceneObject("SpellManager", ctx.World);
         Transform fireSpawn = SpawnPoint(managerObj, "SpellSpawn", FireSpawnInView);
         Transform electricSpawn = SpawnPoint(managerObj, "ElectricSpellSpawn", ElectricSpawnInView);
         Transform healingSpawn = SpawnPoint(managerObj, "HealingSpellSpawn", HealingSpawnInView);

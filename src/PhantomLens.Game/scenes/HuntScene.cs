@@ -26,7 +26,7 @@ public static partial class HuntScene
     {
         foreach (HuntFloor floor in HuntFloor.All())
         {
-            scenes.Register(floor.SceneName, () => Build(floor));
+            scenes.Register(floor.SceneName, world => Build(world, floor));
         }
     }
 
@@ -55,14 +55,14 @@ public static partial class HuntScene
     public static bool IsHunt(string sceneName) =>
         sceneName == Const.SURVIVAL_SCREEN_GAME || sceneName.StartsWith("Training", StringComparison.Ordinal);
 
-    public static HuntContext Build(HuntFloor floor)
+    public static HuntContext Build(World world, HuntFloor floor)
     {
-        var ctx = new HuntContext(floor);
-        SaveNotice.Add();
-        GameMusic.AddMusicPlayers();
-        GameMusic.AddSceneMusic(floor.SceneName);
-        GameSounds.AddEffectPlayer();
-        VolumeKeys.Add();
+        var ctx = new HuntContext(world, floor);
+        SaveNotice.Add(world);
+        GameMusic.AddMusicPlayers(world);
+        GameMusic.AddSceneMusic(world, floor.SceneName);
+        GameSounds.AddEffectPlayer(world);
+        VolumeKeys.Add(world);
         BuildWorld(ctx);
         BuildPlayer(ctx);
         BuildView(ctx);
@@ -82,15 +82,15 @@ public static partial class HuntScene
         WatchRunEnd(ctx);
         if (GameOptions.Autoplay)
         {
-            new SceneObject("Autoplayer").AddComponent<Autoplayer>();
+            new SceneObject("Autoplayer", ctx.World).AddComponent<Autoplayer>();
         }
         return ctx;
     }
 
     private static void BuildWorld(HuntContext ctx)
     {
-        ctx.WorldRoot = new SceneObject("World");
-        World.RequireCurrent().Rendering.AmbientColour = new Colour(0.32f, 0.3f, 0.42f);
+        ctx.WorldRoot = new SceneObject("World", ctx.World);
+        ctx.World.Rendering.AmbientColour = new Colour(0.32f, 0.3f, 0.42f);
 
         // Seventeen points on a ring around the player. The spawners use points 9 to 16: they take
         // turns right and left of straight ahead, out to a little past the edges of the view, so the
@@ -111,7 +111,7 @@ public static partial class HuntScene
 
     private static void BuildPlayer(HuntContext ctx)
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject("Player", ctx.World) { Tag = "Player" };
         player.Transform.Position = new Vector3(0f, EyeHeight, 0f);
         ctx.Camera = player.AddComponent<Camera>(c =>
         {
@@ -134,7 +134,7 @@ public static partial class HuntScene
 
     private static void BuildView(HuntContext ctx)
     {
-        SceneObject background = Ui.Canvas("CameraBackground", CanvasPlacement.BehindWorld);
+        SceneObject background = Ui.Canvas(ctx.World, "CameraBackground", CanvasPlacement.BehindWorld);
         SceneObject picture = Ui.Fill(background, "CameraPicture");
         picture.AddComponent<UiTextureImage>(i => i.RaycastTarget = false);
         picture.AddComponent<AspectRatioKeeper>(k =>
@@ -144,8 +144,8 @@ public static partial class HuntScene
         });
         picture.AddComponent<CameraAsBackground>();
 
-        ctx.Hud = Ui.Canvas("HUD", CanvasPlacement.OverWorld, 0);
-        ctx.Panels = Ui.Canvas("Panels", CanvasPlacement.OverWorld, 10);
+        ctx.Hud = Ui.Canvas(ctx.World, "HUD", CanvasPlacement.OverWorld, 0);
+        ctx.Panels = Ui.Canvas(ctx.World, "Panels", CanvasPlacement.OverWorld, 10);
     }
 
     private static void BuildCentring(HuntContext ctx)
@@ -165,7 +165,7 @@ public static partial class HuntScene
         // Under the other panels: a pause or game over shows over it.
         panel.Transform.SetSiblingIndex(0);
 
-        var manager = new SceneObject("CenterViewManager").AddComponent<CenterViewManager>(m =>
+        var manager = new SceneObject("CenterViewManager", ctx.World).AddComponent<CenterViewManager>(m =>
         {
             m.CenterViewPanel = panel;
             m.gyro = ctx.Gyro;

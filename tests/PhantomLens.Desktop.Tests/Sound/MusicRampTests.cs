@@ -20,10 +20,10 @@ public sealed class MusicRampTests : IDisposable
         _ = GameSounds.MenuTheme.Samples;
         _ = GameSounds.BossTheme.Samples;
         output = new RaylibAudioOutput(device);
-        host = new HeadlessHost(scenes => scenes.Register("Menu", () =>
+        host = new HeadlessHost(scenes => scenes.Register("Menu", world =>
         {
-            GameMusic.AddMusicPlayers();
-            GameMusic.AddSceneMusic(GameMusic.Menu);
+            GameMusic.AddMusicPlayers(world);
+            GameMusic.AddSceneMusic(world, GameMusic.Menu);
         }));
         host.World.Audio.Output = output;
         host.Load("Menu");

@@ -15,8 +15,8 @@ public sealed class AudioEffectManagerTests
     {
         host = new HeadlessHost(scenes =>
         {
-            scenes.Register("HuntA", () => AddPlayer("EffectsA"));
-            scenes.Register("HuntB", () =>
+            scenes.Register("HuntA", _ => AddPlayer("EffectsA"));
+            scenes.Register("HuntB", _ =>
             {
                 AddPlayer("EffectsB");
                 AddPlayer("EffectsB2");
@@ -27,7 +27,7 @@ public sealed class AudioEffectManagerTests
 
     private static void AddPlayer(string name)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name, host.World);
         obj.AddComponent<SoundSource>();
         obj.AddComponent<AudioEffectManager>(a =>
         {

@@ -32,8 +32,8 @@ public sealed class GameSoundsTests
     {
         var host = new HeadlessHost(scenes =>
         {
-            scenes.Register("Startup", () => GameMusic.AddMusicPlayers());
-            scenes.Register("Training7", () =>
+            scenes.Register("Startup", _ => GameMusic.AddMusicPlayers());
+            scenes.Register("Training7", _ =>
             {
                 GameMusic.AddMusicPlayers();
                 GameMusic.AddSceneMusic("Training7");

@@ -12,9 +12,9 @@ public sealed class VolumeKeysTests : IDisposable
         AudioSettings.Reload();
         host = new HeadlessHost(scenes =>
         {
-            scenes.Register("Menu", () => VolumeKeys.Add());
+            scenes.Register("Menu", _ => VolumeKeys.Add());
             // A scene that adds the keys twice must still change a level once per press.
-            scenes.Register("Twice", () =>
+            scenes.Register("Twice", _ =>
             {
                 VolumeKeys.Add();
                 VolumeKeys.Add();

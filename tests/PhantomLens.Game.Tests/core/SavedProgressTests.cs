@@ -258,7 +258,7 @@ public sealed class SavedProgressTests : IDisposable
         string stored = "c2VjcmV0LXZhbHVl"; // Base64 of 12 bytes: not whole blocks
         Preferences.SetString(Const.highsoreKey, stored);
         DevLog.ClearRecent();
-        var reader = new SceneObject("Reader").AddComponent<HighscoreReader>();
+        var reader = new SceneObject("Reader", world).AddComponent<HighscoreReader>();
 
         world.RunFrame(1f / 60f);
         world.RunFrame(1f / 60f);

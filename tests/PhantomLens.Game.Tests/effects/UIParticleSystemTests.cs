@@ -11,7 +11,7 @@ public sealed class UIParticleSystemTests
 
     private static UIParticleSystem Emitter(Action<UIParticleSystem>? configure = null)
     {
-        var obj = new SceneObject("Sparks");
+        var obj = new SceneObject("Sparks", world);
         return obj.AddComponent<UIParticleSystem>(e =>
         {
             e.Particle = Spark;

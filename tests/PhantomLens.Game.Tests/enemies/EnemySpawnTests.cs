@@ -25,7 +25,7 @@ public sealed class EnemySpawnTests : GhostFixture
             CommonUtil.WriteText(Const.MODE_KEY, mode);
         }
         CommonUtil.WriteText(Const.SCREEN_KEY, screen);
-        return new SceneObject("Spawner").AddComponent<EnemySpawn>(s =>
+        return new SceneObject("Spawner", world).AddComponent<EnemySpawn>(s =>
         {
             s.PPortal = portal;
             s.enemy = template;
@@ -41,7 +41,7 @@ public sealed class EnemySpawnTests : GhostFixture
         var points = new Transform[count];
         for (int i = 0; i < count; i++)
         {
-            var p = new SceneObject("Point" + i);
+            var p = new SceneObject("Point" + i, world);
             p.Transform.Position = at(i);
             points[i] = p.Transform;
         }

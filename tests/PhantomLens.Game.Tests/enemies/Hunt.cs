@@ -19,8 +19,8 @@ internal sealed class Hunt : IDisposable
         Host = new HeadlessHost(scenes =>
         {
             GameScenes.RegisterAll(scenes);
-            scenes.Register(Const.STORY_SCREEN_GAME, static () => _ = new SceneObject("StoryScreenStandIn"));
-            scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, static () => _ = new SceneObject("SurvivalMenuStandIn"));
+            scenes.Register(Const.STORY_SCREEN_GAME, static () => _ = new SceneObject("StoryScreenStandIn", host.World));
+            scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, static () => _ = new SceneObject("SurvivalMenuStandIn", host.World));
         }, seed, store, width, height);
         service = games ?? new LocalGamesService(null);
         previous = GooglePlayGame.UseService(service);

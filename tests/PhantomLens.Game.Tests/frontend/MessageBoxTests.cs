@@ -7,13 +7,13 @@ public sealed class MessageBoxTests
 {
     private readonly HeadlessHost host = new(scenes =>
     {
-        scenes.Register("Boxes", () =>
+        scenes.Register("Boxes", _ =>
         {
             SceneObject canvas = MenuKit.Canvas("Canvas");
             MenuKit.MessageBox(canvas, null, "FirstBox");
             MenuKit.MessageBox(canvas, null, "SecondBox");
         });
-        scenes.Register("Empty", () => _ = new SceneObject("Nothing"));
+        scenes.Register("Empty", _ => _ = new SceneObject("Nothing", host.World));
     });
 
     public MessageBoxTests()

@@ -12,8 +12,8 @@ public class ArViewTests
     {
         var world = new World();
         world.Devices.Gyro.Supported = supported;
-        var root = new SceneObject("World");
-        var rig = new SceneObject("Player");
+        var root = new SceneObject("World", world);
+        var rig = new SceneObject("Player", world);
         rig.Transform.Position = new Vector3(0, 8, 0);
         var gyro = rig.AddComponent<GyroPlayer>(g => g.worldObj = root.Transform);
         return (world, gyro, root.Transform);
@@ -86,9 +86,9 @@ public class ArViewTests
     public void The_centring_panel_freezes_the_hunt_until_confirmed()
     {
         var (world, gyro, root) = Rig(true);
-        var panel = new SceneObject("CenterViewPanel");
+        var panel = new SceneObject("CenterViewPanel", world);
         panel.SetActive(false);
-        var centre = new SceneObject("CenterView").AddComponent<CenterViewManager>(c => { c.CenterViewPanel = panel; c.gyro = gyro; });
+        var centre = new SceneObject("CenterView", world).AddComponent<CenterViewManager>(c => { c.CenterViewPanel = panel; c.gyro = gyro; });
         world.RunFrame(0.02f);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(0f, GameTime.Scale);
@@ -116,7 +116,7 @@ public class ArViewTests
         var world = new World();
         var source = new StillCameraSource(640, 480) { RotationAngle = rotation, VerticallyMirrored = mirrored };
         world.Devices.CameraSource = source;
-        var canvas = new SceneObject("Background");
+        var canvas = new SceneObject("Background", world);
         canvas.AddComponent<Canvas>(c => c.Placement = CanvasPlacement.BehindWorld);
         var picture = new SceneObject("CameraPicture", canvas.Transform);
         picture.AddComponent<UiRect>(r => r.Stretch());
@@ -136,7 +136,7 @@ public class ArViewTests
     {
         var world = new World();
         world.Devices.CameraSource = null;
-        var picture = new SceneObject("CameraPicture");
+        var picture = new SceneObject("CameraPicture", world);
         picture.AddComponent<UiTextureImage>();
         var keeper = picture.AddComponent<AspectRatioKeeper>(k => k.AspectRatio = 0.5f);
         picture.AddComponent<CameraAsBackground>();
@@ -152,9 +152,9 @@ public class ArViewTests
     {
         var world = new World();
         world.Devices.Gyro.Supported = supported;
-        var box = new SceneObject("NotSupported");
+        var box = new SceneObject("NotSupported", world);
         box.SetActive(false);
-        var system = new SceneObject("System").AddComponent<SystemManager>(s => s.notSupportMsgBox = box);
+        var system = new SceneObject("System", world).AddComponent<SystemManager>(s => s.notSupportMsgBox = box);
         world.RunFrame(0.02f);
         Assert.Equal(supported, system.CheckGyroSupported());
         Assert.Equal(!supported, box.ActiveSelf);

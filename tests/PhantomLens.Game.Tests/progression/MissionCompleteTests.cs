@@ -34,7 +34,7 @@ public sealed class MissionCompleteTests : IDisposable
             Preferences.SetString(Const.AMOUNT_MONEY, storedMoney);
         }
         UiText? counter = null;
-        game.Host.World.Scenes.Register("TestFloor", () =>
+        game.Host.World.Scenes.Register("TestFloor", _ =>
         {
             HuntContext ctx = HuntScene.Build(new HuntFloor(floor, "Training" + floor));
             counter = Ui.Text(ctx.Hud, "TestGhostCount", Ui.TopLeft, Vector2.Zero, new Vector2(100f, 30f), "", 20f);

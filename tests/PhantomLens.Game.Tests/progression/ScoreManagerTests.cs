@@ -84,7 +84,7 @@ public sealed class ScoreManagerTests : IDisposable
         ScoreManager.number_destroyed = 12;
         ScoreManager.level = 4;
         ScoreManager.enemyCount = 30;
-        var obj = new SceneObject("ScoreText");
+        var obj = new SceneObject("ScoreText", world);
         UiText text = obj.AddComponent<UiText>(t => t.Text = "Score");
         obj.AddComponent<ScoreManager>();
         world.RunFrame(0.02f);

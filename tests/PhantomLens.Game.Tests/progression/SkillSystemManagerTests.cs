@@ -13,7 +13,7 @@ public sealed class SkillSystemManagerTests : IDisposable
     public SkillSystemManagerTests()
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        var holder = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
+        var holder = new SceneObject("SkillSystem", world) { Tag = "SkillSystem" };
         skills = holder.AddComponent<SkillSystemManager>();
     }
 

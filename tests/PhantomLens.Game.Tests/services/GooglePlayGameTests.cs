@@ -26,7 +26,7 @@ public sealed class GooglePlayGameTests : IDisposable
         Assert.True(games.GetAchievement(GPGSIds.achievement_beginner)!.Value.IsUnlocked);
         Assert.Equal(0, games.BestScore(GPGSIds.leaderboard_leaderboards, LocalGamesService.GuestPlayer));
 
-        new SceneObject("Services").AddComponent<GooglePlayGame>();
+        new SceneObject("Services", host.World).AddComponent<GooglePlayGame>();
         host.Step();
         Assert.True(GooglePlayGame.IsActivated);
         Assert.True(games.IsSignedIn);
@@ -87,7 +87,7 @@ public sealed class GooglePlayGameTests : IDisposable
             GooglePlayGame.UseService(unusable);
             DevLog.ClearRecent();
 
-            new SceneObject("Services").AddComponent<GooglePlayGame>();
+            new SceneObject("Services", host.World).AddComponent<GooglePlayGame>();
             host.Step();
 
             Assert.DoesNotContain(DevLog.Recent, l => l.Contains("ready for", StringComparison.Ordinal));

@@ -7,7 +7,7 @@ public class ElectricBallTests
 {
     private const float Step = 0.02f;
 
-    private static SceneObject Orb(SpellWorld w, Vector3 at) => SceneObject.Copy(w.Templates.ElectricBall, at, Quaternion.Identity);
+    private static SceneObject Orb(SpellWorld w, Vector3 at) => world.Copy(w.Templates.ElectricBall, at, Quaternion.Identity);
 
     [Fact]
     public void One_ghost_in_reach_is_struck_once_a_second_from_the_first_second_on()
@@ -160,7 +160,7 @@ public class ElectricBallTests
     public void The_electric_ball_bonus_is_added_on_its_first_frame()
     {
         var w = new SpellWorld();
-        var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
+        var skills = new SceneObject("SkillSystem", world) { Tag = "SkillSystem" };
         skills.AddComponent<SkillSystemManager>();
         CommonUtil.WriteFloat(Const.E_BALL_SPELL_ATTR_KEY, 20f);
         SceneObject orb = Orb(w, Vector3.Zero);

@@ -82,7 +82,7 @@ internal static class TestGhost
     public static EnemyHealth Make(Vector3 at, int maxHealth = 100, int bars = 1, int level = 1, float scale = 2f, float radius = 0.45f, bool withBehaviours = true)
     {
         body ??= MeshBuilder.Sphere(0.5f, 12, 8, "test ghost");
-        var ghost = new SceneObject("Ghost") { Tag = Const.ENEMY_TAG, Layer = Layers.Shootable };
+        var ghost = new SceneObject("Ghost", world) { Tag = Const.ENEMY_TAG, Layer = Layers.Shootable };
         ghost.Transform.Position = at;
         ghost.Transform.LocalScale = new Vector3(scale);
         ghost.AddComponent<SphereCollider>(c => c.Radius = radius);

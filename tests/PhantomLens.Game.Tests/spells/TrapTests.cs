@@ -9,7 +9,7 @@ public class TrapTests
 
     private static (RuneCircle Circle, BlackHole Hole) Lay(SpellWorld w, Vector3 at)
     {
-        SceneObject circle = SceneObject.Copy(w.Templates.RuneCircle, at, Rotation.Euler(-90f, 0f, 0f));
+        SceneObject circle = world.Copy(w.Templates.RuneCircle, at, Rotation.Euler(-90f, 0f, 0f));
         return (circle.GetComponent<RuneCircle>()!, circle.GetComponentInChildren<BlackHole>()!);
     }
 
@@ -157,7 +157,7 @@ public class TrapTests
     public void The_trap_bonus_adds_to_the_black_hole_s_damage()
     {
         var w = new SpellWorld();
-        var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
+        var skills = new SceneObject("SkillSystem", world) { Tag = "SkillSystem" };
         skills.AddComponent<SkillSystemManager>();
         CommonUtil.WriteFloat(Const.TRAP_SPELL_ATTR_KEY, 20f);
         Lay(w, Vector3.Zero);

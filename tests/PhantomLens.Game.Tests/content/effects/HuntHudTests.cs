@@ -47,7 +47,7 @@ public class HuntHudTests
     {
         Transform player = host.Get("Player").Transform;
         Assert.True(player.Forward.Z > 0.99f);
-        SceneObject.Copy(GhostBodies.Create(GhostKind.Ordinary), player.Position + new Vector3(0f, 2f, 12f), Quaternion.Identity);
+        host.World.Copy(GhostBodies.Create(GhostKind.Ordinary), player.Position + new Vector3(0f, 2f, 12f), Quaternion.Identity);
         host.Step();
 
         RadarDisplay radar = host.Get<RadarDisplay>("Radar");
