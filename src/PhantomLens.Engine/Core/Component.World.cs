@@ -26,10 +26,5 @@ public abstract partial class Component
     protected SceneObject? FindWithTag(string tag) => Owner.World?.FindWithTag(tag);
 
     /// <summary>Every object with the tag, in a new list.</summary>
-    protected List<SceneObject> FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        Owner.World?.FindAllWithTag(tag, list);
-        return list;
-    }
+    protected List<SceneObject> FindAllWithTag(string tag) => Owner.World?.FindAllWithTag(tag) ?? new List<SceneObject>();
 }

@@ -15,6 +15,7 @@ public sealed class AudioEffectManagerTests
     {
         host = new HeadlessHost(scenes =>
         {
+            GameWorld.Bind(scenes.World);
             scenes.Register("HuntA", _ => AddPlayer("EffectsA"));
             scenes.Register("HuntB", _ =>
             {
@@ -25,7 +26,7 @@ public sealed class AudioEffectManagerTests
         host.World.Audio.Output = output;
     }
 
-    private static void AddPlayer(string name)
+    private void AddPlayer(string name)
     {
         var obj = new SceneObject(name, host.World);
         obj.AddComponent<SoundSource>();

@@ -150,7 +150,7 @@ public sealed class GhostAttackTests : GhostFixture
         Player.currHealth = 0f;
         SceneObject spell = SceneObject.CreateTemplate("EnemySpell");
         spell.AddComponent<SpellAttack>();
-        host.World.Copy(spell, Eye + new Vector3(0f, 0f, 4.9f), Quaternion.Identity);
+        World.Copy(spell, Eye + new Vector3(0f, 0f, 4.9f), Quaternion.Identity);
         Frames(1);
         Assert.True(Player.damaged);                           // the hit registers: flash and hurt sound
         Assert.Equal(0f, Player.currHealth);
@@ -161,7 +161,7 @@ public sealed class GhostAttackTests : GhostFixture
 
 public sealed class SpellBallTests : IDisposable
 {
-    private readonly HeadlessHost host = new(_ => { });
+    private readonly HeadlessHost host = new(scenes => GameWorld.Bind(scenes.World));
     private readonly SpellBall ball;
 
     public SpellBallTests()

@@ -18,9 +18,10 @@ internal sealed class Hunt : IDisposable
     {
         Host = new HeadlessHost(scenes =>
         {
+            GameWorld.Bind(scenes.World);
             GameScenes.RegisterAll(scenes);
-            scenes.Register(Const.STORY_SCREEN_GAME, static () => _ = new SceneObject("StoryScreenStandIn", host.World));
-            scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, static () => _ = new SceneObject("SurvivalMenuStandIn", host.World));
+            scenes.Register(Const.STORY_SCREEN_GAME, static world => _ = new SceneObject("StoryScreenStandIn", world));
+            scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, static world => _ = new SceneObject("SurvivalMenuStandIn", world));
         }, seed, store, width, height);
         service = games ?? new LocalGamesService(null);
         previous = GooglePlayGame.UseService(service);
@@ -70,7 +71,7 @@ internal sealed class Hunt : IDisposable
     public List<EnemyHealth> Ghosts()
     {
         var list = new List<EnemyHealth>();
-        foreach (SceneObject o in SceneObject.FindAllWithTag(Const.ENEMY_TAG))
+        foreach (SceneObject o in Host.World.FindAllWithTag(Const.ENEMY_TAG))
         {
             EnemyHealth? h = o.GetComponent<EnemyHealth>();
             if (h is not null && !h.IsDead)

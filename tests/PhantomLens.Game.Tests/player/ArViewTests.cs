@@ -10,7 +10,7 @@ public class ArViewTests
 
     private static (World World, GyroPlayer Gyro, Transform WorldRoot) Rig(bool supported)
     {
-        var world = new World();
+        var world = GameWorlds.New();
         world.Devices.Gyro.Supported = supported;
         var root = new SceneObject("World", world);
         var rig = new SceneObject("Player", world);
@@ -113,7 +113,7 @@ public class ArViewTests
     [InlineData(270, false, 90f, false)]
     public void The_camera_picture_is_turned_and_mirrored_to_match_the_sensor(int rotation, bool mirrored, float expectedAngle, bool reversed)
     {
-        var world = new World();
+        var world = GameWorlds.New();
         var source = new StillCameraSource(640, 480) { RotationAngle = rotation, VerticallyMirrored = mirrored };
         world.Devices.CameraSource = source;
         var canvas = new SceneObject("Background", world);
@@ -134,7 +134,7 @@ public class ArViewTests
     [Fact]
     public void A_camera_that_delivers_nothing_yet_leaves_the_picture_alone()
     {
-        var world = new World();
+        var world = GameWorlds.New();
         world.Devices.CameraSource = null;
         var picture = new SceneObject("CameraPicture", world);
         picture.AddComponent<UiTextureImage>();
@@ -150,7 +150,7 @@ public class ArViewTests
     [InlineData(false)]
     public void The_main_menu_check_shows_the_message_box_only_without_a_gyroscope(bool supported)
     {
-        var world = new World();
+        var world = GameWorlds.New();
         world.Devices.Gyro.Supported = supported;
         var box = new SceneObject("NotSupported", world);
         box.SetActive(false);

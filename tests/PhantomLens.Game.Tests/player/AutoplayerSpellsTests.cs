@@ -24,7 +24,7 @@ public class AutoplayerSpellsTests
                 casts += n;
             }
             var ph = host.Get<PlayerHealth>("Player");
-            Assert.True(casts >= 3, $"casts by spell: {string.Join(", ", auto.Casts)}; ap {ph.currAp} hp {ph.currHealth} shots {auto.Shots} scale {GameTime.Scale} t {GameTime.Elapsed} ghosts {SceneObject.FindAllWithTag("Enemy").Count} score {ScoreManager.score}");
+            Assert.True(casts >= 3, $"casts by spell: {string.Join(", ", auto.Casts)}; ap {ph.currAp} hp {ph.currHealth} shots {auto.Shots} scale {GameTime.Scale} t {GameTime.Elapsed} ghosts {host.World.FindAllWithTag("Enemy").Count} score {ScoreManager.score}");
             Assert.True(auto.Casts[Const.FIRE_SPELL] + auto.Casts[Const.E_BALL_SPELL] + auto.Casts[Const.TRAP_SPELL] > 0);
             Assert.Equal(casts, manager.healingBtn!.ClickCount + manager.electricSpellBtn!.ClickCount + manager.fireSpellBtn!.ClickCount + manager.trapSpellBtn!.ClickCount);
             Assert.Equal(0, Failures.Count);

@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.player;
 
 public class PlayerHealthTests
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private readonly PlayerHealth health;
     private readonly UiImage overlay;
     private readonly UiImage hpBar;

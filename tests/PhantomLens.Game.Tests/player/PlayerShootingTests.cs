@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.player;
 
 public class PlayerShootingTests
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private readonly PlayerShooting shot;
     private readonly LineRenderer line;
     private readonly Light flash;
@@ -27,7 +27,7 @@ public class PlayerShootingTests
         });
     }
 
-    private static SceneObject Target(Vector3 at, int layer = Layers.Shootable)
+    private SceneObject Target(Vector3 at, int layer = Layers.Shootable)
     {
         var t = new SceneObject("target", world) { Layer = layer };
         t.Transform.Position = at;

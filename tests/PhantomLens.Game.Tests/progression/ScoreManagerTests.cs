@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.progression;
 
 public sealed class ScoreManagerTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private readonly LocalGamesService games = new(null);
     private readonly LocalGamesService? previous;
 

@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.services;
 
 public sealed class GooglePlayGameTests : IDisposable
 {
-    private readonly HeadlessHost host = new(_ => { });
+    private readonly HeadlessHost host = new(scenes => GameWorld.Bind(scenes.World));
     private readonly LocalGamesService games = new(null, () => new DateTimeOffset(2026, 5, 2, 20, 0, 0, TimeSpan.Zero));
     private readonly LocalGamesService? previous;
 

@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.content.effects;
 
 public class GhostEffectTests
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
 
     public static TheoryData<string> Effects() => new() { "Portal", "Death", "FireDeath", "HealingAura", "SpellProjectile", "Summon", "Teleport" };
 

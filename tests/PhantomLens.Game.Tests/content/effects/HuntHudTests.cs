@@ -51,7 +51,7 @@ public class HuntHudTests
         host.Step();
 
         RadarDisplay radar = host.Get<RadarDisplay>("Radar");
-        Assert.Equal(SceneObject.FindAllWithTag("Enemy").Count, radar.Shown);
+        Assert.Equal(host.World.FindAllWithTag("Enemy").Count, radar.Shown);
         float expected = -12f / radar.range * radar.radius;
         bool found = false;
         for (int i = 0; i < radar.Shown; i++)

@@ -6,7 +6,7 @@ namespace PhantomLens.Game.Tests.content.effects;
 public class RadarDisplayTests
 {
     private const float Radius = 72f;
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private readonly SceneObject player;
     private readonly RadarDisplay radar;
 

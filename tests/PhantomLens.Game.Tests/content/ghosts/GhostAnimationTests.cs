@@ -26,7 +26,7 @@ public sealed class Moments : Component
 public class GhostAnimationTests
 {
     private const float Step = 0.01f;
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private float clock;
 
     private (SceneObject Ghost, AnimationController Anim, Moments Moments) Spawn(GhostKind kind)

@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.content.ghosts;
 
 public class GhostTemplateTests
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
 
     public static TheoryData<GhostKind> AllKinds()
     {
