@@ -94,10 +94,6 @@ internal sealed class DesktopWindow
             var waitingPictures = new WaitingPictures();
 
             UpdateDisplaySize();
-            if (UiDemo.Requested)
-            {
-                UiDemo.Build(world);
-            }
             if (CrashReports.LastCrashReport is { } lastCrash)
             {
                 notice.Show(DesktopTexts.Get("last_crash", lastCrash), 8.0);

@@ -1,12 +1,14 @@
 using PhantomLens.Engine;
+using PhantomLens.Game;
+using PhantomLens.Game.Content;
 
-namespace PhantomLens.Game.Content;
+namespace PhantomLens.Dev.Galleries;
 
 /// <summary>
 /// Answers a gallery ghost's animation moments the way the hunt would show them: a spell orb leaves
 /// the cast point, the summon vortex opens at the summon point, the healer's aura shows above it.
 /// </summary>
-public sealed class GalleryActor : Component
+internal sealed class GalleryActor : Component
 {
     public SceneObject? orb;
     public SceneObject? vortex;

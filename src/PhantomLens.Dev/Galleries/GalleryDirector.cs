@@ -1,13 +1,15 @@
 using PhantomLens.Engine;
+using PhantomLens.Game;
+using PhantomLens.Game.Content;
 
-namespace PhantomLens.Game.Content;
+namespace PhantomLens.Dev.Galleries;
 
 /// <summary>
 /// Puts the gallery's ghosts through their motions on a twelve-second round, so every clip can be
 /// seen (and captured at a known moment): float until 3 s, fly until 5.5 s, a hit at 5.5 s, a bite at
 /// 7 s, a cast at 8.5 s and, for the boss, the spin at 10 s.
 /// </summary>
-public sealed class GalleryDirector : Component
+internal sealed class GalleryDirector : Component
 {
     public const float Round = 12f;
 

@@ -1,6 +1,6 @@
 using PhantomLens.Engine;
 
-namespace PhantomLens.Desktop.Scene3D.Demo;
+namespace PhantomLens.Dev.Demo;
 
 /// <summary>A light that gutters like a candle: a steady glow with quick random dips.</summary>
 internal sealed class FlickerLight : Component

@@ -1,18 +1,16 @@
 using System.Text;
 using PhantomLens.Engine;
 
-namespace PhantomLens.Desktop;
+namespace PhantomLens.Dev;
 
 /// <summary>
-/// A test canvas for looking at the interface drawing (PHANTOMLENS_UI_DEMO=1): a nine-slice panel,
+/// A test canvas for looking at the interface drawing (<c>--scene test:ui</c>): a nine-slice panel,
 /// a button, bars filled partway, radial cooldowns over spell icons, turned and mirrored images,
 /// texture parts, and English and Vietnamese texts that wrap, break and come decomposed.
 /// </summary>
 internal static class UiDemo
 {
-    public const string Variable = "PHANTOMLENS_UI_DEMO";
-
-    public static bool Requested => Environment.GetEnvironmentVariable(Variable) == "1";
+    public const string SceneName = "test:ui";
 
     // Named colours the window test looks for in the capture.
     public static readonly Colour BarColour = new(0.85f, 0.16f, 0.22f);
@@ -25,7 +23,7 @@ internal static class UiDemo
 
     public static readonly ScreenRect CooldownIcon = new(120f, 110f, 96f, 96f);
 
-    /// <summary>Builds the test canvases in the given world.</summary>
+    /// <summary>Builds the test canvases, over a room picture of their own.</summary>
     public static void Build(World world)
     {
         BuildBackground(world);

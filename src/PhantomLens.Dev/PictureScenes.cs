@@ -1,30 +1,22 @@
-using PhantomLens.Desktop.Scene3D.Demo;
 using PhantomLens.Engine;
 
-namespace PhantomLens.Desktop.Scene3D;
+namespace PhantomLens.Dev;
 
 /// <summary>
-/// Scenes for looking at the world renderer, kept out of the game's own list: open one with
-/// <c>--scene test:NAME</c>. "test:axes", "test:blend" and "test:light" are the picture tests' layouts, "test:ghosts" the demo,
-/// "test:ghosts-0", "test:ghosts-50" and "test:ghosts-200" crowds (the bolt and sparks alone, then 50 and 200 ghosts) that time their drawing.
+/// The world renderer's picture-test layouts: "test:axes", "test:blend" and "test:light", each a
+/// camera at the origin looking along +Z at a few plain shapes.
 /// </summary>
-internal static class TestScenes
+internal static class PictureScenes
 {
     public const string Axes = "test:axes";
-    public const string Ghosts = "test:ghosts";
     public const string Blend = "test:blend";
     public const string Lighting = "test:light";
 
     public static void Register(SceneLoader scenes)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Axes, BuildAxes);
         scenes.Register(Blend, BuildBlend);
         scenes.Register(Lighting, BuildLighting);
-        scenes.Register(Ghosts, w => GhostDemo.Build(w, 6, effects: true, measure: false));
-        scenes.Register("test:ghosts-0", w => GhostDemo.Build(w, 0, effects: true, measure: true));
-        scenes.Register("test:ghosts-50", w => GhostDemo.Build(w, 50, effects: true, measure: true));
-        scenes.Register("test:ghosts-200", w => GhostDemo.Build(w, 200, effects: true, measure: true));
     }
 
     /// <summary>

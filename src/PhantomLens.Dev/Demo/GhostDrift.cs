@@ -1,6 +1,6 @@
 using PhantomLens.Engine;
 
-namespace PhantomLens.Desktop.Scene3D.Demo;
+namespace PhantomLens.Dev.Demo;
 
 /// <summary>Lets a demo ghost hover: a slow bob, a sway and a glance about, each ghost out of step with the others.</summary>
 internal sealed class GhostDrift : Component

@@ -1,6 +1,6 @@
 using PhantomLens.Engine;
 
-namespace PhantomLens.Desktop.Scene3D.Demo;
+namespace PhantomLens.Dev.Demo;
 
 /// <summary>A bolt between two points that jumps to a new jagged path every few frames while its texture runs along it.</summary>
 internal sealed class LightningArc : Component

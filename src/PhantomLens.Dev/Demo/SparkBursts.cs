@@ -1,6 +1,6 @@
 using PhantomLens.Engine;
 
-namespace PhantomLens.Desktop.Scene3D.Demo;
+namespace PhantomLens.Dev.Demo;
 
 /// <summary>Throws a burst of sparks from its emitter now and again.</summary>
 internal sealed class SparkBursts : Component

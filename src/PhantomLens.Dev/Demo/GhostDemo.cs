@@ -1,6 +1,7 @@
+using PhantomLens.Desktop.Scene3D;
 using PhantomLens.Engine;
 
-namespace PhantomLens.Desktop.Scene3D.Demo;
+namespace PhantomLens.Dev.Demo;
 
 /// <summary>A few see-through glowing ghosts under a guttering light, with a bolt and sparks between them.</summary>
 internal static class GhostDemo

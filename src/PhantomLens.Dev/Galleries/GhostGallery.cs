@@ -1,13 +1,15 @@
 using PhantomLens.Engine;
+using PhantomLens.Game;
+using PhantomLens.Game.Content;
 
-namespace PhantomLens.Game.Content;
+namespace PhantomLens.Dev.Galleries;
 
 /// <summary>
 /// Show rooms for looking at the ghosts and effects over the camera picture: "GhostGallery" lines up
 /// every kind (the ghosts in front, the boss behind with a flame skull either side) and runs them
 /// through their clips; "EffectGallery" plays every effect in a row, again every three seconds.
 /// </summary>
-public static class GhostGallery
+internal static class GhostGallery
 {
     public const string SceneName = "GhostGallery";
     public const string EffectSceneName = "EffectGallery";

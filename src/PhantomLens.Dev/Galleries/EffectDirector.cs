@@ -1,9 +1,11 @@
 using PhantomLens.Engine;
+using PhantomLens.Game;
+using PhantomLens.Game.Content;
 
-namespace PhantomLens.Game.Content;
+namespace PhantomLens.Dev.Galleries;
 
 /// <summary>Plays every effect of the hunt side by side, again every three seconds, for the effect gallery.</summary>
-public sealed class EffectDirector : Component
+internal sealed class EffectDirector : Component
 {
     public const float Interval = 3f;
 
