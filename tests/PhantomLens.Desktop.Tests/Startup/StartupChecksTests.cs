@@ -5,6 +5,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Startup;
 
 /// <summary>What the program refuses before it starts a run: each is a clear message and exit 2, never a crash.</summary>
+[Collection("Startup.StartupChecksTests")]
 public sealed class StartupChecksTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-startup-" + Guid.NewGuid().ToString("N"));
