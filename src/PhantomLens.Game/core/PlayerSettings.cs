@@ -35,8 +35,6 @@ public static class PlayerSettings
     /// <summary>The virtual room's picture sizes offered, against the window's.</summary>
     public static readonly float[] RenderScales = [0.5f, 0.75f, 1f];
 
-    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     private static JsonObject document = new();
     private static readonly MachineOptions Values = new();
     private static bool loaded;
@@ -148,6 +146,7 @@ public static class PlayerSettings
     {
         loaded = false;
         loadedFrom = null;
+        SettingsFile.Forget();
     }
 
     private static void EnsureLoaded()
@@ -165,7 +164,7 @@ public static class PlayerSettings
         Defaults(Values);
         if (!string.IsNullOrEmpty(folder))
         {
-            Read(Path.Combine(folder, GameSettings.FileName));
+            Read(folder);
         }
     }
 
@@ -185,56 +184,35 @@ public static class PlayerSettings
         v.PadDeadZone = fresh.PadDeadZone;
     }
 
-    private static void Read(string path)
+    private static void Read(string folder)
     {
-        if (!File.Exists(path))
+        SettingsContents file = SettingsFile.Read(folder);
+        if (file.RewriteProblem.Length > 0)
+        {
+            Damaged(Path.Combine(folder, GameSettings.FileName), file.RewriteProblem);
+            return;
+        }
+        if (file.Root is not { } root)
         {
             return;
         }
-        try
-        {
-            // Broken UTF-8 must not read: put right on the way in, a damaged passphrase would be written back as another one.
-            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
-            if (bytes.StartsWith(Utf8Bom))
-            {
-                bytes = bytes[Utf8Bom.Length..];
-            }
-            JsonNode? root = JsonNode.Parse(StrictUtf8.GetString(bytes));
-            if (root is not JsonObject obj)
-            {
-                Damaged(path, "it is not a JSON object");
-                return;
-            }
-            document = obj;
-            Values.Fullscreen = Flag(FullscreenKey, Values.Fullscreen);
-            Values.VSync = Flag(VSyncKey, Values.VSync);
-            Values.ShowStats = Flag(ShowStatsKey, Values.ShowStats);
-            Values.MuteWhenAway = Flag(MuteWhenAwayKey, Values.MuteWhenAway);
-            Values.InvertY = Flag(InvertYKey, Values.InvertY);
-            Values.FrameCap = (int)Number(FrameCapKey, Values.FrameCap, 0, 1000);
-            Values.RenderScale = Number(RenderScaleKey, Values.RenderScale, 0.25f, 1f);
-            Values.MouseSensitivityX = Number(MouseXKey, Values.MouseSensitivityX, 0.01f, 5f);
-            // Without its own entry, up and down turn as fast as across, as they did before there were two.
-            Values.MouseSensitivityY = Number(MouseYKey, Values.MouseSensitivityX, 0.01f, 5f);
-            Values.PadLookSensitivity = Number(PadLookKey, Values.PadLookSensitivity, 0.1f, 5f);
-            Values.PadDeadZone = Number(PadDeadZoneKey, Values.PadDeadZone, 0f, 0.9f);
-            chosenName = document.TryGetPropertyValue(PlayerNameKey, out JsonNode? name) && name?.GetValueKind() == JsonValueKind.String
-                ? name.GetValue<string>()
-                : null;
-            Tidy(Values);
-        }
-        catch (System.Text.DecoderFallbackException)
-        {
-            Damaged(path, "not valid UTF-8 text");
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            Damaged(path, "not valid JSON");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Damaged(path, e is IOException ? e.GetType().Name : "no access");
-        }
+        document = JsonObject.Create(root)!;
+        Values.Fullscreen = Flag(FullscreenKey, Values.Fullscreen);
+        Values.VSync = Flag(VSyncKey, Values.VSync);
+        Values.ShowStats = Flag(ShowStatsKey, Values.ShowStats);
+        Values.MuteWhenAway = Flag(MuteWhenAwayKey, Values.MuteWhenAway);
+        Values.InvertY = Flag(InvertYKey, Values.InvertY);
+        Values.FrameCap = (int)Number(FrameCapKey, Values.FrameCap, 0, 1000);
+        Values.RenderScale = Number(RenderScaleKey, Values.RenderScale, 0.25f, 1f);
+        Values.MouseSensitivityX = Number(MouseXKey, Values.MouseSensitivityX, 0.01f, 5f);
+        // Without its own entry, up and down turn as fast as across, as they did before there were two.
+        Values.MouseSensitivityY = Number(MouseYKey, Values.MouseSensitivityX, 0.01f, 5f);
+        Values.PadLookSensitivity = Number(PadLookKey, Values.PadLookSensitivity, 0.1f, 5f);
+        Values.PadDeadZone = Number(PadDeadZoneKey, Values.PadDeadZone, 0f, 0.9f);
+        chosenName = document.TryGetPropertyValue(PlayerNameKey, out JsonNode? name) && name?.GetValueKind() == JsonValueKind.String
+            ? name.GetValue<string>()
+            : null;
+        Tidy(Values);
     }
 
     private static void Damaged(string path, string why)
@@ -321,6 +299,7 @@ public static class PlayerSettings
             Directory.CreateDirectory(folder);
             File.WriteAllText(temporary, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temporary, path, overwrite: true);
+            SettingsFile.Forget();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
