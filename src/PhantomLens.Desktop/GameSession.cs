@@ -24,7 +24,6 @@ internal static class GameSession
         DevLog.Info($"PhantomLens {AppVersion.Full} starting; data folder {options.DataDir}");
         CrashReports.ReportLastCrash(options.DataDir);
         GameData.Folder = options.DataDir;
-        GameOptions.Autoplay = options.Autoplay;
         StartupClock.Mark("log");
 
         bool window = !options.Headless;
@@ -77,11 +76,13 @@ internal static class GameSession
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
         var world = new World(OpenStore(options.DataDir));
+        // The saves are read through this world's store from here on, the start-up check first.
+        GameWorld.Bind(world);
         GameRandom.Seed(seed);
         StartupClock.Mark("world");
         SaveGuard.CheckAtStart();
         world.Devices.Gyro.Supported = !options.NoGyro;
-        GameScenes.RegisterAll(world.Scenes);
+        GameScenes.RegisterAll(world.Scenes, options.Autoplay);
         options.MoreScenes?.Invoke(world.Scenes);
 
         StartupClock.Mark("scenes");

@@ -66,10 +66,8 @@ public static class SceneFuzz
     {
         CultureInfo culture = CultureInfo.CurrentCulture;
         bool toConsole = DevLog.ToConsole;
-        bool autoplay = GameOptions.Autoplay;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         DevLog.ToConsole = false;
-        GameOptions.Autoplay = false;
         var games = new LocalGamesService(null);
         LocalGamesService? previous = GooglePlayGame.UseService(games);
         try
@@ -91,7 +89,6 @@ public static class SceneFuzz
             games.Dispose();
             CultureInfo.CurrentCulture = culture;
             DevLog.ToConsole = toConsole;
-            GameOptions.Autoplay = autoplay;
             GameTime.Scale = 1f;
         }
     }

@@ -22,11 +22,13 @@ public static partial class HuntScene
         12f, -12f, 30f, -30f, 48f, -48f, 66f, -66f,
     ];
 
-    public static void Register(SceneLoader scenes)
+    /// <summary>Registers every floor and the survival hunt; with <paramref name="autoplay"/> each plays itself.</summary>
+    public static void Register(SceneLoader scenes, bool autoplay = false)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
         foreach (HuntFloor floor in HuntFloor.All())
         {
-            scenes.Register(floor.SceneName, scene => Build(scene, floor));
+            scenes.Register(floor.SceneName, scene => Build(scene, floor, autoplay));
         }
     }
 
@@ -59,7 +61,7 @@ public static partial class HuntScene
     /// A hunt, piece by piece: each builder returns what it made and the ones after it take what they
     /// need. The order is the order the scene's objects are made in, which the frame ticks follow.
     /// </summary>
-    public static HuntParts Build(World scene, HuntFloor floor)
+    public static HuntParts Build(World scene, HuntFloor floor, bool autoplay = false)
     {
         SaveNotice.Add(scene);
         GameMusic.AddMusicPlayers(scene);
@@ -86,7 +88,7 @@ public static partial class HuntScene
         // The count of ghosts still to destroy ends a story floor; survival has no such ending.
         MissionCompleteManager? missionComplete = floor.IsSurvival ? null : BuildMissionCompletePanel(scene, floor, view, rig, hud.EnemyNumText);
         WatchRunEnd(scene, runEnd, centring, missionComplete);
-        if (GameOptions.Autoplay)
+        if (autoplay)
         {
             BuildAutoplayer(scene, rig, shooting, centring, spells, lights, practice);
         }

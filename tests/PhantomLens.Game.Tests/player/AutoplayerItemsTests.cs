@@ -15,9 +15,7 @@ public sealed class AutoplayerItemsTests : IDisposable
 
     public AutoplayerItemsTests()
     {
-        GameOptions.Autoplay = true;
-        hunt = Hunt.Story(2);
-        GameOptions.Autoplay = false;
+        hunt = Hunt.Story(2, autoplay: true);
         hunt.Host.Frames(5, Hunt.Step);                           // it confirms the view itself
         auto = hunt.Host.Get<Autoplayer>("Autoplayer");
         lights = hunt.Host.FindComponent<ItemManager>()!;
