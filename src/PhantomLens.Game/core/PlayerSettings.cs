@@ -37,6 +37,7 @@ public static class PlayerSettings
 
     private static JsonObject document = new();
     private static readonly MachineOptions Values = new();
+    private static readonly ActionBindings bindings = new();
     private static bool loaded;
     private static string? loadedFrom;
     private static bool held;
@@ -78,6 +79,28 @@ public static class PlayerSettings
         }
     }
 
+    /// <summary>The player's keys and pad buttons for the game's actions (read from the file on first use).</summary>
+    public static ActionBindings Bindings
+    {
+        get
+        {
+            EnsureLoaded();
+            return bindings;
+        }
+    }
+
+    /// <summary>Changes the bindings through <paramref name="change"/>, keeps them and gives the running machine its look keys.</summary>
+    public static void ChangeBindings(Action<ActionBindings> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        change(Bindings);
+        Save();
+        if (GameWorld.Bound is { } world)
+        {
+            bindings.ApplyLookKeys(world.Devices.Options);
+        }
+    }
+
     /// <summary>True while settings.json does not read: changes last for this run only.</summary>
     public static bool Held
     {
@@ -104,6 +127,7 @@ public static class PlayerSettings
         options.InvertY = v.InvertY;
         options.PadLookSensitivity = v.PadLookSensitivity;
         options.PadDeadZone = v.PadDeadZone;
+        bindings.ApplyLookKeys(options);
     }
 
     /// <summary>
@@ -162,6 +186,7 @@ public static class PlayerSettings
         chosenName = null;
         document = new JsonObject();
         Defaults(Values);
+        bindings.Reset();
         if (!string.IsNullOrEmpty(folder))
         {
             Read(folder);
@@ -196,28 +221,38 @@ public static class PlayerSettings
         {
             return;
         }
-        document = JsonObject.Create(root)!;
-        Values.Fullscreen = Flag(FullscreenKey, Values.Fullscreen);
-        Values.VSync = Flag(VSyncKey, Values.VSync);
-        Values.ShowStats = Flag(ShowStatsKey, Values.ShowStats);
-        Values.MuteWhenAway = Flag(MuteWhenAwayKey, Values.MuteWhenAway);
-        Values.InvertY = Flag(InvertYKey, Values.InvertY);
-        Values.FrameCap = (int)Number(FrameCapKey, Values.FrameCap, 0, 1000);
-        Values.RenderScale = Number(RenderScaleKey, Values.RenderScale, 0.25f, 1f);
-        Values.MouseSensitivityX = Number(MouseXKey, Values.MouseSensitivityX, 0.01f, 5f);
-        // Without its own entry, up and down turn as fast as across, as they did before there were two.
-        Values.MouseSensitivityY = Number(MouseYKey, Values.MouseSensitivityX, 0.01f, 5f);
-        Values.PadLookSensitivity = Number(PadLookKey, Values.PadLookSensitivity, 0.1f, 5f);
-        Values.PadDeadZone = Number(PadDeadZoneKey, Values.PadDeadZone, 0f, 0.9f);
-        chosenName = document.TryGetPropertyValue(PlayerNameKey, out JsonNode? name) && name?.GetValueKind() == JsonValueKind.String
-            ? name.GetValue<string>()
-            : null;
-        Tidy(Values);
+        try
+        {
+            document = JsonObject.Create(root)!;
+            Values.Fullscreen = Flag(FullscreenKey, Values.Fullscreen);
+            Values.VSync = Flag(VSyncKey, Values.VSync);
+            Values.ShowStats = Flag(ShowStatsKey, Values.ShowStats);
+            Values.MuteWhenAway = Flag(MuteWhenAwayKey, Values.MuteWhenAway);
+            Values.InvertY = Flag(InvertYKey, Values.InvertY);
+            Values.FrameCap = (int)Number(FrameCapKey, Values.FrameCap, 0, 1000);
+            Values.RenderScale = Number(RenderScaleKey, Values.RenderScale, 0.25f, 1f);
+            Values.MouseSensitivityX = Number(MouseXKey, Values.MouseSensitivityX, 0.01f, 5f);
+            // Without its own entry, up and down turn as fast as across, as they did before there were two.
+            Values.MouseSensitivityY = Number(MouseYKey, Values.MouseSensitivityX, 0.01f, 5f);
+            Values.PadLookSensitivity = Number(PadLookKey, Values.PadLookSensitivity, 0.1f, 5f);
+            Values.PadDeadZone = Number(PadDeadZoneKey, Values.PadDeadZone, 0f, 0.9f);
+            chosenName = document.TryGetPropertyValue(PlayerNameKey, out JsonNode? name) && name?.GetValueKind() == JsonValueKind.String
+                ? name.GetValue<string>()
+                : null;
+            bindings.Read(document);
+            Tidy(Values);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            // A name given twice inside an entry shows only when the entry is read.
+            Damaged(Path.Combine(folder, GameSettings.FileName), "not valid JSON");
+        }
     }
 
     private static void Damaged(string path, string why)
     {
         Defaults(Values);
+        bindings.Reset();
         document = new JsonObject();
         held = true;
         string aside = Path.Combine(Path.GetDirectoryName(path)!, DamagedCopyName);
@@ -292,6 +327,7 @@ public static class PlayerSettings
         document[InvertYKey] = Values.InvertY;
         document[PadLookKey] = Math.Round((double)Values.PadLookSensitivity, 2);
         document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
+        bindings.Write(document);
         string path = Path.Combine(folder, GameSettings.FileName);
         string temporary = path + ".tmp";
         try
