@@ -129,7 +129,7 @@ public sealed partial class AnimationController : Component
         float step = (UnscaledTime ? GameTime.UnscaledStep : GameTime.Step) * speed;
 
         // Out of view with nothing due on the way: only the clock moves, as a full step would move it.
-        if (CullWhenUnseen && NothingDueWithin(p, step) && !Seen())
+        if (CullWhenUnseen && !Seen() && NothingDueWithin(p, step))
         {
             p.Coast(step);
             return;
