@@ -19,7 +19,7 @@ internal static class Program
         var noGyro = new Option<bool>("--no-gyro") { Description = "Report that no motion sensor exists." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (with --capture-after as the run time)." };
         var capture = new Option<string?>("--capture") { Description = "Save a PNG of the window to this file, then exit." };
-        var captureAfter = new Option<string?>("--capture-after") { Description = "Seconds to run before the capture (default 3)." };
+        var captureAfter = new Option<string?>("--capture-after") { Description = "Seconds to run before the capture (default 3); F9 held takes it sooner." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for soak runs)." };
         var language = new Option<string?>("--language") { Description = "Interface language: vi or en (saved, as the language buttons do)." };
         var report = new Option<string?>("--report") { Description = "With --headless: run as fast as possible and write a JSON report to this file." };

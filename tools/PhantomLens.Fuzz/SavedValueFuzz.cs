@@ -421,11 +421,11 @@ public static class SavedValueFuzz
                 return Convert.ToBase64String(bytes);
             case 1:
                 lastAlteration = "character replaced";
-            {
-                char[] chars = stored.ToCharArray();
-                chars[rng.Next(chars.Length)] = Base64Alphabet[rng.Next(Base64Alphabet.Length)];
-                return new string(chars);
-            }
+                {
+                    char[] chars = stored.ToCharArray();
+                    chars[rng.Next(chars.Length)] = Base64Alphabet[rng.Next(Base64Alphabet.Length)];
+                    return new string(chars);
+                }
             case 2:
                 lastAlteration = "character removed";
                 return stored.Remove(rng.Next(stored.Length), 1);
@@ -452,11 +452,11 @@ public static class SavedValueFuzz
                 return stored.EndsWith('=') ? stored.TrimEnd('=') : stored + "=";
             case 7:
                 lastAlteration = "random blocks appended";
-            {
-                byte[] tail = new byte[8 * rng.Next(1, 3)];
-                rng.NextBytes(tail);
-                return Convert.ToBase64String([.. bytes, .. tail]);
-            }
+                {
+                    byte[] tail = new byte[8 * rng.Next(1, 3)];
+                    rng.NextBytes(tail);
+                    return Convert.ToBase64String([.. bytes, .. tail]);
+                }
             case 8:
                 lastAlteration = "text doubled";
                 return stored + stored;

@@ -91,6 +91,14 @@ public static class SettingsFileFuzz
             {
                 report.Check(!DevLog.Recent.Any(l => l.Contains(secret, StringComparison.Ordinal)), "the passphrase never reaches the log", text);
             }
+            // The settings screen's own reading, and a change it writes, leave the passphrase as it was.
+            PlayerSettings.Reload();
+            MachineOptions shown = PlayerSettings.Current;
+            report.Check(shown.RenderScale is >= 0.25f and <= 1f && shown.PadDeadZone is >= 0f and <= 0.9f && Array.IndexOf(PlayerSettings.FrameCaps, shown.FrameCap) >= 0,
+                "the settings screen's values stay within their ranges", text);
+            PlayerSettings.Change(static o => o.InvertY = !o.InvertY);
+            GameSettings.Reload();
+            report.Check(GameSettings.Passphrase == passphrase && GameSettings.FileProblem == problem, "a settings change keeps the passphrase and how the file reads", text);
         }
 #pragma warning disable CA1031 // whatever escapes is what the round counts
         catch (Exception e)

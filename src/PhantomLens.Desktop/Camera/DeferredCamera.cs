@@ -18,6 +18,15 @@ internal sealed class DeferredCamera : IDesktopCamera
 
     public bool IsOpen => inner is not null;
 
+    /// <summary>The virtual room's picture size against the window's (a webcam's picture is its own).</summary>
+    public void UseRenderScale(float scale)
+    {
+        if (inner is VirtualCameraSource room)
+        {
+            room.RenderScale = scale;
+        }
+    }
+
     /// <summary>Makes the real camera now, and starts it if the game already asked for pictures.</summary>
     public void Open()
     {

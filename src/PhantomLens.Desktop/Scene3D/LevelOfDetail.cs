@@ -10,9 +10,10 @@ internal static class LevelOfDetail
 {
     /// <summary>
     /// How far, in pixels on screen, a stand-in's surface may stray from the full mesh. A level's
-    /// error is an upper estimate (twice the mean stray), so what shows at the switch is less.
+    /// error is an upper estimate (twice the mean stray), so what shows at the switch is under
+    /// a pixel: the outline moves by less than its own smoothing.
     /// </summary>
-    public const float MaxErrorPixels = 1.0f;
+    public const float MaxErrorPixels = 1.5f;
 
     /// <summary>Pixels one world unit covers at distance one, for a view of that height and field.</summary>
     public static float PixelsPerUnitAtOne(float screenHeight, float fieldOfViewDegrees) =>

@@ -18,7 +18,7 @@ internal sealed class DesktopWindow
     private readonly FrameStats stats = new();
     private bool suspended;
     private bool hadFocus;
-    private bool showStats;
+    private readonly AppliedOptions applied = new();
 
     public DesktopWindow(Task<PreparedWorld> preparing, DesktopOptions options)
     {
@@ -66,11 +66,15 @@ internal sealed class DesktopWindow
             Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;
-            Raylib.SetTargetFPS(options.Uncapped ? 0 : world.Devices.Display.RefreshRate);
-            if (options.Fullscreen)
+            PhantomLens.Game.PlayerSettings.ApplyTo(world.Devices.Options);
+            // The command line's choices are for this run; the settings keep the player's own.
+            world.Devices.Options.Fullscreen |= options.Fullscreen;
+            if (options.Uncapped)
             {
-                Raylib.ToggleBorderlessWindowed();
+                world.Devices.Options.VSync = false;
+                world.Devices.Options.FrameCap = 0;
             }
+            applied.Obey(world.Devices.Options);
             using var input = new RaylibInput(world.Devices);
             using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, opened.Settings.Motion);
             var look = new HuntLookControls(world, opened.Settings, motionDevices);
@@ -100,12 +104,14 @@ internal sealed class DesktopWindow
             }
             bool firstFrame = true;
             double captureAt = options.CaptureAfter;
+            var readiness = new SceneReadiness();
             var clock = Stopwatch.StartNew();
             long lastFrameEnd = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
                 ForcedCrashException.AfterSeconds(options, clock.Elapsed.TotalSeconds);
                 HandleWindowKeys();
+                applied.Obey(world.Devices.Options);
                 WatchFocus();
                 UpdateDisplaySize();
                 input.Poll();
@@ -125,13 +131,18 @@ internal sealed class DesktopWindow
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 bool tookPhoto = photographer.TakePending();
-                if (showStats)
+                if (world.Devices.Options.ShowStats)
                 {
                     stats.Draw(renderer, world);
                 }
                 screenshots.TakeIfAsked();
                 notice.Draw(renderer, world.Interface.TextMeasurer);
                 look.Notice.Draw(renderer, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // F9 held brings the capture forward: a script takes it once its input is done (F12 is the player's screenshot).
+                if (options.CapturePath is not null && Raylib.IsKeyDown(KeyboardKey.F9))
+                {
+                    captureAt = Math.Min(captureAt, clock.Elapsed.TotalSeconds);
+                }
                 if (options.CapturePath is not null && CaptureDue(clock.Elapsed.TotalSeconds, captureAt, camera, world))
                 {
                     WindowCapture.Save(options.CapturePath);
@@ -142,6 +153,10 @@ internal sealed class DesktopWindow
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
                 photographer.NoteFrame(workMs, dt * 1000.0, tookPhoto);
+                if (readiness.AfterFrame(world.Scenes, GameTime.FrameCount) is { } ready)
+                {
+                    DevLog.Info(ready);
+                }
                 long frameEnd = Stopwatch.GetTimestamp();
                 var facts = new FrameFacts(Stopwatch.GetElapsedTime(lastFrameEnd, frameEnd).TotalMilliseconds, worldLayer.DrawCalls, worldLayer.Triangles, worldLayer.Pairs);
                 lastFrameEnd = frameEnd;
@@ -224,12 +239,13 @@ internal sealed class DesktopWindow
 
     // The virtual room is seen from the game camera's turn, so ghosts stay put in it as the player
     // turns; without a game camera (menus) a slow demo turn keeps it alive.
-    private void UpdateCamera(IDesktopCamera camera, CameraDemoView demo, float dt, float time)
+    private void UpdateCamera(DeferredCamera camera, CameraDemoView demo, float dt, float time)
     {
         if (!Renderer.ShowsCameraPicture(world.Interface.DrawList.BehindWorld))
         {
             return;
         }
+        camera.UseRenderScale(world.Devices.Options.RenderScale);
         Camera? main = world.Rendering.MainCamera;
         if (main is not null)
         {
@@ -244,13 +260,14 @@ internal sealed class DesktopWindow
 
     private void HandleWindowKeys()
     {
+        // Through the settings, so the settings screen shows what the keys did and it is kept.
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            PhantomLens.Game.PlayerSettings.Change(static o => o.Fullscreen = !o.Fullscreen);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            showStats = !showStats;
+            PhantomLens.Game.PlayerSettings.Change(static o => o.ShowStats = !o.ShowStats);
         }
     }
 
@@ -267,6 +284,14 @@ internal sealed class DesktopWindow
             suspended = away;
             DevLog.Info(away ? "window left: suspending" : "window back: resuming");
             world.NotifySuspend(away);
+            if (away && world.Devices.Options.MuteWhenAway)
+            {
+                world.Audio.MasterVolume = 0f;
+            }
+            else
+            {
+                PhantomLens.Game.AudioSettings.ApplyTo(world.Audio);
+            }
         }
     }
 

@@ -19,6 +19,9 @@ internal sealed class GyroEmulator
     /// <summary>Degrees of turn per pixel of mouse movement.</summary>
     public float Sensitivity { get; set; } = 0.12f;
 
+    /// <summary>Degrees of turn per pixel of mouse movement up and down.</summary>
+    public float SensitivityY { get; set; } = 0.12f;
+
     public bool InvertY { get; set; }
 
     public void Look(float dxDegrees, float dyDegrees)
@@ -34,7 +37,7 @@ internal sealed class GyroEmulator
         Pitch = Math.Clamp(Pitch + pitchDegrees, -85f, 85f);
     }
 
-    public void LookByMouse(Vector2 deltaPixels) => Look(deltaPixels.X * Sensitivity, deltaPixels.Y * Sensitivity);
+    public void LookByMouse(Vector2 deltaPixels) => Look(deltaPixels.X * Sensitivity, deltaPixels.Y * SensitivityY);
 
     public Quaternion View => Rotation.Euler(Pitch, Yaw, 0f);
 

@@ -53,6 +53,10 @@ internal sealed class HuntLookControls
             skipDeltaFrames = 2;
         }
         world.Devices.Pointer.Locked = locked;
+        MachineOptions options = world.Devices.Options;
+        gyro.Sensitivity = options.MouseSensitivityX;
+        gyro.SensitivityY = options.MouseSensitivityY;
+        gyro.InvertY = options.InvertY;
         bool inHunt = world.Devices.Gyro.Enabled;
         UpdateMotion(dt, inHunt);
         if (!inHunt)
@@ -74,9 +78,10 @@ internal sealed class HuntLookControls
         GamepadState pad = world.Devices.Gamepad;
         if (pad.Connected)
         {
-            float sx = DeadZone(pad.Axis(PadAxis.RightX));
-            float sy = DeadZone(pad.Axis(PadAxis.RightY));
-            gyro.Look(sx * StickTurnRate * dt, sy * StickTurnRate * dt);
+            float sx = DeadZone(pad.Axis(PadAxis.RightX), options.PadDeadZone);
+            float sy = DeadZone(pad.Axis(PadAxis.RightY), options.PadDeadZone);
+            float rate = StickTurnRate * options.PadLookSensitivity;
+            gyro.Look(sx * rate * dt, sy * rate * dt);
         }
         if (!GameOptions.Autoplay)
         {
@@ -97,5 +102,5 @@ internal sealed class HuntLookControls
         Notice.Show(change, motion.DeviceName);
     }
 
-    private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
+    private static float DeadZone(float v, float zone) => MathF.Abs(v) < zone ? 0f : v;
 }

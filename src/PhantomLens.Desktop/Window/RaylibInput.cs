@@ -62,6 +62,11 @@ internal sealed class RaylibInput : IDisposable
             }
         }
 
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            keys.Type(c);
+        }
+
         PointerState pointer = devices.Pointer;
         pointer.SetPosition(Raylib.GetMousePosition());
         pointer.Delta = Raylib.GetMouseDelta();

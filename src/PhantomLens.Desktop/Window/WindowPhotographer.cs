@@ -10,16 +10,27 @@ namespace PhantomLens.Desktop;
 
 /// <summary>
 /// Keeps the game's photos: once a frame is drawn, the square around the middle of the window is
-/// read back from the graphics card, and a pool thread turns it into a PNG file (written beside,
-/// then moved into place, so a photo file is whole or absent). The read-back is the only work on
-/// the game's thread; the frames with one are timed against the rest and summed up in the log.
+/// copied on the graphics side into a pixel buffer queued behind the frame's drawing, picked up a
+/// frame or two later once it is there, and a pool thread turns it into a PNG file (written beside,
+/// then moved into place, so a photo file is whole or absent). Where pixel buffers cannot be had the
+/// square is read back at once, waiting for the frame to be drawn. The frames that do photo work are
+/// timed against the rest and summed up in the log.
 /// </summary>
 internal sealed class WindowPhotographer : IPhotographer
 {
     private const int GlRgba = 0x1908;
     private const int GlUnsignedByte = 0x1401;
 
+    // A read still on its way after this many frames is waited for, so a photo never lags far behind.
+    private const int FramesBeforeWaiting = 3;
+
+    // Just after the first frame (so start-up is not held up): the copy's first use costs a
+    // software renderer a compile of some 80 ms that would otherwise land on the first photo's frame.
+    private const int WarmUpFrame = 2;
+    private int framesDrawn;
+
     private readonly List<(string Path, int Size)> pending = new();
+    private readonly List<(string Path, PixelPackReads.Read Read, int Frames)> reading = new();
     private readonly ConcurrentQueue<PhotoOutcome> finished = new();
     private readonly List<double> photoFrames = new();
     private readonly double[] plainFrames = new double[600];
@@ -27,16 +38,24 @@ internal sealed class WindowPhotographer : IPhotographer
 
     // Whole frames, shown to shown: the read-back waits for drawing that the frame's swap would wait for anyway.
     private readonly List<double> photoWholeFrames = new();
+    private readonly List<double> photoFrameExcess = new();
+    private int photosTaken;
+    private bool startedThisFrame;
+    private bool lastStarted;
     private readonly double[] plainWholeFrames = new double[600];
     private int plainWholeCount;
     private bool lastTookPhoto;
     private double lastReadMs;
     private bool directRead = true;
+    private bool bufferedTried;
+    private PixelPackReads? buffered;
+    private int frameReads;
+    private double lastCollectMs;
     private int writing;
 
     public bool Request(string path, int size)
     {
-        if (size < 1 || pending.Count >= 8)
+        if (size < 1 || pending.Count + reading.Count >= 8)
         {
             return false;
         }
@@ -50,6 +69,8 @@ internal sealed class WindowPhotographer : IPhotographer
     public void FinishWriting(TimeSpan wait)
     {
         var clock = Stopwatch.StartNew();
+        CollectReads(waitMs: (int)wait.TotalMilliseconds);
+        buffered?.Release();
         while (Writing > 0 && clock.Elapsed < wait)
         {
             Thread.Sleep(5);
@@ -59,27 +80,119 @@ internal sealed class WindowPhotographer : IPhotographer
     /// <summary>Photos still being encoded or written.</summary>
     public int Writing => Volatile.Read(ref writing);
 
-    /// <summary>Reads back the photos asked for this frame; call after drawing, before the frame is shown. True when there were any.</summary>
+    /// <summary>
+    /// Starts the read-backs of the photos asked for this frame and picks up those that have
+    /// arrived; call after drawing, before the frame is shown. True when there was photo work.
+    /// </summary>
     public bool TakePending()
     {
-        if (pending.Count == 0)
+        if (++framesDrawn == WarmUpFrame && pending.Count == 0)
+        {
+            WarmUp();
+        }
+        if (pending.Count == 0 && reading.Count == 0)
         {
             return false;
         }
         long start = Stopwatch.GetTimestamp();
+        frameReads = CollectReads(waitMs: 0);
+        lastCollectMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (pending.Count == 0)
+        {
+            return frameReads > 0;
+        }
+        start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        PixelPackReads? reads = Buffered();
         foreach ((string path, int asked) in pending)
         {
             int size = Math.Min(asked, Math.Min(width, height));
+            int x = (width - size) / 2, y = (height - size) / 2;
+            if (reads is not null)
+            {
+                reading.Add((path, reads.Start(x, y, size), 0));
+                continue;
+            }
             byte[] pixels = ArrayPool<byte>.Shared.Rent(size * size * 4);
-            ReadSquare(pixels, (width - size) / 2, (height - size) / 2, size, width, height);
-            Interlocked.Increment(ref writing);
-            ThreadPool.QueueUserWorkItem(static state => state.owner.Write(state.path, state.pixels, state.size), (owner: this, path, pixels, size), preferLocal: false);
+            ReadSquare(pixels, x, y, size, width, height);
+            Encode(path, pixels, size);
         }
+        photosTaken += pending.Count;
+        startedThisFrame = true;
         pending.Clear();
         lastReadMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return true;
+    }
+
+    /// <summary>Hands the reads that have arrived to the encoder; one older than a few frames is waited for. Returns how many were handed on.</summary>
+    private int CollectReads(int waitMs)
+    {
+        int handed = 0;
+        for (int i = 0; i < reading.Count; i++)
+        {
+            (string path, PixelPackReads.Read read, int frames) = reading[i];
+            int wait = waitMs > 0 ? waitMs : frames >= FramesBeforeWaiting ? 100 : 0;
+            byte[] pixels = ArrayPool<byte>.Shared.Rent(read.Bytes);
+            PixelPackReads.State state = buffered!.TryFinish(read, pixels, wait);
+            if (state == PixelPackReads.State.NotYet)
+            {
+                ArrayPool<byte>.Shared.Return(pixels);
+                reading[i] = (path, read, frames + 1);
+                continue;
+            }
+            reading.RemoveAt(i--);
+            handed++;
+            if (state == PixelPackReads.State.Done)
+            {
+                Encode(path, pixels, read.Size);
+                continue;
+            }
+            ArrayPool<byte>.Shared.Return(pixels);
+            finished.Enqueue(new PhotoOutcome(path, false, "the graphics card did not give the picture back"));
+        }
+        return handed;
+    }
+
+    private void Encode(string path, byte[] pixels, int size)
+    {
+        Interlocked.Increment(ref writing);
+        ThreadPool.QueueUserWorkItem(static state => state.owner.Write(state.path, state.pixels, state.size), (owner: this, path, pixels, size), preferLocal: false);
+    }
+
+    private void WarmUp()
+    {
+        if (Buffered() is not { } reads)
+        {
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        int size = Math.Min(PhantomLens.Game.GhostJournal.PhotoSize, Math.Min(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        PixelPackReads.Read read = reads.Start(0, 0, size);
+        byte[] scratch = ArrayPool<byte>.Shared.Rent(read.Bytes);
+        reads.TryFinish(read, scratch, waitMs: 100);
+        ArrayPool<byte>.Shared.Return(scratch);
+        DevLog.Info(string.Create(CultureInfo.InvariantCulture, $"photos: read-back made ready in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms"));
+    }
+
+    // Looked up once, at the warm-up or the first photo, when the window's GL context is current.
+    private PixelPackReads? Buffered()
+    {
+        if (!bufferedTried)
+        {
+            bufferedTried = true;
+            buffered = PixelPackReads.Open(PixelPackReads.WindowEntry, out string? problem);
+            if (buffered is null)
+            {
+                DevLog.Warn($"photos: no pixel buffers ({problem}); each photo waits for its frame to be drawn");
+            }
+            else
+            {
+                DevLog.Info("photos: read back through pixel buffers, a frame or two after they are taken");
+            }
+        }
+        return buffered;
     }
 
     /// <summary>
@@ -88,6 +201,20 @@ internal sealed class WindowPhotographer : IPhotographer
     /// </summary>
     public void NoteFrame(double workMs, double lastFrameMs, bool tookPhoto)
     {
+        if (lastStarted)
+        {
+            // Against the frames just before it, so a busy moment of the hunt is not put down to the photo.
+            int recent = Math.Min(plainWholeCount, 8);
+            if (recent > 0)
+            {
+                var before = new double[recent];
+                for (int i = 0; i < recent; i++)
+                {
+                    before[i] = plainWholeFrames[(plainWholeCount - 1 - i) % plainWholeFrames.Length];
+                }
+                photoFrameExcess.Add(lastFrameMs - Median(before));
+            }
+        }
         if (lastTookPhoto)
         {
             photoWholeFrames.Add(lastFrameMs);
@@ -98,10 +225,15 @@ internal sealed class WindowPhotographer : IPhotographer
             plainWholeCount++;
         }
         lastTookPhoto = tookPhoto;
+        lastStarted = startedThisFrame;
+        startedThisFrame = false;
         if (tookPhoto)
         {
             photoFrames.Add(workMs);
-            DevLog.Info(string.Create(CultureInfo.InvariantCulture, $"photo taken: read back in {lastReadMs:F2} ms; the frame's work {workMs:F2} ms"));
+            DevLog.Info(string.Create(CultureInfo.InvariantCulture, $"photo work: reads started in {lastReadMs:F2} ms, {frameReads} picked up in {lastCollectMs:F2} ms; the frame's work {workMs:F2} ms"));
+            lastReadMs = 0;
+            frameReads = 0;
+            lastCollectMs = 0;
             return;
         }
         plainFrames[plainCount % plainFrames.Length] = workMs;
@@ -118,9 +250,11 @@ internal sealed class WindowPhotographer : IPhotographer
         double[] plain = plainFrames[..Math.Min(plainCount, plainFrames.Length)];
         double[] plainWhole = plainWholeFrames[..Math.Min(plainWholeCount, plainWholeFrames.Length)];
         string whole = photoWholeFrames.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-            $"; whole frames with a photo: median {Median([.. photoWholeFrames]):F2} ms, most {photoWholeFrames.Max():F2} ms, without: median {Median(plainWhole):F2} ms");
+            $"; whole frames with photo work: median {Median([.. photoWholeFrames]):F2} ms, most {photoWholeFrames.Max():F2} ms, without: median {Median(plainWhole):F2} ms")
+            + (photoFrameExcess.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; the frame a photo is taken in, over the 8 before it: median {Median([.. photoFrameExcess]):+0.00;-0.00} ms, most {photoFrameExcess.Max():+0.00;-0.00} ms"));
         return string.Create(CultureInfo.InvariantCulture,
-            $"photos: {photoFrames.Count} taken; frames with a photo: median work {Median([.. photoFrames]):F2} ms, most {photoFrames.Max():F2} ms; frames without: median {Median(plain):F2} ms over the last {plain.Length}{whole}");
+            $"photos: {photosTaken} taken; frames with photo work ({photoFrames.Count}): median work {Median([.. photoFrames]):F2} ms, most {photoFrames.Max():F2} ms; frames without: median {Median(plain):F2} ms over the last {plain.Length}{whole}");
     }
 
     private static double Median(double[] values)

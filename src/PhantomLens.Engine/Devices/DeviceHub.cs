@@ -20,6 +20,9 @@ public sealed class DeviceHub
 
     public Gyroscope Gyro { get; } = new();
 
+    /// <summary>The player's settings for the machine; they last across scenes.</summary>
+    public MachineOptions Options { get; } = new();
+
     /// <summary>Where camera pictures come from; the host sets it (a virtual camera or a webcam).</summary>
     public ICameraSource? CameraSource { get; set; }
 

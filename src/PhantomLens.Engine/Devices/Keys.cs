@@ -21,6 +21,26 @@ public sealed class KeyboardState
     private readonly bool[] pressed = new bool[Count];
     private readonly bool[] released = new bool[Count];
 
+    // Text typed this frame, in UTF-16 (a letter outside the basic plane takes two places).
+    private readonly char[] typed = new char[64];
+    private int typedCount;
+
+    /// <summary>How many UTF-16 units of text were typed this frame.</summary>
+    public int TypedCount => typedCount;
+
+    /// <summary>The typed text of this frame, in the order it was typed.</summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
+
+    /// <summary>A letter the system's keyboard layout made (accents and Vietnamese tones already put together); extra beyond a frame's room is dropped.</summary>
+    public void Type(int codepoint)
+    {
+        if (!System.Text.Rune.IsValid(codepoint) || typedCount + 2 > typed.Length)
+        {
+            return;
+        }
+        typedCount += new System.Text.Rune(codepoint).EncodeToUtf16(typed.AsSpan(typedCount));
+    }
+
     public bool IsDown(Key key) => down[(int)key];
 
     public bool WasPressed(Key key) => pressed[(int)key];
@@ -69,5 +89,6 @@ public sealed class KeyboardState
     {
         Array.Clear(pressed);
         Array.Clear(released);
+        typedCount = 0;
     }
 }

@@ -5,9 +5,10 @@ using PhantomLens.Engine;
 namespace PhantomLens.Game;
 
 /// <summary>
-/// The player's music and effect volumes (0 … 1), kept as "music_volume" and "effects_volume" in
-/// audio.json in the data folder; without a data folder they live in memory only. They scale every
-/// source of their group on top of the source's own volume. A missing, damaged or odd file gives the
+/// The player's master, music and effect volumes (0 … 1), kept as "master_volume", "music_volume" and
+/// "effects_volume" in audio.json in the data folder; without a data folder they live in memory only.
+/// The music and effect levels scale every source of their group on top of the source's own volume,
+/// the master level everything. A missing, damaged or odd file gives the
 /// full volume for what it lacks, with a log line, and is put right by the next change.
 /// </summary>
 public static class AudioSettings
@@ -15,6 +16,7 @@ public static class AudioSettings
     public const string FileName = "audio.json";
     public const string MusicKey = "music_volume";
     public const string EffectsKey = "effects_volume";
+    public const string MasterKey = "master_volume";
     public const float DefaultVolume = 1f;
 
     /// <summary>How much one press of a volume key changes a level.</summary>
@@ -22,6 +24,7 @@ public static class AudioSettings
 
     private static float music = DefaultVolume;
     private static float effects = DefaultVolume;
+    private static float master = DefaultVolume;
     private static bool loaded;
     private static string? loadedFrom;
 
@@ -31,6 +34,15 @@ public static class AudioSettings
         {
             EnsureLoaded();
             return music;
+        }
+    }
+
+    public static float MasterVolume
+    {
+        get
+        {
+            EnsureLoaded();
+            return master;
         }
     }
 
@@ -48,6 +60,14 @@ public static class AudioSettings
     {
         EnsureLoaded();
         music = Level(volume, music);
+        Save();
+        Apply();
+    }
+
+    public static void SetMasterVolume(float volume)
+    {
+        EnsureLoaded();
+        master = Level(volume, master);
         Save();
         Apply();
     }
@@ -74,6 +94,7 @@ public static class AudioSettings
         ArgumentNullException.ThrowIfNull(audio);
         audio.MusicVolume = MusicVolume;
         audio.EffectsVolume = EffectsVolume;
+        audio.MasterVolume = MasterVolume;
     }
 
     /// <summary>Forgets the levels, so the next use reads the file again (or starts at full volume without a data folder).</summary>
@@ -83,6 +104,7 @@ public static class AudioSettings
         loadedFrom = null;
         music = DefaultVolume;
         effects = DefaultVolume;
+        master = DefaultVolume;
     }
 
     // Levels are kept to hundredths, so ten presses down from full land on exactly zero.
@@ -108,6 +130,7 @@ public static class AudioSettings
         loadedFrom = folder;
         music = DefaultVolume;
         effects = DefaultVolume;
+        master = DefaultVolume;
         if (string.IsNullOrEmpty(folder))
         {
             return;
@@ -133,6 +156,7 @@ public static class AudioSettings
             }
             music = ReadLevel(root, MusicKey);
             effects = ReadLevel(root, EffectsKey);
+            master = ReadLevel(root, MasterKey);
         }
         catch (JsonException e)
         {
@@ -184,6 +208,7 @@ public static class AudioSettings
                 writer.WriteStartObject();
                 writer.WriteNumber(MusicKey, Math.Round((double)music, 2));
                 writer.WriteNumber(EffectsKey, Math.Round((double)effects, 2));
+                writer.WriteNumber(MasterKey, Math.Round((double)master, 2));
                 writer.WriteEndObject();
             }
             // Written aside first, so a crash mid-write leaves the old file whole.

@@ -14,6 +14,7 @@ public static class GameData
             folder = value;
             // The settings file lives in this folder, so settings read from the old one no longer hold.
             GameSettings.FolderChanged();
+            PlayerSettings.Reload();
         }
     }
 }

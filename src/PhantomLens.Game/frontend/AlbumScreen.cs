@@ -6,7 +6,8 @@ namespace PhantomLens.Game;
 /// <summary>
 /// The photo album: the kept photos, newest first, a page of slots at a time. A slot is chosen by
 /// pointer, arrow keys or the pad's cross; the chosen photo can be marked as a favourite (never
-/// dropped for newer ones) or deleted. Photos that cannot be read are left out.
+/// dropped for newer ones) or deleted. Photos are read on a worker as their page opens, a dim print
+/// standing in until then; those that cannot be read are left out.
 /// </summary>
 public sealed class AlbumScreen : Component
 {
@@ -31,6 +32,9 @@ public sealed class AlbumScreen : Component
 
     public int Selected => selected;
 
+    /// <summary>The photos this screen reads, for checks that wait for them.</summary>
+    public AlbumPhotos? Photos => photos;
+
     /// <summary>The entries on the current page, in slot order.</summary>
     public IReadOnlyList<JournalEntry> OnPage()
     {
@@ -50,6 +54,11 @@ public sealed class AlbumScreen : Component
 
     protected override void OnFrameTick()
     {
+        // A photo read since: show it, or drop its slot if it cannot be shown.
+        if (photos is { HasNews: true })
+        {
+            Refresh();
+        }
         KeyboardState keys = Controls.Keys;
         GamepadState pad = Controls.Gamepad;
         if (keys.WasPressed(Key.Left) || pad.WasPressed(PadButton.DpadLeft))
@@ -142,7 +151,7 @@ public sealed class AlbumScreen : Component
         IReadOnlyList<JournalEntry> journal = GooglePlayGame.Service.Journal;
         for (int i = journal.Count - 1; i >= 0 && shown.Count < enough; i--)
         {
-            if (journal[i].HasPhoto && photos?.Get(journal[i]) is not null)
+            if (journal[i].HasPhoto && photos is not null && photos.Look(journal[i]) != AlbumPhotos.State.None)
             {
                 shown.Add(journal[i]);
             }
@@ -178,7 +187,7 @@ public sealed class AlbumScreen : Component
             JournalEntry entry = shown[first + s];
             if (s < slotPhotos.Count)
             {
-                slotPhotos[s].Picture = photos?.Get(entry);
+                slotPhotos[s].Picture = photos?.Get(entry) ?? AlbumPhotos.Developing;
             }
             if (s < slotCaptions.Count)
             {

@@ -5,7 +5,7 @@ namespace PhantomLens.Game;
 
 /// <summary>
 /// The ghost journal: one page per ghost kind. A kind the camera never destroyed is a dark
-/// silhouette with "?"; a destroyed one shows its best photo, how many were destroyed, the day of
+/// silhouette of its own body with "?"; a destroyed one shows its best photo, how many were destroyed, the day of
 /// the first, and what it does and how to beat it.
 /// </summary>
 public sealed class JournalScreen : Component
@@ -21,8 +21,15 @@ public sealed class JournalScreen : Component
 
     private AlbumPhotos? photos;
     private int page;
+    private bool photoComing;
+
+    // The page's own outline while it is still being painted; the plain ghost icon stands in.
+    private Picture? outlineComing;
 
     public int Page => page;
+
+    /// <summary>The photos this screen reads, for checks that wait for them.</summary>
+    public AlbumPhotos? Photos => photos;
 
     /// <summary>The kinds whose page is open, in page order, for checks.</summary>
     public List<GhostPages.Page> OpenPages()
@@ -41,7 +48,21 @@ public sealed class JournalScreen : Component
     protected override void OnFirstFrame()
     {
         photos = new AlbumPhotos(GooglePlayGame.Service.PhotoFolder);
+        Content.GhostSilhouettes.PaintAllAway();
         Refresh();
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (photoComing && photos is { HasNews: true })
+        {
+            Refresh();
+        }
+        if (outlineComing is { IsPainted: true } outline && silhouette is not null)
+        {
+            silhouette.Picture = outline;
+            outlineComing = null;
+        }
     }
 
     public void NextPage() => Turn(1);
@@ -92,14 +113,18 @@ public sealed class JournalScreen : Component
             ? FrontTexts.Get("journal_first") + " " + first.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + (best is null ? "  " + FrontTexts.Get("journal_no_photo") : "")
             : "");
         SetText(description, known ? p.Description(vi) : "");
+        photoComing = best is { Picture: null };
         if (photo is not null)
         {
-            photo.Picture = best?.Picture;
+            photo.Picture = best is null ? null : best.Value.Picture ?? AlbumPhotos.Developing;
             photo.Owner.SetActive(best is not null);
         }
         silhouette?.Owner.SetActive(best is null);
         if (silhouette is not null)
         {
+            Picture outline = Content.GhostSilhouettes.For(p.Kind);
+            outlineComing = outline.IsPainted ? null : outline;
+            silhouette.Picture = outline.IsPainted ? outline : Content.GamePictures.GhostIcon;
             // A kind met without a kept photo is a lit silhouette; one never met, a dark one.
             silhouette.Colour = known ? new Colour(0.7f, 0.66f, 0.9f, 0.9f) : new Colour(0.03f, 0.02f, 0.08f, 0.92f);
         }

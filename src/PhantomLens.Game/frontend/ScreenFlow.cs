@@ -14,6 +14,9 @@ public static class ScreenFlow
     /// <summary>The photo album: the photos kept of destroyed ghosts.</summary>
     public const string ALBUM_SCREEN_GAME = "Album";
 
+    /// <summary>The settings screen on the menus' backdrop; closing it goes to the main menu.</summary>
+    public const string SETTINGS_SCREEN_GAME = "Settings";
+
     /// <summary>The first scene the program opens.</summary>
     public const string STARTUP_SCREEN_GAME = "Startup";
 

@@ -25,5 +25,6 @@ public sealed class CenterViewManager : Component
         gyro?.ResetGyroRotation();
         GameTime.Scale = 1f;
         CenterViewPanel?.SetActive(false);
+        DevLog.Info("view centred: the hunt runs");
     }
 }

@@ -14,7 +14,7 @@ public static class GameScenes
     public static IReadOnlyList<string> PlayerScenes => playerScenes ??=
     [
         FirstScene, Const.MAIN_MENU_SCREEN_GAME, Const.STORY_SCREEN_GAME, Const.SURVIVAL_MENU_SCREEN_GAME,
-        ScreenFlow.UPGRADE_SCREEN_GAME, ScreenFlow.JOURNAL_SCREEN_GAME, ScreenFlow.ALBUM_SCREEN_GAME, .. HuntFloor.All().Select(f => f.SceneName),
+        ScreenFlow.UPGRADE_SCREEN_GAME, ScreenFlow.JOURNAL_SCREEN_GAME, ScreenFlow.ALBUM_SCREEN_GAME, ScreenFlow.SETTINGS_SCREEN_GAME, .. HuntFloor.All().Select(f => f.SceneName),
     ];
 
     public static void RegisterAll(SceneLoader scenes)

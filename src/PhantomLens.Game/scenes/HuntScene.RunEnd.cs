@@ -98,11 +98,16 @@ public static partial class HuntScene
 
         SceneObject panel = Ui.Fill(ctx.Panels, "PausePanel");
         Ui.Image(panel, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0f, 0f, 0f, 0.45f), blocksTaps: true);
-        UiImage box = Ui.Image(panel, "Box", Ui.Centre, Vector2.Zero, new Vector2(520, 420), HuntLook.Panel, Colour.White, blocksTaps: true);
+        UiImage box = Ui.Image(panel, "Box", Ui.Centre, Vector2.Zero, new Vector2(520, 500), HuntLook.Panel, Colour.White, blocksTaps: true);
         Ui.Text(box.Owner, "PauseButnTitleTxt", Ui.TopCentre, new Vector2(0, 24), new Vector2(480, 56), texts.MultiLanguage("text_pause_btn_title"), 42, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
         Button resume = PanelButton(box.Owner, "ResumeButton", texts.MultiLanguage("text_resume_btn"), new Vector2(0, -200));
         Button restart = PanelButton(box.Owner, "PauseRestartButton", texts.MultiLanguage("text_restart_btn"), new Vector2(0, -115));
         Button menu = PanelButton(box.Owner, "PauseMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(0, -30));
+        Button settings = PanelButton(box.Owner, "PauseSettingsButton", FrontTexts.Get("settings"), new Vector2(0, -285));
+        settings.ShortcutKeys.Add(Key.O);
+        settings.ShortcutPadButtons.Add(PadButton.Select);
+        SettingsLink link = settings.Owner.AddComponent<SettingsLink>(l => l.locked = [pauseButton, resume, restart, menu, settings]);
+        settings.OnClick.AddAction(link, nameof(SettingsLink.Open));
         panel.SetActive(false);
 
         Pause pause = new SceneObject("Pause").AddComponent<Pause>(p =>

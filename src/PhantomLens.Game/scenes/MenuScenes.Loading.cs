@@ -46,5 +46,5 @@ public static partial class MenuScenes
             v.bar = fill;
         });
         manager.AddComponent<LanguageManager>(l => l.warningText = warningText);
-            }
+    }
 }

@@ -45,6 +45,7 @@ public static partial class MenuScenes
         var (exit, _) = MenuKit.IconButton(m, "ExitButton", Ui.BottomRight, new Vector2(-40f, -52f), 76f, GamePictures.CloseButton, "exit");
         var (achievements, leaderboard) = MenuKit.ServiceButtons(m);
         JournalButton(m);
+        SettingsLink.Add(m, Ui.BottomRight, new Vector2(-170f, -52f), menu);
 
         // The language choice, top right.
         UiText languageLabel = Ui.Text(m, "LanguageLabel", Ui.TopRight, new Vector2(-232f, 36f), new Vector2(200f, 40f), "", 22f, TextAlignment.MiddleRight, MenuKit.Soft);

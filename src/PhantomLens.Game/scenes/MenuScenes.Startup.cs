@@ -34,5 +34,5 @@ public static partial class MenuScenes
             v.bar = fill;
         });
         manager.AddComponent<LanguageManager>(l => l.warningText = warningText);
-            }
+    }
 }

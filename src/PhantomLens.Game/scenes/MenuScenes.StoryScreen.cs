@@ -152,7 +152,7 @@ public static partial class MenuScenes
         close.OnClick.AddAction(manager, nameof(MissionManager.CloseLevelPanel));
         Link(back, Const.MAIN_MENU_SCREEN_GAME);
         Link(upgrade, ScreenFlow.UPGRADE_SCREEN_GAME);
-            }
+    }
 
     /// <summary>Makes a button lead to a screen through the loading scene.</summary>
     private static void Link(Button button, string scene)

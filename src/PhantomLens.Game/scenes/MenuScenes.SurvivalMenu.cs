@@ -36,6 +36,7 @@ public static partial class MenuScenes
         ghost.RaycastTarget = false;
         var (back, backLabel) = MenuKit.BackButton(m);
         var (achievements, leaderboard) = MenuKit.ServiceButtons(m);
+        SettingsLink.Add(m, Ui.BottomLeft, new Vector2(306f, -52f), menu);
         MenuKit.KeyHint(m, "keys_survival", new PadPrompt("pad_hunt", PadGlyph.A), new PadPrompt("pad_back", PadGlyph.B));
 
         new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
@@ -59,5 +60,5 @@ public static partial class MenuScenes
         back.OnClick.AddAction(manager, nameof(SurvivalMenuManager.BackMenu));
         achievements.OnClick.AddAction(manager, nameof(SurvivalMenuManager.ShowAchievement));
         leaderboard.OnClick.AddAction(manager, nameof(SurvivalMenuManager.ShowLeaderboards));
-            }
+    }
 }

@@ -151,5 +151,5 @@ public static partial class MenuScenes
         }
         upgrade.OnClick.AddAction(manager, nameof(SkillSystemManager.Upgrade));
         back.OnClick.AddAction(manager, nameof(SkillSystemManager.BackToMenu));
-            }
+    }
 }

@@ -24,6 +24,15 @@ public static partial class MenuScenes
         scenes.Register(ScreenFlow.UPGRADE_SCREEN_GAME, BuildUpgradeScreen);
         scenes.Register(ScreenFlow.JOURNAL_SCREEN_GAME, BuildJournal);
         scenes.Register(ScreenFlow.ALBUM_SCREEN_GAME, BuildAlbum);
+        scenes.Register(ScreenFlow.SETTINGS_SCREEN_GAME, BuildSettings);
+    }
+
+    private static void BuildSettings()
+    {
+        AddSound(ScreenFlow.SETTINGS_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas("SettingsCanvas");
+        MenuKit.Backdrop(canvas, 0.25f);
+        SettingsScreen.Open(closeTo: Const.MAIN_MENU_SCREEN_GAME);
     }
 
     /// <summary>The notice of progress not being saved, the music players that run across scenes, this scene's music, and the volume keys.</summary>
@@ -31,7 +40,7 @@ public static partial class MenuScenes
     {
         SaveNotice.Add();
         GameMusic.AddMusicPlayers();
-        if (scene is ScreenFlow.UPGRADE_SCREEN_GAME or ScreenFlow.JOURNAL_SCREEN_GAME or ScreenFlow.ALBUM_SCREEN_GAME)
+        if (scene is ScreenFlow.UPGRADE_SCREEN_GAME or ScreenFlow.JOURNAL_SCREEN_GAME or ScreenFlow.ALBUM_SCREEN_GAME or ScreenFlow.SETTINGS_SCREEN_GAME)
         {
             GameMusic.AddSceneMusic(GameMusic.Menu);
         }

@@ -101,6 +101,15 @@ public sealed class GooglePlayGame : Component
 
     public static void ShowLeaderboardUI() => GamesServiceScreen.Open(GamesServiceScreen.Page.Leaderboard);
 
+    /// <summary>A new name in the settings: the signed-in player takes it for the runs still to come.</summary>
+    public static void PlayerNameChanged()
+    {
+        if (Service.IsSignedIn)
+        {
+            SingnIn();
+        }
+    }
+
     private static void SingnIn() => Service.Authenticate(PlayerName.Resolve(GameSettings.PlayerName, Environment.UserName));
 
     private static LocalGamesService Initialise()

@@ -57,29 +57,23 @@ public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
     public void Real_keys_walk_from_the_start_through_the_menus_into_floor_1()
     {
         InputRun.AssertReady(display);
-        // Scene loads take longer on a busy machine than the walk's pauses allow: one more try then.
-        for (int attempt = 1; ; attempt++)
-        {
-            PngImage? picture = InputRun.Run(display, ["--language", "en"], 16, Walk, out string output);
-            Assert.True(picture is not null, output);
-            // The hunt's centring panel, with its golden title, means floor 1 was reached.
-            if (HuntInputTests.GoldIn(picture, 230, 300) > 50)
-            {
-                return;
-            }
-            Assert.True(attempt < 2, "the walk did not reach the hunt");
-        }
+        PngImage? picture = InputRun.Run(display, ["--language", "en"], 120, Walk, out string output, waitSeconds: 120);
+        Assert.True(picture is not null, output);
+        // The hunt's centring panel, with its golden title, means floor 1 was reached.
+        Assert.True(HuntInputTests.GoldIn(picture, 230, 300) > 50, "the walk did not reach the hunt: " + output);
     }
 
+    // Each key is pressed until the screen it leads to is loaded, so a slow machine only makes
+    // the walk longer.
     private static void Walk(InputSession input)
     {
-        Thread.Sleep(3000);
+        input.AwaitLog("scene 'MainMenu' running");
         input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
-        Thread.Sleep(3500);
-        input.Xdotool("key --delay 80 Return");      // main menu: Story
-        Thread.Sleep(3500);
-        input.Xdotool("key --delay 80 1");           // story screen: floor 1
-        Thread.Sleep(1200);
-        input.Xdotool("key --delay 80 Return");      // the floor's panel: start
+        input.PressUntil("scene 'StoryScreen' loaded", "Return");       // main menu: Story
+        input.AwaitLog("scene 'StoryScreen' running");
+        // Floor 1, then the floor panel's start (Enter does nothing until the panel is open).
+        input.PressUntil("scene 'Training1' loaded", "1", "Return");
+        input.AwaitLog("scene 'Training1' running");
+        input.CaptureNow();
     }
 }

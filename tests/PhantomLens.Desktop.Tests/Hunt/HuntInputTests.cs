@@ -15,8 +15,9 @@ public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
     public void Enter_confirms_the_centring_and_the_mouse_turns_the_room_in_view()
     {
         InputRun.AssertReady(display);
-        PngImage? still = InputRun.Run(display, ["--scene", "Training1"], 10, null, out string o1);
-        PngImage? turned = InputRun.Run(display, ["--scene", "Training1"], 10, TurnAfterConfirming, out string o2);
+        // The captures are taken once the input is done; the long fallback only matters when it fails.
+        PngImage? still = InputRun.Run(display, ["--scene", "Training1"], 90, CaptureOnceRunning, out string o1);
+        PngImage? turned = InputRun.Run(display, ["--scene", "Training1"], 90, TurnAfterConfirming, out string o2);
         Assert.True(still is not null, "no capture without input: " + o1);
         Assert.True(turned is not null, "no capture with input: " + o2);
 
@@ -41,23 +42,30 @@ public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
         Assert.True(mean > 8, "the room did not turn: mean change " + mean.ToString("F1", CultureInfo.InvariantCulture));
     }
 
+    private const string HuntRunning = "scene 'Training1' running";
+
+    private static void CaptureOnceRunning(InputSession input)
+    {
+        input.AwaitLog(HuntRunning);
+        input.CaptureNow();
+    }
+
     private static void TurnAfterConfirming(InputSession input)
     {
-        // Keys that arrive while the window is busy opening its camera are lost (a press and its
-        // release land in one frame), so wait until the hunt is running.
-        Thread.Sleep(6500);
+        // Keys that arrive while the window is busy opening are lost, so Enter is pressed until
+        // the hunt says its view is centred.
+        input.AwaitLog(HuntRunning);
         input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
-        input.Xdotool("key --delay 80 Return");
+        input.PressUntil("view centred", "Return");
         // Without a window manager the window may start unfocused, and the hunt then pauses as a
-        // suspended app does: a second Enter confirms whatever panel the first one left.
-        Thread.Sleep(500);
-        input.Xdotool("key --delay 80 Return");
-        Thread.Sleep(600);
+        // suspended app does: one more Enter confirms the pause panel if there is one.
+        input.Press("Return");
         for (int i = 0; i < 10; i++)
         {
             input.Xdotool("mousemove_relative -- 40 0");
-            Thread.Sleep(60);
+            Thread.Sleep(30);
         }
+        input.CaptureNow();
     }
 
     internal static int GoldIn(PngImage p, int y0, int y1)

@@ -48,7 +48,17 @@ internal static class InputRun
             program.BeginOutputReadLine();
             program.BeginErrorReadLine();
             var session = new InputSession(display, Path.Combine(data, "phantomlens.log"));
-            input?.Invoke(session);
+            try
+            {
+                input?.Invoke(session);
+            }
+            catch
+            {
+                // A failed wait ends the run at once rather than leaving the window open.
+                program.Kill(true);
+                program.WaitForExit(10_000);
+                throw;
+            }
             bool done = !session.StopRequested && program.WaitForExit(waitSeconds * 1000);
             output = done ? $"exit {program.ExitCode}" : session.StopRequested ? "stopped after the input" : "the program did not finish";
             if (!done)
@@ -84,6 +94,9 @@ internal sealed class InputSession
 
     public bool StopRequested { get; private set; }
 
+    /// <summary>A file in the run's data folder, by name.</summary>
+    public string DataFile(string name) => Path.Combine(Path.GetDirectoryName(logPath)!, name);
+
     /// <summary>The program's log so far (empty until it writes one).</summary>
     public string Log
     {
@@ -115,6 +128,57 @@ internal sealed class InputSession
             Thread.Sleep(200);
         }
         return false;
+    }
+
+    /// <summary>Fails the test, with the log so far, unless the log holds the text in time.</summary>
+    public void AwaitLog(string text, double seconds = 60)
+    {
+        if (!WaitForLog(text, seconds))
+        {
+            Assert.Fail($"no '{text}' within {seconds} s; the log:\n{Log}");
+        }
+    }
+
+    /// <summary>
+    /// Presses the keys in turn, each held long enough for a slow frame to see it, again and again
+    /// until the log holds the text: a key pressed before the screen takes it is pressed once more.
+    /// </summary>
+    public void PressUntil(string text, params string[] keys)
+    {
+        const double Seconds = 60;
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            foreach (string key in keys)
+            {
+                Press(key);
+            }
+            // Long enough for a busy frame to answer, so a key is not pressed again on the next screen.
+            if (WaitForLog(text, 3))
+            {
+                return;
+            }
+        }
+        while (clock.Elapsed.TotalSeconds < Seconds);
+        Assert.Fail($"pressing {string.Join(", ", keys)} did not bring '{text}' within {Seconds} s; the log:\n{Log}");
+    }
+
+    /// <summary>Presses and lets go of a key, held for a few frames.</summary>
+    public void Press(string key)
+    {
+        Xdotool("keydown " + key);
+        Thread.Sleep(150);
+        Xdotool("keyup " + key);
+    }
+
+    /// <summary>Has the program capture its window now (F9 held) and waits until it has.</summary>
+    public void CaptureNow(double seconds = 60)
+    {
+        Xdotool("search --sync --name PhantomLens windowfocus --sync");
+        Xdotool("keydown F9");
+        bool taken = WaitForLog("captured the window", seconds);
+        Xdotool("keyup F9");
+        Assert.True(taken, $"no capture within {seconds} s of F9; the log:\n{Log}");
     }
 
     /// <summary>Ends the program once the input is done, without waiting for its capture.</summary>

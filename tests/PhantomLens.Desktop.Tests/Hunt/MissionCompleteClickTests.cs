@@ -24,15 +24,16 @@ public sealed class MissionCompleteClickTests : IClassFixture<VirtualDisplay>
             panelCame = input.WaitForLog(PanelIn, 150);
             if (panelCame)
             {
-                // Past the panel's entrance, when its buttons take clicks; then the collect button,
-                // low in the middle of a 640 × 480 window, pressed and let go as a hand would.
-                Thread.Sleep(1500);
+                // The collect button, low in the middle of a 640 × 480 window, pressed and let go
+                // as a hand would; clicked again while the panel is still coming in and deaf to it.
                 input.Xdotool("search --name PhantomLens mousemove --window %1 320 335");
-                Thread.Sleep(300);
-                input.Xdotool("mousedown 1");
-                Thread.Sleep(80);
-                input.Xdotool("mouseup 1");
-                storyCame = input.WaitForLog(StoryScreen, 20);
+                for (int click = 0; click < 10 && !storyCame; click++)
+                {
+                    input.Xdotool("mousedown 1");
+                    Thread.Sleep(80);
+                    input.Xdotool("mouseup 1");
+                    storyCame = input.WaitForLog(StoryScreen, 3);
+                }
             }
             input.Stop();
         }, out string output, waitSeconds: 200);

@@ -50,8 +50,12 @@ internal sealed class RecordedMotion
             {
                 float v = axis switch
                 {
-                    0 => accel.X, 1 => accel.Y, 2 => accel.Z,
-                    3 => rate.X, 4 => rate.Y, _ => rate.Z,
+                    0 => accel.X,
+                    1 => accel.Y,
+                    2 => accel.Z,
+                    3 => rate.X,
+                    4 => rate.Y,
+                    _ => rate.Z,
                 };
                 int value = (int)MathF.Round(v * (axis < 3 ? AccelPerG : RatePerDegree));
                 // The kernel passes on only what changed.

@@ -67,6 +67,21 @@ internal sealed class ProgramProcess : IDisposable
         }
     }
 
+    /// <summary>Waits until the program has printed the text; false when it did not come in time.</summary>
+    public bool WaitForOutput(string text, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (clock.Elapsed.TotalSeconds >= seconds || process.HasExited)
+            {
+                return Output.Contains(text, StringComparison.Ordinal);
+            }
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+
     public static string NewFolder(string what)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"phantomlens-{what}-" + Guid.NewGuid().ToString("N"));

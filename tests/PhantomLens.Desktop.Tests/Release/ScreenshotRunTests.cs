@@ -23,14 +23,13 @@ public sealed class ScreenshotRunTests : IClassFixture<VirtualDisplay>
         try
         {
             using ProgramProcess program = ProgramProcess.Start(
-                ["--scene", scene, "--window", "640x480", "--capture", Path.Combine(folder, "end.png"), "--capture-after", "11", "--data-dir", data, "--seed", "7"],
+                ["--scene", scene, "--window", "640x480", "--capture", Path.Combine(folder, "end.png"), "--capture-after", "90", "--data-dir", data, "--seed", "7"],
                 display.Name);
             // The class is what launchers match the desktop entry by; the title carries the version.
             string window = Xdotool("search --sync --classname ^PhantomLens$").Split('\n')[0].Trim();
             Assert.True(window.Length > 0, "no window of class PhantomLens");
-            // Keys that arrive while the window is still opening its camera are lost: wait, then
-            // hold the key for a few frames (twice, so one lost press does not fail the test).
-            Thread.Sleep(6000);
+            // Keys that arrive while the window is still opening are lost: wait for the scene to run.
+            Assert.True(program.WaitForOutput($"scene '{scene}' running", 60), program.Output);
             string title = Eventually(() => Xdotool($"getwindowname {window}").Trim(), $"PhantomLens {AppVersion.Short}");
             Assert.Equal($"PhantomLens {AppVersion.Short}", title);
             // The icon drawn for it, from taskbar size up (an icon too big for the window system leaves none at all).
@@ -38,14 +37,19 @@ public sealed class ScreenshotRunTests : IClassFixture<VirtualDisplay>
             Assert.Contains("Icon (128 x 128)", icons, StringComparison.Ordinal);
             Assert.Contains("Icon (16 x 16)", icons, StringComparison.Ordinal);
             Xdotool($"windowfocus --sync {window}");
-            for (int i = 0; i < 2; i++)
+            // The key held for a few frames, and pressed again should a busy frame miss it.
+            bool saved = false;
+            for (int i = 0; i < 5 && !saved; i++)
             {
                 Xdotool("keydown F12");
                 Thread.Sleep(150);
                 Xdotool("keyup F12");
-                Thread.Sleep(1000);
+                saved = program.WaitForOutput("screenshot saved to", 3);
             }
+            // F9 held ends the run with its capture.
+            Xdotool("keydown F9");
             (int exit, string output) = program.WaitForExit();
+            Xdotool("keyup F9");
 
             Assert.True(exit == 0, $"exit {exit}: {output}");
             string[] shots = Directory.Exists(Path.Combine(data, "screenshots")) ? Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png") : [];

@@ -21,14 +21,15 @@ public class LevelOfDetailTests
     {
         { 2f, 1f, "full" },    // 0.01 unit is 3 px this near
         { 10f, 1f, "fine" },   // 0.01 unit is 0.6 px, 0.04 still 2.5 px
+        { 20f, 1f, "coarse" }, // 0.04 unit is 1.25 px: inside the pixel and a half
         { 40f, 1f, "coarse" }, // 0.04 unit is 0.6 px
-        { 10f, 2f, "full" },   // twice the size: 0.01 unit is 1.2 px again
+        { 10f, 3f, "full" },   // three times the size: 0.01 unit is 1.9 px again
         { 400f, 1f, "coarse" }, // nothing coarser than the last level
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_simplest_level_whose_error_stays_under_a_pixel_is_chosen(float distance, float scale, string expected)
+    public void The_simplest_level_whose_error_stays_within_the_pixel_budget_is_chosen(float distance, float scale, string expected)
     {
         (Mesh full, _, _) = Levels();
         Assert.Equal(expected, LevelOfDetail.Choose(full, scale, distance, PixelsAtOne).Name);

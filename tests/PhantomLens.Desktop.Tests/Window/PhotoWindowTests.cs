@@ -25,6 +25,8 @@ public sealed class PhotoWindowTests : IClassFixture<VirtualDisplay>
                 "--capture", Path.Combine(folder, "end.png"), "--capture-after", "14", "--data-dir", data);
             Assert.True(exit == 0, output);
             Assert.Contains("photos: ", output, StringComparison.Ordinal);
+            // The virtual display's GL has pixel buffers and fences: no photo waited for its frame.
+            Assert.Contains("photos: read back through pixel buffers", output, StringComparison.Ordinal);
 
             using var games = new LocalGamesService(data);
             List<JournalEntry> album = games.Journal.Where(e => e.HasPhoto).ToList();

@@ -44,7 +44,7 @@ public class MeshLodsTests
         var b = new MeshBuilder();
         b.AddLathe([new(0f, -0.8f), new(0.5f, -0.6f), new(0.6f, 0f), new(0.4f, 0.6f), new(0f, 0.9f)], 40);
         Mesh body = b.ToMesh("body");
-        MeshLod[] levels = MeshLods.Build(body, 0.002f, 6);
+        MeshLod[] levels = MeshLods.Build(body, 0.002f, 11);
 
         Assert.NotEmpty(levels);
         Assert.True(levels[^1].Mesh.TriangleCount < body.TriangleCount / 3, $"{levels[^1].Mesh.TriangleCount} of {body.TriangleCount}");

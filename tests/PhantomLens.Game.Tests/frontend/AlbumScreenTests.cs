@@ -95,4 +95,26 @@ public sealed class AlbumScreenTests : IDisposable
         Assert.Equal(10, games.Journal.Count);
         Assert.Equal(0, Failures.Count);
     }
+
+    [Fact]
+    public void A_page_opens_with_dim_prints_that_fill_in_as_photos_are_read_and_an_unreadable_one_leaves()
+    {
+        File.WriteAllBytes(Path.Combine(games.PhotoFolder!, "p9.png"), [1, 2, 3]);
+        DevLog.ClearRecent();
+        host.Load(ScreenFlow.ALBUM_SCREEN_GAME);
+        host.Step();
+        AlbumScreen opened = host.Get<AlbumScreen>("AlbumManager");
+        UiImage Print(int slot) => host.Get("Slot" + slot).GetChild(0).GetComponent<UiImage>()!;
+        Assert.All(Enumerable.Range(0, AlbumScreen.SlotsPerPage), s => Assert.Same(AlbumPhotos.Developing, Print(s).Picture));
+
+        for (int i = 0; i < 3; i++)
+        {
+            opened.Photos!.WaitForReads(TimeSpan.FromSeconds(10));
+            host.Step();
+        }
+
+        Assert.Equal([8, 7, 6, 5, 4, 3, 2, 1], opened.OnPage().Select(e => e.Score).ToArray());
+        Assert.All(Enumerable.Range(0, AlbumScreen.SlotsPerPage), s => Assert.NotSame(AlbumPhotos.Developing, Print(s).Picture));
+        Assert.Single(DevLog.Recent, l => l.Contains("p9.png", StringComparison.Ordinal));
+    }
 }

@@ -27,6 +27,16 @@ public sealed class JournalScreenTests : IDisposable
         return host.Get<JournalScreen>("JournalManager");
     }
 
+    /// <summary>Lets the screen's photo reads end, one candidate after another, each seen by a frame.</summary>
+    private static void Settle(HeadlessHost host, AlbumPhotos photos)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            photos.WaitForReads(TimeSpan.FromSeconds(10));
+            host.Step();
+        }
+    }
+
     [Fact]
     public void After_an_autoplayed_floor_the_journal_opens_exactly_the_kinds_the_camera_destroyed()
     {
@@ -44,6 +54,10 @@ public sealed class JournalScreenTests : IDisposable
         HashSet<string> destroyed = journal.Select(e => e.Kind).ToHashSet();
         Assert.Equal(new HashSet<string> { nameof(GhostKind.Ordinary), nameof(GhostKind.Lime) }, destroyed);
 
+        foreach (GhostKind kind in Enum.GetValues<GhostKind>())
+        {
+            _ = GhostSilhouettes.For(kind).Pixels;                  // painted here, not on the screen's worker
+        }
         JournalScreen screen = OpenJournal(hunt.Host);
         Assert.Equal(destroyed, screen.OpenPages().Select(p => p.Kind.ToString()).ToHashSet());
 
@@ -54,6 +68,7 @@ public sealed class JournalScreenTests : IDisposable
             bool open = destroyed.Contains(shown.Kind.ToString());
             Assert.Equal(open ? shown.NameEn : "? ? ?", hunt.Text("KindName").Text);
             Assert.Equal(!open, hunt.Host.Get("Unknown").ActiveInHierarchy);
+            Assert.Same(GhostSilhouettes.For(shown.Kind), hunt.Host.Get<UiImage>("Silhouette").Picture);   // its own outline, lit or dark
             if (open)
             {
                 int count = journal.Count(e => e.Kind == shown.Kind.ToString());
@@ -68,7 +83,7 @@ public sealed class JournalScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_page_shows_its_best_readable_photo_and_a_damaged_one_is_skipped_with_one_log_line()
+    public void A_page_shows_a_dim_print_until_its_best_readable_photo_is_read_and_a_damaged_one_is_skipped_with_one_log_line()
     {
         using var games = new LocalGamesService(folder);
         LocalGamesService? previous = GooglePlayGame.UseService(games);
@@ -88,16 +103,18 @@ public sealed class JournalScreenTests : IDisposable
 
             var host = new HeadlessHost(GameScenes.RegisterAll);
             CommonUtil.WriteText(Const.LANGUAGE_KEY, Const.LANGUAGE_EN);
-            OpenJournal(host);
+            JournalScreen screen = OpenJournal(host);
             UiImage photo = host.Get<UiImage>("Photo");
             Assert.True(photo.Owner.ActiveInHierarchy);
+            Assert.Same(AlbumPhotos.Developing, photo.Picture);            // opened without waiting for a file
+            Settle(host, screen.Photos!);
             Assert.Equal(good.Pixels.ToArray(), ((Picture)photo.Picture!).Pixels.ToArray());
             host.PressKey(Key.Right);
             host.Step();
             Assert.False(host.Get("Photo").ActiveInHierarchy);
             Assert.True(host.Get("Silhouette").ActiveInHierarchy);
             Assert.Contains("(no photo kept)", host.Get<UiText>("First").Text, StringComparison.Ordinal);
-            OpenJournal(host);                                              // a second visit logs nothing new
+            Settle(host, OpenJournal(host).Photos!);                         // a second visit logs nothing new
 
             Assert.Single(DevLog.Recent, l => l.Contains("damaged.png", StringComparison.Ordinal));
             Assert.Single(DevLog.Recent, l => l.Contains("missing.png", StringComparison.Ordinal));

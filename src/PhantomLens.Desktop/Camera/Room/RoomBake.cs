@@ -1,8 +1,8 @@
 using PhantomLens.Engine;
 using Raylib_cs;
+using BlendMode = Raylib_cs.BlendMode;
 using Material = Raylib_cs.Material;
 using Mesh = Raylib_cs.Mesh;
-using BlendMode = Raylib_cs.BlendMode;
 
 namespace PhantomLens.Desktop;
 

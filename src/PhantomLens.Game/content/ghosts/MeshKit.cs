@@ -8,7 +8,8 @@ internal static class MeshKit
     /// <summary>The finest level strays by at most two thousandths of a unit: under a pixel from two units away.</summary>
     private const float FinestError = 0.002f;
 
-    private const int DistantLevels = 6;
+    /// <summary>Up to 32 times the finest error, a few levels more than a crowd at the far wall uses.</summary>
+    private const int DistantLevels = 11;
 
     /// <summary>Has a mesh ask for simpler stand-ins for being seen from afar; returns it.</summary>
     public static Mesh WithDistantLevels(Mesh mesh)

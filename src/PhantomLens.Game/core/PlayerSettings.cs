@@ -1,0 +1,330 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game;
+
+/// <summary>
+/// The settings screen's choices, kept in settings.json in the data folder beside what the player or
+/// other parts of the game wrote there (the passphrase, the motion fields, anything unknown), which a
+/// save leaves as it found it. A change is written aside and moved over the file, so a crash mid-write
+/// leaves the old file whole. A file that does not read gives the defaults, one log line and a copy
+/// kept aside; it is not written over, since the passphrase the player meant may be in it.
+/// </summary>
+public static class PlayerSettings
+{
+    public const string DamagedCopyName = "settings.damaged.json";
+
+    public const string FullscreenKey = "fullscreen";
+    public const string VSyncKey = "vsync";
+    public const string FrameCapKey = "frame_cap";
+    public const string ShowStatsKey = "show_stats";
+    public const string MuteWhenAwayKey = "mute_when_away";
+    public const string MouseXKey = "mouse_sensitivity";
+    public const string MouseYKey = "mouse_sensitivity_y";
+    public const string InvertYKey = "invert_y";
+    public const string PadLookKey = "pad_look_sensitivity";
+    public const string PadDeadZoneKey = "pad_dead_zone";
+    public const string PlayerNameKey = "player_name";
+    public const string RenderScaleKey = "render_scale";
+
+    /// <summary>The frame caps offered; 0 is none.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    /// <summary>The virtual room's picture sizes offered, against the window's.</summary>
+    public static readonly float[] RenderScales = [0.5f, 0.75f, 1f];
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+    private static JsonObject document = new();
+    private static readonly MachineOptions Values = new();
+    private static bool loaded;
+    private static string? loadedFrom;
+    private static bool held;
+    private static string? chosenName;
+
+    /// <summary>The name the player typed, or null for none (the system's user name is used then).</summary>
+    public static string? ChosenName
+    {
+        get
+        {
+            EnsureLoaded();
+            return chosenName;
+        }
+    }
+
+    /// <summary>Keeps the name typed on the settings screen; an empty one goes back to the system's user name.</summary>
+    public static void SetPlayerName(string? name)
+    {
+        EnsureLoaded();
+        chosenName = string.IsNullOrWhiteSpace(name) ? null : name.Trim().Normalize(System.Text.NormalizationForm.FormC);
+        if (chosenName is null)
+        {
+            document.Remove(PlayerNameKey);
+        }
+        else
+        {
+            document[PlayerNameKey] = chosenName;
+        }
+        Save();
+    }
+
+    /// <summary>The choices as they stand (read from the file on first use).</summary>
+    public static MachineOptions Current
+    {
+        get
+        {
+            EnsureLoaded();
+            return Values;
+        }
+    }
+
+    /// <summary>True while settings.json does not read: changes last for this run only.</summary>
+    public static bool Held
+    {
+        get
+        {
+            EnsureLoaded();
+            return held;
+        }
+    }
+
+    /// <summary>Gives the machine the kept choices.</summary>
+    public static void ApplyTo(MachineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        MachineOptions v = Current;
+        options.Fullscreen = v.Fullscreen;
+        options.VSync = v.VSync;
+        options.FrameCap = v.FrameCap;
+        options.RenderScale = v.RenderScale;
+        options.ShowStats = v.ShowStats;
+        options.MuteWhenAway = v.MuteWhenAway;
+        options.MouseSensitivityX = v.MouseSensitivityX;
+        options.MouseSensitivityY = v.MouseSensitivityY;
+        options.InvertY = v.InvertY;
+        options.PadLookSensitivity = v.PadLookSensitivity;
+        options.PadDeadZone = v.PadDeadZone;
+    }
+
+    /// <summary>
+    /// Changes a choice through <paramref name="change"/>, keeps it and hands it to the running machine.
+    /// Only what changed is handed on, so a choice made for one run (a command-line option) stands
+    /// until the player changes that very setting.
+    /// </summary>
+    public static void Change(Action<MachineOptions> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        EnsureLoaded();
+        var before = new MachineOptions();
+        ApplyTo(before);
+        change(Values);
+        Tidy(Values);
+        Save();
+        if (World.Current is { } world)
+        {
+            HandOn(before, Values, world.Devices.Options);
+        }
+    }
+
+    private static void HandOn(MachineOptions before, MachineOptions now, MachineOptions machine)
+    {
+        machine.Fullscreen = before.Fullscreen != now.Fullscreen ? now.Fullscreen : machine.Fullscreen;
+        machine.VSync = before.VSync != now.VSync ? now.VSync : machine.VSync;
+        machine.FrameCap = before.FrameCap != now.FrameCap ? now.FrameCap : machine.FrameCap;
+        machine.RenderScale = before.RenderScale != now.RenderScale ? now.RenderScale : machine.RenderScale;
+        machine.ShowStats = before.ShowStats != now.ShowStats ? now.ShowStats : machine.ShowStats;
+        machine.MuteWhenAway = before.MuteWhenAway != now.MuteWhenAway ? now.MuteWhenAway : machine.MuteWhenAway;
+        machine.MouseSensitivityX = before.MouseSensitivityX != now.MouseSensitivityX ? now.MouseSensitivityX : machine.MouseSensitivityX;
+        machine.MouseSensitivityY = before.MouseSensitivityY != now.MouseSensitivityY ? now.MouseSensitivityY : machine.MouseSensitivityY;
+        machine.InvertY = before.InvertY != now.InvertY ? now.InvertY : machine.InvertY;
+        machine.PadLookSensitivity = before.PadLookSensitivity != now.PadLookSensitivity ? now.PadLookSensitivity : machine.PadLookSensitivity;
+        machine.PadDeadZone = before.PadDeadZone != now.PadDeadZone ? now.PadDeadZone : machine.PadDeadZone;
+    }
+
+    /// <summary>Forgets what was read, so the next use reads the file again.</summary>
+    public static void Reload()
+    {
+        loaded = false;
+        loadedFrom = null;
+    }
+
+    private static void EnsureLoaded()
+    {
+        string? folder = GameData.Folder;
+        if (loaded && string.Equals(folder, loadedFrom, StringComparison.Ordinal))
+        {
+            return;
+        }
+        loaded = true;
+        loadedFrom = folder;
+        held = false;
+        chosenName = null;
+        document = new JsonObject();
+        Defaults(Values);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Read(Path.Combine(folder, GameSettings.FileName));
+        }
+    }
+
+    private static void Defaults(MachineOptions v)
+    {
+        var fresh = new MachineOptions();
+        v.Fullscreen = fresh.Fullscreen;
+        v.VSync = fresh.VSync;
+        v.FrameCap = fresh.FrameCap;
+        v.RenderScale = fresh.RenderScale;
+        v.ShowStats = fresh.ShowStats;
+        v.MuteWhenAway = fresh.MuteWhenAway;
+        v.MouseSensitivityX = fresh.MouseSensitivityX;
+        v.MouseSensitivityY = fresh.MouseSensitivityY;
+        v.InvertY = fresh.InvertY;
+        v.PadLookSensitivity = fresh.PadLookSensitivity;
+        v.PadDeadZone = fresh.PadDeadZone;
+    }
+
+    private static void Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            // Broken UTF-8 must not read: put right on the way in, a damaged passphrase would be written back as another one.
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.StartsWith(Utf8Bom))
+            {
+                bytes = bytes[Utf8Bom.Length..];
+            }
+            JsonNode? root = JsonNode.Parse(StrictUtf8.GetString(bytes));
+            if (root is not JsonObject obj)
+            {
+                Damaged(path, "it is not a JSON object");
+                return;
+            }
+            document = obj;
+            Values.Fullscreen = Flag(FullscreenKey, Values.Fullscreen);
+            Values.VSync = Flag(VSyncKey, Values.VSync);
+            Values.ShowStats = Flag(ShowStatsKey, Values.ShowStats);
+            Values.MuteWhenAway = Flag(MuteWhenAwayKey, Values.MuteWhenAway);
+            Values.InvertY = Flag(InvertYKey, Values.InvertY);
+            Values.FrameCap = (int)Number(FrameCapKey, Values.FrameCap, 0, 1000);
+            Values.RenderScale = Number(RenderScaleKey, Values.RenderScale, 0.25f, 1f);
+            Values.MouseSensitivityX = Number(MouseXKey, Values.MouseSensitivityX, 0.01f, 5f);
+            // Without its own entry, up and down turn as fast as across, as they did before there were two.
+            Values.MouseSensitivityY = Number(MouseYKey, Values.MouseSensitivityX, 0.01f, 5f);
+            Values.PadLookSensitivity = Number(PadLookKey, Values.PadLookSensitivity, 0.1f, 5f);
+            Values.PadDeadZone = Number(PadDeadZoneKey, Values.PadDeadZone, 0f, 0.9f);
+            chosenName = document.TryGetPropertyValue(PlayerNameKey, out JsonNode? name) && name?.GetValueKind() == JsonValueKind.String
+                ? name.GetValue<string>()
+                : null;
+            Tidy(Values);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            Damaged(path, "not valid UTF-8 text");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            Damaged(path, "not valid JSON");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Damaged(path, e is IOException ? e.GetType().Name : "no access");
+        }
+    }
+
+    private static void Damaged(string path, string why)
+    {
+        Defaults(Values);
+        document = new JsonObject();
+        held = true;
+        string aside = Path.Combine(Path.GetDirectoryName(path)!, DamagedCopyName);
+        try
+        {
+            File.Copy(path, aside, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            aside = "(no copy could be made)";
+        }
+        DevLog.Warn($"{GameSettings.FileName} does not read ({why}); the settings screen starts from the defaults, keeps a copy as {Path.GetFileName(aside)} and writes nothing over the file this run");
+    }
+
+    private static bool Flag(string key, bool fallback)
+    {
+        if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
+        {
+            return fallback;
+        }
+        if (node.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
+        {
+            return node.GetValue<bool>();
+        }
+        DevLog.Warn($"{GameSettings.FileName}: \"{key}\" must be true or false; using {(fallback ? "true" : "false")}");
+        return fallback;
+    }
+
+    private static float Number(string key, float fallback, float min, float max)
+    {
+        if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
+        {
+            return fallback;
+        }
+        if (node.GetValueKind() == JsonValueKind.Number && node.AsValue().TryGetValue(out double value) && value >= min && value <= max)
+        {
+            return (float)value;
+        }
+        DevLog.Warn($"{GameSettings.FileName}: \"{key}\" must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
+    // Steps the screen makes are kept to hundredths, so going up and back down lands where it started.
+    private static void Tidy(MachineOptions v)
+    {
+        if (Array.IndexOf(FrameCaps, v.FrameCap) < 0)
+        {
+            v.FrameCap = 60;
+        }
+        v.RenderScale = Math.Clamp(MathF.Round(v.RenderScale, 2), 0.25f, 1f);
+        v.MouseSensitivityX = Math.Clamp(MathF.Round(v.MouseSensitivityX, 2), 0.01f, 5f);
+        v.MouseSensitivityY = Math.Clamp(MathF.Round(v.MouseSensitivityY, 2), 0.01f, 5f);
+        v.PadLookSensitivity = Math.Clamp(MathF.Round(v.PadLookSensitivity, 2), 0.1f, 5f);
+        v.PadDeadZone = Math.Clamp(MathF.Round(v.PadDeadZone, 2), 0f, 0.9f);
+    }
+
+    private static void Save()
+    {
+        string? folder = GameData.Folder;
+        if (string.IsNullOrEmpty(folder) || held)
+        {
+            return;
+        }
+        document[FullscreenKey] = Values.Fullscreen;
+        document[VSyncKey] = Values.VSync;
+        document[FrameCapKey] = Values.FrameCap;
+        document[RenderScaleKey] = Math.Round((double)Values.RenderScale, 2);
+        document[ShowStatsKey] = Values.ShowStats;
+        document[MuteWhenAwayKey] = Values.MuteWhenAway;
+        document[MouseXKey] = Math.Round((double)Values.MouseSensitivityX, 2);
+        document[MouseYKey] = Math.Round((double)Values.MouseSensitivityY, 2);
+        document[InvertYKey] = Values.InvertY;
+        document[PadLookKey] = Math.Round((double)Values.PadLookSensitivity, 2);
+        document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
+        string path = Path.Combine(folder, GameSettings.FileName);
+        string temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(temporary, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Warn($"{GameSettings.FileName} cannot be written ({e.GetType().Name}); the settings hold until the game ends");
+        }
+    }
+}

@@ -1,0 +1,108 @@
+namespace PhantomLens.Game;
+
+/// <summary>
+/// One line of the settings screen: its name, what it shows now, and a step down (−1) or up (+1). A
+/// line with a text takes typing instead: its step starts the typing, which gives the text to keep.
+/// </summary>
+public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step, TextEntry? Text = null);
+
+/// <summary>What a typed line starts from, and where what was typed goes.</summary>
+public sealed record TextEntry(Func<string> Start, Action<string> Commit, int MaxLength);
+
+/// <summary>The settings screen's sections and their lines.</summary>
+public static class SettingRows
+{
+    public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game"];
+
+    public static SettingRow[] For(int section) => section switch
+    {
+        0 =>
+        [
+            Volume("settings_master", () => AudioSettings.MasterVolume, AudioSettings.SetMasterVolume),
+            Volume("settings_music", () => AudioSettings.MusicVolume, AudioSettings.SetMusicVolume),
+            Volume("settings_effects", () => AudioSettings.EffectsVolume, AudioSettings.SetEffectsVolume),
+            Toggle("settings_mute_away", () => PlayerSettings.Current.MuteWhenAway, (o, v) => o.MuteWhenAway = v),
+        ],
+        1 =>
+        [
+            new SettingRow("settings_window_mode",
+                () => FrontTexts.Get(PlayerSettings.Current.Fullscreen ? "settings_borderless" : "settings_windowed"),
+                _ => PlayerSettings.Change(o => o.Fullscreen = !o.Fullscreen)),
+            Toggle("settings_vsync", () => PlayerSettings.Current.VSync, (o, v) => o.VSync = v),
+            new SettingRow("settings_frame_cap", FrameCapShown, d => PlayerSettings.Change(o => o.FrameCap = Cycle(PlayerSettings.FrameCaps, o.FrameCap, d))),
+            new SettingRow("settings_render_scale", RenderScaleShown,
+                d => PlayerSettings.Change(o => o.RenderScale = Cycle(PlayerSettings.RenderScales, o.RenderScale, d))),
+            Toggle("settings_stats", () => PlayerSettings.Current.ShowStats, (o, v) => o.ShowStats = v),
+        ],
+        2 =>
+        [
+            Amount("settings_mouse_x", () => PlayerSettings.Current.MouseSensitivityX, (o, d) => o.MouseSensitivityX = Math.Clamp(o.MouseSensitivityX + d * 0.02f, 0.02f, 1f)),
+            Amount("settings_mouse_y", () => PlayerSettings.Current.MouseSensitivityY, (o, d) => o.MouseSensitivityY = Math.Clamp(o.MouseSensitivityY + d * 0.02f, 0.02f, 1f)),
+            Toggle("settings_invert_y", () => PlayerSettings.Current.InvertY, (o, v) => o.InvertY = v),
+            Amount("settings_pad_look", () => PlayerSettings.Current.PadLookSensitivity, (o, d) => o.PadLookSensitivity = Math.Clamp(o.PadLookSensitivity + d * 0.1f, 0.2f, 3f)),
+            Amount("settings_dead_zone", () => PlayerSettings.Current.PadDeadZone, (o, d) => o.PadDeadZone = Math.Clamp(o.PadDeadZone + d * 0.05f, 0f, 0.5f)),
+        ],
+        _ =>
+        [
+            new SettingRow("settings_language",
+                () => FrontTexts.Get(CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? "settings_vietnamese" : "settings_english"),
+                _ => SwitchLanguage()),
+            new SettingRow("settings_player_name", ShownName, _ => { },
+                new TextEntry(() => PlayerSettings.ChosenName ?? "", CommitName, PlayerName.MaxLength)),
+        ],
+    };
+
+    private static SettingRow Volume(string key, Func<float> level, Action<float> set) =>
+        new(key, () => ((int)MathF.Round(level() * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            d => set(Math.Clamp(level() + d * AudioSettings.KeyStep, 0f, 1f)));
+
+    private static SettingRow Toggle(string key, Func<bool> on, Action<Engine.MachineOptions, bool> set) =>
+        new(key, () => FrontTexts.Get(on() ? "settings_on" : "settings_off"), _ => PlayerSettings.Change(o => set(o, !on())));
+
+    private static SettingRow Amount(string key, Func<float> value, Action<Engine.MachineOptions, int> step) =>
+        new(key, () => value().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), d => PlayerSettings.Change(o => step(o, d)));
+
+    private static string ShownName() =>
+        PlayerName.Shown(PlayerName.Resolve(PlayerSettings.ChosenName, Environment.UserName), CommonUtil.GetLanguage() == Const.LANGUAGE_VI);
+
+    private static void CommitName(string name)
+    {
+        PlayerSettings.SetPlayerName(name);
+        GooglePlayGame.PlayerNameChanged();
+    }
+
+    private static string FrameCapShown()
+    {
+        int cap = PlayerSettings.Current.FrameCap;
+        return cap == 0 ? FrontTexts.Get("settings_unlimited") : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static string RenderScaleShown() =>
+        ((int)MathF.Round(PlayerSettings.Current.RenderScale * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+
+    // A value that is not among the choices (set by hand in the file) steps to the nearest one that way.
+    private static T Cycle<T>(T[] choices, T now, int step) where T : IComparable<T>
+    {
+        int i = Array.IndexOf(choices, now);
+        if (i < 0)
+        {
+            int above = Array.FindIndex(choices, c => c.CompareTo(now) > 0);
+            i = (above < 0 ? choices.Length : above) - (step > 0 ? 1 : 0);
+        }
+        return choices[(i + step + choices.Length) % choices.Length];
+    }
+
+    // The scene's own language buttons and texts follow through its language manager, where it has one.
+    private static void SwitchLanguage()
+    {
+        string next = CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? Const.LANGUAGE_EN : Const.LANGUAGE_VI;
+        if (Engine.World.Current?.FindComponent<LanguageManager>() is { } manager)
+        {
+            manager.SelectLanguage(next);
+        }
+        else
+        {
+            CommonUtil.WriteText(Const.LANGUAGE_KEY, next);
+        }
+    }
+}

@@ -1,0 +1,285 @@
+using PhantomLens.Engine;
+using PhantomLens.Game.Content;
+
+namespace PhantomLens.Game;
+
+/// <summary>
+/// The settings screen over whatever scene is running, in the menus' look: a tab per section and a
+/// line per setting, each change applied and kept at once. Up/Down (D-pad) choose a line,
+/// Left/Right or Enter (A) change it, Tab or the shoulders change section, Esc (B) closes. It runs on
+/// real time, so it works over a paused hunt; what lies behind takes no keys while it is open.
+/// </summary>
+public sealed class SettingsScreen : Component
+{
+    public const string ObjectName = "SettingsScreen";
+    public const int MaxRows = 5;
+
+    public UiText[] sectionLabels = [];
+    public UiImage[] sectionTabs = [];
+    public SceneObject[] rows = [];
+    public UiText[] rowLabels = [];
+    public UiText[] rowValues = [];
+    public UiImage? focusMark;
+    public UiText? title;
+    public UiText? heldNote;
+    public SoundSource? preview;
+    public Button? closeButton;
+
+    /// <summary>Where closing goes: a scene to open, or null to uncover the scene behind.</summary>
+    public string? closeTo;
+
+    private CanvasGroup? behind;
+    private readonly List<Button> lockedButtons = new();
+    private SettingRow[] shown = [];
+    private bool closing;
+    private TextEntry? typing;
+    private readonly System.Text.StringBuilder draft = new();
+
+    /// <summary>True while a text line takes the keyboard's typing.</summary>
+    public bool IsTyping => typing is not null;
+
+    public int Section { get; private set; }
+
+    public int Focus { get; private set; }
+
+    /// <summary>The value shown on a line of the current section, for checks.</summary>
+    public string ValueOf(int row) => rowValues[row].Text;
+
+    /// <summary>Opens the screen over the running scene; the group and buttons behind take no presses until it closes.</summary>
+    public static SettingsScreen? Open(CanvasGroup? behind = null, Button[]? lockedButtons = null, string? closeTo = null)
+    {
+        if (World.Current is null)
+        {
+            DevLog.Warn("settings: the screen was asked for with no scene running");
+            return null;
+        }
+        if (World.Current.FindAny(ObjectName)?.GetComponent<SettingsScreen>() is { IsGone: false } open)
+        {
+            return open;
+        }
+        SettingsScreen screen = SettingsPage.Build();
+        screen.closeTo = closeTo;
+        screen.behind = behind;
+        if (behind is not null)
+        {
+            behind.Interactable = false;
+        }
+        foreach (Button b in lockedButtons ?? [])
+        {
+            if (b.Interactive)
+            {
+                b.Interactive = false;
+                screen.lockedButtons.Add(b);
+            }
+        }
+        return screen;
+    }
+
+    protected override void OnCreate() => ShowSection(0);
+
+    public void Close() => closing = true;
+
+    public void NextSection() => ShowSection((Section + 1) % SettingRows.SectionKeys.Length);
+
+    public void PreviousSection() => ShowSection((Section + SettingRows.SectionKeys.Length - 1) % SettingRows.SectionKeys.Length);
+
+    public void ShowSection(int section)
+    {
+        if (typing is not null)
+        {
+            EndTyping();
+        }
+        Section = section;
+        shown = SettingRows.For(section);
+        Focus = 0;
+        Refresh();
+    }
+
+    public void LowerRow(int row) => StepRow(row, -1);
+
+    public void RaiseRow(int row) => StepRow(row, 1);
+
+    /// <summary>A press of a line's arrows or of the line itself.</summary>
+    public void StepRow(int row, int step)
+    {
+        if (row < 0 || row >= shown.Length)
+        {
+            return;
+        }
+        Focus = row;
+        if (shown[row].Text is { } text)
+        {
+            StartTyping(text);
+            return;
+        }
+        shown[row].Step(step);
+        if (preview is not null && Section == 0)
+        {
+            preview.PlayOneShot(FrontSounds.Click);
+        }
+        Refresh();
+    }
+
+    protected override void OnInputTick()
+    {
+        if (closing)
+        {
+            return;
+        }
+        KeyboardState keys = Controls.Keys;
+        GamepadState pad = Controls.Gamepad;
+        if (typing is not null)
+        {
+            Type(keys, pad);
+            return;
+        }
+        if (keys.WasPressed(Key.Down) || pad.WasPressed(PadButton.DpadDown))
+        {
+            MoveFocus(1);
+        }
+        else if (keys.WasPressed(Key.Up) || pad.WasPressed(PadButton.DpadUp))
+        {
+            MoveFocus(-1);
+        }
+        else if (keys.WasPressed(Key.Right) || pad.WasPressed(PadButton.DpadRight))
+        {
+            StepRow(Focus, 1);
+        }
+        else if (keys.WasPressed(Key.Left) || pad.WasPressed(PadButton.DpadLeft))
+        {
+            StepRow(Focus, -1);
+        }
+        else if (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space) || pad.WasPressed(PadButton.South))
+        {
+            StepRow(Focus, 1);
+        }
+        else if (keys.WasPressed(Key.Tab) || keys.WasPressed(Key.PageDown) || pad.WasPressed(PadButton.RightShoulder))
+        {
+            NextSection();
+        }
+        else if (keys.WasPressed(Key.PageUp) || pad.WasPressed(PadButton.LeftShoulder))
+        {
+            PreviousSection();
+        }
+    }
+
+    // After the frame's presses, so the Esc that closes the screen is not also taken by what lies behind.
+    protected override void OnLateTick()
+    {
+        if (!closing)
+        {
+            return;
+        }
+        closing = false;
+        if (behind is { IsGone: false })
+        {
+            behind.Interactable = true;
+        }
+        foreach (Button b in lockedButtons)
+        {
+            if (!b.IsGone)
+            {
+                b.Interactive = true;
+            }
+        }
+        lockedButtons.Clear();
+        SceneObject.Remove(Owner);
+        if (closeTo is not null)
+        {
+            ScreenFlow.GoThroughLoading(closeTo);
+        }
+    }
+
+    private void StartTyping(TextEntry text)
+    {
+        typing = text;
+        draft.Clear().Append(text.Start());
+        // Esc and B end the typing, not the screen.
+        if (closeButton is not null)
+        {
+            closeButton.Interactive = false;
+        }
+        Refresh();
+    }
+
+    private void Type(KeyboardState keys, GamepadState pad)
+    {
+        TextEntry text = typing!;
+        bool changed = false;
+        foreach (char c in keys.Typed)
+        {
+            // A name is one line; the limit counts UTF-16 units, as the leaderboard's does.
+            if (!char.IsControl(c) && draft.Length < text.MaxLength)
+            {
+                draft.Append(c);
+                changed = true;
+            }
+        }
+        if (keys.WasPressed(Key.Backspace) && draft.Length > 0)
+        {
+            int cut = draft.Length >= 2 && char.IsLowSurrogate(draft[^1]) ? 2 : 1;
+            draft.Length -= cut;
+            changed = true;
+        }
+        if (keys.WasPressed(Key.Enter) || pad.WasPressed(PadButton.South))
+        {
+            text.Commit(draft.ToString());
+            EndTyping();
+        }
+        else if (keys.WasPressed(Key.Escape) || pad.WasPressed(PadButton.East))
+        {
+            EndTyping();
+        }
+        else if (changed)
+        {
+            Refresh();
+        }
+    }
+
+    private void EndTyping()
+    {
+        typing = null;
+        closeButton?.Interactive = true;
+        Refresh();
+    }
+
+    private void MoveFocus(int by)
+    {
+        if (shown.Length > 0)
+        {
+            Focus = (Focus + by + shown.Length) % shown.Length;
+            Refresh();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (title is not null)
+        {
+            title.Text = FrontTexts.Get("settings");
+        }
+        for (int i = 0; i < sectionLabels.Length; i++)
+        {
+            sectionLabels[i].Text = FrontTexts.Get(SettingRows.SectionKeys[i]);
+            sectionTabs[i].Colour = i == Section ? MenuKit.Gold : new Colour(0.7f, 0.64f, 0.9f);
+        }
+        for (int i = 0; i < rows.Length; i++)
+        {
+            bool used = i < shown.Length;
+            rows[i].SetActive(used);
+            if (used)
+            {
+                rowLabels[i].Text = FrontTexts.Get(shown[i].LabelKey);
+                rowValues[i].Text = typing is not null && i == Focus ? draft + "_" : shown[i].Value();
+            }
+        }
+        if (focusMark is not null && Focus < rows.Length)
+        {
+            focusMark.Owner.GetComponent<UiRect>()!.AnchoredPosition = rows[Focus].GetComponent<UiRect>()!.AnchoredPosition;
+        }
+        if (heldNote is not null)
+        {
+            heldNote.Text = PlayerSettings.Held ? FrontTexts.Get("settings_held") : "";
+        }
+    }
+}
