@@ -84,8 +84,7 @@ public class UnseenCatchUpTests
     public void An_unseen_controller_acts_on_the_same_frames_as_one_that_works_every_frame(string graphName)
     {
         World world = Kit.NewWorld();
-        var eye = new SceneObject("Eye") { Tag = Camera.MainTag };
-        eye.AddComponent<Camera>();
+        Kit.MainCamera();
         AnimationGraph graph = Graph(graphName);
         var (unseenGhost, unseen, unseenMoves) = Kit.Ghost(graph);
         var (fullGhost, full, fullMoves) = Kit.Ghost(graph);
@@ -112,8 +111,7 @@ public class UnseenCatchUpTests
     public void Seen_again_after_a_long_wait_the_pose_is_where_a_working_one_would_have_it()
     {
         World world = Kit.NewWorld();
-        var eye = new SceneObject("Eye") { Tag = Camera.MainTag };
-        eye.AddComponent<Camera>();
+        Kit.MainCamera();
         var rise = new AnimationClip("Rise", 1.1f, looping: true)
             .LocalPosition("Body", Vector3Curve.Linear((0f, Vector3.Zero), (1.1f, Vector3.UnitY)));
         AnimationGraph graph = AnimationGraph.Define("rise").State("Rise", rise).Build();
