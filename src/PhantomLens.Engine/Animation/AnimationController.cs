@@ -9,7 +9,7 @@ namespace PhantomLens.Engine;
 /// state first, at most one a frame), time moves on by the scaled step (or the real one with
 /// <see cref="UnscaledTime"/>), the playing clip's events fire, and the pose is written.
 /// </summary>
-public sealed class AnimationController : Component
+public sealed partial class AnimationController : Component
 {
     /// <summary>Shared definition of states, transitions and parameters.</summary>
     public AnimationGraph? Graph;
@@ -128,6 +128,13 @@ public sealed class AnimationController : Component
         float speed = float.IsFinite(Speed) ? MathF.Max(0f, Speed) : 1f;
         float step = (UnscaledTime ? GameTime.UnscaledStep : GameTime.Step) * speed;
 
+        // Out of view with nothing due on the way: only the clock moves, as a full step would move it.
+        if (CullWhenUnseen && !Seen() && NothingDueWithin(p, step))
+        {
+            p.Coast(step);
+            return;
+        }
+
         bool moved = TryTransition(p.NormalisedTime);
         float before = p.NormalisedTime;
         int generation = p.Generation;
@@ -190,6 +197,7 @@ public sealed class AnimationController : Component
                 if (conditions[c].Test == ConditionTest.TriggerSet)
                 {
                     values[conditions[c].ParameterIndex] = 0f;
+                    valuesVersion++;
                 }
             }
             Enter(t.ToIndex, t.FadeDuration);
@@ -260,6 +268,7 @@ public sealed class AnimationController : Component
         values = new float[g.ParameterArray.Length];
         ResetValues();
         player = new PosePlayer(this, g.ClipArray, g.Log);
+        quietGeneration = -1;
         state = -1;
         fadingFrom = -1;
         EnterDefault();
@@ -268,6 +277,7 @@ public sealed class AnimationController : Component
 
     private void ResetValues()
     {
+        valuesVersion++;
         AnimationParameter[] parameters = running!.ParameterArray;
         for (int i = 0; i < parameters.Length; i++)
         {
@@ -323,9 +333,10 @@ public sealed class AnimationController : Component
 
     private void Set(int id, float value)
     {
-        if (id >= 0)
+        if (id >= 0 && values[id] != value)
         {
             values[id] = value;
+            valuesVersion++;
         }
     }
 

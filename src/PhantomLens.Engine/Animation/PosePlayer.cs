@@ -162,6 +162,23 @@ internal sealed partial class PosePlayer
         }
     }
 
+    /// <summary>Where <see cref="Advance"/> would take the clock, to the last bit.</summary>
+    public double TimeAfter(float step) => time + step * speed;
+
+    /// <summary>
+    /// Moves the clock on exactly as <see cref="Advance"/> would, for a caller that knows no fade is
+    /// running and no event lies on the way; nothing is bound, fired or written.
+    /// </summary>
+    public void Coast(float step)
+    {
+        if (!Running || !(step > 0f))
+        {
+            return;
+        }
+        time += step * speed;
+        fresh = false;
+    }
+
     private void EndFade()
     {
         IsFading = false;

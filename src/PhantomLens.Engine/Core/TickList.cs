@@ -63,11 +63,13 @@ internal sealed class TickList
     /// <summary>The component in a slot, or null for an empty one.</summary>
     public Component? this[int index] => items[index];
 
-    public bool IsTicked(Component c) => (c.tickMask & bit) != 0 && c.live && c.started;
+    public bool IsTicked(Component c) => ((c.tickMask & ~c.sleepMask) & bit) != 0 && c.live && c.started;
 
     public void Add(Component c)
     {
         c.tickMask |= bit;
+        // Coming (back) to life starts awake.
+        c.sleepMask &= (byte)~bit;
         if ((c.listedMask & bit) != 0)
         {
             return;

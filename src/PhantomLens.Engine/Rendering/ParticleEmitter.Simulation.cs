@@ -35,8 +35,14 @@ public sealed partial class ParticleEmitter
     internal override void EngineTick()
     {
         float dt = UseUnscaledTime ? GameTime.UnscaledStep : GameTime.Step;
-        // An idle emitter (most ghosts' hit sparks, most of the time) has nothing to do.
-        if (!(dt > 0f) || (count == 0 && !emitting))
+        // An idle emitter (most ghosts' hit sparks, most of the time) has nothing to do until it is
+        // played or made to emit.
+        if (count == 0 && !emitting)
+        {
+            SleepEngineTick();
+            return;
+        }
+        if (!(dt > 0f))
         {
             return;
         }
@@ -54,6 +60,7 @@ public sealed partial class ParticleEmitter
         if (count == 0 && !emitting)
         {
             GiveBackPool();
+            SleepEngineTick();
         }
     }
 

@@ -157,6 +157,7 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
         }
         EnsurePool();
         emitting = true;
+        WakeEngineTick();
         cycleTime = 0;
         delayLeft = Math.Max(0f, float.IsFinite(StartDelay) ? StartDelay : 0f);
         emitAccumulator = 0;
@@ -185,6 +186,10 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
         }
         EnsurePool();
         SpawnMany(particles, SimulationToWorld());
+        if (count > 0)
+        {
+            WakeEngineTick();
+        }
     }
 
     protected override void OnRemoved() => GiveBackPool();
