@@ -247,6 +247,11 @@ internal sealed partial class PosePlayer
             return;
         }
         EnsureBound();
+        if (!IsFading && Clip >= 0 && Clip == steadyClip)
+        {
+            ApplySteady();
+            return;
+        }
         Evaluate();
         float w = FadeWeight;
         for (int i = 0; i < bindingCount; i++)
@@ -263,6 +268,39 @@ internal sealed partial class PosePlayer
                 Write(ref b, b.Rest);
                 b.AnimatedLast = false;
             }
+        }
+        // Without a fade, every part the clip leaves alone is back at rest now.
+        steadyClip = IsFading ? -1 : Clip;
+    }
+
+    // The clip that was written whole, without a fade, last time: then only its own tracks can move.
+    private int steadyClip = -1;
+
+    /// <summary>
+    /// The same pose as a full write while one clip plays on without a fade: the parts no track
+    /// drives are at rest already, so only the clip's own tracks are sampled and written.
+    /// </summary>
+    private void ApplySteady()
+    {
+        int[] map = slots[Clip].Tracks;
+        List<AnimationTrack> tracks = clips[Clip].TrackList;
+        int n = Math.Min(map.Length, tracks.Count);
+        float t = SampleTime(time, length, looping);
+        for (int i = 0; i < n; i++)
+        {
+            int bi = map[i];
+            if (bi < 0)
+            {
+                continue;
+            }
+            ref Binding b = ref bindings[bi];
+            Vector4 v = tracks[i].Curve.Sample(t);
+            if (b.Property == TrackProperty.LocalEuler)
+            {
+                v = AsVector(Rotation.Euler(v.X, v.Y, v.Z));
+            }
+            Write(ref b, v);
+            b.AnimatedLast = true;
         }
     }
 

@@ -128,6 +128,7 @@ internal sealed partial class PosePlayer
         Clip = -1;
         Running = false;
         Generation++;
+        steadyClip = -1;
         for (int i = 0; i < bindingCount; i++)
         {
             bindings[i].AnimatedLast = false;
