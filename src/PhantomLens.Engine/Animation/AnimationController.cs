@@ -53,10 +53,10 @@ public sealed partial class AnimationController : Component
     public float TransitionWeight => Ready() ? player!.FadeWeight : 1f;
 
     /// <summary>Time in the current state over its clip's length; keeps growing past 1 and across loops.</summary>
-    public float NormalisedTime => Ready() ? player!.NormalisedTime : 0f;
+    public float NormalisedTime => Ready() ? (float)(ClockOf(player!) / player!.Length) : 0f;
 
     /// <summary>Seconds spent in the current state.</summary>
-    public float StateTime => Ready() ? (float)player!.Time : 0f;
+    public float StateTime => Ready() ? (float)ClockOf(player!) : 0f;
 
     public bool IsInState(string stateName) => CurrentState == stateName;
 
@@ -125,6 +125,7 @@ public sealed partial class AnimationController : Component
             return;
         }
         PosePlayer p = player!;
+        CatchUp(p);
         float speed = float.IsFinite(Speed) ? MathF.Max(0f, Speed) : 1f;
         float step = (UnscaledTime ? GameTime.UnscaledStep : GameTime.Step) * speed;
 
@@ -132,6 +133,7 @@ public sealed partial class AnimationController : Component
         if (CullWhenUnseen && !Seen() && NothingDueWithin(p, step))
         {
             p.Coast(step);
+            RestIfStill(p);
             return;
         }
 
@@ -148,6 +150,7 @@ public sealed partial class AnimationController : Component
         {
             p.Apply();
         }
+        RestIfStill(p);
     }
 
     private bool Seen() =>
@@ -155,6 +158,14 @@ public sealed partial class AnimationController : Component
 
     protected override void OnDisabled()
     {
+        if (player is not null && !caughtUp)
+        {
+            // Switched off while resting: the clock stands from here, as a ticked one would.
+            bool passed = Owner.World is World w && w.EngineTicks.PassFrame == GameTime.FrameCount;
+            player.Coast(RestedSeconds(passed));
+            caughtUp = true;
+        }
+        resting = false;
         if (!KeepStateWhenDisabled && player is not null && running is not null)
         {
             ResetValues();
@@ -230,6 +241,9 @@ public sealed partial class AnimationController : Component
 
     private void Enter(int index, float fade)
     {
+        // The clock starts over, so nothing is left to catch up.
+        caughtUp = true;
+        Wake();
         AnimationState s = running!.StateArray[index];
         fadingFrom = fade > 0f ? state : -1;
         state = index;
@@ -264,6 +278,8 @@ public sealed partial class AnimationController : Component
             return false;
         }
         player?.Halt();
+        caughtUp = true;
+        Wake();
         running = g;
         values = new float[g.ParameterArray.Length];
         ResetValues();
@@ -337,6 +353,7 @@ public sealed partial class AnimationController : Component
         {
             values[id] = value;
             valuesVersion++;
+            Wake();
         }
     }
 

@@ -135,6 +135,12 @@ public sealed class AnimationState
 
     /// <summary>Index into <see cref="AnimationGraph.Clips"/>, or -1 without a clip.</summary>
     internal int ClipIndex { get; set; } = -1;
+
+    /// <summary>
+    /// Nothing in this state depends on its clock: a still pose, no events, and no way out that waits
+    /// for an exit time. A controller here can rest until the game sets a parameter or plays a state.
+    /// </summary>
+    internal bool Restful { get; set; }
 }
 
 /// <summary>
@@ -166,6 +172,43 @@ public sealed class AnimationGraph
         {
             parameterIndex[parameters[i].Name] = i;
         }
+        for (int i = 0; i < states.Length; i++)
+        {
+            states[i].Restful = IsStill(states[i].Clip) && !WaitsForExitTime(states[i].TransitionArray, i)
+                && !WaitsForExitTime(anyState, i);
+        }
+    }
+
+    private static bool IsStill(AnimationClip? clip)
+    {
+        if (clip is null)
+        {
+            return true;
+        }
+        if (clip.EventList.Count > 0)
+        {
+            return false;
+        }
+        foreach (AnimationTrack t in clip.TrackList)
+        {
+            if (!t.Curve.IsConstant)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool WaitsForExitTime(AnimationTransition[] transitions, int from)
+    {
+        foreach (AnimationTransition t in transitions)
+        {
+            if (t.ExitTime is not null && (t.ToIndex != from || t.CanTransitionToSelf))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public static AnimationGraphBuilder Define(string name) => new(name);

@@ -166,6 +166,12 @@ internal sealed partial class PosePlayer
     /// <summary>Where <see cref="Advance"/> would take the clock, to the last bit.</summary>
     public double TimeAfter(float step) => time + step * speed;
 
+    /// <summary>Where the clock would be after <paramref name="seconds"/> of play at the clip's speed.</summary>
+    public double TimeAfter(double seconds) => time + seconds * speed;
+
+    /// <summary>The whole pose has been written since the clip started, and no fade is moving it.</summary>
+    public bool PoseSettled => !IsFading && Running && settledGeneration == Generation;
+
     /// <summary>
     /// Moves the clock on exactly as <see cref="Advance"/> would, for a caller that knows no fade is
     /// running and no event lies on the way; nothing is bound, fired or written.
@@ -177,6 +183,17 @@ internal sealed partial class PosePlayer
             return;
         }
         time += step * speed;
+        fresh = false;
+    }
+
+    /// <summary>Moves the clock on by seconds of play that passed while nothing was due.</summary>
+    public void Coast(double seconds)
+    {
+        if (!Running || !(seconds > 0))
+        {
+            return;
+        }
+        time += seconds * speed;
         fresh = false;
     }
 

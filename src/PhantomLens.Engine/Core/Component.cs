@@ -133,9 +133,23 @@ public abstract class Component
 
     // A component with nothing to do for a while skips its engine tick but keeps its place in the
     // order, so it runs where it always did once woken (in the same frame if woken before its turn).
-    internal void SleepEngineTick() => sleepMask |= EngineBit;
+    internal void SleepEngineTick()
+    {
+        if ((sleepMask & EngineBit) == 0)
+        {
+            sleepMask |= EngineBit;
+            Owner.World?.EngineTicks.SetResting(this, true);
+        }
+    }
 
-    internal void WakeEngineTick() => sleepMask &= unchecked((byte)~EngineBit);
+    internal void WakeEngineTick()
+    {
+        if ((sleepMask & EngineBit) != 0)
+        {
+            sleepMask &= unchecked((byte)~EngineBit);
+            Owner.World?.EngineTicks.SetResting(this, false);
+        }
+    }
 
     /// <summary>
     /// Puts the engine state that a copy does not take over ([NotCopied] fields) back as a new

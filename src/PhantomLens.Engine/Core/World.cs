@@ -15,6 +15,8 @@ public sealed partial class World
     private readonly TickList frameTicks = new(Component.FrameBit);
     private readonly TickList lateTicks = new(Component.LateBit);
     private readonly TickList engineTicks = new(Component.EngineBit);
+
+    internal TickList EngineTicks => engineTicks;
     private List<Component> startQueue = new();
     private List<Component> startQueueSpare = new();
     private List<Component> pendingCreate = new();
@@ -151,8 +153,13 @@ public sealed partial class World
 
     private static void RunTicks(TickList ticks)
     {
+        ticks.PassFrame = GameTime.FrameCount;
         for (int i = 0, n = ticks.Count; i < n; i++)
         {
+            if (ticks.IsResting(i))
+            {
+                continue;
+            }
             Component? c = ticks[i];
             if (c is null || !ticks.IsTicked(c))
             {
