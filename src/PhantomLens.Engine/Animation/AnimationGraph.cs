@@ -229,7 +229,20 @@ public sealed class AnimationGraph
 
     public int FindState(string name) => name is not null && stateIndex.TryGetValue(name, out int i) ? i : -1;
 
-    public int FindParameter(string name) => name is not null && parameterIndex.TryGetValue(name, out int i) ? i : -1;
+    public int FindParameter(string name)
+    {
+        // Game code names parameters with the same literals the graph was built from, so the string
+        // itself is usually one of the graph's: found without hashing it, as a crowd asks every frame.
+        AnimationParameter[] parameters = ParameterArray;
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            if (ReferenceEquals(parameters[i].Name, name))
+            {
+                return i;
+            }
+        }
+        return name is not null && parameterIndex.TryGetValue(name, out int found) ? found : -1;
+    }
 
     internal AnimationState[] StateArray { get; }
 
