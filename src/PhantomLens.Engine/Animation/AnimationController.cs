@@ -146,7 +146,7 @@ public sealed partial class AnimationController : Component
         {
             TryTransition(before);
         }
-        if (!CullWhenUnseen || Seen())
+        if (!CullWhenUnseen || PoseDue(p))
         {
             p.Apply();
         }

@@ -306,6 +306,7 @@ internal sealed partial class PosePlayer
             Write(ref b, v);
             b.AnimatedLast = true;
         }
+        settledGeneration = Generation;
     }
 
     private void CaptureSnapshot()
