@@ -129,22 +129,22 @@ public sealed partial class AnimationController : Component
         float speed = float.IsFinite(Speed) ? MathF.Max(0f, Speed) : 1f;
         float step = (UnscaledTime ? GameTime.UnscaledStep : GameTime.Step) * speed;
 
-        // Out of view with nothing due on the way: only the clock moves, as a full step would move it.
-        if (CullWhenUnseen && !Seen() && NothingDueWithin(p, step))
+        // A crowd's body with nothing due on the way: only the clock moves, as a full step would move it.
+        if (CullWhenUnseen && NothingDueWithin(p, step))
         {
             p.Coast(step);
-            RestIfStill(p);
-            return;
         }
-
-        bool moved = TryTransition(p.NormalisedTime);
-        float before = p.NormalisedTime;
-        int generation = p.Generation;
-        p.Advance(step);
-        // Exit times reached during this step; skipped when an event already chose another state.
-        if (!moved && p.Generation == generation && IsLive)
+        else
         {
-            TryTransition(before);
+            bool moved = TryTransition(p.NormalisedTime);
+            float before = p.NormalisedTime;
+            int generation = p.Generation;
+            p.Advance(step);
+            // Exit times reached during this step; skipped when an event already chose another state.
+            if (!moved && p.Generation == generation && IsLive)
+            {
+                TryTransition(before);
+            }
         }
         if (!CullWhenUnseen || PoseDue(p))
         {
@@ -152,9 +152,6 @@ public sealed partial class AnimationController : Component
         }
         RestIfStill(p);
     }
-
-    private bool Seen() =>
-        Owner.World is not World world || world.Rendering.MaySee(Transform.Position, CullRadius);
 
     protected override void OnDisabled()
     {

@@ -2,14 +2,20 @@ using PhantomLens.Engine;
 
 namespace PhantomLens.Engine.Tests.Animation;
 
-// A controller out of view skips the work of frames in which nothing comes due. Side by side with one
-// that does every frame in full, it must fire the same events and take the same transitions on the
-// same frames, and keep the same clock to the last bit.
+// A crowd's controller (culled when unseen) skips the work of frames in which nothing comes due, in
+// view or out of it. Side by side with one that does every frame in full, it must fire the same
+// events and take the same transitions on the same frames, and keep the same clock to the last bit.
 public class UnseenCatchUpTests
 {
     private static readonly float[] Steps = [0.016f, 0.033f, 0.1f, 0.2f, 0.005f, 0.25f, 0.017f, 0.3f];
 
-    public static TheoryData<string> Graphs => new() { "events", "exit times", "parameters" };
+    public static TheoryData<string, float> Graphs => new()
+    {
+        // graph, distance ahead of the camera: behind it, near in view, small in view
+        { "events", -10f }, { "exit times", -10f }, { "parameters", -10f },
+        { "events", 3f }, { "exit times", 3f }, { "parameters", 3f },
+        { "parameters", 20f },
+    };
 
     private static AnimationGraph Graph(string name)
     {
@@ -81,7 +87,7 @@ public class UnseenCatchUpTests
 
     [Theory]
     [MemberData(nameof(Graphs))]
-    public void An_unseen_controller_acts_on_the_same_frames_as_one_that_works_every_frame(string graphName)
+    public void A_crowd_controller_acts_on_the_same_frames_as_one_that_works_every_frame(string graphName, float distance)
     {
         World world = Kit.NewWorld();
         Kit.MainCamera();
@@ -90,8 +96,8 @@ public class UnseenCatchUpTests
         var (fullGhost, full, fullMoves) = Kit.Ghost(graph);
         unseen.CullWhenUnseen = true;
         unseen.CullRadius = 1f;
-        unseenGhost.Transform.Position = new Vector3(0f, 0f, -10f);    // behind the camera
-        fullGhost.Transform.Position = new Vector3(0f, 0f, -10f);
+        unseenGhost.Transform.Position = new Vector3(0f, 0f, distance);
+        fullGhost.Transform.Position = new Vector3(0f, 0f, distance);
 
         // Long enough for many loops between moments and for the parameters to come and go.
         for (int frame = 0; frame < 400; frame++)
