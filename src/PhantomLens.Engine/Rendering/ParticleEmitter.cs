@@ -146,7 +146,18 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
     public float Time => (float)cycleTime;
 
     /// <summary>The live particles, for the renderer; valid until the next engine tick.</summary>
-    public ReadOnlySpan<Particle> Particles => pool is null ? ReadOnlySpan<Particle>.Empty : pool.AsSpan(0, count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (pool is null)
+            {
+                return ReadOnlySpan<Particle>.Empty;
+            }
+            RefreshLooks();
+            return pool.AsSpan(0, count);
+        }
+    }
 
     /// <summary>Starts a cycle from its beginning (after the start delay); does nothing while already emitting.</summary>
     public void Play()
