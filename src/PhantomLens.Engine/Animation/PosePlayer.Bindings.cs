@@ -396,7 +396,7 @@ internal sealed partial class PosePlayer
     // Writes only what changed, so a still pose does not bump transform versions every frame.
     private static void Write(ref Binding b, Vector4 v)
     {
-        if (b.Target.Owner.IsGone || (b.TargetComponent is not null && b.TargetComponent.IsGone))
+        if (b.Target.OwnerGone || (b.TargetComponent is not null && b.TargetComponent.IsGone))
         {
             return;
         }
