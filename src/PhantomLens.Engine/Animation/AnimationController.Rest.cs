@@ -2,10 +2,11 @@ namespace PhantomLens.Engine;
 
 public sealed partial class AnimationController
 {
-    // A controller in a restful state whose pose is written and which no transition can leave until a
-    // parameter changes (a healing glow waiting, hidden, for its trigger) skips its engine tick. Its
-    // clock is caught up from the game's clock when it wakes; the pose is left as written, so a game
-    // that writes an animated part itself is not put right again while the controller rests.
+    // A crowd's controller (culled when unseen: nothing but the picture reads its parts) in a restful
+    // state whose pose is written and which no transition can leave until a parameter changes (a
+    // healing glow waiting, hidden, for its trigger) skips its engine tick. Its clock is caught up from
+    // the game's clock when it wakes. Panels and menus never rest: their game code may write the parts
+    // a still state holds, and the state puts them right again each frame.
     [NotCopied] private bool resting;
     [NotCopied] private bool caughtUp = true;
     [NotCopied] private double restedAtScaled;
@@ -17,7 +18,7 @@ public sealed partial class AnimationController
     // At the end of a full tick: rest if nothing can happen until the game sets or plays something.
     private void RestIfStill(PosePlayer p)
     {
-        if (p.IsFading || !running!.StateArray[state].Restful || !IsLive || AnyTransitionReady())
+        if (!CullWhenUnseen || p.IsFading || !running!.StateArray[state].Restful || !IsLive || AnyTransitionReady())
         {
             return;
         }

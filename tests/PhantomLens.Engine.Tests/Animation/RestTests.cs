@@ -22,7 +22,7 @@ public sealed class LateTrigger : Component
     }
 }
 
-// A controller held in a still state rests until the game sets a parameter. Side by side with one
+// A crowd's controller held in a still state rests until the game sets a parameter. Side by side with one
 // that cannot rest (its waiting clip moves another part), it must leave and play the pulse on the
 // same frames, fire the pulse's moment on the same frames and read the same clock.
 public class RestTests
@@ -54,6 +54,7 @@ public class RestTests
         var made = Kit.Ghost(Glow(still));
         _ = new SceneObject("Other", made.Ghost.Transform);
         made.Controller.KeepStateWhenDisabled = true;
+        made.Controller.CullWhenUnseen = true;
         return made;
     }
 
@@ -125,5 +126,20 @@ public class RestTests
         ghost.Transform.Position = new Vector3(0f, 0f, 10f);
         world.RunFrame(0.1f);
         Assert.Equal(Vector3.Zero, ghost.FindChild("Body")!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_panel_in_a_still_state_never_rests_and_puts_back_a_part_the_game_moved()
+    {
+        World world = Kit.NewWorld();
+        var (panel, ctl, _) = Kit.Ghost(Glow(still: true));
+        Transform body = panel.FindChild("Body")!.Transform;
+        Kit.Run(world, 0.1f, 0.1f, 0.1f);
+        Assert.Equal(Vector3.Zero, body.LocalScale);
+
+        body.LocalScale = Vector3.One;
+        world.RunFrame(0.1f);
+        Assert.False(ctl.IsResting);
+        Assert.Equal(Vector3.Zero, body.LocalScale);
     }
 }
