@@ -298,12 +298,7 @@ internal sealed partial class PosePlayer
                 continue;
             }
             ref Binding b = ref bindings[bi];
-            Vector4 v = tracks[i].Curve.Sample(t);
-            if (b.Property == TrackProperty.LocalEuler)
-            {
-                v = AsVector(Rotation.Euler(v.X, v.Y, v.Z));
-            }
-            Write(ref b, v);
+            Write(ref b, SampleTrack(tracks[i], b.Property, t));
             b.AnimatedLast = true;
         }
         settledGeneration = Generation;
@@ -338,6 +333,13 @@ internal sealed partial class PosePlayer
         }
     }
 
+    // Turns are kept as quaternions, so a blend between two of them goes the short way round.
+    private static Vector4 SampleTrack(AnimationTrack track, TrackProperty property, float t)
+    {
+        Vector4 v = track.Curve.Sample(t);
+        return property == TrackProperty.LocalEuler ? AsVector(Rotation.Euler(v.X, v.Y, v.Z)) : v;
+    }
+
     private static float SampleTime(double t, float clipLength, bool clipLooping) =>
         clipLooping ? (float)(t % clipLength) : (float)Math.Min(t, clipLength);
 
@@ -354,11 +356,7 @@ internal sealed partial class PosePlayer
                 continue;
             }
             ref Binding b = ref bindings[bi];
-            Vector4 v = tracks[i].Curve.Sample(t);
-            if (b.Property == TrackProperty.LocalEuler)
-            {
-                v = AsVector(Rotation.Euler(v.X, v.Y, v.Z));
-            }
+            Vector4 v = SampleTrack(tracks[i], b.Property, t);
             if (into)
             {
                 b.To = v;
