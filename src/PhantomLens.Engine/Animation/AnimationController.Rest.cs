@@ -5,7 +5,7 @@ public sealed partial class AnimationController
     // A crowd's controller (culled when unseen: nothing but the picture reads its parts) in a restful
     // state whose pose is written and which no transition can leave until a parameter changes (a
     // healing glow waiting, hidden, for its trigger) skips its engine tick. Its clock is caught up from
-    // the game's clock when it wakes. Panels and menus never rest: their game code may write the parts
+    // the game's clock when it wakes, at the speed it has then. Panels and menus never rest: their game code may write the parts
     // a still state holds, and the state puts them right again each frame.
     [NotCopied] private bool resting;
     [NotCopied] private bool caughtUp = true;

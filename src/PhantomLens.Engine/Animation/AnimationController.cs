@@ -24,9 +24,11 @@ public sealed partial class AnimationController : Component
     public bool KeepStateWhenDisabled;
 
     /// <summary>
-    /// Leaves the pose unwritten while the object is out of the main camera's view: time, transitions
-    /// and events go on, and the pose is right again the first frame it is seen. Only for objects whose
-    /// animated parts nothing but the picture reads.
+    /// Leaves the pose unwritten while the object is out of the main camera's view, and writes a small
+    /// one's steady pose only every second or third frame: time, transitions and events go on every
+    /// frame, and the pose is right whenever it is written. A still state with nothing to wait for
+    /// rests until a parameter is set. Only for objects whose animated parts nothing but the picture
+    /// reads (a crowd's bodies).
     /// </summary>
     public bool CullWhenUnseen;
 
