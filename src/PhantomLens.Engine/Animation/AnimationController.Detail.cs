@@ -13,9 +13,10 @@ public sealed partial class AnimationController
     [NotCopied] private int detailPhase = -1;
 
     /// <summary>
-    /// Whether a picture-only pose is written this frame: never out of view; in view every frame while
-    /// a state starts, fades or plays once through (a flinch, a bite), or when the object shows large;
-    /// a small looping pose every second or third frame. Time, transitions and events never wait.
+    /// Whether a picture-only pose is written this frame: never out of view; in view on the frame a
+    /// state starts, every frame while one plays once through (a flinch, a bite), or when the object
+    /// shows large; a small looping pose, fading in or steady, every second or third frame. Time,
+    /// transitions and events never wait.
     /// </summary>
     private bool PoseDue(PosePlayer p)
     {
@@ -24,7 +25,7 @@ public sealed partial class AnimationController
         {
             return false;
         }
-        if (share >= EveryFrameShare || !p.Looping || !p.PoseSettled)
+        if (share >= EveryFrameShare || !p.Looping || !p.StartWritten)
         {
             return true;
         }

@@ -272,10 +272,14 @@ internal sealed partial class PosePlayer
         // Without a fade, every part the clip leaves alone is back at rest now.
         steadyClip = IsFading ? -1 : Clip;
         settledGeneration = IsFading ? -1 : Generation;
+        writtenGeneration = Generation;
     }
 
     // The start whose whole pose, without a fade, was last written.
     private int settledGeneration = -1;
+
+    // The start whose pose, faded or not, was last written.
+    private int writtenGeneration = -1;
 
     // The clip that was written whole, without a fade, last time: then only its own tracks can move.
     private int steadyClip = -1;
@@ -302,6 +306,7 @@ internal sealed partial class PosePlayer
             b.AnimatedLast = true;
         }
         settledGeneration = Generation;
+        writtenGeneration = Generation;
     }
 
     private void CaptureSnapshot()

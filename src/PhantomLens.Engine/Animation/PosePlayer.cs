@@ -172,6 +172,9 @@ internal sealed partial class PosePlayer
     /// <summary>The whole pose has been written since the clip started, and no fade is moving it.</summary>
     public bool PoseSettled => !IsFading && Running && settledGeneration == Generation;
 
+    /// <summary>The pose has been written at least once since the clip started.</summary>
+    public bool StartWritten => writtenGeneration == Generation;
+
     /// <summary>
     /// Moves the clock on exactly as <see cref="Advance"/> would, for a caller that knows no fade is
     /// running and no event lies on the way; nothing is bound, fired or written.

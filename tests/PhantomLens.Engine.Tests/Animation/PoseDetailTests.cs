@@ -63,7 +63,7 @@ public class PoseDetailTests
     }
 
     [Fact]
-    public void Small_ghosts_take_turns_and_a_flinch_is_drawn_on_every_frame()
+    public void Small_ghosts_take_turns_and_a_flinch_and_the_start_of_a_state_are_drawn_on_every_frame()
     {
         World world = Kit.NewWorld();
         Kit.MainCamera();
@@ -83,13 +83,32 @@ public class PoseDetailTests
             Assert.Equal(1, Enumerable.Range(0, 3).Count(i => far[i].Body.Version != versions[i]));
         }
 
-        far[0].Controller.SetTrigger("hit");
+        foreach (var g in far)
+        {
+            g.Controller.SetTrigger("hit");
+        }
         for (int frame = 0; frame < 20; frame++)
         {
-            int version = far[0].Body.Version;
+            int[] versions = far.ConvertAll(g => g.Body.Version).ToArray();
             world.RunFrame(1f / 60f);
-            Assert.Equal("Flinch", far[0].Controller.CurrentState);
-            Assert.NotEqual(version, far[0].Body.Version);
+            for (int i = 0; i < 3; i++)
+            {
+                Assert.Equal("Flinch", far[i].Controller.CurrentState);
+                Assert.NotEqual(versions[i], far[i].Body.Version);
+            }
         }
+
+        // Back to rising, all on one frame: its first frame is drawn at once, whoever's turn it is.
+        for (int frame = 0; frame < 60 && far[0].Controller.CurrentState == "Flinch"; frame++)
+        {
+            int[] versions = far.ConvertAll(g => g.Body.Version).ToArray();
+            world.RunFrame(1f / 60f);
+            for (int i = 0; i < 3 && far[0].Controller.CurrentState == "Rise"; i++)
+            {
+                Assert.NotEqual(versions[i], far[i].Body.Version);
+                Assert.Equal(far[i].Controller.StateTime / 1.1f, far[i].Body.LocalPosition.Y, 4);
+            }
+        }
+        Assert.Equal("Rise", far[0].Controller.CurrentState);
     }
 }
