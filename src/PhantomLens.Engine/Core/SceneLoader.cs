@@ -34,6 +34,9 @@ public sealed class SceneLoader
 
     public void Register(string name, Action builder) => builders[name] = builder;
 
+    /// <summary>Runs before each scene is built, once its name is current: for what every scene takes from the player's settings.</summary>
+    public Action? BeforeEachScene { get; set; }
+
     public bool Has(string name) => builders.ContainsKey(name);
 
     /// <summary>Loads a scene at the start of the next frame.</summary>
@@ -81,6 +84,7 @@ public sealed class SceneLoader
         world.BeginBatch();
         try
         {
+            BeforeEachScene?.Invoke();
             build();
         }
         catch (Exception e)

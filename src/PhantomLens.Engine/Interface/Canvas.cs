@@ -59,9 +59,9 @@ public sealed class Canvas : InterfaceComponent
         return MathF.Pow(2f, logW + (logH - logW) * match);
     }
 
-    internal UiQuad Lay(float screenWidth, float screenHeight)
+    internal UiQuad Lay(float screenWidth, float screenHeight, float interfaceScale)
     {
-        float scale = ComputeScale(screenWidth, screenHeight);
+        float scale = ComputeScale(screenWidth, screenHeight) * (Placement == CanvasPlacement.OverWorld ? interfaceScale : 1f);
         ScaleFactor = scale;
         Size = new Vector2(MathF.Max(screenWidth, 1f) / scale, MathF.Max(screenHeight, 1f) / scale);
         return new UiQuad(Matrix3x2.CreateScale(scale), Size);

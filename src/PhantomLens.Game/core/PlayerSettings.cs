@@ -150,7 +150,14 @@ public static class PlayerSettings
         loadedFrom = null;
     }
 
-    private static void EnsureLoaded()
+    /// <summary>Writes the choices as they stand (the accessibility ones ride in the same file).</summary>
+    internal static void Keep()
+    {
+        EnsureLoaded();
+        Save();
+    }
+
+    internal static void EnsureLoaded()
     {
         string? folder = GameData.Folder;
         if (loaded && string.Equals(folder, loadedFrom, StringComparison.Ordinal))
@@ -183,6 +190,7 @@ public static class PlayerSettings
         v.InvertY = fresh.InvertY;
         v.PadLookSensitivity = fresh.PadLookSensitivity;
         v.PadDeadZone = fresh.PadDeadZone;
+        AccessSettings.Defaults();
     }
 
     private static void Read(string path)
@@ -222,6 +230,7 @@ public static class PlayerSettings
                 ? name.GetValue<string>()
                 : null;
             Tidy(Values);
+            AccessSettings.Read();
         }
         catch (System.Text.DecoderFallbackException)
         {
@@ -254,7 +263,7 @@ public static class PlayerSettings
         DevLog.Warn($"{GameSettings.FileName} does not read ({why}); the settings screen starts from the defaults, keeps a copy as {Path.GetFileName(aside)} and writes nothing over the file this run");
     }
 
-    private static bool Flag(string key, bool fallback)
+    internal static bool Flag(string key, bool fallback)
     {
         if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
         {
@@ -268,7 +277,7 @@ public static class PlayerSettings
         return fallback;
     }
 
-    private static float Number(string key, float fallback, float min, float max)
+    internal static float Number(string key, float fallback, float min, float max)
     {
         if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
         {
@@ -314,6 +323,7 @@ public static class PlayerSettings
         document[InvertYKey] = Values.InvertY;
         document[PadLookKey] = Math.Round((double)Values.PadLookSensitivity, 2);
         document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
+        AccessSettings.Write(document);
         string path = Path.Combine(folder, GameSettings.FileName);
         string temporary = path + ".tmp";
         try

@@ -12,7 +12,7 @@ public sealed record TextEntry(Func<string> Start, Action<string> Commit, int Ma
 /// <summary>The settings screen's sections and their lines.</summary>
 public static class SettingRows
 {
-    public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game"];
+    public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game", "settings_access"];
 
     public static SettingRow[] For(int section) => section switch
     {
@@ -42,6 +42,7 @@ public static class SettingRows
             Amount("settings_pad_look", () => PlayerSettings.Current.PadLookSensitivity, (o, d) => o.PadLookSensitivity = Math.Clamp(o.PadLookSensitivity + d * 0.1f, 0.2f, 3f)),
             Amount("settings_dead_zone", () => PlayerSettings.Current.PadDeadZone, (o, d) => o.PadDeadZone = Math.Clamp(o.PadDeadZone + d * 0.05f, 0f, 0.5f)),
         ],
+        4 => AccessRows.All(),
         _ =>
         [
             new SettingRow("settings_language",

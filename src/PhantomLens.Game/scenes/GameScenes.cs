@@ -21,5 +21,6 @@ public static class GameScenes
     {
         MenuScenes.Register(scenes);
         HuntScene.Register(scenes);
+        scenes.BeforeEachScene = () => AccessSettings.ApplyTo(World.Current);
     }
 }

@@ -38,6 +38,7 @@ public static partial class HuntScene
             l.Range = 30f;
             l.Enabled = false;
         });
+        flash.AddComponent<FlashDamper>();
 
         // A hand's breadth below and right of the eye, so the photo's line is seen reaching the target;
         // the photo itself is taken from the eye, through the cross-hair.
