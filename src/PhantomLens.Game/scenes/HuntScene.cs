@@ -76,6 +76,7 @@ public static partial class HuntScene
         PlayerShooting shooting = BuildShooting(rig, hud, health, skills);
         ItemManager lights = BuildItems(view.Hud, hud.TopColumn, shooting);
         BuildJournalBanner(view.Hud);
+        BuildCaptions(view.Hud, rig, spells);
         BuildRun(hud);
         SceneObject? enemies = BuildEnemies(floor, world, health);
         BuildBoss(floor, hud.TopColumn);
