@@ -59,6 +59,7 @@ public sealed class CaptionBoard : Component
     [NotCopied] private readonly float[] left = new float[4];
     [NotCopied] private readonly bool[] couldCast = new bool[4];
     [NotCopied] private int seenBites;
+    [NotCopied] private readonly System.Text.StringBuilder readyNow = new();
 
     /// <summary>The side of the screen each line was last put on, for checks.</summary>
     public ScreenSide[] Sides { get; } = new ScreenSide[4];
@@ -137,14 +138,20 @@ public sealed class CaptionBoard : Component
         }
         if (spells is not null)
         {
+            // Spells that come ready together share one line.
+            readyNow.Clear();
             for (int i = 0; i < SpellOrder.Length; i++)
             {
                 bool can = spells.CanCast(SpellOrder[i]);
                 if (can && !couldCast[i] && on)
                 {
-                    Show(CaptionCue.SpellReady, FrontTexts.Get(SpellKeys[i]), ScreenSide.Bottom, spellLineAt);
+                    readyNow.Append(readyNow.Length > 0 ? " · " : "").Append(FrontTexts.Get(SpellKeys[i]));
                 }
                 couldCast[i] = can;
+            }
+            if (readyNow.Length > 0)
+            {
+                Show(CaptionCue.SpellReady, readyNow.ToString(), ScreenSide.Bottom, spellLineAt);
             }
         }
         float step = GameTime.UnscaledStep;
