@@ -102,6 +102,9 @@ public static partial class HuntScene
         SceneObject status = Ui.Rect(hud, "Status", Ui.TopLeft, new Vector2(16f, 12f), new Vector2(340f, 110f));
         UiImage healthFill = Bar(status, "HealthBar", "HealthBarFill", 0f, GamePictures.HeartIcon, GamePictures.HealthFill, out UiText healthText);
         UiImage apFill = Bar(status, "ApBar", "ApBarFill", 54f, GamePictures.ActionPointIcon, GamePictures.ActionPointFill, out UiText apText);
+        // Hatched health and dotted action points in the colour-blind-safe look, as well as their icons' shapes.
+        SafeLook(healthFill, [GamePictures.HealthFill], [GamePictures.SafeHealthFill]);
+        SafeLook(apFill, [GamePictures.ActionPointFill], [GamePictures.SafeActionPointFill]);
         // A hunt starts with no action points; the bars glide from here only once the hunt runs.
         apFill.FillAmount = 0f;
         apText.Text = "0";
@@ -112,6 +115,14 @@ public static partial class HuntScene
         });
         return (healthFill, apFill);
     }
+
+    private static void SafeLook(UiImage image, Picture[] usual, Picture[] safe) =>
+        image.Owner.AddComponent<ColourSafeLook>(l =>
+        {
+            l.image = image;
+            l.usual = usual;
+            l.safe = safe;
+        });
 
     /// <summary>An icon and a framed bar whose fill shows from the left, with its number at the right end.</summary>
     private static UiImage Bar(SceneObject parent, string name, string fillName, float y, Picture icon, Picture fillPicture, out UiText number)
