@@ -30,6 +30,13 @@ public sealed class Canvas : InterfaceComponent
 
     public CanvasPlacement Placement = CanvasPlacement.OverWorld;
 
+    /// <summary>
+    /// True for a canvas whose parts stand at the screen's edges with room between them (a heads-up
+    /// display): it grows and shrinks with the player's interface size. One laid out to fill its
+    /// reference screen keeps its size, since it has no room to grow into.
+    /// </summary>
+    public bool FollowsInterfaceScale;
+
     [NotCopied]
     private bool warnedReference;
 
@@ -61,7 +68,7 @@ public sealed class Canvas : InterfaceComponent
 
     internal UiQuad Lay(float screenWidth, float screenHeight, float interfaceScale)
     {
-        float scale = ComputeScale(screenWidth, screenHeight) * (Placement == CanvasPlacement.OverWorld ? interfaceScale : 1f);
+        float scale = ComputeScale(screenWidth, screenHeight) * (FollowsInterfaceScale ? interfaceScale : 1f);
         ScaleFactor = scale;
         Size = new Vector2(MathF.Max(screenWidth, 1f) / scale, MathF.Max(screenHeight, 1f) / scale);
         return new UiQuad(Matrix3x2.CreateScale(scale), Size);

@@ -19,8 +19,8 @@ public sealed partial class InterfaceSystem
     internal InterfaceSystem(World world) => this.world = world;
 
     /// <summary>
-    /// The player's size for the interface over the world, 1 as laid out; the picture behind the world
-    /// keeps its size. Anchored parts stay at their edges and grow inwards.
+    /// The player's size for the canvases that follow it (<see cref="Canvas.FollowsInterfaceScale"/>),
+    /// 1 as laid out. Anchored parts stay at their edges and grow inwards.
     /// </summary>
     public float Scale
     {

@@ -15,7 +15,7 @@ public sealed class AccessOptions
     /// <summary>Short words at the screen's edge for the sounds that matter to play.</summary>
     public bool Captions;
 
-    /// <summary>The interface against its usual size, 0.9 to 1.5.</summary>
+    /// <summary>The hunt's heads-up display against its usual size, 0.9 to 1.5.</summary>
     public float InterfaceScale = 1f;
 
     /// <summary>How fast a hunt runs, 0.6 to 1; scores and achievements count the same at any speed.</summary>

@@ -64,7 +64,7 @@ public static class FrontTexts
         ["settings_reduced_flashing"] = ("Reduced flashing", "Giảm nhấp nháy"),
         ["settings_colour_safe"] = ("Colour-blind-safe colours and patterns", "Màu và họa tiết cho người mù màu"),
         ["settings_captions"] = ("Captions for important sounds", "Phụ đề cho âm thanh quan trọng"),
-        ["settings_interface_scale"] = ("Interface size", "Cỡ giao diện"),
+        ["settings_interface_scale"] = ("Hunt display size", "Cỡ giao diện khi đi săn"),
         ["settings_game_speed"] = ("Game speed (assist, scores count as usual)", "Tốc độ trò chơi (hỗ trợ, điểm vẫn tính như thường)"),
         ["settings_speed_full"] = ("100 % (off)", "100 % (tắt)"),
         ["caption_bite"] = ("Ghost biting", "Ma đang cắn"),

@@ -131,13 +131,14 @@ public sealed class AccessSectionTests : IDisposable
     }
 
     [Fact]
-    public void The_interface_size_scales_the_display_over_the_world_at_once_and_not_the_picture_behind()
+    public void The_interface_size_scales_the_heads_up_display_at_once_and_not_the_panels_or_the_picture_behind()
     {
         using Hunt hunt = Hunt.Story(1);
         hunt.Begin();
         Canvas hud = hunt.Host.World.FindAny("HUD")!.GetComponent<Canvas>()!;
+        Canvas panels = hunt.Host.World.FindAny("Panels")!.GetComponent<Canvas>()!;
         Canvas behind = hunt.Host.World.Interface.Canvases.First(c => c.Placement == CanvasPlacement.BehindWorld);
-        (float hudBefore, float behindBefore) = (hud.ScaleFactor, behind.ScaleFactor);
+        (float hudBefore, float behindBefore, float panelsBefore) = (hud.ScaleFactor, behind.ScaleFactor, panels.ScaleFactor);
         Vector2 roomBefore = hud.Size;
 
         AccessSettings.Change(o => o.InterfaceScale = 1.5f);
@@ -145,6 +146,7 @@ public sealed class AccessSectionTests : IDisposable
 
         Assert.Equal(hudBefore * 1.5f, hud.ScaleFactor, 3);
         Assert.Equal(behindBefore, behind.ScaleFactor);
+        Assert.Equal(panelsBefore, panels.ScaleFactor);
         // Laid out in fewer reference pixels, so every part is drawn larger, still inside the screen.
         Assert.Equal(roomBefore.X / 1.5f, hud.Size.X, 1);
 
