@@ -49,8 +49,8 @@ public sealed class CaptionBoard : Component
     public float showFor = 2.5f;
     public float fadeFor = 0.5f;
 
-    /// <summary>Reference pixels kept free between a line's middle and the screen's edge.</summary>
-    public Vector2 edgeMargin = new(170f, 150f);
+    /// <summary>Reference pixels between a line's middle and the screen's edge: clear of the light buttons and the bars at the sides.</summary>
+    public Vector2 edgeMargin = new(300f, 150f);
 
     private static readonly int[] SpellOrder = [Const.HEALING_SPELL, Const.E_BALL_SPELL, Const.FIRE_SPELL, Const.TRAP_SPELL];
     private static readonly string[] SpellKeys = ["caption_spell_healing", "caption_spell_electric", "caption_spell_fire", "caption_spell_trap"];

@@ -61,8 +61,16 @@ public sealed class CaptionsTests : IDisposable
         Assert.Equal(side, Board.Sides[(int)CaptionCue.Bite]);
         Vector2 at = PlaceOf(CaptionCue.Bite);
         Vector2 half = hunt.Host.Get<UiRect>("Captions").Size * 0.5f;
-        float toEdge = side is ScreenSide.Left or ScreenSide.Right ? half.X - MathF.Abs(at.X) : half.Y - MathF.Abs(at.Y);
-        Assert.InRange(toEdge, 0f, 200f);
+        Vector2 plate = hunt.Host.Get<UiRect>("Caption" + CaptionCue.Bite).SizeDelta * 0.5f;
+        // Out towards its edge, on that edge's side of the middle, and whole on the screen.
+        (float along, float reach, float room) = side switch
+        {
+            ScreenSide.Left => (-at.X, half.X, plate.X),
+            ScreenSide.Right => (at.X, half.X, plate.X),
+            ScreenSide.Top => (-at.Y, half.Y, plate.Y),
+            _ => (at.Y, half.Y, plate.Y),
+        };
+        Assert.InRange(along, reach * 0.4f, reach - room);
 
         // Short: gone after a few seconds of reading time, even while the game is paused.
         Assert.True(hunt.Host.PressButton("PauseButton"));
