@@ -59,6 +59,8 @@ public static partial class HuntScene
             l.SharedMaterial = new Material(Colour.White, BlendMode.Additive) { Name = "shot line", Unlit = true };
             l.Enabled = false;
         });
+        // The photo's bright line is a flash of its own, toned down with the shot's light.
+        shooter.AddComponent<FlashDamper>();
         PlayerShooting shooting = shooter.AddComponent<PlayerShooting>(s =>
         {
             s.eye = rig.Player.Transform;

@@ -30,24 +30,28 @@ public sealed class ReducedFlashingTests : IDisposable
 
     private static void Reduced(bool on) => AccessSettings.Change(o => o.ReducedFlashing = on);
 
-    private float ShotLight()
+    // The shot's light and the opacity of its line, as the shot is drawn.
+    private (float Light, float Line) Shot()
     {
         hunt.Seconds(0.5f);                                           // past the shot interval
         hunt.Host.FindComponent<PlayerShooting>()!.Fire();
         hunt.Host.Step(Hunt.Step);
         Light flash = hunt.Host.Get<Light>("FlashLight");
-        Assert.True(flash.Enabled);
-        return flash.Intensity;
+        LineRenderer line = hunt.Host.Get<LineRenderer>("Shooter");
+        Assert.True(flash.Enabled && line.Enabled);
+        return (flash.Intensity, line.StartColour.A);
     }
 
     [Fact]
-    public void The_shot_lights_the_room_less_and_at_full_again_once_it_is_off()
+    public void The_shot_lights_the_room_less_and_draws_a_fainter_line_and_both_are_full_again_once_it_is_off()
     {
-        float full = ShotLight();
+        (float light, float line) = Shot();
         Reduced(true);
-        Assert.Equal(full * AccessSettings.SoftFlash, ShotLight(), 3);
+        (float softLight, float softLine) = Shot();
+        Assert.Equal(light * AccessSettings.SoftFlash, softLight, 3);
+        Assert.Equal(line * AccessSettings.SoftFlash, softLine, 3);
         Reduced(false);
-        Assert.Equal(full, ShotLight(), 3);
+        Assert.Equal((light, line), Shot());
     }
 
     // The brightest a blast's light and flare get while they play.
