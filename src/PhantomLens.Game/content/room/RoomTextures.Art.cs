@@ -1,18 +1,19 @@
-namespace PhantomLens.Desktop;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game.Content;
 
 /// <summary>The room's furnishings in pictures: the carpet, the paintings, the banners, the window glass.</summary>
 internal static partial class RoomTextures
 {
     /// <summary>A worn carpet: red field of small flowers, stepped medallion, navy and gold borders; not tiled.</summary>
-    public static PixelImage Rug(int width = 768, int height = 1152)
+    public static Picture Rug(int width = 768, int height = 1152)
     {
-        var img = new PixelImage(width, height);
         var red = new Vector3(0.27f, 0.07f, 0.065f);
         var navy = new Vector3(0.06f, 0.07f, 0.11f);
         var gold = new Vector3(0.36f, 0.27f, 0.13f);
         var ivory = new Vector3(0.34f, 0.3f, 0.24f);
         float aspect = (float)height / width;
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(width, height, "room rug", (u, v) =>
         {
             float x = (u - 0.5f) * 2f;
             float y = (v - 0.5f) * 2f * aspect;
@@ -120,7 +121,6 @@ internal static partial class RoomTextures
             c = Vector3.Lerp(c, new Vector3(0.19f, 0.13f, 0.1f), TileNoise.Smooth(0.5f, 0.78f, wear) * 0.7f);
             return new Vector4(c, 1f);
         });
-        return img;
     }
 
     // A diamond whose edges go in small steps, as knotted patterns do; below 1 is inside.
@@ -132,10 +132,9 @@ internal static partial class RoomTextures
     }
 
     /// <summary>Four old oil paintings in the quarters of one picture: a man, a lady, a moonlit hill, the house itself.</summary>
-    public static PixelImage Paintings(int size = 512)
+    public static Picture Paintings(int size = 512)
     {
-        var img = new PixelImage(size, size);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room paintings", (u, v) =>
         {
             int q = (u < 0.5f ? 0 : 1) + (v < 0.5f ? 0 : 2);
             float x = u < 0.5f ? u * 2f : u * 2f - 1f;
@@ -155,18 +154,16 @@ internal static partial class RoomTextures
             c *= 0.55f + 0.45f * TileNoise.Smooth(0f, 0.18f, rim);
             return new Vector4(c, 1f);
         });
-        return img;
     }
 
     /// <summary>
     /// Two old heraldic banners side by side (left red, right green): a gold border, a shield with a
     /// chevron under a crown, the cloth faded and moth-eaten.
     /// </summary>
-    public static PixelImage Banners(int width = 256, int height = 384)
+    public static Picture Banners(int width = 256, int height = 384)
     {
-        var img = new PixelImage(width, height);
         var gold = new Vector3(0.42f, 0.32f, 0.14f);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(width, height, "room banners", (u, v) =>
         {
             bool green = u >= 0.5f;
             float x = (green ? u - 0.5f : u) * 2f;
@@ -205,15 +202,13 @@ internal static partial class RoomTextures
             }
             return new Vector4(c, 1f);
         });
-        return img;
     }
 
     /// <summary>Leaded diamond panes lit from behind by the moon, with bare branches outside.</summary>
-    public static PixelImage WindowGlass(int width = 128, int height = 256)
+    public static Picture WindowGlass(int width = 128, int height = 256)
     {
-        var img = new PixelImage(width, height);
         var branches = BranchMask(width, height);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(width, height, "room window glass", (u, v) =>
         {
             float a = u * 4f + v * 4f;
             float b = u * 4f - v * 4f;
@@ -234,7 +229,6 @@ internal static partial class RoomTextures
             }
             return new Vector4(c, 1f);
         });
-        return img;
     }
 
     private static Vector3 Portrait(float x, float y, Vector3 back, Vector3 cloth, bool lady)

@@ -1,4 +1,6 @@
-namespace PhantomLens.Desktop;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game.Content;
 
 /// <summary>
 /// The room's surface pictures, painted from noise and shapes. Every tiling picture repeats without a
@@ -7,11 +9,10 @@ namespace PhantomLens.Desktop;
 internal static partial class RoomTextures
 {
     /// <summary>Old oak floorboards running along v: 16 boards across, joints staggered board by board.</summary>
-    public static PixelImage FloorBoards(int size = 512)
+    public static Picture FloorBoards(int size = 512)
     {
-        var img = new PixelImage(size, size);
         const int boards = 16;
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room floor boards", (u, v) =>
         {
             int column = Math.Min((int)(u * boards), boards - 1);
             float lx = u * boards - column;
@@ -43,16 +44,14 @@ internal static partial class RoomTextures
             }
             return new Vector4(c, 1f);
         });
-        return img;
     }
 
     /// <summary>Faded damask: a mirrored flourish on a dusky ground, a small rosette between, stains over all.</summary>
-    public static PixelImage Wallpaper(int size = 256)
+    public static Picture Wallpaper(int size = 256)
     {
-        var img = new PixelImage(size, size);
         var ground = new Vector3(0.20f, 0.15f, 0.15f);
         var ink = new Vector3(0.32f, 0.26f, 0.19f);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room wallpaper", (u, v) =>
         {
             float ink1 = Flourish(MathF.Abs(u - 0.5f), 0.5f - v);
             // The rosette sits on the tile corners, so four quarters meet into one.
@@ -69,14 +68,12 @@ internal static partial class RoomTextures
             c = Vector3.Lerp(c, c * new Vector3(1.1f, 1.0f, 0.78f), TileNoise.Smooth(0.55f, 0.75f, stain));
             return new Vector4(c, 1f);
         });
-        return img;
     }
 
     /// <summary>Dressed stone: four courses per tile, blocks of uneven length, sunken mortar.</summary>
-    public static PixelImage Stone(int size = 256)
+    public static Picture Stone(int size = 256)
     {
-        var img = new PixelImage(size, size);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room stone", (u, v) =>
         {
             const int courses = 4;
             int course = Math.Min((int)(v * courses), courses - 1);
@@ -102,14 +99,12 @@ internal static partial class RoomTextures
             }
             return new Vector4(c, 1f);
         });
-        return img;
     }
 
     /// <summary>Dark stained wood with the grain along u, for beams, furniture and doors.</summary>
-    public static PixelImage DarkWood(int size = 256)
+    public static Picture DarkWood(int size = 256)
     {
-        var img = new PixelImage(size, size);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room dark wood", (u, v) =>
         {
             float bend = TileNoise.Fbm(u, v, 2, 3, 3);
             float rings = MathF.Sin((v * 9f + bend * 3f) * MathF.Tau);
@@ -118,14 +113,12 @@ internal static partial class RoomTextures
             Vector3 c = new Vector3(0.25f, 0.16f, 0.10f) * (0.85f + 0.08f * rings + 0.2f * (fine - 0.5f) + 0.12f * (streak - 0.5f));
             return new Vector4(c, 1f);
         });
-        return img;
     }
 
     /// <summary>One wainscot panel per tile: stiles and rails around a raised, bevelled field.</summary>
-    public static PixelImage Wainscot(int size = 256)
+    public static Picture Wainscot(int size = 256)
     {
-        var img = new PixelImage(size, size);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room wainscot", (u, v) =>
         {
             const float frame = 0.11f;
             const float bevel = 0.05f;
@@ -155,14 +148,12 @@ internal static partial class RoomTextures
             }
             return new Vector4(wood * 1.05f, 1f);
         });
-        return img;
     }
 
     /// <summary>Old lime plaster: blotches, hairline cracks and the odd water ring.</summary>
-    public static PixelImage Plaster(int size = 256)
+    public static Picture Plaster(int size = 256)
     {
-        var img = new PixelImage(size, size);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room plaster", (u, v) =>
         {
             float blot = TileNoise.Fbm(u, v, 4, 5, 51);
             float crackNoise = TileNoise.Fbm(u, v, 3, 5, 53);
@@ -173,14 +164,12 @@ internal static partial class RoomTextures
             c *= 1f - 0.45f * crack - 0.3f * ring;
             return new Vector4(c, 1f);
         });
-        return img;
     }
 
     /// <summary>Thin coverage of embers and ash: dark, with orange cracks that glow by themselves.</summary>
-    public static PixelImage Embers(int size = 128)
+    public static Picture Embers(int size = 128)
     {
-        var img = new PixelImage(size, size);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room embers", (u, v) =>
         {
             float n = TileNoise.Fbm(u, v, 4, 4, 91);
             float ridge = 1f - MathF.Abs(n - 0.5f) * 2f;
@@ -190,19 +179,16 @@ internal static partial class RoomTextures
             Vector3 c = Vector3.Lerp(new Vector3(0.05f, 0.04f, 0.035f) * (0.6f + speck), hot, glow);
             return new Vector4(c, 1f);
         });
-        return img;
     }
 
     /// <summary>Near-white with a little grain, for metal, wax and books coloured per vertex.</summary>
-    public static PixelImage Plain(int size = 32)
+    public static Picture Plain(int size = 32)
     {
-        var img = new PixelImage(size, size);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room plain", (u, v) =>
         {
             float g = 0.86f + 0.14f * TileNoise.Fbm(u, v, 8, 2, 101);
             return new Vector4(g, g, g, 1f);
         });
-        return img;
     }
 
     // Damask flourish around the tile centre; x is mirrored, y runs up. Returns ink amount 0 … 1.

@@ -1,6 +1,8 @@
-namespace PhantomLens.Desktop;
+using PhantomLens.Engine;
 
-internal static partial class RoomLayout
+namespace PhantomLens.Game.Content;
+
+public static partial class RoomLayout
 {
     /// <summary>The lamp shader lights this many point lights; the room uses no more.</summary>
     public const int MaxLights = 8;
@@ -10,6 +12,28 @@ internal static partial class RoomLayout
 
     /// <summary>Colour of the hearth fire's light: deeper and redder than a candle's.</summary>
     public static readonly Vector3 FireColour = new(1f, 0.42f, 0.14f);
+
+    /// <summary>The dim light that reaches everywhere, as if bounced off the floor and walls.</summary>
+    public static readonly Vector3 Ambient = new(0.3f, 0.27f, 0.32f);
+
+    /// <summary>Colour of the moonlight through the windows.</summary>
+    public static readonly Vector3 MoonColour = new(0.2f, 0.25f, 0.4f);
+
+    /// <summary>The hall's haze: its colour, and how fast it swallows what lies further off (per unit).</summary>
+    public static readonly Vector3 FogColour = new(0.045f, 0.05f, 0.07f);
+
+    public const float FogDensity = 0.022f;
+
+    /// <summary>Phase of the hearth's light on the walls, which wavers with its flames.</summary>
+    public const float FirePhase = 1.3f;
+
+    /// <summary>Brightness of a flame at time t: a restless sum of waves, now and then a deeper gutter.</summary>
+    public static float Flicker(float t, float phase, float amount)
+    {
+        float n = 0.5f * MathF.Sin(t * 7.3f + phase) + 0.3f * MathF.Sin(t * 13.9f + phase * 1.7f) + 0.2f * MathF.Sin(t * 27.1f + phase * 0.6f);
+        float gutter = MathF.Max(0f, MathF.Sin(t * 0.9f + phase * 2.3f) - 0.92f) * 6f;
+        return Math.Max(0.1f, 1f + amount * (0.45f * n - gutter * 0.6f));
+    }
 
     private static void BuildLamps(RoomModel room)
     {
@@ -27,9 +51,9 @@ internal static partial class RoomLayout
     /// <summary>An iron wheel of candles hung on a chain from the middle of the ceiling.</summary>
     private static void Chandelier(RoomModel room, Vector3 at)
     {
-        RoomMesh plain = room[RoomMaterial.Plain];
-        Tint iron = Iron.Scaled(1.3f);
-        plain.Disc(new Vector3(at.X, Height - 0.01f, at.Z), -Vector3.UnitY, 0.6f, 16, Tint.Grey(0.45f));
+        MeshBuilder plain = room[RoomMaterial.Plain];
+        Colour iron = Iron.Scaled(1.3f);
+        plain.Disc(new Vector3(at.X, Height - 0.01f, at.Z), -Vector3.UnitY, 0.6f, 16, RoomColours.Grey(0.45f));
         plain.Rod(new Vector3(at.X, Height, at.Z), at + new Vector3(0f, 1.5f, 0f), 0.035f, 0.035f, 5, iron);
         for (float y = at.Y + 1.6f; y < Height - 0.2f; y += 0.32f)
         {
@@ -56,7 +80,7 @@ internal static partial class RoomLayout
         }
     }
 
-    private static void Ring(RoomMesh mesh, Vector3 centre, float radius, int segments, Tint tint)
+    private static void Ring(MeshBuilder mesh, Vector3 centre, float radius, int segments, Colour tint)
     {
         for (int i = 0; i < segments; i++)
         {
@@ -68,7 +92,7 @@ internal static partial class RoomLayout
 
     private static void CandleCup(RoomModel room, Vector3 at, float candle, float phase)
     {
-        RoomMesh plain = room[RoomMaterial.Plain];
+        MeshBuilder plain = room[RoomMaterial.Plain];
         plain.Rod(at - new Vector3(0f, 0.05f, 0f), at, 0.03f, 0.09f, 8, Iron.Scaled(1.3f), true);
         plain.Rod(at, at + new Vector3(0f, candle, 0f), 0.04f, 0.04f, 8, Wax, true);
         // A drip of wax down one side.
@@ -79,7 +103,7 @@ internal static partial class RoomLayout
     /// <summary>An iron wall sconce with one candle on a pilaster face; returns where the flame burns.</summary>
     private static Vector3 Sconce(RoomModel room, Wall w, float s, float y)
     {
-        RoomMesh plain = room[RoomMaterial.Plain];
+        MeshBuilder plain = room[RoomMaterial.Plain];
         const float face = 0.35f;
         WallBlock(plain, w, s, 0.22f, y - 0.45f, y + 0.15f, face, face + 0.04f, 1f, Iron.Scaled(1.3f));
         Vector3 root = w.At(s, y - 0.3f, face + 0.04f);
@@ -136,18 +160,18 @@ internal static partial class RoomLayout
     /// </summary>
     private static void Cobweb(RoomModel room, Vector3 corner, Vector3 edgeA, Vector3 edgeB, float size)
     {
-        RoomMesh webs = room[RoomMaterial.Cobwebs];
+        MeshBuilder webs = room[RoomMaterial.Cobwebs];
         Vector3 a = corner + edgeA * size;
         Vector3 b = corner + edgeB * size;
-        Tint silk = Tint.Of(0.9f, 0.9f, 0.92f, 0.3f);
-        Vector3 n = RoomMesh.FaceNormal(corner, a, b);
+        Colour silk = RoomColours.Of(0.9f, 0.9f, 0.92f, 0.3f);
+        Vector3 n = RoomShapes.FaceNormal(corner, a, b);
         if (n == Vector3.Zero)
         {
             return;
         }
-        int i0 = webs.Vertex(corner, n, Vector2.Zero, silk);
-        int i1 = webs.Vertex(a, n, new Vector2(1f, 0f), silk);
-        int i2 = webs.Vertex(b, n, new Vector2(0f, 1f), silk);
-        webs.Triangle(i0, i1, i2);
+        int i0 = webs.AddVertex(corner, n, Vector2.Zero, silk);
+        int i1 = webs.AddVertex(a, n, new Vector2(1f, 0f), silk);
+        int i2 = webs.AddVertex(b, n, new Vector2(0f, 1f), silk);
+        webs.AddTriangle(i0, i1, i2);
     }
 }

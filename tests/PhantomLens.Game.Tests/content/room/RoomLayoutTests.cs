@@ -1,25 +1,11 @@
-using PhantomLens.Desktop;
+using PhantomLens.Engine;
+using PhantomLens.Game.Content;
 
-namespace PhantomLens.Desktop.Tests;
+namespace PhantomLens.Game.Tests.content.room;
 
 public class RoomLayoutTests
 {
     private static readonly RoomModel Room = RoomLayout.Build();
-
-    [Fact]
-    public void Every_mesh_fits_16_bit_indices_and_indexes_only_its_own_vertices()
-    {
-        foreach (RoomMesh mesh in Room.Meshes)
-        {
-            Assert.InRange(mesh.VertexCount, 0, RoomMesh.MaxVertices);
-            foreach (int i in mesh.Triangles)
-            {
-                Assert.InRange(i, 0, mesh.VertexCount - 1);
-            }
-            GlMeshArrays gl = mesh.ToGl();
-            Assert.Equal(mesh.TriangleCount * 3, gl.Indices.Length);
-        }
-    }
 
     [Fact]
     public void Solid_surfaces_wind_towards_the_side_their_normals_light()
@@ -27,17 +13,18 @@ public class RoomLayoutTests
         // A face wound the wrong way is culled: it vanishes, or shows its inside.
         for (int m = 0; m <= (int)RoomMaterial.Plain; m++)
         {
-            RoomMesh mesh = Room.Meshes[m];
+            Mesh mesh = Room.Meshes[m];
             for (int t = 0; t < mesh.TriangleCount; t++)
             {
                 int a = mesh.Triangles[t * 3], b = mesh.Triangles[t * 3 + 1], c = mesh.Triangles[t * 3 + 2];
-                Vector3 front = RoomMesh.FaceNormal(mesh.Positions[a], mesh.Positions[b], mesh.Positions[c]);
-                if (front == Vector3.Zero)
+                // The front of a clockwise triangle in the left-handed world; slivers have none.
+                Vector3 front = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]);
+                if (front.Length() < 1e-9f)
                 {
                     continue;
                 }
                 Vector3 lit = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
-                Assert.True(Vector3.Dot(front, lit) > 0f, $"{mesh.Name} triangle {t} at {mesh.Positions[a]} faces away from its normal");
+                Assert.True(Vector3.Dot(front, lit) > 0f, $"{mesh.Name} triangle {t} at {mesh.Vertices[a]} faces away from its normal");
             }
         }
     }
@@ -48,8 +35,8 @@ public class RoomLayoutTests
         // Ghosts fly 5 to 20 units out, 5 to 11 high with their portal 1.76 above them.
         for (int m = 0; m <= (int)RoomMaterial.Plain; m++)
         {
-            RoomMesh mesh = Room.Meshes[m];
-            foreach (Vector3 p in mesh.Positions)
+            Mesh mesh = Room.Meshes[m];
+            foreach (Vector3 p in mesh.Vertices)
             {
                 float out_ = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
                 Assert.False(out_ is >= 5f and <= 20f && p.Y is >= 5f and <= 12.8f, $"{mesh.Name} has a point at {p} in the ghosts' air");
@@ -77,26 +64,26 @@ public class RoomLayoutTests
     [MemberData(nameof(TilingPictures))]
     public void Repeating_pictures_meet_themselves_without_a_seam(string name)
     {
-        PixelImage img = name switch
+        Picture img = name switch
         {
-            "floor" => RoomTextures.FloorBoards(),
-            "wallpaper" => RoomTextures.Wallpaper(),
-            "stone" => RoomTextures.Stone(),
-            "wood" => RoomTextures.DarkWood(),
-            "wainscot" => RoomTextures.Wainscot(),
-            "plaster" => RoomTextures.Plaster(),
-            _ => RoomTextures.Embers(),
+            "floor" => RoomPictures.Paint(RoomMaterial.Floor),
+            "wallpaper" => RoomPictures.Paint(RoomMaterial.Wallpaper),
+            "stone" => RoomPictures.Paint(RoomMaterial.Stone),
+            "wood" => RoomPictures.Paint(RoomMaterial.Wood),
+            "wainscot" => RoomPictures.Paint(RoomMaterial.Wainscot),
+            "plaster" => RoomPictures.Paint(RoomMaterial.Plaster),
+            _ => RoomPictures.Paint(RoomMaterial.Embers),
         };
         // The step across the wrap must look like a step between neighbours inside the picture: at
         // most a little above the steepest twentieth of them (joints and edges are steep by design).
-        var columns = new float[img.Width];
-        var rows = new float[img.Height];
-        for (int y = 0; y < img.Height; y++)
+        var columns = new float[img.PixelWidth];
+        var rows = new float[img.PixelHeight];
+        for (int y = 0; y < img.PixelHeight; y++)
         {
-            for (int x = 0; x < img.Width; x++)
+            for (int x = 0; x < img.PixelWidth; x++)
             {
-                columns[x] += Step(img.Get(x, y), img.Get((x + 1) % img.Width, y));
-                rows[y] += Step(img.Get(x, y), img.Get(x, (y + 1) % img.Height));
+                columns[x] += Step(img.GetPixel(x, y), img.GetPixel((x + 1) % img.PixelWidth, y));
+                rows[y] += Step(img.GetPixel(x, y), img.GetPixel(x, (y + 1) % img.PixelHeight));
             }
         }
         float across = columns[^1], down = rows[^1];
@@ -107,5 +94,5 @@ public class RoomLayoutTests
         Assert.True(down <= 1.5f * steepDown, $"{name}: top-bottom seam {down} against {steepDown} for steep steps inside");
     }
 
-    private static float Step(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) + MathF.Abs(a.Y - b.Y) + MathF.Abs(a.Z - b.Z);
+    private static float Step(Colour a, Colour b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 }

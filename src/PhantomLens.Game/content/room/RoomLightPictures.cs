@@ -1,26 +1,25 @@
-namespace PhantomLens.Desktop;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game.Content;
 
 /// <summary>Pictures of light and dust: glows, flames, moonbeams, the moonlit window on the floor, cobwebs.</summary>
-internal static class EffectTextures
+internal static class RoomLightPictures
 {
     /// <summary>A soft round glow, white, for halos around flames.</summary>
-    public static PixelImage Glow(int size = 64)
+    public static Picture Glow(int size = 64)
     {
-        var img = new PixelImage(size, size);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room glow", (u, v) =>
         {
             float r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
             float a = r >= 1f ? 0f : MathF.Pow(1f - r, 2.2f);
             return new Vector4(1f, 1f, 1f, a);
         });
-        return img;
     }
 
     /// <summary>A candle flame, tip at the top: white-yellow core, orange rim, a blue foot.</summary>
-    public static PixelImage Flame(int width = 32, int height = 64)
+    public static Picture Flame(int width = 32, int height = 64)
     {
-        var img = new PixelImage(width, height);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(width, height, "room flame", (u, v) =>
         {
             float x = (u - 0.5f) * 2f;
             float half = 0.9f * MathF.Sqrt(v) * MathF.Pow(MathF.Max(1f - v, 0f), 0.45f);
@@ -36,14 +35,12 @@ internal static class EffectTextures
             float a = TileNoise.Smooth(0f, 0.35f, inner) * TileNoise.Smooth(1f, 0.85f, v);
             return new Vector4(c, a);
         });
-        return img;
     }
 
     /// <summary>A tangle of fire tongues over a bed of coals, tips at the top, for the hearth.</summary>
-    public static PixelImage Fire(int size = 128)
+    public static Picture Fire(int size = 128)
     {
-        var img = new PixelImage(size, size);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room fire", (u, v) =>
         {
             float heat = 0f;
             for (int i = 0; i < 6; i++)
@@ -71,29 +68,25 @@ internal static class EffectTextures
             Vector3 c = heat < 0.5f ? Vector3.Lerp(deep, orange, heat * 2f) : Vector3.Lerp(orange, yellow, (heat - 0.5f) * 2f);
             return new Vector4(c, TileNoise.Smooth(0.05f, 0.45f, heat));
         });
-        return img;
     }
 
     /// <summary>A beam of moonlight: soft across u, fading from the window (v 0) to the floor (v 1), with motes of dust.</summary>
-    public static PixelImage Moonbeam(int size = 64)
+    public static Picture Moonbeam(int size = 64)
     {
-        var img = new PixelImage(size, size);
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room moonbeam", (u, v) =>
         {
             float across = MathF.Pow(MathF.Sin(u * MathF.PI), 1.5f);
             float along = TileNoise.Smooth(0f, 0.08f, v) * (1f - 0.65f * v);
             float streaks = 0.75f + 0.5f * TileNoise.Value(u * 12f, v * 2f, 12, 111);
             return new Vector4(1f, 1f, 1f, across * along * streaks);
         });
-        return img;
     }
 
     /// <summary>The arched window as moonlight lays it on the floor: mullion and transoms as soft shadows.</summary>
-    public static PixelImage MoonPatch(int width = 128, int height = 256, float archFraction = 0.17f)
+    public static Picture MoonPatch(int width = 128, int height = 256, float archFraction = 0.17f)
     {
-        var img = new PixelImage(width, height);
         float aspect = (float)height / width;
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(width, height, "room moon patch", (u, v) =>
         {
             float x = (u - 0.5f) * 2f;
             float inside;
@@ -114,19 +107,17 @@ internal static class EffectTextures
             float a = inside * mullion * t1 * t2;
             return new Vector4(1f, 1f, 1f, a);
         });
-        return img;
     }
 
     /// <summary>
     /// A corner cobweb: threads fan out from the corner at (0, 0) to the edge u + v = 1, joined by
     /// sagging rings; the triangle (0,0)-(1,0)-(0,1) is all that is shown.
     /// </summary>
-    public static PixelImage Cobweb(int size = 256)
+    public static Picture Cobweb(int size = 256)
     {
-        var img = new PixelImage(size, size);
         const int spokes = 9;
         const int rings = 11;
-        img.Paint((u, v) =>
+        return RoomPaint.Paint(size, size, "room cobweb", (u, v) =>
         {
             float r = MathF.Sqrt(u * u + v * v);
             float ang = MathF.Atan2(v, u);
@@ -157,6 +148,5 @@ internal static class EffectTextures
             float a = MathF.Max(thread * 0.85f, haze);
             return new Vector4(0.85f, 0.85f, 0.88f, a);
         });
-        return img;
     }
 }

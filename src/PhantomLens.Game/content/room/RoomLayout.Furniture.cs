@@ -1,12 +1,12 @@
 using PhantomLens.Engine;
 
-namespace PhantomLens.Desktop;
+namespace PhantomLens.Game.Content;
 
-internal static partial class RoomLayout
+public static partial class RoomLayout
 {
-    private static readonly Tint Wax = Tint.Of(0.85f, 0.8f, 0.66f, 0.7f);
-    private static readonly Tint Linen = Tint.Of(0.5f, 0.47f, 0.41f);
-    private static readonly Tint Velvet = Tint.Of(0.13f, 0.22f, 0.16f);
+    private static readonly Colour Wax = RoomColours.Of(0.85f, 0.8f, 0.66f, 0.7f);
+    private static readonly Colour Linen = RoomColours.Of(0.5f, 0.47f, 0.41f);
+    private static readonly Colour Velvet = RoomColours.Of(0.13f, 0.22f, 0.16f);
 
     private static void BuildFurniture(RoomModel room)
     {
@@ -30,7 +30,7 @@ internal static partial class RoomLayout
     /// <summary>A long heraldic banner hung high on a pole, folded, its foot cut to a point.</summary>
     private static void Banner(RoomModel room, Wall w, float s, bool green)
     {
-        RoomMesh cloth = room[RoomMaterial.Banners];
+        MeshBuilder cloth = room[RoomMaterial.Banners];
         const float half = 1.1f, top = 12.6f, foot = 6.9f, point = 0.6f;
         const int folds = 8;
         float u0 = green ? 0.5f : 0f;
@@ -42,14 +42,14 @@ internal static partial class RoomLayout
             float depth = i % 2 == 0 ? 0.25f : 0.38f;
             float bottom = foot - point * (1f - MathF.Abs(ds) / half);
             float shade = i % 2 == 0 ? 0.7f : 1f;
-            cloth.Vertex(w.At(s + ds, bottom, depth + 0.05f), w.Inward, new Vector2(u0 + 0.5f * f, (top - bottom) / (top - foot + point)), Tint.Grey(shade));
-            cloth.Vertex(w.At(s + ds, top, depth), w.Inward, new Vector2(u0 + 0.5f * f, 0f), Tint.Grey(shade));
+            cloth.AddVertex(w.At(s + ds, bottom, depth + 0.05f), w.Inward, new Vector2(u0 + 0.5f * f, (top - bottom) / (top - foot + point)), RoomColours.Grey(shade));
+            cloth.AddVertex(w.At(s + ds, top, depth), w.Inward, new Vector2(u0 + 0.5f * f, 0f), RoomColours.Grey(shade));
         }
         for (int i = 0; i < folds; i++)
         {
             int lo0 = start + i * 2, hi0 = lo0 + 1, lo1 = lo0 + 2, hi1 = lo0 + 3;
-            cloth.Triangle(lo0, hi0, hi1);
-            cloth.Triangle(lo0, hi1, lo1);
+            cloth.AddTriangle(lo0, hi0, hi1);
+            cloth.AddTriangle(lo0, hi1, lo1);
         }
         for (int i = 0; i <= folds; i++)
         {
@@ -57,9 +57,9 @@ internal static partial class RoomLayout
             cloth.SetNormal(start + i * 2, n);
             cloth.SetNormal(start + i * 2 + 1, n);
         }
-        RoomMesh wood = room[RoomMaterial.Wood];
-        RoomMesh plain = room[RoomMaterial.Plain];
-        wood.Rod(w.At(s - half - 0.25f, top + 0.05f, 0.32f), w.At(s + half + 0.25f, top + 0.05f, 0.32f), 0.05f, 0.05f, 6, Tint.Grey(0.8f));
+        MeshBuilder wood = room[RoomMaterial.Wood];
+        MeshBuilder plain = room[RoomMaterial.Plain];
+        wood.Rod(w.At(s - half - 0.25f, top + 0.05f, 0.32f), w.At(s + half + 0.25f, top + 0.05f, 0.32f), 0.05f, 0.05f, 6, RoomColours.Grey(0.8f));
         foreach (float e in new[] { -1f, 1f })
         {
             plain.Rod(w.At(s + e * (half + 0.25f), top + 0.05f, 0.32f), w.At(s + e * (half + 0.32f), top + 0.05f, 0.32f), 0.08f, 0.02f, 6, Gilt, true);
@@ -73,28 +73,28 @@ internal static partial class RoomLayout
         Vector3 P(float x, float z) => centre + Vector3.Transform(new Vector3(x, 0.015f, z), turn);
         float hx = width * 0.5f, hz = length * 0.5f;
         room[RoomMaterial.Rug].QuadFacing(P(-hx, hz), P(hx, hz), P(hx, -hz), P(-hx, -hz),
-            Vector2.Zero, new Vector2(1f, 0f), Vector2.One, new Vector2(0f, 1f), Tint.Grey(0.85f), Vector3.UnitY);
+            Vector2.Zero, new Vector2(1f, 0f), Vector2.One, new Vector2(0f, 1f), RoomColours.Grey(0.85f), Vector3.UnitY);
     }
 
     private static void DiningTable(RoomModel room, Vector3 at)
     {
-        RoomMesh wood = room[RoomMaterial.Wood];
-        RoomMesh plain = room[RoomMaterial.Plain];
+        MeshBuilder wood = room[RoomMaterial.Wood];
+        MeshBuilder plain = room[RoomMaterial.Plain];
         const float top = 0.87f, halfLength = 3.3f;
-        wood.Box(at + new Vector3(0f, top - 0.05f, 0f), new Vector3(2f, 0.1f, 2f * halfLength), 1.5f, Tint.Grey(0.95f));
-        wood.Box(at + new Vector3(0f, top - 0.18f, 0f), new Vector3(1.75f, 0.16f, 2f * halfLength - 0.3f), 1.5f, Tint.Grey(0.7f), BoxFaces.All & ~BoxFaces.Top);
+        wood.Box(at + new Vector3(0f, top - 0.05f, 0f), new Vector3(2f, 0.1f, 2f * halfLength), 1.5f, RoomColours.Grey(0.95f));
+        wood.Box(at + new Vector3(0f, top - 0.18f, 0f), new Vector3(1.75f, 0.16f, 2f * halfLength - 0.3f), 1.5f, RoomColours.Grey(0.7f), BoxFaces.All & ~BoxFaces.Top);
         foreach (float lz in new[] { -halfLength + 0.3f, 0f, halfLength - 0.3f })
         {
             foreach (float lx in new[] { -0.75f, 0.75f })
             {
                 Vector3 leg = at + new Vector3(lx, 0f, lz);
-                wood.Box(leg + new Vector3(0f, 0.07f, 0f), new Vector3(0.14f, 0.14f, 0.14f), 0.5f, Tint.Grey(0.7f));
-                wood.Rod(leg + new Vector3(0f, 0.14f, 0f), leg + new Vector3(0f, 0.36f, 0f), 0.05f, 0.1f, 8, Tint.Grey(0.8f));
-                wood.Rod(leg + new Vector3(0f, 0.36f, 0f), leg + new Vector3(0f, 0.6f, 0f), 0.1f, 0.05f, 8, Tint.Grey(0.8f));
-                wood.Box(leg + new Vector3(0f, 0.68f, 0f), new Vector3(0.12f, 0.16f, 0.12f), 0.5f, Tint.Grey(0.7f));
+                wood.Box(leg + new Vector3(0f, 0.07f, 0f), new Vector3(0.14f, 0.14f, 0.14f), 0.5f, RoomColours.Grey(0.7f));
+                wood.Rod(leg + new Vector3(0f, 0.14f, 0f), leg + new Vector3(0f, 0.36f, 0f), 0.05f, 0.1f, 8, RoomColours.Grey(0.8f));
+                wood.Rod(leg + new Vector3(0f, 0.36f, 0f), leg + new Vector3(0f, 0.6f, 0f), 0.1f, 0.05f, 8, RoomColours.Grey(0.8f));
+                wood.Box(leg + new Vector3(0f, 0.68f, 0f), new Vector3(0.12f, 0.16f, 0.12f), 0.5f, RoomColours.Grey(0.7f));
             }
         }
-        wood.Box(at + new Vector3(0f, 0.2f, 0f), new Vector3(0.08f, 0.08f, 2f * halfLength - 0.6f), 1f, Tint.Grey(0.6f));
+        wood.Box(at + new Vector3(0f, 0.2f, 0f), new Vector3(0.08f, 0.08f, 2f * halfLength - 0.6f), 1f, RoomColours.Grey(0.6f));
 
         // A linen runner hanging over both ends, plates, goblets, and the candelabra.
         plain.Box(at + new Vector3(0f, top + 0.004f, 0f), new Vector3(0.7f, 0.008f, 2f * halfLength + 0.04f), 1f, Linen);
@@ -107,7 +107,7 @@ internal static partial class RoomLayout
             float z = -2.2f + i * 2.2f;
             foreach (float side in new[] { -0.6f, 0.6f })
             {
-                plain.Disc(at + new Vector3(side, top + 0.012f, z + 0.3f * side), Vector3.UnitY, 0.14f, 12, Tint.Of(0.55f, 0.53f, 0.48f));
+                plain.Disc(at + new Vector3(side, top + 0.012f, z + 0.3f * side), Vector3.UnitY, 0.14f, 12, RoomColours.Of(0.55f, 0.53f, 0.48f));
             }
             plain.Rod(at + new Vector3(0.55f, top, z - 0.5f), at + new Vector3(0.55f, top + 0.12f, z - 0.5f), 0.025f, 0.018f, 6, Gilt);
             plain.Rod(at + new Vector3(0.55f, top + 0.12f, z - 0.5f), at + new Vector3(0.55f, top + 0.22f, z - 0.5f), 0.03f, 0.045f, 8, Gilt, true);
@@ -128,7 +128,7 @@ internal static partial class RoomLayout
     /// <summary>A high-backed chair whose sitter faces its local +Z; <paramref name="fallDegrees"/> tips it over backwards.</summary>
     private static void Chair(RoomModel room, Vector3 at, float yawDegrees, float fallDegrees)
     {
-        RoomMesh wood = room[RoomMaterial.Wood];
+        MeshBuilder wood = room[RoomMaterial.Wood];
         Quaternion turn = Rotation.Euler(0f, yawDegrees, 0f);
         Vector3 pivot = at;
         if (fallDegrees != 0f)
@@ -137,23 +137,23 @@ internal static partial class RoomLayout
             turn *= Rotation.Euler(-fallDegrees, 0f, 0f);
             pivot = at + new Vector3(0f, 0.25f, 0f);
         }
-        void Part(Vector3 centre, Vector3 size, Tint tint) => wood.Box(pivot + Vector3.Transform(centre, turn), size, turn, 0.6f, tint);
-        Part(new Vector3(0f, 0.47f, 0f), new Vector3(0.54f, 0.07f, 0.5f), Tint.Grey(0.9f));
+        void Part(Vector3 centre, Vector3 size, Colour tint) => wood.Box(pivot + Vector3.Transform(centre, turn), size, turn, 0.6f, tint);
+        Part(new Vector3(0f, 0.47f, 0f), new Vector3(0.54f, 0.07f, 0.5f), RoomColours.Grey(0.9f));
         room[RoomMaterial.Plain].Box(pivot + Vector3.Transform(new Vector3(0f, 0.52f, 0.02f), turn), new Vector3(0.46f, 0.05f, 0.42f), turn, 1f, Drapery.Scaled(0.7f));
         foreach (float x in new[] { -0.23f, 0.23f })
         {
-            Part(new Vector3(x, 0.22f, 0.21f), new Vector3(0.06f, 0.44f, 0.06f), Tint.Grey(0.75f));
-            Part(new Vector3(x, 0.85f, -0.22f), new Vector3(0.065f, 1.7f, 0.065f), Tint.Grey(0.75f));
+            Part(new Vector3(x, 0.22f, 0.21f), new Vector3(0.06f, 0.44f, 0.06f), RoomColours.Grey(0.75f));
+            Part(new Vector3(x, 0.85f, -0.22f), new Vector3(0.065f, 1.7f, 0.065f), RoomColours.Grey(0.75f));
         }
-        Part(new Vector3(0f, 1.15f, -0.22f), new Vector3(0.4f, 0.75f, 0.03f), Tint.Grey(0.85f));
-        Part(new Vector3(0f, 1.62f, -0.22f), new Vector3(0.56f, 0.12f, 0.06f), Tint.Grey(0.9f));
-        Part(new Vector3(0f, 0.12f, 0f), new Vector3(0.46f, 0.04f, 0.04f), Tint.Grey(0.6f));
+        Part(new Vector3(0f, 1.15f, -0.22f), new Vector3(0.4f, 0.75f, 0.03f), RoomColours.Grey(0.85f));
+        Part(new Vector3(0f, 1.62f, -0.22f), new Vector3(0.56f, 0.12f, 0.06f), RoomColours.Grey(0.9f));
+        Part(new Vector3(0f, 0.12f, 0f), new Vector3(0.46f, 0.04f, 0.04f), RoomColours.Grey(0.6f));
     }
 
     private static void Candelabra(RoomModel room, Vector3 at)
     {
-        RoomMesh plain = room[RoomMaterial.Plain];
-        Tint brass = Gilt.Scaled(0.85f);
+        MeshBuilder plain = room[RoomMaterial.Plain];
+        Colour brass = Gilt.Scaled(0.85f);
         plain.Disc(at + new Vector3(0f, 0.01f, 0f), Vector3.UnitY, 0.13f, 10, brass);
         plain.Rod(at, at + new Vector3(0f, 0.05f, 0f), 0.13f, 0.1f, 10, brass);
         plain.Rod(at + new Vector3(0f, 0.05f, 0f), at + new Vector3(0f, 0.42f, 0f), 0.03f, 0.025f, 6, brass);
@@ -176,8 +176,8 @@ internal static partial class RoomLayout
     /// <summary>A simple brass candlestick standing at <paramref name="at"/> with a lit candle.</summary>
     private static void Candlestick(RoomModel room, Vector3 at, float height, float phase)
     {
-        RoomMesh plain = room[RoomMaterial.Plain];
-        Tint brass = Gilt.Scaled(0.85f);
+        MeshBuilder plain = room[RoomMaterial.Plain];
+        Colour brass = Gilt.Scaled(0.85f);
         plain.Rod(at, at + new Vector3(0f, 0.04f, 0f), 0.09f, 0.07f, 8, brass, true);
         plain.Rod(at + new Vector3(0f, 0.04f, 0f), at + new Vector3(0f, height * 0.5f, 0f), 0.025f, 0.02f, 6, brass);
         plain.Rod(at + new Vector3(0f, height * 0.5f, 0f), at + new Vector3(0f, height * 0.55f, 0f), 0.02f, 0.05f, 8, brass, true);
@@ -188,41 +188,41 @@ internal static partial class RoomLayout
 
     private static void Cabinet(RoomModel room, Wall w, float s)
     {
-        RoomMesh wood = room[RoomMaterial.Wood];
-        RoomMesh panels = room[RoomMaterial.Wainscot];
-        RoomMesh plain = room[RoomMaterial.Plain];
-        WallBlock(wood, w, s, 2.6f, 0f, 0.2f, 0f, 0.74f, 1f, Tint.Grey(0.55f));
-        WallBlock(wood, w, s, 2.4f, 0.2f, 2.7f, 0f, 0.68f, 1f, Tint.Grey(0.8f));
-        WallBlock(wood, w, s, 2.7f, 2.7f, 2.86f, 0f, 0.8f, 1f, Tint.Grey(0.85f));
-        WallBlock(wood, w, s, 2.55f, 2.86f, 3.0f, 0f, 0.74f, 1f, Tint.Grey(0.7f));
+        MeshBuilder wood = room[RoomMaterial.Wood];
+        MeshBuilder panels = room[RoomMaterial.Wainscot];
+        MeshBuilder plain = room[RoomMaterial.Plain];
+        WallBlock(wood, w, s, 2.6f, 0f, 0.2f, 0f, 0.74f, 1f, RoomColours.Grey(0.55f));
+        WallBlock(wood, w, s, 2.4f, 0.2f, 2.7f, 0f, 0.68f, 1f, RoomColours.Grey(0.8f));
+        WallBlock(wood, w, s, 2.7f, 2.7f, 2.86f, 0f, 0.8f, 1f, RoomColours.Grey(0.85f));
+        WallBlock(wood, w, s, 2.55f, 2.86f, 3.0f, 0f, 0.74f, 1f, RoomColours.Grey(0.7f));
         foreach (float sign in new[] { -1f, 1f })
         {
             float ds = s + sign * 0.59f;
-            WallQuad(panels, w, ds - 0.55f, ds + 0.55f, 0.35f, 2.55f, 0.7f, Vector2.Zero, Vector2.One, Tint.Grey(1f));
+            WallQuad(panels, w, ds - 0.55f, ds + 0.55f, 0.35f, 2.55f, 0.7f, Vector2.Zero, Vector2.One, RoomColours.Grey(1f));
             WallBlock(plain, w, s + sign * 0.12f, 0.05f, 1.4f, 1.55f, 0.7f, 0.76f, 1f, Gilt);
         }
         // Dusty jars and a bottle on top.
-        plain.Rod(w.At(s - 0.7f, 3f, 0.35f), w.At(s - 0.7f, 3.32f, 0.35f), 0.12f, 0.1f, 10, Tint.Of(0.16f, 0.22f, 0.18f), true);
-        plain.Rod(w.At(s - 0.35f, 3f, 0.3f), w.At(s - 0.35f, 3.22f, 0.3f), 0.09f, 0.09f, 10, Tint.Of(0.3f, 0.26f, 0.2f), true);
-        plain.Rod(w.At(s + 0.6f, 3f, 0.35f), w.At(s + 0.6f, 3.3f, 0.35f), 0.07f, 0.07f, 8, Tint.Of(0.1f, 0.14f, 0.1f));
-        plain.Rod(w.At(s + 0.6f, 3.3f, 0.35f), w.At(s + 0.6f, 3.46f, 0.35f), 0.03f, 0.025f, 6, Tint.Of(0.1f, 0.14f, 0.1f), true);
+        plain.Rod(w.At(s - 0.7f, 3f, 0.35f), w.At(s - 0.7f, 3.32f, 0.35f), 0.12f, 0.1f, 10, RoomColours.Of(0.16f, 0.22f, 0.18f), true);
+        plain.Rod(w.At(s - 0.35f, 3f, 0.3f), w.At(s - 0.35f, 3.22f, 0.3f), 0.09f, 0.09f, 10, RoomColours.Of(0.3f, 0.26f, 0.2f), true);
+        plain.Rod(w.At(s + 0.6f, 3f, 0.35f), w.At(s + 0.6f, 3.3f, 0.35f), 0.07f, 0.07f, 8, RoomColours.Of(0.1f, 0.14f, 0.1f));
+        plain.Rod(w.At(s + 0.6f, 3.3f, 0.35f), w.At(s + 0.6f, 3.46f, 0.35f), 0.03f, 0.025f, 6, RoomColours.Of(0.1f, 0.14f, 0.1f), true);
         Candlestick(room, w.At(s + 0.2f, 3f, 0.4f), 0.35f, 3.3f);
         Cobweb(room, w.At(s + 1.35f, 2.86f, 0f), Vector3.Normalize(w.Inward - Vector3.UnitY * 0.3f), Vector3.UnitY, 0.8f);
     }
 
     private static void Clock(RoomModel room, Wall w, float s)
     {
-        RoomMesh wood = room[RoomMaterial.Wood];
-        RoomMesh plain = room[RoomMaterial.Plain];
-        WallBlock(wood, w, s, 0.95f, 0f, 0.55f, 0f, 0.58f, 0.8f, Tint.Grey(0.8f));
-        WallBlock(wood, w, s, 0.66f, 0.55f, 1.95f, 0f, 0.42f, 0.8f, Tint.Grey(0.85f));
-        WallBlock(wood, w, s, 0.9f, 1.95f, 2.75f, 0f, 0.52f, 0.8f, Tint.Grey(0.9f));
-        WallBlock(wood, w, s, 0.98f, 2.75f, 2.9f, 0f, 0.56f, 0.8f, Tint.Grey(0.7f));
-        WallBlock(wood, w, s, 0.5f, 2.9f, 3.12f, 0f, 0.4f, 0.8f, Tint.Grey(0.7f));
-        WallQuad(plain, w, s - 0.18f, s + 0.18f, 0.75f, 1.75f, 0.425f, Vector2.Zero, Vector2.One, Tint.Of(0.03f, 0.03f, 0.03f));
+        MeshBuilder wood = room[RoomMaterial.Wood];
+        MeshBuilder plain = room[RoomMaterial.Plain];
+        WallBlock(wood, w, s, 0.95f, 0f, 0.55f, 0f, 0.58f, 0.8f, RoomColours.Grey(0.8f));
+        WallBlock(wood, w, s, 0.66f, 0.55f, 1.95f, 0f, 0.42f, 0.8f, RoomColours.Grey(0.85f));
+        WallBlock(wood, w, s, 0.9f, 1.95f, 2.75f, 0f, 0.52f, 0.8f, RoomColours.Grey(0.9f));
+        WallBlock(wood, w, s, 0.98f, 2.75f, 2.9f, 0f, 0.56f, 0.8f, RoomColours.Grey(0.7f));
+        WallBlock(wood, w, s, 0.5f, 2.9f, 3.12f, 0f, 0.4f, 0.8f, RoomColours.Grey(0.7f));
+        WallQuad(plain, w, s - 0.18f, s + 0.18f, 0.75f, 1.75f, 0.425f, Vector2.Zero, Vector2.One, RoomColours.Of(0.03f, 0.03f, 0.03f));
         plain.Rod(w.At(s, 1.7f, 0.43f), w.At(s - 0.03f, 1.05f, 0.43f), 0.008f, 0.008f, 4, Gilt);
         plain.Disc(w.At(s - 0.03f, 1.02f, 0.435f), w.Inward, 0.08f, 12, Gilt);
-        plain.Disc(w.At(s, 2.35f, 0.525f), w.Inward, 0.3f, 20, Tint.Of(0.62f, 0.58f, 0.48f));
+        plain.Disc(w.At(s, 2.35f, 0.525f), w.Inward, 0.3f, 20, RoomColours.Of(0.62f, 0.58f, 0.48f));
         plain.Disc(w.At(s, 2.35f, 0.522f), w.Inward, 0.34f, 20, Gilt);
         // Hands stopped at a quarter to midnight.
         WallBlock(plain, w, s - 0.08f, 0.17f, 2.335f, 2.365f, 0.53f, 0.545f, 1f, Iron);
@@ -232,24 +232,24 @@ internal static partial class RoomLayout
 
     private static void Bookcase(RoomModel room, Wall w, float s)
     {
-        RoomMesh wood = room[RoomMaterial.Wood];
-        RoomMesh plain = room[RoomMaterial.Plain];
+        MeshBuilder wood = room[RoomMaterial.Wood];
+        MeshBuilder plain = room[RoomMaterial.Plain];
         const float half = 1.8f, tall = 4.3f, deep = 0.55f;
-        WallQuad(wood, w, s - half, s + half, 0f, tall, 0.02f, Vector2.Zero, new Vector2(2f, 2f), Tint.Grey(0.35f));
-        WallBlock(wood, w, s - half - 0.05f, 0.1f, 0f, tall, 0f, deep, 1f, Tint.Grey(0.85f));
-        WallBlock(wood, w, s + half + 0.05f, 0.1f, 0f, tall, 0f, deep, 1f, Tint.Grey(0.85f));
-        WallBlock(wood, w, s, 2f * half + 0.4f, tall, tall + 0.22f, 0f, deep + 0.1f, 1f, Tint.Grey(0.85f));
-        WallBlock(wood, w, s, 2f * half, 0f, 0.15f, 0f, deep, 1f, Tint.Grey(0.6f));
+        WallQuad(wood, w, s - half, s + half, 0f, tall, 0.02f, Vector2.Zero, new Vector2(2f, 2f), RoomColours.Grey(0.35f));
+        WallBlock(wood, w, s - half - 0.05f, 0.1f, 0f, tall, 0f, deep, 1f, RoomColours.Grey(0.85f));
+        WallBlock(wood, w, s + half + 0.05f, 0.1f, 0f, tall, 0f, deep, 1f, RoomColours.Grey(0.85f));
+        WallBlock(wood, w, s, 2f * half + 0.4f, tall, tall + 0.22f, 0f, deep + 0.1f, 1f, RoomColours.Grey(0.85f));
+        WallBlock(wood, w, s, 2f * half, 0f, 0.15f, 0f, deep, 1f, RoomColours.Grey(0.6f));
         var rng = new Random(77);
-        Tint[] bindings =
+        Colour[] bindings =
         {
-            Tint.Of(0.3f, 0.08f, 0.07f), Tint.Of(0.1f, 0.18f, 0.12f), Tint.Of(0.25f, 0.17f, 0.1f),
-            Tint.Of(0.1f, 0.1f, 0.2f), Tint.Of(0.4f, 0.3f, 0.15f), Tint.Of(0.15f, 0.1f, 0.08f),
+            RoomColours.Of(0.3f, 0.08f, 0.07f), RoomColours.Of(0.1f, 0.18f, 0.12f), RoomColours.Of(0.25f, 0.17f, 0.1f),
+            RoomColours.Of(0.1f, 0.1f, 0.2f), RoomColours.Of(0.4f, 0.3f, 0.15f), RoomColours.Of(0.15f, 0.1f, 0.08f),
         };
         for (int shelf = 0; shelf < 6; shelf++)
         {
             float y = 0.15f + shelf * 0.68f;
-            WallBlock(wood, w, s, 2f * half, y - 0.04f, y, 0.02f, deep, 1f, Tint.Grey(0.75f));
+            WallBlock(wood, w, s, 2f * half, y - 0.04f, y, 0.02f, deep, 1f, RoomColours.Grey(0.75f));
             float cursor = s - half + 0.05f;
             while (cursor < s + half - 0.15f)
             {
@@ -261,7 +261,7 @@ internal static partial class RoomLayout
                 }
                 float height = 0.34f + rng.NextSingle() * 0.24f;
                 float depth = 0.3f + rng.NextSingle() * 0.15f;
-                Tint t = bindings[rng.Next(bindings.Length)].Scaled(0.75f + rng.NextSingle() * 0.4f);
+                Colour t = bindings[rng.Next(bindings.Length)].Scaled(0.75f + rng.NextSingle() * 0.4f);
                 bool leaning = rng.NextSingle() < 0.06f;
                 float lean = leaning ? 14f : 0f;
                 Vector3 local = new(cursor + width * 0.5f + (leaning ? height * 0.12f : 0f), y + height * 0.5f - (leaning ? 0.02f : 0f), -(0.04f + depth * 0.5f));
@@ -276,10 +276,10 @@ internal static partial class RoomLayout
 
     private static void Chest(RoomModel room, Wall w, float s)
     {
-        RoomMesh wood = room[RoomMaterial.Wood];
-        RoomMesh plain = room[RoomMaterial.Plain];
-        WallBlock(wood, w, s, 1.5f, 0f, 0.55f, 0.05f, 0.8f, 0.6f, Tint.Grey(0.75f), BoxFaces.All & ~BoxFaces.Bottom);
-        WallBlock(wood, w, s, 1.56f, 0.55f, 0.72f, 0.02f, 0.83f, 0.6f, Tint.Grey(0.9f), BoxFaces.All);
+        MeshBuilder wood = room[RoomMaterial.Wood];
+        MeshBuilder plain = room[RoomMaterial.Plain];
+        WallBlock(wood, w, s, 1.5f, 0f, 0.55f, 0.05f, 0.8f, 0.6f, RoomColours.Grey(0.75f), BoxFaces.All & ~BoxFaces.Bottom);
+        WallBlock(wood, w, s, 1.56f, 0.55f, 0.72f, 0.02f, 0.83f, 0.6f, RoomColours.Grey(0.9f), BoxFaces.All);
         foreach (float b in new[] { -0.5f, 0.5f })
         {
             WallBlock(plain, w, s + b, 0.08f, 0f, 0.73f, 0.82f, 0.85f, 1f, Iron);
@@ -289,10 +289,10 @@ internal static partial class RoomLayout
 
     private static void Armchair(RoomModel room, Vector3 at, float yawDegrees)
     {
-        RoomMesh plain = room[RoomMaterial.Plain];
-        RoomMesh wood = room[RoomMaterial.Wood];
+        MeshBuilder plain = room[RoomMaterial.Plain];
+        MeshBuilder wood = room[RoomMaterial.Wood];
         Quaternion turn = Rotation.Euler(0f, yawDegrees, 0f);
-        void Part(RoomMesh m, Vector3 c, Vector3 size, Tint t) => m.Box(at + Vector3.Transform(c, turn), size, turn, 1f, t);
+        void Part(MeshBuilder m, Vector3 c, Vector3 size, Colour t) => m.Box(at + Vector3.Transform(c, turn), size, turn, 1f, t);
         Part(plain, new Vector3(0f, 0.3f, 0f), new Vector3(0.95f, 0.3f, 0.85f), Velvet);
         Part(plain, new Vector3(0f, 0.5f, 0.03f), new Vector3(0.7f, 0.12f, 0.75f), Velvet.Scaled(1.2f));
         Part(plain, new Vector3(0f, 0.95f, -0.37f), new Vector3(0.95f, 1.3f, 0.2f), Velvet.Scaled(0.9f));
@@ -302,7 +302,7 @@ internal static partial class RoomLayout
             Part(plain, new Vector3(x, 1.25f, -0.2f), new Vector3(0.1f, 0.7f, 0.35f), Velvet.Scaled(0.8f));
             foreach (float z in new[] { -0.36f, 0.36f })
             {
-                Part(wood, new Vector3(x * 0.95f, 0.075f, z), new Vector3(0.08f, 0.15f, 0.08f), Tint.Grey(0.8f));
+                Part(wood, new Vector3(x * 0.95f, 0.075f, z), new Vector3(0.08f, 0.15f, 0.08f), RoomColours.Grey(0.8f));
             }
         }
     }
@@ -310,8 +310,8 @@ internal static partial class RoomLayout
     /// <summary>An oil painting in a gilt frame, one quarter of the paintings picture; <paramref name="tiltDegrees"/> hangs it crooked.</summary>
     private static void Painting(RoomModel room, Wall w, float s, float y0, float halfWidth, float halfHeight, float depth, int quarter, float tiltDegrees = 0f)
     {
-        RoomMesh plain = room[RoomMaterial.Plain];
-        RoomMesh canvas = room[RoomMaterial.Paintings];
+        MeshBuilder plain = room[RoomMaterial.Plain];
+        MeshBuilder canvas = room[RoomMaterial.Paintings];
         Quaternion tilt = Rotation.AngleAxis(tiltDegrees, Vector3.UnitZ);
         Quaternion turn = w.Turn * tilt;
         var mid = new Vector3(s, y0 + halfHeight, -depth);
@@ -319,9 +319,9 @@ internal static partial class RoomLayout
         float u0 = (quarter % 2) * 0.5f, v0 = (quarter / 2) * 0.5f;
         canvas.QuadFacing(P(-halfWidth, -halfHeight, 0.05f), P(-halfWidth, halfHeight, 0.05f), P(halfWidth, halfHeight, 0.05f), P(halfWidth, -halfHeight, 0.05f),
             new Vector2(u0 + 0.005f, v0 + 0.495f), new Vector2(u0 + 0.005f, v0 + 0.005f), new Vector2(u0 + 0.495f, v0 + 0.005f), new Vector2(u0 + 0.495f, v0 + 0.495f),
-            Tint.Grey(1f), w.Inward);
+            RoomColours.Grey(1f), w.Inward);
         const float bar = 0.2f;
-        Tint frame = Gilt.Scaled(0.85f);
+        Colour frame = Gilt.Scaled(0.85f);
         plain.Box(P(0f, halfHeight + bar * 0.5f, 0.07f), new Vector3(2f * halfWidth + 2f * bar, bar, 0.14f), turn, 1f, frame, BoxFaces.All & ~BoxFaces.Front);
         plain.Box(P(0f, -halfHeight - bar * 0.5f, 0.07f), new Vector3(2f * halfWidth + 2f * bar, bar, 0.14f), turn, 1f, frame.Scaled(0.8f), BoxFaces.All & ~BoxFaces.Front);
         plain.Box(P(-halfWidth - bar * 0.5f, 0f, 0.07f), new Vector3(bar, 2f * halfHeight, 0.14f), turn, 1f, frame.Scaled(0.9f), BoxFaces.All & ~BoxFaces.Front);

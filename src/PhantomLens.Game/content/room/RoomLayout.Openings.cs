@@ -1,17 +1,17 @@
 using PhantomLens.Engine;
 
-namespace PhantomLens.Desktop;
+namespace PhantomLens.Game.Content;
 
-internal static partial class RoomLayout
+public static partial class RoomLayout
 {
     private const float WindowHalfWidth = 1.3f;
     private const float WindowSill = 3f;
     private const float WindowSpring = 9.4f;
 
-    private static readonly Tint Soot = Tint.Grey(0.22f);
-    private static readonly Tint Iron = Tint.Of(0.16f, 0.15f, 0.15f);
-    private static readonly Tint Gilt = Tint.Of(0.58f, 0.44f, 0.22f);
-    private static readonly Tint Drapery = Tint.Of(0.36f, 0.08f, 0.09f);
+    private static readonly Colour Soot = RoomColours.Grey(0.22f);
+    private static readonly Colour Iron = RoomColours.Of(0.16f, 0.15f, 0.15f);
+    private static readonly Colour Gilt = RoomColours.Of(0.58f, 0.44f, 0.22f);
+    private static readonly Colour Drapery = RoomColours.Of(0.36f, 0.08f, 0.09f);
 
     private static void BuildWindows(RoomModel room)
     {
@@ -28,8 +28,8 @@ internal static partial class RoomLayout
         float r = WindowHalfWidth;
         float top = WindowSpring + r;
         float tall = top - WindowSill;
-        RoomMesh glass = room[RoomMaterial.Glass];
-        Tint light = moonlit ? Tint.White.Glowing(0f) : Tint.Grey(0.7f).Glowing(0f);
+        MeshBuilder glass = room[RoomMaterial.Glass];
+        Colour light = moonlit ? Colour.White.Glowing(0f) : RoomColours.Grey(0.7f).Glowing(0f);
         float vSpring = (top - WindowSpring) / tall;
         WallQuad(glass, w, s - r, s + r, WindowSill, WindowSpring, 0.05f, new Vector2(0f, vSpring), new Vector2(1f, 1f), light);
         const int archSteps = 12;
@@ -46,19 +46,19 @@ internal static partial class RoomLayout
             FacingTriangle(glass, centre, p0, p1, centreUv, uv0, uv1, light, w.Inward);
         }
 
-        RoomMesh stone = room[RoomMaterial.Stone];
-        WallBlock(stone, w, s - r - 0.2f, 0.4f, WindowSill - 0.1f, WindowSpring, 0f, 0.32f, 1f, Tint.Grey(0.8f));
-        WallBlock(stone, w, s + r + 0.2f, 0.4f, WindowSill - 0.1f, WindowSpring, 0f, 0.32f, 1f, Tint.Grey(0.8f));
-        Arch(stone, w, s, WindowSpring, r + 0.2f, 0.4f, 0.32f, Tint.Grey(0.8f));
-        WallBlock(stone, w, s, 2f * r + 1f, WindowSill - 0.3f, WindowSill, 0f, 0.55f, 1f, Tint.Grey(0.85f));
-        WallBlock(stone, w, s, 0.14f, WindowSill, top, 0f, 0.16f, 1f, Tint.Grey(0.6f));
-        WallBlock(stone, w, s, 2f * r, top - 0.45f * tall - 0.06f, top - 0.45f * tall + 0.06f, 0f, 0.16f, 1f, Tint.Grey(0.6f));
-        WallBlock(stone, w, s, 2f * r, top - 0.72f * tall - 0.06f, top - 0.72f * tall + 0.06f, 0f, 0.16f, 1f, Tint.Grey(0.6f));
+        MeshBuilder stone = room[RoomMaterial.Stone];
+        WallBlock(stone, w, s - r - 0.2f, 0.4f, WindowSill - 0.1f, WindowSpring, 0f, 0.32f, 1f, RoomColours.Grey(0.8f));
+        WallBlock(stone, w, s + r + 0.2f, 0.4f, WindowSill - 0.1f, WindowSpring, 0f, 0.32f, 1f, RoomColours.Grey(0.8f));
+        Arch(stone, w, s, WindowSpring, r + 0.2f, 0.4f, 0.32f, RoomColours.Grey(0.8f));
+        WallBlock(stone, w, s, 2f * r + 1f, WindowSill - 0.3f, WindowSill, 0f, 0.55f, 1f, RoomColours.Grey(0.85f));
+        WallBlock(stone, w, s, 0.14f, WindowSill, top, 0f, 0.16f, 1f, RoomColours.Grey(0.6f));
+        WallBlock(stone, w, s, 2f * r, top - 0.45f * tall - 0.06f, top - 0.45f * tall + 0.06f, 0f, 0.16f, 1f, RoomColours.Grey(0.6f));
+        WallBlock(stone, w, s, 2f * r, top - 0.72f * tall - 0.06f, top - 0.72f * tall + 0.06f, 0f, 0.16f, 1f, RoomColours.Grey(0.6f));
 
         // Heavy drapes, pulled aside: a folded strip each side, pooling on the floor.
         Drape(room[RoomMaterial.Plain], w, s - r - 1.2f, 0.9f, top + 0.6f, 7);
         Drape(room[RoomMaterial.Plain], w, s + r + 0.35f, 0.9f, top + 0.6f, 7);
-        room[RoomMaterial.Wood].Rod(w.At(s - r - 1.5f, top + 0.7f, 0.45f), w.At(s + r + 1.5f, top + 0.7f, 0.45f), 0.05f, 0.05f, 6, Tint.Grey(0.6f));
+        room[RoomMaterial.Wood].Rod(w.At(s - r - 1.5f, top + 0.7f, 0.45f), w.At(s + r + 1.5f, top + 0.7f, 0.45f), 0.05f, 0.05f, 6, RoomColours.Grey(0.6f));
 
         if (moonlit)
         {
@@ -67,7 +67,7 @@ internal static partial class RoomLayout
     }
 
     /// <summary>A round arch of stone blocks over a gap, springing at <paramref name="springY"/>.</summary>
-    private static void Arch(RoomMesh stone, Wall w, float s, float springY, float radius, float band, float depth, Tint tint)
+    private static void Arch(MeshBuilder stone, Wall w, float s, float springY, float radius, float band, float depth, Colour tint)
     {
         const int blocks = 9;
         for (int k = 0; k < blocks; k++)
@@ -78,11 +78,11 @@ internal static partial class RoomLayout
             Vector3 local = new(s + MathF.Cos(mid) * radius, springY + MathF.Sin(mid) * radius, -(depth + (key ? 0.06f : 0f)) * 0.5f);
             Quaternion turn = w.Turn * Rotation.AngleAxis(mid * Rotation.RadToDeg - 90f, Vector3.UnitZ);
             stone.Box(w.Local(local), new Vector3(chord, band * (key ? 1.5f : 1f), depth + (key ? 0.06f : 0f)), turn, 1f,
-                key ? Tint.Grey(0.9f) : tint, BoxFaces.All & ~BoxFaces.Front);
+                key ? RoomColours.Grey(0.9f) : tint, BoxFaces.All & ~BoxFaces.Front);
         }
     }
 
-    private static void Drape(RoomMesh cloth, Wall w, float s0, float width, float top, int folds)
+    private static void Drape(MeshBuilder cloth, Wall w, float s0, float width, float top, int folds)
     {
         int start = cloth.VertexCount;
         float step = width / folds;
@@ -93,16 +93,16 @@ internal static partial class RoomLayout
             float shade = i % 2 == 0 ? 0.55f : 1f;
             Vector3 hi = w.At(s0 + i * step, top, depth);
             Vector3 lo = w.At(s0 + i * step + sway, 0f, depth + 0.12f);
-            Tint t = Drapery.Scaled(shade);
-            cloth.Vertex(lo, w.Inward, new Vector2(i * 0.2f, 4f), t);
-            cloth.Vertex(hi, w.Inward, new Vector2(i * 0.2f, 0f), t);
+            Colour t = Drapery.Scaled(shade);
+            cloth.AddVertex(lo, w.Inward, new Vector2(i * 0.2f, 4f), t);
+            cloth.AddVertex(hi, w.Inward, new Vector2(i * 0.2f, 0f), t);
         }
         for (int i = 0; i < folds; i++)
         {
             int lo0 = start + i * 2, hi0 = lo0 + 1, lo1 = lo0 + 2, hi1 = lo0 + 3;
             // Corners run bottom-left, top-left, top-right, bottom-right as seen from the room.
-            cloth.Triangle(lo0, hi0, hi1);
-            cloth.Triangle(lo0, hi1, lo1);
+            cloth.AddTriangle(lo0, hi0, hi1);
+            cloth.AddTriangle(lo0, hi1, lo1);
         }
         // Normals follow each fold so the lamps pick out the ridges.
         for (int i = 0; i <= folds; i++)
@@ -123,12 +123,12 @@ internal static partial class RoomLayout
         Vector3 Land(Vector3 p) => p + d * ((p.Y - 0.03f) / -d.Y);
         Vector3 ftl = Land(tl), ftr = Land(tr), fbl = Land(bl), fbr = Land(br);
 
-        RoomMesh patch = room[RoomMaterial.MoonPatches];
-        Tint moon = Tint.Of(0.62f, 0.72f, 0.95f, 0.32f);
+        MeshBuilder patch = room[RoomMaterial.MoonPatches];
+        Colour moon = RoomColours.Of(0.62f, 0.72f, 0.95f, 0.32f);
         patch.QuadFacing(ftl, ftr, fbr, fbl, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f), moon, Vector3.UnitY);
 
-        RoomMesh beams = room[RoomMaterial.Moonbeams];
-        Tint beam = Tint.Of(0.55f, 0.66f, 0.95f, 0.09f);
+        MeshBuilder beams = room[RoomMaterial.Moonbeams];
+        Colour beam = RoomColours.Of(0.55f, 0.66f, 0.95f, 0.09f);
         void Sheet(Vector3 a, Vector3 b, Vector3 fa, Vector3 fb) =>
             beams.Quad(a, b, fb, fa, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f), beam);
         Sheet(tl, tr, ftl, ftr);
@@ -144,7 +144,7 @@ internal static partial class RoomLayout
         Vector3 side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toEye)) * 3.5f;
         Vector3 up = Vector3.Normalize(Vector3.Cross(toEye, side)) * 3.5f;
         room[RoomMaterial.MoonGlows].Quad(halo - side - up, halo - side + up, halo + side + up, halo + side - up,
-            new Vector2(0f, 1f), Vector2.Zero, new Vector2(1f, 0f), Vector2.One, Tint.Of(0.55f, 0.65f, 0.95f, 0.1f));
+            new Vector2(0f, 1f), Vector2.Zero, new Vector2(1f, 0f), Vector2.One, RoomColours.Of(0.55f, 0.65f, 0.95f, 0.1f));
 
         // Dust turning slowly in the beam.
         for (int i = 0; i < 24; i++)
@@ -160,11 +160,11 @@ internal static partial class RoomLayout
     private static void BuildFireplace(RoomModel room)
     {
         Wall w = North;
-        RoomMesh stone = room[RoomMaterial.Stone];
+        MeshBuilder stone = room[RoomMaterial.Stone];
         const float breastHalf = 3.2f, breastDepth = 1f, openHalf = 1.5f, openTop = 2.4f;
         float top = Height - 0.75f;
         // The chimney breast: sides, and a front with the fire opening left in it.
-        WallBlock(stone, w, 0f, 2f * breastHalf, 0f, top, 0f, breastDepth, 2f, Tint.Grey(0.9f), BoxFaces.Left | BoxFaces.Right);
+        WallBlock(stone, w, 0f, 2f * breastHalf, 0f, top, 0f, breastDepth, 2f, RoomColours.Grey(0.9f), BoxFaces.Left | BoxFaces.Right);
         StoneFace(stone, w, -breastHalf, -openHalf, 0f, top, breastDepth);
         StoneFace(stone, w, openHalf, breastHalf, 0f, top, breastDepth);
         StoneFace(stone, w, -openHalf, openHalf, openTop, top, breastDepth);
@@ -178,16 +178,16 @@ internal static partial class RoomLayout
         stone.QuadFacing(bl0, bl1, br1, br0, new Vector2(0f, 1f), Vector2.Zero, new Vector2(1f, 0f), Vector2.One, Soot, w.Inward);
         stone.QuadFacing(fl0, fl1, bl1, bl0, new Vector2(0f, 1f), Vector2.Zero, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Soot, w.Along);
         stone.QuadFacing(br0, br1, fr1, fr0, new Vector2(0f, 1f), Vector2.Zero, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Soot, -w.Along);
-        stone.QuadFacing(fl1, bl1, br1, fr1, Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0f), Tint.Grey(0.1f), -Vector3.UnitY);
+        stone.QuadFacing(fl1, bl1, br1, fr1, Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0f), RoomColours.Grey(0.1f), -Vector3.UnitY);
 
-        RoomMesh embers = room[RoomMaterial.Embers];
-        Tint glow = Tint.Grey(0.9f).Glowing(0f);
+        MeshBuilder embers = room[RoomMaterial.Embers];
+        Colour glow = RoomColours.Grey(0.9f).Glowing(0f);
         embers.QuadFacing(fl0 + new Vector3(0f, 0.02f, 0f), bl0, br0, fr0 + new Vector3(0f, 0.02f, 0f),
             new Vector2(0f, 1f), Vector2.Zero, new Vector2(1f, 0f), Vector2.One, glow, Vector3.UnitY);
         // A low heap of coals and two charred logs across the grate.
         embers.Box(w.At(0f, 0.12f, 0.55f), new Vector3(1.6f, 0.2f, 0.6f), w.Turn, 0.8f, glow, BoxFaces.All & ~BoxFaces.Bottom);
-        RoomMesh plain = room[RoomMaterial.Plain];
-        Tint charred = Tint.Of(0.35f, 0.12f, 0.05f, 0.5f);
+        MeshBuilder plain = room[RoomMaterial.Plain];
+        Colour charred = RoomColours.Of(0.35f, 0.12f, 0.05f, 0.5f);
         plain.Rod(w.At(-0.9f, 0.3f, 0.7f), w.At(0.85f, 0.36f, 0.5f), 0.13f, 0.12f, 8, charred, true);
         plain.Rod(w.At(-0.7f, 0.45f, 0.45f), w.At(0.9f, 0.32f, 0.75f), 0.11f, 0.1f, 8, charred, true);
         plain.Rod(w.At(-1.2f, 0f, 0.8f), w.At(-1.2f, 0.45f, 0.8f), 0.04f, 0.04f, 6, Iron, true);
@@ -201,11 +201,11 @@ internal static partial class RoomLayout
         }
 
         // Hearth slab, stone surround, mantel shelf.
-        WallBlock(stone, w, 0f, 2f * breastHalf - 0.6f, 0f, 0.14f, breastDepth, breastDepth + 1.3f, 1f, Tint.Grey(0.75f));
-        WallBlock(stone, w, -openHalf - 0.22f, 0.44f, 0f, openTop, breastDepth, breastDepth + 0.22f, 1f, Tint.Grey(1f));
-        WallBlock(stone, w, openHalf + 0.22f, 0.44f, 0f, openTop, breastDepth, breastDepth + 0.22f, 1f, Tint.Grey(1f));
-        WallBlock(stone, w, 0f, 2f * openHalf + 0.9f, openTop, openTop + 0.4f, breastDepth, breastDepth + 0.2f, 1f, Tint.Grey(1f));
-        WallBlock(room[RoomMaterial.Wood], w, 0f, 2f * breastHalf + 0.3f, openTop + 0.4f, openTop + 0.62f, breastDepth - 0.1f, breastDepth + 0.5f, 1f, Tint.Grey(0.9f),
+        WallBlock(stone, w, 0f, 2f * breastHalf - 0.6f, 0f, 0.14f, breastDepth, breastDepth + 1.3f, 1f, RoomColours.Grey(0.75f));
+        WallBlock(stone, w, -openHalf - 0.22f, 0.44f, 0f, openTop, breastDepth, breastDepth + 0.22f, 1f, RoomColours.Grey(1f));
+        WallBlock(stone, w, openHalf + 0.22f, 0.44f, 0f, openTop, breastDepth, breastDepth + 0.22f, 1f, RoomColours.Grey(1f));
+        WallBlock(stone, w, 0f, 2f * openHalf + 0.9f, openTop, openTop + 0.4f, breastDepth, breastDepth + 0.2f, 1f, RoomColours.Grey(1f));
+        WallBlock(room[RoomMaterial.Wood], w, 0f, 2f * breastHalf + 0.3f, openTop + 0.4f, openTop + 0.62f, breastDepth - 0.1f, breastDepth + 0.5f, 1f, RoomColours.Grey(0.9f),
             BoxFaces.All);
 
         // Candlesticks on the mantel, and the master of the house above them.
@@ -217,27 +217,27 @@ internal static partial class RoomLayout
         Cobweb(room, w.At(-openHalf - 0.44f, openTop + 0.02f, breastDepth + 0.22f), w.Along, -Vector3.UnitY, 0.7f);
     }
 
-    private static void StoneFace(RoomMesh stone, Wall w, float s0, float s1, float y0, float y1, float depth) =>
-        WallQuad(stone, w, s0, s1, y0, y1, depth, new Vector2(s0 / 2f, -y1 / 2f), new Vector2(s1 / 2f, -y0 / 2f), Tint.Grey(0.9f));
+    private static void StoneFace(MeshBuilder stone, Wall w, float s0, float s1, float y0, float y1, float depth) =>
+        WallQuad(stone, w, s0, s1, y0, y1, depth, new Vector2(s0 / 2f, -y1 / 2f), new Vector2(s1 / 2f, -y0 / 2f), RoomColours.Grey(0.9f));
 
     private static void BuildDoors(RoomModel room)
     {
         // The great double door behind the player, under a fanlight.
         Wall w = South;
-        RoomMesh wood = room[RoomMaterial.Wood];
-        RoomMesh stone = room[RoomMaterial.Stone];
-        RoomMesh plain = room[RoomMaterial.Plain];
+        MeshBuilder wood = room[RoomMaterial.Wood];
+        MeshBuilder stone = room[RoomMaterial.Stone];
+        MeshBuilder plain = room[RoomMaterial.Plain];
         const float half = 1.9f, tall = 5.4f;
-        WallQuad(plain, w, -half, half, 0f, tall, 0.01f, Vector2.Zero, Vector2.One, Tint.Of(0.02f, 0.02f, 0.02f));
+        WallQuad(plain, w, -half, half, 0f, tall, 0.01f, Vector2.Zero, Vector2.One, RoomColours.Of(0.02f, 0.02f, 0.02f));
         foreach (float sign in new[] { -1f, 1f })
         {
             float mid = sign * (half * 0.5f + 0.01f);
-            WallBlock(wood, w, mid, half - 0.04f, 0f, tall, 0.02f, 0.2f, 0.8f, Tint.Grey(0.85f), BoxFaces.All, turnGrain: true);
+            WallBlock(wood, w, mid, half - 0.04f, 0f, tall, 0.02f, 0.2f, 0.8f, RoomColours.Grey(0.85f), BoxFaces.All, turnGrain: true);
             // Raised planks: thin battens for relief.
             for (int p = 0; p < 4; p++)
             {
                 float ps = mid - half * 0.5f + (p + 0.5f) * half / 4f;
-                WallBlock(wood, w, ps, 0.05f, 0.1f, tall - 0.1f, 0.2f, 0.23f, 0.8f, Tint.Grey(0.45f));
+                WallBlock(wood, w, ps, 0.05f, 0.1f, tall - 0.1f, 0.2f, 0.23f, 0.8f, RoomColours.Grey(0.45f));
             }
             foreach (float sy in new[] { 0.8f, 2.7f, 4.6f })
             {
@@ -245,14 +245,14 @@ internal static partial class RoomLayout
             }
             Ring(plain, w, sign * 0.35f, 2.6f, 0.3f, 0.14f);
         }
-        WallBlock(stone, w, -half - 0.3f, 0.6f, 0f, tall, 0f, 0.38f, 1.5f, Tint.Grey(0.85f));
-        WallBlock(stone, w, half + 0.3f, 0.6f, 0f, tall, 0f, 0.38f, 1.5f, Tint.Grey(0.85f));
-        WallBlock(stone, w, 0f, 2f * half + 1.4f, tall, tall + 0.5f, 0f, 0.42f, 1.5f, Tint.Grey(0.9f));
-        RoomMesh glass = room[RoomMaterial.Glass];
+        WallBlock(stone, w, -half - 0.3f, 0.6f, 0f, tall, 0f, 0.38f, 1.5f, RoomColours.Grey(0.85f));
+        WallBlock(stone, w, half + 0.3f, 0.6f, 0f, tall, 0f, 0.38f, 1.5f, RoomColours.Grey(0.85f));
+        WallBlock(stone, w, 0f, 2f * half + 1.4f, tall, tall + 0.5f, 0f, 0.42f, 1.5f, RoomColours.Grey(0.9f));
+        MeshBuilder glass = room[RoomMaterial.Glass];
         const int steps = 12;
         float springY = tall + 0.5f;
         Vector3 centre = w.At(0f, springY, 0.05f);
-        Tint dim = Tint.Grey(0.45f).Glowing(0f);
+        Colour dim = RoomColours.Grey(0.45f).Glowing(0f);
         for (int i = 0; i < steps; i++)
         {
             float a0 = MathF.PI * i / steps, a1 = MathF.PI * (i + 1) / steps;
@@ -262,7 +262,7 @@ internal static partial class RoomLayout
                 new Vector2(0.5f + 0.5f * MathF.Cos(a0), 0.5f - 0.5f * MathF.Sin(a0)),
                 new Vector2(0.5f + 0.5f * MathF.Cos(a1), 0.5f - 0.5f * MathF.Sin(a1)), dim, w.Inward);
         }
-        Arch(stone, w, 0f, springY, half + 0.25f, 0.5f, 0.4f, Tint.Grey(0.85f));
+        Arch(stone, w, 0f, springY, half + 0.25f, 0.5f, 0.4f, RoomColours.Grey(0.85f));
         for (int k = 1; k < 4; k++)
         {
             float a = MathF.PI * k / 4f;
@@ -272,20 +272,20 @@ internal static partial class RoomLayout
         // A narrow door in the west wall stands ajar onto darkness.
         Wall west = West;
         const float sd = -11f, dh = 0.9f, dt = 3.6f;
-        WallQuad(plain, west, sd - dh, sd + dh, 0f, dt, 0.01f, Vector2.Zero, Vector2.One, Tint.Of(0.01f, 0.01f, 0.012f));
+        WallQuad(plain, west, sd - dh, sd + dh, 0f, dt, 0.01f, Vector2.Zero, Vector2.One, RoomColours.Of(0.01f, 0.01f, 0.012f));
         Quaternion ajar = west.Turn * Rotation.Euler(0f, 28f, 0f);
         Vector3 hinge = new(sd - dh, 0f, -0.04f);
         Vector3 leafDir = Vector3.Transform(Vector3.UnitX, Rotation.Euler(0f, 28f, 0f));
         Vector3 leafCentre = hinge + leafDir * dh + new Vector3(0f, dt * 0.5f, 0f);
-        wood.Box(west.Local(leafCentre), new Vector3(2f * dh - 0.04f, dt - 0.04f, 0.1f), ajar, 0.8f, Tint.Grey(0.8f));
+        wood.Box(west.Local(leafCentre), new Vector3(2f * dh - 0.04f, dt - 0.04f, 0.1f), ajar, 0.8f, RoomColours.Grey(0.8f));
         plain.Box(west.Local(hinge + leafDir * (2f * dh - 0.2f) + new Vector3(0f, 1.7f, -0.08f)), new Vector3(0.08f, 0.16f, 0.06f), ajar, 1f, Iron);
-        WallBlock(wood, west, sd - dh - 0.12f, 0.24f, 0f, dt + 0.1f, 0f, 0.2f, 1f, Tint.Grey(0.7f));
-        WallBlock(wood, west, sd + dh + 0.12f, 0.24f, 0f, dt + 0.1f, 0f, 0.2f, 1f, Tint.Grey(0.7f));
-        WallBlock(wood, west, sd, 2f * dh + 0.6f, dt, dt + 0.3f, 0f, 0.25f, 1f, Tint.Grey(0.7f));
+        WallBlock(wood, west, sd - dh - 0.12f, 0.24f, 0f, dt + 0.1f, 0f, 0.2f, 1f, RoomColours.Grey(0.7f));
+        WallBlock(wood, west, sd + dh + 0.12f, 0.24f, 0f, dt + 0.1f, 0f, 0.2f, 1f, RoomColours.Grey(0.7f));
+        WallBlock(wood, west, sd, 2f * dh + 0.6f, dt, dt + 0.3f, 0f, 0.25f, 1f, RoomColours.Grey(0.7f));
     }
 
     /// <summary>An iron door ring hanging from a round boss.</summary>
-    private static void Ring(RoomMesh plain, Wall w, float s, float y, float depth, float radius)
+    private static void Ring(MeshBuilder plain, Wall w, float s, float y, float depth, float radius)
     {
         const int segments = 10;
         for (int i = 0; i < segments; i++)
@@ -298,8 +298,8 @@ internal static partial class RoomLayout
     }
 
     /// <summary>A wall-local block from depth d0 to d1 out of the wall; faces against the wall are left out.</summary>
-    private static void WallBlock(RoomMesh mesh, Wall w, float s, float width, float y0, float y1, float d0, float d1, float tile, Tint tint,
-        BoxFaces faces = BoxFaces.All & ~BoxFaces.Front, bool turnGrain = false, float cell = RoomMesh.DefaultCell)
+    private static void WallBlock(MeshBuilder mesh, Wall w, float s, float width, float y0, float y1, float d0, float d1, float tile, Colour tint,
+        BoxFaces faces = BoxFaces.All & ~BoxFaces.Front, bool turnGrain = false, float cell = RoomShapes.DefaultCell)
     {
         Vector3 centre = w.At(s, (y0 + y1) * 0.5f, (d0 + d1) * 0.5f);
         var size = new Vector3(width, y1 - y0, d1 - d0);
@@ -313,18 +313,18 @@ internal static partial class RoomLayout
     }
 
     /// <summary>Adds a triangle, ordering its corners so that its front faces <paramref name="facing"/>.</summary>
-    private static void FacingTriangle(RoomMesh mesh, Vector3 a, Vector3 b, Vector3 c, Vector2 ua, Vector2 ub, Vector2 uc, Tint tint, Vector3 facing)
+    private static void FacingTriangle(MeshBuilder mesh, Vector3 a, Vector3 b, Vector3 c, Vector2 ua, Vector2 ub, Vector2 uc, Colour tint, Vector3 facing)
     {
-        Vector3 n = RoomMesh.FaceNormal(a, b, c);
+        Vector3 n = RoomShapes.FaceNormal(a, b, c);
         if (Vector3.Dot(n, facing) < 0f)
         {
             (b, c) = (c, b);
             (ub, uc) = (uc, ub);
             n = -n;
         }
-        int ia = mesh.Vertex(a, n, ua, tint);
-        int ib = mesh.Vertex(b, n, ub, tint);
-        int ic = mesh.Vertex(c, n, uc, tint);
-        mesh.Triangle(ia, ib, ic);
+        int ia = mesh.AddVertex(a, n, ua, tint);
+        int ib = mesh.AddVertex(b, n, ub, tint);
+        int ic = mesh.AddVertex(c, n, uc, tint);
+        mesh.AddTriangle(ia, ib, ic);
     }
 }

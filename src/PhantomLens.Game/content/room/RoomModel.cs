@@ -1,7 +1,9 @@
-namespace PhantomLens.Desktop;
+using PhantomLens.Engine;
+
+namespace PhantomLens.Game.Content;
 
 /// <summary>The surfaces of the room; each is one mesh, one picture and one draw call.</summary>
-internal enum RoomMaterial
+public enum RoomMaterial
 {
     Floor,
     Wallpaper,
@@ -24,16 +26,16 @@ internal enum RoomMaterial
 }
 
 /// <summary>Lamps that flicker together: the hearth fire, and every candle including the chandelier's.</summary>
-internal enum LightGroup
+public enum LightGroup
 {
     Fire = 0,
     Candles = 1,
 }
 
 /// <summary>A warm point light; its colour and flicker are those of its group.</summary>
-internal readonly record struct RoomLight(Vector3 Position, float Radius, float Power, LightGroup Group);
+public readonly record struct RoomLight(Vector3 Position, float Radius, float Power, LightGroup Group);
 
-internal enum FlameKind
+public enum FlameKind
 {
     /// <summary>A candle: a small upright flame with a warm halo.</summary>
     Candle,
@@ -43,26 +45,32 @@ internal enum FlameKind
 }
 
 /// <summary>A flame or glow drawn as a card that always faces the view; <paramref name="Size"/> is the flame's height.</summary>
-internal readonly record struct RoomFlame(Vector3 Position, float Size, float Phase, FlameKind Kind);
+public readonly record struct RoomFlame(Vector3 Position, float Size, float Phase, FlameKind Kind);
 
 /// <summary>A speck of dust adrift in a moonbeam.</summary>
-internal readonly record struct DustMote(Vector3 Position, float Phase);
+public readonly record struct DustMote(Vector3 Position, float Phase);
 
-/// <summary>The whole room as data, in game coordinates: meshes per material, lights, flames.</summary>
-internal sealed class RoomModel
+/// <summary>The whole room as data, in game coordinates: a mesh per material, lights, flames.</summary>
+public sealed class RoomModel
 {
     public const int MaterialCount = (int)RoomMaterial.MoonGlows + 1;
 
-    public RoomModel()
+    private MeshBuilder[]? building;
+
+    internal RoomModel()
     {
-        Meshes = new RoomMesh[MaterialCount];
+        building = new MeshBuilder[MaterialCount];
         for (int i = 0; i < MaterialCount; i++)
         {
-            Meshes[i] = new RoomMesh(((RoomMaterial)i).ToString());
+            building[i] = new MeshBuilder();
         }
     }
 
-    public RoomMesh[] Meshes { get; }
+    /// <summary>
+    /// One mesh per <see cref="RoomMaterial"/>, empty where the room has none of it. Vertex colour
+    /// alpha is how much the lamps light the surface (0 glows by itself).
+    /// </summary>
+    public Mesh[] Meshes { get; private set; } = [];
 
     public List<RoomLight> Lights { get; } = new();
 
@@ -81,5 +89,23 @@ internal sealed class RoomModel
     /// <summary>Direction the moonlight travels, into the room through the windows.</summary>
     public Vector3 MoonDirection { get; set; }
 
-    public RoomMesh this[RoomMaterial m] => Meshes[(int)m];
+    /// <summary>The shapes of one material, while the layout is being built.</summary>
+    internal MeshBuilder this[RoomMaterial m] =>
+        building?[(int)m] ?? throw new InvalidOperationException("the room is built already");
+
+    /// <summary>Turns what the layout built into the room's meshes.</summary>
+    internal void Finish()
+    {
+        if (building is null)
+        {
+            return;
+        }
+        var meshes = new Mesh[MaterialCount];
+        for (int i = 0; i < MaterialCount; i++)
+        {
+            meshes[i] = building[i].ToMesh(((RoomMaterial)i).ToString());
+        }
+        Meshes = meshes;
+        building = null;
+    }
 }
