@@ -7,23 +7,10 @@ namespace PhantomLens.Game.Tests.player;
 /// <summary>Captions in a real hunt: what was heard, on the side it came from, for a short while, only when asked for.</summary>
 public sealed class CaptionsTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-captions-" + Guid.NewGuid().ToString("N"));
+    private AccessHunt access = null!;
     private Hunt hunt = null!;
-    private readonly List<SceneObject> ghostTemplates = new();
 
-    public CaptionsTests()
-    {
-        Directory.CreateDirectory(folder);
-        GameData.Folder = folder;
-        AccessSettings.Change(o => o.Captions = true);
-    }
-
-    public void Dispose()
-    {
-        hunt.Dispose();
-        GameData.Folder = null;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => access.Dispose();
 
     private CaptionBoard Board => hunt.Host.FindComponent<CaptionBoard>()!;
 
@@ -31,11 +18,9 @@ public sealed class CaptionsTests : IDisposable
 
     private void Begin(int floor = 1)
     {
-        hunt = Hunt.Story(floor);
-        hunt.Host.SetGyroAttitude(GyroPlayer.AttitudeFor(Quaternion.Identity));
-        hunt.Begin();
-        ghostTemplates.AddRange(hunt.Host.World.Objects.SelectMany(o => o.Components).OfType<EnemySpawn>().Select(s => s.enemy).OfType<SceneObject>());
-        hunt.NoGhosts();
+        access = new AccessHunt(floor);
+        hunt = access.Hunt;
+        AccessSettings.Change(o => o.Captions = true);
     }
 
     /// <summary>A point at eye height <paramref name="bearing"/> degrees right of the view.</summary>
@@ -134,7 +119,7 @@ public sealed class CaptionsTests : IDisposable
     {
         Begin(10);
         CommonUtil.WriteText(Const.LANGUAGE_KEY, Const.LANGUAGE_VI);
-        EnemySummon summon = ghostTemplates.Select(t => t.GetComponent<EnemySummon>()).OfType<EnemySummon>().First();
+        EnemySummon summon = access.GhostTemplates.Select(t => t.GetComponent<EnemySummon>()).OfType<EnemySummon>().First();
         SceneObject.Copy(summon.summonEffect!, At(80f, 15f), Quaternion.Identity);
         hunt.Host.Step(Hunt.Step);
         Assert.Equal("Trùm đang gọi đầu lâu →", Board.Shown(CaptionCue.Summon));

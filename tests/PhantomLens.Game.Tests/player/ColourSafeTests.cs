@@ -8,24 +8,12 @@ namespace PhantomLens.Game.Tests.player;
 /// <summary>The colour-blind-safe scheme in a real hunt: the bars and the light modes change look at once, and tell apart without hue.</summary>
 public sealed class ColourSafeTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-safe-" + Guid.NewGuid().ToString("N"));
+    private readonly AccessHunt access = new();
     private readonly Hunt hunt;
 
-    public ColourSafeTests()
-    {
-        Directory.CreateDirectory(folder);
-        GameData.Folder = folder;
-        hunt = Hunt.Story(1);
-        hunt.Begin();
-        hunt.NoGhosts();
-    }
+    public ColourSafeTests() => hunt = access.Hunt;
 
-    public void Dispose()
-    {
-        hunt.Dispose();
-        GameData.Folder = null;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => access.Dispose();
 
     private Picture Look(string name) => hunt.Host.Get<UiImage>(name).Picture!;
 

@@ -8,25 +8,12 @@ namespace PhantomLens.Game.Tests.player;
 /// <summary>Reduced flashing in a real hunt: the shot's light, the hurt glows and the blasts are toned down, nothing reddens the whole screen.</summary>
 public sealed class ReducedFlashingTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-flashing-" + Guid.NewGuid().ToString("N"));
+    private readonly AccessHunt access = new();
     private readonly Hunt hunt;
 
-    public ReducedFlashingTests()
-    {
-        Directory.CreateDirectory(folder);
-        GameData.Folder = folder;
-        hunt = Hunt.Story(1);
-        hunt.Host.SetGyroAttitude(GyroPlayer.AttitudeFor(Quaternion.Identity));
-        hunt.Begin();
-        hunt.NoGhosts();
-    }
+    public ReducedFlashingTests() => hunt = access.Hunt;
 
-    public void Dispose()
-    {
-        hunt.Dispose();
-        GameData.Folder = null;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => access.Dispose();
 
     private static void Reduced(bool on) => AccessSettings.Change(o => o.ReducedFlashing = on);
 
