@@ -27,7 +27,12 @@ public sealed class ColourSafeTests : IDisposable
         Assert.Same(GamePictures.SafeLightIcon(Const.TYPE_NOMAL, true), Look("NormalButton"));
         Assert.Same(GamePictures.SafeLightIcon(Const.TYPE_SHOOT_SPEED, false), Look("SpeedButton"));
 
-        // Choosing the speed light: its button shows ready in the safe look, and the shot's light is the safe blue.
+        // Picking up and choosing the speed light: the banner names it by its safe hue, its button shows
+        // ready in the safe look, and the shot's light is the safe blue.
+        MesageManager.instance!.Show(Const.SPEED_CAM_ITEM);
+        hunt.Host.Step(Hunt.Step);
+        Assert.Equal(MesageManager.SafeSpeedText, hunt.Host.Get<UiText>("MessageText").Text);
+        Assert.Same(GamePictures.SafeLightIcon(Const.TYPE_SHOOT_SPEED, true), MesageManager.instance!.messageIcoin!.Picture);
         hunt.Host.FindComponent<ItemManager>()!.SetItemNum(Const.SPEED_CAM_ITEM, 5);
         hunt.Host.PressKey(Key.E);
         Assert.Same(GamePictures.SafeLightIcon(Const.TYPE_SHOOT_SPEED, true), Look("SpeedButton"));
