@@ -49,6 +49,31 @@ public sealed class ColourSafeTests : IDisposable
         Assert.Equal(hunt.Host.FindComponent<PlayerShooting>()!.flashColour, hunt.Host.FindComponent<PlayerShooting>()!.ShotColour());
     }
 
+    [Theory]
+    [InlineData(Const.SPEED_CAM_ITEM)]
+    [InlineData(Const.DAMAGE_CAM_ITEM)]
+    public void A_dropped_light_glows_in_its_safe_hue_as_pale_as_it_was_made_and_back(int itemType)
+    {
+        Colour usual = itemType == Const.SPEED_CAM_ITEM ? LightItems.Yellow : LightItems.Red;
+        Colour safe = itemType == Const.SPEED_CAM_ITEM ? SafeHues.SpeedLight : SafeHues.DamageLight;
+        SceneObject item = SceneObject.Copy(LightItems.Body(itemType), new Vector3(0f, HuntScene.EyeHeight, 6f), Quaternion.Identity);
+        MeshRenderer core = item.FindChild("Glow")!.FindChild("Core")!.GetComponent<MeshRenderer>()!;
+        MeshRenderer heart = item.FindChild("Glow")!.FindChild("Heart")!.GetComponent<MeshRenderer>()!;
+        float halo = item.FindChild("Glow")!.FindChild("Halo")!.GetComponent<MeshRenderer>()!.Colour.A;
+
+        AccessSettings.Change(o => o.ColourSafe = true);
+        hunt.Host.Step(Hunt.Step);
+        Assert.Equal(safe with { A = core.Colour.A }, core.Colour);
+        Assert.Equal(Colour.Lerp(safe, Colour.White, 0.7f).B, heart.Colour.B, 2);
+        Assert.Equal(halo, item.FindChild("Glow")!.FindChild("Halo")!.GetComponent<MeshRenderer>()!.Colour.A);
+        Assert.Equal(safe, item.GetComponent<Light>()!.Colour);
+
+        AccessSettings.Change(o => o.ColourSafe = false);
+        hunt.Host.Step(Hunt.Step);
+        Assert.Equal(usual with { A = core.Colour.A }, core.Colour);
+        Assert.Equal(usual, item.GetComponent<Light>()!.Colour);
+    }
+
     // Brightness only, as an eye that sees no hue would.
     private static float[] Grey(Picture p)
     {
