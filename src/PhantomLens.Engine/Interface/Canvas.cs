@@ -30,13 +30,6 @@ public sealed class Canvas : InterfaceComponent
 
     public CanvasPlacement Placement = CanvasPlacement.OverWorld;
 
-    /// <summary>
-    /// True for a canvas whose parts stand at the screen's edges with room between them (a heads-up
-    /// display): it grows and shrinks with the player's interface size. One laid out to fill its
-    /// reference screen keeps its size, since it has no room to grow into.
-    /// </summary>
-    public bool FollowsInterfaceScale;
-
     [NotCopied]
     private bool warnedReference;
 
@@ -66,9 +59,9 @@ public sealed class Canvas : InterfaceComponent
         return MathF.Pow(2f, logW + (logH - logW) * match);
     }
 
-    internal UiQuad Lay(float screenWidth, float screenHeight, float interfaceScale)
+    internal UiQuad Lay(float screenWidth, float screenHeight)
     {
-        float scale = ComputeScale(screenWidth, screenHeight) * (FollowsInterfaceScale ? interfaceScale : 1f);
+        float scale = ComputeScale(screenWidth, screenHeight);
         ScaleFactor = scale;
         Size = new Vector2(MathF.Max(screenWidth, 1f) / scale, MathF.Max(screenHeight, 1f) / scale);
         return new UiQuad(Matrix3x2.CreateScale(scale), Size);

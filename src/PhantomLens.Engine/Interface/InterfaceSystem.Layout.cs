@@ -87,7 +87,7 @@ public sealed partial class InterfaceSystem
         hits.Clear();
         foreach (Canvas canvas in ordered)
         {
-            UiQuad screen = canvas.Lay(width, height, scale);
+            UiQuad screen = canvas.Lay(width, height);
             var walk = new Walk(canvas, canvas.ScaleFactor, canvas.Placement == CanvasPlacement.OverWorld, draw);
             LayOut(canvas.Owner, screen, true, 1f, true, null, in walk);
         }

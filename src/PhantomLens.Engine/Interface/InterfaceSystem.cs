@@ -14,27 +14,7 @@ public sealed partial class InterfaceSystem
     private ITextMeasurer measurer = EstimatedTextMeasurer.Instance;
     private int memberVersion;
 
-    private float scale = 1f;
-
     internal InterfaceSystem(World world) => this.world = world;
-
-    /// <summary>
-    /// The player's size for the canvases that follow it (<see cref="Canvas.FollowsInterfaceScale"/>),
-    /// 1 as laid out. Anchored parts stay at their edges and grow inwards.
-    /// </summary>
-    public float Scale
-    {
-        get => scale;
-        set
-        {
-            float next = float.IsFinite(value) && value > 0f ? value : 1f;
-            if (next != scale)
-            {
-                scale = next;
-                memberVersion++;
-            }
-        }
-    }
 
     /// <summary>Font metrics for wrapping; the desktop sets the real font's, null goes back to the estimate.</summary>
     public ITextMeasurer TextMeasurer

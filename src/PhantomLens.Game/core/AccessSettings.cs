@@ -67,12 +67,11 @@ public static class AccessSettings
         ApplyTo(World.Current);
     }
 
-    /// <summary>Gives a world the choices it holds itself: the interface's size, and the game's speed in a hunt (the menus run at their own).</summary>
+    /// <summary>Gives the running world the game's speed: the chosen one in a hunt, full speed in the menus.</summary>
     public static void ApplyTo(World? world)
     {
         if (world is not null)
         {
-            world.Interface.Scale = Current.InterfaceScale;
             GameTime.Speed = HuntScene.IsHunt(world.Scenes.Current) ? Current.GameSpeed : 1f;
         }
     }

@@ -38,7 +38,7 @@ public sealed class CaptionBoard : Component
     /// <summary>How dark a plate is at most.</summary>
     public float plateAlpha = 0.72f;
 
-    /// <summary>Where a ready spell's line stands: over the spell buttons.</summary>
+    /// <summary>Where a ready spell's line stands: over the spell buttons, at the display's usual size (it rises as they grow).</summary>
     public Vector2 spellLineAt = new(0f, 0f);
 
     public Camera? view;
@@ -151,7 +151,7 @@ public sealed class CaptionBoard : Component
             }
             if (readyNow.Length > 0)
             {
-                Show(CaptionCue.SpellReady, readyNow.ToString(), ScreenSide.Bottom, spellLineAt);
+                Show(CaptionCue.SpellReady, readyNow.ToString(), ScreenSide.Bottom, new Vector2(spellLineAt.X, spellLineAt.Y * AccessSettings.Current.InterfaceScale));
             }
         }
         float step = GameTime.UnscaledStep;

@@ -21,6 +21,7 @@ public static partial class HuntScene
             Vector2 anchor = cue == CaptionCue.SpellReady ? Ui.BottomLeft : Ui.Centre;
             UiImage plate = Ui.Image(area, "Caption" + cue, anchor, Vector2.Zero, CaptionSize, GamePictures.Panel, new Colour(0.04f, 0.02f, 0.1f, 0f));
             plate.RaycastTarget = false;
+            plate.Owner.AddComponent<HudPartScale>();
             UiText text = Ui.Text(plate.Owner, "Words", Ui.Centre, Vector2.Zero, CaptionSize - new Vector2(24f, 8f), "", 22f, TextAlignment.MiddleCentre, Colour.White, bold: true);
             text.Wrap = false;
             text.AutoShrink = true;
@@ -32,7 +33,7 @@ public static partial class HuntScene
             b.view = rig.Camera;
             b.bites = rig.Bites;
             b.spells = spells;
-            // Its corner just over the spell buttons, which stand along the bottom left.
+            // Its corner just over the spell buttons, which stand along the bottom left and grow with the display.
             b.spellLineAt = new Vector2(28f, -166f);
         });
     }

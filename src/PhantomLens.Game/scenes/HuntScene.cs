@@ -151,8 +151,6 @@ public static partial class HuntScene
         CameraAsBackground camera = picture.AddComponent<CameraAsBackground>();
 
         SceneObject hud = Ui.Canvas("HUD", CanvasPlacement.OverWorld, 0);
-        // The display's parts stand at the edges, so it can grow with the player's interface size; the panels fill the screen as made.
-        hud.GetComponent<Canvas>()!.FollowsInterfaceScale = true;
         SceneObject panels = Ui.Canvas("Panels", CanvasPlacement.OverWorld, 10);
         return new HuntView(camera, hud, panels);
     }

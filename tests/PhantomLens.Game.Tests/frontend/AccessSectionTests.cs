@@ -131,29 +131,36 @@ public sealed class AccessSectionTests : IDisposable
     }
 
     [Fact]
-    public void The_interface_size_scales_the_heads_up_display_at_once_and_not_the_panels_or_the_picture_behind()
+    public void The_display_size_grows_the_bars_score_and_spells_in_their_places_and_the_score_makes_room()
     {
         using Hunt hunt = Hunt.Story(1);
         hunt.Begin();
-        Canvas hud = hunt.Host.World.FindAny("HUD")!.GetComponent<Canvas>()!;
-        Canvas panels = hunt.Host.World.FindAny("Panels")!.GetComponent<Canvas>()!;
-        Canvas behind = hunt.Host.World.Interface.Canvases.First(c => c.Placement == CanvasPlacement.BehindWorld);
-        (float hudBefore, float behindBefore, float panelsBefore) = (hud.ScaleFactor, behind.ScaleFactor, panels.ScaleFactor);
-        Vector2 roomBefore = hud.Size;
+        ScreenRect Bounds(string name) => hunt.Host.Get<UiRect>(name).ScreenBounds;
+        (ScreenRect bars, ScreenRect score, ScreenRect spells, ScreenRect pause) = (Bounds("Status"), Bounds("ScorePanel"), Bounds("SpellButtons"), Bounds("PauseButton"));
+        NarrowHudLayout column = hunt.Host.FindComponent<NarrowHudLayout>()!;
+        Assert.False(column.IsNarrow);
 
         AccessSettings.Change(o => o.InterfaceScale = 1.5f);
         hunt.Host.Step(Hunt.Step);
+        hunt.Host.Step(Hunt.Step);                                    // the score's column moves after a layout
 
-        Assert.Equal(hudBefore * 1.5f, hud.ScaleFactor, 3);
-        Assert.Equal(behindBefore, behind.ScaleFactor);
-        Assert.Equal(panelsBefore, panels.ScaleFactor);
-        // Laid out in fewer reference pixels, so every part is drawn larger, still inside the screen.
-        Assert.Equal(roomBefore.X / 1.5f, hud.Size.X, 1);
+        // Each grows about its own corner: the bars from the top left, the spells from the bottom left.
+        Assert.Equal(bars.Width * 1.5f, Bounds("Status").Width, 1);
+        Assert.Equal(bars.Min, Bounds("Status").Min);
+        Assert.Equal(spells.Height * 1.5f, Bounds("SpellButtons").Height, 1);
+        Assert.Equal(spells.Min.X, Bounds("SpellButtons").Min.X, 1);
+        Assert.Equal(spells.Max.Y, Bounds("SpellButtons").Max.Y, 1);
+        Assert.Equal(score.Width * 1.5f, Bounds("ScorePanel").Width, 1);
+        // The wider bars would meet the score, so the score drops below them; what has no room keeps its size.
+        Assert.True(column.IsNarrow);
+        Assert.True(Bounds("ScorePanel").Y > Bounds("Status").Max.Y);
+        Assert.Equal(pause, Bounds("PauseButton"));
 
-        // The next scene takes it from the settings, as a new start would.
-        hunt.Host.Load(Const.MAIN_MENU_SCREEN_GAME);
-        hunt.Host.Step();
-        Assert.Equal(1.5f, hunt.Host.World.Interface.Scale);
+        AccessSettings.Change(o => o.InterfaceScale = 1.1f);
+        hunt.Host.Step(Hunt.Step);
+        hunt.Host.Step(Hunt.Step);
+        Assert.False(column.IsNarrow);
+        Assert.True(Bounds("ScorePanel").X > Bounds("Status").Max.X);
     }
 
     [Fact]
