@@ -12,7 +12,7 @@ public sealed partial class World
         GameTime.FrameCount++;
         GameTime.UnscaledStep = unscaled;
         GameTime.UnscaledElapsedPrecise += unscaled;
-        float step = unscaled * GameTime.Scale;
+        float step = unscaled * GameTime.Scale * GameTime.Speed;
         GameTime.Step = step;
         GameTime.ElapsedPrecise += step;
 

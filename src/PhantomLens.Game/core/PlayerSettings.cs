@@ -173,7 +173,14 @@ public static class PlayerSettings
         SettingsFile.Forget();
     }
 
-    private static void EnsureLoaded()
+    /// <summary>Writes the choices as they stand (the accessibility ones ride in the same file).</summary>
+    internal static void Keep()
+    {
+        EnsureLoaded();
+        Save();
+    }
+
+    internal static void EnsureLoaded()
     {
         string? folder = GameData.Folder;
         if (loaded && string.Equals(folder, loadedFrom, StringComparison.Ordinal))
@@ -207,6 +214,7 @@ public static class PlayerSettings
         v.InvertY = fresh.InvertY;
         v.PadLookSensitivity = fresh.PadLookSensitivity;
         v.PadDeadZone = fresh.PadDeadZone;
+        AccessSettings.Defaults();
     }
 
     private static void Read(string folder)
@@ -241,6 +249,7 @@ public static class PlayerSettings
                 : null;
             bindings.Read(document);
             Tidy(Values);
+            AccessSettings.Read();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
@@ -267,7 +276,7 @@ public static class PlayerSettings
         DevLog.Warn($"{GameSettings.FileName} does not read ({why}); the settings screen starts from the defaults, keeps a copy as {Path.GetFileName(aside)} and writes nothing over the file this run");
     }
 
-    private static bool Flag(string key, bool fallback)
+    internal static bool Flag(string key, bool fallback)
     {
         if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
         {
@@ -281,7 +290,7 @@ public static class PlayerSettings
         return fallback;
     }
 
-    private static float Number(string key, float fallback, float min, float max)
+    internal static float Number(string key, float fallback, float min, float max)
     {
         if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
         {
@@ -328,6 +337,7 @@ public static class PlayerSettings
         document[PadLookKey] = Math.Round((double)Values.PadLookSensitivity, 2);
         document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
         bindings.Write(document);
+        AccessSettings.Write(document);
         string path = Path.Combine(folder, GameSettings.FileName);
         string temporary = path + ".tmp";
         try

@@ -13,7 +13,7 @@ public sealed record TextEntry(Func<string> Start, Action<string> Commit, int Ma
 /// <summary>The settings screen's sections and their lines.</summary>
 public static class SettingRows
 {
-    public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game"];
+    public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game", "settings_access"];
 
     public static SettingRow[] For(Engine.World world, int section) => section switch
     {
@@ -45,6 +45,7 @@ public static class SettingRows
             .. BindingRows,
             new SettingRow("settings_reset_bindings", () => FrontTexts.Get("settings_reset"), _ => PlayerSettings.ChangeBindings(b => b.Reset())),
         ],
+        4 => AccessRows.All(),
         _ =>
         [
             new SettingRow("settings_language",
