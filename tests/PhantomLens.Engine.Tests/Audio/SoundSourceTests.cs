@@ -52,12 +52,42 @@ public class SoundSourceTests
 
         public SoundClip Clip { get; }
 
-        public LateClip(string name, double seconds) =>
-            Clip = new SoundClip(name, new Lazy<float[]>(() =>
+        public LateClip(string name, double seconds, bool lengthTold = false)
+        {
+            int frames = (int)(seconds * 8000);
+            var samples = new Lazy<float[]>(() =>
             {
                 Made++;
-                return new float[(int)(seconds * 8000)];
-            }), 8000);
+                return new float[frames];
+            });
+            Clip = lengthTold ? SoundClip.WithKnownLength(name, samples, frames, 8000) : new SoundClip(name, samples, 8000);
+        }
+    }
+
+    // A run without a sound device: the length is told ahead, so sounds end and loops turn on time
+    // while nothing is ever composed.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_whose_length_is_told_ahead_keeps_time_without_making_its_samples(bool loop)
+    {
+        var late = new LateClip("hum", 0.5, lengthTold: true);
+        SoundSource s = Source("Spell", x =>
+        {
+            x.Clip = late.Clip;
+            x.Loop = loop;
+        });
+        s.Play();
+        world.RunFrame(0.1f);
+        world.RunFrame(0.3f);
+        world.RunFrame(0.19f);
+        Assert.True(s.IsPlaying);
+        world.RunFrame(0.02f);
+        Assert.Equal(loop, s.IsPlaying);
+        Assert.Equal(loop ? 0.01f : 0f, s.Time, 1e-4f);
+        Assert.Equal(0.5f, late.Clip.Length);
+        Assert.Equal(0, late.Made);
+        Assert.False(late.Clip.IsReady);
     }
 
     [Fact]
