@@ -73,7 +73,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
     // so that the check on every read allocates nothing.
     private readonly sqlite3_stmt changeCounter;
     private long knownVersion = long.MinValue;
-    // Checked once per frame once frames are told; each check takes the file's locks (a few system calls).
+    // Checked once per frame once frames are told; each check takes the file's locks (a few system calls),
+    // so it is only made when the log's shared index shows a commit since the last one.
+    private WalIndexWatch? indexWatch;
     private bool framed;
     private bool checkDue = true;
     private bool readsFailing;
@@ -108,6 +110,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
 
             retry = new Timer(static state => ((SqlitePreferenceStore)state!).RetryUnsaved(), this, Timeout.Infinite, Timeout.Infinite);
             connection = open;
+            // Primed before the counter is read: a commit in between shows as a move and is looked at.
+            indexWatch = WalIndexWatch.TryOpen(FilePath);
             if (!TryReadVersion(out long version))
             {
                 throw new SqliteException($"the change counter of {FilePath} cannot be read", raw.sqlite3_errcode(open.Handle));
@@ -118,6 +122,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
         catch
         {
             connection = null;
+            indexWatch?.Dispose();
             open.Dispose();
             throw;
         }
@@ -234,6 +239,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
             {
                 DevLog.Error($"preference store: closing with {unsaved.Count} change(s) not saved: {string.Join(", ", unsaved.Keys)}");
             }
+            indexWatch?.Dispose();
+            indexWatch = null;
             changeCounter.Dispose();
             upsert.Dispose();
             delete.Dispose();
@@ -421,6 +428,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
             return;
         }
         checkDue = false;
+        if (indexWatch is not null && !readsFailing && !indexWatch.Moved())
+        {
+            return;
+        }
         if (!TryReadVersion(out long version))
         {
             NoteReadFailure(raw.sqlite3_errmsg(connection.Handle).utf8_to_string() ?? "unknown error");
@@ -446,8 +457,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
         }
     }
 
+    /// <summary>How often the change counter was asked, for the tests of what a quiet frame costs.</summary>
+    internal int CounterReads { get; private set; }
+
     private bool TryReadVersion(out long version)
     {
+        CounterReads++;
         int rc = raw.sqlite3_step(changeCounter);
         version = rc == raw.SQLITE_ROW ? raw.sqlite3_column_int64(changeCounter, 0) : 0;
         // Reset at once: a stepped statement would hold its read snapshot and hide later commits.

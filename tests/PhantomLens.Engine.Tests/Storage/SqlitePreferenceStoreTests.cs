@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
+using PhantomLens.StoreWriter;
 
 namespace PhantomLens.Engine.Tests.Storage;
 
@@ -245,6 +246,36 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             world.RunFrame(1f / 60f);
             Assert.Equal($"{i}", game.GetString("score"));
         }
+    }
+
+    // Another copy of the game is another process with its own view of the log's index.
+    [Fact]
+    public async Task Quiet_frames_ask_the_file_nothing_and_another_process_saves_show_on_the_next_frame()
+    {
+        using SqlitePreferenceStore game = Open();
+        var world = new World(game);
+        game.SetString("floor", "1");
+        world.RunFrame(1f / 60f);
+        Assert.Equal("1", game.GetString("floor"));
+
+        int before = game.CounterReads;
+        for (int i = 0; i < 100; i++)
+        {
+            world.RunFrame(1f / 60f);
+            Assert.Equal("1", game.GetString("floor"));
+        }
+        Assert.Equal(before, game.CounterReads);
+
+        for (int round = 0; round < 3; round++)
+        {
+            int confirmed = await WriterRun.RunAndKill(WriterRun.Preferences, folder.Path, round, killAfter: 5 + round);
+            world.RunFrame(1f / 60f);
+            for (int i = 0; i < confirmed; i++)
+            {
+                Assert.Equal(WrittenValues.Value(round, i), game.GetString(WrittenValues.Key(i)));
+            }
+        }
+        Assert.Equal("1", game.GetString("floor"));
     }
 
     [Fact]
