@@ -1,0 +1,402 @@
+using PhantomLens.Engine;
+using Raylib_cs;
+using Material = PhantomLens.Engine.Material;
+using Mesh = PhantomLens.Engine.Mesh;
+using Transform = PhantomLens.Engine.Transform;
+
+namespace PhantomLens.Desktop.Scene3D;
+
+/// <summary>
+/// Far ghosts drawn as pictures. Every drawn mesh is first gathered with the whole object it belongs
+/// to; an object whose parts are all made to be seen from afar (they ask for distant levels) and that
+/// is small on screen is drawn as one camera-facing quad from its kind's sheet, instead of a draw's
+/// share per part. The quad sits at the object's middle as it is now, so the bob and the lean of its
+/// body carry on, and takes the tint of one of its parts, so a hit's flash and a shimmer show.
+/// </summary>
+internal sealed unsafe partial class WorldRenderer
+{
+    // How far away the pictures are taken from: the rim light of see-through skins gathers as it
+    // does for a ghost at that distance.
+    private const float TakingDistance = 12f;
+
+    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
+    private const int GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
+    private const int GlLinearMipmapNearest = 0x2701, GlClampToEdge = 0x812F;
+
+    private readonly StandInSheets standIns = new();
+    private readonly StandInShader? standInShader = StandInShader.Load();
+    private readonly Dictionary<Transform, int> wholeOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<int> takingParts = new();
+    private readonly Comparison<int> farFromTaker;
+    private Part[] parts = new Part[1024];
+    private int partCount;
+    private Whole[] wholes = new Whole[256];
+    private int wholeCount;
+    private Vector3 takerEye;
+    private bool takingPictures;
+    private Matrix4x4 frameViewProjection;
+
+    /// <summary>A drawn mesh renderer of this frame, with what was worked out for it.</summary>
+    private struct Part
+    {
+        public MeshRenderer Renderer;
+        public Material Material;
+        public Matrix4x4 Model;
+        public float Determinant;
+        public Vector3 Centre;
+        public int Whole;
+    }
+
+    /// <summary>A whole object (a ghost, the room, a fire ball) of this frame's drawn meshes.</summary>
+    private struct Whole
+    {
+        public Transform Root;
+        public float RootDistance;
+        public int Parts;
+
+        /// <summary>True while every part asks for distant levels: a thing made to be seen from afar.</summary>
+        public bool Distant;
+        public ulong Signature;
+        public Vector3 Min;
+        public Vector3 Max;
+        public Vector3 Centre;
+        public StandInKind? Kind;
+        public Vector4 Colour;
+    }
+
+    /// <summary>The stand-in sheets made so far, for tests and the log.</summary>
+    public int StandInKinds => standIns.Count;
+
+    private void GatherParts(Vector3 eye, int mask)
+    {
+        partCount = 0;
+        wholeCount = 0;
+        wholeOf.Clear();
+        LiveList<MeshRenderer> renderers = world.Rendering.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Mesh? mesh = r.Mesh;
+            if (!r.Visible || mesh is null || mesh.TriangleCount == 0 || !OnLayer(r.Owner, mask))
+            {
+                continue;
+            }
+            Matrix4x4 model = r.Transform.LocalToWorld;
+            Material material = r.SharedMaterial ?? DefaultMaterials.Surface;
+            float determinant = model.GetDeterminant();
+            // Shrunk to nothing, or blended with neither colour nor glow (a glow waiting to be cast): nothing shows.
+            if (determinant == 0f || (material.BlendMode != Engine.BlendMode.Opaque && material.Colour.A <= 0f && IsBlack(material.EmissionColour)))
+            {
+                continue;
+            }
+            Transform root = r.Transform.Root;
+            if (!wholeOf.TryGetValue(root, out int w))
+            {
+                w = wholeCount++;
+                if (w == wholes.Length)
+                {
+                    Array.Resize(ref wholes, wholes.Length * 2);
+                }
+                wholes[w] = new Whole
+                {
+                    Root = root,
+                    RootDistance = Vector3.Distance(root.Position, eye),
+                    Distant = true,
+                    Min = new Vector3(float.MaxValue),
+                    Max = new Vector3(float.MinValue),
+                };
+                wholeOf.Add(root, w);
+            }
+            Bounds local = mesh.Bounds;
+            Vector3 centre = Vector3.Transform(local.Center, model);
+            float reach = local.Extents.Length() * LevelOfDetail.LargestScale(model);
+            ref Whole whole = ref wholes[w];
+            whole.Parts++;
+            whole.Distant &= mesh.LodsWanted is not null;
+            whole.Signature = StandInSheets.Mix(whole.Signature, mesh);
+            whole.Min = Vector3.Min(whole.Min, centre - new Vector3(reach));
+            whole.Max = Vector3.Max(whole.Max, centre + new Vector3(reach));
+            if (partCount == parts.Length)
+            {
+                Array.Resize(ref parts, parts.Length * 2);
+            }
+            parts[partCount++] = new Part { Renderer = r, Material = material, Model = model, Determinant = determinant, Centre = centre, Whole = w };
+        }
+    }
+
+    // Decides which whole objects show as pictures this frame, and asks for the pictures of a kind seen small for the first time.
+    private void ChooseStandIns(Vector3 eye, Matrix4x4 viewProjection, float pixelsPerUnit)
+    {
+        for (int w = 0; w < wholeCount; w++)
+        {
+            ref Whole whole = ref wholes[w];
+            whole.Kind = null;
+            whole.Centre = (whole.Min + whole.Max) * 0.5f;
+            if (standInShader is null || !whole.Distant || whole.Parts < 2)
+            {
+                continue;
+            }
+            float distance = Vector3.Distance(whole.Centre, eye);
+            StandInKind? kind = standIns.Find(whole.Signature, frame);
+            if (kind is null)
+            {
+                if (StandInLayout.Fits((whole.Max - whole.Min).Length() * 0.5f, distance, pixelsPerUnit))
+                {
+                    standIns.Want(whole.Signature, w);
+                }
+                continue;
+            }
+            var square = new Bounds(whole.Centre - new Vector3(kind.HalfSize), whole.Centre + new Vector3(kind.HalfSize));
+            if (kind.Reference is null || !StandInLayout.Fits(kind.HalfSize, distance, pixelsPerUnit) || !Frustum.Sees(square, Matrix4x4.Identity, viewProjection))
+            {
+                continue;
+            }
+            whole.Kind = kind;
+            whole.Colour = kind.TakenColour;
+        }
+    }
+
+    private void AddStandIns(Vector3 eye)
+    {
+        for (int w = 0; w < wholeCount; w++)
+        {
+            ref Whole whole = ref wholes[w];
+            if (whole.Kind is not StandInKind kind)
+            {
+                continue;
+            }
+            Vector3 toEye = eye - whole.Centre;
+            (int turn, int tilt) = StandInLayout.CellFor(Vector3.Transform(toEye, Quaternion.Conjugate(whole.Root.Rotation)));
+            Vector4 uv = StandInLayout.Uv(turn, tilt);
+            Quaternion facing = Rotation.LookRotation(-toEye);
+            Vector3 right = Vector3.Transform(Vector3.UnitX, facing) * kind.HalfSize;
+            Vector3 up = Vector3.Transform(Vector3.UnitY, facing) * kind.HalfSize;
+            Vector4 tint = Tint(whole.Colour, kind.TakenColour);
+            // Only the part of the cell the picture covers is drawn: empty corners cost as much to fill as the ghost.
+            Vector4 crop = kind.Crops[turn + tilt * StandInLayout.Turns];
+            Vector3 c = whole.Centre;
+            Vector3 left = right * (2f * crop.X - 1f), across = right * (2f * crop.Z - 1f);
+            Vector3 low = up * (2f * crop.Y - 1f), high = up * (2f * crop.W - 1f);
+            float u0 = uv.X + (uv.Z - uv.X) * crop.X, u1 = uv.X + (uv.Z - uv.X) * crop.Z;
+            float v0 = uv.Y + (uv.W - uv.Y) * crop.Y, v1 = uv.Y + (uv.W - uv.Y) * crop.W;
+            int first = quads.QuadCount;
+            if (!quads.Add(new WorldVertex(c + left + low, Vector3.Zero, new Vector2(u0, v0), tint),
+                           new WorldVertex(c + across + low, Vector3.Zero, new Vector2(u1, v0), tint),
+                           new WorldVertex(c + across + high, Vector3.Zero, new Vector2(u1, v1), tint),
+                           new WorldVertex(c + left + high, Vector3.Zero, new Vector2(u0, v1), tint)))
+            {
+                continue;
+            }
+            ref DrawItem item = ref queue.Add();
+            item.Kind = DrawKind.StandIn;
+            item.Blend = Engine.BlendMode.Transparent;
+            item.Queue = Material.TransparentQueue;
+            item.Look = MaterialLook.ForParticles(true);
+            item.Texture = kind.Sheet.Texture.Id;
+            item.Cull = -1;
+            item.FirstQuad = first;
+            item.QuadCount = 1;
+            item.Distance = toEye.Length();
+            item.Whole = whole.RootDistance;
+        }
+    }
+
+    /// <summary>How the tint part's colour now stands to its colour when the pictures were taken, premultiplied as the sheet is.</summary>
+    public static Vector4 Tint(Vector4 now, Vector4 taken)
+    {
+        static float Ratio(float a, float b) => b > 0.001f ? Math.Clamp(a / b, 0f, 4f) : 1f;
+        float alpha = Ratio(now.W, taken.W);
+        return new Vector4(Ratio(now.X, taken.X) * alpha, Ratio(now.Y, taken.Y) * alpha, Ratio(now.Z, taken.Z) * alpha, alpha);
+    }
+
+    private void DrawStandIns(ref DrawItem item, ref DrawRun run)
+    {
+        SetBlend(Engine.BlendMode.Transparent);
+        SetCull(-1);
+        standInShader!.Use(frameViewProjection);
+        BindTexture(item.Texture);
+        BindVao(quadVao);
+        Rlgl.DrawVertexArrayElements(run.FirstQuad * 6, run.QuadCount * 6, null);
+        DrawCalls++;
+        Triangles += run.QuadCount * 2;
+        // The world's programs are bound again by the next thing drawn.
+        shader!.End();
+    }
+
+    // Takes the pictures of the kind asked for this frame, from the ghost that asked, all round and at every height.
+    private void TakeWantedPictures()
+    {
+        if (standInShader is null || !standIns.TakeWanted(out ulong signature, out int w))
+        {
+            return;
+        }
+        ref Whole whole = ref wholes[w];
+        takingParts.Clear();
+        float reach = 0f;
+        Part? reference = null;
+        for (int p = 0; p < partCount; p++)
+        {
+            ref Part part = ref parts[p];
+            if (part.Whole != w)
+            {
+                continue;
+            }
+            takingParts.Add(p);
+            foreach (Vector3 v in part.Renderer.Mesh!.Vertices)
+            {
+                reach = MathF.Max(reach, Vector3.Distance(Vector3.Transform(v, part.Model), whole.Centre));
+            }
+            // The skin tints the picture: the largest see-through part, else the largest part.
+            if (reference is not Part best || Tints(part) > Tints(best))
+            {
+                reference = part;
+            }
+        }
+        StandInKind kind = standIns.Add(signature, reach * 1.04f, frame);
+        if (reference is not Part chosen || kind.Sheet.Id == 0)
+        {
+            return;
+        }
+        int draws = DrawCalls;
+        int triangles = Triangles;
+        Raylib.BeginTextureMode(kind.Sheet);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        instances.Clear();
+        foreach (int p in takingParts)
+        {
+            ref Part part = ref parts[p];
+            SurfaceLook look = MaterialLook.ForMesh(part.Material, TextureOf(part.Material.Texture) != 0);
+            instances.Add(part.Model, look.Colour, look.Emission);
+        }
+        UploadInstances();
+        takingPictures = true;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableColorBlend();
+        for (int tilt = 0; tilt < StandInLayout.Tilts; tilt++)
+        {
+            for (int turn = 0; turn < StandInLayout.Turns; turn++)
+            {
+                Vector3 from = Vector3.Transform(StandInLayout.ViewOf(turn, tilt), whole.Root.Rotation);
+                TakeOne(kind, whole.Centre, from, reach, turn, tilt);
+            }
+        }
+        takingPictures = false;
+        Rlgl.EnableDepthMask();
+        Raylib.EndTextureMode();
+        shader!.End();
+        uint id = kind.Sheet.Texture.Id;
+        FindCrops(kind, id);
+        int levels = 1;
+        Rlgl.GenTextureMipmaps(id, StandInLayout.SheetWidth, StandInLayout.SheetHeight, PixelFormat.UncompressedR8G8B8A8, &levels);
+        // One level of the chain, sampled smoothly: the software rasteriser blends two levels at twice the cost, and a ghost's size on screen changes slowly.
+        Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinearMipmapNearest);
+        Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
+        Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+        kind.Reference = chosen.Renderer.Mesh;
+        kind.TakenColour = Vec4(chosen.Material.Colour);
+        DrawCalls = draws;
+        Triangles = triangles;
+        DevLog.Info($"world drawing: pictures of a kind of ghost taken ({takingParts.Count} parts, {StandInLayout.Turns * StandInLayout.Tilts} views); {standIns.Count} kinds drawn as pictures from afar");
+    }
+
+    private static void FindCrops(StandInKind kind, uint sheet)
+    {
+        byte* pixels = (byte*)Rlgl.ReadTexturePixels(sheet, StandInLayout.SheetWidth, StandInLayout.SheetHeight, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null)
+        {
+            return;
+        }
+        var rgba = new ReadOnlySpan<byte>(pixels, StandInLayout.SheetWidth * StandInLayout.SheetHeight * 4);
+        for (int tilt = 0; tilt < StandInLayout.Tilts; tilt++)
+        {
+            for (int turn = 0; turn < StandInLayout.Turns; turn++)
+            {
+                kind.Crops[turn + tilt * StandInLayout.Turns] = StandInLayout.Crop(rgba, turn, tilt);
+            }
+        }
+        Raylib.MemFree(pixels);
+    }
+
+    private static int Tints(in Part part) =>
+        part.Renderer.Mesh!.TriangleCount + (part.Material.BlendMode == Engine.BlendMode.Transparent ? 1 << 24 : 0);
+
+    private void TakeOne(StandInKind kind, Vector3 centre, Vector3 from, float reach, int turn, int tilt)
+    {
+        Vector3 eye = centre + from * TakingDistance;
+        Quaternion look = Rotation.LookRotation(-from);
+        Matrix4x4 view = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(look));
+        Matrix4x4 projection = Orthographic(kind.HalfSize, TakingDistance - reach * 1.5f, TakingDistance + reach * 1.5f);
+        Rlgl.Viewport(turn * StandInLayout.CellPixels, tilt * StandInLayout.CellPixels, StandInLayout.CellPixels, StandInLayout.CellPixels);
+        shader!.BeginFrame(view * projection, eye, lights);
+        boundBlend = (Engine.BlendMode)(-1);
+        boundTexture = uint.MaxValue;
+        boundVao = 0;
+        boundCull = int.MinValue;
+        Rlgl.EnableDepthMask();
+        for (int k = 0; k < takingParts.Count; k++)
+        {
+            if (parts[takingParts[k]].Material.BlendMode == Engine.BlendMode.Opaque)
+            {
+                TakePart(takingParts[k], k);
+            }
+        }
+        Rlgl.DisableDepthMask();
+        takerEye = eye;
+        takingOrder.Clear();
+        for (int k = 0; k < takingParts.Count; k++)
+        {
+            if (parts[takingParts[k]].Material.BlendMode != Engine.BlendMode.Opaque)
+            {
+                takingOrder.Add(k);
+            }
+        }
+        takingOrder.Sort(farFromTaker);
+        foreach (int k in takingOrder)
+        {
+            TakePart(takingParts[k], k);
+        }
+    }
+
+    private readonly List<int> takingOrder = new();
+
+    private int FarFromTaker(int a, int b) =>
+        Vector3.DistanceSquared(parts[takingParts[b]].Centre, takerEye).CompareTo(Vector3.DistanceSquared(parts[takingParts[a]].Centre, takerEye));
+
+    private void TakePart(int p, int instance)
+    {
+        ref Part part = ref parts[p];
+        GpuMesh gpu = meshes.Get(part.Renderer.Mesh!, frame);
+        if (gpu.IsEmpty)
+        {
+            return;
+        }
+        uint texture = TextureOf(part.Material.Texture);
+        var item = new DrawItem
+        {
+            Blend = part.Material.BlendMode,
+            Look = MaterialLook.ForMesh(part.Material, texture != 0),
+            Texture = texture,
+            Cull = part.Material.DoubleSided ? -1 : part.Determinant < 0f ? CullBack : CullFront,
+        };
+        SetState(ref item);
+        BindVao(gpu.Vao);
+        PointInstances(instance);
+        DrawElements(gpu, 1);
+    }
+
+    // Row-vector order like the camera's projection: depth −1 at near, +1 at far.
+    private static Matrix4x4 Orthographic(float half, float near, float far) => new(
+        1f / half, 0f, 0f, 0f,
+        0f, 1f / half, 0f, 0f,
+        0f, 0f, 2f / (far - near), 0f,
+        0f, 0f, -(far + near) / (far - near), 1f);
+
+    // Added light into a sheet keeps the sheet's coverage as it is, so the glow stays added when the picture is drawn.
+    private static void SetAddedLightForSheets()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    private static Vector4 Vec4(Colour c) => new(c.R, c.G, c.B, c.A);
+}
