@@ -20,8 +20,8 @@ internal sealed unsafe partial class WorldRenderer
     private const float TakingDistance = 12f;
 
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
-    private const int GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
-    private const int GlLinearMipmapNearest = 0x2701, GlClampToEdge = 0x812F;
+    private const int GlTextureMinFilter = 0x2801, GlTextureMagFilter = 0x2800, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
+    private const int GlLinearMipmapNearest = 0x2701, GlLinear = 0x2601, GlClampToEdge = 0x812F;
 
     private readonly StandInSheets standIns = new();
     private readonly StandInShader? standInShader = StandInShader.Load();
@@ -201,12 +201,15 @@ internal sealed unsafe partial class WorldRenderer
         }
     }
 
-    /// <summary>How the tint part's colour now stands to its colour when the pictures were taken, premultiplied as the sheet is.</summary>
+    /// <summary>
+    /// How the tint part's colour now stands to its colour when the pictures were taken. Coverage goes
+    /// by the alpha alone: a shimmering skin thins out while its glow, which the sheet holds in the
+    /// same colour, keeps shining, as it does on the mesh.
+    /// </summary>
     public static Vector4 Tint(Vector4 now, Vector4 taken)
     {
         static float Ratio(float a, float b) => b > 0.001f ? Math.Clamp(a / b, 0f, 4f) : 1f;
-        float alpha = Ratio(now.W, taken.W);
-        return new Vector4(Ratio(now.X, taken.X) * alpha, Ratio(now.Y, taken.Y) * alpha, Ratio(now.Z, taken.Z) * alpha, alpha);
+        return new Vector4(Ratio(now.X, taken.X), Ratio(now.Y, taken.Y), Ratio(now.Z, taken.Z), Ratio(now.W, taken.W));
     }
 
     private void DrawStandIns(ref DrawItem item, ref DrawRun run)
@@ -290,6 +293,7 @@ internal sealed unsafe partial class WorldRenderer
         Rlgl.GenTextureMipmaps(id, StandInLayout.SheetWidth, StandInLayout.SheetHeight, PixelFormat.UncompressedR8G8B8A8, &levels);
         // One level of the chain, sampled smoothly: the software rasteriser blends two levels at twice the cost, and a ghost's size on screen changes slowly.
         Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinearMipmapNearest);
+        Rlgl.TextureParameters(id, GlTextureMagFilter, GlLinear);
         Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
         kind.Reference = chosen.Renderer.Mesh;
