@@ -12,11 +12,16 @@ internal sealed class StandInKind
     /// <summary>Half the side of the square a picture covers, in world units, about the ghost's middle.</summary>
     public float HalfSize;
 
-    /// <summary>The part whose colour tints the picture (a hit's flash, a shimmer), and its colour when taken.</summary>
+    /// <summary>The part whose colour tints the picture (a hit's flash, a shimmer), by its mesh and name, and its colour when taken.</summary>
     public Mesh? Reference;
+    public string ReferenceName = "";
     public Vector4 TakenColour;
 
     public int LastUsed;
+
+    /// <summary>Whether a part of a ghost of this kind is the one whose colour tints its picture; parts may share a mesh, not a name and a mesh.</summary>
+    public bool IsReference(MeshRenderer part) =>
+        ReferenceEquals(part.Mesh, Reference) && string.Equals(part.Owner.Name, ReferenceName, StringComparison.Ordinal);
 
     /// <summary>Per cell, the part its picture covers; the whole cell until the pictures are read.</summary>
     public Vector4[] Crops { get; } = Enumerable.Repeat(new Vector4(0f, 0f, 1f, 1f), StandInLayout.Turns * StandInLayout.Tilts).ToArray();

@@ -5,7 +5,7 @@ namespace PhantomLens.Desktop.Scene3D;
 
 /// <summary>
 /// Scenes for looking at the world renderer, kept out of the game's own list: open one with
-/// <c>--scene test:NAME</c>. "test:axes", "test:blend" and "test:light" are the picture tests' layouts, "test:ghosts" the demo,
+/// <c>--scene test:NAME</c>. "test:axes", "test:blend", "test:light" and "test:stand-in" are the picture tests' layouts, "test:ghosts" the demo,
 /// "test:ghosts-0", "test:ghosts-50" and "test:ghosts-200" crowds (the bolt and sparks alone, then 50 and 200 ghosts) that time their drawing.
 /// </summary>
 internal static class TestScenes
@@ -14,6 +14,7 @@ internal static class TestScenes
     public const string Ghosts = "test:ghosts";
     public const string Blend = "test:blend";
     public const string Lighting = "test:light";
+    public const string StandIn = "test:stand-in";
 
     public static void Register(SceneLoader scenes)
     {
@@ -21,6 +22,7 @@ internal static class TestScenes
         scenes.Register(Axes, BuildAxes);
         scenes.Register(Blend, BuildBlend);
         scenes.Register(Lighting, BuildLighting);
+        scenes.Register(StandIn, BuildStandIn);
         scenes.Register(Ghosts, () => GhostDemo.Build(6, effects: true, measure: false));
         scenes.Register("test:ghosts-0", () => GhostDemo.Build(0, effects: true, measure: true));
         scenes.Register("test:ghosts-50", () => GhostDemo.Build(50, effects: true, measure: true));
@@ -96,6 +98,36 @@ internal static class TestScenes
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Intensity = 0.8f;
+    }
+
+    /// <summary>
+    /// A camera at the origin looking along +Z and, far off at (2.5, 0, 14), a small figure made to be
+    /// seen from afar (its parts ask for distant levels): a red cube with a green one on top and a
+    /// blue one on its own +X side, turned half round to face the camera, so the blue one shows on the
+    /// camera's left. Small on screen, it is drawn as its picture.
+    /// </summary>
+    private static void BuildStandIn()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+
+        var figure = new SceneObject("Figure");
+        figure.Transform.SetPositionAndRotation(new Vector3(2.5f, 0f, 14f), Rotation.Euler(0f, 180f, 0f));
+        Mesh cube = MeshBuilder.Box(new Vector3(0.6f), "figure cube");
+        cube.LodsWanted = new LodRequest(0.002f, 4);
+        Part(figure, "Body", cube, Colour.Red, Vector3.Zero, Engine.BlendMode.Opaque);
+        Part(figure, "Head", cube, Colour.Green, new Vector3(0f, 0.7f, 0f), Engine.BlendMode.Opaque);
+        // Its own +X: turned half round, on the camera's left.
+        Part(figure, "Side", cube, Colour.Blue, new Vector3(0.7f, 0f, 0f), Engine.BlendMode.Opaque);
+    }
+
+    private static void Part(SceneObject parent, string name, Mesh mesh, Colour colour, Vector3 at, Engine.BlendMode blend)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Transform.LocalPosition = at;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material(colour, blend) { Unlit = true, Name = name };
     }
 
     private static MeshRenderer Solid(string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation,

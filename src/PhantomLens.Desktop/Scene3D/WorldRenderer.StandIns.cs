@@ -62,6 +62,7 @@ internal sealed unsafe partial class WorldRenderer
         public Vector3 Centre;
         public StandInKind? Kind;
         public Vector4 Colour;
+        public bool Tinted;
     }
 
     /// <summary>The stand-in sheets made so far, for tests and the log.</summary>
@@ -153,6 +154,7 @@ internal sealed unsafe partial class WorldRenderer
             }
             whole.Kind = kind;
             whole.Colour = kind.TakenColour;
+            whole.Tinted = false;
         }
     }
 
@@ -297,6 +299,7 @@ internal sealed unsafe partial class WorldRenderer
         Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
         kind.Reference = chosen.Renderer.Mesh;
+        kind.ReferenceName = chosen.Renderer.Owner.Name;
         kind.TakenColour = Vec4(chosen.Material.Colour);
         DrawCalls = draws;
         Triangles = triangles;

@@ -163,9 +163,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             ref Whole whole = ref wholes[part.Whole];
             if (whole.Kind is StandInKind kind)
             {
-                if (ReferenceEquals(part.Renderer.Mesh, kind.Reference))
+                if (!whole.Tinted && kind.IsReference(part.Renderer))
                 {
                     whole.Colour = Vec4(part.Material.Colour);
+                    whole.Tinted = true;
                 }
                 continue;
             }

@@ -133,6 +133,29 @@ public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
         Assert.True(bottom < 60, $"the unlit underside is {bottom}");
     }
 
+    [Fact]
+    public void A_far_figure_drawn_as_its_picture_keeps_its_colours_where_its_parts_are()
+    {
+        Assert.True(display.Problem is null, display.Problem);
+        (PngImage? picture, string output) = ProgramRun.Capture(display, "test:stand-in", after: 1.5);
+        Assert.True(picture is not null, "the program left no capture:\n" + output);
+        Assert.Contains("pictures of a kind of ghost taken", output, StringComparison.Ordinal);
+
+        // Cubes 0.6 wide at Z 14 are 18 pixels across; their middles 0.7 apart are 21 pixels apart.
+        (int X, int Y) body = ScreenOf(2.5f, 0f, 14f);
+        (double rx, double ry, int red) = Where(picture, IsRed);
+        (double gx, double gy, int green) = Where(picture, IsGreen);
+        (double bx, double by, int blue) = Where(picture, IsBlue);
+        Assert.True(red > 150 && green > 150 && blue > 150, $"red {red}, green {green}, blue {blue} pixels");
+        Assert.InRange(rx, body.X - 3, body.X + 3);
+        Assert.InRange(ry, body.Y - 3, body.Y + 3);
+        // The head above the body, not mirrored below it; the side on the camera's left, as the figure faces it.
+        Assert.InRange(ry - gy, 17, 25);
+        Assert.InRange(gx, rx - 3, rx + 3);
+        Assert.InRange(rx - bx, 17, 25);
+        Assert.InRange(by, ry - 3, ry + 3);
+    }
+
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, string what)
     {
         int off = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
