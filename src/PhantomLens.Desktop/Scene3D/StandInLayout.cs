@@ -17,7 +17,7 @@ internal static class StandInLayout
     /// <summary>Degrees between two heights of view; the middle row looks level.</summary>
     public const float TiltStep = 20f;
 
-    public const int CellPixels = 192;
+    public const int CellPixels = 224;
 
     public const int SheetWidth = Turns * CellPixels;
     public const int SheetHeight = Tilts * CellPixels;

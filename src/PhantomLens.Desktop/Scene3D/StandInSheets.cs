@@ -35,7 +35,7 @@ internal sealed class StandInKind
 /// </summary>
 internal sealed class StandInSheets : IDisposable
 {
-    public const int MaxKinds = 12;
+    public const int MaxKinds = 10;
     private const int KeepFrames = 600;
 
     private readonly Dictionary<ulong, StandInKind> kinds = new();

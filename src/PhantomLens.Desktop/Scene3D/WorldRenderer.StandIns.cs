@@ -73,6 +73,12 @@ internal sealed unsafe partial class WorldRenderer
         partCount = 0;
         wholeCount = 0;
         wholeOf.Clear();
+        // A ghost's parts come one after another under the same body: its world matrix and whole
+        // object are worked out once for them all, not again up the chain for every part.
+        Transform? lastParent = null;
+        Transform? wholeParent = null;
+        Matrix4x4 parentWorld = Matrix4x4.Identity;
+        int w = -1;
         LiveList<MeshRenderer> renderers = world.Rendering.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -82,7 +88,15 @@ internal sealed unsafe partial class WorldRenderer
             {
                 continue;
             }
-            Matrix4x4 model = r.Transform.LocalToWorld;
+            Transform t = r.Transform;
+            Transform? parent = t.Parent;
+            if (parent is not null && !ReferenceEquals(parent, lastParent))
+            {
+                parentWorld = parent.LocalToWorld;
+                lastParent = parent;
+            }
+            Matrix4x4 own = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            Matrix4x4 model = parent is null ? own : own * parentWorld;
             Material material = r.SharedMaterial ?? DefaultMaterials.Surface;
             float determinant = model.GetDeterminant();
             // Shrunk to nothing, or blended with neither colour nor glow (a glow waiting to be cast): nothing shows.
@@ -90,23 +104,10 @@ internal sealed unsafe partial class WorldRenderer
             {
                 continue;
             }
-            Transform root = r.Transform.Root;
-            if (!wholeOf.TryGetValue(root, out int w))
+            if (parent is null || !ReferenceEquals(parent, wholeParent))
             {
-                w = wholeCount++;
-                if (w == wholes.Length)
-                {
-                    Array.Resize(ref wholes, wholes.Length * 2);
-                }
-                wholes[w] = new Whole
-                {
-                    Root = root,
-                    RootDistance = Vector3.Distance(root.Position, eye),
-                    Distant = true,
-                    Min = new Vector3(float.MaxValue),
-                    Max = new Vector3(float.MinValue),
-                };
-                wholeOf.Add(root, w);
+                w = WholeOf(t.Root, eye);
+                wholeParent = parent;
             }
             Bounds local = mesh.Bounds;
             Vector3 centre = Vector3.Transform(local.Center, model);
@@ -123,6 +124,29 @@ internal sealed unsafe partial class WorldRenderer
             }
             parts[partCount++] = new Part { Renderer = r, Material = material, Model = model, Determinant = determinant, Centre = centre, Whole = w };
         }
+    }
+
+    private int WholeOf(Transform root, Vector3 eye)
+    {
+        if (wholeOf.TryGetValue(root, out int w))
+        {
+            return w;
+        }
+        w = wholeCount++;
+        if (w == wholes.Length)
+        {
+            Array.Resize(ref wholes, wholes.Length * 2);
+        }
+        wholes[w] = new Whole
+        {
+            Root = root,
+            RootDistance = Vector3.Distance(root.Position, eye),
+            Distant = true,
+            Min = new Vector3(float.MaxValue),
+            Max = new Vector3(float.MinValue),
+        };
+        wholeOf.Add(root, w);
+        return w;
     }
 
     // Decides which whole objects show as pictures this frame, and asks for the pictures of a kind seen small for the first time.

@@ -53,11 +53,11 @@ public class StandInLayoutTests
     }
 
     [Theory]
-    [InlineData(1f, 6.0f, false)]  // 2 × 1 × 624 / 6 = 208 px: bigger than a cell shown a twentieth larger
-    [InlineData(1f, 6.3f, true)]   // 198 px
+    [InlineData(1f, 5.2f, false)]  // 2 × 1 × 624 / 5.2 = 240 px: more than a cell shown a twentieth larger (235 px)
+    [InlineData(1f, 5.4f, true)]   // 231 px
     [InlineData(1f, 60f, true)]
-    [InlineData(2f, 12.7f, true)]  // twice the size twice as far: the same
-    [InlineData(2f, 12.0f, false)]
+    [InlineData(2f, 10.8f, true)]  // twice the size twice as far: the same
+    [InlineData(2f, 10.4f, false)]
     [InlineData(1f, 0.5f, false)]  // the eye inside its reach
     public void A_ghost_is_drawn_as_its_picture_only_when_the_picture_need_not_be_blown_up(float radius, float distance, bool fits)
     {
