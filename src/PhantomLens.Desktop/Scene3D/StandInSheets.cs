@@ -17,6 +17,9 @@ internal sealed class StandInKind
     public string ReferenceName = "";
     public Vector4 TakenColour;
 
+    /// <summary>The ghost's middle when the pictures were taken, in its skin part's own space.</summary>
+    public Vector3 CentreFromReference;
+
     public int LastUsed;
 
     /// <summary>Whether a part of a ghost of this kind is the one whose colour tints its picture; parts may share a mesh, not a name and a mesh.</summary>

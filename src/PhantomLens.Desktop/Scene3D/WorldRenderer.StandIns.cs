@@ -23,7 +23,16 @@ internal sealed unsafe partial class WorldRenderer
     private const int GlTextureMinFilter = 0x2801, GlTextureMagFilter = 0x2800, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
     private const int GlLinearMipmapNearest = 0x2701, GlLinear = 0x2601, GlClampToEdge = 0x812F;
 
+    // Between full gathers, a ghost drawn as its picture is followed by its skin part alone: the
+    // others are left unread, as the renderer's list holds them at the same places.
+    private const int FullGatherEvery = 32;
+
     private readonly StandInSheets standIns = new();
+    private MeshRenderer?[] skipped = new MeshRenderer?[1024];
+    private Dictionary<MeshRenderer, StandInKind> carried = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<MeshRenderer, StandInKind> carriedNext = new(ReferenceEqualityComparer.Instance);
+    private bool fullGatherDue = true;
+    private bool fullGather;
     private readonly StandInShader? standInShader = StandInShader.Load();
     private readonly Dictionary<Transform, int> wholeOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<int> takingParts = new();
@@ -45,6 +54,9 @@ internal sealed unsafe partial class WorldRenderer
         public float Determinant;
         public Vector3 Centre;
         public int Whole;
+
+        /// <summary>Its place in the renderer's list.</summary>
+        public int Index;
     }
 
     /// <summary>A whole object (a ghost, the room, a fire ball) of this frame's drawn meshes.</summary>
@@ -61,8 +73,13 @@ internal sealed unsafe partial class WorldRenderer
         public Vector3 Max;
         public Vector3 Centre;
         public StandInKind? Kind;
+
+        /// <summary>The kind it was drawn as last frame, by its skin part, when its other parts were left unread.</summary>
+        public StandInKind? Carried;
+        public StandInKind? Candidate;
+        public MeshRenderer? Reference;
+        public Matrix4x4 ReferenceModel;
         public Vector4 Colour;
-        public bool Tinted;
     }
 
     /// <summary>The stand-in sheets made so far, for tests and the log.</summary>
@@ -73,16 +90,30 @@ internal sealed unsafe partial class WorldRenderer
         partCount = 0;
         wholeCount = 0;
         wholeOf.Clear();
+        fullGather = fullGatherDue || frame % FullGatherEvery == 0;
+        fullGatherDue = false;
+        LiveList<MeshRenderer> renderers = world.Rendering.MeshRenderers;
+        if (skipped.Length < renderers.Count)
+        {
+            Array.Resize(ref skipped, Math.Max(renderers.Count, skipped.Length * 2));
+        }
+        if (fullGather)
+        {
+            Array.Clear(skipped);
+        }
         // A ghost's parts come one after another under the same body: its world matrix and whole
         // object are worked out once for them all, not again up the chain for every part.
         Transform? lastParent = null;
         Transform? wholeParent = null;
         Matrix4x4 parentWorld = Matrix4x4.Identity;
         int w = -1;
-        LiveList<MeshRenderer> renderers = world.Rendering.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
+            if (ReferenceEquals(skipped[i], r))
+            {
+                continue;
+            }
             Mesh? mesh = r.Mesh;
             if (!r.Visible || mesh is null || mesh.TriangleCount == 0 || !OnLayer(r.Owner, mask))
             {
@@ -113,6 +144,10 @@ internal sealed unsafe partial class WorldRenderer
             Vector3 centre = Vector3.Transform(local.Center, model);
             float reach = local.Extents.Length() * LevelOfDetail.LargestScale(model);
             ref Whole whole = ref wholes[w];
+            if (!fullGather && carried.TryGetValue(r, out StandInKind? kind))
+            {
+                whole.Carried = kind;
+            }
             whole.Parts++;
             whole.Distant &= mesh.LodsWanted is not null;
             whole.Signature = StandInSheets.Mix(whole.Signature, mesh);
@@ -122,7 +157,7 @@ internal sealed unsafe partial class WorldRenderer
             {
                 Array.Resize(ref parts, parts.Length * 2);
             }
-            parts[partCount++] = new Part { Renderer = r, Material = material, Model = model, Determinant = determinant, Centre = centre, Whole = w };
+            parts[partCount++] = new Part { Renderer = r, Material = material, Model = model, Determinant = determinant, Centre = centre, Whole = w, Index = i };
         }
     }
 
@@ -152,33 +187,87 @@ internal sealed unsafe partial class WorldRenderer
     // Decides which whole objects show as pictures this frame, and asks for the pictures of a kind seen small for the first time.
     private void ChooseStandIns(Vector3 eye, Matrix4x4 viewProjection, float pixelsPerUnit)
     {
+        int carriedSeen = 0;
         for (int w = 0; w < wholeCount; w++)
         {
             ref Whole whole = ref wholes[w];
             whole.Kind = null;
+            whole.Candidate = null;
             whole.Centre = (whole.Min + whole.Max) * 0.5f;
-            if (standInShader is null || !whole.Distant || whole.Parts < 2)
+            if (standInShader is null)
             {
                 continue;
             }
+            if (whole.Carried is not null)
+            {
+                whole.Candidate = whole.Carried;
+                carriedSeen++;
+                continue;
+            }
+            if (!whole.Distant || whole.Parts < 2)
+            {
+                continue;
+            }
+            whole.Candidate = standIns.Find(whole.Signature, frame);
+            // Pictures are taken only when every part has been read.
+            if (whole.Candidate is null && fullGather &&
+                StandInLayout.Fits((whole.Max - whole.Min).Length() * 0.5f, Vector3.Distance(whole.Centre, eye), pixelsPerUnit))
+            {
+                standIns.Want(whole.Signature, w);
+            }
+        }
+        // A ghost followed by its skin part that lost it (gone, hidden) is read in full next frame.
+        if (!fullGather && carriedSeen < carried.Count)
+        {
+            fullGatherDue = true;
+        }
+        FindReferences();
+
+        carriedNext.Clear();
+        for (int w = 0; w < wholeCount; w++)
+        {
+            ref Whole whole = ref wholes[w];
+            if (whole.Candidate is not StandInKind kind || whole.Reference is null)
+            {
+                continue;
+            }
+            // The picture follows the skin: it bobs and leans with the body.
+            whole.Centre = Vector3.Transform(kind.CentreFromReference, whole.ReferenceModel);
             float distance = Vector3.Distance(whole.Centre, eye);
-            StandInKind? kind = standIns.Find(whole.Signature, frame);
-            if (kind is null)
-            {
-                if (StandInLayout.Fits((whole.Max - whole.Min).Length() * 0.5f, distance, pixelsPerUnit))
-                {
-                    standIns.Want(whole.Signature, w);
-                }
-                continue;
-            }
             var square = new Bounds(whole.Centre - new Vector3(kind.HalfSize), whole.Centre + new Vector3(kind.HalfSize));
-            if (kind.Reference is null || !StandInLayout.Fits(kind.HalfSize, distance, pixelsPerUnit) || !Frustum.Sees(square, Matrix4x4.Identity, viewProjection))
+            bool seen = Frustum.Sees(square, Matrix4x4.Identity, viewProjection);
+            if (StandInLayout.Fits(kind.HalfSize, distance, pixelsPerUnit))
             {
-                continue;
+                whole.Kind = seen ? kind : null;
+                carriedNext[whole.Reference] = kind;
             }
-            whole.Kind = kind;
-            whole.Colour = kind.TakenColour;
-            whole.Tinted = false;
+            else if (whole.Carried is not null)
+            {
+                // Come near with its parts unread: shown as its picture once more, read in full next frame.
+                whole.Kind = seen ? kind : null;
+                fullGatherDue = true;
+            }
+        }
+        (carried, carriedNext) = (carriedNext, carried);
+    }
+
+    // The skin part of every whole object that may be drawn as its picture: where it is and its colour now.
+    private void FindReferences()
+    {
+        for (int w = 0; w < wholeCount; w++)
+        {
+            wholes[w].Reference = null;
+        }
+        for (int p = 0; p < partCount; p++)
+        {
+            ref Part part = ref parts[p];
+            ref Whole whole = ref wholes[part.Whole];
+            if (whole.Candidate is StandInKind kind && whole.Reference is null && kind.IsReference(part.Renderer))
+            {
+                whole.Reference = part.Renderer;
+                whole.ReferenceModel = part.Model;
+                whole.Colour = Vec4(part.Material.Colour);
+            }
         }
     }
 
@@ -322,6 +411,7 @@ internal sealed unsafe partial class WorldRenderer
         Rlgl.TextureParameters(id, GlTextureMagFilter, GlLinear);
         Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+        kind.CentreFromReference = Matrix4x4.Invert(chosen.Model, out Matrix4x4 toSkin) ? Vector3.Transform(whole.Centre, toSkin) : Vector3.Zero;
         kind.Reference = chosen.Renderer.Mesh;
         kind.ReferenceName = chosen.Renderer.Owner.Name;
         kind.TakenColour = Vec4(chosen.Material.Colour);

@@ -161,12 +161,12 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         {
             ref Part part = ref parts[p];
             ref Whole whole = ref wholes[part.Whole];
-            if (whole.Kind is StandInKind kind)
+            if (whole.Kind is not null || (whole.Carried is not null && !ReferenceEquals(part.Renderer, whole.Reference)))
             {
-                if (!whole.Tinted && kind.IsReference(part.Renderer))
+                // Shown by its picture: until the next full gather only its skin part is read.
+                if (!ReferenceEquals(part.Renderer, whole.Reference))
                 {
-                    whole.Colour = Vec4(part.Material.Colour);
-                    whole.Tinted = true;
+                    skipped[part.Index] = part.Renderer;
                 }
                 continue;
             }
