@@ -209,11 +209,15 @@ internal sealed unsafe partial class WorldRenderer
                 continue;
             }
             whole.Candidate = standIns.Find(whole.Signature, frame);
-            // Pictures are taken only when every part has been read.
-            if (whole.Candidate is null && fullGather &&
-                StandInLayout.Fits((whole.Max - whole.Min).Length() * 0.5f, Vector3.Distance(whole.Centre, eye), pixelsPerUnit))
+            // Pictures are taken only when every part has been read: a kind that needs them asks for a full read.
+            if (whole.Candidate is null && StandInLayout.Fits((whole.Max - whole.Min).Length() * 0.5f, Vector3.Distance(whole.Centre, eye), pixelsPerUnit))
             {
-                standIns.Want(whole.Signature, w);
+                if (fullGather)
+                {
+                    standIns.Want(whole.Signature, w);
+                }
+                // One kind's pictures a frame: the next kind waits for the next full read.
+                fullGatherDue |= standIns.Count < StandInSheets.MaxKinds;
             }
         }
         // A ghost followed by its skin part that lost it (gone, hidden) is read in full next frame.
