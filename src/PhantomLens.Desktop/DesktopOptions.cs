@@ -38,7 +38,7 @@ internal sealed record DesktopOptions
     /// <summary>Told of every drawn frame; a measuring run ends the window through it.</summary>
     public IFrameWatch? FrameWatch { get; init; }
 
-    /// <summary>More scenes to register beside the game's (a measuring run's own).</summary>
+    /// <summary>More scenes to register beside the game's (the dev program's, a measuring run's own).</summary>
     public Action<Engine.SceneLoader>? MoreScenes { get; init; }
 
     /// <summary>A crash on purpose after this many seconds (hidden option, for checking crash reports).</summary>

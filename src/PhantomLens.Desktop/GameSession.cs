@@ -82,7 +82,6 @@ internal static class GameSession
         SaveGuard.CheckAtStart();
         world.Devices.Gyro.Supported = !options.NoGyro;
         GameScenes.RegisterAll(world.Scenes);
-        Scene3D.TestScenes.Register(world.Scenes); // hidden scenes for the 3D picture test and demo: --scene test:NAME
         options.MoreScenes?.Invoke(world.Scenes);
 
         StartupClock.Mark("scenes");

@@ -6,7 +6,10 @@ namespace PhantomLens.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args, null);
+
+    /// <summary>Reads the command line and runs the game, with <paramref name="moreScenes"/> registered beside its own scenes.</summary>
+    internal static int Run(string[] args, Action<SceneLoader>? moreScenes)
     {
         StartupClock.Mark("main");
         PreferenceStoreFactory.LoadLibraryEarly();
@@ -97,6 +100,7 @@ internal static class Program
                 Msaa = parse.GetValue(msaa),
                 GameSeconds = seconds ?? 120f,
                 TestCrashAfter = parse.GetValue(hidden.TestCrashAfter),
+                MoreScenes = moreScenes,
             };
             StartupClock.Mark("options");
             return CrashReports.Guard(options, () => GameSession.Run(options));

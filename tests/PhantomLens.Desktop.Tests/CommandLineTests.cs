@@ -36,4 +36,19 @@ public class CommandLineTests
         Assert.DoesNotContain("Gallery", line);
         Assert.DoesNotContain("LoadingScreen", line);
     }
+
+    [Theory]
+    [InlineData("test:axes")]
+    [InlineData("test:ghosts-50")]
+    [InlineData("test:ui")]
+    [InlineData("GhostGallery")]
+    [InlineData("EffectGallery")]
+    public async Task The_shipped_program_opens_no_dev_scene(string scene)
+    {
+        (int exit, string output, string errors) = await ProgramRun.RunAsync(["--headless", "--scene", scene, "--capture-after", "0"]);
+        string all = output + errors;
+        Assert.Equal(0, exit);
+        Assert.Contains($"--scene '{scene}' is not a scene of the game", all);
+        Assert.Contains("scene 'Startup'", all);
+    }
 }

@@ -16,7 +16,7 @@ internal sealed class CameraDemoView
 
     public float FieldOfView { get; set; } = 60f;
 
-    public Quaternion View => GyroEmulator.RigRotation(gyro.Attitude);
+    public Quaternion View => Gyroscope.ViewFor(gyro.Attitude);
 
     public void Update(PointerState pointer, float dt)
     {

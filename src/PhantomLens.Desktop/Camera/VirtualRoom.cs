@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using PhantomLens.Engine;
+using PhantomLens.Game.Content;
 using Raylib_cs;
 using BlendMode = Raylib_cs.BlendMode;
 using Material = Raylib_cs.Material;
@@ -21,14 +22,6 @@ internal sealed class VirtualRoom : IDisposable
 {
     /// <summary>Pixels along a cube face: about one picture pixel per baked pixel at 1280 × 720 and 60°.</summary>
     public const int FaceSize = 1024;
-
-    private static readonly Vector3 FogColour = new(0.045f, 0.05f, 0.07f);
-    private static readonly Vector3 Ambient = new(0.3f, 0.27f, 0.32f);
-    private static readonly Vector3 MoonColour = new(0.2f, 0.25f, 0.4f);
-    private const float FogDensity = 0.022f;
-
-    // The hearth's light on the walls wavers with its flames.
-    private const float FirePhase = 1.3f;
 
     private readonly Task<RoomMaking> making;
     private RoomModel model = null!;
@@ -75,7 +68,7 @@ internal sealed class VirtualRoom : IDisposable
                 break;
             case Bake:
                 model = making.Result.Model;
-                bake = new RoomBake(making.Result, pictures, Ambient, MoonColour, FogColour, FogDensity);
+                bake = new RoomBake(making.Result, pictures, RoomLayout.Ambient, RoomLayout.MoonColour, RoomLayout.FogColour, RoomLayout.FogDensity);
                 Array.Clear(pictures);
                 if (!bake.Valid)
                 {
@@ -165,7 +158,7 @@ internal sealed class VirtualRoom : IDisposable
         // The cube sits around the camera: only the turn matters, so the camera stays at the origin.
         var (_, target, up) = GlSpace.Camera(Vector3.Zero, viewRotation);
         var camera = new Camera3D(Vector3.Zero, target, up, fov, CameraProjection.Perspective);
-        Raylib.SetShaderValue(viewShader, fireLoc, Flicker(timeSeconds, FirePhase, 0.45f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(viewShader, fireLoc, RoomLayout.Flicker(timeSeconds, RoomLayout.FirePhase, 0.45f), ShaderUniformDataType.Float);
 
         double near = Rlgl.GetCullDistanceNear(), far = Rlgl.GetCullDistanceFar();
         Rlgl.SetClipPlanes(0.05, 120.0);
@@ -188,14 +181,6 @@ internal sealed class VirtualRoom : IDisposable
         return true;
     }
 
-    /// <summary>Brightness of a flame at time t: a restless sum of waves, now and then a deeper gutter.</summary>
-    public static float Flicker(float t, float phase, float amount)
-    {
-        float n = 0.5f * MathF.Sin(t * 7.3f + phase) + 0.3f * MathF.Sin(t * 13.9f + phase * 1.7f) + 0.2f * MathF.Sin(t * 27.1f + phase * 0.6f);
-        float gutter = MathF.Max(0f, MathF.Sin(t * 0.9f + phase * 2.3f) - 0.92f) * 6f;
-        return Math.Max(0.1f, 1f + amount * (0.45f * n - gutter * 0.6f));
-    }
-
     // Flames and dust are drawn live, placed relative to the eye like the cube.
     private void DrawFlames(Camera3D camera, float t)
     {
@@ -206,13 +191,13 @@ internal sealed class VirtualRoom : IDisposable
         foreach (RoomFlame f in model.Flames)
         {
             Vector3 p = GlSpace.Point(f.Position - eye);
-            float clear = MathF.Exp(-FogDensity * p.Length());
+            float clear = MathF.Exp(-RoomLayout.FogDensity * p.Length());
             if (f.Kind == FlameKind.Hearth)
             {
                 // Two sheets per place, mirrored and out of step, so the fire never repeats itself.
                 for (int layer = 0; layer < 2; layer++)
                 {
-                    float k = Flicker(t, f.Phase + layer * 3.7f, 0.9f);
+                    float k = RoomLayout.Flicker(t, f.Phase + layer * 3.7f, 0.9f);
                     float h = f.Size * (0.75f + 0.3f * k);
                     var size = new Vector2(h * 0.9f, h);
                     Vector3 at = p + new Vector3(MathF.Sin(t * 7.7f + f.Phase + layer) * 0.05f, h * 0.45f, 0f);
@@ -220,11 +205,11 @@ internal sealed class VirtualRoom : IDisposable
                     Raylib.DrawBillboardPro(camera, fire, source, at, upright, size, size * 0.5f, 0f,
                         ToColor(Vector3.One, Math.Clamp(clear * (0.75f + 0.25f * k), 0f, 1f)));
                 }
-                float glowK = Flicker(t, f.Phase, 0.6f);
+                float glowK = RoomLayout.Flicker(t, f.Phase, 0.6f);
                 Raylib.DrawBillboard(camera, glow, p + new Vector3(0f, 0.35f, 0f), f.Size * 2.4f, ToColor(new Vector3(1f, 0.4f, 0.1f), Math.Clamp(0.2f * glowK * clear, 0f, 1f)));
                 continue;
             }
-            float kc = Flicker(t, f.Phase, 0.5f);
+            float kc = RoomLayout.Flicker(t, f.Phase, 0.5f);
             float hc = f.Size * (0.85f + 0.2f * kc);
             float sway = MathF.Sin(t * 5.3f + f.Phase) * hc * 0.06f;
             var card = new Vector2(hc * 0.5f, hc);

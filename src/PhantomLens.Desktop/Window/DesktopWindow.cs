@@ -77,7 +77,7 @@ internal sealed class DesktopWindow
             applied.Obey(world.Devices.Options);
             using var input = new RaylibInput(world.Devices);
             using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, opened.Settings.Motion);
-            var look = new HuntLookControls(world, opened.Settings, motionDevices);
+            var look = new HuntLookControls(world, opened.Settings, motionDevices) { GameSteers = options.Autoplay };
             var notice = new ScreenNotice();
             var screenshots = new Screenshots(options.DataDir, notice, opened.Settings.ScreenshotKey);
             StartupClock.Mark("input");
@@ -94,10 +94,6 @@ internal sealed class DesktopWindow
             var waitingPictures = new WaitingPictures();
 
             UpdateDisplaySize();
-            if (UiDemo.Requested)
-            {
-                UiDemo.Build();
-            }
             if (CrashReports.LastCrashReport is { } lastCrash)
             {
                 notice.Show(DesktopTexts.Get("last_crash", lastCrash), 8.0);

@@ -1,21 +1,18 @@
 using PhantomLens.Desktop.Motion;
 using PhantomLens.Engine;
-using PhantomLens.Game;
 using Raylib_cs;
 
 namespace PhantomLens.Desktop;
 
 /// <summary>
 /// Looking around on the desktop: while the game wants the pointer captured (a hunt being played) and
-/// the window has the focus, the mouse turns the view; otherwise the pointer is free, and where the
-/// game has switched the motion sensor on, the right button, the arrow keys or the right stick turn
-/// it. A motion device, where one is plugged in, adds its own turn. The sum is reported as the
-/// motion sensor's attitude.
+/// the window has the focus, the pointer is captured and the mouse turns the view; otherwise the
+/// pointer is free. Where the game has switched the motion sensor on, the emulated sensor turns with
+/// the look input of the engine's devices (see <see cref="GyroEmulator.Steer"/>), and a motion
+/// device, where one is plugged in, adds its own turn. The sum is reported as the sensor's attitude.
 /// </summary>
 internal sealed class HuntLookControls
 {
-    private const float KeyTurnRate = 90f;
-    private const float StickTurnRate = 140f;
     private readonly World world;
     private readonly GyroEmulator gyro;
     private readonly MotionDevices? motionDevices;
@@ -31,10 +28,14 @@ internal sealed class HuntLookControls
         motion = new MotionLook(settings.Motion);
     }
 
+    /// <summary>True when the game turns the view itself (autoplay): the sensor's attitude is then left to it.</summary>
+    public bool GameSteers { get; init; }
+
     public Quaternion View => motion.AddTo(gyro.Yaw, gyro.Pitch);
 
     public MotionNotice Notice { get; } = new();
 
+    /// <summary>Call after the frame's input is in the devices and before the world runs the frame.</summary>
     public void Update(float dt, bool focused)
     {
         bool playing = world.Devices.Pointer.CaptureWanted && focused;
@@ -53,39 +54,21 @@ internal sealed class HuntLookControls
             skipDeltaFrames = 2;
         }
         world.Devices.Pointer.Locked = locked;
-        MachineOptions options = world.Devices.Options;
-        gyro.Sensitivity = options.MouseSensitivityX;
-        gyro.SensitivityY = options.MouseSensitivityY;
-        gyro.InvertY = options.InvertY;
         bool inHunt = world.Devices.Gyro.Enabled;
         UpdateMotion(dt, inHunt);
         if (!inHunt)
         {
             return;
         }
-        Vector2 delta = Raylib.GetMouseDelta();
-        if (skipDeltaFrames > 0)
+        bool mouseSettled = skipDeltaFrames == 0;
+        if (!mouseSettled)
         {
             skipDeltaFrames--;
         }
-        else if (locked || Raylib.IsMouseButtonDown(MouseButton.Right))
+        gyro.Steer(world.Devices, dt, mouseSettled);
+        if (!GameSteers)
         {
-            gyro.LookByMouse(delta);
-        }
-        float keyX = (Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f);
-        float keyY = (Raylib.IsKeyDown(KeyboardKey.Down) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Up) ? 1f : 0f);
-        gyro.Look(keyX * KeyTurnRate * dt, keyY * KeyTurnRate * dt);
-        GamepadState pad = world.Devices.Gamepad;
-        if (pad.Connected)
-        {
-            float sx = DeadZone(pad.Axis(PadAxis.RightX), options.PadDeadZone);
-            float sy = DeadZone(pad.Axis(PadAxis.RightY), options.PadDeadZone);
-            float rate = StickTurnRate * options.PadLookSensitivity;
-            gyro.Look(sx * rate * dt, sy * rate * dt);
-        }
-        if (!GameOptions.Autoplay)
-        {
-            world.Devices.Gyro.Attitude = GyroEmulator.AttitudeFor(View);
+            world.Devices.Gyro.Attitude = Gyroscope.AttitudeFor(View);
         }
     }
 
@@ -101,6 +84,4 @@ internal sealed class HuntLookControls
         MotionChange change = motion.Update(motionDevices?.Active, ratchet, toggle, gyro);
         Notice.Show(change, motion.DeviceName);
     }
-
-    private static float DeadZone(float v, float zone) => MathF.Abs(v) < zone ? 0f : v;
 }

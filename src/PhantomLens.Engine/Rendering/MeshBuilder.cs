@@ -32,6 +32,9 @@ public sealed partial class MeshBuilder
 
     public int GetIndex(int i) => indices[i];
 
+    /// <summary>Gives a vertex another normal (a cloth's fold shaded as a curve).</summary>
+    public void SetNormal(int vertex, Vector3 normal) => normals[vertex] = normal;
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         positions.Add(position);

@@ -22,6 +22,22 @@ public sealed class Picture : Texture
         pixels = new byte[width * height * 4];
     }
 
+    /// <summary>A picture of pixels already painted (RGBA, rows top to bottom); it keeps the array.</summary>
+    public Picture(int width, int height, byte[] rgba, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{rgba.Length} bytes for a picture of {width} × {height} pixels, which takes {width * height * 4}", nameof(rgba));
+        }
+        PixelWidth = width;
+        PixelHeight = height;
+        Name = name;
+        pixels = rgba;
+    }
+
     /// <summary>A clear picture that <paramref name="paint"/> fills, once, when its pixels are first read.</summary>
     public Picture(int width, int height, string name, Action<Span<byte>> paint)
     {

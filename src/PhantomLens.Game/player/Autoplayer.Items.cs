@@ -15,8 +15,10 @@ public sealed partial class Autoplayer
     /// <summary>Least seconds between two changes of light, so the choice does not flicker between targets.</summary>
     public float lightChangeInterval = 0.6f;
 
+    /// <summary>The light buttons and their charges.</summary>
+    public ItemManager? lights;
+
     private readonly List<ItemEffect> itemsInPlay = new();
-    private ItemManager? lights;
     private float viewYaw;
     private float viewPitch;
     private int viewFrame = -10;
@@ -29,9 +31,7 @@ public sealed partial class Autoplayer
 
     // Runs after the frame's own turn toward a ghost; when an item is worth taking, that turn is
     // undone and the view turns toward the item instead, at the same human rate.
-    partial void ItemActions();
-
-    partial void ItemActions()
+    private void TakeItemsAndLights()
     {
         if (rig is null)
         {
@@ -67,7 +67,7 @@ public sealed partial class Autoplayer
 
         sinceLightChange += GameTime.Step;
         int wanted = WantedLightMode(ghost?.Owner.GetComponent<EnemyHealth>());
-        if (lights is not null && wanted != lights.currItem && sinceLightChange >= lightChangeInterval && PressLight(wanted))
+        if (Lights() is not null && wanted != lights!.currItem && sinceLightChange >= lightChangeInterval && PressLight(wanted))
         {
             sinceLightChange = 0f;
             LightChanges++;
@@ -125,14 +125,7 @@ public sealed partial class Autoplayer
         return Charges(second) > 0 ? second : Const.TYPE_NOMAL;
     }
 
-    private ItemManager? Lights()
-    {
-        if (!lights.IsAlive())
-        {
-            lights = World.RequireCurrent().FindComponent<ItemManager>();
-        }
-        return lights;
-    }
+    private ItemManager? Lights() => lights.IsAlive() ? lights : null;
 
     private int Charges(int mode) => mode == Const.TYPE_SHOOT_SPEED ? lights!.speedNum : lights!.damageNum;
 

@@ -22,20 +22,16 @@ public sealed partial class Autoplayer
     /// <summary>Least seconds between two casts, so the autoplayer does not spend all at once.</summary>
     public float castInterval = 0.75f;
 
-    private SpellManager? spells;
-    private bool spellsLooked;
+    /// <summary>The spell buttons it presses.</summary>
+    public SpellManager? spells;
+
     private float sinceCast;
 
     /// <summary>Casts so far, by spell number.</summary>
     public int[] Casts { get; } = new int[4];
 
-    partial void ExtraActions()
+    private void CastSpells()
     {
-        if (!spellsLooked)
-        {
-            spellsLooked = true;
-            spells = World.RequireCurrent().FindComponent<SpellManager>();
-        }
         sinceCast += GameTime.Step;
         if (spells?.ph is null || rig is null || sinceCast < castInterval)
         {

@@ -12,26 +12,24 @@ public sealed partial class Autoplayer : Component
     public float aimTolerance = 2.5f;
     public float reactionTime = 0.15f;
 
+    /// <summary>The player's rig, turned through the motion sensor.</summary>
+    public Transform? rig;
+
+    public PlayerShooting? shooting;
+
+    /// <summary>The centring panel it confirms at the start.</summary>
+    public CenterViewManager? centring;
+
+    /// <summary>The spirit lanterns of a floor without ghosts, if it has them.</summary>
+    public SceneObject? practice;
+
     private readonly List<SceneObject> candidates = new();
-    private Transform? rig;
-    private PlayerShooting? shooting;
-    private CenterViewManager? centring;
-    private SceneObject? practice;
     private float yaw;
     private float pitch;
     private float settle;
     private bool confirmed;
 
     public int Shots { get; private set; }
-
-    protected override void OnFirstFrame()
-    {
-        SceneObject? player = SceneObject.FindWithTag("Player");
-        rig = player?.Transform;
-        shooting = player?.GetComponentInChildren<PlayerShooting>();
-        centring = World.RequireCurrent().FindComponent<CenterViewManager>();
-        practice = World.RequireCurrent().Find("PracticeTargets");
-    }
 
     protected override void OnFrameTick()
     {
@@ -54,7 +52,7 @@ public sealed partial class Autoplayer : Component
         {
             // Nobody in sight: look around slowly.
             Steer(yaw + 60f * dt, 0f, dt);
-            ItemActions();
+            TakeItemsAndLights();
             return;
         }
         Vector3 to = target.Position - rig.Position;
@@ -69,12 +67,9 @@ public sealed partial class Autoplayer : Component
             shooting.Fire();
             Shots++;
         }
-        ExtraActions();
-        ItemActions();
+        CastSpells();
+        TakeItemsAndLights();
     }
-
-    // Later parts of the game teach the autoplayer spells and lights.
-    partial void ExtraActions();
 
     private void Steer(float wantYaw, float wantPitch, float dt)
     {

@@ -39,8 +39,7 @@ public sealed class GyroPlayer : Component
     }
 
     /// <summary>The sensor attitude for which the rig's turn, Euler(90, 0, 0) × attitude × the half turn, is <paramref name="view"/>.</summary>
-    public static Quaternion AttitudeFor(Quaternion view) =>
-        Quaternion.Inverse(RigBase) * view * Quaternion.Inverse(HalfTurn);
+    public static Quaternion AttitudeFor(Quaternion view) => Gyroscope.AttitudeFor(view);
 
     /// <summary>Turns the world root about the vertical axis so its front lies where the player looks.</summary>
     public void ResetGyroRotation()

@@ -7,7 +7,7 @@ namespace PhantomLens.Game;
 /// flash when hurt, the hurt sound, death on the frame tick after health reaches 0, and the spell
 /// buttons switched on and off as action points rise and fall.
 /// </summary>
-public sealed partial class PlayerHealth : Component
+public sealed class PlayerHealth : Component
 {
     public float currHealth;
     public float maxHealth = Const.MAX_HEALTH;
@@ -21,6 +21,9 @@ public sealed partial class PlayerHealth : Component
     public UiImage? apContent;
     public float lerpSpeed = 1f;
     public SkillSystemManager? skillManager;
+
+    /// <summary>The spell buttons, switched as the action points rise and fall.</summary>
+    public SpellManager? spellManager;
     public float hpFillAmount;
     public float apFillAmount;
     public SoundSource? playerAudio;
@@ -74,12 +77,12 @@ public sealed partial class PlayerHealth : Component
             currAp = 0;
         }
         apFillAmount = Map(currAp, Const.IN_MIN_AP, maxAp, Const.OUT_MIN_AP, Const.OUT_MAX_AP);
-        if (ap != 0)
+        if (ap != 0 && spellManager is not null)
         {
-            SpellAvailability(Const.HEALING_SPELL, currAp >= Const.HEALING_AP_COST);
-            SpellAvailability(Const.E_BALL_SPELL, currAp >= Const.ELECTRIC_AP_COST);
-            SpellAvailability(Const.FIRE_SPELL, currAp >= Const.FIRE_SPELL_AP_COST);
-            SpellAvailability(Const.TRAP_SPELL, currAp >= Const.TRAP_SPELL_AP_COST);
+            spellManager.SpellActive(Const.HEALING_SPELL, currAp >= Const.HEALING_AP_COST);
+            spellManager.SpellActive(Const.E_BALL_SPELL, currAp >= Const.ELECTRIC_AP_COST);
+            spellManager.SpellActive(Const.FIRE_SPELL, currAp >= Const.FIRE_SPELL_AP_COST);
+            spellManager.SpellActive(Const.TRAP_SPELL, currAp >= Const.TRAP_SPELL_AP_COST);
         }
     }
 
@@ -113,7 +116,4 @@ public sealed partial class PlayerHealth : Component
         float t = Math.Clamp(dt * lerpSpeed, 0f, 1f);
         bar.FillAmount = bar.FillAmount + (target - bar.FillAmount) * t;
     }
-
-    // The spell buttons come with the spell manager; until then nothing is switched.
-    partial void SpellAvailability(int spellType, bool isActive);
 }

@@ -6,7 +6,7 @@ public sealed partial class PlayerShooting
 {
     // A ghost takes the shot's damage and the player earns action points; anything else shootable
     // is an item: the pick-up sound plays, and a light item is collected.
-    partial void OnHit(RayHit hit)
+    private void OnHit(RayHit hit)
     {
         SceneObject target = hit.Object;
         EnemyHealth? enemy = target.GetComponent<EnemyHealth>();
@@ -24,6 +24,4 @@ public sealed partial class PlayerShooting
         AudioEffectManager.instance?.ItemEffect();
         PickUp(target);
     }
-
-    partial void PickUp(SceneObject item);
 }

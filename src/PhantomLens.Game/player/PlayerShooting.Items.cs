@@ -26,7 +26,7 @@ public sealed partial class PlayerShooting
 
     // A light that has run out falls back to the normal shot (with the mode-change sound) before the
     // shot uses its charge; a dead player's shot still uses one.
-    partial void UseCharge()
+    private void UseCharge()
     {
         if (itemManager is null)
         {
@@ -48,7 +48,7 @@ public sealed partial class PlayerShooting
 
     // What the shot does with a shootable thing that is not a ghost (the pick-up sound has played):
     // a light item is taken and acted on by its kind.
-    partial void PickUp(SceneObject item)
+    private void PickUp(SceneObject item)
     {
         ItemEffect? effect = item.GetComponent<ItemEffect>();
         if (effect is null)

@@ -161,9 +161,4 @@ public sealed partial class PlayerShooting : Component
         ph.currHealth = Math.Clamp(ph.currHealth + 60f, 0f, ph.maxHealth);
         ph.hpFillAmount = ph.currHealth / ph.maxHealth;
     }
-
-    // The light charges and what a hit does to ghosts and items come with those parts of the game.
-    partial void UseCharge();
-
-    partial void OnHit(RayHit hit);
 }

@@ -10,7 +10,7 @@ public static class GameScenes
 
     private static string[]? playerScenes;
 
-    /// <summary>The scenes a player may open straight away: the start-up scene, the menus and every hunt (no galleries).</summary>
+    /// <summary>The scenes a player may open straight away: the start-up scene, the menus and every hunt.</summary>
     public static IReadOnlyList<string> PlayerScenes => playerScenes ??=
     [
         FirstScene, Const.MAIN_MENU_SCREEN_GAME, Const.STORY_SCREEN_GAME, Const.SURVIVAL_MENU_SCREEN_GAME,
@@ -21,6 +21,5 @@ public static class GameScenes
     {
         MenuScenes.Register(scenes);
         HuntScene.Register(scenes);
-        Content.GhostGallery.Register(scenes);
     }
 }

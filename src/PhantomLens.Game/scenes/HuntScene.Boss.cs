@@ -152,14 +152,14 @@ public static partial class HuntScene
     }
 
     /// <summary>The boss's bar under the score, on the hunts a boss can come to.</summary>
-    private static void BuildBoss(HuntContext ctx)
+    private static void BuildBoss(HuntFloor floor, SceneObject topColumn)
     {
-        if (!ctx.Floor.IsBoss && !ctx.Floor.IsSurvival)
+        if (!floor.IsBoss && !floor.IsSurvival)
         {
             return;
         }
         // Narrow enough to clear the action-point bar on its left and the radar on its right.
-        SceneObject panel = Ui.Rect(ctx.TopColumn ?? ctx.Hud, "BossBar", Ui.TopCentre, new Vector2(0f, 78f), new Vector2(BossBarWidth, 66f));
+        SceneObject panel = Ui.Rect(topColumn, "BossBar", Ui.TopCentre, new Vector2(0f, 78f), new Vector2(BossBarWidth, 66f));
         CanvasGroup group = panel.AddComponent<CanvasGroup>(g =>
         {
             g.Interactable = false;

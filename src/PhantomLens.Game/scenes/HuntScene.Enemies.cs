@@ -11,69 +11,57 @@ public static partial class HuntScene
     /// <summary>Index of the spawn point straight ahead, where a floor's first ghost waits.</summary>
     public const int WaitingGhostPoint = 8;
 
-    private enum Ghost
-    {
-        Ordinary,
-        Lime,
-        Transparent,
-        Armoured,
-        Horned,
-        Witch,
-        Healer,
-        Boss,
-    }
-
     // Level admits the kind in survival; the boss's level lies in the boss range.
     private sealed record GhostSpec(
-        Ghost Kind, string Name, int Level, int MaxHealth, int Bars, int Score,
+        GhostKind Kind, string Name, int Level, int MaxHealth, int Bars, int Score,
         float SpeedMin, float SpeedMax, float StopDistance, int Bite, bool Casts, bool Drops,
         float Size, Colour Colour);
 
     private static readonly GhostSpec[] Ghosts =
     [
-        new(Ghost.Ordinary, "Ghost", 1, 100, 1, 10, 2f, 4f, 4f, -10, false, false, 0.9f, new Colour(0.85f, 0.88f, 1f, 1f)),
-        new(Ghost.Lime, "Ghost-Lime", 2, 100, 1, 15, 2f, 4f, 4f, -10, false, true, 0.9f, new Colour(0.85f, 1f, 0.2f, 1f)),
-        new(Ghost.Transparent, "Ghost-Transparent", 3, 80, 1, 15, 5f, 8f, 4f, -10, false, false, 0.8f, new Colour(0.7f, 0.95f, 1f, 0.35f)),
-        new(Ghost.Armoured, "ArmoredGhost", 4, 100, 3, 30, 1f, 2f, 4f, -10, false, false, 1.2f, new Colour(0.55f, 0.58f, 0.66f, 1f)),
-        new(Ghost.Horned, "HornGhost", 5, 120, 1, 25, 2f, 4f, 4f, -25, false, false, 1f, new Colour(0.9f, 0.25f, 0.2f, 1f)),
-        new(Ghost.Witch, "GhostWitch", 6, 100, 1, 25, 2f, 3f, 10f, 0, true, false, 0.9f, new Colour(0.55f, 0.25f, 0.85f, 1f)),
-        new(Ghost.Healer, "Heal-Ghost", 6, 100, 1, 25, 2f, 3f, 10f, 0, false, false, 0.9f, new Colour(0.58f, 1f, 0.74f, 0.7f)),
-        new(Ghost.Boss, "Lich", Const.BOSS_LV1, 999, 5, 500, 1f, 2f, 8f, 0, false, false, 2.2f, new Colour(0.25f, 0.9f, 0.75f, 1f)),
+        new(GhostKind.Ordinary, "Ghost", 1, 100, 1, 10, 2f, 4f, 4f, -10, false, false, 0.9f, new Colour(0.85f, 0.88f, 1f, 1f)),
+        new(GhostKind.Lime, "Ghost-Lime", 2, 100, 1, 15, 2f, 4f, 4f, -10, false, true, 0.9f, new Colour(0.85f, 1f, 0.2f, 1f)),
+        new(GhostKind.Transparent, "Ghost-Transparent", 3, 80, 1, 15, 5f, 8f, 4f, -10, false, false, 0.8f, new Colour(0.7f, 0.95f, 1f, 0.35f)),
+        new(GhostKind.Armoured, "ArmoredGhost", 4, 100, 3, 30, 1f, 2f, 4f, -10, false, false, 1.2f, new Colour(0.55f, 0.58f, 0.66f, 1f)),
+        new(GhostKind.Horned, "HornGhost", 5, 120, 1, 25, 2f, 4f, 4f, -25, false, false, 1f, new Colour(0.9f, 0.25f, 0.2f, 1f)),
+        new(GhostKind.Witch, "GhostWitch", 6, 100, 1, 25, 2f, 3f, 10f, 0, true, false, 0.9f, new Colour(0.55f, 0.25f, 0.85f, 1f)),
+        new(GhostKind.Healer, "Heal-Ghost", 6, 100, 1, 25, 2f, 3f, 10f, 0, false, false, 0.9f, new Colour(0.58f, 1f, 0.74f, 0.7f)),
+        new(GhostKind.Boss, "Lich", Const.BOSS_LV1, 999, 5, 500, 1f, 2f, 8f, 0, false, false, 2.2f, new Colour(0.25f, 0.9f, 0.75f, 1f)),
     ];
 
     /// <summary>The ghost kinds a floor's spawners bring, with the chance of each due attempt.</summary>
-    private static (Ghost Kind, float Percent)[] FloorGhosts(HuntFloor floor) => floor.Number switch
+    private static (GhostKind Kind, float Percent)[] FloorGhosts(HuntFloor floor) => floor.Number switch
     {
         0 =>
         [
-            (Ghost.Ordinary, 100f), (Ghost.Lime, 100f), (Ghost.Transparent, 100f), (Ghost.Armoured, 100f),
-            (Ghost.Horned, 100f), (Ghost.Witch, 100f), (Ghost.Healer, 100f), (Ghost.Boss, 100f),
+            (GhostKind.Ordinary, 100f), (GhostKind.Lime, 100f), (GhostKind.Transparent, 100f), (GhostKind.Armoured, 100f),
+            (GhostKind.Horned, 100f), (GhostKind.Witch, 100f), (GhostKind.Healer, 100f), (GhostKind.Boss, 100f),
         ],
-        1 => [(Ghost.Ordinary, 100f)],
-        2 => [(Ghost.Lime, 100f), (Ghost.Ordinary, 50f)],
-        3 => [(Ghost.Transparent, 100f), (Ghost.Ordinary, 50f)],
-        4 => [(Ghost.Armoured, 100f), (Ghost.Ordinary, 50f)],
-        5 => [(Ghost.Horned, 100f), (Ghost.Ordinary, 50f)],
-        6 => [(Ghost.Witch, 100f), (Ghost.Ordinary, 50f)],
+        1 => [(GhostKind.Ordinary, 100f)],
+        2 => [(GhostKind.Lime, 100f), (GhostKind.Ordinary, 50f)],
+        3 => [(GhostKind.Transparent, 100f), (GhostKind.Ordinary, 50f)],
+        4 => [(GhostKind.Armoured, 100f), (GhostKind.Ordinary, 50f)],
+        5 => [(GhostKind.Horned, 100f), (GhostKind.Ordinary, 50f)],
+        6 => [(GhostKind.Witch, 100f), (GhostKind.Ordinary, 50f)],
         // The healers' floor: they keep back and mend the ghosts that come at the player.
-        7 => [(Ghost.Healer, 100f), (Ghost.Ordinary, 100f), (Ghost.Lime, 50f), (Ghost.Horned, 40f)],
+        7 => [(GhostKind.Healer, 100f), (GhostKind.Ordinary, 100f), (GhostKind.Lime, 50f), (GhostKind.Horned, 40f)],
         8 or 9 =>
         [
-            (Ghost.Ordinary, 100f), (Ghost.Lime, 60f), (Ghost.Transparent, 60f), (Ghost.Armoured, 50f),
-            (Ghost.Horned, 50f), (Ghost.Witch, 50f),
+            (GhostKind.Ordinary, 100f), (GhostKind.Lime, 60f), (GhostKind.Transparent, 60f), (GhostKind.Armoured, 50f),
+            (GhostKind.Horned, 50f), (GhostKind.Witch, 50f),
         ],
-        10 => [(Ghost.Boss, 100f)],
+        10 => [(GhostKind.Boss, 100f)],
         _ => [],
     };
 
-    static partial void BuildEnemies(HuntContext ctx)
+    /// <summary>The floor's spawners, under one root; none on a floor without ghosts.</summary>
+    private static SceneObject? BuildEnemies(HuntFloor floor, HuntWorld world, PlayerHealth health)
     {
-        (Ghost Kind, float Percent)[] kinds = FloorGhosts(ctx.Floor);
+        (GhostKind Kind, float Percent)[] kinds = FloorGhosts(floor);
         if (kinds.Length == 0)
         {
-            return;
+            return null;
         }
-        ctx.PracticeTargets = false;
 
         SceneObject portal = PortalTemplate();
         SceneObject death = DeathEffectTemplate();
@@ -82,7 +70,7 @@ public static partial class HuntScene
 
         var root = new SceneObject("Enemies");
         SceneObject? first = null;
-        foreach ((Ghost kind, float percent) in kinds)
+        foreach ((GhostKind kind, float percent) in kinds)
         {
             SceneObject template = GhostTemplate(Spec(kind), death, fireDeath, projectile);
             first ??= template;
@@ -90,12 +78,12 @@ public static partial class HuntScene
             spawner.AddComponent<EnemySpawn>(s =>
             {
                 s.PPortal = portal;
-                s.playerHealth = ctx.PlayerHealth;
+                s.playerHealth = health;
                 s.enemy = template;
                 s.eh = template.GetComponent<EnemyHealth>();
-                s.spawnPoints = ctx.SpawnPoints;
+                s.spawnPoints = world.SpawnPoints;
                 s.AppearsPercentage = percent;
-                if (ctx.Floor.Number == 9)
+                if (floor.Number == 9)
                 {
                     // The last floor before the boss comes on faster.
                     s.spwanTime = 2.5f;
@@ -103,15 +91,16 @@ public static partial class HuntScene
             });
         }
 
-        if (first is not null && !ctx.Floor.IsSurvival && !ctx.Floor.IsBoss && ctx.SpawnPoints.Length > WaitingGhostPoint)
+        if (first is not null && !floor.IsSurvival && !floor.IsBoss && world.SpawnPoints.Length > WaitingGhostPoint)
         {
-            Transform point = ctx.SpawnPoints[WaitingGhostPoint];
-            SceneObject waiting = SceneObject.Copy(first, point.Position, point.Rotation, ctx.WorldRoot.Transform);
+            Transform point = world.SpawnPoints[WaitingGhostPoint];
+            SceneObject waiting = SceneObject.Copy(first, point.Position, point.Rotation, world.Root.Transform);
             waiting.Name = first.Name + "0";
         }
+        return root;
     }
 
-    private static GhostSpec Spec(Ghost kind)
+    private static GhostSpec Spec(GhostKind kind)
     {
         foreach (GhostSpec s in Ghosts)
         {
@@ -146,12 +135,12 @@ public static partial class HuntScene
             m.moveSpeedMax = spec.SpeedMax;
             m.maxDistance = spec.StopDistance;
         });
-        if (spec.Kind == Ghost.Boss)
+        if (spec.Kind == GhostKind.Boss)
         {
             ghost.AddComponent<BossMovement>();
             BossParts(ghost);
         }
-        else if (spec.Kind == Ghost.Healer)
+        else if (spec.Kind == GhostKind.Healer)
         {
             HealerParts(ghost);
         }
@@ -188,10 +177,10 @@ public static partial class HuntScene
     // The places the hunt's ghost content comes from.
     private static SceneObject GhostBody(GhostSpec spec)
     {
-        SceneObject body = GhostBodies.Create(Look(spec.Kind));
+        SceneObject body = GhostBodies.Create(spec.Kind);
         body.Name = spec.Name;
-        body.AddComponent<JournalKind>(j => j.kind = Look(spec.Kind));
-        StandAtTrapScale(body, spec.Kind == Ghost.Boss ? 4f : 2f, spec.Kind == Ghost.Boss ? BossScale : 1f);
+        body.AddComponent<JournalKind>(j => j.kind = spec.Kind);
+        StandAtTrapScale(body, spec.Kind == GhostKind.Boss ? 4f : 2f, spec.Kind == GhostKind.Boss ? BossScale : 1f);
         SoundSource? hurt = body.GetComponent<SoundSource>();
         if (hurt is not null && hurt.Clip is null)
         {
@@ -243,18 +232,6 @@ public static partial class HuntScene
             Shrink(part.GetChild(i), k);
         }
     }
-
-    private static GhostKind Look(Ghost kind) => kind switch
-    {
-        Ghost.Lime => GhostKind.Lime,
-        Ghost.Transparent => GhostKind.Transparent,
-        Ghost.Armoured => GhostKind.Armoured,
-        Ghost.Horned => GhostKind.Horned,
-        Ghost.Witch => GhostKind.Witch,
-        Ghost.Healer => GhostKind.Healer,
-        Ghost.Boss => GhostKind.Boss,
-        _ => GhostKind.Ordinary,
-    };
 
     // The witches' spell cannot be shot down: it flies until it reaches the player.
     private static SceneObject SpellBody() => GhostEffects.SpellProjectile();

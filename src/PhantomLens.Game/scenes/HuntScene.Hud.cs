@@ -19,34 +19,30 @@ public static partial class HuntScene
     /// to find top centre, the radar and the pause button top right, the cross-hair in the middle, the
     /// shoot button bottom right and the key legend along the bottom, over a soft vignette; a bite's
     /// glow on the side it came from, and arrows at the edges towards ghosts that bite. The parts
-    /// the hunt's components drive are named and kept on the context.
+    /// the hunt's components drive are named and returned.
     /// </summary>
-    static partial void BuildHud(HuntContext ctx)
+    private static HuntHud BuildHud(SceneObject hud, PlayerRig rig)
     {
-        SceneObject hud = ctx.Hud;
         Ui.Image(hud, "Vignette", Ui.Centre, Vector2.Zero, Vector2.Zero, GamePictures.Vignette, new Colour(1f, 1f, 1f, 0.9f))
             .GetComponent<UiRect>()!.Stretch();
         UiImage damage = Ui.Image(hud, "DamageOverlay", Ui.Centre, Vector2.Zero, Vector2.Zero, GamePictures.DamageOverlay, new Colour(1f, 0f, 0f, 0f));
         damage.GetComponent<UiRect>()!.Stretch();
-        ctx.DamageOverlay = damage;
-        BuildBiteFlash(ctx, hud);
+        BuildBiteFlash(rig, hud);
 
-        BuildBars(ctx, hud);
+        (UiImage healthFill, UiImage apFill) = BuildBars(hud);
         // The score and what hangs under it (the boss bar, the light banner) drop below the radar on a narrow screen.
         SceneObject column = Ui.Fill(hud, "TopColumn");
         column.AddComponent<NarrowHudLayout>(l => l.canvas = hud.GetComponent<Canvas>());
-        ctx.TopColumn = column;
-        BuildScore(ctx, column);
-        BuildRadar(ctx, hud);
+        (UiText score, UiText enemyCount) = BuildScore(column);
+        BuildRadar(rig, hud);
 
         Button pause = Ui.Button(hud, "PauseButton", Ui.TopRight, new Vector2(-16f, 14f), new Vector2(64f, 64f), GamePictures.PauseButton);
-        ctx.PauseButton = pause;
 
         UiImage cross = Ui.Image(hud, "CrossHair", Ui.Centre, Vector2.Zero, new Vector2(112f, 112f), GamePictures.Crosshair);
         cross.Owner.AddComponent<CrossHair>();
-        ctx.CrossHairAnimator = cross.Owner.AddComponent<AnimationController>(c => c.Graph = CrossHairGraph);
+        AnimationController crossHair = cross.Owner.AddComponent<AnimationController>(c => c.Graph = CrossHairGraph);
 
-        ctx.ShootButton = Ui.Button(hud, "ShootButton", Ui.BottomRight, new Vector2(-34f, -42f), new Vector2(150f, 150f), GamePictures.ShootButton);
+        Button shoot = Ui.Button(hud, "ShootButton", Ui.BottomRight, new Vector2(-34f, -42f), new Vector2(150f, 150f), GamePictures.ShootButton);
 
         Prompts.FixedLine(hud, "KeyLegend", Ui.BottomCentre, new Vector2(0f, -10f), new Vector2(980f, 26f), "keys_hunt", 16f, new Colour(1f, 1f, 1f, 0.78f),
         [
@@ -54,11 +50,12 @@ public static partial class HuntScene
             new PadPrompt("pad_spells", PadGlyph.X, PadGlyph.Y, PadGlyph.B, PadGlyph.RightBumper),
             new PadPrompt("pad_lights", PadGlyph.Dpad), new PadPrompt("pad_pause", PadGlyph.Start),
         ]);
-        BuildBiteMarkers(ctx, hud);
+        BuildBiteMarkers(rig, hud);
+        return new HuntHud(column, healthFill, apFill, damage, score, enemyCount, pause, crossHair, shoot);
     }
 
     /// <summary>A glow along each edge of the screen, flashed on the side a bite came from.</summary>
-    private static void BuildBiteFlash(HuntContext ctx, SceneObject hud)
+    private static void BuildBiteFlash(PlayerRig rig, SceneObject hud)
     {
         SceneObject group = Ui.Fill(hud, "BiteFlash");
         var sides = new UiImage?[4];
@@ -78,14 +75,14 @@ public static partial class HuntScene
         }
         group.AddComponent<BiteFlash>(f =>
         {
-            f.bites = ctx.Bites;
-            f.view = ctx.Camera;
+            f.bites = rig.Bites;
+            f.view = rig.Camera;
             f.sides = sides;
         });
     }
 
     /// <summary>Arrows at the screen's edge towards the ghosts that bite or are about to, over the rest of the display.</summary>
-    private static void BuildBiteMarkers(HuntContext ctx, SceneObject hud)
+    private static void BuildBiteMarkers(PlayerRig rig, SceneObject hud)
     {
         SceneObject area = Ui.Fill(hud, "BiteMarkers");
         var markers = new UiImage[BiteMarkerCount];
@@ -95,24 +92,25 @@ public static partial class HuntScene
         }
         area.AddComponent<BiteMarkers>(m =>
         {
-            m.view = ctx.Camera;
+            m.view = rig.Camera;
             m.markers = markers;
         });
     }
 
-    private static void BuildBars(HuntContext ctx, SceneObject hud)
+    private static (UiImage HealthFill, UiImage ApFill) BuildBars(SceneObject hud)
     {
         SceneObject status = Ui.Rect(hud, "Status", Ui.TopLeft, new Vector2(16f, 12f), new Vector2(340f, 110f));
-        ctx.HealthFill = Bar(status, "HealthBar", "HealthBarFill", 0f, GamePictures.HeartIcon, GamePictures.HealthFill, out UiText healthText);
-        ctx.ApFill = Bar(status, "ApBar", "ApBarFill", 54f, GamePictures.ActionPointIcon, GamePictures.ActionPointFill, out UiText apText);
+        UiImage healthFill = Bar(status, "HealthBar", "HealthBarFill", 0f, GamePictures.HeartIcon, GamePictures.HealthFill, out UiText healthText);
+        UiImage apFill = Bar(status, "ApBar", "ApBarFill", 54f, GamePictures.ActionPointIcon, GamePictures.ActionPointFill, out UiText apText);
         // A hunt starts with no action points; the bars glide from here only once the hunt runs.
-        ctx.ApFill.FillAmount = 0f;
+        apFill.FillAmount = 0f;
         apText.Text = "0";
         status.AddComponent<HudNumbers>(n =>
         {
             n.healthText = healthText;
             n.apText = apText;
         });
+        return (healthFill, apFill);
     }
 
     /// <summary>An icon and a framed bar whose fill shows from the left, with its number at the right end.</summary>
@@ -134,17 +132,18 @@ public static partial class HuntScene
         return fill;
     }
 
-    private static void BuildScore(HuntContext ctx, SceneObject hud)
+    private static (UiText Score, UiText EnemyCount) BuildScore(SceneObject hud)
     {
         UiImage panel = Ui.Image(hud, "ScorePanel", Ui.TopCentre, new Vector2(0f, 12f), new Vector2(420f, 58f), GamePictures.Panel, new Colour(1f, 1f, 1f, 0.92f));
         Ui.Text(panel.Owner, "ScoreLabel", Ui.MiddleLeft, new Vector2(20f, 0f), new Vector2(100f, 40f), new MultiLanguageUtil().MultiLanguage("text_score"), 20f, TextAlignment.MiddleRight, new Colour(1f, 1f, 1f, 0.85f));
-        ctx.ScoreText = Ui.Text(panel.Owner, "ScoreText", Ui.MiddleLeft, new Vector2(128f, 0f), new Vector2(140f, 44f), "0", 28f, TextAlignment.MiddleLeft, HuntLook.Gold, bold: true);
+        UiText score = Ui.Text(panel.Owner, "ScoreText", Ui.MiddleLeft, new Vector2(128f, 0f), new Vector2(140f, 44f), "0", 28f, TextAlignment.MiddleLeft, HuntLook.Gold, bold: true);
         Ui.Image(panel.Owner, "Divider", Ui.MiddleRight, new Vector2(-138f, 0f), new Vector2(2f, 34f), null, new Colour(1f, 1f, 1f, 0.25f));
         Ui.Image(panel.Owner, "EnemyIcon", Ui.MiddleRight, new Vector2(-84f, 0f), new Vector2(42f, 42f), GamePictures.GhostIcon);
-        ctx.EnemyNumText = Ui.Text(panel.Owner, "EnemyNumText", Ui.MiddleRight, new Vector2(-16f, 0f), new Vector2(64f, 44f), "0", 28f, TextAlignment.MiddleLeft, HuntLook.Teal, bold: true);
+        UiText enemyCount = Ui.Text(panel.Owner, "EnemyNumText", Ui.MiddleRight, new Vector2(-16f, 0f), new Vector2(64f, 44f), "0", 28f, TextAlignment.MiddleLeft, HuntLook.Teal, bold: true);
+        return (score, enemyCount);
     }
 
-    private static void BuildRadar(HuntContext ctx, SceneObject hud)
+    private static void BuildRadar(PlayerRig rig, SceneObject hud)
     {
         const float Size = 172f;
         UiImage disc = Ui.Image(hud, "Radar", Ui.TopRight, new Vector2(-92f, 8f), new Vector2(Size, Size), GamePictures.RadarDisc);
@@ -160,11 +159,10 @@ public static partial class HuntScene
         // The disc's face is 118 of its 256 pixels across the middle; blips stay just inside its rim.
         disc.Owner.AddComponent<RadarDisplay>(r =>
         {
-            r.player = ctx.Player.Transform;
+            r.player = rig.Player.Transform;
             r.radius = Size * 0.5f * (112f / 128f);
             r.blips = blips;
         });
-        ctx.Radar = disc.Owner;
     }
 
     /// <summary>The cross-hair swells for a moment each time a shot is aimed ("isAim").</summary>

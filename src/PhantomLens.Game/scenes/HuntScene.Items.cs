@@ -12,9 +12,9 @@ public static partial class HuntScene
 
     private static AnimationGraph? messageGraph;
 
-    private static void BuildItems(HuntContext ctx)
+    private static ItemManager BuildItems(SceneObject hud, SceneObject topColumn, PlayerShooting shooting)
     {
-        SceneObject column = Ui.Rect(ctx.Hud, "LightButtons", Ui.BottomRight, new Vector2(-44f, -206f), new Vector2(84f, 276f));
+        SceneObject column = Ui.Rect(hud, "LightButtons", Ui.BottomRight, new Vector2(-44f, -206f), new Vector2(84f, 276f));
         Button normal = LightButton(column, "NormalButton", Const.TYPE_NOMAL, 0f, Key.Q, PadButton.DpadLeft, withCount: false);
         Button speed = LightButton(column, "SpeedButton", Const.TYPE_SHOOT_SPEED, 96f, Key.E, PadButton.DpadUp, withCount: true);
         Button damage = LightButton(column, "DamageButton", Const.TYPE_SHOOT_DAMAGE, 192f, Key.R, PadButton.DpadRight, withCount: true);
@@ -24,7 +24,7 @@ public static partial class HuntScene
             m.normalOnOff = LightPictures(Const.TYPE_NOMAL);
             m.speedOnOff = LightPictures(Const.TYPE_SHOOT_SPEED);
             m.damageOnOff = LightPictures(Const.TYPE_SHOOT_DAMAGE);
-            m.ps = ctx.Shooting;
+            m.ps = shooting;
             m.normalBtn = normal;
             m.speedBtn = speed;
             m.damageBtn = damage;
@@ -32,12 +32,10 @@ public static partial class HuntScene
         normal.OnClick.AddAction(manager, nameof(ItemManager.SelectItem), Const.TYPE_NOMAL);
         speed.OnClick.AddAction(manager, nameof(ItemManager.SelectItem), Const.TYPE_SHOOT_SPEED);
         damage.OnClick.AddAction(manager, nameof(ItemManager.SelectItem), Const.TYPE_SHOOT_DAMAGE);
-        if (ctx.Shooting is not null)
-        {
-            ctx.Shooting.itemManager = manager;
-        }
+        shooting.itemManager = manager;
 
-        ItemMessage(ctx.TopColumn ?? ctx.Hud);
+        ItemMessage(topColumn);
+        return manager;
     }
 
     /// <summary>

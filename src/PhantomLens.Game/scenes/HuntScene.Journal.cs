@@ -7,9 +7,9 @@ namespace PhantomLens.Game;
 // its journal page.
 public static partial class HuntScene
 {
-    private static void BuildJournalBanner(HuntContext ctx)
+    private static void BuildJournalBanner(SceneObject hud)
     {
-        SceneObject banner = Ui.Rect(ctx.Hud, "JournalBanner", Ui.TopCentre, new Vector2(0f, 240f), new Vector2(560f, 64f));
+        SceneObject banner = Ui.Rect(hud, "JournalBanner", Ui.TopCentre, new Vector2(0f, 240f), new Vector2(560f, 64f));
         banner.AddComponent<CanvasGroup>(g =>
         {
             g.Alpha = 0f;

@@ -11,22 +11,13 @@ public static partial class HuntScene
 
     private static SceneObject? coinTemplate;
 
-    // The count of ghosts still to destroy ends a story floor, so a floor without it has no ending.
-    static partial void BuildMissionComplete(HuntContext ctx)
-    {
-        if (!ctx.Floor.IsSurvival && ctx.EnemyNumText is not null)
-        {
-            BuildMissionCompletePanel(ctx, ctx.EnemyNumText);
-        }
-    }
-
     /// <summary>
     /// The mission-complete panel of a story floor over the hunt's panels: title, reward, coins and the
     /// collect button, watching the given count of ghosts still to destroy.
     /// </summary>
-    public static MissionCompleteManager BuildMissionCompletePanel(HuntContext ctx, UiText enemyCount)
+    public static MissionCompleteManager BuildMissionCompletePanel(HuntFloor floor, HuntView view, PlayerRig rig, UiText enemyCount)
     {
-        SceneObject root = MenuKit.PanelRoot(ctx.Panels, "MissionComplete", MenuKit.PanelGraph("mission complete", "Panel", "MissionComplete", null), null, 0.42f);
+        SceneObject root = MenuKit.PanelRoot(view.Panels, "MissionComplete", MenuKit.PanelGraph("mission complete", "Panel", "MissionComplete", null), null, 0.42f);
         root.AddComponent<SoundSource>(s =>
         {
             s.Clip = FrontSounds.MissionComplete;
@@ -62,22 +53,21 @@ public static partial class HuntScene
         MenuKit.Loop(trophy.Owner, MenuKit.Bob, 0.9f);
 
         UiText floorReward = Ui.Text(root, "FloorReward", Ui.Centre, Vector2.Zero, new Vector2(10f, 10f),
-            FloorReward(ctx.Floor.Number).ToString(CultureInfo.InvariantCulture), 10f);
+            FloorReward(floor.Number).ToString(CultureInfo.InvariantCulture), 10f);
         floorReward.Owner.SetActive(false);
 
-        var spawn = new SceneObject("DolarEffectSpawn", ctx.Player.Transform);
+        var spawn = new SceneObject("DolarEffectSpawn", rig.Player.Transform);
         spawn.Transform.LocalPosition = new Vector3(0f, -0.8f, 4f);
 
         MissionCompleteManager manager = root.AddComponent<MissionCompleteManager>(m =>
         {
-            m.UIContainer = ctx.Hud;
+            m.UIContainer = view.Hud;
             m.DolarEffect = CoinTemplate();
             m.enemyNumTxt = enemyCount;
             m.moneyTxt = floorReward;
             m.DolarEffectSpawn = spawn.Transform;
         });
         collect.OnClick.AddAction(manager, nameof(MissionCompleteManager.CollectRewards));
-        ctx.MissionComplete = manager;
 
         LanguageManager language = new SceneObject("MissionCompleteTexts").AddComponent<LanguageManager>(l =>
         {

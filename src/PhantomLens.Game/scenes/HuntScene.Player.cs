@@ -4,27 +4,31 @@ namespace PhantomLens.Game;
 
 public static partial class HuntScene
 {
-    private static void BuildPlayerHealth(HuntContext ctx)
+    private static SkillSystemManager BuildSkills()
     {
         var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
-        ctx.Skills = skills.AddComponent<SkillSystemManager>();
-        ctx.Player.AddComponent<SoundSource>(s =>
+        return skills.AddComponent<SkillSystemManager>();
+    }
+
+    private static PlayerHealth BuildPlayerHealth(PlayerRig rig, HuntHud hud, SkillSystemManager skills)
+    {
+        rig.Player.AddComponent<SoundSource>(s =>
         {
             s.Clip = GameSounds.PlayerHurt;
             s.Volume = 0.8f;
         });
-        ctx.PlayerHealth = ctx.Player.AddComponent<PlayerHealth>(h =>
+        return rig.Player.AddComponent<PlayerHealth>(h =>
         {
-            h.skillManager = ctx.Skills;
-            h.HealthContent = ctx.HealthFill;
-            h.apContent = ctx.ApFill;
-            h.damageImage = ctx.DamageOverlay;
+            h.skillManager = skills;
+            h.HealthContent = hud.HealthFill;
+            h.apContent = hud.ApFill;
+            h.damageImage = hud.DamageOverlay;
         });
     }
 
-    private static void BuildShooting(HuntContext ctx)
+    private static PlayerShooting BuildShooting(PlayerRig rig, HuntHud hud, PlayerHealth health, SkillSystemManager skills)
     {
-        var flash = new SceneObject("FlashLight", ctx.Player.Transform);
+        var flash = new SceneObject("FlashLight", rig.Player.Transform);
         flash.Transform.LocalPosition = new Vector3(0f, 0.2f, 0.6f);
         flash.AddComponent<Light>(l =>
         {
@@ -37,7 +41,7 @@ public static partial class HuntScene
 
         // A hand's breadth below and right of the eye, so the photo's line is seen reaching the target;
         // the photo itself is taken from the eye, through the cross-hair.
-        var shooter = new SceneObject("Shooter", ctx.Player.Transform);
+        var shooter = new SceneObject("Shooter", rig.Player.Transform);
         shooter.Transform.LocalPosition = new Vector3(0.22f, -0.28f, 0.2f);
         shooter.AddComponent<SoundSource>(s =>
         {
@@ -54,19 +58,17 @@ public static partial class HuntScene
             l.SharedMaterial = new Material(Colour.White, BlendMode.Additive) { Name = "shot line", Unlit = true };
             l.Enabled = false;
         });
-        ctx.Shooting = shooter.AddComponent<PlayerShooting>(s =>
+        PlayerShooting shooting = shooter.AddComponent<PlayerShooting>(s =>
         {
-            s.eye = ctx.Player.Transform;
+            s.eye = rig.Player.Transform;
             s.flashLightObj = flash;
-            s.ph = ctx.PlayerHealth;
-            s.crossHair = ctx.CrossHairAnimator;
-            s.skillManager = ctx.Skills;
+            s.ph = health;
+            s.crossHair = hud.CrossHair;
+            s.skillManager = skills;
         });
-        shooter.AddComponent<ShotInput>(i => i.shooting = ctx.Shooting);
-        if (ctx.ShootButton is not null)
-        {
-            ctx.ShootButton.OnClick.AddAction(ctx.Shooting, nameof(PlayerShooting.Fire));
-            ctx.ShootButton.ShortcutKeys.Add(Key.Space);
-        }
+        shooter.AddComponent<ShotInput>(i => i.shooting = shooting);
+        hud.ShootButton.OnClick.AddAction(shooting, nameof(PlayerShooting.Fire));
+        hud.ShootButton.ShortcutKeys.Add(Key.Space);
+        return shooting;
     }
 }

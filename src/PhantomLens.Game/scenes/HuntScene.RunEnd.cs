@@ -5,40 +5,35 @@ using PhantomLens.Game.Content;
 namespace PhantomLens.Game;
 
 // The end of a run and the pause: the game-over panel that its manager's animation brings in, the
-// pause panel, and the pause button (from the heads-up display, or a plain one made here).
+// pause panel, and the heads-up display's pause button.
 public static partial class HuntScene
 {
     private static AnimationGraph? gameOverGraph;
 
-    static partial void BuildRunEnd(HuntContext ctx)
+    private static RunEndPanels BuildRunEnd(HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health)
     {
         var texts = new MultiLanguageUtil();
-        CameraAsBackground? background = World.RequireCurrent().FindComponent<CameraAsBackground>();
-        GameOverManager gameOver = GameOverPanel(ctx, texts, background);
-        ctx.GameOver = gameOver;
-        ctx.Pause = PausePanel(ctx, texts, gameOver);
+        GameOverManager gameOver = GameOverPanel(floor, view, hud, health, texts);
+        return new RunEndPanels(gameOver, PausePanel(view.Panels, hud.PauseButton, texts, gameOver));
     }
 
     // The pause resumes to the centring panel while it waits; once a run is over (game over, mission
     // complete) its panel has the pointer, and the pause is gone.
-    private static void WatchRunEnd(HuntContext ctx)
+    private static void WatchRunEnd(RunEndPanels runEnd, CenterViewManager centring, MissionCompleteManager? missionComplete)
     {
-        if (ctx.Pause is not null)
-        {
-            ctx.Pause.centring = ctx.Centring;
-            ctx.Pause.gameOver = ctx.GameOver;
-            ctx.Pause.missionComplete = ctx.MissionComplete;
-        }
+        runEnd.Pause.centring = centring;
+        runEnd.Pause.gameOver = runEnd.GameOver;
+        runEnd.Pause.missionComplete = missionComplete;
         new SceneObject("PointerCapture").AddComponent<PointerCapture>(p =>
         {
-            p.gameOver = ctx.GameOver;
-            p.missionComplete = ctx.MissionComplete;
+            p.gameOver = runEnd.GameOver;
+            p.missionComplete = missionComplete;
         });
     }
 
-    private static GameOverManager GameOverPanel(HuntContext ctx, MultiLanguageUtil texts, CameraAsBackground? background)
+    private static GameOverManager GameOverPanel(HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health, MultiLanguageUtil texts)
     {
-        SceneObject panel = Ui.Fill(ctx.Panels, "GameOverPanel");
+        SceneObject panel = Ui.Fill(view.Panels, "GameOverPanel");
         SceneObject content = Ui.Fill(panel, "Content");
         CanvasGroup group = content.AddComponent<CanvasGroup>(g =>
         {
@@ -51,11 +46,11 @@ public static partial class HuntScene
         Ui.Text(box.Owner, "GameOverTitleTxt", Ui.TopCentre, new Vector2(0, 24), new Vector2(580, 60), texts.MultiLanguage("text_game_over"), 46, TextAlignment.MiddleCentre, new Colour(1f, 0.35f, 0.4f), bold: true);
         UiText high = ScoreLine(box.Owner, "HighScoreTxt", texts.MultiLanguage("text_highscore"), 110);
         UiText total = ScoreLine(box.Owner, "TotalScoreTxt", texts.MultiLanguage("text_core"), 170);
-        if (!ctx.Floor.IsSurvival)
+        if (!floor.IsSurvival)
         {
             // A story floor shows no scores here: say which floor it was and how far the hunt got.
             Ui.Text(box.Owner, "GameOverFloorTxt", Ui.TopCentre, new Vector2(0, 128), new Vector2(560, 56),
-                texts.MultiLanguage("text_floor" + ctx.Floor.Number.ToString(CultureInfo.InvariantCulture)), 40, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
+                texts.MultiLanguage("text_floor" + floor.Number.ToString(CultureInfo.InvariantCulture)), 40, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
             UiText destroyed = ScoreLine(box.Owner, "DestroyedTxt", GameTexts.Get("ghosts_destroyed"), 212);
             destroyed.Owner.AddComponent<DestroyedCount>();
         }
@@ -78,25 +73,24 @@ public static partial class HuntScene
         });
         GameOverManager manager = panel.AddComponent<GameOverManager>(m =>
         {
-            m.playerHealth = ctx.PlayerHealth;
-            m.camBackground = background;
+            m.playerHealth = health;
+            m.camBackground = view.Background;
             m.highScoreTxt = high;
             m.totalScoreTxt = total;
-            m.scoreTxt = ctx.ScoreText;
+            m.scoreTxt = hud.ScoreText;
         });
         restart.OnClick.AddAction(manager, nameof(GameOverManager.RestartGame));
         menu.OnClick.AddAction(manager, nameof(GameOverManager.OpenMenu));
         return manager;
     }
 
-    private static Pause PausePanel(HuntContext ctx, MultiLanguageUtil texts, GameOverManager gameOver)
+    private static Pause PausePanel(SceneObject panels, Button pauseButton, MultiLanguageUtil texts, GameOverManager gameOver)
     {
-        Button pauseButton = ctx.PauseButton ??= PauseButton(ctx.Hud);
         pauseButton.ShortcutKeys.Add(Key.Escape);
         pauseButton.ShortcutKeys.Add(Key.P);
         pauseButton.ShortcutPadButtons.Add(PadButton.Start);
 
-        SceneObject panel = Ui.Fill(ctx.Panels, "PausePanel");
+        SceneObject panel = Ui.Fill(panels, "PausePanel");
         Ui.Image(panel, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0f, 0f, 0f, 0.45f), blocksTaps: true);
         UiImage box = Ui.Image(panel, "Box", Ui.Centre, Vector2.Zero, new Vector2(520, 500), HuntLook.Panel, Colour.White, blocksTaps: true);
         Ui.Text(box.Owner, "PauseButnTitleTxt", Ui.TopCentre, new Vector2(0, 24), new Vector2(480, 56), texts.MultiLanguage("text_pause_btn_title"), 42, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
@@ -123,9 +117,6 @@ public static partial class HuntScene
         menu.OnClick.AddAction(gameOver, nameof(GameOverManager.OpenMenu));
         return pause;
     }
-
-    private static Button PauseButton(SceneObject hud) =>
-        Ui.Button(hud, "PauseButton", Ui.TopRight, new Vector2(-24, 24), new Vector2(76, 76), GamePictures.PauseButton);
 
     // A value with its label in front of it; hiding the value hides the label too.
     private static UiText ScoreLine(SceneObject box, string name, string label, float y)

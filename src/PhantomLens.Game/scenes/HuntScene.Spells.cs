@@ -34,7 +34,7 @@ public static partial class HuntScene
     private static readonly Vector3 HealingSpawnInView = new(0f, 0f, -0.6f);
     private static readonly Vector3 TrapSpawnInView = new(0f, 0f, 8.75f);
 
-    static partial void BuildSpells(HuntContext ctx)
+    private static SpellManager BuildSpells(SceneObject hud, PlayerHealth health)
     {
         SpellTemplates templates = SpellTemplates.Build();
 
@@ -44,7 +44,7 @@ public static partial class HuntScene
         Transform healingSpawn = SpawnPoint(managerObj, "HealingSpellSpawn", HealingSpawnInView);
         Transform trapSpawn = SpawnPoint(managerObj, "RuneCircleSpellSpawn", TrapSpawnInView);
 
-        SceneObject group = Ui.Rect(ctx.Hud, "SpellButtons", Ui.BottomLeft, new Vector2(28f, -24f), new Vector2(SpellSlots.Length * 114f, 132f));
+        SceneObject group = Ui.Rect(hud, "SpellButtons", Ui.BottomLeft, new Vector2(28f, -24f), new Vector2(SpellSlots.Length * 114f, 132f));
         var buttons = new Button[SpellSlots.Length];
         var animators = new AnimationController[SpellSlots.Length];
         var overlays = new UiImage[SpellSlots.Length];
@@ -86,7 +86,8 @@ public static partial class HuntScene
             buttons[i].OnClick.AddAction(manager, nameof(SpellManager.SelectSpell), SpellSlots[i].Spell);
         }
         manager.Reset();
-        ctx.PlayerHealth.spellManager = manager;
+        health.spellManager = manager;
+        return manager;
     }
 
     private static Picture?[] Looks(int spell) => [GamePictures.SpellIcon(spell, true), GamePictures.SpellIcon(spell, false)];

@@ -8,14 +8,10 @@ public static partial class HuntScene
 
     // Spirit lanterns to photograph while no ghost haunts the floor: spread around the player so
     // that turning is needed.
-    static partial void BuildTargets(HuntContext ctx)
+    private static SceneObject BuildTargets(HuntWorld world)
     {
-        if (!ctx.PracticeTargets)
-        {
-            return;
-        }
         lanternMesh ??= MeshBuilder.Sphere(0.6f, 20, 14, "lantern");
-        var root = new SceneObject("PracticeTargets", ctx.WorldRoot.Transform);
+        var root = new SceneObject("PracticeTargets", world.Root.Transform);
         for (int i = 0; i < 6; i++)
         {
             float angle = -150f + i * 60f;
@@ -39,5 +35,6 @@ public static partial class HuntScene
                 l.Range = 6f;
             });
         }
+        return root;
     }
 }

@@ -4,7 +4,7 @@ namespace PhantomLens.Game;
 
 /// <summary>
 /// Builds the hunt scenes: the survival hunt and the ten story floors. Each part of the hunt has
-/// its own builder file; this one wires the world, the player rig and the view.
+/// its own builder file; this one puts them together and builds the world, the player rig and the view.
 /// </summary>
 public static partial class HuntScene
 {
@@ -55,41 +55,47 @@ public static partial class HuntScene
     public static bool IsHunt(string sceneName) =>
         sceneName == Const.SURVIVAL_SCREEN_GAME || sceneName.StartsWith("Training", StringComparison.Ordinal);
 
-    public static HuntContext Build(HuntFloor floor)
+    /// <summary>
+    /// A hunt, piece by piece: each builder returns what it made and the ones after it take what they
+    /// need. The order is the order the scene's objects are made in, which the frame ticks follow.
+    /// </summary>
+    public static HuntParts Build(HuntFloor floor)
     {
-        var ctx = new HuntContext(floor);
         SaveNotice.Add();
         GameMusic.AddMusicPlayers();
         GameMusic.AddSceneMusic(floor.SceneName);
         GameSounds.AddEffectPlayer();
         VolumeKeys.Add();
-        BuildWorld(ctx);
-        BuildPlayer(ctx);
-        BuildView(ctx);
-        BuildHud(ctx);
-        BuildPlayerHealth(ctx);
-        BuildSpells(ctx);
-        BuildShooting(ctx);
-        BuildItems(ctx);
-        BuildJournalBanner(ctx);
-        BuildRun(ctx);
-        BuildEnemies(ctx);
-        BuildBoss(ctx);
-        BuildTargets(ctx);
-        BuildRunEnd(ctx);
-        BuildCentring(ctx);
-        BuildMissionComplete(ctx);
-        WatchRunEnd(ctx);
+        HuntWorld world = BuildWorld();
+        PlayerRig rig = BuildPlayer(world);
+        HuntView view = BuildView();
+        HuntHud hud = BuildHud(view.Hud, rig);
+        SkillSystemManager skills = BuildSkills();
+        PlayerHealth health = BuildPlayerHealth(rig, hud, skills);
+        SpellManager spells = BuildSpells(view.Hud, health);
+        PlayerShooting shooting = BuildShooting(rig, hud, health, skills);
+        ItemManager lights = BuildItems(view.Hud, hud.TopColumn, shooting);
+        BuildJournalBanner(view.Hud);
+        BuildRun(hud);
+        SceneObject? enemies = BuildEnemies(floor, world, health);
+        BuildBoss(floor, hud.TopColumn);
+        // Spirit lanterns to practise on, for hunts that have no ghosts.
+        SceneObject? practice = enemies is null ? BuildTargets(world) : null;
+        RunEndPanels runEnd = BuildRunEnd(floor, view, hud, health);
+        CenterViewManager centring = BuildCentring(view.Panels, rig.Gyro);
+        // The count of ghosts still to destroy ends a story floor; survival has no such ending.
+        MissionCompleteManager? missionComplete = floor.IsSurvival ? null : BuildMissionCompletePanel(floor, view, rig, hud.EnemyNumText);
+        WatchRunEnd(runEnd, centring, missionComplete);
         if (GameOptions.Autoplay)
         {
-            new SceneObject("Autoplayer").AddComponent<Autoplayer>();
+            BuildAutoplayer(rig, shooting, centring, spells, lights, practice);
         }
-        return ctx;
+        return new HuntParts(floor, world, rig, view, hud);
     }
 
-    private static void BuildWorld(HuntContext ctx)
+    private static HuntWorld BuildWorld()
     {
-        ctx.WorldRoot = new SceneObject("World");
+        var root = new SceneObject("World");
         World.RequireCurrent().Rendering.AmbientColour = new Colour(0.32f, 0.3f, 0.42f);
 
         // Seventeen points on a ring around the player. The spawners use points 9 to 16: they take
@@ -97,7 +103,7 @@ public static partial class HuntScene
         // ghosts come from the hunting ground the player chose and the player turns both ways to meet
         // them. Point 8, straight ahead, is where a floor's first ghost waits; 0 to 7 close the ring.
         var points = new Transform[SpawnBearings.Length];
-        var pointsRoot = new SceneObject("SpawnPoints", ctx.WorldRoot.Transform);
+        var pointsRoot = new SceneObject("SpawnPoints", root.Transform);
         for (int i = 0; i < points.Length; i++)
         {
             var p = new SceneObject("SpawnPoint" + i, pointsRoot.Transform);
@@ -106,21 +112,20 @@ public static partial class HuntScene
             p.Transform.Rotation = Rotation.LookRotation(-dir);
             points[i] = p.Transform;
         }
-        ctx.SpawnPoints = points;
+        return new HuntWorld(root, points);
     }
 
-    private static void BuildPlayer(HuntContext ctx)
+    private static PlayerRig BuildPlayer(HuntWorld world)
     {
         var player = new SceneObject("Player") { Tag = "Player" };
         player.Transform.Position = new Vector3(0f, EyeHeight, 0f);
-        ctx.Camera = player.AddComponent<Camera>(c =>
+        Camera camera = player.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
             c.NearClip = 0.3f;
             c.FarClip = 200f;
         });
-        ctx.Gyro = player.AddComponent<GyroPlayer>(g => g.worldObj = ctx.WorldRoot.Transform);
-        ctx.Player = player;
+        GyroPlayer gyro = player.AddComponent<GyroPlayer>(g => g.worldObj = world.Root.Transform);
 
         // The bites that land, with their crunch: a source of its own, apart from the player's hurt cry.
         var bites = new SceneObject("Bites", player.Transform);
@@ -129,10 +134,10 @@ public static partial class HuntScene
             s.Clip = GameSounds.Bite;
             s.Volume = 0.9f;
         });
-        ctx.Bites = bites.AddComponent<PlayerBites>();
+        return new PlayerRig(player, camera, gyro, bites.AddComponent<PlayerBites>());
     }
 
-    private static void BuildView(HuntContext ctx)
+    private static HuntView BuildView()
     {
         SceneObject background = Ui.Canvas("CameraBackground", CanvasPlacement.BehindWorld);
         SceneObject picture = Ui.Fill(background, "CameraPicture");
@@ -142,15 +147,16 @@ public static partial class HuntScene
             k.Mode = AspectMode.EnvelopeParent;
             k.AspectRatio = 16f / 9f;
         });
-        picture.AddComponent<CameraAsBackground>();
+        CameraAsBackground camera = picture.AddComponent<CameraAsBackground>();
 
-        ctx.Hud = Ui.Canvas("HUD", CanvasPlacement.OverWorld, 0);
-        ctx.Panels = Ui.Canvas("Panels", CanvasPlacement.OverWorld, 10);
+        SceneObject hud = Ui.Canvas("HUD", CanvasPlacement.OverWorld, 0);
+        SceneObject panels = Ui.Canvas("Panels", CanvasPlacement.OverWorld, 10);
+        return new HuntView(camera, hud, panels);
     }
 
-    private static void BuildCentring(HuntContext ctx)
+    private static CenterViewManager BuildCentring(SceneObject panels, GyroPlayer gyro)
     {
-        SceneObject panel = Ui.Fill(ctx.Panels, "CenterViewPanel");
+        SceneObject panel = Ui.Fill(panels, "CenterViewPanel");
         Ui.Image(panel, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0f, 0f, 0f, 0.25f));
         UiImage box = Ui.Image(panel, "Box", Ui.Centre, new Vector2(0, 140), new Vector2(700, 262), HuntLook.Panel, Colour.White, blocksTaps: true);
         Ui.Text(box.Owner, "Title", Ui.TopCentre, new Vector2(0, 18), new Vector2(600, 44), GameTexts.Get("center_title"), 32, TextAlignment.MiddleCentre, HuntLook.Gold, bold: true);
@@ -168,24 +174,22 @@ public static partial class HuntScene
         var manager = new SceneObject("CenterViewManager").AddComponent<CenterViewManager>(m =>
         {
             m.CenterViewPanel = panel;
-            m.gyro = ctx.Gyro;
+            m.gyro = gyro;
         });
         ok.OnClick.AddAction(manager, nameof(CenterViewManager.Conform));
-        ctx.Centring = manager;
+        return manager;
     }
 
-    // Later parts of the hunt add themselves here.
-    static partial void BuildHud(HuntContext ctx);
-
-    static partial void BuildTargets(HuntContext ctx);
-
-    static partial void BuildRun(HuntContext ctx);
-
-    static partial void BuildEnemies(HuntContext ctx);
-
-    static partial void BuildRunEnd(HuntContext ctx);
-
-    static partial void BuildSpells(HuntContext ctx);
-
-    static partial void BuildMissionComplete(HuntContext ctx);
+    private static void BuildAutoplayer(PlayerRig rig, PlayerShooting shooting, CenterViewManager centring, SpellManager spells, ItemManager lights, SceneObject? practice)
+    {
+        new SceneObject("Autoplayer").AddComponent<Autoplayer>(a =>
+        {
+            a.rig = rig.Player.Transform;
+            a.shooting = shooting;
+            a.centring = centring;
+            a.spells = spells;
+            a.lights = lights;
+            a.practice = practice;
+        });
+    }
 }

@@ -66,11 +66,10 @@ public class GlSpaceTests
     public void A_face_that_faces_the_eye_in_the_game_still_faces_it_after_crossing_over()
     {
         // A quad 5 ahead of the eye, its front towards the eye, built with the game's winding.
-        var mesh = new RoomMesh("probe");
+        var mesh = new MeshBuilder();
         var eye = new Vector3(0f, 1.6f, 0f);
-        mesh.QuadFacing(new Vector3(-1f, 1f, 5f), new Vector3(-1f, 2f, 5f), new Vector3(1f, 2f, 5f), new Vector3(1f, 1f, 5f),
-            Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Tint.White, -Vector3.UnitZ);
-        GlMeshArrays gl = mesh.ToGl();
+        mesh.AddQuad(new Vector3(-1f, 1f, 5f), new Vector3(-1f, 2f, 5f), new Vector3(1f, 2f, 5f), new Vector3(1f, 1f, 5f));
+        RoomGlMesh gl = RoomGlMesh.From(mesh.ToMesh("probe"));
         Vector3 glEye = GlSpace.Point(eye);
         Assert.True(gl.TriangleCount >= 2);
         for (int t = 0; t < gl.TriangleCount; t++)
@@ -84,7 +83,7 @@ public class GlSpaceTests
         }
     }
 
-    private static Vector3 Corner(GlMeshArrays gl, int i) => new(gl.Positions[i * 3], gl.Positions[i * 3 + 1], gl.Positions[i * 3 + 2]);
+    private static Vector3 Corner(RoomGlMesh gl, int i) => new(gl.Positions[i * 3], gl.Positions[i * 3 + 1], gl.Positions[i * 3 + 2]);
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

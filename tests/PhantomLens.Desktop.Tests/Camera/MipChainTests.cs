@@ -1,4 +1,5 @@
 using PhantomLens.Desktop;
+using PhantomLens.Engine;
 
 namespace PhantomLens.Desktop.Tests;
 
@@ -12,7 +13,7 @@ public class MipChainTests
     [InlineData(1, 1, new[] { 1, 1 })]
     public void Levels_halve_down_to_one_pixel_and_are_packed_one_after_another(int width, int height, int[] sizes)
     {
-        MipChain chain = MipChain.Of(new PixelImage(width, height));
+        MipChain chain = MipChain.Of(new Picture(width, height));
         Assert.Equal(sizes.Length / 2, chain.Levels);
         int bytes = 0;
         for (int i = 0; i < sizes.Length; i += 2)
@@ -26,13 +27,13 @@ public class MipChainTests
     public void Each_pixel_of_a_smaller_level_is_the_mean_of_the_four_it_covers()
     {
         // A 2 × 2 picture: black, white, red, clear; its one-pixel level is their mean, alpha included.
-        var picture = new PixelImage(2, 2);
-        picture.Set(0, 0, Vector3.Zero);
-        picture.Set(1, 0, Vector3.One);
-        picture.Set(0, 1, new Vector3(1f, 0f, 0f));
-        picture.Set(1, 1, Vector3.Zero, 0f);
+        var picture = new Picture(2, 2);
+        picture.SetPixel(0, 0, Colour.Black);
+        picture.SetPixel(1, 0, Colour.White);
+        picture.SetPixel(0, 1, Colour.Red);
+        picture.SetPixel(1, 1, Colour.Clear);
         MipChain chain = MipChain.Of(picture);
-        Assert.Equal(picture.Rgba, chain.Data[..16]);
+        Assert.Equal(picture.Pixels.ToArray(), chain.Data[..16]);
         Assert.Equal(new byte[] { 128, 64, 64, 191 }, chain.Data[16..20]);
     }
 }

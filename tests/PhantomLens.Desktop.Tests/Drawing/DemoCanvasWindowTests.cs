@@ -1,12 +1,12 @@
 using System.Diagnostics;
-using PhantomLens.Desktop;
+using PhantomLens.Dev;
 using PhantomLens.Engine;
 using Raylib_cs;
 
 namespace PhantomLens.Desktop.Tests.Drawing;
 
 /// <summary>
-/// Starts the real program with the test canvas under a virtual display (its own Xvfb when no
+/// Starts the dev program on the test canvas under a virtual display (its own Xvfb when no
 /// display is set), lets it capture its window, and looks at the picture.
 /// </summary>
 public sealed class DemoCanvasWindowTests : IDisposable
@@ -73,13 +73,12 @@ public sealed class DemoCanvasWindowTests : IDisposable
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"));
-        foreach (string a in new[] { "--capture", capture, "--capture-after", "1", "--data-dir", Path.Combine(folder, "data"), "--window", "1280x720", "--seed", "7" })
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Scene3D.ProgramRun.DevProgram));
+        foreach (string a in new[] { "--scene", UiDemo.SceneName, "--capture", capture, "--capture-after", "1", "--data-dir", Path.Combine(folder, "data"), "--window", "1280x720", "--seed", "7" })
         {
             info.ArgumentList.Add(a);
         }
         info.Environment["DISPLAY"] = display;
-        info.Environment[UiDemo.Variable] = "1";
         using Process program = Process.Start(info)!;
         Task<string> output = program.StandardError.ReadToEndAsync();
         _ = program.StandardOutput.ReadToEndAsync();

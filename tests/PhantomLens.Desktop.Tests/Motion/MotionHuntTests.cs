@@ -24,7 +24,7 @@ public sealed class MotionHuntTests : IDisposable
     private MotionChange Frame(MotionFeed? feed)
     {
         MotionChange change = look.Update(feed, false, false, mouse);
-        host.SetGyroAttitude(GyroEmulator.AttitudeFor(look.AddTo(mouse.Yaw, mouse.Pitch)));
+        host.SetGyroAttitude(Gyroscope.AttitudeFor(look.AddTo(mouse.Yaw, mouse.Pitch)));
         host.Step();
         return change;
     }

@@ -6,8 +6,14 @@ namespace PhantomLens.Desktop.Tests.Scene3D;
 /// <summary>Runs the real program, built beside the tests, on a display, and hands back its capture.</summary>
 internal static class ProgramRun
 {
+    /// <summary>The program a player gets.</summary>
+    public const string Game = "PhantomLens.dll";
+
+    /// <summary>The same program with the dev scenes (demos, galleries, the renderer's test layouts) added.</summary>
+    public const string DevProgram = "PhantomLens.Dev.dll";
+
     /// <summary>Opens a scene, captures the window after a moment and returns the picture with what the program printed.</summary>
-    public static (PngImage? Picture, string Output) Capture(VirtualDisplay display, string scene, string window = "640x480", double after = 0.6)
+    public static (PngImage? Picture, string Output) Capture(VirtualDisplay display, string scene, string window = "640x480", double after = 0.6, string dll = Game)
     {
         string folder = Path.Combine(Path.GetTempPath(), "phantomlens-picture-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -15,7 +21,7 @@ internal static class ProgramRun
         try
         {
             ProcessStartInfo start = StartInfo(folder, ["--scene", scene, "--window", window, "--capture", png,
-                "--capture-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--seed", "7"]);
+                "--capture-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--seed", "7"], dll);
             start.Environment["DISPLAY"] = display.Name;
             var output = new StringBuilder();
             using var process = new Process { StartInfo = start };
@@ -97,14 +103,14 @@ internal static class ProgramRun
     /// Runs the program with these options and a data folder of its own until it ends, on the display
     /// when one is given, and hands back its exit code with standard output and standard error apart.
     /// </summary>
-    public static async Task<(int Exit, string Output, string Errors)> RunAsync(IEnumerable<string> args, string? display = null)
+    public static async Task<(int Exit, string Output, string Errors)> RunAsync(IEnumerable<string> args, string? display = null, string dll = Game)
     {
         string folder = Path.Combine(Path.GetTempPath(), "phantomlens-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
             var withData = args.Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal)).Concat(["--data-dir", Path.Combine(folder, "data")]).ToArray();
-            ProcessStartInfo start = StartInfo(folder, withData);
+            ProcessStartInfo start = StartInfo(folder, withData, dll);
             if (display is not null)
             {
                 start.Environment["DISPLAY"] = display;
@@ -130,8 +136,8 @@ internal static class ProgramRun
         }
     }
 
-    /// <summary>The program built beside the tests, with its output read back.</summary>
-    internal static ProcessStartInfo StartInfo(string workingDirectory, string[] args)
+    /// <summary>The program built beside the tests (the game's unless told), with its output read back.</summary>
+    internal static ProcessStartInfo StartInfo(string workingDirectory, string[] args, string dll = Game)
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var start = new ProcessStartInfo(host)
@@ -141,7 +147,7 @@ internal static class ProgramRun
             UseShellExecute = false,
             WorkingDirectory = workingDirectory,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PhantomLens.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);

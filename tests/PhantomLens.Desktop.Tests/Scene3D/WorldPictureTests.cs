@@ -1,7 +1,7 @@
 namespace PhantomLens.Desktop.Tests.Scene3D;
 
 /// <summary>
-/// The real program draws test scenes on a (virtual) display and the captured window is checked.
+/// The dev program draws the renderer's test layouts on a (virtual) display and the captured window is checked.
 /// The camera sits at the origin looking along +Z with a 60° vertical field of view, so a point
 /// (x, y, z) lands at 320 + x / z · 240 · √3 across a 640 × 480 window and 240 − y / z · 240 · √3 down.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
     private PngImage Capture(string scene)
     {
         Assert.True(display.Problem is null, display.Problem);
-        (PngImage? picture, string output) = ProgramRun.Capture(display, scene);
+        (PngImage? picture, string output) = ProgramRun.Capture(display, scene, dll: ProgramRun.DevProgram);
         Assert.True(picture is not null, "the program left no capture:\n" + output);
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
         Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);

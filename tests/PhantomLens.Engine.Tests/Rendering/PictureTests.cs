@@ -41,4 +41,14 @@ public class PictureTests
         Assert.All(picture.Pixels.ToArray(), b => Assert.Equal(0, b));
         Assert.Contains(DevLog.Recent, l => l.Contains("picture 'broken' could not be painted", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_picture_of_painted_pixels_shows_them_and_refuses_bytes_that_do_not_fill_it()
+    {
+        byte[] rgba = [10, 20, 30, 40, 50, 60, 70, 80];
+        var picture = new Picture(2, 1, rgba, "two");
+        Assert.Equal(Colour.FromBytes(50, 60, 70, 80), picture.GetPixel(1, 0));
+        Assert.True(picture.IsPainted);
+        Assert.Throws<ArgumentException>(() => new Picture(2, 2, rgba));
+    }
 }

@@ -36,10 +36,10 @@ public sealed class MissionCompleteTests : IDisposable
         UiText? counter = null;
         game.Host.World.Scenes.Register("TestFloor", () =>
         {
-            HuntContext ctx = HuntScene.Build(new HuntFloor(floor, "Training" + floor));
-            counter = Ui.Text(ctx.Hud, "TestGhostCount", Ui.TopLeft, Vector2.Zero, new Vector2(100f, 30f), "", 20f);
-            MissionCompleteManager manager = ctx.Panels.GetComponentInChildren<MissionCompleteManager>(includeInactive: true)
-                ?? HuntScene.BuildMissionCompletePanel(ctx, counter);
+            HuntParts hunt = HuntScene.Build(new HuntFloor(floor, "Training" + floor));
+            counter = Ui.Text(hunt.View.Hud, "TestGhostCount", Ui.TopLeft, Vector2.Zero, new Vector2(100f, 30f), "", 20f);
+            MissionCompleteManager manager = hunt.View.Panels.GetComponentInChildren<MissionCompleteManager>(includeInactive: true)
+                ?? HuntScene.BuildMissionCompletePanel(hunt.Floor, hunt.View, hunt.Rig, counter);
             manager.enemyNumTxt = counter;
         });
         game.Open("TestFloor");

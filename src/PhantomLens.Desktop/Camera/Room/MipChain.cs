@@ -1,3 +1,5 @@
+using PhantomLens.Engine;
+
 namespace PhantomLens.Desktop;
 
 /// <summary>
@@ -25,11 +27,11 @@ internal sealed class MipChain
     public byte[] Data { get; }
 
     /// <summary>Only the picture itself, for pictures drawn without mipmaps.</summary>
-    public static MipChain Single(PixelImage picture) => new(picture.Width, picture.Height, 1, picture.Rgba);
+    public static MipChain Single(Picture picture) => new(picture.PixelWidth, picture.PixelHeight, 1, picture.Pixels.ToArray());
 
-    public static MipChain Of(PixelImage picture)
+    public static MipChain Of(Picture picture)
     {
-        int w = picture.Width, h = picture.Height;
+        int w = picture.PixelWidth, h = picture.PixelHeight;
         int levels = 1, total = w * h * 4;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
         {
@@ -38,7 +40,7 @@ internal sealed class MipChain
             total += lw * lh * 4;
         }
         var data = new byte[total];
-        picture.Rgba.CopyTo(data, 0);
+        picture.Pixels.CopyTo(data);
         int from = 0, to = w * h * 4;
         for (int level = 1; level < levels; level++)
         {
@@ -49,7 +51,7 @@ internal sealed class MipChain
             w = nw;
             h = nh;
         }
-        return new MipChain(picture.Width, picture.Height, levels, data);
+        return new MipChain(picture.PixelWidth, picture.PixelHeight, levels, data);
     }
 
     // Each pixel of the smaller level is the mean of the (up to) four it covers.

@@ -1,4 +1,5 @@
 using PhantomLens.Engine;
+using PhantomLens.Game.Content;
 using Raylib_cs;
 using BlendMode = Raylib_cs.BlendMode;
 using Material = Raylib_cs.Material;
@@ -95,37 +96,11 @@ internal sealed class RoomBake : IDisposable
     public bool Valid { get; }
 
     /// <summary>Puts one surface's picture on the graphics card, tiled or clamped as the surface wants it.</summary>
-    public static Texture2D UploadPicture(RoomMaking made, int index)
-    {
-        var m = (RoomMaterial)index;
-        bool tiles = m is not (RoomMaterial.Rug or RoomMaterial.Paintings or RoomMaterial.Banners or RoomMaterial.Glass or RoomMaterial.Cobwebs
-            or RoomMaterial.Moonbeams or RoomMaterial.MoonPatches or RoomMaterial.MoonGlows);
-        return VirtualRoom.Upload(made.Pictures[index], tiles);
-    }
+    public static Texture2D UploadPicture(RoomMaking made, int index) =>
+        VirtualRoom.Upload(made.Pictures[index], RoomPictures.Tiles((RoomMaterial)index));
 
     /// <summary>Moonlight shafts and glows are drawn without mipmaps; every other surface with them.</summary>
     public static bool HasMipmaps(RoomMaterial m) => m is not (RoomMaterial.Moonbeams or RoomMaterial.MoonGlows);
-
-    /// <summary>Paints one surface's picture: plain CPU work, safe on any thread.</summary>
-    public static PixelImage Paint(RoomMaterial m) => m switch
-    {
-        RoomMaterial.Floor => RoomTextures.FloorBoards(),
-        RoomMaterial.Wallpaper => RoomTextures.Wallpaper(),
-        RoomMaterial.Wainscot => RoomTextures.Wainscot(),
-        RoomMaterial.Stone => RoomTextures.Stone(),
-        RoomMaterial.Wood => RoomTextures.DarkWood(),
-        RoomMaterial.Plaster => RoomTextures.Plaster(),
-        RoomMaterial.Rug => RoomTextures.Rug(),
-        RoomMaterial.Paintings => RoomTextures.Paintings(),
-        RoomMaterial.Banners => RoomTextures.Banners(),
-        RoomMaterial.Glass => RoomTextures.WindowGlass(),
-        RoomMaterial.Embers => RoomTextures.Embers(),
-        RoomMaterial.Plain => RoomTextures.Plain(),
-        RoomMaterial.Cobwebs => EffectTextures.Cobweb(),
-        RoomMaterial.Moonbeams => EffectTextures.Moonbeam(),
-        RoomMaterial.MoonPatches => EffectTextures.MoonPatch(),
-        _ => EffectTextures.Glow(),
-    };
 
     private Vector3 FogColour { get; }
 
@@ -249,7 +224,7 @@ internal sealed class RoomBake : IDisposable
         Raylib.DrawMesh(meshes[index], m, Matrix4x4.Identity);
     }
 
-    private static unsafe Mesh Upload(GlMeshArrays a)
+    private static unsafe Mesh Upload(RoomGlMesh a)
     {
         var mesh = new Mesh(a.VertexCount, a.TriangleCount);
         mesh.AllocVertices();

@@ -1,13 +1,16 @@
+using PhantomLens.Engine;
+using PhantomLens.Game.Content;
+
 namespace PhantomLens.Desktop;
 
 /// <summary>
-/// Everything of the room that is made on the CPU: its layout, its painted pictures and its meshes
-/// in GL arrays, and the flame pictures. Needs no window, so it is made on another thread while
+/// Everything of the room that is made on the CPU: the game's layout and pictures of it, the
+/// pictures with their mipmaps and the meshes in GL arrays, ready to upload. Needs no window, so it is made on another thread while
 /// the game already draws; only the upload and the bake are left for the window's thread.
 /// </summary>
 internal sealed class RoomMaking
 {
-    private RoomMaking(RoomModel model, MipChain[] pictures, GlMeshArrays?[] meshes, double ms)
+    private RoomMaking(RoomModel model, MipChain[] pictures, RoomGlMesh?[] meshes, double ms)
     {
         Model = model;
         Pictures = pictures;
@@ -21,13 +24,13 @@ internal sealed class RoomMaking
     public MipChain[] Pictures { get; }
 
     /// <summary>One mesh per <see cref="RoomMaterial"/>; null where the room has none of it.</summary>
-    public GlMeshArrays?[] Meshes { get; }
+    public RoomGlMesh?[] Meshes { get; }
 
-    public PixelImage Glow { get; } = EffectTextures.Glow();
+    public Picture Glow { get; } = RoomPictures.Glow();
 
-    public PixelImage Flame { get; } = EffectTextures.Flame();
+    public Picture Flame { get; } = RoomPictures.Flame();
 
-    public PixelImage Fire { get; } = EffectTextures.Fire();
+    public Picture Fire { get; } = RoomPictures.Fire();
 
     /// <summary>How long the making took.</summary>
     public double Milliseconds { get; }
@@ -40,13 +43,13 @@ internal sealed class RoomMaking
         Parallel.For(0, RoomModel.MaterialCount, i =>
         {
             var m = (RoomMaterial)i;
-            PixelImage painted = RoomBake.Paint(m);
+            Picture painted = RoomPictures.Paint(m);
             pictures[i] = RoomBake.HasMipmaps(m) ? MipChain.Of(painted) : MipChain.Single(painted);
         });
-        var meshes = new GlMeshArrays?[RoomModel.MaterialCount];
+        var meshes = new RoomGlMesh?[RoomModel.MaterialCount];
         for (int i = 0; i < RoomModel.MaterialCount; i++)
         {
-            meshes[i] = model.Meshes[i].VertexCount > 0 ? model.Meshes[i].ToGl() : null;
+            meshes[i] = model.Meshes[i].VertexCount > 0 ? RoomGlMesh.From(model.Meshes[i]) : null;
         }
         return new RoomMaking(model, pictures, meshes, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }

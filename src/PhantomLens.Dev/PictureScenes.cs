@@ -1,0 +1,136 @@
+using PhantomLens.Engine;
+
+namespace PhantomLens.Dev;
+
+/// <summary>
+/// The world renderer's picture-test layouts: "test:axes", "test:blend", "test:light" and
+/// "test:stand-in", each a camera at the origin looking along +Z at a few plain shapes.
+/// </summary>
+internal static class PictureScenes
+{
+    public const string Axes = "test:axes";
+    public const string Blend = "test:blend";
+    public const string Lighting = "test:light";
+    public const string StandIn = "test:stand-in";
+
+    public static void Register(SceneLoader scenes)
+    {
+        scenes.Register(Axes, BuildAxes);
+        scenes.Register(Blend, BuildBlend);
+        scenes.Register(Lighting, BuildLighting);
+        scenes.Register(StandIn, BuildStandIn);
+    }
+
+    /// <summary>
+    /// A camera at the origin looking along +Z; a red cube to the right (+X), a green one above
+    /// (+Y), a blue square to the left facing the camera and a yellow one below facing away, which
+    /// must not show.
+    /// </summary>
+    private static void BuildAxes()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+
+        Mesh cube = MeshBuilder.Box(Vector3.One, "test cube");
+        Mesh square = MeshBuilder.Quad(Vector2.One, "test square");
+        Solid("Red cube", cube, Colour.Red, new Vector3(2f, 0f, 6f), Quaternion.Identity);
+        Solid("Green cube", cube, Colour.Green, new Vector3(0f, 2f, 6f), Quaternion.Identity);
+        Solid("Blue square", square, Colour.Blue, new Vector3(-2f, 0f, 6f), Quaternion.Identity);
+        Solid("Yellow square", square, Colour.Yellow, new Vector3(0f, -2f, 6f), Rotation.Euler(0f, 180f, 0f));
+    }
+
+    /// <summary>
+    /// Straight ahead of a camera at the origin: an opaque blue square 2 wide at Z 8; a half
+    /// see-through red square 1.2 wide at X −0.5, Z 6, over the blue one's left part and the
+    /// background; a see-through green square hidden behind the blue one at Z 10; and a half-bright
+    /// additive white square 1 wide below the middle at Y −1.5, Z 6; and, up and to the right at
+    /// (1.8, 1.3, 6), a square showing a crisp 2 × 2 picture: white, yellow over cyan, magenta.
+    /// Listed far things last, so the order they are drawn in has to come from sorting.
+    /// </summary>
+    private static void BuildBlend()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+        Mesh square = MeshBuilder.Quad(Vector2.One, "test square");
+        Solid("Red glass", square, new Colour(1f, 0f, 0f, 0.5f), new Vector3(-0.5f, 0f, 6f), Quaternion.Identity, Engine.BlendMode.Transparent, 1.2f);
+        Solid("Glow", square, new Colour(0.5f, 0.5f, 0.5f, 1f), new Vector3(0f, -1.5f, 6f), Quaternion.Identity, Engine.BlendMode.Additive, 1f);
+        Solid("Blue wall", square, Colour.Blue, new Vector3(0f, 0f, 8f), Quaternion.Identity, Engine.BlendMode.Opaque, 2f);
+        Solid("Hidden green", square, new Colour(0f, 1f, 0f, 0.8f), new Vector3(0.5f, 0f, 10f), Quaternion.Identity, Engine.BlendMode.Transparent, 0.8f);
+
+        var quadrants = new Picture(2, 2, "quadrants") { Smooth = false };
+        quadrants.SetPixel(0, 0, Colour.White);
+        quadrants.SetPixel(1, 0, new Colour(1f, 1f, 0f));
+        quadrants.SetPixel(0, 1, new Colour(0f, 1f, 1f));
+        quadrants.SetPixel(1, 1, new Colour(1f, 0f, 1f));
+        Solid("Picture", square, Colour.White, new Vector3(1.8f, 1.3f, 6f), Quaternion.Identity).SharedMaterial!.Texture = quadrants;
+    }
+
+    /// <summary>
+    /// Two white lit balls in the dark (no ambient light): one at (0, 0, 6) with a short-reaching
+    /// point light beside it on the right at (2, 0, 6); one at (−2.5, 0, 6), out of that light's
+    /// reach, under a sun shining straight down.
+    /// </summary>
+    private static void BuildLighting()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+        World.RequireCurrent().Rendering.AmbientColour = Colour.Black;
+        Mesh ball = MeshBuilder.Sphere(0.8f, 32, 20, "test ball");
+        foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(0f, 0f, 6f), new(-2.5f, 0f, 6f)])
+        {
+            Solid("Ball", ball, Colour.White, at, Quaternion.Identity).SharedMaterial!.Unlit = false;
+        }
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = new Vector3(2f, 0f, 6f);
+        var point = lamp.AddComponent<Light>();
+        point.Range = 3.5f;
+        point.Intensity = 2f;
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Intensity = 0.8f;
+    }
+
+    /// <summary>
+    /// A camera at the origin looking along +Z and, far off at (2.5, 0, 14), a small figure made to be
+    /// seen from afar (its parts ask for distant levels): a red cube with a green one on top and a
+    /// blue one on its own +X side, turned half round to face the camera, so the blue one shows on the
+    /// camera's left. Small on screen, it is drawn as its picture.
+    /// </summary>
+    private static void BuildStandIn()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+
+        var figure = new SceneObject("Figure");
+        figure.Transform.SetPositionAndRotation(new Vector3(2.5f, 0f, 14f), Rotation.Euler(0f, 180f, 0f));
+        Mesh cube = MeshBuilder.Box(new Vector3(0.6f), "figure cube");
+        cube.LodsWanted = new LodRequest(0.002f, 4);
+        Part(figure, "Body", cube, Colour.Red, Vector3.Zero, Engine.BlendMode.Opaque);
+        Part(figure, "Head", cube, Colour.Green, new Vector3(0f, 0.7f, 0f), Engine.BlendMode.Opaque);
+        // Its own +X: turned half round, on the camera's left.
+        Part(figure, "Side", cube, Colour.Blue, new Vector3(0.7f, 0f, 0f), Engine.BlendMode.Opaque);
+    }
+
+    private static void Part(SceneObject parent, string name, Mesh mesh, Colour colour, Vector3 at, Engine.BlendMode blend)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Transform.LocalPosition = at;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material(colour, blend) { Unlit = true, Name = name };
+    }
+
+    private static MeshRenderer Solid(string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation,
+        Engine.BlendMode blend = Engine.BlendMode.Opaque, float size = 1f)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetPositionAndRotation(position, rotation);
+        obj.Transform.LocalScale = new Vector3(size);
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material(colour, blend) { Unlit = true, Name = name };
+        return r;
+    }
+}

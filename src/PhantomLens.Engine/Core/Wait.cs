@@ -1,0 +1,13 @@
+namespace PhantomLens.Engine;
+
+public static class Wait
+{
+    public static readonly WaitNextFrame NextFrame = new();
+    public static readonly WaitEndOfFrame EndOfFrame = new();
+
+    public static WaitSeconds Seconds(float seconds) => new(seconds);
+
+    public static WaitRealSeconds RealSeconds(float seconds) => new(seconds);
+
+    public static WaitUntil Until(Func<bool> condition) => new(condition);
+}

@@ -1,0 +1,8 @@
+namespace PhantomLens.Engine;
+
+public sealed class WaitNextFrame : WaitInstruction
+{
+    internal WaitNextFrame()
+    {
+    }
+}
