@@ -137,7 +137,7 @@ public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
     public void A_far_figure_drawn_as_its_picture_keeps_its_colours_where_its_parts_are()
     {
         Assert.True(display.Problem is null, display.Problem);
-        (PngImage? picture, string output) = ProgramRun.Capture(display, "test:stand-in", after: 1.5);
+        (PngImage? picture, string output) = ProgramRun.Capture(display, "test:stand-in", after: 1.5, dll: ProgramRun.DevProgram);
         Assert.True(picture is not null, "the program left no capture:\n" + output);
         Assert.Contains("pictures of a kind of ghost taken", output, StringComparison.Ordinal);
 
