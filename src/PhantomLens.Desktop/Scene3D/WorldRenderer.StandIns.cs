@@ -194,7 +194,8 @@ internal sealed unsafe partial class WorldRenderer
             whole.Kind = null;
             whole.Candidate = null;
             whole.Centre = (whole.Min + whole.Max) * 0.5f;
-            if (standInShader is null)
+            // Pictures are taken with instanced draws: where objects come as uniforms, ghosts stay meshes.
+            if (standInShader is null || !shader!.Instanced)
             {
                 continue;
             }
