@@ -55,17 +55,23 @@ internal static class StandInLayout
     public static Vector4 Uv(int turn, int tilt) => new(
         (float)turn / Turns, (float)tilt / Tilts, (float)(turn + 1) / Turns, (float)(tilt + 1) / Tilts);
 
+    /// <summary>Corners of a cell's outline: an octagon, drawn as a fan of three quads from its first corner.</summary>
+    public const int OutlineCorners = 8;
+
     /// <summary>
-    /// The part of a cell its picture covers (left, bottom, right, top, in 0 … 1 of the cell), from the
-    /// sheet's pixels (RGBA, first row at the bottom): anything with coverage or added light counts, so
-    /// a glow's faint edge is kept. An empty cell comes back as nothing at its middle.
+    /// The outline of what a cell's picture covers, from the sheet's pixels (RGBA, first row at the
+    /// bottom): the box round it with its corners cut along the diagonals, so a round ghost leaves
+    /// less empty sheet to fill. Anything with coverage or added light brighter than a faint trace
+    /// counts. The corners, in 0 … 1 of the cell, go anticlockwise from the bottom edge's left end;
+    /// an empty cell comes back as nothing at its middle.
     /// </summary>
-    public static Vector4 Crop(ReadOnlySpan<byte> rgba, int turn, int tilt)
+    public static void Outline(ReadOnlySpan<byte> rgba, int turn, int tilt, Span<Vector2> corners)
     {
-        const byte Faint = 2;
+        const byte Faint = 6;
         int x0 = turn * CellPixels;
         int y0 = tilt * CellPixels;
-        int left = CellPixels, right = -1, bottom = CellPixels, top = -1;
+        int left = int.MaxValue, right = int.MinValue, bottom = int.MaxValue, top = int.MinValue;
+        int sumLow = int.MaxValue, sumHigh = int.MinValue, differenceLow = int.MaxValue, differenceHigh = int.MinValue;
         for (int y = 0; y < CellPixels; y++)
         {
             ReadOnlySpan<byte> row = rgba.Slice(((y0 + y) * SheetWidth + x0) * 4, CellPixels * 4);
@@ -78,17 +84,33 @@ internal static class StandInLayout
                     right = Math.Max(right, x);
                     bottom = Math.Min(bottom, y);
                     top = Math.Max(top, y);
+                    sumLow = Math.Min(sumLow, x + y);
+                    sumHigh = Math.Max(sumHigh, x + y);
+                    differenceLow = Math.Min(differenceLow, x - y);
+                    differenceHigh = Math.Max(differenceHigh, x - y);
                 }
             }
         }
-        if (right < 0)
+        if (right < left)
         {
-            return new Vector4(0.5f, 0.5f, 0.5f, 0.5f);
+            corners.Fill(new Vector2(0.5f));
+            return;
         }
-        // A pixel's worth more all round, so the bilinear edge is not cut.
-        const float Cell = CellPixels;
-        return new Vector4(
-            Math.Max(left - 1, 0) / Cell, Math.Max(bottom - 1, 0) / Cell,
-            Math.Min(right + 2, CellPixels) / Cell, Math.Min(top + 2, CellPixels) / Cell);
+        // Pixel edges, a pixel's worth more all round, so the smooth edge of the sampling is not cut.
+        float l = left - 1f, r = right + 2f, b = bottom - 1f, t = top + 2f;
+        float s0 = sumLow - 1.5f, s1 = sumHigh + 3.5f, d0 = differenceLow - 2.5f, d1 = differenceHigh + 2.5f;
+        Span<Vector2> pixels = corners[..OutlineCorners];
+        pixels[0] = new Vector2(Math.Clamp(s0 - b, l, r), b);
+        pixels[1] = new Vector2(Math.Clamp(d1 + b, l, r), b);
+        pixels[2] = new Vector2(r, Math.Clamp(r - d1, b, t));
+        pixels[3] = new Vector2(r, Math.Clamp(s1 - r, b, t));
+        pixels[4] = new Vector2(Math.Clamp(s1 - t, l, r), t);
+        pixels[5] = new Vector2(Math.Clamp(d0 + t, l, r), t);
+        pixels[6] = new Vector2(l, Math.Clamp(l - d0, b, t));
+        pixels[7] = new Vector2(l, Math.Clamp(s0 - l, b, t));
+        for (int i = 0; i < OutlineCorners; i++)
+        {
+            pixels[i] = Vector2.Clamp(pixels[i] / CellPixels, Vector2.Zero, Vector2.One);
+        }
     }
 }

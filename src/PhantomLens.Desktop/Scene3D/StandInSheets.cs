@@ -26,8 +26,20 @@ internal sealed class StandInKind
     public bool IsReference(MeshRenderer part) =>
         ReferenceEquals(part.Mesh, Reference) && string.Equals(part.Owner.Name, ReferenceName, StringComparison.Ordinal);
 
-    /// <summary>Per cell, the part its picture covers; the whole cell until the pictures are read.</summary>
-    public Vector4[] Crops { get; } = Enumerable.Repeat(new Vector4(0f, 0f, 1f, 1f), StandInLayout.Turns * StandInLayout.Tilts).ToArray();
+    /// <summary>Per cell, the outline of what its picture covers, <see cref="StandInLayout.OutlineCorners"/> corners a cell.</summary>
+    public Vector2[] Outlines { get; } = WholeCells();
+
+    // Until the pictures are read back, every cell is drawn whole: its square as an octagon with cuts of nothing.
+    private static Vector2[] WholeCells()
+    {
+        ReadOnlySpan<Vector2> square = [new(0f, 0f), new(1f, 0f), new(1f, 0f), new(1f, 1f), new(1f, 1f), new(0f, 1f), new(0f, 1f), new(0f, 0f)];
+        var all = new Vector2[StandInLayout.Turns * StandInLayout.Tilts * StandInLayout.OutlineCorners];
+        for (int at = 0; at < all.Length; at += StandInLayout.OutlineCorners)
+        {
+            square.CopyTo(all.AsSpan(at));
+        }
+        return all;
+    }
 }
 
 /// <summary>

@@ -292,18 +292,18 @@ internal sealed unsafe partial class WorldRenderer
             Vector3 right = Vector3.Transform(Vector3.UnitX, facing) * kind.HalfSize;
             Vector3 up = Vector3.Transform(Vector3.UnitY, facing) * kind.HalfSize;
             Vector4 tint = Tint(whole.Colour, kind.TakenColour);
-            // Only the part of the cell the picture covers is drawn: empty corners cost as much to fill as the ghost.
-            Vector4 crop = kind.Crops[turn + tilt * StandInLayout.Turns];
-            Vector3 c = whole.Centre;
-            Vector3 left = right * (2f * crop.X - 1f), across = right * (2f * crop.Z - 1f);
-            Vector3 low = up * (2f * crop.Y - 1f), high = up * (2f * crop.W - 1f);
-            float u0 = uv.X + (uv.Z - uv.X) * crop.X, u1 = uv.X + (uv.Z - uv.X) * crop.Z;
-            float v0 = uv.Y + (uv.W - uv.Y) * crop.Y, v1 = uv.Y + (uv.W - uv.Y) * crop.W;
+            // Only the outline of what the picture covers is drawn: empty sheet costs as much to fill as the ghost.
+            ReadOnlySpan<Vector2> outline = kind.Outlines.AsSpan((turn + tilt * StandInLayout.Turns) * StandInLayout.OutlineCorners, StandInLayout.OutlineCorners);
             int first = quads.QuadCount;
-            if (!quads.Add(new WorldVertex(c + left + low, Vector3.Zero, new Vector2(u0, v0), tint),
-                           new WorldVertex(c + across + low, Vector3.Zero, new Vector2(u1, v0), tint),
-                           new WorldVertex(c + across + high, Vector3.Zero, new Vector2(u1, v1), tint),
-                           new WorldVertex(c + left + high, Vector3.Zero, new Vector2(u0, v1), tint)))
+            WorldVertex start = Corner(whole.Centre, right, up, uv, outline[0], tint);
+            bool added = true;
+            for (int k = 1; k < StandInLayout.OutlineCorners - 1 && added; k += 2)
+            {
+                added = quads.Add(start, Corner(whole.Centre, right, up, uv, outline[k], tint),
+                                  Corner(whole.Centre, right, up, uv, outline[k + 1], tint),
+                                  Corner(whole.Centre, right, up, uv, outline[k + 2], tint));
+            }
+            if (!added)
             {
                 continue;
             }
@@ -315,11 +315,16 @@ internal sealed unsafe partial class WorldRenderer
             item.Texture = kind.Sheet.Texture.Id;
             item.Cull = -1;
             item.FirstQuad = first;
-            item.QuadCount = 1;
+            item.QuadCount = quads.QuadCount - first;
             item.Distance = toEye.Length();
             item.Whole = whole.RootDistance;
         }
     }
+
+    // A corner of the outline, from 0 … 1 of the cell to the world and to the sheet.
+    private static WorldVertex Corner(Vector3 centre, Vector3 right, Vector3 up, Vector4 uv, Vector2 at, Vector4 tint) =>
+        new(centre + right * (2f * at.X - 1f) + up * (2f * at.Y - 1f), Vector3.Zero,
+            new Vector2(uv.X + (uv.Z - uv.X) * at.X, uv.Y + (uv.W - uv.Y) * at.Y), tint);
 
     /// <summary>
     /// How the tint part's colour now stands to its colour when the pictures were taken. Coverage goes
@@ -408,7 +413,7 @@ internal sealed unsafe partial class WorldRenderer
         Raylib.EndTextureMode();
         shader!.End();
         uint id = kind.Sheet.Texture.Id;
-        FindCrops(kind, id);
+        FindOutlines(kind, id);
         int levels = 1;
         Rlgl.GenTextureMipmaps(id, StandInLayout.SheetWidth, StandInLayout.SheetHeight, PixelFormat.UncompressedR8G8B8A8, &levels);
         // One level of the chain, sampled smoothly: the software rasteriser blends two levels at twice the cost, and a ghost's size on screen changes slowly.
@@ -425,7 +430,7 @@ internal sealed unsafe partial class WorldRenderer
         DevLog.Info($"world drawing: pictures of a kind of ghost taken ({takingParts.Count} parts, {StandInLayout.Turns * StandInLayout.Tilts} views); {standIns.Count} kinds drawn as pictures from afar");
     }
 
-    private static void FindCrops(StandInKind kind, uint sheet)
+    private static void FindOutlines(StandInKind kind, uint sheet)
     {
         byte* pixels = (byte*)Rlgl.ReadTexturePixels(sheet, StandInLayout.SheetWidth, StandInLayout.SheetHeight, PixelFormat.UncompressedR8G8B8A8);
         if (pixels == null)
@@ -437,7 +442,7 @@ internal sealed unsafe partial class WorldRenderer
         {
             for (int turn = 0; turn < StandInLayout.Turns; turn++)
             {
-                kind.Crops[turn + tilt * StandInLayout.Turns] = StandInLayout.Crop(rgba, turn, tilt);
+                StandInLayout.Outline(rgba, turn, tilt, kind.Outlines.AsSpan((turn + tilt * StandInLayout.Turns) * StandInLayout.OutlineCorners, StandInLayout.OutlineCorners));
             }
         }
         Raylib.MemFree(pixels);

@@ -65,39 +65,91 @@ public class StandInLayoutTests
         Assert.Equal(fits, StandInLayout.Fits(radius, distance, pixelsAtOne));
     }
 
+    private static byte[] Sheet() => new byte[StandInLayout.SheetWidth * StandInLayout.SheetHeight * 4];
+
+    private static void Set(byte[] rgba, int x, int y, byte r, byte a)
+    {
+        int at = (y * StandInLayout.SheetWidth + x) * 4;
+        rgba[at] = r;
+        rgba[at + 3] = a;
+    }
+
+    private static Vector2[] Outline(byte[] rgba, int turn, int tilt)
+    {
+        var corners = new Vector2[StandInLayout.OutlineCorners];
+        StandInLayout.Outline(rgba, turn, tilt, corners);
+        return corners;
+    }
+
+    // Inside a convex outline going anticlockwise: left of every edge.
+    private static bool Inside(Vector2[] outline, Vector2 p)
+    {
+        for (int i = 0; i < outline.Length; i++)
+        {
+            Vector2 a = outline[i], b = outline[(i + 1) % outline.Length];
+            if ((b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X) < -1e-6f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     [Fact]
-    public void A_cell_is_cropped_to_what_its_picture_covers_glow_included_and_no_neighbour_leaks_in()
+    public void A_cell_s_outline_holds_its_picture_glow_included_and_no_neighbour_leaks_in()
     {
         const int Cell = StandInLayout.CellPixels;
-        var rgba = new byte[StandInLayout.SheetWidth * StandInLayout.SheetHeight * 4];
-        void Set(int x, int y, byte r, byte a)
-        {
-            int at = (y * StandInLayout.SheetWidth + x) * 4;
-            rgba[at] = r;
-            rgba[at + 3] = a;
-        }
+        byte[] rgba = Sheet();
         // In cell (1, 2): a covered block from (40, 50) to (99, 149) of the cell, and added light with
-        // no coverage reaching on to x 120; in the cell to its right, something at its very edge.
+        // no coverage at (120, 100); in the cell to its right, something at its very edge.
         int x0 = Cell, y0 = 2 * Cell;
         for (int y = 50; y < 150; y++)
         {
             for (int x = 40; x < 100; x++)
             {
-                Set(x0 + x, y0 + y, 90, 200);
+                Set(rgba, x0 + x, y0 + y, 90, 200);
             }
         }
-        Set(x0 + 120, y0 + 100, 30, 0);
-        Set(2 * Cell, y0 + 10, 255, 255);
+        Set(rgba, x0 + 120, y0 + 100, 30, 0);
+        Set(rgba, 2 * Cell, y0 + 10, 255, 255);
 
-        Vector4 crop = StandInLayout.Crop(rgba, 1, 2);
-        Assert.Equal(39f / Cell, crop.X, 5);
-        Assert.Equal(49f / Cell, crop.Y, 5);
-        Assert.Equal(122f / Cell, crop.Z, 5);
-        Assert.Equal(151f / Cell, crop.W, 5);
+        Vector2[] outline = Outline(rgba, 1, 2);
+        foreach ((int x, int y) in (ReadOnlySpan<(int, int)>)[(40, 50), (99, 50), (40, 149), (99, 149), (70, 100), (120, 100)])
+        {
+            Assert.True(Inside(outline, new Vector2(x + 0.5f, y + 0.5f) / Cell), $"pixel ({x}, {y}) is outside the outline");
+        }
+        // Nothing far out: the outline stays within a couple of pixels of the box round what is there.
+        foreach (Vector2 corner in outline)
+        {
+            Assert.InRange(corner.X * Cell, 37f, 124f);
+            Assert.InRange(corner.Y * Cell, 47f, 153f);
+        }
 
-        Vector4 empty = StandInLayout.Crop(rgba, 0, 0);
-        Assert.Equal(empty.X, empty.Z);
-        Assert.Equal(empty.Y, empty.W);
+        Vector2[] empty = Outline(rgba, 0, 0);
+        Assert.All(empty, c => Assert.Equal(new Vector2(0.5f), c));
+    }
+
+    [Fact]
+    public void A_round_picture_s_outline_cuts_the_corners_of_its_box()
+    {
+        const int Cell = StandInLayout.CellPixels;
+        byte[] rgba = Sheet();
+        for (int y = 0; y < Cell; y++)
+        {
+            for (int x = 0; x < Cell; x++)
+            {
+                if ((x - 100) * (x - 100) + (y - 100) * (y - 100) <= 60 * 60)
+                {
+                    Set(rgba, x, y, 0, 255);
+                }
+            }
+        }
+        Vector2[] outline = Outline(rgba, 0, 0);
+        Assert.True(Inside(outline, new Vector2(100.5f, 40.5f) / Cell), "the disc's lowest pixel is left out");
+        Assert.True(Inside(outline, new Vector2(142.5f, 142.5f) / Cell), "the disc's pixel on the diagonal, (142, 142), is left out");
+        // The corner of the box round the disc is empty and cut away.
+        Assert.False(Inside(outline, new Vector2(42f, 42f) / Cell));
+        Assert.False(Inside(outline, new Vector2(158f, 158f) / Cell));
     }
 
     public static TheoryData<Vector4, Vector4, Vector4> Tints => new()
