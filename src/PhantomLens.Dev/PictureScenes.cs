@@ -96,17 +96,25 @@ internal static class PictureScenes
     /// A camera at the origin looking along +Z and, far off at (2.5, 0, 14), a small figure made to be
     /// seen from afar (its parts ask for distant levels): a red cube with a green one on top and a
     /// blue one on its own +X side, turned half round to face the camera, so the blue one shows on the
-    /// camera's left. Small on screen, it is drawn as its picture.
+    /// camera's left; and the same figure at half the size at (−2.5, 0, 14). Small on screen, both
+    /// are drawn by the pictures of the one kind they are.
     /// </summary>
     private static void BuildStandIn()
     {
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
         cam.AddComponent<Camera>().FieldOfView = 60f;
 
-        var figure = new SceneObject("Figure");
-        figure.Transform.SetPositionAndRotation(new Vector3(2.5f, 0f, 14f), Rotation.Euler(0f, 180f, 0f));
         Mesh cube = MeshBuilder.Box(new Vector3(0.6f), "figure cube");
         cube.LodsWanted = new LodRequest(0.002f, 4);
+        Figure("Figure", cube, new Vector3(2.5f, 0f, 14f), 1f);
+        Figure("Small figure", cube, new Vector3(-2.5f, 0f, 14f), 0.5f);
+    }
+
+    private static void Figure(string name, Mesh cube, Vector3 at, float size)
+    {
+        var figure = new SceneObject(name);
+        figure.Transform.SetPositionAndRotation(at, Rotation.Euler(0f, 180f, 0f));
+        figure.Transform.LocalScale = new Vector3(size);
         Part(figure, "Body", cube, Colour.Red, Vector3.Zero, Engine.BlendMode.Opaque);
         Part(figure, "Head", cube, Colour.Green, new Vector3(0f, 0.7f, 0f), Engine.BlendMode.Opaque);
         // Its own +X: turned half round, on the camera's left.

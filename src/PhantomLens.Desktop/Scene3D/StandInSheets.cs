@@ -17,8 +17,9 @@ internal sealed class StandInKind
     public string ReferenceName = "";
     public Vector4 TakenColour;
 
-    /// <summary>The ghost's middle when the pictures were taken, in its skin part's own space.</summary>
+    /// <summary>The ghost's middle when the pictures were taken, in its skin part's own space, and that part's size then.</summary>
     public Vector3 CentreFromReference;
+    public float ReferenceScale = 1f;
 
     public int LastUsed;
 

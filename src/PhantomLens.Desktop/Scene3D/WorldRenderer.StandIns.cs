@@ -80,6 +80,9 @@ internal sealed unsafe partial class WorldRenderer
         public MeshRenderer? Reference;
         public Matrix4x4 ReferenceModel;
         public Vector4 Colour;
+
+        /// <summary>Half the side of its picture now: the kind's, grown or shrunk as its skin part is.</summary>
+        public float HalfSize;
     }
 
     /// <summary>The stand-in sheets made so far, for tests and the log.</summary>
@@ -236,12 +239,13 @@ internal sealed unsafe partial class WorldRenderer
             {
                 continue;
             }
-            // The picture follows the skin: it bobs and leans with the body.
+            // The picture follows the skin: it bobs with the body, and grows or shrinks with it (coming out of a portal, say).
             whole.Centre = Vector3.Transform(kind.CentreFromReference, whole.ReferenceModel);
+            whole.HalfSize = kind.HalfSize * LevelOfDetail.LargestScale(whole.ReferenceModel) / kind.ReferenceScale;
             float distance = Vector3.Distance(whole.Centre, eye);
-            var square = new Bounds(whole.Centre - new Vector3(kind.HalfSize), whole.Centre + new Vector3(kind.HalfSize));
+            var square = new Bounds(whole.Centre - new Vector3(whole.HalfSize), whole.Centre + new Vector3(whole.HalfSize));
             bool seen = Frustum.Sees(square, Matrix4x4.Identity, viewProjection);
-            if (StandInLayout.Fits(kind.HalfSize, distance, pixelsPerUnit))
+            if (StandInLayout.Fits(whole.HalfSize, distance, pixelsPerUnit))
             {
                 whole.Kind = seen ? kind : null;
                 carriedNext[whole.Reference] = kind;
@@ -289,8 +293,8 @@ internal sealed unsafe partial class WorldRenderer
             (int turn, int tilt) = StandInLayout.CellFor(Vector3.Transform(toEye, Quaternion.Conjugate(whole.Root.Rotation)));
             Vector4 uv = StandInLayout.Uv(turn, tilt);
             Quaternion facing = Rotation.LookRotation(-toEye);
-            Vector3 right = Vector3.Transform(Vector3.UnitX, facing) * kind.HalfSize;
-            Vector3 up = Vector3.Transform(Vector3.UnitY, facing) * kind.HalfSize;
+            Vector3 right = Vector3.Transform(Vector3.UnitX, facing) * whole.HalfSize;
+            Vector3 up = Vector3.Transform(Vector3.UnitY, facing) * whole.HalfSize;
             Vector4 tint = Tint(whole.Colour, kind.TakenColour);
             // Only the outline of what the picture covers is drawn: empty sheet costs as much to fill as the ghost.
             ReadOnlySpan<Vector2> outline = kind.Outlines.AsSpan((turn + tilt * StandInLayout.Turns) * StandInLayout.OutlineCorners, StandInLayout.OutlineCorners);
@@ -422,6 +426,7 @@ internal sealed unsafe partial class WorldRenderer
         Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
         kind.CentreFromReference = Matrix4x4.Invert(chosen.Model, out Matrix4x4 toSkin) ? Vector3.Transform(whole.Centre, toSkin) : Vector3.Zero;
+        kind.ReferenceScale = MathF.Max(LevelOfDetail.LargestScale(chosen.Model), 1e-6f);
         kind.Reference = chosen.Renderer.Mesh;
         kind.ReferenceName = chosen.Renderer.Owner.Name;
         kind.TakenColour = Vec4(chosen.Material.Colour);
