@@ -239,6 +239,8 @@ internal sealed unsafe partial class WorldRenderer
             {
                 continue;
             }
+            // Kept while drawn, also by ghosts followed by their skin part alone, which never look their kind up.
+            kind.LastUsed = frame;
             // The picture follows the skin: it bobs with the body, and grows or shrinks with it (coming out of a portal, say).
             whole.Centre = Vector3.Transform(kind.CentreFromReference, whole.ReferenceModel);
             whole.HalfSize = kind.HalfSize * LevelOfDetail.LargestScale(whole.ReferenceModel) / kind.ReferenceScale;
