@@ -35,10 +35,9 @@ public static class PlayerSettings
     /// <summary>The virtual room's picture sizes offered, against the window's.</summary>
     public static readonly float[] RenderScales = [0.5f, 0.75f, 1f];
 
-    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     private static JsonObject document = new();
     private static readonly MachineOptions Values = new();
+    private static readonly ActionBindings bindings = new();
     private static bool loaded;
     private static string? loadedFrom;
     private static bool held;
@@ -80,6 +79,28 @@ public static class PlayerSettings
         }
     }
 
+    /// <summary>The player's keys and pad buttons for the game's actions (read from the file on first use).</summary>
+    public static ActionBindings Bindings
+    {
+        get
+        {
+            EnsureLoaded();
+            return bindings;
+        }
+    }
+
+    /// <summary>Changes the bindings through <paramref name="change"/>, keeps them and gives the running machine its look keys.</summary>
+    public static void ChangeBindings(Action<ActionBindings> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        change(Bindings);
+        Save();
+        if (GameWorld.Bound is { } world)
+        {
+            bindings.ApplyLookKeys(world.Devices.Options);
+        }
+    }
+
     /// <summary>True while settings.json does not read: changes last for this run only.</summary>
     public static bool Held
     {
@@ -106,6 +127,7 @@ public static class PlayerSettings
         options.InvertY = v.InvertY;
         options.PadLookSensitivity = v.PadLookSensitivity;
         options.PadDeadZone = v.PadDeadZone;
+        bindings.ApplyLookKeys(options);
     }
 
     /// <summary>
@@ -122,7 +144,7 @@ public static class PlayerSettings
         change(Values);
         Tidy(Values);
         Save();
-        if (World.Current is { } world)
+        if (GameWorld.Bound is { } world)
         {
             HandOn(before, Values, world.Devices.Options);
         }
@@ -148,6 +170,7 @@ public static class PlayerSettings
     {
         loaded = false;
         loadedFrom = null;
+        SettingsFile.Forget();
     }
 
     private static void EnsureLoaded()
@@ -163,9 +186,10 @@ public static class PlayerSettings
         chosenName = null;
         document = new JsonObject();
         Defaults(Values);
+        bindings.Reset();
         if (!string.IsNullOrEmpty(folder))
         {
-            Read(Path.Combine(folder, GameSettings.FileName));
+            Read(folder);
         }
     }
 
@@ -185,27 +209,21 @@ public static class PlayerSettings
         v.PadDeadZone = fresh.PadDeadZone;
     }
 
-    private static void Read(string path)
+    private static void Read(string folder)
     {
-        if (!File.Exists(path))
+        SettingsContents file = SettingsFile.Read(folder);
+        if (file.RewriteProblem.Length > 0)
+        {
+            Damaged(Path.Combine(folder, GameSettings.FileName), file.RewriteProblem);
+            return;
+        }
+        if (file.Root is not { } root)
         {
             return;
         }
         try
         {
-            // Broken UTF-8 must not read: put right on the way in, a damaged passphrase would be written back as another one.
-            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
-            if (bytes.StartsWith(Utf8Bom))
-            {
-                bytes = bytes[Utf8Bom.Length..];
-            }
-            JsonNode? root = JsonNode.Parse(StrictUtf8.GetString(bytes));
-            if (root is not JsonObject obj)
-            {
-                Damaged(path, "it is not a JSON object");
-                return;
-            }
-            document = obj;
+            document = JsonObject.Create(root)!;
             Values.Fullscreen = Flag(FullscreenKey, Values.Fullscreen);
             Values.VSync = Flag(VSyncKey, Values.VSync);
             Values.ShowStats = Flag(ShowStatsKey, Values.ShowStats);
@@ -221,25 +239,20 @@ public static class PlayerSettings
             chosenName = document.TryGetPropertyValue(PlayerNameKey, out JsonNode? name) && name?.GetValueKind() == JsonValueKind.String
                 ? name.GetValue<string>()
                 : null;
+            bindings.Read(document);
             Tidy(Values);
-        }
-        catch (System.Text.DecoderFallbackException)
-        {
-            Damaged(path, "not valid UTF-8 text");
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            Damaged(path, "not valid JSON");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Damaged(path, e is IOException ? e.GetType().Name : "no access");
+            // A name given twice inside an entry shows only when the entry is read.
+            Damaged(Path.Combine(folder, GameSettings.FileName), "not valid JSON");
         }
     }
 
     private static void Damaged(string path, string why)
     {
         Defaults(Values);
+        bindings.Reset();
         document = new JsonObject();
         held = true;
         string aside = Path.Combine(Path.GetDirectoryName(path)!, DamagedCopyName);
@@ -314,6 +327,7 @@ public static class PlayerSettings
         document[InvertYKey] = Values.InvertY;
         document[PadLookKey] = Math.Round((double)Values.PadLookSensitivity, 2);
         document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
+        bindings.Write(document);
         string path = Path.Combine(folder, GameSettings.FileName);
         string temporary = path + ".tmp";
         try
@@ -321,6 +335,7 @@ public static class PlayerSettings
             Directory.CreateDirectory(folder);
             File.WriteAllText(temporary, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temporary, path, overwrite: true);
+            SettingsFile.Forget();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

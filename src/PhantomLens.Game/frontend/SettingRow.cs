@@ -2,9 +2,10 @@ namespace PhantomLens.Game;
 
 /// <summary>
 /// One line of the settings screen: its name, what it shows now, and a step down (−1) or up (+1). A
-/// line with a text takes typing instead: its step starts the typing, which gives the text to keep.
+/// line with a text takes typing instead: its step starts the typing, which gives the text to keep. A
+/// line for an action takes the next key or pad button pressed instead.
 /// </summary>
-public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step, TextEntry? Text = null);
+public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step, TextEntry? Text = null, GameAction? Binds = null);
 
 /// <summary>What a typed line starts from, and where what was typed goes.</summary>
 public sealed record TextEntry(Func<string> Start, Action<string> Commit, int MaxLength);
@@ -14,7 +15,7 @@ public static class SettingRows
 {
     public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game"];
 
-    public static SettingRow[] For(int section) => section switch
+    public static SettingRow[] For(Engine.World world, int section) => section switch
     {
         0 =>
         [
@@ -41,16 +42,29 @@ public static class SettingRows
             Toggle("settings_invert_y", () => PlayerSettings.Current.InvertY, (o, v) => o.InvertY = v),
             Amount("settings_pad_look", () => PlayerSettings.Current.PadLookSensitivity, (o, d) => o.PadLookSensitivity = Math.Clamp(o.PadLookSensitivity + d * 0.1f, 0.2f, 3f)),
             Amount("settings_dead_zone", () => PlayerSettings.Current.PadDeadZone, (o, d) => o.PadDeadZone = Math.Clamp(o.PadDeadZone + d * 0.05f, 0f, 0.5f)),
+            .. BindingRows,
+            new SettingRow("settings_reset_bindings", () => FrontTexts.Get("settings_reset"), _ => PlayerSettings.ChangeBindings(b => b.Reset())),
         ],
         _ =>
         [
             new SettingRow("settings_language",
                 () => FrontTexts.Get(CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? "settings_vietnamese" : "settings_english"),
-                _ => SwitchLanguage()),
+                _ => SwitchLanguage(world)),
             new SettingRow("settings_player_name", ShownName, _ => { },
                 new TextEntry(() => PlayerSettings.ChosenName ?? "", CommitName, PlayerName.MaxLength)),
         ],
     };
+
+    private static readonly SettingRow[] BindingRows = Array.ConvertAll(ActionBindings.Actions, a =>
+        new SettingRow("action_" + ActionBindings.JsonName(a), () => BoundShown(a), _ => { }, Binds: a));
+
+    // Both of the action's inputs, "Space · RT"; a look key alone, the pad looking with its stick.
+    private static string BoundShown(GameAction action)
+    {
+        ActionBindings table = PlayerSettings.Bindings;
+        string key = BindingNames.Of(table.KeyOf(action));
+        return ActionBindings.TakesPad(action) ? key + " · " + BindingNames.Of(table.PadOf(action)) : key;
+    }
 
     private static SettingRow Volume(string key, Func<float> level, Action<float> set) =>
         new(key, () => ((int)MathF.Round(level() * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -93,10 +107,10 @@ public static class SettingRows
     }
 
     // The scene's own language buttons and texts follow through its language manager, where it has one.
-    private static void SwitchLanguage()
+    private static void SwitchLanguage(Engine.World world)
     {
         string next = CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? Const.LANGUAGE_EN : Const.LANGUAGE_VI;
-        if (Engine.World.Current?.FindComponent<LanguageManager>() is { } manager)
+        if (world.FindComponent<LanguageManager>() is { } manager)
         {
             manager.SelectLanguage(next);
         }

@@ -7,7 +7,8 @@ namespace PhantomLens.Game;
 /// The settings screen over whatever scene is running, in the menus' look: a tab per section and a
 /// line per setting, each change applied and kept at once. Up/Down (D-pad) choose a line,
 /// Left/Right or Enter (A) change it, Tab or the shoulders change section, Esc (B) closes. It runs on
-/// real time, so it works over a paused hunt; what lies behind takes no keys while it is open.
+/// real time, so it works over a paused hunt; what lies behind takes no keys while it is open. A
+/// section longer than the screen's lines scrolls with the focus (and the mouse wheel).
 /// </summary>
 public sealed class SettingsScreen : Component
 {
@@ -22,6 +23,12 @@ public sealed class SettingsScreen : Component
     public UiImage? focusMark;
     public UiText? title;
     public UiText? heldNote;
+
+    /// <summary>What a key or button being taken for an action has to say (waiting, refused, a conflict).</summary>
+    public UiText? bindingNote;
+
+    /// <summary>Which lines of a long section are in view ("6–10 / 20").</summary>
+    public UiText? rangeNote;
     public SoundSource? preview;
     public Button? closeButton;
 
@@ -34,6 +41,11 @@ public sealed class SettingsScreen : Component
     private bool closing;
     private TextEntry? typing;
     private readonly System.Text.StringBuilder draft = new();
+    private readonly BindingCapture capture = new();
+    private int first;
+
+    /// <summary>The key or button capture for an action's line.</summary>
+    public BindingCapture Capture => capture;
 
     /// <summary>True while a text line takes the keyboard's typing.</summary>
     public bool IsTyping => typing is not null;
@@ -42,22 +54,25 @@ public sealed class SettingsScreen : Component
 
     public int Focus { get; private set; }
 
-    /// <summary>The value shown on a line of the current section, for checks.</summary>
-    public string ValueOf(int row) => rowValues[row].Text;
+    /// <summary>How many lines the current section has.</summary>
+    public int LineCount => shown.Length;
+
+    /// <summary>The first line in view.</summary>
+    public int FirstShown => first;
+
+    /// <summary>The value a line of the current section shows, for checks.</summary>
+    public string ValueOf(int line) =>
+        line >= first && line - first < rows.Length ? rowValues[line - first].Text : shown[line].Value();
 
     /// <summary>Opens the screen over the running scene; the group and buttons behind take no presses until it closes.</summary>
-    public static SettingsScreen? Open(CanvasGroup? behind = null, Button[]? lockedButtons = null, string? closeTo = null)
+    public static SettingsScreen Open(World world, CanvasGroup? behind = null, Button[]? lockedButtons = null, string? closeTo = null)
     {
-        if (World.Current is null)
-        {
-            DevLog.Warn("settings: the screen was asked for with no scene running");
-            return null;
-        }
-        if (World.Current.FindAny(ObjectName)?.GetComponent<SettingsScreen>() is { IsGone: false } open)
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.FindAny(ObjectName)?.GetComponent<SettingsScreen>() is { IsGone: false } open)
         {
             return open;
         }
-        SettingsScreen screen = SettingsPage.Build();
+        SettingsScreen screen = SettingsPage.Build(world);
         screen.closeTo = closeTo;
         screen.behind = behind;
         if (behind is not null)
@@ -89,27 +104,45 @@ public sealed class SettingsScreen : Component
         {
             EndTyping();
         }
+        EndCapture();
         Section = section;
-        shown = SettingRows.For(section);
+        shown = SettingRows.For(World, section);
         Focus = 0;
+        first = 0;
         Refresh();
     }
 
-    public void LowerRow(int row) => StepRow(row, -1);
+    /// <summary>A press of a shown row's left arrow (the row counts from the first line in view).</summary>
+    public void LowerRow(int row) => StepRow(first + row, -1);
 
-    public void RaiseRow(int row) => StepRow(row, 1);
+    /// <summary>A press of a shown row's right arrow or of the row itself.</summary>
+    public void RaiseRow(int row) => StepRow(first + row, 1);
 
-    /// <summary>A press of a line's arrows or of the line itself.</summary>
+    /// <summary>A step of a line of the section: its value changes, or its typing or key capture starts.</summary>
     public void StepRow(int row, int step)
     {
         if (row < 0 || row >= shown.Length)
         {
             return;
         }
+        if (capture.Active)
+        {
+            // A click elsewhere while a key is awaited only calls the waiting off.
+            EndCapture();
+            Refresh();
+            return;
+        }
         Focus = row;
         if (shown[row].Text is { } text)
         {
             StartTyping(text);
+            return;
+        }
+        if (shown[row].Binds is { } action)
+        {
+            capture.Start(action);
+            closeButton?.Interactive = false;
+            Refresh();
             return;
         }
         shown[row].Step(step);
@@ -132,6 +165,23 @@ public sealed class SettingsScreen : Component
         {
             Type(keys, pad);
             return;
+        }
+        if (capture.Active)
+        {
+            if (capture.Update(keys, pad))
+            {
+                if (!capture.Active)
+                {
+                    EndCapture();
+                }
+                Refresh();
+            }
+            return;
+        }
+        float wheel = Controls.Pointer.Wheel;
+        if (wheel != 0f && shown.Length > rows.Length)
+        {
+            MoveFocus(wheel > 0f ? -1 : 1);
         }
         if (keys.WasPressed(Key.Down) || pad.WasPressed(PadButton.DpadDown))
         {
@@ -186,7 +236,7 @@ public sealed class SettingsScreen : Component
         SceneObject.Remove(Owner);
         if (closeTo is not null)
         {
-            ScreenFlow.GoThroughLoading(closeTo);
+            ScreenFlow.GoThroughLoading(Scenes, closeTo);
         }
     }
 
@@ -236,6 +286,15 @@ public sealed class SettingsScreen : Component
         }
     }
 
+    private void EndCapture()
+    {
+        if (capture.Active)
+        {
+            capture.Cancel();
+        }
+        closeButton?.Interactive = typing is null;
+    }
+
     private void EndTyping()
     {
         typing = null;
@@ -248,6 +307,7 @@ public sealed class SettingsScreen : Component
         if (shown.Length > 0)
         {
             Focus = (Focus + by + shown.Length) % shown.Length;
+            first = Math.Clamp(first, Math.Max(0, Focus - rows.Length + 1), Focus);
             Refresh();
         }
     }
@@ -265,21 +325,35 @@ public sealed class SettingsScreen : Component
         }
         for (int i = 0; i < rows.Length; i++)
         {
-            bool used = i < shown.Length;
+            int line = first + i;
+            bool used = line < shown.Length;
             rows[i].SetActive(used);
             if (used)
             {
-                rowLabels[i].Text = FrontTexts.Get(shown[i].LabelKey);
-                rowValues[i].Text = typing is not null && i == Focus ? draft + "_" : shown[i].Value();
+                rowLabels[i].Text = FrontTexts.Get(shown[line].LabelKey);
+                rowValues[i].Text = typing is not null && line == Focus ? draft + "_"
+                    : capture.Active && line == Focus && capture.ConflictWith is null ? FrontTexts.Get("bind_press")
+                    : shown[line].Value();
             }
         }
-        if (focusMark is not null && Focus < rows.Length)
+        if (focusMark is not null && Focus - first is >= 0 and var shownRow && shownRow < rows.Length)
         {
-            focusMark.Owner.GetComponent<UiRect>()!.AnchoredPosition = rows[Focus].GetComponent<UiRect>()!.AnchoredPosition;
+            focusMark.Owner.GetComponent<UiRect>()!.AnchoredPosition = rows[shownRow].GetComponent<UiRect>()!.AnchoredPosition;
+        }
+        if (bindingNote is not null)
+        {
+            bindingNote.Text = capture.Note;
+        }
+        if (rangeNote is not null)
+        {
+            rangeNote.Text = shown.Length > rows.Length
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}–{1} / {2}", first + 1, Math.Min(first + rows.Length, shown.Length), shown.Length)
+                : "";
         }
         if (heldNote is not null)
         {
-            heldNote.Text = PlayerSettings.Held ? FrontTexts.Get("settings_held") : "";
+            // Both sit in one place: what the capture says comes first while it lasts.
+            heldNote.Text = PlayerSettings.Held && !capture.Active ? FrontTexts.Get("settings_held") : "";
         }
     }
 }

@@ -15,7 +15,7 @@ public static partial class HuntScene
     /// The mission-complete panel of a story floor over the hunt's panels: title, reward, coins and the
     /// collect button, watching the given count of ghosts still to destroy.
     /// </summary>
-    public static MissionCompleteManager BuildMissionCompletePanel(HuntFloor floor, HuntView view, PlayerRig rig, UiText enemyCount)
+    public static MissionCompleteManager BuildMissionCompletePanel(World scene, HuntFloor floor, HuntView view, PlayerRig rig, UiText enemyCount)
     {
         SceneObject root = MenuKit.PanelRoot(view.Panels, "MissionComplete", MenuKit.PanelGraph("mission complete", "Panel", "MissionComplete", null), null, 0.42f);
         root.AddComponent<SoundSource>(s =>
@@ -47,8 +47,7 @@ public static partial class HuntScene
         Ui.Text(p, "Currency", Ui.Centre, new Vector2(185f, 16f), new Vector2(60f, 70f), "$", 56f, TextAlignment.MiddleLeft, MenuKit.Teal, bold: true);
         var (collect, collectLabel) = MenuKit.TextButton(p, "CollectButton", Ui.BottomCentre, new Vector2(0f, -34f), new Vector2(320f, 82f), GamePictures.PrimaryButton, 34f);
         FrontText collectText = collectLabel.Owner.AddComponent<FrontText>(t => t.key = "collect");
-        collect.ShortcutKeys.Add(Key.Enter);
-        collect.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(collect, GameAction.Confirm);
         UiImage trophy = Ui.Image(p, "Trophy", Ui.TopCentre, new Vector2(0f, -66f), new Vector2(116f, 116f), GamePictures.TrophyIcon);
         MenuKit.Loop(trophy.Owner, MenuKit.Bob, 0.9f);
 
@@ -69,7 +68,7 @@ public static partial class HuntScene
         });
         collect.OnClick.AddAction(manager, nameof(MissionCompleteManager.CollectRewards));
 
-        LanguageManager language = new SceneObject("MissionCompleteTexts").AddComponent<LanguageManager>(l =>
+        LanguageManager language = new SceneObject("MissionCompleteTexts", scene).AddComponent<LanguageManager>(l =>
         {
             l.JobCompleteTitleTxt = title;
             l.JobCompleteSubTitleTxt = subtitle;

@@ -4,9 +4,9 @@ namespace PhantomLens.Game;
 
 public static partial class HuntScene
 {
-    private static SkillSystemManager BuildSkills()
+    private static SkillSystemManager BuildSkills(World scene)
     {
-        var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
+        var skills = new SceneObject("SkillSystem", scene) { Tag = "SkillSystem" };
         return skills.AddComponent<SkillSystemManager>();
     }
 
@@ -68,7 +68,7 @@ public static partial class HuntScene
         });
         shooter.AddComponent<ShotInput>(i => i.shooting = shooting);
         hud.ShootButton.OnClick.AddAction(shooting, nameof(PlayerShooting.Fire));
-        hud.ShootButton.ShortcutKeys.Add(Key.Space);
+        ActionShortcut.Add(hud.ShootButton, GameAction.Shoot, keysOnly: true);
         return shooting;
     }
 }

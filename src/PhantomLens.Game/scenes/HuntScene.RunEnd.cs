@@ -10,21 +10,21 @@ public static partial class HuntScene
 {
     private static AnimationGraph? gameOverGraph;
 
-    private static RunEndPanels BuildRunEnd(HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health)
+    private static RunEndPanels BuildRunEnd(World scene, HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health)
     {
         var texts = new MultiLanguageUtil();
         GameOverManager gameOver = GameOverPanel(floor, view, hud, health, texts);
-        return new RunEndPanels(gameOver, PausePanel(view.Panels, hud.PauseButton, texts, gameOver));
+        return new RunEndPanels(gameOver, PausePanel(scene, view.Panels, hud.PauseButton, texts, gameOver));
     }
 
     // The pause resumes to the centring panel while it waits; once a run is over (game over, mission
     // complete) its panel has the pointer, and the pause is gone.
-    private static void WatchRunEnd(RunEndPanels runEnd, CenterViewManager centring, MissionCompleteManager? missionComplete)
+    private static void WatchRunEnd(World scene, RunEndPanels runEnd, CenterViewManager centring, MissionCompleteManager? missionComplete)
     {
         runEnd.Pause.centring = centring;
         runEnd.Pause.gameOver = runEnd.GameOver;
         runEnd.Pause.missionComplete = missionComplete;
-        new SceneObject("PointerCapture").AddComponent<PointerCapture>(p =>
+        new SceneObject("PointerCapture", scene).AddComponent<PointerCapture>(p =>
         {
             p.gameOver = runEnd.GameOver;
             p.missionComplete = missionComplete;
@@ -56,8 +56,7 @@ public static partial class HuntScene
         }
         Button restart = PanelButton(box.Owner, "GameOverRestartButton", texts.MultiLanguage("text_restart_btn"), new Vector2(-140, -30));
         Button menu = PanelButton(box.Owner, "GameOverMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(140, -30));
-        restart.ShortcutKeys.Add(Key.Enter);
-        restart.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(restart, GameAction.Confirm);
 
         panel.AddComponent<PanelReveal>(r => r.content = group);
         // The panel moves on real time: the hunt behind it is frozen the moment it comes in.
@@ -84,11 +83,11 @@ public static partial class HuntScene
         return manager;
     }
 
-    private static Pause PausePanel(SceneObject panels, Button pauseButton, MultiLanguageUtil texts, GameOverManager gameOver)
+    private static Pause PausePanel(World scene, SceneObject panels, Button pauseButton, MultiLanguageUtil texts, GameOverManager gameOver)
     {
+        // Esc always pauses, whatever else the pause is bound to.
         pauseButton.ShortcutKeys.Add(Key.Escape);
-        pauseButton.ShortcutKeys.Add(Key.P);
-        pauseButton.ShortcutPadButtons.Add(PadButton.Start);
+        ActionShortcut.Add(pauseButton, GameAction.Pause);
 
         SceneObject panel = Ui.Fill(panels, "PausePanel");
         Ui.Image(panel, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0f, 0f, 0f, 0.45f), blocksTaps: true);
@@ -104,7 +103,7 @@ public static partial class HuntScene
         settings.OnClick.AddAction(link, nameof(SettingsLink.Open));
         panel.SetActive(false);
 
-        Pause pause = new SceneObject("Pause").AddComponent<Pause>(p =>
+        Pause pause = new SceneObject("Pause", scene).AddComponent<Pause>(p =>
         {
             p.pauseButton = pauseButton;
             p.PauseMenuPanel = panel;

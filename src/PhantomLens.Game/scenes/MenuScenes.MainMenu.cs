@@ -5,10 +5,10 @@ namespace PhantomLens.Game;
 
 public static partial class MenuScenes
 {
-    private static void BuildMainMenu()
+    private static void BuildMainMenu(World world)
     {
-        AddSound(Const.MAIN_MENU_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("MainMenuCanvas");
+        AddSound(world, Const.MAIN_MENU_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas(world, "MainMenuCanvas");
         MenuKit.Backdrop(canvas);
         CanvasGroup menu = MenuKit.Group(canvas, "Menu");
         SceneObject m = menu.Owner;
@@ -20,8 +20,7 @@ public static partial class MenuScenes
 
         Vector2 size = new(400f, 78f);
         var (story, storyLabel) = MenuKit.TextButton(m, "StoryButton", Ui.TopCentre, new Vector2(0f, 268f), size, GamePictures.PrimaryButton, 34f);
-        story.ShortcutKeys.Add(Key.Enter);
-        story.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(story, GameAction.Confirm);
 
         var (survival, survivalLabel) = MenuKit.TextButton(m, "SurvivalButton", Ui.TopCentre, new Vector2(0f, 370f), size, GamePictures.PrimaryButton, 34f);
         survival.ShortcutKeys.Add(Key.S);
@@ -55,7 +54,7 @@ public static partial class MenuScenes
         en.Looks = MenuKit.Looks(GamePictures.LanguageEnglish);
         MenuKit.MoneyDisplay(m, fromSave: true, left: true);
         MenuKit.KeyHint(m, "keys_main",
-            new PadPrompt("pad_story", PadGlyph.A), new PadPrompt("pad_survival", PadGlyph.Y), new PadPrompt("pad_upgrade", PadGlyph.X));
+            PadPrompt.For("pad_story", GameAction.Confirm), new PadPrompt("pad_survival", PadGlyph.Y), new PadPrompt("pad_upgrade", PadGlyph.X));
 
         // The not-supported box, over everything, shown by the motion-sensor check.
         SceneObject notSupported = Ui.Fill(canvas, "NotSupportedBox");
@@ -68,8 +67,8 @@ public static partial class MenuScenes
         quit.ShortcutKeys.Add(Key.Enter);
         notSupported.SetActive(false);
 
-        new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
-        var managerObj = new SceneObject("MenuManager");
+        new SceneObject("GooglePlayGame", world).AddComponent<GooglePlayGame>();
+        var managerObj = new SceneObject("MenuManager", world);
         MenuKit.ClickSource(managerObj);
         managerObj.AddComponent<OverlayLock>(l => l.menu = menu);
         SystemManager sys = managerObj.AddComponent<SystemManager>(s => s.notSupportMsgBox = notSupported);

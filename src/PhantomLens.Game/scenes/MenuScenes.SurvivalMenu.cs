@@ -5,10 +5,10 @@ namespace PhantomLens.Game;
 
 public static partial class MenuScenes
 {
-    private static void BuildSurvivalMenu()
+    private static void BuildSurvivalMenu(World world)
     {
-        AddSound(Const.SURVIVAL_MENU_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("SurvivalMenuCanvas");
+        AddSound(world, Const.SURVIVAL_MENU_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas(world, "SurvivalMenuCanvas");
         MenuKit.Backdrop(canvas);
         CanvasGroup menu = MenuKit.Group(canvas, "Menu");
         SceneObject m = menu.Owner;
@@ -30,17 +30,16 @@ public static partial class MenuScenes
         });
 
         var (start, startLabel) = MenuKit.TextButton(m, "StartButton", Ui.Centre, new Vector2(0f, 150f), new Vector2(420f, 84f), GamePictures.PrimaryButton, 38f);
-        start.ShortcutKeys.Add(Key.Enter);
-        start.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(start, GameAction.Confirm);
         UiImage ghost = Ui.Image(start.Owner, "Ghost", Ui.MiddleLeft, new Vector2(18f, -4f), new Vector2(60f, 60f), GamePictures.GhostIcon);
         ghost.RaycastTarget = false;
         var (back, backLabel) = MenuKit.BackButton(m);
         var (achievements, leaderboard) = MenuKit.ServiceButtons(m);
         SettingsLink.Add(m, Ui.BottomLeft, new Vector2(306f, -52f), menu);
-        MenuKit.KeyHint(m, "keys_survival", new PadPrompt("pad_hunt", PadGlyph.A), new PadPrompt("pad_back", PadGlyph.B));
+        MenuKit.KeyHint(m, "keys_survival", PadPrompt.For("pad_hunt", GameAction.Confirm), new PadPrompt("pad_back", PadGlyph.B));
 
-        new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
-        var managerObj = new SceneObject("SurvivalMenuManager");
+        new SceneObject("GooglePlayGame", world).AddComponent<GooglePlayGame>();
+        var managerObj = new SceneObject("SurvivalMenuManager", world);
         MenuKit.ClickSource(managerObj);
         managerObj.AddComponent<OverlayLock>(l => l.menu = menu);
         SurvivalMenuManager manager = managerObj.AddComponent<SurvivalMenuManager>(s =>
