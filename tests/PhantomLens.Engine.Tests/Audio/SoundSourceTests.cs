@@ -77,12 +77,7 @@ public class SoundSourceTests
             x.Clip = late.Clip;
             x.Loop = loop;
         });
-        s.Play();
-        world.RunFrame(0.1f);
-        world.RunFrame(0.3f);
-        world.RunFrame(0.19f);
-        Assert.True(s.IsPlaying);
-        world.RunFrame(0.02f);
+        PlayPastHalfASecond(s);
         Assert.Equal(loop, s.IsPlaying);
         Assert.Equal(loop ? 0.01f : 0f, s.Time, 1e-4f);
         Assert.Equal(0.5f, late.Clip.Length);
@@ -109,17 +104,23 @@ public class SoundSourceTests
         Assert.False(music.Clip.IsReady);
     }
 
-    [Fact]
-    public void A_one_shot_clip_made_late_is_made_once_and_still_ends_on_its_length()
+    // Plays 0.49 s after the start frame, still playing, then 0.02 s more: past a half-second clip's end.
+    private void PlayPastHalfASecond(SoundSource s)
     {
-        var click = new LateClip("click", 0.5);
-        SoundSource s = Source("Button", x => x.Clip = click.Clip);
         s.Play();
         world.RunFrame(0.1f);
         world.RunFrame(0.3f);
         world.RunFrame(0.19f);
         Assert.True(s.IsPlaying);
         world.RunFrame(0.02f);
+    }
+
+    [Fact]
+    public void A_one_shot_clip_made_late_is_made_once_and_still_ends_on_its_length()
+    {
+        var click = new LateClip("click", 0.5);
+        SoundSource s = Source("Button", x => x.Clip = click.Clip);
+        PlayPastHalfASecond(s);
         Assert.False(s.IsPlaying);
         Assert.Equal(1, click.Made);
     }
