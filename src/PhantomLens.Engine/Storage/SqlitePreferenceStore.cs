@@ -10,7 +10,9 @@ namespace PhantomLens.Engine;
 /// right after it loses nothing. Reads are served from a copy in memory that is checked against the
 /// file's change counter: on every read, or, once a world drives it (<see cref="IFrameCheckedStore"/>),
 /// on the first read of each frame, so a second running copy of the game is seen by the next frame and
-/// a read costs no query and no allocation (and within a frame no file lock either). A damaged file is set aside and a fresh store started. A write
+/// a read costs no query and no allocation (and within a frame no file lock either). The counter itself
+/// is asked only when the log's shared index shows a commit since it was last asked (<see cref="WalIndexWatch"/>),
+/// so a frame with no commit asks the file nothing. A damaged file is set aside and a fresh store started. A write
 /// that fails (another program holds the file's write lock for longer than <see cref="DefaultBusyTimeout"/>,
 /// a full disk) is logged with its key (never its value) and kept in memory, where reads see it; the
 /// store writes it in the background as soon as the file can be written again, with the next change,
