@@ -94,6 +94,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
         Directory.CreateDirectory(dataDir);
         FilePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
 
+        bool watching = false;
         SqliteConnection open = StoreFile.Open(FilePath, new StoreFileSettings("preference store", busy, FullSync: true, Thorough: true, DevLog.Warn));
         try
         {
@@ -113,7 +114,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
             retry = new Timer(static state => ((SqlitePreferenceStore)state!).RetryUnsaved(), this, Timeout.Infinite, Timeout.Infinite);
             connection = open;
             // Primed before the counter is read: a commit in between shows as a move and is looked at.
-            indexWatch = WalIndexWatch.TryOpen(FilePath);
+            indexWatch = WalIndexWatch.Acquire(FilePath);
+            watching = true;
             if (!TryReadVersion(out long version))
             {
                 throw new SqliteException($"the change counter of {FilePath} cannot be read", raw.sqlite3_errcode(open.Handle));
@@ -124,8 +126,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
         catch
         {
             connection = null;
-            indexWatch?.Dispose();
             open.Dispose();
+            if (watching)
+            {
+                WalIndexWatch.Release(FilePath);
+            }
             throw;
         }
     }
@@ -241,7 +246,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
             {
                 DevLog.Error($"preference store: closing with {unsaved.Count} change(s) not saved: {string.Join(", ", unsaved.Keys)}");
             }
-            indexWatch?.Dispose();
             indexWatch = null;
             changeCounter.Dispose();
             upsert.Dispose();
@@ -249,6 +253,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
             readAll.Dispose();
             connection.Dispose();
             connection = null;
+            // After the connection: letting go of the index before it would drop the connection's locks.
+            WalIndexWatch.Release(FilePath);
         }
     }
 

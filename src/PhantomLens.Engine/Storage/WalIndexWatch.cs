@@ -9,57 +9,60 @@ namespace PhantomLens.Engine;
 /// it is a read of shared memory; asking SQLite itself takes the file's locks (several system calls).
 /// A changed header says only "look": the store's own change counter tells what it was.
 /// </summary>
-internal sealed class WalIndexWatch : IDisposable
+/// <remarks>
+/// Closing any handle of a file drops every lock this process holds on it, SQLite's included, and the
+/// index's locks keep another process from starting the index over under a live connection. So the
+/// index is opened once per file for all the stores of this process and closed only after the last
+/// of them has closed its connection (<see cref="Release"/>).
+/// </remarks>
+internal sealed class WalIndexWatch
 {
     // The index header: change counter, frame count, salts and checksums, 48 bytes.
     private const int HeaderBytes = 48;
     private const int Words = HeaderBytes / sizeof(ulong);
 
-    private readonly MemoryMappedFile map;
+    private static readonly Dictionary<string, SharedIndex> Open = new(StringComparer.Ordinal);
+
     private readonly MemoryMappedViewAccessor view;
     private readonly ulong[] seen = new ulong[Words];
 
-    private WalIndexWatch(MemoryMappedFile map, MemoryMappedViewAccessor view)
+    private WalIndexWatch(MemoryMappedViewAccessor view)
     {
-        this.map = map;
         this.view = view;
+        Moved();
     }
 
     /// <summary>
-    /// Watches the index of the store at <paramref name="storePath"/>, which must be open in
-    /// write-ahead-log mode on a connection kept open for as long as the watch (the index is only
-    /// kept while a connection holds it). Null when there is no index to watch: the caller asks
-    /// SQLite every time instead.
+    /// Watches the index of the store at <paramref name="storePath"/>, which a connection of the
+    /// caller holds open in write-ahead-log mode. Null when there is no index to watch: the caller
+    /// asks SQLite every time instead. Either way the caller calls <see cref="Release"/> once, after
+    /// closing its connection.
     /// </summary>
-    public static WalIndexWatch? TryOpen(string storePath)
+    public static WalIndexWatch? Acquire(string storePath)
     {
-        FileStream? file = null;
-        MemoryMappedFile? map = null;
-        try
+        lock (Open)
         {
-            file = new FileStream(storePath + "-shm", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (file.Length < HeaderBytes)
+            if (!Open.TryGetValue(storePath, out SharedIndex? shared))
             {
-                file.Dispose();
-                return null;
+                shared = SharedIndex.Open(storePath + "-shm");
+                Open[storePath] = shared;
             }
-            map = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
-            MemoryMappedViewAccessor view = map.CreateViewAccessor(0, HeaderBytes, MemoryMappedFileAccess.Read);
-            var watch = new WalIndexWatch(map, view);
-            watch.Moved();
-            return watch;
+            shared.Users++;
+            return shared.View is null ? null : new WalIndexWatch(shared.View);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+    }
+
+    /// <summary>Gives up one store's share of the index; the last one closes it.</summary>
+    public static void Release(string storePath)
+    {
+        lock (Open)
         {
-            if (map is not null)
+            if (!Open.TryGetValue(storePath, out SharedIndex? shared) || --shared.Users > 0)
             {
-                map.Dispose();
+                return;
             }
-            else
-            {
-                file?.Dispose();
-            }
-            return null;
+            Open.Remove(storePath);
+            shared.Dispose();
         }
     }
 
@@ -79,9 +82,42 @@ internal sealed class WalIndexWatch : IDisposable
         return moved;
     }
 
-    public void Dispose()
+    private sealed class SharedIndex : IDisposable
     {
-        view.Dispose();
-        map.Dispose();
+        private FileStream? file;
+        private MemoryMappedFile? map;
+
+        public int Users { get; set; }
+
+        public MemoryMappedViewAccessor? View { get; private set; }
+
+        public static SharedIndex Open(string indexPath)
+        {
+            var shared = new SharedIndex();
+            try
+            {
+                shared.file = new FileStream(indexPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                if (shared.file.Length >= HeaderBytes)
+                {
+                    shared.map = MemoryMappedFile.CreateFromFile(shared.file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+                    shared.View = shared.map.CreateViewAccessor(0, HeaderBytes, MemoryMappedFileAccess.Read);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                // No index to read (another journal mode, a folder that cannot map files): the
+                // handle, if any, is still kept until the last store lets go.
+                shared.View?.Dispose();
+                shared.View = null;
+            }
+            return shared;
+        }
+
+        public void Dispose()
+        {
+            View?.Dispose();
+            map?.Dispose();
+            file?.Dispose();
+        }
     }
 }

@@ -278,6 +278,32 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal("1", game.GetString("floor"));
     }
 
+    // Two stores of this process share the file's index: the first one closing must leave the other
+    // watching, and the last one closing must leave the file whole for the next to open.
+    [Fact]
+    public async Task A_store_closing_leaves_another_store_on_the_same_file_seeing_the_next_frames_saves()
+    {
+        using SqlitePreferenceStore game = Open();
+        var world = new World(game);
+        SqlitePreferenceStore early = Open();
+        early.SetString("floor", "2");
+        early.Dispose();
+        world.RunFrame(1f / 60f);
+        Assert.Equal("2", game.GetString("floor"));
+
+        int confirmed = await WriterRun.RunAndKill(WriterRun.Preferences, folder.Path, round: 4, killAfter: 6);
+        int before = game.CounterReads;
+        world.RunFrame(1f / 60f);
+        Assert.Equal(WrittenValues.Value(4, confirmed - 1), game.GetString(WrittenValues.Key(confirmed - 1)));
+        Assert.Equal(before + 1, game.CounterReads);
+        game.Dispose();
+
+        using SqlitePreferenceStore again = Open();
+        Assert.Equal("2", again.GetString("floor"));
+        Assert.Equal(WrittenValues.Value(4, 0), again.GetString(WrittenValues.Key(0)));
+        Assert.Empty(folder.SetAsideFiles());
+    }
+
     [Fact]
     public void Writes_by_any_other_connection_are_seen_also_after_the_log_is_emptied()
     {
