@@ -146,9 +146,11 @@ internal sealed class DesktopWindow
                     break;
                 }
                 double workMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+                photographer.BeforeShown();
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
                 photographer.NoteFrame(workMs, dt * 1000.0, tookPhoto);
+                photographer.AfterShown();
                 if (readiness.AfterFrame(world.Scenes, GameTime.FrameCount) is { } ready)
                 {
                     DevLog.Info(ready);
