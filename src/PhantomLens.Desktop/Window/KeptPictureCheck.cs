@@ -10,8 +10,8 @@ namespace PhantomLens.Desktop;
 internal sealed class KeptPictureCheck
 {
     public const int FirstFrame = 3;
-    public const int Every = 60;
-    public const int MostTries = 8;
+    public const int Every = 15;
+    public const int MostTries = 40;
 
     private byte[] drawn = [];
     private byte[] earlier = [];
