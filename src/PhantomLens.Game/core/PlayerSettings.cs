@@ -35,8 +35,6 @@ public static class PlayerSettings
     /// <summary>The virtual room's picture sizes offered, against the window's.</summary>
     public static readonly float[] RenderScales = [0.5f, 0.75f, 1f];
 
-    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     private static JsonObject document = new();
     private static readonly MachineOptions Values = new();
     private static readonly ActionBindings bindings = new();
@@ -97,7 +95,7 @@ public static class PlayerSettings
         ArgumentNullException.ThrowIfNull(change);
         change(Bindings);
         Save();
-        if (World.Current is { } world)
+        if (GameWorld.Bound is { } world)
         {
             bindings.ApplyLookKeys(world.Devices.Options);
         }
@@ -146,7 +144,7 @@ public static class PlayerSettings
         change(Values);
         Tidy(Values);
         Save();
-        if (World.Current is { } world)
+        if (GameWorld.Bound is { } world)
         {
             HandOn(before, Values, world.Devices.Options);
         }
@@ -172,9 +170,17 @@ public static class PlayerSettings
     {
         loaded = false;
         loadedFrom = null;
+        SettingsFile.Forget();
     }
 
-    private static void EnsureLoaded()
+    /// <summary>Writes the choices as they stand (the accessibility ones ride in the same file).</summary>
+    internal static void Keep()
+    {
+        EnsureLoaded();
+        Save();
+    }
+
+    internal static void EnsureLoaded()
     {
         string? folder = GameData.Folder;
         if (loaded && string.Equals(folder, loadedFrom, StringComparison.Ordinal))
@@ -190,7 +196,7 @@ public static class PlayerSettings
         bindings.Reset();
         if (!string.IsNullOrEmpty(folder))
         {
-            Read(Path.Combine(folder, GameSettings.FileName));
+            Read(folder);
         }
     }
 
@@ -208,29 +214,24 @@ public static class PlayerSettings
         v.InvertY = fresh.InvertY;
         v.PadLookSensitivity = fresh.PadLookSensitivity;
         v.PadDeadZone = fresh.PadDeadZone;
+        AccessSettings.Defaults();
     }
 
-    private static void Read(string path)
+    private static void Read(string folder)
     {
-        if (!File.Exists(path))
+        SettingsContents file = SettingsFile.Read(folder);
+        if (file.RewriteProblem.Length > 0)
+        {
+            Damaged(Path.Combine(folder, GameSettings.FileName), file.RewriteProblem);
+            return;
+        }
+        if (file.Root is not { } root)
         {
             return;
         }
         try
         {
-            // Broken UTF-8 must not read: put right on the way in, a damaged passphrase would be written back as another one.
-            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
-            if (bytes.StartsWith(Utf8Bom))
-            {
-                bytes = bytes[Utf8Bom.Length..];
-            }
-            JsonNode? root = JsonNode.Parse(StrictUtf8.GetString(bytes));
-            if (root is not JsonObject obj)
-            {
-                Damaged(path, "it is not a JSON object");
-                return;
-            }
-            document = obj;
+            document = JsonObject.Create(root)!;
             Values.Fullscreen = Flag(FullscreenKey, Values.Fullscreen);
             Values.VSync = Flag(VSyncKey, Values.VSync);
             Values.ShowStats = Flag(ShowStatsKey, Values.ShowStats);
@@ -248,18 +249,12 @@ public static class PlayerSettings
                 : null;
             bindings.Read(document);
             Tidy(Values);
-        }
-        catch (System.Text.DecoderFallbackException)
-        {
-            Damaged(path, "not valid UTF-8 text");
+            AccessSettings.Read();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            Damaged(path, "not valid JSON");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Damaged(path, e is IOException ? e.GetType().Name : "no access");
+            // A name given twice inside an entry shows only when the entry is read.
+            Damaged(Path.Combine(folder, GameSettings.FileName), "not valid JSON");
         }
     }
 
@@ -281,7 +276,7 @@ public static class PlayerSettings
         DevLog.Warn($"{GameSettings.FileName} does not read ({why}); the settings screen starts from the defaults, keeps a copy as {Path.GetFileName(aside)} and writes nothing over the file this run");
     }
 
-    private static bool Flag(string key, bool fallback)
+    internal static bool Flag(string key, bool fallback)
     {
         if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
         {
@@ -295,7 +290,7 @@ public static class PlayerSettings
         return fallback;
     }
 
-    private static float Number(string key, float fallback, float min, float max)
+    internal static float Number(string key, float fallback, float min, float max)
     {
         if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
         {
@@ -342,6 +337,7 @@ public static class PlayerSettings
         document[PadLookKey] = Math.Round((double)Values.PadLookSensitivity, 2);
         document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
         bindings.Write(document);
+        AccessSettings.Write(document);
         string path = Path.Combine(folder, GameSettings.FileName);
         string temporary = path + ".tmp";
         try
@@ -349,6 +345,7 @@ public static class PlayerSettings
             Directory.CreateDirectory(folder);
             File.WriteAllText(temporary, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temporary, path, overwrite: true);
+            SettingsFile.Forget();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

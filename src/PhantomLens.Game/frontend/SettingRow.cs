@@ -13,9 +13,9 @@ public sealed record TextEntry(Func<string> Start, Action<string> Commit, int Ma
 /// <summary>The settings screen's sections and their lines.</summary>
 public static class SettingRows
 {
-    public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game"];
+    public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game", "settings_access"];
 
-    public static SettingRow[] For(int section) => section switch
+    public static SettingRow[] For(Engine.World world, int section) => section switch
     {
         0 =>
         [
@@ -45,11 +45,12 @@ public static class SettingRows
             .. BindingRows,
             new SettingRow("settings_reset_bindings", () => FrontTexts.Get("settings_reset"), _ => PlayerSettings.ChangeBindings(b => b.Reset())),
         ],
+        4 => AccessRows.All(),
         _ =>
         [
             new SettingRow("settings_language",
                 () => FrontTexts.Get(CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? "settings_vietnamese" : "settings_english"),
-                _ => SwitchLanguage()),
+                _ => SwitchLanguage(world)),
             new SettingRow("settings_player_name", ShownName, _ => { },
                 new TextEntry(() => PlayerSettings.ChosenName ?? "", CommitName, PlayerName.MaxLength)),
         ],
@@ -107,10 +108,10 @@ public static class SettingRows
     }
 
     // The scene's own language buttons and texts follow through its language manager, where it has one.
-    private static void SwitchLanguage()
+    private static void SwitchLanguage(Engine.World world)
     {
         string next = CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? Const.LANGUAGE_EN : Const.LANGUAGE_VI;
-        if (Engine.World.Current?.FindComponent<LanguageManager>() is { } manager)
+        if (world.FindComponent<LanguageManager>() is { } manager)
         {
             manager.SelectLanguage(next);
         }

@@ -9,9 +9,9 @@ public static class SettingsPage
     private const float RowHeight = 66f;
     private const float FirstRow = 176f;
 
-    public static SettingsScreen Build()
+    public static SettingsScreen Build(World world)
     {
-        SceneObject canvas = Ui.Canvas(SettingsScreen.ObjectName, CanvasPlacement.OverWorld, 110);
+        SceneObject canvas = Ui.Canvas(world, SettingsScreen.ObjectName, CanvasPlacement.OverWorld, 110);
         Ui.Image(canvas, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000f, 4000f), null, new Colour(0.02f, 0.01f, 0.06f, 0.74f), blocksTaps: true);
         UiImage box = MenuKit.Panel(canvas, "Box", Ui.Centre, Vector2.Zero, new Vector2(1040f, 640f));
         SceneObject b = box.Owner;
@@ -24,7 +24,8 @@ public static class SettingsPage
         var tabButtons = new Button[sections];
         for (int i = 0; i < sections; i++)
         {
-            var (tab, label) = MenuKit.TextButton(b, "Tab" + i, Ui.TopCentre, new Vector2((i - (sections - 1) / 2f) * 236f, 92f), new Vector2(224f, 58f), GamePictures.Button, 24f);
+            var (tab, label) = MenuKit.TextButton(b, "Tab" + i, Ui.TopCentre, new Vector2((i - (sections - 1) / 2f) * 194f, 92f), new Vector2(184f, 58f), GamePictures.Button, 22f);
+            label.AutoShrink = true;
             tabs[i] = tab.Owner.GetComponent<UiImage>()!;
             tabLabels[i] = label;
             tabButtons[i] = tab;

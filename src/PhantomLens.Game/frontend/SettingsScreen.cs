@@ -65,18 +65,14 @@ public sealed class SettingsScreen : Component
         line >= first && line - first < rows.Length ? rowValues[line - first].Text : shown[line].Value();
 
     /// <summary>Opens the screen over the running scene; the group and buttons behind take no presses until it closes.</summary>
-    public static SettingsScreen? Open(CanvasGroup? behind = null, Button[]? lockedButtons = null, string? closeTo = null)
+    public static SettingsScreen Open(World world, CanvasGroup? behind = null, Button[]? lockedButtons = null, string? closeTo = null)
     {
-        if (World.Current is null)
-        {
-            DevLog.Warn("settings: the screen was asked for with no scene running");
-            return null;
-        }
-        if (World.Current.FindAny(ObjectName)?.GetComponent<SettingsScreen>() is { IsGone: false } open)
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.FindAny(ObjectName)?.GetComponent<SettingsScreen>() is { IsGone: false } open)
         {
             return open;
         }
-        SettingsScreen screen = SettingsPage.Build();
+        SettingsScreen screen = SettingsPage.Build(world);
         screen.closeTo = closeTo;
         screen.behind = behind;
         if (behind is not null)
@@ -110,7 +106,7 @@ public sealed class SettingsScreen : Component
         }
         EndCapture();
         Section = section;
-        shown = SettingRows.For(section);
+        shown = SettingRows.For(World, section);
         Focus = 0;
         first = 0;
         Refresh();
@@ -240,7 +236,7 @@ public sealed class SettingsScreen : Component
         SceneObject.Remove(Owner);
         if (closeTo is not null)
         {
-            ScreenFlow.GoThroughLoading(closeTo);
+            ScreenFlow.GoThroughLoading(Scenes, closeTo);
         }
     }
 

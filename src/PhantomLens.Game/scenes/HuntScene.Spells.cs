@@ -34,17 +34,18 @@ public static partial class HuntScene
     private static readonly Vector3 HealingSpawnInView = new(0f, 0f, -0.6f);
     private static readonly Vector3 TrapSpawnInView = new(0f, 0f, 8.75f);
 
-    private static SpellManager BuildSpells(SceneObject hud, PlayerHealth health)
+    private static SpellManager BuildSpells(World scene, SceneObject hud, PlayerHealth health)
     {
         SpellTemplates templates = SpellTemplates.Build();
 
-        var managerObj = new SceneObject("SpellManager");
+        var managerObj = new SceneObject("SpellManager", scene);
         Transform fireSpawn = SpawnPoint(managerObj, "SpellSpawn", FireSpawnInView);
         Transform electricSpawn = SpawnPoint(managerObj, "ElectricSpellSpawn", ElectricSpawnInView);
         Transform healingSpawn = SpawnPoint(managerObj, "HealingSpellSpawn", HealingSpawnInView);
         Transform trapSpawn = SpawnPoint(managerObj, "RuneCircleSpellSpawn", TrapSpawnInView);
 
         SceneObject group = Ui.Rect(hud, "SpellButtons", Ui.BottomLeft, new Vector2(28f, -24f), new Vector2(SpellSlots.Length * 114f, 132f));
+        group.AddComponent<HudPartScale>();
         var buttons = new Button[SpellSlots.Length];
         var animators = new AnimationController[SpellSlots.Length];
         var overlays = new UiImage[SpellSlots.Length];

@@ -45,7 +45,7 @@ public class PoseTests
             .Transition("Float", "Lunge", t => t.OnTrigger("Melee Attack").Fade(0.2f))
             .Build();
         World world = Kit.NewWorld();
-        var (ghost, ctl, _) = Kit.Ghost(graph);
+        var (ghost, ctl, _) = Kit.Ghost(world, graph);
         world.RunFrame(0.1f);
 
         ctl.SetTrigger("Melee Attack");
@@ -72,7 +72,7 @@ public class PoseTests
             .AnyTransition("Die", t => t.OnTrigger("Die").Fade(0.2f))
             .Build();
         World world = Kit.NewWorld();
-        var (ghost, ctl, _) = Kit.Ghost(graph);
+        var (ghost, ctl, _) = Kit.Ghost(world, graph);
         ctl.SetTrigger("Melee Attack");
         world.RunFrame(0.1f);
         Assert.Equal(1f, Kit.Body(ghost).Z, 4);
@@ -88,7 +88,7 @@ public class PoseTests
     public void Tracks_reach_children_by_path_and_colours_and_floats_through_their_interfaces()
     {
         World world = Kit.NewWorld();
-        var panel = new SceneObject("Panel");
+        var panel = new SceneObject("Panel", world);
         TestTint panelTint = panel.AddComponent<TestTint>(t => t.Colour = new Colour(0.2f, 0.4f, 0.6f, 1f));
         var body = new SceneObject("Body", panel.Transform);
         var eye = new SceneObject("Eye", body.Transform);
@@ -121,8 +121,8 @@ public class PoseTests
             .Alpha("Body", FloatCurve.Linear((0f, 0.5f)))
             .LocalScale("Body", Vector3Curve.Linear((0f, new Vector3(2f, 2f, 2f))));
         var graph = AnimationGraph.Define("Wisp").State("Float", clip).Build();
-        var (ghost, _, _) = Kit.Ghost(graph);
-        var (other, _, _) = Kit.Ghost(graph);
+        var (ghost, _, _) = Kit.Ghost(world, graph);
+        var (other, _, _) = Kit.Ghost(world, graph);
 
         Kit.Run(world, 0.1f, 0.1f);
 
@@ -145,7 +145,7 @@ public class PoseTests
             .AnyTransition("Hurt", t => t.OnTrigger("Take Damage"))
             .Build();
         World world = Kit.NewWorld();
-        var (ghost, ctl, _) = Kit.Ghost(graph);
+        var (ghost, ctl, _) = Kit.Ghost(world, graph);
         TestTint tint = ghost.FindChild("Body")!.AddComponent<TestTint>(t => t.Colour = Colour.Green);
 
         ctl.SetTrigger("Take Damage");
@@ -169,12 +169,56 @@ public class PoseTests
     {
         World world = Kit.NewWorld();
         var graph = AnimationGraph.Define("Still").State("Float", Kit.Hold("Float", "Body", Vector3.UnitY)).Build();
-        var (ghost, _, _) = Kit.Ghost(graph);
+        var (ghost, _, _) = Kit.Ghost(world, graph);
         world.RunFrame(0.1f);
         int version = ghost.FindChild("Body")!.Transform.Version;
 
         Kit.Run(world, 0.1f, 0.1f, 0.1f);
 
         Assert.Equal(version, ghost.FindChild("Body")!.Transform.Version);
+    }
+
+    // After a change of state the new clip plays on with only its own tracks written each frame: the
+    // parts that only the old clip moved must be back at rest and left there, whether it cut or faded.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void Once_a_change_of_state_is_over_the_parts_only_the_old_clip_moved_stay_at_rest(float fade)
+    {
+        var reach = new AnimationClip("Reach", 1f, looping: true)
+            .LocalPosition("Body", Vector3Curve.Linear((0f, new Vector3(0f, 0f, 2f))))
+            .LocalEuler("Body/Arm", Vector3Curve.Linear((0f, Vector3.Zero), (1f, new Vector3(90f, 0f, 0f))));
+        var rise = new AnimationClip("Rise", 2f, looping: true)
+            .LocalPosition("Body", Vector3Curve.Linear((0f, Vector3.Zero), (2f, new Vector3(0f, 2f, 0f))));
+        var graph = AnimationGraph.Define("Reach")
+            .Bool("rising")
+            .State("Reach", reach)
+            .State("Rise", rise)
+            .Transition("Reach", "Rise", t => t.When("rising").Fade(fade))
+            .Build();
+        World world = Kit.NewWorld();
+        var (ghost, ctl, _) = Kit.Ghost(world, graph);
+        Transform arm = new SceneObject("Arm", ghost.FindChild("Body")!.Transform).Transform;
+        arm.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        Quaternion rest = arm.LocalRotation;
+        Kit.Run(world, 0.1f, 0.1f, 0.1f);
+        Assert.NotEqual(rest, arm.LocalRotation);
+
+        ctl.SetBool("rising", true);
+        Kit.Run(world, 0.1f, 0.1f, 0.1f);
+        Assert.False(ctl.IsInTransition);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            world.RunFrame(0.1f);
+            Assert.Equal(rest, arm.LocalRotation);
+            Assert.Equal(ctl.StateTime, Kit.Body(ghost).Y, 4);
+            Assert.Equal(0f, Kit.Body(ghost).Z);
+        }
+
+        // The game may now turn the arm itself; the rising state does not fight it.
+        arm.LocalEulerAngles = new Vector3(0f, 60f, 0f);
+        Quaternion turned = arm.LocalRotation;
+        world.RunFrame(0.1f);
+        Assert.Equal(turned, arm.LocalRotation);
     }
 }

@@ -8,8 +8,8 @@ public class ParticleEmitterTests
 
     public ParticleEmitterTests() => GameRandom.Seed(1234);
 
-    private static ParticleEmitter Emitter(Action<ParticleEmitter> configure, string name = "Sparks") =>
-        new SceneObject(name).AddComponent<ParticleEmitter>(configure);
+    private ParticleEmitter Emitter(Action<ParticleEmitter> configure, string name = "Sparks") =>
+        new SceneObject(name, world).AddComponent<ParticleEmitter>(configure);
 
     private void Run(int frames, float step = 0.1f)
     {
@@ -328,7 +328,7 @@ public class ParticleEmitterTests
         static Vector3[] Positions(World w)
         {
             GameRandom.Seed(77);
-            ParticleEmitter e = new SceneObject("Blast").AddComponent<ParticleEmitter>(p =>
+            ParticleEmitter e = new SceneObject("Blast", w).AddComponent<ParticleEmitter>(p =>
             {
                 p.Shape = EmitterShape.Sphere;
                 p.StartSpeed = new ValueRange(1f, 4f);
@@ -355,7 +355,7 @@ public class ParticleEmitterTests
             p.ColourOverLifetime = Gradient.FadeOut(Colour.Red);
         });
         Run(5);
-        ParticleEmitter copy = SceneObject.Copy(original.Owner).GetComponent<ParticleEmitter>()!;
+        ParticleEmitter copy = world.Copy(original.Owner).GetComponent<ParticleEmitter>()!;
         Assert.Equal(0, copy.ParticleCount);
         Assert.NotSame(original.ColourOverLifetime, copy.ColourOverLifetime);
         Assert.Equal(BlendMode.Additive, copy.BlendMode);
@@ -382,5 +382,62 @@ public class ParticleEmitterTests
         Run(3);
         Assert.Equal(0, e.ParticleCount);
         Assert.Equal(3, DevLog.Recent.Count(l => l.Contains("particles on 'Sparks'", StringComparison.Ordinal)));
+    }
+    // An idle emitter stops being ticked; once played again it must draw its random picks in the same
+    // turn as one that was ticked all along, or every other effect's picks shift. The second run keeps
+    // the late emitter busy (playing with nothing to let out) until the same frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_idle_emitter_played_again_behaves_as_if_it_never_stopped_ticking(bool emitInsteadOfPlay)
+    {
+        static Vector3[] Run(World w, bool keptBusy, bool emitInsteadOfPlay)
+        {
+            GameRandom.Seed(5);
+            ParticleEmitter late = new SceneObject("Late", w).AddComponent<ParticleEmitter>(p =>
+            {
+                p.PlayOnCreate = keptBusy;
+                p.EmissionRate = 0f;
+                p.Shape = EmitterShape.Sphere;
+                p.StartLifetime = 0.35f;
+            });
+            ParticleEmitter steady = new SceneObject("Steady", w).AddComponent<ParticleEmitter>(p =>
+            {
+                p.EmissionRate = 20f;
+                p.Shape = EmitterShape.Sphere;
+            });
+            for (int round = 0; round < 3; round++)
+            {
+                for (int i = 0; i < 6; i++)
+                {
+                    w.RunFrame(0.1f);
+                }
+                if (emitInsteadOfPlay)
+                {
+                    late.Emit(4);
+                }
+                else
+                {
+                    late.Stop();
+                    late.EmissionRate = 30f;
+                    late.Play();
+                }
+                for (int i = 0; i < 2; i++)
+                {
+                    w.RunFrame(0.1f);
+                }
+                late.Stop();
+                late.EmissionRate = 0f;
+                if (keptBusy)
+                {
+                    late.Play();
+                }
+            }
+            return late.Particles.ToArray().Concat(steady.Particles.ToArray()).Select(q => q.Position).ToArray();
+        }
+
+        Vector3[] woken = Run(world, keptBusy: false, emitInsteadOfPlay);
+        Vector3[] ticked = Run(new World(), keptBusy: true, emitInsteadOfPlay);
+        Assert.Equal(ticked, woken);
     }
 }
