@@ -347,10 +347,14 @@ internal sealed class WindowPhotographer : IPhotographer
         return values[values.Length / 2];
     }
 
-    // Rounded first, so a difference of -0.001 ms reads +0.00, not -+0.00.
+    // Rounded first (and a negative zero made plain), so a difference of -0.001 ms reads +0.00.
     private static string Signed(double ms)
     {
         double rounded = Math.Round(ms, 2);
+        if (rounded == 0)
+        {
+            rounded = 0;
+        }
         return (rounded < 0 ? "" : "+") + rounded.ToString("0.00", CultureInfo.InvariantCulture);
     }
 
