@@ -76,7 +76,7 @@ internal sealed class DesktopWindow
             }
             applied.Obey(world.Devices.Options);
             using var input = new RaylibInput(world.Devices);
-            using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, opened.Settings.Motion);
+            using var motionDevices = new Motion.MotionDeviceSwitch(options.NoGyro, world.Devices.Options.Motion);
             var look = new HuntLookControls(world, opened.Settings, motionDevices) { GameSteers = options.Autoplay };
             var notice = new ScreenNotice();
             var screenshots = new Screenshots(options.DataDir, notice, opened.Settings.ScreenshotKey);
@@ -204,7 +204,7 @@ internal sealed class DesktopWindow
         World w = prepared.World;
         DesktopSettings settings = DesktopSettings.Load(options.DataDir);
         // Camera picture behind the world; a demo view turns it until the game's view drives it.
-        bool webcam = options.Webcam || settings.Webcam;
+        bool webcam = options.Webcam || PhantomLens.Game.PlayerSettings.Current.Webcam;
         var camera = new DeferredCamera(() => CameraSources.Create(webcam));
         w.Devices.CameraSource = camera;
         camera.Start(options.WindowWidth, options.WindowHeight);
