@@ -29,6 +29,8 @@ public static class Controls
 
     public static DisplayInfo Display => Hub.Display;
 
+    public static WebcamList Webcams => Hub.Webcams;
+
     public static int TouchCount => Hub.Pointer.TouchCount;
 
     public static Touch GetTouch(int index) => Hub.Pointer.GetTouch(index);

@@ -2,7 +2,7 @@ namespace PhantomLens.Engine;
 
 /// <summary>
 /// The webcams the machine has, as far as the host has looked, and how the camera picture stands:
-/// which webcam shows, which one is being opened, and why the last one asked for could not be. The
+/// which webcam shows, which one is being opened, and which one last failed to open. The
 /// game asks for a look and reads; the host looks (away from the frame) and writes.
 /// </summary>
 public sealed class WebcamList
@@ -24,8 +24,8 @@ public sealed class WebcamList
     /// <summary>The webcam being opened, or null.</summary>
     public string? Opening { get; set; }
 
-    /// <summary>Why the last webcam asked for is not showing (empty when it is, or none was asked for).</summary>
-    public string Failure { get; set; } = "";
+    /// <summary>The webcam last asked for that could not be opened (the log says why), or null.</summary>
+    public string? Failed { get; set; }
 
     private bool lookAsked;
 

@@ -2,9 +2,10 @@ namespace PhantomLens.Game;
 
 /// <summary>
 /// One line of the settings screen: its name, what it shows now, and a step down (−1) or up (+1). A
-/// line with a text takes typing instead: its step starts the typing, which gives the text to keep.
+/// line with a text takes typing instead: its step starts the typing, which gives the text to keep. A
+/// greyed line is one the machine cannot use now (no device for it); it can still be set.
 /// </summary>
-public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step, TextEntry? Text = null);
+public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step, TextEntry? Text = null, Func<bool>? Greyed = null);
 
 /// <summary>What a typed line starts from, and where what was typed goes.</summary>
 public sealed record TextEntry(Func<string> Start, Action<string> Commit, int MaxLength);
@@ -41,6 +42,7 @@ public static class SettingRows
             Toggle("settings_invert_y", () => PlayerSettings.Current.InvertY, (o, v) => o.InvertY = v),
             Amount("settings_pad_look", () => PlayerSettings.Current.PadLookSensitivity, (o, d) => o.PadLookSensitivity = Math.Clamp(o.PadLookSensitivity + d * 0.1f, 0.2f, 3f)),
             Amount("settings_dead_zone", () => PlayerSettings.Current.PadDeadZone, (o, d) => o.PadDeadZone = Math.Clamp(o.PadDeadZone + d * 0.05f, 0f, 0.5f)),
+            .. MotionRows.All(),
         ],
         _ =>
         [
@@ -49,6 +51,7 @@ public static class SettingRows
                 _ => SwitchLanguage()),
             new SettingRow("settings_player_name", ShownName, _ => { },
                 new TextEntry(() => PlayerSettings.ChosenName ?? "", CommitName, PlayerName.MaxLength)),
+            CameraRow.Line(),
         ],
     };
 

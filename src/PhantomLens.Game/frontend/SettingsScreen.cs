@@ -7,7 +7,8 @@ namespace PhantomLens.Game;
 /// The settings screen over whatever scene is running, in the menus' look: a tab per section and a
 /// line per setting, each change applied and kept at once. Up/Down (D-pad) choose a line,
 /// Left/Right or Enter (A) change it, Tab or the shoulders change section, Esc (B) closes. It runs on
-/// real time, so it works over a paused hunt; what lies behind takes no keys while it is open.
+/// real time, so it works over a paused hunt; what lies behind takes no keys while it is open. A
+/// section longer than the screen's lines scrolls with the focus (and the mouse wheel).
 /// </summary>
 public sealed class SettingsScreen : Component
 {
@@ -25,6 +26,10 @@ public sealed class SettingsScreen : Component
     public SoundSource? preview;
     public Button? closeButton;
 
+    /// <summary>The camera's live picture and what was found, shown with the Game section.</summary>
+    public SceneObject? cameraPreview;
+    public UiText? cameraNote;
+
     /// <summary>Where closing goes: a scene to open, or null to uncover the scene behind.</summary>
     public string? closeTo;
 
@@ -34,6 +39,16 @@ public sealed class SettingsScreen : Component
     private bool closing;
     private TextEntry? typing;
     private readonly System.Text.StringBuilder draft = new();
+    private int first;
+    private DeviceLook lastDevices;
+
+    private static readonly int GameSection = Array.IndexOf(SettingRows.SectionKeys, "settings_game");
+    private static readonly Colour GreyLabel = new(0.55f, 0.53f, 0.62f);
+    private static readonly Colour GreyValue = new(0.62f, 0.6f, 0.58f);
+
+    // What the machine's devices showed at the last refresh: webcams are found and opened, and motion
+    // devices come and go, away from the screen's keys.
+    private readonly record struct DeviceLook(IReadOnlyList<string>? Found, bool Looked, bool Looking, string? Showing, string? Opening, string? Failed, string? Motion);
 
     /// <summary>True while a text line takes the keyboard's typing.</summary>
     public bool IsTyping => typing is not null;
@@ -42,8 +57,18 @@ public sealed class SettingsScreen : Component
 
     public int Focus { get; private set; }
 
-    /// <summary>The value shown on a line of the current section, for checks.</summary>
-    public string ValueOf(int row) => rowValues[row].Text;
+    /// <summary>How many lines the current section has.</summary>
+    public int LineCount => shown.Length;
+
+    /// <summary>The first line in view.</summary>
+    public int FirstShown => first;
+
+    /// <summary>The value a line of the current section shows, for checks.</summary>
+    public string ValueOf(int line) =>
+        line >= first && line - first < rows.Length ? rowValues[line - first].Text : shown[line].Value();
+
+    /// <summary>Whether a line of the current section is greyed (no device for it).</summary>
+    public bool IsGreyed(int line) => shown[line].Greyed?.Invoke() ?? false;
 
     /// <summary>Opens the screen over the running scene; the group and buttons behind take no presses until it closes.</summary>
     public static SettingsScreen? Open(CanvasGroup? behind = null, Button[]? lockedButtons = null, string? closeTo = null)
@@ -92,14 +117,18 @@ public sealed class SettingsScreen : Component
         Section = section;
         shown = SettingRows.For(section);
         Focus = 0;
+        first = 0;
+        cameraPreview?.SetActive(section == GameSection);
         Refresh();
     }
 
-    public void LowerRow(int row) => StepRow(row, -1);
+    /// <summary>A press of a shown row's left arrow (the row counts from the first line in view).</summary>
+    public void LowerRow(int row) => StepRow(first + row, -1);
 
-    public void RaiseRow(int row) => StepRow(row, 1);
+    /// <summary>A press of a shown row's right arrow or of the row itself.</summary>
+    public void RaiseRow(int row) => StepRow(first + row, 1);
 
-    /// <summary>A press of a line's arrows or of the line itself.</summary>
+    /// <summary>A step of a line of the section: its value changes, or its typing starts.</summary>
     public void StepRow(int row, int step)
     {
         if (row < 0 || row >= shown.Length)
@@ -133,6 +162,11 @@ public sealed class SettingsScreen : Component
             Type(keys, pad);
             return;
         }
+        float wheel = Controls.Pointer.Wheel;
+        if (wheel != 0f && shown.Length > rows.Length)
+        {
+            MoveFocus(wheel > 0f ? -1 : 1);
+        }
         if (keys.WasPressed(Key.Down) || pad.WasPressed(PadButton.DpadDown))
         {
             MoveFocus(1);
@@ -161,6 +195,24 @@ public sealed class SettingsScreen : Component
         {
             PreviousSection();
         }
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (!closing && Devices() != lastDevices)
+        {
+            Refresh();
+        }
+    }
+
+    private static DeviceLook Devices()
+    {
+        if (World.Current is not { } world)
+        {
+            return default;
+        }
+        WebcamList w = world.Devices.Webcams;
+        return new DeviceLook(w.Found, w.Looked, w.Looking, w.Showing, w.Opening, w.Failed, world.Devices.MotionDevice);
     }
 
     // After the frame's presses, so the Esc that closes the screen is not also taken by what lies behind.
@@ -248,6 +300,7 @@ public sealed class SettingsScreen : Component
         if (shown.Length > 0)
         {
             Focus = (Focus + by + shown.Length) % shown.Length;
+            first = Math.Clamp(first, Math.Max(0, Focus - rows.Length + 1), Focus);
             Refresh();
         }
     }
@@ -263,19 +316,28 @@ public sealed class SettingsScreen : Component
             sectionLabels[i].Text = FrontTexts.Get(SettingRows.SectionKeys[i]);
             sectionTabs[i].Colour = i == Section ? MenuKit.Gold : new Colour(0.7f, 0.64f, 0.9f);
         }
+        lastDevices = Devices();
         for (int i = 0; i < rows.Length; i++)
         {
-            bool used = i < shown.Length;
+            int line = first + i;
+            bool used = line < shown.Length;
             rows[i].SetActive(used);
             if (used)
             {
-                rowLabels[i].Text = FrontTexts.Get(shown[i].LabelKey);
-                rowValues[i].Text = typing is not null && i == Focus ? draft + "_" : shown[i].Value();
+                bool greyed = shown[line].Greyed?.Invoke() ?? false;
+                rowLabels[i].Text = FrontTexts.Get(shown[line].LabelKey);
+                rowLabels[i].Colour = greyed ? GreyLabel : MenuKit.Soft;
+                rowValues[i].Text = typing is not null && line == Focus ? draft + "_" : shown[line].Value();
+                rowValues[i].Colour = greyed ? GreyValue : MenuKit.Gold;
             }
         }
-        if (focusMark is not null && Focus < rows.Length)
+        if (focusMark is not null && Focus - first is >= 0 and var shownRow && shownRow < rows.Length)
         {
-            focusMark.Owner.GetComponent<UiRect>()!.AnchoredPosition = rows[Focus].GetComponent<UiRect>()!.AnchoredPosition;
+            focusMark.Owner.GetComponent<UiRect>()!.AnchoredPosition = rows[shownRow].GetComponent<UiRect>()!.AnchoredPosition;
+        }
+        if (cameraNote is not null && Section == GameSection)
+        {
+            cameraNote.Text = CameraRow.Note();
         }
         if (heldNote is not null)
         {
