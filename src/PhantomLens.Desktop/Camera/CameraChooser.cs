@@ -33,12 +33,12 @@ internal sealed class CameraChooser : IDisposable
         this.makeRoom = makeRoom;
     }
 
-    /// <summary>Takes in the camera the window opened at start, and says on the choice what became of it.</summary>
-    public void Adopt(MachineOptions options)
+    /// <summary>Takes in the camera the window opened at start (a webcam, or the room), and says on the choice what became of it.</summary>
+    public void Adopt(MachineOptions options, bool webcamOpened)
     {
         adopted = true;
         IDesktopCamera? first = camera.Inner;
-        if (first is VirtualCameraSource || first is null)
+        if (!webcamOpened || first is null)
         {
             room = first;
             if (options.Webcam)

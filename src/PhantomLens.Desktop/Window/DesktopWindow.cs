@@ -170,7 +170,7 @@ internal sealed class DesktopWindow
                     DevLog.Info($"first frame drawn {startClock.Elapsed.TotalMilliseconds:F0} ms after the window was asked for, {sinceProcessStart:F0} ms after the process started");
                     DevLog.Info($"start-up steps (ms after the process started): {StartupClock.Describe(sinceProcessStart)}");
                     camera.Open();
-                    cameras.Adopt(world.Devices.Options);
+                    cameras.Adopt(world.Devices.Options, camera.Inner is WebcamSource);
                     // The music and sounds are composed in the background from here, on two threads
                     // so that a software GL keeps the other cores for drawing; a piece still being
                     // composed when it is wanted starts as soon as it is ready.
