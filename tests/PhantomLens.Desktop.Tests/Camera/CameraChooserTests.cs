@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using PhantomLens.Desktop;
 using PhantomLens.Engine;
-using Raylib_cs;
 
 namespace PhantomLens.Desktop.Tests;
 
@@ -151,42 +150,5 @@ public sealed class CameraChooserTests : IDisposable
         Assert.Equal("USB Cam", list.Failed);
         startChooser.Obey(machine);
         Assert.Null(list.Opening);
-    }
-
-    private sealed class TestCamera(string name) : IDesktopCamera
-    {
-        public bool Disposed { get; private set; }
-
-        public bool IsRunning { get; private set; }
-
-        public int Width => 16;
-
-        public int Height => 16;
-
-        public int RotationAngle => 0;
-
-        public bool VerticallyMirrored => false;
-
-        public int FrameVersion => 0;
-
-        public bool HasPicture => false;
-
-        public Texture2D Picture => default;
-
-        public Rectangle PictureSource => default;
-
-        public bool Start(int requestedWidth, int requestedHeight) => IsRunning = true;
-
-        public void Stop() => IsRunning = false;
-
-        public void Update(Quaternion view, float verticalFovDegrees, int width, int height, float timeSeconds)
-        {
-        }
-
-        public bool CopyFrame(Span<byte> rgba) => false;
-
-        public void Dispose() => Disposed = true;
-
-        public override string ToString() => name;
     }
 }

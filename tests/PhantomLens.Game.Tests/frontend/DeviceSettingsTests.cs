@@ -11,59 +11,21 @@ public sealed class DeviceSettingsTests : IDisposable
     private const int Game = 3;
     private const int FirstMotionLine = 5;
     private const int CameraLine = 2;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-device-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly SettingsFolder data = new();
 
-    public DeviceSettingsTests()
-    {
-        Directory.CreateDirectory(folder);
-        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, null);
-        GameData.Folder = folder;
-        AudioSettings.Reload();
-    }
+    public void Dispose() => data.Dispose();
 
-    public void Dispose()
-    {
-        GameData.Folder = null;
-        AudioSettings.Reload();
-        Directory.Delete(folder, recursive: true);
-    }
+    private string SettingsPath => data.SettingsPath;
 
-    private string SettingsPath => Path.Combine(folder, GameSettings.FileName);
+    private JsonElement Kept(string key) => data.Kept(key);
 
-    private JsonElement Kept(string key)
-    {
-        using JsonDocument file = JsonDocument.Parse(File.ReadAllText(SettingsPath));
-        return file.RootElement.GetProperty(key).Clone();
-    }
+    private bool IsKept(string key) => data.IsKept(key);
 
-    private bool IsKept(string key)
-    {
-        using JsonDocument file = JsonDocument.Parse(File.ReadAllText(SettingsPath));
-        return file.RootElement.TryGetProperty(key, out _);
-    }
+    private static FrontHost Opened(string language = Const.LANGUAGE_EN) => SettingsFolder.OpenedFromMenu(language);
 
-    private static FrontHost Opened(string language = Const.LANGUAGE_EN)
-    {
-        var game = new FrontHost((Const.LANGUAGE_KEY, language));
-        game.Open(Const.MAIN_MENU_SCREEN_GAME);
-        game.Host.PressKey(Key.O);
-        return game;
-    }
+    private static SettingsScreen Screen(FrontHost game) => SettingsFolder.Screen(game);
 
-    private static SettingsScreen Screen(FrontHost game) => game.Get<SettingsScreen>(SettingsScreen.ObjectName);
-
-    private static void Select(FrontHost game, int section, int line)
-    {
-        SettingsScreen screen = Screen(game);
-        while (screen.Section != section)
-        {
-            game.Host.PressKey(Key.Tab);
-        }
-        while (screen.Focus != line)
-        {
-            game.Host.PressKey(Key.Down);
-        }
-    }
+    private static void Select(FrontHost game, int section, int line) => SettingsFolder.Select(game, section, line);
 
     public static TheoryData<int, Key, string, string, string> MotionLines => new()
     {
