@@ -21,6 +21,7 @@ public static class SettingsFileFuzz
     [
         "{", "}", "[", "]", ",", ":", "\"", "\"passphrase\"", "\"music_volume\"", "\"effects_volume\"", "\"webcam\"",
         "true", "false", "null", "0", "1", "0.5", "-1", "1e999", "NaN", "\"x\"", "\"\"", " ", "\n", "//", "/*", "\\u0000", "é", "\uFEFF",
+        "\"bindings\"", "\"shoot\"", "\"confirm\"", "\"key\"", "\"pad\"", "\"Space\"", "\"Enter\"", "\"Escape\"", "\"South\"", "\"None\"",
     ];
 
     public static CheckReport Run(int cases, int seed)
@@ -96,6 +97,9 @@ public static class SettingsFileFuzz
             MachineOptions shown = PlayerSettings.Current;
             report.Check(shown.RenderScale is >= 0.25f and <= 1f && shown.PadDeadZone is >= 0f and <= 0.9f && Array.IndexOf(PlayerSettings.FrameCaps, shown.FrameCap) >= 0,
                 "the settings screen's values stay within their ranges", text);
+            Key[] keys = [.. ActionBindings.Actions.Select(PlayerSettings.Bindings.KeyOf)];
+            report.Check(keys.Where(k => k != Key.None).Distinct().Count() == keys.Count(k => k != Key.None) && !keys.Any(ActionBindings.IsKept),
+                "no key does two actions, and none the game keeps", text);
             PlayerSettings.Change(static o => o.InvertY = !o.InvertY);
             GameSettings.Reload();
             report.Check(GameSettings.Passphrase == passphrase && GameSettings.FileProblem == problem, "a settings change keeps the passphrase and how the file reads", text);

@@ -67,6 +67,10 @@ internal sealed class RaylibInput : IDisposable
             keys.Type(c);
         }
 
+        SetMouseKey(keys, Key.MouseMiddle, MouseButton.Middle);
+        SetMouseKey(keys, Key.MouseBack, MouseButton.Side);
+        SetMouseKey(keys, Key.MouseForward, MouseButton.Extra);
+
         PointerState pointer = devices.Pointer;
         pointer.SetPosition(Raylib.GetMousePosition());
         pointer.Delta = Raylib.GetMouseDelta();
@@ -109,6 +113,18 @@ internal sealed class RaylibInput : IDisposable
             // Triggers report −1 at rest and 1 fully pulled.
             pad.SetAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
             pad.SetAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
+        }
+    }
+
+    private static void SetMouseKey(KeyboardState keys, Key key, MouseButton button)
+    {
+        if (Raylib.IsMouseButtonPressed(button) && !Raylib.IsMouseButtonDown(button))
+        {
+            keys.Tap(key);
+        }
+        else
+        {
+            keys.Set(key, Raylib.IsMouseButtonDown(button));
         }
     }
 

@@ -21,6 +21,7 @@ public sealed class GamepadState
     private readonly bool[] down = new bool[ButtonCount];
     private readonly bool[] pressed = new bool[ButtonCount];
     private readonly float[] axes = new float[(int)PadAxis.RightTrigger + 1];
+    private readonly float[] lastAxes = new float[(int)PadAxis.RightTrigger + 1];
 
     public bool Connected { get; set; }
 
@@ -29,6 +30,9 @@ public sealed class GamepadState
     public bool WasPressed(PadButton b) => pressed[(int)b];
 
     public float Axis(PadAxis a) => axes[(int)a];
+
+    /// <summary>True in the frame a trigger (or a stick's direction, for a positive axis) went past the use threshold.</summary>
+    public bool WasPulled(PadAxis a) => axes[(int)a] > UseThreshold && lastAxes[(int)a] <= UseThreshold;
 
     public void SetButton(PadButton b, bool isDown)
     {
@@ -67,5 +71,9 @@ public sealed class GamepadState
         }
     }
 
-    internal void EndFrame() => Array.Clear(pressed);
+    internal void EndFrame()
+    {
+        Array.Clear(pressed);
+        Array.Copy(axes, lastAxes, axes.Length);
+    }
 }

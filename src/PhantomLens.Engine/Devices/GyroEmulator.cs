@@ -44,8 +44,8 @@ public sealed class GyroEmulator
     /// <summary>
     /// One frame of look input, with the player's sensitivities and invert: the mouse while the
     /// pointer is captured or the right button is held (unless <paramref name="mouseSettled"/> is
-    /// false, as just after a capture change, when the mouse reports a jump), the arrow keys, and
-    /// the right stick past its dead zone.
+    /// false, as just after a capture change, when the mouse reports a jump), the look keys (the
+    /// arrows unless the player moved them), and the right stick past its dead zone.
     /// </summary>
     public void Steer(DeviceHub devices, float dt, bool mouseSettled = true)
     {
@@ -60,8 +60,9 @@ public sealed class GyroEmulator
             LookByMouse(pointer.Delta);
         }
         KeyboardState keys = devices.Keys;
-        float keyX = (keys.IsDown(Key.Right) ? 1f : 0f) - (keys.IsDown(Key.Left) ? 1f : 0f);
-        float keyY = (keys.IsDown(Key.Down) ? 1f : 0f) - (keys.IsDown(Key.Up) ? 1f : 0f);
+        Key[] look = options.LookKeys;
+        float keyX = (Held(keys, look[1]) ? 1f : 0f) - (Held(keys, look[0]) ? 1f : 0f);
+        float keyY = (Held(keys, look[3]) ? 1f : 0f) - (Held(keys, look[2]) ? 1f : 0f);
         Look(keyX * KeyTurnRate * dt, keyY * KeyTurnRate * dt);
         GamepadState pad = devices.Gamepad;
         if (pad.Connected)
@@ -72,6 +73,8 @@ public sealed class GyroEmulator
             Look(sx * rate * dt, sy * rate * dt);
         }
     }
+
+    private static bool Held(KeyboardState keys, Key key) => key != Key.None && keys.IsDown(key);
 
     public Quaternion View => Rotation.Euler(Pitch, Yaw, 0f);
 

@@ -11,12 +11,15 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, PageUp, PageDown,
+
+    // The mouse's middle and side buttons, read as keys so an action can sit on them as on a key.
+    MouseMiddle, MouseBack, MouseForward,
 }
 
 /// <summary>Which keys are held, and which went down or up this frame. The host writes, the game reads.</summary>
 public sealed class KeyboardState
 {
-    private const int Count = (int)Key.PageDown + 1;
+    private const int Count = (int)Key.MouseForward + 1;
     private readonly bool[] down = new bool[Count];
     private readonly bool[] pressed = new bool[Count];
     private readonly bool[] released = new bool[Count];

@@ -39,6 +39,9 @@ public sealed class MachineOptions
     /// <summary>How far the stick may rest off centre (0 … 1) before it turns the view.</summary>
     public float PadDeadZone { get; set; } = 0.15f;
 
+    /// <summary>The keys that turn the view, left, right, up and down: the arrows unless the player moved them.</summary>
+    public Key[] LookKeys { get; } = [Key.Left, Key.Right, Key.Up, Key.Down];
+
     /// <summary>How a real motion device turns the view.</summary>
     public MotionOptions Motion { get; } = new();
 

@@ -20,6 +20,9 @@ public sealed class Button : InterfaceComponent
     /// <summary>Gamepad buttons that press this button when they go down.</summary>
     public List<PadButton> ShortcutPadButtons = new();
 
+    /// <summary>Gamepad triggers that press this button when they are pulled.</summary>
+    public List<PadAxis> ShortcutPadAxes = new();
+
     public ClickEvent OnClick { get; private set; } = new();
 
     [NotCopied]
@@ -98,6 +101,13 @@ public sealed class Button : InterfaceComponent
         foreach (PadButton b in ShortcutPadButtons)
         {
             if (pad.WasPressed(b))
+            {
+                return true;
+            }
+        }
+        foreach (PadAxis a in ShortcutPadAxes)
+        {
+            if (pad.WasPulled(a))
             {
                 return true;
             }

@@ -39,6 +39,7 @@ public static class PlayerSettings
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     private static JsonObject document = new();
     private static readonly MachineOptions Values = new();
+    private static readonly ActionBindings bindings = new();
     private static bool loaded;
     private static string? loadedFrom;
     private static bool held;
@@ -80,6 +81,28 @@ public static class PlayerSettings
         }
     }
 
+    /// <summary>The player's keys and pad buttons for the game's actions (read from the file on first use).</summary>
+    public static ActionBindings Bindings
+    {
+        get
+        {
+            EnsureLoaded();
+            return bindings;
+        }
+    }
+
+    /// <summary>Changes the bindings through <paramref name="change"/>, keeps them and gives the running machine its look keys.</summary>
+    public static void ChangeBindings(Action<ActionBindings> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        change(Bindings);
+        Save();
+        if (World.Current is { } world)
+        {
+            bindings.ApplyLookKeys(world.Devices.Options);
+        }
+    }
+
     /// <summary>True while settings.json does not read: changes last for this run only.</summary>
     public static bool Held
     {
@@ -106,6 +129,7 @@ public static class PlayerSettings
         options.InvertY = v.InvertY;
         options.PadLookSensitivity = v.PadLookSensitivity;
         options.PadDeadZone = v.PadDeadZone;
+        bindings.ApplyLookKeys(options);
         options.Motion.CopyFrom(v.Motion);
         options.Webcam = v.Webcam;
         options.WebcamName = v.WebcamName;
@@ -191,6 +215,7 @@ public static class PlayerSettings
         chosenName = null;
         document = new JsonObject();
         Defaults(Values);
+        bindings.Reset();
         if (!string.IsNullOrEmpty(folder))
         {
             Read(Path.Combine(folder, GameSettings.FileName));
@@ -252,6 +277,7 @@ public static class PlayerSettings
             chosenName = document.TryGetPropertyValue(PlayerNameKey, out JsonNode? name) && name?.GetValueKind() == JsonValueKind.String
                 ? name.GetValue<string>()
                 : null;
+            bindings.Read(document);
             DeviceChoices.Read(Values);
             Tidy(Values);
         }
@@ -272,6 +298,7 @@ public static class PlayerSettings
     private static void Damaged(string path, string why)
     {
         Defaults(Values);
+        bindings.Reset();
         document = new JsonObject();
         held = true;
         string aside = Path.Combine(Path.GetDirectoryName(path)!, DamagedCopyName);
@@ -377,6 +404,7 @@ public static class PlayerSettings
         document[InvertYKey] = Values.InvertY;
         document[PadLookKey] = Math.Round((double)Values.PadLookSensitivity, 2);
         document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
+        bindings.Write(document);
         DeviceChoices.Write(document, Values);
         string path = Path.Combine(folder, GameSettings.FileName);
         string temporary = path + ".tmp";

@@ -2,7 +2,7 @@ using PhantomLens.Engine;
 
 namespace PhantomLens.Game;
 
-/// <summary>A menu text of the desktop game (a caption, a hint), kept in the chosen language.</summary>
+/// <summary>A menu text of the desktop game (a caption, a hint), kept in the chosen language; a hint's bound keys are put in.</summary>
 public sealed class FrontText : Component
 {
     public string key = "";
@@ -28,7 +28,7 @@ public sealed class FrontText : Component
     {
         if (text is not null)
         {
-            text.Text = number >= 0 ? FrontTexts.Get(key, number) : FrontTexts.Get(key);
+            text.Text = number >= 0 ? FrontTexts.Get(key, number) : BindingNames.Fill(FrontTexts.Get(key));
         }
     }
 }

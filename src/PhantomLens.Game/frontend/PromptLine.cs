@@ -1,4 +1,5 @@
 using PhantomLens.Engine;
+using PhantomLens.Game.Content;
 
 namespace PhantomLens.Game;
 
@@ -18,6 +19,9 @@ public sealed class PromptLine : Component
     /// <summary>Each pad hint's glyphs, and its word after them.</summary>
     public UiImage[][] glyphs = [];
 
+    /// <summary>For each hint, the actions its glyphs show the bound buttons of; empty for fixed glyphs.</summary>
+    public GameAction[][] glyphActions = [];
+
     public UiText[] labels = [];
 
     public float glyphHeight = 26f;
@@ -30,6 +34,7 @@ public sealed class PromptLine : Component
 
     private InputDevice? shown;
     private string[] laidOut = [];
+    private int bindingsSeen = -1;
 
     public InputDevice Shown => shown ?? InputDevice.KeyboardMouse;
 
@@ -40,7 +45,12 @@ public sealed class PromptLine : Component
     private void Apply(bool force)
     {
         InputDevice device = Owner.World?.Devices.LastUsed ?? InputDevice.KeyboardMouse;
-        if (force || device != shown)
+        bool rebound = bindingsSeen != ActionBindings.Version;
+        if (rebound)
+        {
+            PickGlyphs();
+        }
+        if (force || rebound || device != shown)
         {
             shown = device;
             keyboard?.Owner.SetActive(device == InputDevice.KeyboardMouse);
@@ -55,6 +65,39 @@ public sealed class PromptLine : Component
         {
             LayOut();
         }
+    }
+
+    // A hint for actions shows the glyph of each one's bound button; an action with no pad button shows none.
+    private void PickGlyphs()
+    {
+        bindingsSeen = ActionBindings.Version;
+        for (int i = 0; i < glyphActions.Length && i < glyphs.Length; i++)
+        {
+            GameAction[] actions = glyphActions[i];
+            // Lights on three arms of the D-pad read best as the one cross.
+            bool oneCross = actions.Length > 1 && AllOnTheCross(actions);
+            for (int g = 0; g < actions.Length && g < glyphs[i].Length; g++)
+            {
+                PadGlyph? glyph = oneCross ? (g == 0 ? PadGlyph.Dpad : null) : BindingNames.GlyphOf(PlayerSettings.Bindings.PadOf(actions[g]));
+                glyphs[i][g].Owner.SetActive(glyph is not null);
+                if (glyph is { } shownGlyph)
+                {
+                    glyphs[i][g].Picture = GamePictures.Glyph(shownGlyph);
+                }
+            }
+        }
+    }
+
+    private static bool AllOnTheCross(GameAction[] actions)
+    {
+        foreach (GameAction action in actions)
+        {
+            if (PlayerSettings.Bindings.PadOf(action) is not (PadInput.DpadUp or PadInput.DpadDown or PadInput.DpadLeft or PadInput.DpadRight))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private bool WordsChanged()
@@ -90,6 +133,10 @@ public sealed class PromptLine : Component
                 UiImage[] row = glyphs[i];
                 for (int g = 0; g < row.Length; g++)
                 {
+                    if (!row[g].Owner.ActiveSelf)
+                    {
+                        continue;
+                    }
                     float w = GlyphWidth(row[g]);
                     Place(row[g].Owner, x + w * 0.5f, w, glyphHeight);
                     x += w + (g + 1 < row.Length ? glyphGap : 0f);

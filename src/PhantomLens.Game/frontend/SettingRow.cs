@@ -3,9 +3,10 @@ namespace PhantomLens.Game;
 /// <summary>
 /// One line of the settings screen: its name, what it shows now, and a step down (−1) or up (+1). A
 /// line with a text takes typing instead: its step starts the typing, which gives the text to keep. A
-/// greyed line is one the machine cannot use now (no device for it); it can still be set.
+/// line for an action takes the next key or pad button pressed instead. A greyed line is one the
+/// machine cannot use now (no device for it); it can still be set.
 /// </summary>
-public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step, TextEntry? Text = null, Func<bool>? Greyed = null);
+public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step, TextEntry? Text = null, GameAction? Binds = null, Func<bool>? Greyed = null);
 
 /// <summary>What a typed line starts from, and where what was typed goes.</summary>
 public sealed record TextEntry(Func<string> Start, Action<string> Commit, int MaxLength);
@@ -42,6 +43,8 @@ public static class SettingRows
             Toggle("settings_invert_y", () => PlayerSettings.Current.InvertY, (o, v) => o.InvertY = v),
             Amount("settings_pad_look", () => PlayerSettings.Current.PadLookSensitivity, (o, d) => o.PadLookSensitivity = Math.Clamp(o.PadLookSensitivity + d * 0.1f, 0.2f, 3f)),
             Amount("settings_dead_zone", () => PlayerSettings.Current.PadDeadZone, (o, d) => o.PadDeadZone = Math.Clamp(o.PadDeadZone + d * 0.05f, 0f, 0.5f)),
+            .. BindingRows,
+            new SettingRow("settings_reset_bindings", () => FrontTexts.Get("settings_reset"), _ => PlayerSettings.ChangeBindings(b => b.Reset())),
             .. MotionRows.All(),
         ],
         _ =>
@@ -54,6 +57,17 @@ public static class SettingRows
             CameraRow.Line(),
         ],
     };
+
+    private static readonly SettingRow[] BindingRows = Array.ConvertAll(ActionBindings.Actions, a =>
+        new SettingRow("action_" + ActionBindings.JsonName(a), () => BoundShown(a), _ => { }, Binds: a));
+
+    // Both of the action's inputs, "Space · RT"; a look key alone, the pad looking with its stick.
+    private static string BoundShown(GameAction action)
+    {
+        ActionBindings table = PlayerSettings.Bindings;
+        string key = BindingNames.Of(table.KeyOf(action));
+        return ActionBindings.TakesPad(action) ? key + " · " + BindingNames.Of(table.PadOf(action)) : key;
+    }
 
     private static SettingRow Volume(string key, Func<float> level, Action<float> set) =>
         new(key, () => ((int)MathF.Round(level() * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture),

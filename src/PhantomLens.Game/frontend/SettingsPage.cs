@@ -57,6 +57,10 @@ public static class SettingsPage
         (SceneObject cameraPreview, UiText cameraNote) = CameraPreviewArea(b);
         UiText held = Ui.Text(b, "HeldNote", Ui.BottomCentre, new Vector2(0f, -92f), new Vector2(940f, 26f), "", 18f, TextAlignment.MiddleCentre, new Colour(1f, 0.55f, 0.45f));
         held.AutoShrink = true;
+        UiText bindingNote = Ui.Text(b, "BindingNote", Ui.BottomCentre, new Vector2(0f, -98f), new Vector2(940f, 30f), "", 21f, TextAlignment.MiddleCentre, MenuKit.Gold, bold: true);
+        bindingNote.AutoShrink = true;
+        UiText range = Ui.Text(b, "RangeNote", Ui.TopRight, new Vector2(-40f, 146f), new Vector2(200f, 24f), "", 17f, TextAlignment.MiddleRight, MenuKit.Hint);
+        range.Wrap = false;
 
         Prompts.MenuLine(b, "KeyHint", Ui.BottomLeft, new Vector2(30f, -38f), new Vector2(720f, 26f), "keys_settings", 17f, MenuKit.Hint,
             [new PadPrompt("pad_change", PadGlyph.A), new PadPrompt("pad_back", PadGlyph.B)]);
@@ -76,6 +80,8 @@ public static class SettingsPage
             s.rowValues = values;
             s.focusMark = focus;
             s.heldNote = held;
+            s.bindingNote = bindingNote;
+            s.rangeNote = range;
             s.preview = preview;
             s.closeButton = close;
             s.cameraPreview = cameraPreview;

@@ -23,6 +23,12 @@ public sealed class SettingsScreen : Component
     public UiImage? focusMark;
     public UiText? title;
     public UiText? heldNote;
+
+    /// <summary>What a key or button being taken for an action has to say (waiting, refused, a conflict).</summary>
+    public UiText? bindingNote;
+
+    /// <summary>Which lines of a long section are in view ("6–10 / 20").</summary>
+    public UiText? rangeNote;
     public SoundSource? preview;
     public Button? closeButton;
 
@@ -39,7 +45,6 @@ public sealed class SettingsScreen : Component
     private bool closing;
     private TextEntry? typing;
     private readonly System.Text.StringBuilder draft = new();
-    private int first;
     private DeviceLook lastDevices;
 
     private static readonly int GameSection = Array.IndexOf(SettingRows.SectionKeys, "settings_game");
@@ -49,6 +54,11 @@ public sealed class SettingsScreen : Component
     // What the machine's devices showed at the last refresh: webcams are found and opened, and motion
     // devices come and go, away from the screen's keys.
     private readonly record struct DeviceLook(IReadOnlyList<string>? Found, bool Looked, bool Looking, string? Showing, string? Opening, string? Failed, string? Motion);
+    private readonly BindingCapture capture = new();
+    private int first;
+
+    /// <summary>The key or button capture for an action's line.</summary>
+    public BindingCapture Capture => capture;
 
     /// <summary>True while a text line takes the keyboard's typing.</summary>
     public bool IsTyping => typing is not null;
@@ -114,6 +124,7 @@ public sealed class SettingsScreen : Component
         {
             EndTyping();
         }
+        EndCapture();
         Section = section;
         shown = SettingRows.For(section);
         Focus = 0;
@@ -128,17 +139,31 @@ public sealed class SettingsScreen : Component
     /// <summary>A press of a shown row's right arrow or of the row itself.</summary>
     public void RaiseRow(int row) => StepRow(first + row, 1);
 
-    /// <summary>A step of a line of the section: its value changes, or its typing starts.</summary>
+    /// <summary>A step of a line of the section: its value changes, or its typing or key capture starts.</summary>
     public void StepRow(int row, int step)
     {
         if (row < 0 || row >= shown.Length)
         {
             return;
         }
+        if (capture.Active)
+        {
+            // A click elsewhere while a key is awaited only calls the waiting off.
+            EndCapture();
+            Refresh();
+            return;
+        }
         Focus = row;
         if (shown[row].Text is { } text)
         {
             StartTyping(text);
+            return;
+        }
+        if (shown[row].Binds is { } action)
+        {
+            capture.Start(action);
+            closeButton?.Interactive = false;
+            Refresh();
             return;
         }
         shown[row].Step(step);
@@ -160,6 +185,18 @@ public sealed class SettingsScreen : Component
         if (typing is not null)
         {
             Type(keys, pad);
+            return;
+        }
+        if (capture.Active)
+        {
+            if (capture.Update(keys, pad))
+            {
+                if (!capture.Active)
+                {
+                    EndCapture();
+                }
+                Refresh();
+            }
             return;
         }
         float wheel = Controls.Pointer.Wheel;
@@ -288,6 +325,15 @@ public sealed class SettingsScreen : Component
         }
     }
 
+    private void EndCapture()
+    {
+        if (capture.Active)
+        {
+            capture.Cancel();
+        }
+        closeButton?.Interactive = typing is null;
+    }
+
     private void EndTyping()
     {
         typing = null;
@@ -327,21 +373,34 @@ public sealed class SettingsScreen : Component
                 bool greyed = shown[line].Greyed?.Invoke() ?? false;
                 rowLabels[i].Text = FrontTexts.Get(shown[line].LabelKey);
                 rowLabels[i].Colour = greyed ? GreyLabel : MenuKit.Soft;
-                rowValues[i].Text = typing is not null && line == Focus ? draft + "_" : shown[line].Value();
+                rowValues[i].Text = typing is not null && line == Focus ? draft + "_"
+                    : capture.Active && line == Focus && capture.ConflictWith is null ? FrontTexts.Get("bind_press")
+                    : shown[line].Value();
                 rowValues[i].Colour = greyed ? GreyValue : MenuKit.Gold;
             }
-        }
-        if (focusMark is not null && Focus - first is >= 0 and var shownRow && shownRow < rows.Length)
-        {
-            focusMark.Owner.GetComponent<UiRect>()!.AnchoredPosition = rows[shownRow].GetComponent<UiRect>()!.AnchoredPosition;
         }
         if (cameraNote is not null && Section == GameSection)
         {
             cameraNote.Text = CameraRow.Note();
         }
+        if (focusMark is not null && Focus - first is >= 0 and var shownRow && shownRow < rows.Length)
+        {
+            focusMark.Owner.GetComponent<UiRect>()!.AnchoredPosition = rows[shownRow].GetComponent<UiRect>()!.AnchoredPosition;
+        }
+        if (bindingNote is not null)
+        {
+            bindingNote.Text = capture.Note;
+        }
+        if (rangeNote is not null)
+        {
+            rangeNote.Text = shown.Length > rows.Length
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}–{1} / {2}", first + 1, Math.Min(first + rows.Length, shown.Length), shown.Length)
+                : "";
+        }
         if (heldNote is not null)
         {
-            heldNote.Text = PlayerSettings.Held ? FrontTexts.Get("settings_held") : "";
+            // Both sit in one place: what the capture says comes first while it lasts.
+            heldNote.Text = PlayerSettings.Held && !capture.Active ? FrontTexts.Get("settings_held") : "";
         }
     }
 }

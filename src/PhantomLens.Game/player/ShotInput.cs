@@ -4,15 +4,12 @@ namespace PhantomLens.Game;
 
 /// <summary>
 /// The desktop's ways to press the shoot button: a click in the view (when it lands on no button)
-/// and the gamepad's right trigger. Read before the shot's own tick, so a click fires in the frame of
-/// the press, as Space does through the shoot button.
+/// and the pad input the shot is bound to (the right trigger at first). Read before the shot's own
+/// tick, so a click fires in the frame of the press, as the bound key does through the shoot button.
 /// </summary>
 public sealed class ShotInput : Component
 {
     public PlayerShooting? shooting;
-    public float triggerThreshold = 0.5f;
-
-    private bool triggerHeld;
 
     protected override void OnInputTick()
     {
@@ -25,11 +22,10 @@ public sealed class ShotInput : Component
         {
             shooting.Fire();
         }
-        bool held = Controls.Gamepad.Connected && Controls.Gamepad.Axis(PadAxis.RightTrigger) > triggerThreshold;
-        if (held && !triggerHeld)
+        GamepadState pad = Controls.Gamepad;
+        if (pad.Connected && ActionInput.PadPressed(pad, PlayerSettings.Bindings.PadOf(GameAction.Shoot)))
         {
             shooting.Fire();
         }
-        triggerHeld = held;
     }
 }

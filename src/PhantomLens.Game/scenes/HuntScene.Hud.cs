@@ -46,9 +46,9 @@ public static partial class HuntScene
 
         Prompts.FixedLine(hud, "KeyLegend", Ui.BottomCentre, new Vector2(0f, -10f), new Vector2(980f, 26f), "keys_hunt", 16f, new Colour(1f, 1f, 1f, 0.78f),
         [
-            new PadPrompt("pad_look", PadGlyph.RightStick), new PadPrompt("pad_shoot", PadGlyph.RightTrigger),
-            new PadPrompt("pad_spells", PadGlyph.X, PadGlyph.Y, PadGlyph.B, PadGlyph.RightBumper),
-            new PadPrompt("pad_lights", PadGlyph.Dpad), new PadPrompt("pad_pause", PadGlyph.Start),
+            new PadPrompt("pad_look", PadGlyph.RightStick), PadPrompt.For("pad_shoot", GameAction.Shoot),
+            PadPrompt.For("pad_spells", GameAction.Spell1, GameAction.Spell2, GameAction.Spell3, GameAction.Spell4),
+            PadPrompt.For("pad_lights", GameAction.LightNormal, GameAction.LightSpeed, GameAction.LightDamage), PadPrompt.For("pad_pause", GameAction.Pause),
         ]);
         BuildBiteMarkers(rig, hud);
         return new HuntHud(column, healthFill, apFill, damage, score, enemyCount, pause, crossHair, shoot);

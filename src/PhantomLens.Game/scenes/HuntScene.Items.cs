@@ -4,7 +4,7 @@ using PhantomLens.Game.Content;
 namespace PhantomLens.Game;
 
 // The lights of a hunt: the three light buttons down the right edge above the shoot button (Q, E, R
-// or the pad's d-pad left, up, right), the item message under the score, and the item templates
+// or the pad's d-pad left, up, right, unless the player bound them elsewhere), the item message under the score, and the item templates
 // that dropping ghosts carry.
 public static partial class HuntScene
 {
@@ -15,9 +15,9 @@ public static partial class HuntScene
     private static ItemManager BuildItems(SceneObject hud, SceneObject topColumn, PlayerShooting shooting)
     {
         SceneObject column = Ui.Rect(hud, "LightButtons", Ui.BottomRight, new Vector2(-44f, -206f), new Vector2(84f, 276f));
-        Button normal = LightButton(column, "NormalButton", Const.TYPE_NOMAL, 0f, Key.Q, PadButton.DpadLeft, withCount: false);
-        Button speed = LightButton(column, "SpeedButton", Const.TYPE_SHOOT_SPEED, 96f, Key.E, PadButton.DpadUp, withCount: true);
-        Button damage = LightButton(column, "DamageButton", Const.TYPE_SHOOT_DAMAGE, 192f, Key.R, PadButton.DpadRight, withCount: true);
+        Button normal = LightButton(column, "NormalButton", Const.TYPE_NOMAL, 0f, GameAction.LightNormal, withCount: false);
+        Button speed = LightButton(column, "SpeedButton", Const.TYPE_SHOOT_SPEED, 96f, GameAction.LightSpeed, withCount: true);
+        Button damage = LightButton(column, "DamageButton", Const.TYPE_SHOOT_DAMAGE, 192f, GameAction.LightDamage, withCount: true);
 
         ItemManager manager = column.AddComponent<ItemManager>(m =>
         {
@@ -67,12 +67,11 @@ public static partial class HuntScene
 
     private static List<Picture> LightPictures(int mode) => [GamePictures.LightIcon(mode, true), GamePictures.LightIcon(mode, false)];
 
-    private static Button LightButton(SceneObject column, string name, int mode, float y, Key key, PadButton pad, bool withCount)
+    private static Button LightButton(SceneObject column, string name, int mode, float y, GameAction action, bool withCount)
     {
         // The normal light starts selected; the two lights start without charges.
         Button button = Ui.Button(column, name, Ui.TopCentre, new Vector2(0f, y), new Vector2(84f, 84f), GamePictures.LightIcon(mode, mode == Const.TYPE_NOMAL));
-        button.ShortcutKeys.Add(key);
-        button.ShortcutPadButtons.Add(pad);
+        ActionShortcut.Add(button, action);
         if (withCount)
         {
             UiImage badge = Ui.Image(button.Owner, "CountBadge", Ui.BottomRight, new Vector2(6f, 6f), new Vector2(44f, 28f), GamePictures.Panel, new Colour(1f, 1f, 1f, 0.95f));

@@ -47,8 +47,7 @@ public static partial class HuntScene
         Ui.Text(p, "Currency", Ui.Centre, new Vector2(185f, 16f), new Vector2(60f, 70f), "$", 56f, TextAlignment.MiddleLeft, MenuKit.Teal, bold: true);
         var (collect, collectLabel) = MenuKit.TextButton(p, "CollectButton", Ui.BottomCentre, new Vector2(0f, -34f), new Vector2(320f, 82f), GamePictures.PrimaryButton, 34f);
         FrontText collectText = collectLabel.Owner.AddComponent<FrontText>(t => t.key = "collect");
-        collect.ShortcutKeys.Add(Key.Enter);
-        collect.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(collect, GameAction.Confirm);
         UiImage trophy = Ui.Image(p, "Trophy", Ui.TopCentre, new Vector2(0f, -66f), new Vector2(116f, 116f), GamePictures.TrophyIcon);
         MenuKit.Loop(trophy.Owner, MenuKit.Bob, 0.9f);
 

@@ -68,7 +68,7 @@ public static partial class HuntScene
         });
         shooter.AddComponent<ShotInput>(i => i.shooting = shooting);
         hud.ShootButton.OnClick.AddAction(shooting, nameof(PlayerShooting.Fire));
-        hud.ShootButton.ShortcutKeys.Add(Key.Space);
+        ActionShortcut.Add(hud.ShootButton, GameAction.Shoot, keysOnly: true);
         return shooting;
     }
 }

@@ -56,8 +56,7 @@ public static partial class HuntScene
         }
         Button restart = PanelButton(box.Owner, "GameOverRestartButton", texts.MultiLanguage("text_restart_btn"), new Vector2(-140, -30));
         Button menu = PanelButton(box.Owner, "GameOverMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(140, -30));
-        restart.ShortcutKeys.Add(Key.Enter);
-        restart.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(restart, GameAction.Confirm);
 
         panel.AddComponent<PanelReveal>(r => r.content = group);
         // The panel moves on real time: the hunt behind it is frozen the moment it comes in.
@@ -86,9 +85,9 @@ public static partial class HuntScene
 
     private static Pause PausePanel(SceneObject panels, Button pauseButton, MultiLanguageUtil texts, GameOverManager gameOver)
     {
+        // Esc always pauses, whatever else the pause is bound to.
         pauseButton.ShortcutKeys.Add(Key.Escape);
-        pauseButton.ShortcutKeys.Add(Key.P);
-        pauseButton.ShortcutPadButtons.Add(PadButton.Start);
+        ActionShortcut.Add(pauseButton, GameAction.Pause);
 
         SceneObject panel = Ui.Fill(panels, "PausePanel");
         Ui.Image(panel, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0f, 0f, 0f, 0.45f), blocksTaps: true);

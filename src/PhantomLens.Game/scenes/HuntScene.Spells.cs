@@ -6,7 +6,7 @@ namespace PhantomLens.Game;
 // The player's spells: the spell manager riding in front of the view with its four spawn points,
 // the spell templates, and four spell buttons at the bottom left of the heads-up display, each with
 // its ready and not-ready badge, a glow that wakes when it becomes ready, a radial cooldown overlay,
-// its key (1 to 4) and gamepad button, and its cost in action points.
+// the key or pad button it is bound to (1 to 4 at first), and its cost in action points.
 public static partial class HuntScene
 {
     /// <summary>Edge length of a spell button, in reference pixels.</summary>
@@ -14,15 +14,15 @@ public static partial class HuntScene
 
     private static AnimationGraph? spellButtonGraph;
 
-    private sealed record SpellSlot(int Spell, string Name, int Cost, Key Key, PadButton Pad);
+    private sealed record SpellSlot(int Spell, string Name, int Cost, GameAction Action);
 
     // Left to right as the keys run: the cheapest spell first.
     private static readonly SpellSlot[] SpellSlots =
     [
-        new(Const.HEALING_SPELL, "Healing", Const.HEALING_AP_COST, Key.Digit1, PadButton.West),
-        new(Const.E_BALL_SPELL, "ElectricSpell", Const.ELECTRIC_AP_COST, Key.Digit2, PadButton.North),
-        new(Const.FIRE_SPELL, "FireSpell", Const.FIRE_SPELL_AP_COST, Key.Digit3, PadButton.East),
-        new(Const.TRAP_SPELL, "TrapSpell", Const.TRAP_SPELL_AP_COST, Key.Digit4, PadButton.RightShoulder),
+        new(Const.HEALING_SPELL, "Healing", Const.HEALING_AP_COST, GameAction.Spell1),
+        new(Const.E_BALL_SPELL, "ElectricSpell", Const.ELECTRIC_AP_COST, GameAction.Spell2),
+        new(Const.FIRE_SPELL, "FireSpell", Const.FIRE_SPELL_AP_COST, GameAction.Spell3),
+        new(Const.TRAP_SPELL, "TrapSpell", Const.TRAP_SPELL_AP_COST, GameAction.Spell4),
     ];
 
     // Where each spell starts, in the camera's axes from the manager's point in front of the view
@@ -112,8 +112,7 @@ public static partial class HuntScene
         // The not-ready badge already shows the state; no second dimming on top of it.
         looks.Disabled = Colour.White;
         button.Looks = looks;
-        button.ShortcutKeys.Add(slot.Key);
-        button.ShortcutPadButtons.Add(slot.Pad);
+        ActionShortcut.Add(button, slot.Action);
 
         UiImage overlay = Ui.Image(button.Owner, "Cooldown", Ui.Centre, Vector2.Zero, new Vector2(SpellButtonSize, SpellButtonSize), GamePictures.CooldownOverlay);
         overlay.FillMethod = FillMethod.Radial360;
@@ -122,7 +121,16 @@ public static partial class HuntScene
         overlay.FillAmount = 0f;
 
         UiImage keyBadge = Ui.Image(button.Owner, "Key", Ui.TopLeft, new Vector2(-4f, -4f), new Vector2(30f, 30f), GamePictures.Glow, new Colour(0.05f, 0.03f, 0.1f, 0.85f));
-        Ui.Label(keyBadge.Owner, ((int)slot.Key - (int)Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, HuntLook.Gold);
+        UiText keyName = Ui.Label(keyBadge.Owner, "", 20f, HuntLook.Gold);
+        keyName.AutoShrink = true;
+        UiImage glyph = Ui.Image(keyBadge.Owner, "Glyph", Ui.Centre, Vector2.Zero, new Vector2(30f, 30f), null);
+        glyph.RaycastTarget = false;
+        keyBadge.Owner.AddComponent<KeyBadge>(k =>
+        {
+            k.action = slot.Action;
+            k.keyName = keyName;
+            k.glyph = glyph;
+        });
         Ui.Text(holder, "Cost", Ui.BottomCentre, new Vector2(0f, 20f), new Vector2(SpellButtonSize, 22f),
             slot.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " AP", 16f, TextAlignment.MiddleCentre, HuntLook.Teal, bold: true);
 

@@ -163,10 +163,9 @@ public static partial class HuntScene
         Ui.Text(box.Owner, "Message", Ui.TopCentre, new Vector2(0, 66), new Vector2(600, 70), GameTexts.Get("center_msg"), 21, TextAlignment.MiddleCentre);
         Button ok = Ui.Button(box.Owner, "ConformButton", Ui.BottomCentre, new Vector2(0, -44), new Vector2(260, 62), HuntLook.PrimaryButton);
         Ui.Label(ok.Owner, GameTexts.Get("center_ok"), 26);
-        ok.ShortcutKeys.Add(Key.Enter);
-        ok.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(ok, GameAction.Confirm);
         Prompts.FixedLine(box.Owner, "Hint", Ui.BottomCentre, new Vector2(0, -10), new Vector2(680, 26), "keys_centre", 15, new Colour(1f, 1f, 1f, 0.75f),
-            [new PadPrompt("pad_look", Content.PadGlyph.RightStick), new PadPrompt("pad_confirm", Content.PadGlyph.A)]);
+            [new PadPrompt("pad_look", Content.PadGlyph.RightStick), PadPrompt.For("pad_confirm", GameAction.Confirm)]);
         panel.SetActive(false);
         // Under the other panels: a pause or game over shows over it.
         panel.Transform.SetSiblingIndex(0);

@@ -20,8 +20,7 @@ public static partial class MenuScenes
 
         Vector2 size = new(400f, 78f);
         var (story, storyLabel) = MenuKit.TextButton(m, "StoryButton", Ui.TopCentre, new Vector2(0f, 268f), size, GamePictures.PrimaryButton, 34f);
-        story.ShortcutKeys.Add(Key.Enter);
-        story.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(story, GameAction.Confirm);
 
         var (survival, survivalLabel) = MenuKit.TextButton(m, "SurvivalButton", Ui.TopCentre, new Vector2(0f, 370f), size, GamePictures.PrimaryButton, 34f);
         survival.ShortcutKeys.Add(Key.S);
@@ -55,7 +54,7 @@ public static partial class MenuScenes
         en.Looks = MenuKit.Looks(GamePictures.LanguageEnglish);
         MenuKit.MoneyDisplay(m, fromSave: true, left: true);
         MenuKit.KeyHint(m, "keys_main",
-            new PadPrompt("pad_story", PadGlyph.A), new PadPrompt("pad_survival", PadGlyph.Y), new PadPrompt("pad_upgrade", PadGlyph.X));
+            PadPrompt.For("pad_story", GameAction.Confirm), new PadPrompt("pad_survival", PadGlyph.Y), new PadPrompt("pad_upgrade", PadGlyph.X));
 
         // The not-supported box, over everything, shown by the motion-sensor check.
         SceneObject notSupported = Ui.Fill(canvas, "NotSupportedBox");

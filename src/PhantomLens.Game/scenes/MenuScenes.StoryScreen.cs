@@ -90,8 +90,7 @@ public static partial class MenuScenes
             descriptions[i] = description;
         }
         var (start, startLabel) = MenuKit.TextButton(box.Owner, "StartButton", Ui.BottomCentre, new Vector2(0f, -30f), new Vector2(320f, 80f), GamePictures.PrimaryButton, 36f);
-        start.ShortcutKeys.Add(Key.Enter);
-        start.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(start, GameAction.Confirm);
         Button close = Ui.Button(box.Owner, "CloseButton", Ui.TopRight, new Vector2(18f, -18f), new Vector2(68f, 68f), GamePictures.CloseButton);
         close.Looks = MenuKit.Looks(GamePictures.CloseButton);
         close.ShortcutKeys.Add(Key.Escape);

@@ -30,14 +30,13 @@ public static partial class MenuScenes
         });
 
         var (start, startLabel) = MenuKit.TextButton(m, "StartButton", Ui.Centre, new Vector2(0f, 150f), new Vector2(420f, 84f), GamePictures.PrimaryButton, 38f);
-        start.ShortcutKeys.Add(Key.Enter);
-        start.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(start, GameAction.Confirm);
         UiImage ghost = Ui.Image(start.Owner, "Ghost", Ui.MiddleLeft, new Vector2(18f, -4f), new Vector2(60f, 60f), GamePictures.GhostIcon);
         ghost.RaycastTarget = false;
         var (back, backLabel) = MenuKit.BackButton(m);
         var (achievements, leaderboard) = MenuKit.ServiceButtons(m);
         SettingsLink.Add(m, Ui.BottomLeft, new Vector2(306f, -52f), menu);
-        MenuKit.KeyHint(m, "keys_survival", new PadPrompt("pad_hunt", PadGlyph.A), new PadPrompt("pad_back", PadGlyph.B));
+        MenuKit.KeyHint(m, "keys_survival", PadPrompt.For("pad_hunt", GameAction.Confirm), new PadPrompt("pad_back", PadGlyph.B));
 
         new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
         var managerObj = new SceneObject("SurvivalMenuManager");

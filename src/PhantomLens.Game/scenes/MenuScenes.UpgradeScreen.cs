@@ -21,7 +21,7 @@ public static partial class MenuScenes
         var (back, backLabel) = MenuKit.BackButton(s);
         UiText money = MenuKit.MoneyDisplay(s, fromSave: false);
         money.Owner.AddComponent<ShownText>();
-        MenuKit.KeyHint(s, "keys_upgrade", new PadPrompt("pad_upgrade", PadGlyph.A), new PadPrompt("pad_back", PadGlyph.B));
+        MenuKit.KeyHint(s, "keys_upgrade", PadPrompt.For("pad_upgrade", GameAction.Confirm), new PadPrompt("pad_back", PadGlyph.B));
 
         // Shot damage, health and healing first; the three spells that open with the floors below.
         (int Skill, string Name, Picture Ready, Picture Resting, int Floor)[] skills =
@@ -88,8 +88,7 @@ public static partial class MenuScenes
         cost.Wrap = false;
         cost.AutoShrink = true;
         var (upgrade, upgradeLabel) = MenuKit.GoldTextButton(detail.Owner, "UpgradeButton", Ui.BottomCentre, new Vector2(0f, -36f), new Vector2(340f, 84f), 36f);
-        upgrade.ShortcutKeys.Add(Key.Enter);
-        upgrade.ShortcutPadButtons.Add(PadButton.South);
+        ActionShortcut.Add(upgrade, GameAction.Confirm);
 
         var managerObj = new SceneObject("SkillSystem");
         managerObj.AddComponent<SoundSource>(a => a.Volume = 0.8f);

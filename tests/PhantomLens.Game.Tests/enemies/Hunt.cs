@@ -117,6 +117,23 @@ internal sealed class Hunt : IDisposable
         }
     }
 
+    /// <summary>Where the player faces, in degrees clockwise from the hunt's start (0 … 360).</summary>
+    public float Heading()
+    {
+        Vector3 f = Host.Get("Player").Transform.Forward;
+        return Rotation.Wrap360(MathF.Atan2(f.X, f.Z) * Rotation.RadToDeg);
+    }
+
+    /// <summary>One frame as the window runs it: capture follows what the game wants, the emulated sensor answers the devices, the world runs.</summary>
+    public void SteeredFrame(GyroEmulator gyro)
+    {
+        DeviceHub devices = Host.Devices;
+        devices.Pointer.Locked = devices.Pointer.CaptureWanted;
+        gyro.Steer(devices, Step);
+        Host.SetGyroAttitude(gyro.Attitude);
+        Host.Step(Step);
+    }
+
     public void Dispose()
     {
         GooglePlayGame.UseService(previous);

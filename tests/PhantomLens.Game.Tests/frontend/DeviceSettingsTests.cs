@@ -7,10 +7,10 @@ namespace PhantomLens.Game.Tests.Frontend;
 /// <summary>The motion aim lines and the camera line of the settings screen, driven by keys through the headless host.</summary>
 public sealed class DeviceSettingsTests : IDisposable
 {
-    private const int Controls = 2;
-    private const int Game = 3;
-    private const int FirstMotionLine = 5;
-    private const int CameraLine = 2;
+    private static readonly int Controls = Array.IndexOf(SettingRows.SectionKeys, "settings_controls");
+    private static readonly int Game = Array.IndexOf(SettingRows.SectionKeys, "settings_game");
+    private static readonly int FirstMotionLine = Array.FindIndex(SettingRows.For(Controls), r => r.LabelKey == "settings_motion");
+    private static readonly int CameraLine = Array.FindIndex(SettingRows.For(Game), r => r.LabelKey == "settings_camera");
     private readonly SettingsFolder data = new();
 
     public void Dispose() => data.Dispose();
@@ -29,7 +29,7 @@ public sealed class DeviceSettingsTests : IDisposable
 
     public static TheoryData<int, Key, string, string, string> MotionLines => new()
     {
-        // line after the mouse and pad ones, key, what the file keeps, the line before, the line after
+        // line counted from the first motion line, key, what the file keeps, the line before, the line after
         { 0, Key.Enter, """{"motion":false}""", "On", "Off" },
         { 1, Key.Right, """{"motion_sensitivity":1.1}""", "1.0", "1.1" },
         { 2, Key.Left, """{"motion_sensitivity_yaw":0.9}""", "1.0", "0.9" },

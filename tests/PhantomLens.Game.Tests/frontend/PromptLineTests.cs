@@ -1,5 +1,6 @@
 using PhantomLens.Engine;
 using PhantomLens.Game;
+using PhantomLens.Game.Content;
 
 namespace PhantomLens.Game.Tests.Frontend;
 
@@ -29,7 +30,7 @@ public sealed class PromptLineTests
         Assert.False(keys.ActiveInHierarchy);
         Assert.True(pad.ActiveInHierarchy);
         Assert.Equal(["Story", "Survival", "Upgrade"], hint.labels.Select(l => l.Text));
-        Assert.Equal(["GlyphA", "GlyphY", "GlyphX"], hint.glyphs.Select(g => g[0].Name));
+        Assert.Equal([GamePictures.Glyph(PadGlyph.A), GamePictures.Glyph(PadGlyph.Y), GamePictures.Glyph(PadGlyph.X)], hint.glyphs.Select(g => g[0].Picture));
         // Side by side, left to right, each word after its glyph, and the row centred.
         float[] xs = [.. hint.glyphs.SelectMany((g, i) => new[] { g[0], (UiGraphic)hint.labels[i] }).Select(e => e.Owner.GetComponent<UiRect>()!.AnchoredPosition.X)];
         Assert.Equal(xs.Order(), xs);
