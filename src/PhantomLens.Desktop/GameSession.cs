@@ -21,9 +21,13 @@ internal static class GameSession
         {
             DevLog.Warn($"data folder {options.DataDir} cannot be used ({e.Message}); saves stay in memory this time");
         }
+        // The saves open on another thread while the log says what starts and the last crash is looked for.
+        Task<IPreferenceStore> opening = Task.Run(() => OpenStore(options.DataDir));
         DevLog.Info($"PhantomLens {AppVersion.Full} starting; data folder {options.DataDir}");
         CrashReports.ReportLastCrash(options.DataDir);
         GameData.Folder = options.DataDir;
+        // Its own store, wanted by the first frame: opened meanwhile on another thread.
+        GooglePlayGame.OpenInBackground();
         GameOptions.Autoplay = options.Autoplay;
         StartupClock.Mark("log");
 
@@ -38,13 +42,14 @@ internal static class GameSession
         {
             Console.Error.WriteLine($"PhantomLens needs a display to open its window: {why}.");
             Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run -a ...), or add --headless.");
+            (opening.Result as IDisposable)?.Dispose();
             DevLog.CloseFile();
             return 2;
         }
 
         // The window opens on this thread while the world is put together on another: the two are
         // the slow part of start-up, and neither needs the other.
-        Task<PreparedWorld> preparing = window ? Task.Run(() => PrepareWorld(options)) : Task.FromResult(PrepareWorld(options));
+        Task<PreparedWorld> preparing = window ? Task.Run(() => PrepareWorld(options, opening)) : Task.FromResult(PrepareWorld(options, opening));
         try
         {
             if (window)
@@ -72,11 +77,11 @@ internal static class GameSession
     }
 
     /// <summary>The world with its saves, scenes and devices, and the scene to open first.</summary>
-    private static PreparedWorld PrepareWorld(DesktopOptions options)
+    private static PreparedWorld PrepareWorld(DesktopOptions options, Task<IPreferenceStore> store)
     {
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
-        var world = new World(OpenStore(options.DataDir));
+        var world = new World(store.Result);
         GameRandom.Seed(seed);
         StartupClock.Mark("world");
         SaveGuard.CheckAtStart();

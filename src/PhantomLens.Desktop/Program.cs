@@ -13,6 +13,7 @@ internal static class Program
     {
         StartupClock.Mark("main");
         PreferenceStoreFactory.LoadLibraryEarly();
+        PhantomLens.Game.CommonUtil.LoadCipherEarly();
         var scene = new Option<string?>("--scene") { Description = "Open this scene first (for example MainMenu, Survival, Training3)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and logs." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the random generator, for a repeatable run." };

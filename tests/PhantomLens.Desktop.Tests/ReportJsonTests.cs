@@ -32,4 +32,28 @@ public class ReportJsonTests
         Assert.Equal(JsonValueKind.Null, root.GetProperty("missing").ValueKind);
         Assert.Contains("\n  \"frames\": 3253", text.ReplaceLineEndings("\n"), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("back\\slash and \"quote\"")]
+    [InlineData("line\nbreak, tab\t and bell\u0007")]
+    [InlineData("Thợ săn 👻")]   // beyond ASCII, a surrogate pair included
+    [InlineData("")]
+    public void Texts_of_any_characters_read_back_unchanged(string value)
+    {
+        string text = ReportJson.Write(new Dictionary<string, object?> { ["player"] = value });
+
+        using JsonDocument doc = JsonDocument.Parse(text);
+        Assert.Equal(value, doc.RootElement.GetProperty("player").GetString());
+    }
+
+    [Fact]
+    public void A_figure_that_is_not_a_number_is_written_as_null_and_no_fields_make_an_empty_object()
+    {
+        using JsonDocument doc = JsonDocument.Parse(ReportJson.Write(new Dictionary<string, object?> { ["frame_ms_p50"] = double.NaN, ["rate"] = float.PositiveInfinity }));
+        Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("frame_ms_p50").ValueKind);
+        Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("rate").ValueKind);
+
+        using JsonDocument empty = JsonDocument.Parse(ReportJson.Write([]));
+        Assert.Equal(JsonValueKind.Object, empty.RootElement.ValueKind);
+    }
 }

@@ -46,20 +46,40 @@ internal static class HookKinds
 /// <summary>Finds a component's parameterless operation by name, for delayed calls and animation events.</summary>
 public static class OperationLookup
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    // Keyed by type, then name: both are references, so the look-up runs on the runtime's precompiled
+    // dictionary code instead of a dictionary made (and compiled) for a pair of them at start-up.
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, MethodInfo?>> Cache = new();
 
-    public static MethodInfo? Find(Type type, string name) => Cache.GetOrAdd((type, name), static k =>
+    public static MethodInfo? Find(Type type, string name) => Find(Cache, type, name, Type.EmptyTypes);
+
+    /// <summary>The operation of that name taking exactly these parameters, searched up the base types; kept in <paramref name="cache"/>.</summary>
+    internal static MethodInfo? Find(ConcurrentDictionary<Type, ConcurrentDictionary<string, MethodInfo?>> cache, Type type, string name, Type[] parameters)
     {
-        for (Type? t = k.Item1; t is not null && t != typeof(object); t = t.BaseType)
+        if (!cache.TryGetValue(type, out ConcurrentDictionary<string, MethodInfo?>? byName))
         {
-            MethodInfo? m = t.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            byName = cache.GetOrAdd(type, new ConcurrentDictionary<string, MethodInfo?>(StringComparer.Ordinal));
+        }
+        if (byName.TryGetValue(name, out MethodInfo? found))
+        {
+            return found;
+        }
+        found = Search(type, name, parameters);
+        byName.TryAdd(name, found);
+        return found;
+    }
+
+    private static MethodInfo? Search(Type type, string name, Type[] parameters)
+    {
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
             if (m is not null)
             {
                 return m;
             }
         }
         return null;
-    });
+    }
 
     public static Action Resolve(Component target, string name)
     {

@@ -19,7 +19,9 @@ public enum ActionArgument
 /// </summary>
 public sealed class ButtonAction : ICopyable
 {
-    private static readonly ConcurrentDictionary<(Type, string, ActionArgument), MethodInfo?> Methods = new();
+    // One cache per kind of argument, each by type and then name.
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, MethodInfo?>>[] Methods =
+        [new(), new(), new(), new(), new()];
 
     private MethodInfo? method;
     private Type? methodType;
@@ -80,7 +82,7 @@ public sealed class ButtonAction : ICopyable
         Type type = target.GetType();
         if (method is null || methodType != type)
         {
-            method = Methods.GetOrAdd((type, Operation, Argument), static k => Find(k.Item1, k.Item2, k.Item3));
+            method = OperationLookup.Find(Methods[(int)Argument], type, Operation, ParametersOf(Argument));
             methodType = type;
         }
         if (method is null)
@@ -111,26 +113,14 @@ public sealed class ButtonAction : ICopyable
         }
     }
 
-    private static MethodInfo? Find(Type type, string name, ActionArgument kind)
+    private static Type[] ParametersOf(ActionArgument kind) => kind switch
     {
-        Type[] parameters = kind switch
-        {
-            ActionArgument.Int => new[] { typeof(int) },
-            ActionArgument.Float => new[] { typeof(float) },
-            ActionArgument.String => new[] { typeof(string) },
-            ActionArgument.Bool => new[] { typeof(bool) },
-            _ => Type.EmptyTypes,
-        };
-        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
-            if (m is not null)
-            {
-                return m;
-            }
-        }
-        return null;
-    }
+        ActionArgument.Int => [typeof(int)],
+        ActionArgument.Float => [typeof(float)],
+        ActionArgument.String => [typeof(string)],
+        ActionArgument.Bool => [typeof(bool)],
+        _ => Type.EmptyTypes,
+    };
 
     private static string ArgumentName(ActionArgument kind) => kind switch
     {

@@ -53,7 +53,15 @@ public sealed partial class InterfaceSystem
     }
 
     /// <summary>Lays out every live canvas for the current display size (after engine ticks).</summary>
-    internal void UpdateLayout() => Lay(buildsDrawList);
+    internal void UpdateLayout()
+    {
+        if (!buildsDrawList && !world.Devices.Pointer.Present)
+        {
+            WaitWithLayout();
+            return;
+        }
+        Lay(buildsDrawList);
+    }
 
     /// <summary>Lays out now, for code that reads rectangles between frames.</summary>
     public void LayoutNow() => Lay(true);
@@ -61,6 +69,7 @@ public sealed partial class InterfaceSystem
     // Input lays out again without drawing, so a tap sees what game code changed after the last layout.
     private void Lay(bool draw)
     {
+        waitingLayout = false;
         layoutStamp++;
         DisplayInfo display = world.Devices.Display;
         laidOutWidth = display.Width;
@@ -95,6 +104,7 @@ public sealed partial class InterfaceSystem
 
     private void EnsureLayout()
     {
+        CatchUp();
         DisplayInfo display = world.Devices.Display;
         if (laidOutVersion != memberVersion || display.Width != laidOutWidth || display.Height != laidOutHeight)
         {

@@ -32,18 +32,32 @@ public sealed class UiRect : InterfaceComponent
     [NotCopied]
     private bool warnedNotFinite;
 
+    // The frame of a waiting layout in which this rectangle was last placed.
+    [NotCopied]
+    internal int placedInFrame;
+
     /// <summary>Where the rectangle is on the screen, as of the last layout.</summary>
-    public UiQuad Quad => quad;
+    public UiQuad Quad => LaidOut.quad;
 
     /// <summary>Size in reference pixels, as of the last layout.</summary>
-    public Vector2 Size => quad.Size;
+    public Vector2 Size => LaidOut.quad.Size;
 
-    public ScreenRect ScreenBounds => quad.Bounds;
+    public ScreenRect ScreenBounds => LaidOut.quad.Bounds;
 
-    public Vector2 ScreenCentre => quad.Centre;
+    public Vector2 ScreenCentre => LaidOut.quad.Centre;
 
     /// <summary>False until a layout has placed this rectangle (it is not under a live canvas, or no frame ran yet).</summary>
-    public bool HasLayout => laidOut;
+    public bool HasLayout => LaidOut.laidOut;
+
+    // A layout that waits for its readers places this rectangle now.
+    private UiRect LaidOut
+    {
+        get
+        {
+            Owner?.World?.Interface.CatchUp(this);
+            return this;
+        }
+    }
 
     /// <summary>Fills the parent exactly.</summary>
     public UiRect Stretch()

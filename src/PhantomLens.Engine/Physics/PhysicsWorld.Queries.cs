@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace PhantomLens.Engine;
 
@@ -11,9 +12,13 @@ public sealed partial class PhysicsWorld
     private bool warnedBadDistance;
     private bool warnedBadSphere;
     private bool warnedNoList;
-    private const int ChainCost = 6;
+    // What a cell visit, a chain link and asking a shape other than a ball cost, counted in balls of the packed list.
+    private static readonly int CellCost = Avx2.IsSupported ? 200 : 60;
+    private static readonly int ChainCost = Avx2.IsSupported ? 20 : 6;
+    private static readonly int OtherShapeCost = Avx2.IsSupported ? 100 : 25;
     private ulong[] marks = new ulong[4];
     private int[] found = [];
+    private int[] largeFound = new int[16];
     private int markedFrom = int.MaxValue;
     private int markedTo = -1;
 
@@ -94,10 +99,13 @@ public sealed partial class PhysicsWorld
             {
                 var clipped = new Bounds(Vector3.Max(box.Min, occupied.Min), Vector3.Min(box.Max, occupied.Max));
                 CellRange r = CellsOf(clipped);
-                // Walking a cell's chain costs several times a look at the packed list: a sphere
-                // that takes in much of the crowd is cheaper to answer by going down the list.
-                long expected = (long)CellCount(r) * gridCount / Math.Max(1, centres.FilledCells);
-                if (expected * ChainCost > slotEnd)
+                // Looking a cell up and walking its chain cost many times a look at the packed
+                // list: a sphere that takes in much of the crowd, or spans many cells of it, is
+                // cheaper to answer by going down the list, unless the list holds many shapes
+                // other than balls, which it must ask one by one.
+                long cells = CellCount(r);
+                long expected = cells * gridCount / Math.Max(1, centres.FilledCells);
+                if (cells * CellCost + expected * ChainCost > slotEnd + (long)balls.OtherShapes * OtherShapeCost)
                 {
                     ScanPacked(ref query, results);
                 }
@@ -129,79 +137,61 @@ public sealed partial class PhysicsWorld
             Everything = triggers && mask == Layers.All;
         }
 
-        public bool Wants(Collider c) =>
-            (Everything || ((Triggers || !c.IsTrigger) && (Mask & Layers.Bit(c.Owner.Layer)) != 0)) &&
-            c.TouchesSphere(Centre, Radius);
+        public bool Wants(Collider c) => (Everything || Admits(c)) && c.TouchesSphere(Centre, Radius);
+
+        public bool Admits(Collider c) => (Triggers || !c.IsTrigger) && (Mask & Layers.Bit(c.Owner.Layer)) != 0;
     }
 
-    /// <summary>
-    /// Goes down the packed list in id order. Whether a ball is in reach is about as likely as not
-    /// in a crowd, so the ids found are written without a branch on the answer, which a processor
-    /// could not guess.
-    /// </summary>
+    /// <summary>Goes down the packed list in id order, then joins the few marked before in their places.</summary>
     private void ScanPacked(ref SphereQuery query, List<Collider> results)
     {
         if (found.Length < slotEnd)
         {
             found = new int[slots.Length];
         }
-        int n = query.Everything ? ScanBalls(ref query) : ScanFiltered(ref query);
-        // In id order already: with nothing marked before, straight into the list.
-        if (markedTo < 0)
+        int n = balls.Scan(query.Centre, query.Radius, slotEnd, found);
+        if (!query.Everything || balls.OtherShapes > 0)
         {
-            int start = results.Count;
-            CollectionsMarshal.SetCount(results, start + n);
-            Span<Collider> into = CollectionsMarshal.AsSpan(results)[start..];
+            n = KeepWanted(ref query, n);
+        }
+        int marked = TakeMarkedIds();
+        int start = results.Count;
+        CollectionsMarshal.SetCount(results, start + n + marked);
+        Span<Collider> into = CollectionsMarshal.AsSpan(results)[start..];
+        if (marked == 0)
+        {
             for (int i = 0; i < n; i++)
             {
                 into[i] = slots[found[i]]!;
             }
             return;
         }
+        int a = 0;
+        int b = 0;
+        for (int i = 0; i < into.Length; i++)
+        {
+            int id = b == marked || (a < n && found[a] < largeFound[b]) ? found[a++] : largeFound[b++];
+            into[i] = slots[id]!;
+        }
+    }
+
+    // Balls that passed the packed test need only their layer and kind looked at; other shapes ask themselves.
+    private int KeepWanted(ref SphereQuery query, int n)
+    {
+        int kept = 0;
         for (int i = 0; i < n; i++)
         {
-            Mark(found[i]);
-        }
-    }
-
-    // Every ball is a few sums over the packed list; only the rare other shape asks its collider.
-    private int ScanBalls(ref SphereQuery query)
-    {
-        ReadOnlySpan<Vector4> packed = balls.AsSpan(0, slotEnd);
-        ref int into = ref MemoryMarshal.GetArrayDataReference(found);
-        var centre = new Vector4(query.Centre, 0f);
-        float radius = query.Radius;
-        int n = 0;
-        for (int id = 0; id < packed.Length; id++)
-        {
-            Vector4 ball = packed[id];
-            if (ball.W < 0f)
+            int id = found[i];
+            Collider c = slots[id]!;
+            bool wanted = balls.Radius(id) == PackedBalls.OtherShape
+                ? query.Wants(c)
+                : query.Everything || query.Admits(c);
+            if (wanted)
             {
-                if (ball.W != NotInGrid && query.Wants(slots[id]!))
-                {
-                    Unsafe.Add(ref into, n++) = id;
-                }
-                continue;
-            }
-            Vector4 d = ball - centre;
-            float reach = ball.W + radius;
-            Unsafe.Add(ref into, n) = id;
-            n += d.X * d.X + d.Y * d.Y + d.Z * d.Z <= reach * reach ? 1 : 0;
-        }
-        return n;
-    }
-
-    private int ScanFiltered(ref SphereQuery query)
-    {
-        int n = 0;
-        for (int id = 0; id < slotEnd; id++)
-        {
-            if (balls[id].W != NotInGrid && query.Wants(slots[id]!))
-            {
-                found[n++] = id;
+                found[kept++] = id;
             }
         }
-        return n;
+        return kept;
     }
 
     private void VisitCentres(ref SphereQuery query, CellRange r)
@@ -238,11 +228,11 @@ public sealed partial class PhysicsWorld
     // Balls are tested from the packed list; other shapes, or a query that filters, ask the collider.
     private bool Touches(ref SphereQuery query, int id, Collider? c)
     {
-        Vector4 ball = balls[id];
-        if (query.Everything && ball.W >= 0f)
+        float radius = balls.Radius(id);
+        if (query.Everything && radius >= 0f)
         {
-            float reach = ball.W + query.Radius;
-            return Vector3.DistanceSquared(query.Centre, new Vector3(ball.X, ball.Y, ball.Z)) <= reach * reach;
+            float reach = radius + query.Radius;
+            return Vector3.DistanceSquared(query.Centre, balls.Centre(id)) <= reach * reach;
         }
         return query.Wants(c ?? slots[id]!);
     }
@@ -257,6 +247,29 @@ public sealed partial class PhysicsWorld
         marks[word] |= 1UL << (id & 63);
         markedFrom = Math.Min(markedFrom, word);
         markedTo = Math.Max(markedTo, word);
+    }
+
+    /// <summary>Moves the marked ids into <see cref="largeFound"/> in order, clearing the marks; returns how many.</summary>
+    private int TakeMarkedIds()
+    {
+        int n = 0;
+        for (int word = markedFrom; word <= markedTo; word++)
+        {
+            ulong bits = marks[word];
+            marks[word] = 0;
+            while (bits != 0)
+            {
+                if (n == largeFound.Length)
+                {
+                    Array.Resize(ref largeFound, n * 2);
+                }
+                largeFound[n++] = (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+            }
+        }
+        markedFrom = int.MaxValue;
+        markedTo = -1;
+        return n;
     }
 
     /// <summary>Moves the marked colliders into the list in the order of their ids, clearing the marks.</summary>
@@ -352,14 +365,20 @@ public sealed partial class PhysicsWorld
                 return;
             }
             c.queryStamp = Stamp;
-            if ((c.IsTrigger && !Triggers) || (Mask & Layers.Bit(c.Owner.Layer)) == 0)
+            if (!Admits(c))
             {
                 return;
             }
-            if (!c.RayTest(Origin, Direction, Reach, out float t, out Vector3 normal))
+            if (c.RayTest(Origin, Direction, Reach, out float t, out Vector3 normal))
             {
-                return;
+                Take(c, t, normal);
             }
+        }
+
+        public readonly bool Admits(Collider c) => (Triggers || !c.IsTrigger) && (Mask & Layers.Bit(c.Owner.Layer)) != 0;
+
+        public void Take(Collider c, float t, Vector3 normal)
+        {
             if (All is not null)
             {
                 All.Add(new RayHit(Origin + Direction * t, normal, t, c));
@@ -410,6 +429,28 @@ public sealed partial class PhysicsWorld
         WalkCells(ref cast, t0, t1, (int)walk + 8);
     }
 
+    // A ball is met from the packed list, the same test its collider makes, and only a ball the ray
+    // meets is asked its layer; other shapes ask themselves. A shape in many cells is tested once.
+    private void TestId(ref RayCast cast, int id)
+    {
+        if (rayStamps[id] == cast.Stamp)
+        {
+            return;
+        }
+        rayStamps[id] = cast.Stamp;
+        float radius = balls.Radius(id);
+        if (radius < 0f)
+        {
+            cast.Test(slots[id]!);
+            return;
+        }
+        if (Geometry.RaySphere(cast.Origin, cast.Direction, balls.Centre(id), radius, cast.Reach, out float t, out Vector3 normal)
+            && cast.Admits(slots[id]!))
+        {
+            cast.Take(slots[id]!, t, normal);
+        }
+    }
+
     /// <summary>Visits the cells along the ray in order (a 3D digital differential analyser).</summary>
     private void WalkCells(ref RayCast cast, float t0, float t1, int maxSteps)
     {
@@ -432,7 +473,7 @@ public sealed partial class PhysicsWorld
         {
             for (int node = grid.Head(x, y, z); node >= 0; node = grid.Next(node))
             {
-                cast.Test(slots[grid.Id(node)]!);
+                TestId(ref cast, grid.Id(node));
             }
             float leave = MathF.Min(nextX, MathF.Min(nextY, nextZ));
             // Anything not met yet lies in cells further on, so a hit before this cell's far side wins.

@@ -36,11 +36,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> queued = new();
     private Collider?[] slots = new Collider?[64];
 
-    // Per collider id: a ball's world centre and radius; for other shapes in the grid a radius of
-    // OtherShape, and NotInGrid for ids not in the grid.
-    private const float OtherShape = -1f;
-    private const float NotInGrid = -2f;
-    private Vector4[] balls = Empty(64);
+    // Per collider id, the last ray that tested it.
+    private int[] rayStamps = new int[64];
+
+    // Per collider id: a ball's world centre and radius, or what other shape is there.
+    private readonly PackedBalls balls = new(64);
 
     // How far any collider in the grid reaches from its centre, at most.
     private float centreReach;
@@ -110,9 +110,8 @@ public sealed partial class PhysicsWorld
             if (slotEnd == slots.Length)
             {
                 Array.Resize(ref slots, slots.Length * 2);
-                Vector4[] more = Empty(slots.Length);
-                balls.CopyTo(more, 0);
-                balls = more;
+                Array.Resize(ref rayStamps, slots.Length);
+                balls.Grow(slots.Length);
             }
             id = slotEnd++;
         }
@@ -246,16 +245,16 @@ public sealed partial class PhysicsWorld
         Pack(c);
     }
 
-    private void Pack(Collider c) =>
-        balls[c.broadPhaseId] = c is SphereCollider ball
-            ? new Vector4(ball.worldCenter, ball.worldRadius)
-            : new Vector4(0f, 0f, 0f, OtherShape);
-
-    private static Vector4[] Empty(int length)
+    private void Pack(Collider c)
     {
-        var list = new Vector4[length];
-        Array.Fill(list, new Vector4(0f, 0f, 0f, NotInGrid));
-        return list;
+        if (c is SphereCollider ball)
+        {
+            balls.SetBall(c.broadPhaseId, ball.worldCenter, ball.worldRadius);
+        }
+        else
+        {
+            balls.SetOtherShape(c.broadPhaseId);
+        }
     }
 
     private CellRange CellOf(Vector3 p)
@@ -273,7 +272,7 @@ public sealed partial class PhysicsWorld
             case Placement.Grid:
                 grid.Remove(c.broadPhaseId, c.cells);
                 centres.Remove(c.broadPhaseId, c.centreCell);
-                balls[c.broadPhaseId].W = NotInGrid;
+                balls.Forget(c.broadPhaseId);
                 gridCount--;
                 break;
             case Placement.Large:
@@ -331,6 +330,7 @@ public sealed partial class PhysicsWorld
                     c.queryStamp = 0;
                 }
             }
+            Array.Clear(rayStamps);
             queryStamp = 1;
         }
         return queryStamp;

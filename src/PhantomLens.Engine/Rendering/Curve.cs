@@ -1,7 +1,7 @@
 namespace PhantomLens.Engine;
 
 /// <summary>A value at a time, with the slopes the curve leaves and enters it by (change per unit of time).</summary>
-public readonly record struct CurveKey(float Time, float Value, float InSlope = 0f, float OutSlope = 0f);
+public readonly record struct CurveKey(float Time, float Value, float InSlope = 0f, float OutSlope = 0f) : ITimedKey;
 
 /// <summary>
 /// A value over time through keys: smooth (cubic Hermite) between neighbours using the keys'
@@ -41,20 +41,32 @@ public sealed class Curve : ICopyable, IReusableCopy
     /// <summary>Replaces the keys, sorted by time; keys without a finite time or value are dropped with a log line.</summary>
     public void SetKeys(ReadOnlySpan<CurveKey> newKeys)
     {
-        var list = new List<CurveKey>(newKeys.Length);
+        int kept = 0;
         foreach (CurveKey k in newKeys)
         {
-            if (float.IsFinite(k.Time) && float.IsFinite(k.Value))
+            if (Usable(k))
             {
-                list.Add(k);
+                kept++;
             }
             else
             {
                 DevLog.Warn($"curve: key ({k.Time}, {k.Value}) dropped");
             }
         }
-        keys = list.OrderBy(static k => k.Time).ToArray();
+        var sorted = new CurveKey[kept];
+        kept = 0;
+        foreach (CurveKey k in newKeys)
+        {
+            if (Usable(k))
+            {
+                sorted[kept++] = k;
+            }
+        }
+        TimedKeys.Sort(sorted);
+        keys = sorted;
     }
+
+    private static bool Usable(CurveKey k) => float.IsFinite(k.Time) && float.IsFinite(k.Value);
 
     public float Evaluate(float time)
     {

@@ -1,9 +1,9 @@
 namespace PhantomLens.Engine;
 
 /// <summary>A colour at a moment 0 … 1 of a gradient; its alpha is not used (alpha keys carry that).</summary>
-public readonly record struct GradientColourKey(float Time, Colour Colour);
+public readonly record struct GradientColourKey(float Time, Colour Colour) : ITimedKey;
 
-public readonly record struct GradientAlphaKey(float Time, float Alpha);
+public readonly record struct GradientAlphaKey(float Time, float Alpha) : ITimedKey;
 
 /// <summary>
 /// Colour over a span of 0 … 1 (a particle's life): colour keys and alpha keys, each blended
@@ -38,33 +38,48 @@ public sealed class Gradient : ICopyable, IReusableCopy
     /// <summary>Replaces the keys; they are sorted by time, times outside 0 … 1 are clamped and keys without a time dropped.</summary>
     public void SetKeys(ReadOnlySpan<GradientColourKey> colours, ReadOnlySpan<GradientAlphaKey> alphas)
     {
-        var c = new List<GradientColourKey>(colours.Length);
+        var c = new GradientColourKey[CountFinite(colours, "colour")];
+        int n = 0;
         foreach (GradientColourKey k in colours)
         {
             if (float.IsFinite(k.Time))
             {
-                c.Add(k with { Time = Math.Clamp(k.Time, 0f, 1f) });
-            }
-            else
-            {
-                DevLog.Warn($"gradient: colour key at time {k.Time} dropped");
+                c[n++] = k with { Time = Math.Clamp(k.Time, 0f, 1f) };
             }
         }
-        var a = new List<GradientAlphaKey>(alphas.Length);
+        var a = new GradientAlphaKey[CountFinite(alphas, "alpha")];
+        n = 0;
         foreach (GradientAlphaKey k in alphas)
         {
             if (float.IsFinite(k.Time))
             {
-                a.Add(k with { Time = Math.Clamp(k.Time, 0f, 1f) });
-            }
-            else
-            {
-                DevLog.Warn($"gradient: alpha key at time {k.Time} dropped");
+                a[n++] = k with { Time = Math.Clamp(k.Time, 0f, 1f) };
             }
         }
         // A stable sort keeps keys at one time in the order given, so a hard step can be made.
-        colourKeys = c.OrderBy(static k => k.Time).ToArray();
-        alphaKeys = a.OrderBy(static k => k.Time).ToArray();
+        TimedKeys.Sort(c);
+        TimedKeys.Sort(a);
+        colourKeys = c;
+        alphaKeys = a;
+    }
+
+    // Keys at a time that is not a number are dropped, each with a log line.
+    private static int CountFinite<T>(ReadOnlySpan<T> keys, string kind)
+        where T : struct, ITimedKey
+    {
+        int n = 0;
+        foreach (T k in keys)
+        {
+            if (float.IsFinite(k.Time))
+            {
+                n++;
+            }
+            else
+            {
+                DevLog.Warn($"gradient: {kind} key at time {k.Time} dropped");
+            }
+        }
+        return n;
     }
 
     public Colour Evaluate(float t)

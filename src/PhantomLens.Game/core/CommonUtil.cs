@@ -104,6 +104,30 @@ public static partial class CommonUtil
         return false;
     }
 
+    /// <summary>
+    /// Loads the system's cipher library on another thread with a throwaway key, so the first saved
+    /// value a scene reads does not wait for it to be found and set up. Whatever goes wrong here is left
+    /// for the real first use to meet and report.
+    /// </summary>
+    public static void LoadCipherEarly() => _ = Task.Run(static () =>
+    {
+        try
+        {
+            byte[] digest = MD5.HashData("warm-up"u8);
+            byte[] key = new byte[24];
+            digest.CopyTo(key, 0);
+            digest.AsSpan(0, 8).CopyTo(key.AsSpan(16));
+            using TripleDES cipher = TripleDES.Create();
+            cipher.Key = key;
+            _ = cipher.DecryptEcb(cipher.EncryptEcb("warm-up"u8, PaddingMode.PKCS7), PaddingMode.PKCS7);
+        }
+#pragma warning disable CA1031 // The first real use meets the same fault and says what it is.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    });
+
     private static TripleDES CreateCipher()
     {
         // Two-key form: the 16-byte digest is K1 then K2, and K3 is K1 again. Some native cipher

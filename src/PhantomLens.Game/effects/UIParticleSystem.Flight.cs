@@ -6,11 +6,40 @@ namespace PhantomLens.Game;
 public partial class UIParticleSystem
 {
     /// <summary>
-    /// The flight routine of one pooled particle, resumed at the end of every frame. It waits while
-    /// the particle rests; a launch activates the particle and takes its first step at once, as a
-    /// routine started then would.
+    /// The one routine of an emitter's flights: at the end of every frame it steps each particle in
+    /// flight, in pool order, and passes over those at rest without a routine of their own to resume.
     /// </summary>
-    private sealed class Flight : IEnumerator
+    private sealed class FlightPass : IEnumerator
+    {
+        private readonly UIParticleSystem emitter;
+
+        public FlightPass(UIParticleSystem emitter) => this.emitter = emitter;
+
+        public object Current => Wait.EndOfFrame;
+
+        public bool MoveNext()
+        {
+            Flight[]? all = emitter.flights;
+            if (all is not null)
+            {
+                for (int i = 0; i < all.Length; i++)
+                {
+                    all[i].Resume();
+                }
+            }
+            return true;
+        }
+
+        public void Reset()
+        {
+        }
+    }
+
+    /// <summary>
+    /// The flight of one pooled particle, stepped at the end of every frame while it flies; a launch
+    /// activates the particle and takes its first step at once.
+    /// </summary>
+    private sealed class Flight
     {
         private readonly UIParticleSystem emitter;
         private readonly Transform transform;
@@ -30,21 +59,12 @@ public partial class UIParticleSystem
 
         public UiImage Particle { get; }
 
-        public Routine? Routine { get; set; }
-
-        public object Current => Wait.EndOfFrame;
-
-        public bool MoveNext()
+        public void Resume()
         {
             if (flying && steppedFrame != GameTime.FrameCount)
             {
                 Step();
             }
-            return true;
-        }
-
-        public void Reset()
-        {
         }
 
         public void Launch(Vector3 fixedDirection)

@@ -74,6 +74,9 @@ public partial class UIParticleSystem : Component
     private Flight[]? flights;
 
     [NotCopied]
+    private Routine? flightPass;
+
+    [NotCopied]
     private bool switchedOff;
 
     [NotCopied]
@@ -136,8 +139,8 @@ public partial class UIParticleSystem : Component
         ParticlePool = pool;
     }
 
-    // One flight routine per slot, started once: a resting particle's routine only waits, so a launch
-    // makes nothing new on the heap.
+    // One flight per slot and one routine for them all, made once: a launch makes nothing new on the
+    // heap, and a resting particle costs a frame next to nothing.
     private void PrepareFlights()
     {
         UiImage[]? pool = ParticlePool;
@@ -153,12 +156,9 @@ public partial class UIParticleSystem : Component
                 flights[i] = new Flight(this, pool[i]);
             }
         }
-        foreach (Flight flight in flights)
+        if (flightPass is null || flightPass.IsDone)
         {
-            if (flight.Routine is null || flight.Routine.IsDone)
-            {
-                flight.Routine = StartRoutine(flight);
-            }
+            flightPass = StartRoutine(new FlightPass(this));
         }
     }
 

@@ -40,9 +40,6 @@ public sealed class EnemyHealingCastSpell : Component
     private readonly List<Collider> inReach = new();
 
     [NotCopied]
-    private readonly List<EnemyHealth> wounded = new();
-
-    [NotCopied]
     private GhostRoll? roll;
 
     /// <summary>Seconds since the last cast start or heal.</summary>
@@ -105,14 +102,11 @@ public sealed class EnemyHealingCastSpell : Component
         SceneObject? effect = enemySpell is null ? null : SceneObject.Copy(enemySpell, at + new Vector3(0f, EffectHeight, 0f), Transform.Rotation);
         if (UsableSphere(at))
         {
-            // Healing changes who is wounded, so the heal walks its own copy of the list.
-            wounded.Clear();
-            wounded.AddRange(roll!.Wounded());
-            foreach (EnemyHealth ghost in wounded)
+            // Healing changes who is wounded, so the heal walks a copy of the list.
+            foreach (EnemyHealth ghost in roll!.WoundedForHeal())
             {
                 HealInReach(ghost, at);
             }
-            wounded.Clear();
         }
         SceneObject.Remove(effect, Const.TIME_DESTROY_COMMON);
     }

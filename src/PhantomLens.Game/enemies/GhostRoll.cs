@@ -13,6 +13,7 @@ public sealed class GhostRoll
     private readonly List<EnemyHealth> all = new();
     private readonly Dictionary<EnemyHealth, int> places = new(ReferenceEqualityComparer.Instance);
     private readonly List<EnemyHealth> wounded = new();
+    private readonly List<EnemyHealth> healing = new();
     private int version;
     private int woundedVersion = -1;
     private int woundedFrame = -1;
@@ -27,6 +28,9 @@ public sealed class GhostRoll
         if (places.TryAdd(ghost, all.Count))
         {
             all.Add(ghost);
+            // Never more wounded than ghosts: the lists get their room as ghosts come, not in a frame of play.
+            wounded.EnsureCapacity(all.Count);
+            healing.EnsureCapacity(all.Count);
         }
         Changed();
     }
@@ -69,5 +73,16 @@ public sealed class GhostRoll
             }
         }
         return wounded;
+    }
+
+    /// <summary>
+    /// The wounded as they are now, in a list a heal can walk while it changes who is wounded. One
+    /// list serves every healer of the world: heals do not run inside one another.
+    /// </summary>
+    public List<EnemyHealth> WoundedForHeal()
+    {
+        healing.Clear();
+        healing.AddRange(Wounded());
+        return healing;
     }
 }

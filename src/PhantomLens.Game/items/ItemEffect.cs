@@ -5,6 +5,9 @@ namespace PhantomLens.Game;
 /// <summary>A dropped item's kind and its pick-up: the shot that hits it calls <see cref="PickItem"/>.</summary>
 public sealed class ItemEffect : Component
 {
+    /// <summary>The tag of a dropped item's object, so items in play are found without a walk of the world.</summary>
+    public const string ItemTag = "Item";
+
     /// <summary>The burst shown where the item is taken.</summary>
     public SceneObject? GetItemEffect;
 

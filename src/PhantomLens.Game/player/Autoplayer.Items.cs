@@ -18,7 +18,7 @@ public sealed partial class Autoplayer
     /// <summary>The light buttons and their charges.</summary>
     public ItemManager? lights;
 
-    private readonly List<ItemEffect> itemsInPlay = new();
+    private readonly List<SceneObject> itemsInPlay = new();
     private float viewYaw;
     private float viewPitch;
     private int viewFrame = -10;
@@ -88,13 +88,13 @@ public sealed partial class Autoplayer
             return null;
         }
         itemsInPlay.Clear();
-        World.RequireCurrent().FindComponents(itemsInPlay);
+        World.RequireCurrent().FindAllWithTag(ItemEffect.ItemTag, itemsInPlay);
         ItemEffect? best = null;
         float bestDistance = itemReach;
-        foreach (ItemEffect item in itemsInPlay)
+        foreach (SceneObject obj in itemsInPlay)
         {
-            float d = Vector3.Distance(item.Transform.Position, rig.Position);
-            if (d < bestDistance)
+            float d = Vector3.Distance(obj.Transform.Position, rig.Position);
+            if (d < bestDistance && obj.GetComponent<ItemEffect>() is ItemEffect item)
             {
                 bestDistance = d;
                 best = item;

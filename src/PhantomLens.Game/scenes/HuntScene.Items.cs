@@ -56,6 +56,7 @@ public static partial class HuntScene
     private static SceneObject ItemTemplate(int itemType, SceneObject pickUpEffect)
     {
         SceneObject item = LightItems.Body(itemType);
+        item.Tag = ItemEffect.ItemTag;
         item.AddComponent<ItemMovement>();
         item.AddComponent<ItemEffect>(e =>
         {

@@ -11,11 +11,25 @@ namespace PhantomLens.Game;
 public sealed class GooglePlayGame : Component
 {
     private static LocalGamesService? service;
+    private static Task<LocalGamesService>? opening;
     private static bool activated;
     private static bool exitHooked;
 
     /// <summary>The service the operations go to; opened on first use, in the data folder when there is one.</summary>
     public static LocalGamesService Service => service ??= Initialise();
+
+    /// <summary>
+    /// Starts opening the service's store on another thread, for a program that knows its data folder
+    /// early: the first frame then finds it open instead of opening it itself.
+    /// </summary>
+    public static void OpenInBackground()
+    {
+        if (service is null && opening is null)
+        {
+            string? folder = GameData.Folder;
+            opening = Task.Run(() => new LocalGamesService(folder, log: DevLog.Warn));
+        }
+    }
 
     /// <summary>True once a scene's set-up has made this service the game's social back end.</summary>
     public static bool IsActivated => activated;
@@ -26,6 +40,7 @@ public sealed class GooglePlayGame : Component
     /// </summary>
     public static LocalGamesService? UseService(LocalGamesService? replacement)
     {
+        TakeOpened()?.Dispose();
         LocalGamesService? old = service;
         service = replacement;
         activated = false;
@@ -35,6 +50,7 @@ public sealed class GooglePlayGame : Component
     /// <summary>Writes what the service still holds and closes it; the next call opens it again.</summary>
     public static void Shutdown()
     {
+        TakeOpened()?.Dispose();
         service?.Dispose();
         service = null;
         activated = false;
@@ -112,11 +128,18 @@ public sealed class GooglePlayGame : Component
 
     private static void SingnIn() => Service.Authenticate(PlayerName.Resolve(GameSettings.PlayerName, Environment.UserName));
 
+    /// <summary>The service opened in the background, once it is open; null when none was asked for.</summary>
+    private static LocalGamesService? TakeOpened()
+    {
+        Task<LocalGamesService>? task = opening;
+        opening = null;
+        return task?.GetAwaiter().GetResult();
+    }
+
     private static LocalGamesService Initialise()
     {
-        string? folder = GameData.Folder;
-        var opened = new LocalGamesService(folder, log: DevLog.Warn);
-        if (folder is not null && !exitHooked)
+        LocalGamesService opened = TakeOpened() ?? new LocalGamesService(GameData.Folder, log: DevLog.Warn);
+        if (opened.FilePath is not null && !exitHooked)
         {
             exitHooked = true;
             // The writer runs in the background; what it has not written yet goes in when the game ends.

@@ -141,5 +141,59 @@ public class OverlapSphereTests
         Assert.True(expected.Count > 150, "the sphere takes in much of the crowd");
         Assert.Equal(expected, found);
     }
-}
 
+    [Theory]
+    [InlineData(Layers.All, true, false)]               // balls only: the packed list answers alone
+    [InlineData(Layers.All, true, true)]                // a floor bigger than any cell joins midway: it keeps its place
+    [InlineData(1 << Layers.Shootable, false, true)]    // one layer, no triggers, the floor left out by its layer
+    public void Healer_spheres_in_a_survival_crowd_find_what_a_plain_scan_finds_in_the_same_order(int mask, bool triggers, bool floor)
+    {
+        var world = new World();
+        var random = new Random(11);
+        var all = new List<Collider>();
+        // Ghosts as a survival hunt places them: a ring 5 to 18 units out, ahead and to the sides, at
+        // whole heights 5 to 11; an odd count, so the list does not end on a whole block of eight.
+        for (int i = 0; i < 1003; i++)
+        {
+            if (floor && i == 500)
+            {
+                all.Add(Box("floor", V(0, 0, 0), V(80, 0.2f, 80), Quaternion.Identity).GetComponent<Collider>()!);
+            }
+            float angle = ((float)random.NextDouble() * 200f - 100f) * MathF.PI / 180f;
+            float distance = 5f + (float)random.NextDouble() * 13f;
+            SceneObject ghost = Sphere($"ghost {i}", V(MathF.Sin(angle) * distance, random.Next(5, 12), MathF.Cos(angle) * distance), 0.85f, trigger: i % 9 == 0);
+            ghost.Layer = i % 4 == 0 ? Layers.Default : Layers.Shootable;
+            all.Add(ghost.GetComponent<Collider>()!);
+        }
+        // Ghosts that went or were switched off leave holes among the ids.
+        for (int i = 3; i < all.Count; i += 13)
+        {
+            if (i % 2 == 0)
+            {
+                all[i].Owner.SetActive(false);
+            }
+            else
+            {
+                SceneObject.Remove(all[i].Owner);
+            }
+        }
+        world.RunFrame(0.02f);
+        var found = new List<Collider>();
+
+        for (int q = 0; q < 40; q++)
+        {
+            Collider healer = all[random.Next(all.Count)];
+            if (healer is not SphereCollider)
+            {
+                continue;
+            }
+            Vector3 at = healer.Transform.Position;
+            world.Physics.OverlapSphere(at, 10f, found, mask, triggers);
+
+            var expected = all.Where(c => c.IsInPhysics && (triggers || !c.IsTrigger) && (mask & Layers.Bit(c.Owner.Layer)) != 0
+                && c.OverlapsSphere(at, 10f)).ToList();
+            Assert.True(expected.Count > 50, "the sphere takes in much of the crowd");
+            Assert.Equal(expected, found);
+        }
+    }
+}

@@ -238,6 +238,64 @@ public class RaycastTests
         Assert.Contains(DevLog.Recent, l => l.Contains("needs a finite origin and a direction", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Layers.DefaultRaycast, true)]           // a shot: everything but the ignored layer
+    [InlineData(1 << Layers.Shootable, false)]          // ghosts only, triggers passed through
+    public void Shots_into_a_survival_crowd_meet_the_ghost_a_plain_scan_meets_first(int mask, bool triggers)
+    {
+        var world = new World();
+        var random = new Random(5);
+        var all = new List<Collider>();
+        // Balls in a ring 5 to 18 units out at whole heights 5 to 11, some on other layers or triggers,
+        // and a few pillars among them.
+        for (int i = 0; i < 1500; i++)
+        {
+            float angle = ((float)random.NextDouble() * 200f - 100f) * MathF.PI / 180f;
+            float distance = 5f + (float)random.NextDouble() * 13f;
+            var at = V(MathF.Sin(angle) * distance, random.Next(5, 12), MathF.Cos(angle) * distance);
+            SceneObject ghost = i % 50 == 0
+                ? Capsule($"pillar {i}", at, 0.3f, 4f, 1)
+                : Sphere($"ghost {i}", at, 0.85f, trigger: i % 7 == 0);
+            ghost.Layer = (i % 5) switch
+            {
+                0 => Layers.IgnoreRaycast,
+                1 => Layers.Default,
+                _ => Layers.Shootable,
+            };
+            all.Add(ghost.GetComponent<Collider>()!);
+        }
+        world.RunFrame(0.02f);
+        var eye = V(0f, 8f, 0f);
+
+        int hits = 0;
+        for (int q = 0; q < 200; q++)
+        {
+            float angle = ((float)random.NextDouble() * 200f - 100f) * MathF.PI / 180f;
+            var aim = V(MathF.Sin(angle) * 10f, 8f + ((float)random.NextDouble() * 2f - 1f) * 4f, MathF.Cos(angle) * 10f);
+            var ray = new Ray(eye, Vector3.Normalize(aim - eye));
+            Collider? first = null;
+            float nearest = float.PositiveInfinity;
+            foreach (Collider c in all)
+            {
+                if ((triggers || !c.IsTrigger) && (mask & Layers.Bit(c.Owner.Layer)) != 0 && c.Raycast(ray, out RayHit h, nearest) && h.Distance < nearest)
+                {
+                    first = c;
+                    nearest = h.Distance;
+                }
+            }
+
+            bool hit = world.Physics.Raycast(ray, out RayHit got, float.PositiveInfinity, mask, triggers);
+            Assert.Equal(first is not null, hit);
+            if (hit)
+            {
+                hits++;
+                Assert.Same(first, got.Collider);
+                Assert.Equal(nearest, got.Distance);
+            }
+        }
+        Assert.True(hits > 150, "most shots meet a ghost");
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

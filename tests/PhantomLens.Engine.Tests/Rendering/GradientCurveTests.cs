@@ -38,6 +38,22 @@ public class GradientCurveTests
     }
 
     [Fact]
+    public void Keys_given_out_of_order_are_sorted_with_keys_at_one_time_kept_in_the_order_given()
+    {
+        // Two keys at 0.5 make a hard step from green to blue; a key without a time is dropped.
+        var g = new Gradient(
+            [new GradientColourKey(0.9f, Colour.White), new GradientColourKey(0.5f, Colour.Green), new GradientColourKey(float.NaN, Colour.Black),
+             new GradientColourKey(0.1f, Colour.Red), new GradientColourKey(0.5f, Colour.Blue)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
+        Assert.Equal([0.1f, 0.5f, 0.5f, 0.9f], g.ColourKeys.ToArray().Select(k => k.Time));
+        Assert.Equal([Colour.Red, Colour.Green, Colour.Blue, Colour.White], g.ColourKeys.ToArray().Select(k => k.Colour));
+        Assert.Equal([0f, 1f], g.AlphaKeys.ToArray().Select(k => k.Time));
+
+        var c = new Curve(new CurveKey(1f, 3f), new CurveKey(0f, 1f), new CurveKey(0.5f, 2f), new CurveKey(0.5f, 5f), new CurveKey(0.2f, float.NaN));
+        Assert.Equal([(0f, 1f), (0.5f, 2f), (0.5f, 5f), (1f, 3f)], c.Keys.ToArray().Select(k => (k.Time, k.Value)));
+    }
+
+    [Fact]
     public void A_fade_out_keeps_the_colour_and_loses_the_alpha()
     {
         Gradient g = Gradient.FadeOut(new Colour(0.2f, 1f, 0.4f, 0.8f));

@@ -145,6 +145,39 @@ public class HealerTests : GhostFixture
         Assert.True(target.currHealth < target.maxHealth);
     }
 
+    [Fact]
+    public void Heals_in_a_crowd_whose_wounded_keep_growing_allocate_nothing_once_the_ghosts_are_there()
+    {
+        // Every healer's first heal, each over more wounded than any heal before it.
+        var healers = new List<EnemyHealingCastSpell>();
+        for (int i = 0; i < 8; i++)
+        {
+            EnemyHealingCastSpell healer = Healer(HealerAt + new Vector3(i * 0.5f, 0f, 0f));
+            healer.enemySpell = null;
+            healers.Add(healer);
+        }
+        var crowd = new List<EnemyHealth>();
+        for (int i = 0; i < 120; i++)
+        {
+            crowd.Add(Ghost(at: HealerAt + new Vector3(i % 11 - 5f, 0f, i / 11 - 5f)));
+        }
+        Frames(1);
+        int wounded = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (EnemyHealingCastSpell healer in healers)
+        {
+            wounded += 15;
+            for (int i = 0; i < wounded; i++)
+            {
+                crowd[i].currHealth = 50f;
+            }
+            healer.CastSpellHealing();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(crowd, g => Assert.Equal(100f, g.currHealth));
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>The player's shot, landing on its own ghost in the frame tick at 0.5 s.</summary>
     private sealed class HitAtHalfSecond : Component
     {

@@ -99,4 +99,38 @@ public sealed class GooglePlayGameTests : IDisposable
             File.Delete(blocked);
         }
     }
+
+    [Fact]
+    public void A_service_opened_in_the_background_is_the_one_the_first_frame_signs_in_and_a_replaced_one_is_dropped()
+    {
+        string first = Directory.CreateTempSubdirectory("phantomlens-games-").FullName;
+        string second = Directory.CreateTempSubdirectory("phantomlens-games-").FullName;
+        string? folderBefore = GameData.Folder;
+        try
+        {
+            GooglePlayGame.UseService(null);
+            GameData.Folder = first;
+            GooglePlayGame.OpenInBackground();
+            new SceneObject("Services").AddComponent<GooglePlayGame>();
+            host.Step();
+            Assert.True(GooglePlayGame.Service.IsSaving);
+            Assert.True(GooglePlayGame.Service.IsSignedIn);
+            Assert.Equal(Path.Combine(first, LocalGamesService.FileName), GooglePlayGame.Service.FilePath);
+            GooglePlayGame.Shutdown();
+
+            // Still opening when a host puts its own in place: the next service opens where the data now lives.
+            GooglePlayGame.OpenInBackground();
+            GooglePlayGame.UseService(null);
+            GameData.Folder = second;
+            Assert.Equal(Path.Combine(second, LocalGamesService.FileName), GooglePlayGame.Service.FilePath);
+            GooglePlayGame.Shutdown();
+        }
+        finally
+        {
+            GameData.Folder = folderBefore;
+            GooglePlayGame.UseService(games);
+            Directory.Delete(first, recursive: true);
+            Directory.Delete(second, recursive: true);
+        }
+    }
 }
