@@ -32,7 +32,7 @@ public class BiteCuesBench
             float angle = GameRandom.Range(-180f, 180f) * MathF.PI / 180f;
             float distance = GameRandom.Range(3f, 12f);
             var at = eye + new Vector3(MathF.Sin(angle) * distance, GameRandom.Range(-2f, 2f), MathF.Cos(angle) * distance);
-            SceneObject.Copy(kinds[i % kinds.Count], at, Rotation.LookRotation(eye - at));
+            host.World.Copy(kinds[i % kinds.Count], at, Rotation.LookRotation(eye - at));
         }
         host.FindComponent<BiteMarkers>()!.Enabled = Cues;
         host.FindComponent<BiteFlash>()!.Enabled = Cues;

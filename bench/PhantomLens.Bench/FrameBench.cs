@@ -33,7 +33,7 @@ public class FrameBench
         world = new World();
         for (int i = 0; i < Objects; i++)
         {
-            var o = new SceneObject("ghost" + i);
+            var o = new SceneObject("ghost" + i, world);
             o.Transform.Position = new Vector3(GameRandom.Range(-100f, 100f), GameRandom.Range(0f, 20f), GameRandom.Range(-100f, 100f));
             o.AddComponent<Drifter>(d => d.phase = i * 0.1f);
             o.AddComponent<SphereCollider>(c => c.Radius = 0.8f);

@@ -28,6 +28,7 @@ public enum ColliderLayout
 [CategoriesColumn]
 public class PhysicsQueryBench
 {
+    private World world = null!;
     private const int Queries = 256;
     private const float Half = 100f;
     private const float SphereRadius = 5f;
@@ -51,7 +52,7 @@ public class PhysicsQueryBench
     public void Setup()
     {
         DevLog.ToConsole = false;
-        var world = new World();
+        world = new World();
         var random = new Random(7);
         mask = Layers.DefaultRaycast;
         all = new Collider[Colliders];
@@ -95,7 +96,7 @@ public class PhysicsQueryBench
         float total = 0f;
         foreach (Ray ray in rays)
         {
-            if (Collisions.Raycast(ray, out RayHit hit, float.PositiveInfinity, mask))
+            if (world.Physics.Raycast(ray, out RayHit hit, float.PositiveInfinity, mask))
             {
                 total += hit.Distance;
             }
@@ -130,7 +131,7 @@ public class PhysicsQueryBench
         int total = 0;
         foreach (Vector3 centre in centres)
         {
-            total += Collisions.OverlapSphere(centre, radius, found);
+            total += world.Physics.OverlapSphere(centre, radius, found);
         }
         return total;
     }
@@ -140,7 +141,7 @@ public class PhysicsQueryBench
         radius = SphereRadius;
         for (int i = 0; i < Colliders; i++)
         {
-            var o = new SceneObject($"ghost {i}");
+            var o = new SceneObject($"ghost {i}", world);
             o.Transform.Position = Point(random, Half);
             o.Transform.Rotation = Rotation.Euler(Point(random, 180f));
             o.Layer = random.Next(4) == 0 ? Layers.IgnoreRaycast : Layers.Shootable;
@@ -168,7 +169,7 @@ public class PhysicsQueryBench
         radius = HealerRadius;
         for (int i = 0; i < Colliders; i++)
         {
-            var o = new SceneObject($"ghost {i}") { Layer = Layers.Shootable };
+            var o = new SceneObject($"ghost {i}", world) { Layer = Layers.Shootable };
             o.Transform.Position = InRing(random, 5f, 18f, random.Next(5, 12));
             all[i] = o.AddComponent<SphereCollider>(c =>
             {

@@ -28,14 +28,14 @@ public class PhysicsTickBench
         var random = new Random(11);
         for (int i = 0; i < Ghosts; i++)
         {
-            var ghost = new SceneObject($"ghost {i}");
+            var ghost = new SceneObject($"ghost {i}", world);
             ghost.Transform.Position = new Vector3(Spread(random, 40f), Spread(random, 5f), Spread(random, 40f));
             ghost.AddComponent<CapsuleCollider>(c => c.Radius = 0.6f);
             ghost.AddComponent<HitCounter>();
         }
         for (int i = 0; i < FireBalls; i++)
         {
-            var ball = new SceneObject($"fire ball {i}");
+            var ball = new SceneObject($"fire ball {i}", world);
             ball.AddComponent<SphereCollider>(c =>
             {
                 c.Radius = 1.5f;

@@ -41,7 +41,7 @@ public class SpellFrameBench
         // The spawners stop; their ghosts fill the field at once, too tough to die.
         host = SurvivalCrowd.Open(out List<SceneObject> kinds);
         manager = host.FindComponent<SpellManager>()!;
-        SurvivalCrowd.Fill(kinds, Ghosts);
+        SurvivalCrowd.Fill(host.World, kinds, Ghosts);
 
         if (Spells != SpellLoad.None)
         {
@@ -54,10 +54,10 @@ public class SpellFrameBench
             Vector3[] orbs = [new(-4f, 8f, 7f), new(0f, 8f, 6f), new(4f, 8f, 7f)];
             foreach (Vector3 at in orbs)
             {
-                SceneObject.Copy(manager.electricSpell, at, Quaternion.Identity);
+                host.World.Copy(manager.electricSpell, at, Quaternion.Identity);
             }
-            SceneObject.Copy(manager.runeCircle, new Vector3(-6f, 0f, 11f), Rotation.Euler(-90f, 0f, 0f));
-            SceneObject.Copy(manager.runeCircle, new Vector3(6f, 0f, 11f), Rotation.Euler(-90f, 0f, 0f));
+            host.World.Copy(manager.runeCircle, new Vector3(-6f, 0f, 11f), Rotation.Euler(-90f, 0f, 0f));
+            host.World.Copy(manager.runeCircle, new Vector3(6f, 0f, 11f), Rotation.Euler(-90f, 0f, 0f));
         }
         // Twelve seconds in: the traps hold their catch, or let it go and catch it again.
         for (int i = 0; i < 720; i++)
@@ -72,7 +72,7 @@ public class SpellFrameBench
         if (Spells != SpellLoad.None && !fireBall.IsAlive())
         {
             // Up and away over the ghosts, so it stays in flight until it fades.
-            fireBall = SceneObject.Copy(manager.fireSpell!, new Vector3(0f, 9f, 0f), Rotation.LookRotation(new Vector3(0f, 1f, 0.3f)));
+            fireBall = host.World.Copy(manager.fireSpell!, new Vector3(0f, 9f, 0f), Rotation.LookRotation(new Vector3(0f, 1f, 0.3f)));
         }
         host.Step();
     }

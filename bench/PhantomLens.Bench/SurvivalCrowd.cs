@@ -41,7 +41,7 @@ internal static class SurvivalCrowd
     /// Copies ghosts of the kinds in turn into a ring 5 to 18 units out, ahead and to the sides of the
     /// player, at the spawners' heights, each facing the player.
     /// </summary>
-    public static List<SceneObject> Fill(List<SceneObject> kinds, int count)
+    public static List<SceneObject> Fill(World world, List<SceneObject> kinds, int count)
     {
         var ghosts = new List<SceneObject>(count);
         for (int i = 0; i < count; i++)
@@ -49,7 +49,7 @@ internal static class SurvivalCrowd
             float angle = GameRandom.Range(-100f, 100f) * MathF.PI / 180f;
             float distance = GameRandom.Range(5f, 18f);
             var at = new Vector3(MathF.Sin(angle) * distance, GameRandom.Range(5, 12), MathF.Cos(angle) * distance);
-            ghosts.Add(SceneObject.Copy(kinds[i % kinds.Count], at, Rotation.LookRotation(-at)));
+            ghosts.Add(world.Copy(kinds[i % kinds.Count], at, Rotation.LookRotation(-at)));
         }
         return ghosts;
     }

@@ -76,7 +76,7 @@ internal sealed class HuntCrowd : Component
             Vector3 at = eye + Vector3.Transform(local, view);
             Vector3 toPlayer = eye - at;
             toPlayer.Y = 0f;
-            SceneObject ghost = SceneObject.Copy(templates[i % templates.Count], at, Rotation.LookRotation(toPlayer));
+            SceneObject ghost = Copy(templates[i % templates.Count], at, Rotation.LookRotation(toPlayer));
             Hold(ghost);
         }
     }

@@ -134,10 +134,10 @@ internal static class Program
     {
         Scene = CrowdScene,
         Seed = 1,
-        MoreScenes = scenes => scenes.Register(CrowdScene, () =>
+        MoreScenes = scenes => scenes.Register(CrowdScene, world =>
         {
-            HuntScene.Build(HuntFloor.Survival);
-            made(new SceneObject("Crowd").AddComponent<HuntCrowd>(c => c.Count = ghosts));
+            HuntScene.Build(world, HuntFloor.Survival);
+            made(new SceneObject("Crowd", world).AddComponent<HuntCrowd>(c => c.Count = ghosts));
         }),
     };
 

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
 using PhantomLens.Engine;
+using PhantomLens.Game;
 
 namespace PhantomLens.Desktop;
 
-/// <summary>The player's desktop settings from settings.json in the data folder; bad values fall back with a log line.</summary>
+/// <summary>The player's desktop settings from settings.json in the data folder (read once, see <see cref="SettingsFile"/>); bad values fall back with a log line.</summary>
 internal sealed class DesktopSettings
 {
     public float MouseSensitivity { get; private set; } = 0.12f;
@@ -16,48 +17,30 @@ internal sealed class DesktopSettings
     public static DesktopSettings Load(string dataDir)
     {
         var settings = new DesktopSettings();
-        string path = Path.Combine(dataDir, "settings.json");
-        if (!File.Exists(path))
+        SettingsContents file = SettingsFile.Read(dataDir);
+        if (file.Problem.Length > 0)
+        {
+            DevLog.Warn($"settings.json does not read ({file.Problem}); default settings are used");
+            return settings;
+        }
+        if (file.Root is not { } root)
         {
             return settings;
         }
-        try
+        if (root.TryGetProperty("mouse_sensitivity", out JsonElement s))
         {
-            using FileStream stream = File.OpenRead(path);
-            using JsonDocument doc = JsonDocument.Parse(stream);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            if (s.ValueKind == JsonValueKind.Number && s.TryGetSingle(out float v) && v > 0f && v <= 5f)
             {
-                DevLog.Warn("settings.json is not an object; default settings are used");
-                return settings;
+                settings.MouseSensitivity = v;
             }
-            JsonElement root = doc.RootElement;
-            if (root.TryGetProperty("mouse_sensitivity", out JsonElement s))
+            else
             {
-                if (s.ValueKind == JsonValueKind.Number && s.TryGetSingle(out float v) && v > 0f && v <= 5f)
-                {
-                    settings.MouseSensitivity = v;
-                }
-                else
-                {
-                    DevLog.Warn("settings.json: mouse_sensitivity must be a number above 0 and at most 5; using " +
-                                settings.MouseSensitivity.ToString(CultureInfo.InvariantCulture));
-                }
+                DevLog.Warn("settings.json: mouse_sensitivity must be a number above 0 and at most 5; using " +
+                            settings.MouseSensitivity.ToString(CultureInfo.InvariantCulture));
             }
-            settings.InvertY = ReadBool(root, "invert_y", settings.InvertY);
-            settings.ScreenshotKey = ReadKey(root, "screenshot_key", settings.ScreenshotKey);
         }
-        catch (JsonException)
-        {
-            DevLog.Warn("settings.json is not valid JSON; default settings are used");
-        }
-        catch (IOException e)
-        {
-            DevLog.Warn($"settings.json cannot be read ({e.GetType().Name}); default settings are used");
-        }
-        catch (UnauthorizedAccessException)
-        {
-            DevLog.Warn("settings.json cannot be read (no access); default settings are used");
-        }
+        settings.InvertY = ReadBool(root, "invert_y", settings.InvertY);
+        settings.ScreenshotKey = ReadKey(root, "screenshot_key", settings.ScreenshotKey);
         return settings;
     }
 

@@ -28,7 +28,6 @@ internal static class GameSession
         GameData.Folder = options.DataDir;
         // Its own store, wanted by the first frame: opened meanwhile on another thread.
         GooglePlayGame.OpenInBackground();
-        GameOptions.Autoplay = options.Autoplay;
         StartupClock.Mark("log");
 
         bool window = !options.Headless;
@@ -82,11 +81,13 @@ internal static class GameSession
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
         var world = new World(store.Result);
+        // The saves are read through this world's store from here on, the start-up check first.
+        GameWorld.Bind(world);
         GameRandom.Seed(seed);
         StartupClock.Mark("world");
         SaveGuard.CheckAtStart();
         world.Devices.Gyro.Supported = !options.NoGyro;
-        GameScenes.RegisterAll(world.Scenes);
+        GameScenes.RegisterAll(world.Scenes, options.Autoplay);
         options.MoreScenes?.Invoke(world.Scenes);
 
         StartupClock.Mark("scenes");

@@ -17,10 +17,10 @@ internal static class DevScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         PictureScenes.Register(scenes);
-        scenes.Register(Ghosts, () => GhostDemo.Build(6, effects: true, measure: false));
-        scenes.Register("test:ghosts-0", () => GhostDemo.Build(0, effects: true, measure: true));
-        scenes.Register("test:ghosts-50", () => GhostDemo.Build(50, effects: true, measure: true));
-        scenes.Register("test:ghosts-200", () => GhostDemo.Build(200, effects: true, measure: true));
+        scenes.Register(Ghosts, world => GhostDemo.Build(world, 6, effects: true, measure: false));
+        scenes.Register("test:ghosts-0", world => GhostDemo.Build(world, 0, effects: true, measure: true));
+        scenes.Register("test:ghosts-50", world => GhostDemo.Build(world, 50, effects: true, measure: true));
+        scenes.Register("test:ghosts-200", world => GhostDemo.Build(world, 200, effects: true, measure: true));
         scenes.Register(UiDemo.SceneName, UiDemo.Build);
         GhostGallery.Register(scenes);
     }

@@ -24,17 +24,17 @@ internal static class PictureScenes
     /// (+Y), a blue square to the left facing the camera and a yellow one below facing away, which
     /// must not show.
     /// </summary>
-    private static void BuildAxes()
+    private static void BuildAxes(World world)
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        var cam = new SceneObject("Main Camera", world) { Tag = Camera.MainTag };
         cam.AddComponent<Camera>().FieldOfView = 60f;
 
         Mesh cube = MeshBuilder.Box(Vector3.One, "test cube");
         Mesh square = MeshBuilder.Quad(Vector2.One, "test square");
-        Solid("Red cube", cube, Colour.Red, new Vector3(2f, 0f, 6f), Quaternion.Identity);
-        Solid("Green cube", cube, Colour.Green, new Vector3(0f, 2f, 6f), Quaternion.Identity);
-        Solid("Blue square", square, Colour.Blue, new Vector3(-2f, 0f, 6f), Quaternion.Identity);
-        Solid("Yellow square", square, Colour.Yellow, new Vector3(0f, -2f, 6f), Rotation.Euler(0f, 180f, 0f));
+        Solid(world, "Red cube", cube, Colour.Red, new Vector3(2f, 0f, 6f), Quaternion.Identity);
+        Solid(world, "Green cube", cube, Colour.Green, new Vector3(0f, 2f, 6f), Quaternion.Identity);
+        Solid(world, "Blue square", square, Colour.Blue, new Vector3(-2f, 0f, 6f), Quaternion.Identity);
+        Solid(world, "Yellow square", square, Colour.Yellow, new Vector3(0f, -2f, 6f), Rotation.Euler(0f, 180f, 0f));
     }
 
     /// <summary>
@@ -45,22 +45,22 @@ internal static class PictureScenes
     /// (1.8, 1.3, 6), a square showing a crisp 2 × 2 picture: white, yellow over cyan, magenta.
     /// Listed far things last, so the order they are drawn in has to come from sorting.
     /// </summary>
-    private static void BuildBlend()
+    private static void BuildBlend(World world)
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        var cam = new SceneObject("Main Camera", world) { Tag = Camera.MainTag };
         cam.AddComponent<Camera>().FieldOfView = 60f;
         Mesh square = MeshBuilder.Quad(Vector2.One, "test square");
-        Solid("Red glass", square, new Colour(1f, 0f, 0f, 0.5f), new Vector3(-0.5f, 0f, 6f), Quaternion.Identity, Engine.BlendMode.Transparent, 1.2f);
-        Solid("Glow", square, new Colour(0.5f, 0.5f, 0.5f, 1f), new Vector3(0f, -1.5f, 6f), Quaternion.Identity, Engine.BlendMode.Additive, 1f);
-        Solid("Blue wall", square, Colour.Blue, new Vector3(0f, 0f, 8f), Quaternion.Identity, Engine.BlendMode.Opaque, 2f);
-        Solid("Hidden green", square, new Colour(0f, 1f, 0f, 0.8f), new Vector3(0.5f, 0f, 10f), Quaternion.Identity, Engine.BlendMode.Transparent, 0.8f);
+        Solid(world, "Red glass", square, new Colour(1f, 0f, 0f, 0.5f), new Vector3(-0.5f, 0f, 6f), Quaternion.Identity, Engine.BlendMode.Transparent, 1.2f);
+        Solid(world, "Glow", square, new Colour(0.5f, 0.5f, 0.5f, 1f), new Vector3(0f, -1.5f, 6f), Quaternion.Identity, Engine.BlendMode.Additive, 1f);
+        Solid(world, "Blue wall", square, Colour.Blue, new Vector3(0f, 0f, 8f), Quaternion.Identity, Engine.BlendMode.Opaque, 2f);
+        Solid(world, "Hidden green", square, new Colour(0f, 1f, 0f, 0.8f), new Vector3(0.5f, 0f, 10f), Quaternion.Identity, Engine.BlendMode.Transparent, 0.8f);
 
         var quadrants = new Picture(2, 2, "quadrants") { Smooth = false };
         quadrants.SetPixel(0, 0, Colour.White);
         quadrants.SetPixel(1, 0, new Colour(1f, 1f, 0f));
         quadrants.SetPixel(0, 1, new Colour(0f, 1f, 1f));
         quadrants.SetPixel(1, 1, new Colour(1f, 0f, 1f));
-        Solid("Picture", square, Colour.White, new Vector3(1.8f, 1.3f, 6f), Quaternion.Identity).SharedMaterial!.Texture = quadrants;
+        Solid(world, "Picture", square, Colour.White, new Vector3(1.8f, 1.3f, 6f), Quaternion.Identity).SharedMaterial!.Texture = quadrants;
     }
 
     /// <summary>
@@ -68,32 +68,32 @@ internal static class PictureScenes
     /// point light beside it on the right at (2, 0, 6); one at (−2.5, 0, 6), out of that light's
     /// reach, under a sun shining straight down.
     /// </summary>
-    private static void BuildLighting()
+    private static void BuildLighting(World world)
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        var cam = new SceneObject("Main Camera", world) { Tag = Camera.MainTag };
         cam.AddComponent<Camera>().FieldOfView = 60f;
-        World.RequireCurrent().Rendering.AmbientColour = Colour.Black;
+        world.Rendering.AmbientColour = Colour.Black;
         Mesh ball = MeshBuilder.Sphere(0.8f, 32, 20, "test ball");
         foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(0f, 0f, 6f), new(-2.5f, 0f, 6f)])
         {
-            Solid("Ball", ball, Colour.White, at, Quaternion.Identity).SharedMaterial!.Unlit = false;
+            Solid(world, "Ball", ball, Colour.White, at, Quaternion.Identity).SharedMaterial!.Unlit = false;
         }
-        var lamp = new SceneObject("Lamp");
+        var lamp = new SceneObject("Lamp", world);
         lamp.Transform.Position = new Vector3(2f, 0f, 6f);
         var point = lamp.AddComponent<Light>();
         point.Range = 3.5f;
         point.Intensity = 2f;
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", world);
         sun.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Intensity = 0.8f;
     }
 
-    private static MeshRenderer Solid(string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation,
+    private static MeshRenderer Solid(World world, string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation,
         Engine.BlendMode blend = Engine.BlendMode.Opaque, float size = 1f)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name, world);
         obj.Transform.SetPositionAndRotation(position, rotation);
         obj.Transform.LocalScale = new Vector3(size);
         var r = obj.AddComponent<MeshRenderer>();

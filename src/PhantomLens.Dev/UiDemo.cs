@@ -24,10 +24,10 @@ internal static class UiDemo
     public static readonly ScreenRect CooldownIcon = new(120f, 110f, 96f, 96f);
 
     /// <summary>Builds the test canvases, over a room picture of their own.</summary>
-    public static void Build()
+    public static void Build(World world)
     {
-        BuildBackground();
-        var canvas = new SceneObject("UiDemo");
+        BuildBackground(world);
+        var canvas = new SceneObject("UiDemo", world);
         Transform root = canvas.Transform;
         canvas.AddComponent<Canvas>(c =>
         {
@@ -137,9 +137,9 @@ internal static class UiDemo
     }
 
     // A stand-in for the camera picture behind the world: a dim room gradient.
-    private static void BuildBackground()
+    private static void BuildBackground(World world)
     {
-        var back = new SceneObject("UiDemoBackground");
+        var back = new SceneObject("UiDemoBackground", world);
         back.AddComponent<Canvas>(c => c.Placement = CanvasPlacement.BehindWorld);
         var obj = new SceneObject("Room", back.Transform);
         obj.AddComponent<UiRect>().Stretch();

@@ -1,2 +1,4 @@
-// The engine keeps one current world and one clock, as a game does: tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests in this process share the engine's one clock and the game's class-wide parts, so they take
+// turns in the assembly's one collection. The tests that run the program in a process of its own (on
+// a display of its own) each have a collection of their own and run beside them and each other.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, MaxParallelThreads = 4)]

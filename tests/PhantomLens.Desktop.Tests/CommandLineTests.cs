@@ -3,6 +3,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests;
 
 /// <summary>What a player reads when they give the program an option it cannot use: a plain word, and the game still starts.</summary>
+[Collection("CommandLineTests")]
 public class CommandLineTests
 {
     [Theory]

@@ -1,2 +1,2 @@
-// The engine keeps one current world and one clock, as a game does: tests take turns.
+// The engine keeps one clock, one random generator and one failure count, as a game does: tests take turns.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -8,7 +8,7 @@ public class ScenesTests
     [Fact]
     public void The_first_scene_is_registered_and_builds()
     {
-        var world = new World();
+        var world = GameWorlds.New();
         GameScenes.RegisterAll(world.Scenes);
         world.Scenes.LoadNow(GameScenes.FirstScene);
         world.RunFrame(1f / 60f);

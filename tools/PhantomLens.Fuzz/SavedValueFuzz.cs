@@ -82,8 +82,9 @@ public static class SavedValueFuzz
     {
         var report = new FuzzReport { Cases = cases, Seed = seed, Culture = CultureInfo.CurrentCulture.Name };
         var rng = new Random(seed);
-        _ = new World();
-        var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" }.AddComponent<SkillSystemManager>();
+        var world = new World();
+        GameWorld.Bind(world);
+        var skills = new SceneObject("SkillSystem", world) { Tag = "SkillSystem" }.AddComponent<SkillSystemManager>();
         skills.DamagePointTxt = new Shown();
         skills.HealthPointTxt = new Shown();
         Reader[] readers = MakeReaders(skills);
@@ -98,11 +99,11 @@ public static class SavedValueFuzz
             report.CasesByKind[origin.ToString()] = report.CasesByKind.GetValueOrDefault(origin.ToString()) + 1;
             if (stored is null)
             {
-                Preferences.DeleteKey(key);
+                GameWorld.Store.DeleteKey(key);
             }
             else
             {
-                Preferences.SetString(key, stored);
+                GameWorld.Store.SetString(key, stored);
             }
             bool decrypts = ReferenceDecrypt(stored ?? "", ourKey, out string plain);
 
@@ -114,7 +115,7 @@ public static class SavedValueFuzz
                 }
                 report.Reads++;
                 Classify(report, reader, origin, stored, original, decrypts, plain);
-                if (stored is not null && Preferences.GetString(key) != stored)
+                if (stored is not null && GameWorld.Store.GetString(key) != stored)
                 {
                     report.Overwritten++;
                     Note(report, $"{reader.Name}: the stored text changed by reading it ({origin})");

@@ -66,10 +66,8 @@ public static class SceneFuzz
     {
         CultureInfo culture = CultureInfo.CurrentCulture;
         bool toConsole = DevLog.ToConsole;
-        bool autoplay = GameOptions.Autoplay;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         DevLog.ToConsole = false;
-        GameOptions.Autoplay = false;
         var games = new LocalGamesService(null);
         LocalGamesService? previous = GooglePlayGame.UseService(games);
         try
@@ -91,7 +89,6 @@ public static class SceneFuzz
             games.Dispose();
             CultureInfo.CurrentCulture = culture;
             DevLog.ToConsole = toConsole;
-            GameOptions.Autoplay = autoplay;
             GameTime.Scale = 1f;
         }
     }
@@ -209,7 +206,7 @@ public static class SceneFuzz
         {
             player.ChangeHealth(1000f);
             host.Run(0.5f, Step);
-            ghost = FirstGhost();
+            ghost = FirstGhost(host.World);
         }
         report.Check(ghost is not null, "ghosts come", text);
         if (ghost is null)
@@ -311,9 +308,11 @@ public static class SceneFuzz
         return n;
     }
 
-    private static EnemyHealth? FirstGhost()
+    private static EnemyHealth? FirstGhost(World world)
     {
-        foreach (SceneObject o in SceneObject.FindAllWithTag(Const.ENEMY_TAG))
+        var ghosts = new List<SceneObject>();
+        world.FindAllWithTag(Const.ENEMY_TAG, ghosts);
+        foreach (SceneObject o in ghosts)
         {
             EnemyHealth? h = o.GetComponent<EnemyHealth>();
             if (h is not null && !h.IsDead)

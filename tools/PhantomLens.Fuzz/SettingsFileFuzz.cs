@@ -67,7 +67,8 @@ public static class SettingsFileFuzz
     {
         File.WriteAllBytes(Path.Combine(folder, GameSettings.FileName), content);
         DevLog.ClearRecent();
-        _ = new World();
+        var world = new World();
+        GameWorld.Bind(world);
         string text = $"settings.json {kind}";
         try
         {
@@ -87,7 +88,7 @@ public static class SettingsFileFuzz
             SaveGuard.CheckAtStart();
             report.Check(SaveGuard.HoldsAll == !reads, "saving is held exactly while the file does not read", text);
             CommonUtil.WriteText(Const.highsoreKey, "5");
-            report.Check(Preferences.HasKey(Const.highsoreKey) == reads, "nothing is saved while the file does not read", text);
+            report.Check(GameWorld.Store.HasKey(Const.highsoreKey) == reads, "nothing is saved while the file does not read", text);
             if (secret is { Length: >= 4 })
             {
                 report.Check(!DevLog.Recent.Any(l => l.Contains(secret, StringComparison.Ordinal)), "the passphrase never reaches the log", text);

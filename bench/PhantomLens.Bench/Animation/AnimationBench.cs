@@ -43,13 +43,13 @@ public class AnimationBench
 
         for (int i = 0; i < Ghosts; i++)
         {
-            var ghost = new SceneObject("Ghost");
+            var ghost = new SceneObject("Ghost", world);
             var body = new SceneObject("Body", ghost.Transform);
             body.AddComponent<BenchTint>();
             ghost.AddComponent<BenchMoves>();
             controllers.Add(ghost.AddComponent<AnimationController>(c => c.Graph = graph));
 
-            var skull = new SceneObject("Skull");
+            var skull = new SceneObject("Skull", world);
             _ = new SceneObject("Body", skull.Transform).AddComponent<BenchTint>();
             skull.AddComponent<BenchMoves>();
             skull.AddComponent<ClipPlayer>(p =>

@@ -87,7 +87,7 @@ internal static class CrowdBench
     {
         DevLog.ToConsole = false;
         HeadlessHost host = SurvivalCrowd.Open(out List<SceneObject> kinds);
-        var shots = new CrowdShots(SurvivalCrowd.Fill(kinds, ghosts));
+        var shots = new CrowdShots(SurvivalCrowd.Fill(host.World, kinds, ghosts));
         for (int i = 0; i < warmup; i++)
         {
             shots.Frame(i);

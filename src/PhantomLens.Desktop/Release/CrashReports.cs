@@ -98,7 +98,7 @@ internal static class CrashReports
         report.AppendLine(c, $"  {options}");
         report.AppendLine();
         report.AppendLine("Game");
-        report.AppendLine(c, $"  scene {World.Current?.Scenes.Current ?? "(none)"}, frame {GameTime.FrameCount}, {Failures.Count} hook failures");
+        report.AppendLine(c, $"  scene {PhantomLens.Game.GameWorld.Bound?.Scenes.Current ?? "(none)"}, frame {GameTime.FrameCount}, {Failures.Count} hook failures");
         report.AppendLine();
         report.AppendLine("Error");
         report.AppendLine(error.ToString());

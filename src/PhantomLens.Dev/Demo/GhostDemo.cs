@@ -20,17 +20,17 @@ internal static class GhostDemo
         new(0.65f, 0.35f, 1f),
     ];
 
-    public static void Build(int ghosts, bool effects, bool measure)
+    public static void Build(World world, int ghosts, bool effects, bool measure)
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        var cam = new SceneObject("Main Camera", world) { Tag = Camera.MainTag };
         cam.AddComponent<Camera>().FieldOfView = 60f;
         if (measure)
         {
             cam.AddComponent<MeasureWorldDrawing>();
         }
-        World.RequireCurrent().Rendering.AmbientColour = new Colour(0.18f, 0.18f, 0.26f);
+        world.Rendering.AmbientColour = new Colour(0.18f, 0.18f, 0.26f);
 
-        var lamp = new SceneObject("Flickering lamp");
+        var lamp = new SceneObject("Flickering lamp", world);
         lamp.Transform.Position = new Vector3(-1.5f, 2.2f, 4f);
         var light = lamp.AddComponent<Light>();
         light.Colour = new Colour(1f, 0.72f, 0.4f);
@@ -38,7 +38,7 @@ internal static class GhostDemo
         lamp.AddComponent<FlickerLight>();
         AddFlame(lamp);
 
-        var moon = new SceneObject("Moonlight");
+        var moon = new SceneObject("Moonlight", world);
         moon.Transform.Rotation = Rotation.Euler(40f, -30f, 0f);
         var moonLight = moon.AddComponent<Light>();
         moonLight.Kind = LightKind.Directional;
@@ -52,13 +52,13 @@ internal static class GhostDemo
         for (int i = 0; i < ghosts; i++)
         {
             Vector3 home = ghosts <= 8 ? SmallCrowd(i) : Grid(i, columns, ghosts);
-            AddGhost(i, home, body, eye, eyeMaterial, withEyes: ghosts <= 8);
+            AddGhost(world, i, home, body, eye, eyeMaterial, withEyes: ghosts <= 8);
         }
 
         if (effects)
         {
-            AddLightning(new Vector3(-1.6f, 0.4f, 5.5f), new Vector3(1.8f, -0.3f, 6.5f));
-            AddSparks(new Vector3(1.8f, -0.3f, 6.5f));
+            AddLightning(world, new Vector3(-1.6f, 0.4f, 5.5f), new Vector3(1.8f, -0.3f, 6.5f));
+            AddSparks(world, new Vector3(1.8f, -0.3f, 6.5f));
         }
     }
 
@@ -96,9 +96,9 @@ internal static class GhostDemo
         return b.ToMesh("ghost body");
     }
 
-    private static void AddGhost(int i, Vector3 home, Mesh body, Mesh eye, Material eyeMaterial, bool withEyes)
+    private static void AddGhost(World world, int i, Vector3 home, Mesh body, Mesh eye, Material eyeMaterial, bool withEyes)
     {
-        var ghost = new SceneObject($"Ghost {i}");
+        var ghost = new SceneObject($"Ghost {i}", world);
         ghost.Transform.Position = home;
         var r = ghost.AddComponent<MeshRenderer>();
         r.Mesh = body;
@@ -125,10 +125,10 @@ internal static class GhostDemo
         }
     }
 
-    private static void AddLightning(Vector3 from, Vector3 to)
+    private static void AddLightning(World world, Vector3 from, Vector3 to)
     {
         Picture picture = LightningPicture();
-        var bolt = new SceneObject("Lightning");
+        var bolt = new SceneObject("Lightning", world);
         var line = bolt.AddComponent<LineRenderer>();
         line.StartWidth = 0.16f;
         line.EndWidth = 0.1f;
@@ -174,9 +174,9 @@ internal static class GhostDemo
         flame.BlendMode = Engine.BlendMode.Additive;
     }
 
-    private static void AddSparks(Vector3 at)
+    private static void AddSparks(World world, Vector3 at)
     {
-        var sparks = new SceneObject("Sparks");
+        var sparks = new SceneObject("Sparks", world);
         sparks.Transform.Position = at;
         var emitter = sparks.AddComponent<ParticleEmitter>();
         emitter.Shape = EmitterShape.Sphere;

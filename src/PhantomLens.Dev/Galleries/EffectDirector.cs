@@ -30,7 +30,7 @@ internal sealed class EffectDirector : Component
         {
             var at = new Vector3((i - (templates.Length - 1) * 0.5f) * 2.5f, i % 2 == 0 ? 0f : 1.6f, 0f);
             // Turned to face the camera, which looks along +Z.
-            SceneObject copy = SceneObject.Copy(templates[i], at, Rotation.LookRotation(-Vector3.UnitZ));
+            SceneObject copy = Copy(templates[i], at, Rotation.LookRotation(-Vector3.UnitZ));
             SceneObject.Remove(copy, Interval);
         }
     }

@@ -38,13 +38,13 @@ internal sealed class GalleryActor : Component
     {
     }
 
-    private static void Show(SceneObject? template, Transform at, float life) => ShowAt(template, at.Position, at.Rotation, life);
+    private void Show(SceneObject? template, Transform at, float life) => ShowAt(template, at.Position, at.Rotation, life);
 
-    private static void ShowAt(SceneObject? template, Vector3 position, Quaternion rotation, float life)
+    private void ShowAt(SceneObject? template, Vector3 position, Quaternion rotation, float life)
     {
         if (template is not null)
         {
-            SceneObject.Remove(SceneObject.Copy(template, position, rotation), life);
+            SceneObject.Remove(Copy(template, position, rotation), life);
         }
     }
 }

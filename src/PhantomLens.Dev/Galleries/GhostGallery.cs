@@ -26,10 +26,10 @@ internal static class GhostGallery
         GhostKind.Horned, GhostKind.Witch, GhostKind.Healer,
     ];
 
-    private static void BuildGhosts()
+    private static void BuildGhosts(World world)
     {
-        Camera camera = Stage(new Vector3(0f, 1.6f, -12f), new Vector3(0f, 2.2f, 6f));
-        var hud = new SceneObject("Labels") { Layer = Layers.Interface };
+        Camera camera = Stage(world, new Vector3(0f, 1.6f, -12f), new Vector3(0f, 2.2f, 6f));
+        var hud = new SceneObject("Labels", world) { Layer = Layers.Interface };
         hud.AddComponent<Canvas>(c => c.Placement = CanvasPlacement.OverWorld);
         SceneObject orb = GhostEffects.SpellProjectile();
         SceneObject vortex = GhostEffects.Summon();
@@ -52,7 +52,7 @@ internal static class GhostGallery
                 a.aura = aura;
             });
         }
-        new SceneObject("Director").AddComponent<GalleryDirector>(d => d.ghosts = ghosts.ToArray());
+        new SceneObject("Director", world).AddComponent<GalleryDirector>(d => d.ghosts = ghosts.ToArray());
     }
 
     private static SceneObject Place(GhostKind kind, Vector3 at, Camera camera, SceneObject hud)
@@ -60,7 +60,7 @@ internal static class GhostGallery
         // Turned to face the camera, as the movement turns a ghost to face the player.
         Vector3 toCamera = camera.Transform.Position - at;
         toCamera.Y = 0f;
-        SceneObject ghost = SceneObject.Copy(GhostBodies.Create(kind), at, Rotation.LookRotation(toCamera));
+        SceneObject ghost = hud.World!.Copy(GhostBodies.Create(kind), at, Rotation.LookRotation(toCamera));
         float below = kind == GhostKind.Boss ? 2.9f : kind is GhostKind.FlameSkull or GhostKind.FlameSkullLime ? 0.7f : 1.15f;
         Vector3 v = camera.WorldToViewportPoint(at - new Vector3(0f, below, 0f));
         var label = new SceneObject("Label " + kind, hud.Transform) { Layer = Layers.Interface };
@@ -76,17 +76,17 @@ internal static class GhostGallery
         return ghost;
     }
 
-    private static void BuildEffects()
+    private static void BuildEffects(World world)
     {
-        Stage(new Vector3(0f, 1.2f, -13f), new Vector3(0f, 1f, 0f));
-        new SceneObject("Director").AddComponent<EffectDirector>();
+        Stage(world, new Vector3(0f, 1.2f, -13f), new Vector3(0f, 1f, 0f));
+        new SceneObject("Director", world).AddComponent<EffectDirector>();
     }
 
     /// <summary>The camera, the hunt's light and the camera picture behind the world.</summary>
-    private static Camera Stage(Vector3 eye, Vector3 lookAt)
+    private static Camera Stage(World world, Vector3 eye, Vector3 lookAt)
     {
-        World.RequireCurrent().Rendering.AmbientColour = new Colour(0.32f, 0.3f, 0.42f);
-        var viewer = new SceneObject("Viewer") { Tag = Camera.MainTag };
+        world.Rendering.AmbientColour = new Colour(0.32f, 0.3f, 0.42f);
+        var viewer = new SceneObject("Viewer", world) { Tag = Camera.MainTag };
         viewer.Transform.Position = eye;
         viewer.Transform.LookAt(lookAt);
         Camera camera = viewer.AddComponent<Camera>(c =>
@@ -96,7 +96,7 @@ internal static class GhostGallery
             c.FarClip = 200f;
         });
 
-        var background = new SceneObject("CameraBackground") { Layer = Layers.Interface };
+        var background = new SceneObject("CameraBackground", world) { Layer = Layers.Interface };
         background.AddComponent<Canvas>(c => c.Placement = CanvasPlacement.BehindWorld);
         var picture = new SceneObject("CameraPicture", background.Transform) { Layer = Layers.Interface };
         picture.AddComponent<UiRect>(r => r.Stretch());

@@ -11,7 +11,7 @@ namespace PhantomLens.Engine;
 /// <see cref="OnFrameTick"/> and one <see cref="OnLateTick"/>; <see cref="OnDisabled"/> and <see cref="OnRemoved"/> at the end.
 /// Only components that override a tick hook are ticked. An exception in a hook ends that hook only.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     internal const byte PhysicsBit = 1;
     internal const byte FrameBit = 2;

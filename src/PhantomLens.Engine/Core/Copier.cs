@@ -33,6 +33,12 @@ public sealed class CopyMap
 
 public sealed partial class World
 {
+    public SceneObject Copy(SceneObject original) => Copy(original, null, null, null);
+
+    public SceneObject Copy(SceneObject original, Transform parent) => Copy(original, null, null, parent);
+
+    public SceneObject Copy(SceneObject original, Vector3 position, Quaternion rotation) => Copy(original, position, rotation, null);
+
     /// <summary>Copies an object with its children and component values; references into the original point into the copy.</summary>
     public SceneObject Copy(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
@@ -88,17 +94,11 @@ public sealed partial class World
 
     private SceneObject CopyTree(SceneObject original, Transform? parent, CopyMap map, bool isRoot)
     {
-        var copy = new SceneObject(original.Name, null)
+        var copy = new SceneObject(original.Name, this)
         {
             Tag = original.Tag,
             Layer = original.Layer,
         };
-        if (copy.World != this)
-        {
-            copy.World?.Remove(copy);
-            copy.World = this;
-            Add(copy);
-        }
         bool active = isRoot && original.IsTemplate ? true : original.ActiveSelf;
         if (!active)
         {

@@ -17,12 +17,15 @@ public sealed class SceneLoading
 public sealed class SceneLoader
 {
     private readonly World world;
-    private readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
     private string? pending;
     private SceneLoading? pendingBackground;
     private readonly List<SceneLoading> started = new();
 
     internal SceneLoader(World world) => this.world = world;
+
+    /// <summary>The world the scenes are built in.</summary>
+    public World World => world;
 
     /// <summary>The name of the scene that is loaded now (empty before the first load).</summary>
     public string Current { get; private set; } = "";
@@ -32,7 +35,8 @@ public sealed class SceneLoader
 
     public IEnumerable<string> Names => builders.Keys;
 
-    public void Register(string name, Action builder) => builders[name] = builder;
+    /// <summary>Registers a scene's builder; it is given the world to build into.</summary>
+    public void Register(string name, Action<World> builder) => builders[name] = builder;
 
     public bool Has(string name) => builders.ContainsKey(name);
 
@@ -60,6 +64,9 @@ public sealed class SceneLoader
         return op;
     }
 
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public void Quit() => world.Quit();
+
     public void Reload()
     {
         if (Current.Length > 0)
@@ -71,7 +78,7 @@ public sealed class SceneLoader
     /// <summary>Builds a scene now, outside the frame loop (hosts use it to open the first scene).</summary>
     public void LoadNow(string name)
     {
-        if (!builders.TryGetValue(name, out Action? build))
+        if (!builders.TryGetValue(name, out Action<World>? build))
         {
             throw new ArgumentException($"scene '{name}' is not registered", nameof(name));
         }
@@ -81,7 +88,7 @@ public sealed class SceneLoader
         world.BeginBatch();
         try
         {
-            build();
+            build(world);
         }
         catch (Exception e)
         {

@@ -3,7 +3,7 @@ namespace PhantomLens.Engine;
 /// <summary>
 /// Something in a scene: a name, a tag, a layer, an active flag, a transform with parent and
 /// ordered children, and components. Templates are inactive objects kept outside any scene; copy
-/// them with <see cref="Copy(SceneObject, Vector3, Quaternion)"/>.
+/// them with <see cref="World.Copy"/> (or a component's own Copy).
 /// </summary>
 public sealed class SceneObject
 {
@@ -16,9 +16,15 @@ public sealed class SceneObject
     private int rootIndex = -1;
     private int tagIndex = -1;
 
-    /// <summary>Makes an object in the current world (or inside a template when the parent is one).</summary>
-    public SceneObject(string name, Transform? parent = null)
-        : this(name, parent, parent is null ? World.Current : parent.Owner.World, parent?.Owner.IsTemplate ?? false)
+    /// <summary>Makes a root object in the given world.</summary>
+    public SceneObject(string name, World world)
+        : this(name, null, world ?? throw new ArgumentNullException(nameof(world)), false)
+    {
+    }
+
+    /// <summary>Makes an object under a parent, in the parent's world (or inside a template when the parent is one).</summary>
+    public SceneObject(string name, Transform parent)
+        : this(name, parent ?? throw new ArgumentNullException(nameof(parent)), parent.Owner.World, parent.Owner.IsTemplate)
     {
     }
 
@@ -290,16 +296,6 @@ public sealed class SceneObject
         World?.ParentChanged(this, wasRoot);
     }
 
-    /// <summary>Copies a template (or any object) with its children and component values into the current scene.</summary>
-    public static SceneObject Copy(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        World.RequireCurrent().Copy(original, position, rotation, parent);
-
-    public static SceneObject Copy(SceneObject original) =>
-        World.RequireCurrent().Copy(original, null, null, null);
-
-    public static SceneObject Copy(SceneObject original, Transform parent) =>
-        World.RequireCurrent().Copy(original, null, null, parent);
-
     /// <summary>Removes an object and its children at the end of this frame.</summary>
     public static void Remove(SceneObject? obj) => obj?.World?.RemoveLater(obj, 0f);
 
@@ -310,17 +306,6 @@ public sealed class SceneObject
 
     /// <summary>Keeps a root object (and its children) when other scenes are loaded.</summary>
     public static void KeepAcrossLoads(SceneObject obj) => obj.World?.KeepAcrossLoads(obj);
-
-    public static SceneObject? FindWithTag(string tag) => World.Current?.FindWithTag(tag);
-
-    public static List<SceneObject> FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        World.Current?.FindAllWithTag(tag, list);
-        return list;
-    }
-
-    public static SceneObject? Find(string name) => World.Current?.Find(name);
 
     public override string ToString() => Name;
 }

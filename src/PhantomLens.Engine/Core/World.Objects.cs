@@ -133,6 +133,14 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>Every active object with the tag, in a new list.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
     /// <summary>Adds every active object with the tag, in join order; costs what the tag holds, not the world.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {

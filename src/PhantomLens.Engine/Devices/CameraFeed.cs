@@ -32,11 +32,12 @@ public sealed class CameraFeed : Texture
 {
     private readonly ICameraSource? source;
 
-    public CameraFeed(int requestedWidth, int requestedHeight)
+    /// <summary>A feed of the given camera (none: a still placeholder), asked for a picture of about the given size.</summary>
+    public CameraFeed(int requestedWidth, int requestedHeight, ICameraSource? source)
     {
         RequestedWidth = requestedWidth;
         RequestedHeight = requestedHeight;
-        source = World.Current?.Devices.CameraSource;
+        this.source = source;
     }
 
     public int RequestedWidth { get; }

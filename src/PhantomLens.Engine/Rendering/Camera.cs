@@ -23,9 +23,6 @@ public sealed class Camera : Component, IWorldMember
     [NotCopied]
     private bool warnedClip;
 
-    /// <summary>The running world's main camera (see <see cref="RenderRegistry.MainCamera"/>), or none.</summary>
-    public static Camera? Main => World.Current?.Rendering.MainCamera;
-
     /// <summary>Vertical field of view in degrees, kept within 1 … 179.</summary>
     public float FieldOfView
     {
@@ -61,7 +58,7 @@ public sealed class Camera : Component, IWorldMember
     {
         get
         {
-            DisplayInfo? display = (Owner?.World ?? World.Current)?.Devices.Display;
+            DisplayInfo? display = Owner?.World?.Devices.Display;
             float aspect = display?.Aspect ?? 16f / 9f;
             return aspect > 0f && float.IsFinite(aspect) ? aspect : 1f;
         }
@@ -218,7 +215,7 @@ public sealed class Camera : Component, IWorldMember
 
     private (float Width, float Height) DisplaySize()
     {
-        DisplayInfo? display = (Owner?.World ?? World.Current)?.Devices.Display;
+        DisplayInfo? display = Owner?.World?.Devices.Display;
         float w = display is { Width: > 0 } ? display.Width : 1280f;
         float h = display is { Height: > 0 } ? display.Height : 720f;
         return (w, h);

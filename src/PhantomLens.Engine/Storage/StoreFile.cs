@@ -27,8 +27,12 @@ public static class StoreFile
 {
     private const int Attempts = 3;
 
-    // Files SQLite keeps beside the store; a stale one next to a fresh file would be replayed into it.
-    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+    /// <summary>
+    /// Files SQLite keeps beside the store: the write-ahead log and its index, or the rollback journal
+    /// that undoes a write cut off midway. They belong with the file: a stale one next to a fresh file
+    /// would be replayed into it, and a copy without them reads a write cut off midway as saved.
+    /// </summary>
+    internal static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>An open connection on a sound file, set up for durable writes.</summary>
     /// <exception cref="IOException">The file is still damaged after being replaced, or cannot be set aside.</exception>

@@ -8,9 +8,6 @@ namespace PhantomLens.Engine;
 /// </summary>
 internal static class StoreSnapshot
 {
-    // Kept beside the file by SQLite; a write-ahead log may hold the latest values.
-    private static readonly string[] Companions = ["-wal", "-shm"];
-
     /// <summary>The values of the file, or null when there is no file or it cannot be read at all.</summary>
     public static Dictionary<string, string>? Read(string path)
     {
@@ -18,7 +15,8 @@ internal static class StoreSnapshot
         {
             return null;
         }
-        // A copy elsewhere can replay the write-ahead log; the file in place can only be read as it stands.
+        // A copy elsewhere can replay the write-ahead log or undo a write cut off midway; the file in place
+        // can only be read as it stands.
         return ReadCopy(path) ?? ReadInPlace(path);
     }
 
@@ -30,7 +28,7 @@ internal static class StoreSnapshot
             Directory.CreateDirectory(folder);
             string copy = Path.Combine(folder, Path.GetFileName(path));
             File.Copy(path, copy);
-            foreach (string companion in Companions)
+            foreach (string companion in StoreFile.Companions)
             {
                 if (File.Exists(path + companion))
                 {

@@ -83,7 +83,7 @@ public static class AudioSettings
     /// <summary>Gives the running game's sound the kept levels.</summary>
     public static void Apply()
     {
-        if (World.Current is { } world)
+        if (GameWorld.Bound is { } world)
         {
             ApplyTo(world.Audio);
         }

@@ -37,17 +37,17 @@ public static class GameMusic
     public const int LastCalmFloor = 5;
 
     /// <summary>The players with the game's own music: the menu theme and the five music clips.</summary>
-    public static SceneObject AddMusicPlayers() => AddMusicPlayers(GameSounds.MenuTheme, GameSounds.MusicClips);
+    public static SceneObject AddMusicPlayers(World world) => AddMusicPlayers(world, GameSounds.MenuTheme, GameSounds.MusicClips);
 
     /// <summary>
     /// One scene object with a looping music source, the music player and the background music
     /// player. Call it before anything in the scene asks for music.
     /// </summary>
-    public static SceneObject AddMusicPlayers(SoundClip? menuMusic, IReadOnlyList<SoundClip> musicClips)
+    public static SceneObject AddMusicPlayers(World world, SoundClip? menuMusic, IReadOnlyList<SoundClip> musicClips)
     {
         ArgumentNullException.ThrowIfNull(musicClips);
         AudioSettings.Apply();
-        var obj = new SceneObject(PlayerName);
+        var obj = new SceneObject(PlayerName, world);
         obj.AddComponent<SoundSource>(s =>
         {
             s.Group = SoundGroup.Music;
@@ -82,15 +82,15 @@ public static class GameMusic
     }
 
     /// <summary>The scene's music request for a scene of this name; nothing for a scene without music of its own.</summary>
-    public static BackgroundMusicManager? AddSceneMusic(string sceneName)
+    public static BackgroundMusicManager? AddSceneMusic(World world, string sceneName)
     {
         int index = IndexForScene(sceneName);
-        return index == None ? null : AddSceneMusic(index);
+        return index == None ? null : AddSceneMusic(world, index);
     }
 
-    public static BackgroundMusicManager AddSceneMusic(int clipIndex, float volume = 0.3f)
+    public static BackgroundMusicManager AddSceneMusic(World world, int clipIndex, float volume = 0.3f)
     {
-        var obj = new SceneObject("BackgroundMusic");
+        var obj = new SceneObject("BackgroundMusic", world);
         return obj.AddComponent<BackgroundMusicManager>(b =>
         {
             b.clipIndex = clipIndex;

@@ -76,9 +76,9 @@ public static class GameSounds
     public static IReadOnlyList<SoundClip> MusicClips => musicClips ??= [MenuTheme, CalmHunt, TenseHunt, BossTheme, SurvivalTheme];
 
     /// <summary>The effect-sound player of a hunt scene, with the pick-up and shot-mode change sounds.</summary>
-    public static AudioEffectManager AddEffectPlayer()
+    public static AudioEffectManager AddEffectPlayer(World world)
     {
-        var obj = new SceneObject("AudioEffect");
+        var obj = new SceneObject("AudioEffect", world);
         obj.AddComponent<SoundSource>(s => s.Volume = 0.8f);
         return obj.AddComponent<AudioEffectManager>(a =>
         {

@@ -34,9 +34,9 @@ public sealed class VolumeKeys : Component
     private float shownFor;
 
     /// <summary>A scene object with the volume keys and their panel, for scene builders.</summary>
-    public static VolumeKeys Add()
+    public static VolumeKeys Add(World world)
     {
-        SceneObject canvas = Ui.Canvas("VolumeKeys", sortOrder: 1000);
+        SceneObject canvas = Ui.Canvas(world, "VolumeKeys", sortOrder: 1000);
         return canvas.AddComponent<VolumeKeys>();
     }
 

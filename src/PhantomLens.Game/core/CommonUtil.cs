@@ -165,7 +165,7 @@ public static partial class CommonUtil
         {
             return held;
         }
-        IPreferenceStore store = Preferences.Store;
+        IPreferenceStore store = GameWorld.Store;
         if (!store.HasKey(key))
         {
             return "";
@@ -259,7 +259,7 @@ public static partial class CommonUtil
     {
         if (!SaveGuard.TryHeld(key, out _))
         {
-            IPreferenceStore store = Preferences.Store;
+            IPreferenceStore store = GameWorld.Store;
             SaveGuard.NoteUnreadable(key, store.GetString(key), $"saved value '{key}' {what}", decrypts: true);
         }
         return fallback;
@@ -292,7 +292,7 @@ public static partial class CommonUtil
     {
         if (SaveGuard.MayWrite(key, value))
         {
-            Preferences.Store.SetString(key, Encryption(value));
+            GameWorld.Store.SetString(key, Encryption(value));
         }
     }
 

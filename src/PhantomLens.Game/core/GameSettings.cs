@@ -13,7 +13,7 @@ namespace PhantomLens.Game;
 public static class GameSettings
 {
     public const string PassphraseVariable = "PHANTOMLENS_PASSPHRASE";
-    public const string FileName = "settings.json";
+    public const string FileName = SettingsFile.FileName;
     private const string PassphraseEntry = "passphrase";
     private const string PlayerNameEntry = "player_name";
 
@@ -51,32 +51,24 @@ public static class GameSettings
     {
         get
         {
-            string? folder = GameData.Folder;
-            string? path = string.IsNullOrEmpty(folder) ? null : Path.Combine(folder, FileName);
-            if (path is null || !File.Exists(path))
+            if (SettingsFile.Read(GameData.Folder).Root is not { } root || !root.TryGetProperty(PlayerNameEntry, out JsonElement entry))
             {
                 return null;
             }
-            try
+            if (entry.ValueKind == JsonValueKind.String)
             {
-                using FileStream stream = File.OpenRead(path);
-                using JsonDocument document = JsonDocument.Parse(stream);
-                if (document.RootElement.ValueKind != JsonValueKind.Object
-                    || !document.RootElement.TryGetProperty(PlayerNameEntry, out JsonElement entry))
-                {
-                    return null;
-                }
-                if (entry.ValueKind == JsonValueKind.String)
+                // Broken UTF-8 inside the name shows only when it is taken out; the passphrase's reading tells of it.
+                try
                 {
                     return entry.GetString();
                 }
-                DevLog.Warn($"{FileName}: \"{PlayerNameEntry}\" must be a text; the default name is used");
-                return null;
+                catch (InvalidOperationException)
+                {
+                    return null;
+                }
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
+            DevLog.Warn($"{FileName}: \"{PlayerNameEntry}\" must be a text; the default name is used");
+            return null;
         }
     }
 
@@ -85,6 +77,7 @@ public static class GameSettings
     {
         passphrase = null;
         fileProblem = "";
+        SettingsFile.Forget();
     }
 
     /// <summary>Another data folder has another file: its trouble is told afresh.</summary>
@@ -107,52 +100,28 @@ public static class GameSettings
 
     private static string? ReadFromFile()
     {
-        string? folder = GameData.Folder;
-        if (string.IsNullOrEmpty(folder))
+        SettingsContents file = SettingsFile.Read(GameData.Folder);
+        if (file.Problem.Length > 0)
         {
-            return null;
+            return Unreadable(file.Problem);
         }
-        string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        if (file.Root is not { } root || !root.TryGetProperty(PassphraseEntry, out JsonElement entry))
         {
             return null;
         }
         try
         {
-            using FileStream stream = File.OpenRead(path);
-            using JsonDocument document = JsonDocument.Parse(stream);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                return Unreadable("it is not a JSON object");
-            }
-            if (!document.RootElement.TryGetProperty(PassphraseEntry, out JsonElement entry))
-            {
-                return null;
-            }
             if (entry.ValueKind == JsonValueKind.String && entry.GetString() is { Length: > 0 } text)
             {
                 return text;
             }
-            return Unreadable($"\"{PassphraseEntry}\" is not a non-empty text");
-        }
-        catch (JsonException)
-        {
-            // The parser's message quotes the file, which may hold the passphrase: say only where.
-            return Unreadable("not valid JSON");
         }
         catch (InvalidOperationException)
         {
             // The parser finds broken UTF-8 inside a text only when the text is taken out.
             return Unreadable("not valid UTF-8 text");
         }
-        catch (IOException e)
-        {
-            return Unreadable(e.GetType().Name);
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return Unreadable("no access");
-        }
+        return Unreadable($"\"{PassphraseEntry}\" is not a non-empty text");
     }
 
     // Reading goes on with the game's own passphrase, but saving waits: a passphrase the player meant

@@ -35,8 +35,6 @@ public static class PlayerSettings
     /// <summary>The virtual room's picture sizes offered, against the window's.</summary>
     public static readonly float[] RenderScales = [0.5f, 0.75f, 1f];
 
-    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     private static JsonObject document = new();
     private static readonly MachineOptions Values = new();
     private static readonly ActionBindings bindings = new();
@@ -97,7 +95,7 @@ public static class PlayerSettings
         ArgumentNullException.ThrowIfNull(change);
         change(Bindings);
         Save();
-        if (World.Current is { } world)
+        if (GameWorld.Bound is { } world)
         {
             bindings.ApplyLookKeys(world.Devices.Options);
         }
@@ -149,7 +147,7 @@ public static class PlayerSettings
         change(Values);
         Tidy(Values);
         Save();
-        if (World.Current is { } world)
+        if (GameWorld.Bound is { } world)
         {
             HandOn(before, Values, world.Devices.Options);
         }
@@ -188,7 +186,7 @@ public static class PlayerSettings
         Values.Webcam = webcam is not null;
         Values.WebcamName = webcam ?? "";
         Save();
-        if (World.Current is { } world)
+        if (GameWorld.Bound is { } world)
         {
             world.Devices.Options.Webcam = Values.Webcam;
             world.Devices.Options.WebcamName = Values.WebcamName;
@@ -200,6 +198,7 @@ public static class PlayerSettings
     {
         loaded = false;
         loadedFrom = null;
+        SettingsFile.Forget();
     }
 
     private static void EnsureLoaded()
@@ -218,7 +217,7 @@ public static class PlayerSettings
         bindings.Reset();
         if (!string.IsNullOrEmpty(folder))
         {
-            Read(Path.Combine(folder, GameSettings.FileName));
+            Read(folder);
         }
     }
 
@@ -241,27 +240,21 @@ public static class PlayerSettings
         v.WebcamName = fresh.WebcamName;
     }
 
-    private static void Read(string path)
+    private static void Read(string folder)
     {
-        if (!File.Exists(path))
+        SettingsContents file = SettingsFile.Read(folder);
+        if (file.RewriteProblem.Length > 0)
+        {
+            Damaged(Path.Combine(folder, GameSettings.FileName), file.RewriteProblem);
+            return;
+        }
+        if (file.Root is not { } root)
         {
             return;
         }
         try
         {
-            // Broken UTF-8 must not read: put right on the way in, a damaged passphrase would be written back as another one.
-            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
-            if (bytes.StartsWith(Utf8Bom))
-            {
-                bytes = bytes[Utf8Bom.Length..];
-            }
-            JsonNode? root = JsonNode.Parse(StrictUtf8.GetString(bytes));
-            if (root is not JsonObject obj)
-            {
-                Damaged(path, "it is not a JSON object");
-                return;
-            }
-            document = obj;
+            document = JsonObject.Create(root)!;
             Values.Fullscreen = Flag(FullscreenKey, Values.Fullscreen);
             Values.VSync = Flag(VSyncKey, Values.VSync);
             Values.ShowStats = Flag(ShowStatsKey, Values.ShowStats);
@@ -281,17 +274,10 @@ public static class PlayerSettings
             DeviceChoices.Read(Values);
             Tidy(Values);
         }
-        catch (System.Text.DecoderFallbackException)
-        {
-            Damaged(path, "not valid UTF-8 text");
-        }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            Damaged(path, "not valid JSON");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Damaged(path, e is IOException ? e.GetType().Name : "no access");
+            // A name given twice inside an entry shows only when the entry is read.
+            Damaged(Path.Combine(folder, GameSettings.FileName), "not valid JSON");
         }
     }
 
@@ -413,6 +399,7 @@ public static class PlayerSettings
             Directory.CreateDirectory(folder);
             File.WriteAllText(temporary, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temporary, path, overwrite: true);
+            SettingsFile.Forget();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

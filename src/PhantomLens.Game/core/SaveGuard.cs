@@ -262,13 +262,13 @@ public static class SaveGuard
 
     private static string StoredText(string key)
     {
-        IPreferenceStore s = Preferences.Store;
+        IPreferenceStore s = GameWorld.Store;
         return s.HasKey(key) ? s.GetString(key) : "";
     }
 
     private static void Sync()
     {
-        IPreferenceStore current = Preferences.Store;
+        IPreferenceStore current = GameWorld.Store;
         if (!ReferenceEquals(current, store))
         {
             Forget();

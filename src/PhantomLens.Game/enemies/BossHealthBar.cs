@@ -105,9 +105,9 @@ public sealed class BossHealthBar : Component
     }
 
     // The ghosts' roll, not the whole world: a crowd of ordinary ghosts costs a look at each, no more.
-    private static EnemyHealth? FindBoss()
+    private EnemyHealth? FindBoss()
     {
-        IReadOnlyList<EnemyHealth> ghosts = GhostRoll.Of(World.RequireCurrent()).All;
+        IReadOnlyList<EnemyHealth> ghosts = GhostRoll.Of(World).All;
         for (int i = 0; i < ghosts.Count; i++)
         {
             EnemyHealth h = ghosts[i];

@@ -32,7 +32,7 @@ public sealed class EnemyAttack : Component
     {
         anim = GetComponent<AnimationController>();
         myTransform = Transform;
-        SceneObject? player = SceneObject.FindWithTag("Player");
+        SceneObject? player = FindWithTag("Player");
         target = player?.Transform;
         ph = player?.GetComponent<PlayerHealth>();
         bites = player?.GetComponentInChildren<PlayerBites>();

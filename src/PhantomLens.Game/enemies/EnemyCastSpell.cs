@@ -36,7 +36,7 @@ public sealed class EnemyCastSpell : Component
         anim = GetComponent<AnimationController>();
         em = GetComponent<EnemyMovement>();
         myTransform = Transform;
-        SceneObject? player = SceneObject.FindWithTag("Player");
+        SceneObject? player = FindWithTag("Player");
         target = player?.Transform;
         ph = player?.GetComponent<PlayerHealth>();
     }
@@ -65,7 +65,7 @@ public sealed class EnemyCastSpell : Component
         }
         if (ph.currHealth > 0f && EnemyAttack.Facing(myTransform, target.Position))
         {
-            SceneObject.Copy(enemySpell, castSpellPoint.Position, myTransform.Rotation);
+            Copy(enemySpell, castSpellPoint.Position, myTransform.Rotation);
         }
     }
 }

@@ -99,7 +99,7 @@ public sealed class EnemyHealingCastSpell : Component
     public void CastSpellHealing()
     {
         Vector3 at = Transform.Position;
-        SceneObject? effect = enemySpell is null ? null : SceneObject.Copy(enemySpell, at + new Vector3(0f, EffectHeight, 0f), Transform.Rotation);
+        SceneObject? effect = enemySpell is null ? null : Copy(enemySpell, at + new Vector3(0f, EffectHeight, 0f), Transform.Rotation);
         if (UsableSphere(at))
         {
             // Healing changes who is wounded, so the heal walks a copy of the list.

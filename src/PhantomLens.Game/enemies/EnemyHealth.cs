@@ -99,7 +99,7 @@ public sealed class EnemyHealth : Component
     {
         if (DeathEffect is not null)
         {
-            DeathEff = SceneObject.Copy(DeathEffect, deadPosition, Quaternion.Identity);
+            DeathEff = Copy(DeathEffect, deadPosition, Quaternion.Identity);
         }
     }
 
@@ -188,14 +188,14 @@ public sealed class EnemyHealth : Component
         };
         if (effect is not null)
         {
-            DeathEff = SceneObject.Copy(effect, deadPosition, Quaternion.Identity);
+            DeathEff = Copy(effect, deadPosition, Quaternion.Identity);
         }
         if (isContainsItem && item is { Count: > 0 })
         {
             SceneObject? chosen = GameRandom.Value > 0.5f && item.Count > 1 ? item[1] : item[0];
             if (chosen is not null)
             {
-                SceneObject.Copy(chosen, position + new Vector3(0f, 4.5f, 0f), chosen.Transform.Rotation);
+                Copy(chosen, position + new Vector3(0f, 4.5f, 0f), chosen.Transform.Rotation);
             }
         }
         if (DeathEff is not null)
@@ -212,9 +212,9 @@ public sealed class EnemyHealth : Component
     }
 
     // Every ghost on the field takes a hit that ends its current bar; the boss itself is already dead.
-    private static void DestroyAllEnemy()
+    private void DestroyAllEnemy()
     {
-        List<SceneObject> ghosts = SceneObject.FindAllWithTag(Const.ENEMY_TAG);
+        List<SceneObject> ghosts = FindAllWithTag(Const.ENEMY_TAG);
         foreach (SceneObject ghost in ghosts)
         {
             ghost.GetComponent<EnemyHealth>()?.DamageEnemy(9000f);

@@ -49,7 +49,7 @@ public sealed class EnemyMovement : Component
 
     protected override void OnCreate()
     {
-        target = SceneObject.FindWithTag("Player")?.Transform;
+        target = FindWithTag("Player")?.Transform;
         enemyTransform = Transform;
         anim = GetComponent<AnimationController>();
         curPos = Const.CENTER;

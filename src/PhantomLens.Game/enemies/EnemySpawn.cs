@@ -105,10 +105,10 @@ public sealed class EnemySpawn : Component
         int h = GameRandom.Range(Const.MIN_HIGH, Const.MAX_HIGH);
         float z = GameRandom.Range(p.Z, p.Z + 0.25f * p.Z);
 
-        SceneObject? portal = PPortal is null ? null : SceneObject.Copy(PPortal, new Vector3(x, h + 1.76f, z), turn);
+        SceneObject? portal = PPortal is null ? null : Copy(PPortal, new Vector3(x, h + 1.76f, z), turn);
         if (enemy is not null)
         {
-            SceneObject ghost = SceneObject.Copy(enemy, new Vector3(x, h, z), turn);
+            SceneObject ghost = Copy(enemy, new Vector3(x, h, z), turn);
             ghost.Name += ScoreManager.enemyCount.ToString(CultureInfo.InvariantCulture);
         }
         spwanTime -= mode == SurvivalMode ? 0.05f : 0.025f;

@@ -87,7 +87,7 @@ public sealed class EnemySummon : Component
         SceneObject? effect = null;
         if (summonEffect is not null && SummonPoint is not null)
         {
-            effect = SceneObject.Copy(summonEffect, SummonPoint.Position, SummonPoint.Rotation);
+            effect = Copy(summonEffect, SummonPoint.Position, SummonPoint.Rotation);
         }
         timer = 0f;
         switch (bars)
@@ -147,7 +147,7 @@ public sealed class EnemySummon : Component
         SceneObject? skull = GameRandom.Value <= LimeChance ? FlameSkullLime : FlameSkull;
         if (skull is not null)
         {
-            SceneObject.Copy(skull, point.Position, Transform.Rotation);
+            Copy(skull, point.Position, Transform.Rotation);
         }
     }
 }

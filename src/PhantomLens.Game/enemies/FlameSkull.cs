@@ -37,7 +37,7 @@ public sealed class FlameSkull : Component
         enemyTransform = Transform;
         anim = GetComponent<ClipPlayer>();
         anim?.CrossFade("Laugh", 0.1f);
-        SceneObject? player = SceneObject.FindWithTag("Player");
+        SceneObject? player = FindWithTag("Player");
         ph = player?.GetComponent<PlayerHealth>();
         bites = player?.GetComponentInChildren<PlayerBites>();
         // Without a player the skull stays where it is and has nobody to bite.

@@ -18,7 +18,7 @@ public sealed class SpellAttack : Component
     protected override void OnCreate()
     {
         myTransform = Transform;
-        SceneObject? player = SceneObject.FindWithTag("Player");
+        SceneObject? player = FindWithTag("Player");
         target = player?.Transform;
         ph = player?.GetComponent<PlayerHealth>();
     }

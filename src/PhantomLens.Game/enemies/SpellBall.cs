@@ -46,12 +46,12 @@ public sealed class SpellBall : Component
             touched = false;
             ballSelected = ordinal;
         }
-        if (Controls.TouchCount != 1)
+        if (Controls.Pointer.TouchCount != 1)
         {
             return;
         }
-        Touch touch = Controls.GetTouch(0);
-        Camera? camera = Camera.Main;
+        Touch touch = Controls.Pointer.GetTouch(0);
+        Camera? camera = MainCamera;
         if (touch.Phase != TouchPhase.Began || camera is null)
         {
             return;

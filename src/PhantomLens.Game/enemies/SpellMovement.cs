@@ -16,7 +16,7 @@ public sealed class SpellMovement : Component
     protected override void OnCreate()
     {
         myTransform = Transform;
-        target = SceneObject.FindWithTag("Player")?.Transform;
+        target = FindWithTag("Player")?.Transform;
     }
 
     protected override void OnFrameTick()

@@ -19,7 +19,7 @@ public sealed class CameraPreview : Component
     protected override void OnEnabled()
     {
         Controls.Webcams.Look();
-        feed ??= new CameraFeed(Controls.Display.Width, Controls.Display.Height);
+        feed ??= new CameraFeed(Controls.Display.Width, Controls.Display.Height, Controls.CameraSource);
         feed.Play();
         if (image is not null)
         {

@@ -10,28 +10,24 @@ namespace PhantomLens.Game;
 /// </summary>
 public static class CameraRow
 {
-    public static SettingRow Line() => new("settings_camera", Shown, Step);
+    public static SettingRow Line(World world) => new("settings_camera", () => Shown(world.Devices.Webcams), d => Step(world.Devices.Webcams, d));
 
-    private static WebcamList? Webcams => World.Current?.Devices.Webcams;
-
-    private static string Shown()
+    private static string Shown(WebcamList w)
     {
-        WebcamList? w = Webcams;
-        if (w?.Opening is { } opening)
+        if (w.Opening is { } opening)
         {
             return string.Format(CultureInfo.InvariantCulture, FrontTexts.Get("settings_camera_opening"), opening);
         }
-        return w?.Showing ?? FrontTexts.Get("settings_camera_room");
+        return w.Showing ?? FrontTexts.Get("settings_camera_room");
     }
 
     // Through the room and the webcams found, from the one in use; with none found there is nothing
     // to choose, and the machine looks again.
-    private static void Step(int step)
+    private static void Step(WebcamList w, int step)
     {
-        WebcamList? w = Webcams;
-        if (w is null || w.Found.Count == 0)
+        if (w.Found.Count == 0)
         {
-            w?.Look();
+            w.Look();
             return;
         }
         int count = w.Found.Count + 1;
@@ -51,13 +47,8 @@ public static class CameraRow
     }
 
     /// <summary>The line under the preview: what was found, or why the room shows.</summary>
-    public static string Note()
+    public static string Note(WebcamList w)
     {
-        WebcamList? w = Webcams;
-        if (w is null)
-        {
-            return "";
-        }
         if (w.Failed is { } failed && w.Showing is null && w.Opening is null)
         {
             return string.Format(CultureInfo.InvariantCulture, FrontTexts.Get("settings_camera_failed"), failed);

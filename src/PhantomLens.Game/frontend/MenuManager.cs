@@ -67,14 +67,14 @@ public sealed class MenuManager : Component
     {
         ScreenFlow.SelectedSound(audioSource, selectedClip);
         ScreenFlow.Lock(storyButton);
-        ScreenFlow.GoThroughLoading(Const.STORY_SCREEN_GAME);
+        ScreenFlow.GoThroughLoading(Scenes, Const.STORY_SCREEN_GAME);
     }
 
     public void SurvivalMode()
     {
         ScreenFlow.SelectedSound(audioSource, selectedClip);
         ScreenFlow.Lock(startButton);
-        ScreenFlow.GoThroughLoading(Const.SURVIVAL_MENU_SCREEN_GAME);
+        ScreenFlow.GoThroughLoading(Scenes, Const.SURVIVAL_MENU_SCREEN_GAME);
     }
 
     /// <summary>Starts a survival hunt at once, without a click.</summary>
@@ -82,14 +82,14 @@ public sealed class MenuManager : Component
     {
         ScreenFlow.Lock(startButton);
         CommonUtil.WriteText(Const.MODE_KEY, Const.SURVIVE_MODE.ToString(CultureInfo.InvariantCulture));
-        ScreenFlow.GoThroughLoading(Const.SURVIVAL_SCREEN_GAME);
+        ScreenFlow.GoThroughLoading(Scenes, Const.SURVIVAL_SCREEN_GAME);
     }
 
     public void BackMenu()
     {
         ScreenFlow.SelectedSound(audioSource, selectedClip);
         ScreenFlow.Lock(startButton);
-        ScreenFlow.GoThroughLoading(Const.MAIN_MENU_SCREEN_GAME);
+        ScreenFlow.GoThroughLoading(Scenes, Const.MAIN_MENU_SCREEN_GAME);
     }
 
     /// <summary>Opens the upgrade screen, a screen of its own.</summary>
@@ -97,7 +97,7 @@ public sealed class MenuManager : Component
     {
         ScreenFlow.SelectedSound(audioSource, selectedClip);
         ScreenFlow.Lock(upgradeButton);
-        ScreenFlow.GoThroughLoading(ScreenFlow.UPGRADE_SCREEN_GAME);
+        ScreenFlow.GoThroughLoading(Scenes, ScreenFlow.UPGRADE_SCREEN_GAME);
     }
 
     /// <summary>The save is durable at every write, so leaving needs no saving.</summary>

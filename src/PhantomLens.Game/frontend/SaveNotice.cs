@@ -16,10 +16,10 @@ public sealed class SaveNotice : Component
     private string shownReason = "";
 
     /// <summary>The notice's canvas for scene builders; call it before the scene reads saved values.</summary>
-    public static SaveNotice Add()
+    public static SaveNotice Add(World world)
     {
         SaveGuard.RecheckSettings();
-        SceneObject canvas = Ui.Canvas("SaveNotice", sortOrder: 1001);
+        SceneObject canvas = Ui.Canvas(world, "SaveNotice", sortOrder: 1001);
         return canvas.AddComponent<SaveNotice>();
     }
 

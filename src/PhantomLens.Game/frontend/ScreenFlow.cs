@@ -21,10 +21,11 @@ public static class ScreenFlow
     public const string STARTUP_SCREEN_GAME = "Startup";
 
     /// <summary>Stores the destination under "screen" and loads the loading scene, which opens it.</summary>
-    public static void GoThroughLoading(string destination)
+    public static void GoThroughLoading(SceneLoader scenes, string destination)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
         CommonUtil.WriteText(Const.SCREEN_KEY, destination);
-        Scenes.Load(Const.LOADING_SCREEN_GAME);
+        scenes.Load(Const.LOADING_SCREEN_GAME);
     }
 
     /// <summary>Plays the click unless the source is still sounding (the running sound is neither restarted nor replaced).</summary>

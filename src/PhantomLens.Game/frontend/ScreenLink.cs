@@ -16,6 +16,6 @@ public sealed class ScreenLink : Component
     {
         ScreenFlow.SelectedSound(audioSource, selectedClip);
         ScreenFlow.Lock(Transform);
-        ScreenFlow.GoThroughLoading(scene);
+        ScreenFlow.GoThroughLoading(Scenes, scene);
     }
 }

@@ -16,7 +16,7 @@ public static class SettingRows
 {
     public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game"];
 
-    public static SettingRow[] For(int section) => section switch
+    public static SettingRow[] For(Engine.World world, int section) => section switch
     {
         0 =>
         [
@@ -45,16 +45,16 @@ public static class SettingRows
             Amount("settings_dead_zone", () => PlayerSettings.Current.PadDeadZone, (o, d) => o.PadDeadZone = Math.Clamp(o.PadDeadZone + d * 0.05f, 0f, 0.5f)),
             .. BindingRows,
             new SettingRow("settings_reset_bindings", () => FrontTexts.Get("settings_reset"), _ => PlayerSettings.ChangeBindings(b => b.Reset())),
-            .. MotionRows.All(),
+            .. MotionRows.All(world),
         ],
         _ =>
         [
             new SettingRow("settings_language",
                 () => FrontTexts.Get(CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? "settings_vietnamese" : "settings_english"),
-                _ => SwitchLanguage()),
+                _ => SwitchLanguage(world)),
             new SettingRow("settings_player_name", ShownName, _ => { },
                 new TextEntry(() => PlayerSettings.ChosenName ?? "", CommitName, PlayerName.MaxLength)),
-            CameraRow.Line(),
+            CameraRow.Line(world),
         ],
     };
 
@@ -110,10 +110,10 @@ public static class SettingRows
     }
 
     // The scene's own language buttons and texts follow through its language manager, where it has one.
-    private static void SwitchLanguage()
+    private static void SwitchLanguage(Engine.World world)
     {
         string next = CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? Const.LANGUAGE_EN : Const.LANGUAGE_VI;
-        if (Engine.World.Current?.FindComponent<LanguageManager>() is { } manager)
+        if (world.FindComponent<LanguageManager>() is { } manager)
         {
             manager.SelectLanguage(next);
         }

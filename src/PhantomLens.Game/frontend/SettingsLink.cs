@@ -11,7 +11,7 @@ public sealed class SettingsLink : Component
     public void Open()
     {
         GetComponent<SoundSource>()?.PlayOneShot(FrontSounds.Click);
-        SettingsScreen.Open(behind, locked);
+        SettingsScreen.Open(World, behind, locked);
     }
 
     /// <summary>The gear button in a menu's bottom row (O, or the pad's Select button).</summary>

@@ -9,9 +9,9 @@ public static class SettingsPage
     private const float RowHeight = 66f;
     private const float FirstRow = 176f;
 
-    public static SettingsScreen Build()
+    public static SettingsScreen Build(World world)
     {
-        SceneObject canvas = Ui.Canvas(SettingsScreen.ObjectName, CanvasPlacement.OverWorld, 110);
+        SceneObject canvas = Ui.Canvas(world, SettingsScreen.ObjectName, CanvasPlacement.OverWorld, 110);
         Ui.Image(canvas, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000f, 4000f), null, new Colour(0.02f, 0.01f, 0.06f, 0.74f), blocksTaps: true);
         UiImage box = MenuKit.Panel(canvas, "Box", Ui.Centre, Vector2.Zero, new Vector2(1040f, 640f));
         SceneObject b = box.Owner;

@@ -81,18 +81,14 @@ public sealed class SettingsScreen : Component
     public bool IsGreyed(int line) => shown[line].Greyed?.Invoke() ?? false;
 
     /// <summary>Opens the screen over the running scene; the group and buttons behind take no presses until it closes.</summary>
-    public static SettingsScreen? Open(CanvasGroup? behind = null, Button[]? lockedButtons = null, string? closeTo = null)
+    public static SettingsScreen Open(World world, CanvasGroup? behind = null, Button[]? lockedButtons = null, string? closeTo = null)
     {
-        if (World.Current is null)
-        {
-            DevLog.Warn("settings: the screen was asked for with no scene running");
-            return null;
-        }
-        if (World.Current.FindAny(ObjectName)?.GetComponent<SettingsScreen>() is { IsGone: false } open)
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.FindAny(ObjectName)?.GetComponent<SettingsScreen>() is { IsGone: false } open)
         {
             return open;
         }
-        SettingsScreen screen = SettingsPage.Build();
+        SettingsScreen screen = SettingsPage.Build(world);
         screen.closeTo = closeTo;
         screen.behind = behind;
         if (behind is not null)
@@ -126,7 +122,7 @@ public sealed class SettingsScreen : Component
         }
         EndCapture();
         Section = section;
-        shown = SettingRows.For(section);
+        shown = SettingRows.For(World, section);
         Focus = 0;
         first = 0;
         cameraPreview?.SetActive(section == GameSection);
@@ -242,14 +238,10 @@ public sealed class SettingsScreen : Component
         }
     }
 
-    private static DeviceLook Devices()
+    private DeviceLook Devices()
     {
-        if (World.Current is not { } world)
-        {
-            return default;
-        }
-        WebcamList w = world.Devices.Webcams;
-        return new DeviceLook(w.Found, w.Looked, w.Looking, w.Showing, w.Opening, w.Failed, world.Devices.MotionDevice);
+        WebcamList w = Controls.Webcams;
+        return new DeviceLook(w.Found, w.Looked, w.Looking, w.Showing, w.Opening, w.Failed, Controls.MotionDevice);
     }
 
     // After the frame's presses, so the Esc that closes the screen is not also taken by what lies behind.
@@ -275,7 +267,7 @@ public sealed class SettingsScreen : Component
         SceneObject.Remove(Owner);
         if (closeTo is not null)
         {
-            ScreenFlow.GoThroughLoading(closeTo);
+            ScreenFlow.GoThroughLoading(Scenes, closeTo);
         }
     }
 
@@ -381,7 +373,7 @@ public sealed class SettingsScreen : Component
         }
         if (cameraNote is not null && Section == GameSection)
         {
-            cameraNote.Text = CameraRow.Note();
+            cameraNote.Text = CameraRow.Note(Controls.Webcams);
         }
         if (focusMark is not null && Focus - first is >= 0 and var shownRow && shownRow < rows.Length)
         {

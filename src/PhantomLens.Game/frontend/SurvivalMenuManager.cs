@@ -20,14 +20,14 @@ public sealed class SurvivalMenuManager : Component
         ScreenFlow.SelectedSound(audioSource, selectedClip);
         ScreenFlow.Lock(startButton);
         CommonUtil.WriteText(Const.MODE_KEY, Const.SURVIVE_MODE.ToString(CultureInfo.InvariantCulture));
-        ScreenFlow.GoThroughLoading(Const.SURVIVAL_SCREEN_GAME);
+        ScreenFlow.GoThroughLoading(Scenes, Const.SURVIVAL_SCREEN_GAME);
     }
 
     public void BackMenu()
     {
         ScreenFlow.SelectedSound(audioSource, selectedClip);
         ScreenFlow.Lock(startButton);
-        ScreenFlow.GoThroughLoading(Const.MAIN_MENU_SCREEN_GAME);
+        ScreenFlow.GoThroughLoading(Scenes, Const.MAIN_MENU_SCREEN_GAME);
     }
 
     public void ShowAchievement()

@@ -19,7 +19,7 @@ public sealed class ItemEffect : Component
         if (GetItemEffect is not null)
         {
             Vector3 p = Transform.Position;
-            SceneObject effect = SceneObject.Copy(GetItemEffect, new Vector3(p.X, p.Y + 0.65f, p.Z), Quaternion.Identity);
+            SceneObject effect = Copy(GetItemEffect, new Vector3(p.X, p.Y + 0.65f, p.Z), Quaternion.Identity);
             SceneObject.Remove(effect, Const.TIME_DESTROY_COMMON);
         }
         SceneObject.Remove(Owner);

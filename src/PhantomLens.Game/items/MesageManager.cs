@@ -13,7 +13,7 @@ public sealed class MesageManager : Component
 
     /// <summary>The item message of the running scene, or none.</summary>
     public static MesageManager? instance =>
-        current is not null && !current.IsGone && current.Owner.World == World.Current ? current : null;
+        GameWorld.Holds(current) ? current : null;
 
     /// <summary>Name of the animation trigger that plays the banner.</summary>
     public string amimation = "MessageAnimation";

@@ -88,7 +88,7 @@ public sealed partial class Autoplayer
             return null;
         }
         itemsInPlay.Clear();
-        World.RequireCurrent().FindAllWithTag(ItemEffect.ItemTag, itemsInPlay);
+        World.FindAllWithTag(ItemEffect.ItemTag, itemsInPlay);
         ItemEffect? best = null;
         float bestDistance = itemReach;
         foreach (SceneObject obj in itemsInPlay)

@@ -84,7 +84,7 @@ public sealed partial class Autoplayer : Component
     private Transform? NearestTarget()
     {
         candidates.Clear();
-        World.RequireCurrent().FindAllWithTag("Enemy", candidates);
+        World.FindAllWithTag("Enemy", candidates);
         Transform? best = null;
         float bestDistance = float.MaxValue;
         foreach (SceneObject c in candidates)

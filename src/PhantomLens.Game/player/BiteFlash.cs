@@ -30,7 +30,7 @@ public sealed class BiteFlash : Component
 
     protected override void OnFirstFrame()
     {
-        bites ??= SceneObject.FindWithTag("Player")?.GetComponentInChildren<PlayerBites>();
+        bites ??= FindWithTag("Player")?.GetComponentInChildren<PlayerBites>();
         seen = bites?.Count ?? 0;
     }
 
@@ -44,7 +44,7 @@ public sealed class BiteFlash : Component
                 glow.Colour = glow.Colour.WithAlpha(MathF.Max(0f, glow.Colour.A - fade));
             }
         }
-        view ??= Camera.Main;
+        view ??= MainCamera;
         if (bites is null || view is null || bites.Count == seen)
         {
             return;

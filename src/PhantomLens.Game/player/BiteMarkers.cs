@@ -43,7 +43,7 @@ public sealed class BiteMarkers : Component
     public int Shown { get; private set; }
 
     protected override void OnFirstFrame() =>
-        playerHealth ??= SceneObject.FindWithTag("Player")?.GetComponent<PlayerHealth>();
+        playerHealth ??= FindWithTag("Player")?.GetComponent<PlayerHealth>();
 
     protected override void OnCreate()
     {
@@ -61,14 +61,14 @@ public sealed class BiteMarkers : Component
 
     protected override void OnLateTick()
     {
-        view ??= Camera.Main;
+        view ??= MainCamera;
         int shown = 0;
         if (view is not null && area is not null && area.HasLayout && playerHealth?.isDie != true)
         {
             Vector2 half = area.Size * 0.5f - new Vector2(edgeMargin);
             Vector3 eye = view.Transform.Position;
             enemies.Clear();
-            World.Current?.FindAllWithTag(enemyTag, enemies);
+            Owner.World?.FindAllWithTag(enemyTag, enemies);
             for (int i = 0; i < enemies.Count && shown < markers.Length; i++)
             {
                 int threat = Threat(enemies[i], eye);

@@ -15,7 +15,7 @@ public sealed class CameraAsBackground : Component
         arf = GetComponent<AspectRatioKeeper>();
         if (cam is null)
         {
-            cam = new CameraFeed(Controls.Display.Width, Controls.Display.Height);
+            cam = new CameraFeed(Controls.Display.Width, Controls.Display.Height, Controls.CameraSource);
         }
         cam.Play();
         if (image is not null)

@@ -16,7 +16,7 @@ public sealed class GyroPlayer : Component
     protected override void OnCreate()
     {
         gyroSupported = Controls.Gyro.Supported;
-        var playerParent = new SceneObject("playerParent");
+        var playerParent = new SceneObject("playerParent", World);
         playerParent.Transform.Position = Transform.Position;
         Transform.SetParent(playerParent.Transform, true);
         if (!gyroSupported)

@@ -18,7 +18,7 @@ public sealed class ShotInput : Component
             return;
         }
         PointerState pointer = Controls.Pointer;
-        if (pointer.WasPressed && (pointer.Locked || !World.RequireCurrent().Interface.PointerOverInterface))
+        if (pointer.WasPressed && (pointer.Locked || !World.Interface.PointerOverInterface))
         {
             shooting.Fire();
         }

@@ -13,7 +13,7 @@ public sealed class SystemManager : Component
     {
         if (cam is null)
         {
-            cam = new CameraFeed(Controls.Display.Width, Controls.Display.Height);
+            cam = new CameraFeed(Controls.Display.Width, Controls.Display.Height, Controls.CameraSource);
             cam.Play();
         }
     }

@@ -57,7 +57,7 @@ public sealed class MissionCompleteManager : Component
     {
         if (DolarEffectSpawn is null)
         {
-            SceneObject? player = SceneObject.FindWithTag("Player");
+            SceneObject? player = FindWithTag("Player");
             if (player is not null && player.ChildCount > 11)
             {
                 DolarEffectSpawn = player.GetChild(11).Transform;
@@ -136,7 +136,7 @@ public sealed class MissionCompleteManager : Component
         }
         finally
         {
-            ScreenFlow.GoThroughLoading(Const.STORY_SCREEN_GAME);
+            ScreenFlow.GoThroughLoading(Scenes, Const.STORY_SCREEN_GAME);
         }
     }
 
@@ -205,13 +205,13 @@ public sealed class MissionCompleteManager : Component
 
     private void SpawnCoins()
     {
-        Camera? camera = Camera.Main;
+        Camera? camera = MainCamera;
         if (DolarEffect is null || DolarEffectSpawn is null)
         {
             return;
         }
         Quaternion turn = camera is not null ? camera.Transform.Rotation : Quaternion.Identity;
-        SceneObject coins = SceneObject.Copy(DolarEffect, DolarEffectSpawn.Position, turn);
+        SceneObject coins = Copy(DolarEffect, DolarEffectSpawn.Position, turn);
         if (camera is not null)
         {
             coins.Transform.SetParent(camera.Transform, keepWorldPose: true);

@@ -155,7 +155,7 @@ public sealed partial class SkillSystemManager
     public void BackToMenu()
     {
         ScreenFlow.SelectedSound(effectAudio, selectedSound);
-        ScreenFlow.GoThroughLoading(Const.MAIN_MENU_SCREEN_GAME);
+        ScreenFlow.GoThroughLoading(Scenes, Const.MAIN_MENU_SCREEN_GAME);
     }
 
     /// <summary>Shows the E-Ball, Fire Ball and Trap Spell buttons once their floors are completed; never hides one.</summary>

@@ -17,9 +17,15 @@ public static class GameScenes
         ScreenFlow.UPGRADE_SCREEN_GAME, ScreenFlow.JOURNAL_SCREEN_GAME, ScreenFlow.ALBUM_SCREEN_GAME, ScreenFlow.SETTINGS_SCREEN_GAME, .. HuntFloor.All().Select(f => f.SceneName),
     ];
 
-    public static void RegisterAll(SceneLoader scenes)
+    /// <summary>Registers every scene in the loader's world, and makes that world the one the game plays in.</summary>
+    public static void RegisterAll(SceneLoader scenes) => RegisterAll(scenes, autoplay: false);
+
+    /// <summary>As <see cref="RegisterAll(SceneLoader)"/>; with <paramref name="autoplay"/> every hunt plays itself.</summary>
+    public static void RegisterAll(SceneLoader scenes, bool autoplay)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
+        GameWorld.Bind(scenes.World);
         MenuScenes.Register(scenes);
-        HuntScene.Register(scenes);
+        HuntScene.Register(scenes, autoplay);
     }
 }

@@ -55,7 +55,7 @@ public static partial class HuntScene
     };
 
     /// <summary>The floor's spawners, under one root; none on a floor without ghosts.</summary>
-    private static SceneObject? BuildEnemies(HuntFloor floor, HuntWorld world, PlayerHealth health)
+    private static SceneObject? BuildEnemies(World scene, HuntFloor floor, HuntWorld world, PlayerHealth health)
     {
         (GhostKind Kind, float Percent)[] kinds = FloorGhosts(floor);
         if (kinds.Length == 0)
@@ -68,7 +68,7 @@ public static partial class HuntScene
         SceneObject fireDeath = FireDeathEffectTemplate();
         SceneObject projectile = ProjectileTemplate();
 
-        var root = new SceneObject("Enemies");
+        var root = new SceneObject("Enemies", scene);
         SceneObject? first = null;
         foreach ((GhostKind kind, float percent) in kinds)
         {
@@ -94,7 +94,7 @@ public static partial class HuntScene
         if (first is not null && !floor.IsSurvival && !floor.IsBoss && world.SpawnPoints.Length > WaitingGhostPoint)
         {
             Transform point = world.SpawnPoints[WaitingGhostPoint];
-            SceneObject waiting = SceneObject.Copy(first, point.Position, point.Rotation, world.Root.Transform);
+            SceneObject waiting = scene.Copy(first, point.Position, point.Rotation, world.Root.Transform);
             waiting.Name = first.Name + "0";
         }
         return root;

@@ -15,7 +15,7 @@ public static partial class HuntScene
     /// The mission-complete panel of a story floor over the hunt's panels: title, reward, coins and the
     /// collect button, watching the given count of ghosts still to destroy.
     /// </summary>
-    public static MissionCompleteManager BuildMissionCompletePanel(HuntFloor floor, HuntView view, PlayerRig rig, UiText enemyCount)
+    public static MissionCompleteManager BuildMissionCompletePanel(World scene, HuntFloor floor, HuntView view, PlayerRig rig, UiText enemyCount)
     {
         SceneObject root = MenuKit.PanelRoot(view.Panels, "MissionComplete", MenuKit.PanelGraph("mission complete", "Panel", "MissionComplete", null), null, 0.42f);
         root.AddComponent<SoundSource>(s =>
@@ -68,7 +68,7 @@ public static partial class HuntScene
         });
         collect.OnClick.AddAction(manager, nameof(MissionCompleteManager.CollectRewards));
 
-        LanguageManager language = new SceneObject("MissionCompleteTexts").AddComponent<LanguageManager>(l =>
+        LanguageManager language = new SceneObject("MissionCompleteTexts", scene).AddComponent<LanguageManager>(l =>
         {
             l.JobCompleteTitleTxt = title;
             l.JobCompleteSubTitleTxt = subtitle;

@@ -4,9 +4,9 @@ namespace PhantomLens.Game;
 
 public static partial class HuntScene
 {
-    private static SkillSystemManager BuildSkills()
+    private static SkillSystemManager BuildSkills(World scene)
     {
-        var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
+        var skills = new SceneObject("SkillSystem", scene) { Tag = "SkillSystem" };
         return skills.AddComponent<SkillSystemManager>();
     }
 

@@ -10,21 +10,21 @@ public static partial class HuntScene
 {
     private static AnimationGraph? gameOverGraph;
 
-    private static RunEndPanels BuildRunEnd(HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health)
+    private static RunEndPanels BuildRunEnd(World scene, HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health)
     {
         var texts = new MultiLanguageUtil();
         GameOverManager gameOver = GameOverPanel(floor, view, hud, health, texts);
-        return new RunEndPanels(gameOver, PausePanel(view.Panels, hud.PauseButton, texts, gameOver));
+        return new RunEndPanels(gameOver, PausePanel(scene, view.Panels, hud.PauseButton, texts, gameOver));
     }
 
     // The pause resumes to the centring panel while it waits; once a run is over (game over, mission
     // complete) its panel has the pointer, and the pause is gone.
-    private static void WatchRunEnd(RunEndPanels runEnd, CenterViewManager centring, MissionCompleteManager? missionComplete)
+    private static void WatchRunEnd(World scene, RunEndPanels runEnd, CenterViewManager centring, MissionCompleteManager? missionComplete)
     {
         runEnd.Pause.centring = centring;
         runEnd.Pause.gameOver = runEnd.GameOver;
         runEnd.Pause.missionComplete = missionComplete;
-        new SceneObject("PointerCapture").AddComponent<PointerCapture>(p =>
+        new SceneObject("PointerCapture", scene).AddComponent<PointerCapture>(p =>
         {
             p.gameOver = runEnd.GameOver;
             p.missionComplete = missionComplete;
@@ -83,7 +83,7 @@ public static partial class HuntScene
         return manager;
     }
 
-    private static Pause PausePanel(SceneObject panels, Button pauseButton, MultiLanguageUtil texts, GameOverManager gameOver)
+    private static Pause PausePanel(World scene, SceneObject panels, Button pauseButton, MultiLanguageUtil texts, GameOverManager gameOver)
     {
         // Esc always pauses, whatever else the pause is bound to.
         pauseButton.ShortcutKeys.Add(Key.Escape);
@@ -103,7 +103,7 @@ public static partial class HuntScene
         settings.OnClick.AddAction(link, nameof(SettingsLink.Open));
         panel.SetActive(false);
 
-        Pause pause = new SceneObject("Pause").AddComponent<Pause>(p =>
+        Pause pause = new SceneObject("Pause", scene).AddComponent<Pause>(p =>
         {
             p.pauseButton = pauseButton;
             p.PauseMenuPanel = panel;

@@ -34,11 +34,11 @@ public static partial class HuntScene
     private static readonly Vector3 HealingSpawnInView = new(0f, 0f, -0.6f);
     private static readonly Vector3 TrapSpawnInView = new(0f, 0f, 8.75f);
 
-    private static SpellManager BuildSpells(SceneObject hud, PlayerHealth health)
+    private static SpellManager BuildSpells(World scene, SceneObject hud, PlayerHealth health)
     {
         SpellTemplates templates = SpellTemplates.Build();
 
-        var managerObj = new SceneObject("SpellManager");
+        var managerObj = new SceneObject("SpellManager", scene);
         Transform fireSpawn = SpawnPoint(managerObj, "SpellSpawn", FireSpawnInView);
         Transform electricSpawn = SpawnPoint(managerObj, "ElectricSpellSpawn", ElectricSpawnInView);
         Transform healingSpawn = SpawnPoint(managerObj, "HealingSpellSpawn", HealingSpawnInView);

@@ -22,11 +22,13 @@ public static partial class HuntScene
         12f, -12f, 30f, -30f, 48f, -48f, 66f, -66f,
     ];
 
-    public static void Register(SceneLoader scenes)
+    /// <summary>Registers every floor and the survival hunt; with <paramref name="autoplay"/> each plays itself.</summary>
+    public static void Register(SceneLoader scenes, bool autoplay = false)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
         foreach (HuntFloor floor in HuntFloor.All())
         {
-            scenes.Register(floor.SceneName, () => Build(floor));
+            scenes.Register(floor.SceneName, scene => Build(scene, floor, autoplay));
         }
     }
 
@@ -59,44 +61,44 @@ public static partial class HuntScene
     /// A hunt, piece by piece: each builder returns what it made and the ones after it take what they
     /// need. The order is the order the scene's objects are made in, which the frame ticks follow.
     /// </summary>
-    public static HuntParts Build(HuntFloor floor)
+    public static HuntParts Build(World scene, HuntFloor floor, bool autoplay = false)
     {
-        SaveNotice.Add();
-        GameMusic.AddMusicPlayers();
-        GameMusic.AddSceneMusic(floor.SceneName);
-        GameSounds.AddEffectPlayer();
-        VolumeKeys.Add();
-        HuntWorld world = BuildWorld();
-        PlayerRig rig = BuildPlayer(world);
-        HuntView view = BuildView();
+        SaveNotice.Add(scene);
+        GameMusic.AddMusicPlayers(scene);
+        GameMusic.AddSceneMusic(scene, floor.SceneName);
+        GameSounds.AddEffectPlayer(scene);
+        VolumeKeys.Add(scene);
+        HuntWorld world = BuildWorld(scene);
+        PlayerRig rig = BuildPlayer(scene, world);
+        HuntView view = BuildView(scene);
         HuntHud hud = BuildHud(view.Hud, rig);
-        SkillSystemManager skills = BuildSkills();
+        SkillSystemManager skills = BuildSkills(scene);
         PlayerHealth health = BuildPlayerHealth(rig, hud, skills);
-        SpellManager spells = BuildSpells(view.Hud, health);
+        SpellManager spells = BuildSpells(scene, view.Hud, health);
         PlayerShooting shooting = BuildShooting(rig, hud, health, skills);
         ItemManager lights = BuildItems(view.Hud, hud.TopColumn, shooting);
         BuildJournalBanner(view.Hud);
-        BuildRun(hud);
-        SceneObject? enemies = BuildEnemies(floor, world, health);
+        BuildRun(scene, hud);
+        SceneObject? enemies = BuildEnemies(scene, floor, world, health);
         BuildBoss(floor, hud.TopColumn);
         // Spirit lanterns to practise on, for hunts that have no ghosts.
         SceneObject? practice = enemies is null ? BuildTargets(world) : null;
-        RunEndPanels runEnd = BuildRunEnd(floor, view, hud, health);
-        CenterViewManager centring = BuildCentring(view.Panels, rig.Gyro);
+        RunEndPanels runEnd = BuildRunEnd(scene, floor, view, hud, health);
+        CenterViewManager centring = BuildCentring(scene, view.Panels, rig.Gyro);
         // The count of ghosts still to destroy ends a story floor; survival has no such ending.
-        MissionCompleteManager? missionComplete = floor.IsSurvival ? null : BuildMissionCompletePanel(floor, view, rig, hud.EnemyNumText);
-        WatchRunEnd(runEnd, centring, missionComplete);
-        if (GameOptions.Autoplay)
+        MissionCompleteManager? missionComplete = floor.IsSurvival ? null : BuildMissionCompletePanel(scene, floor, view, rig, hud.EnemyNumText);
+        WatchRunEnd(scene, runEnd, centring, missionComplete);
+        if (autoplay)
         {
-            BuildAutoplayer(rig, shooting, centring, spells, lights, practice);
+            BuildAutoplayer(scene, rig, shooting, centring, spells, lights, practice);
         }
         return new HuntParts(floor, world, rig, view, hud);
     }
 
-    private static HuntWorld BuildWorld()
+    private static HuntWorld BuildWorld(World scene)
     {
-        var root = new SceneObject("World");
-        World.RequireCurrent().Rendering.AmbientColour = new Colour(0.32f, 0.3f, 0.42f);
+        var root = new SceneObject("World", scene);
+        scene.Rendering.AmbientColour = new Colour(0.32f, 0.3f, 0.42f);
 
         // Seventeen points on a ring around the player. The spawners use points 9 to 16: they take
         // turns right and left of straight ahead, out to a little past the edges of the view, so the
@@ -115,9 +117,9 @@ public static partial class HuntScene
         return new HuntWorld(root, points);
     }
 
-    private static PlayerRig BuildPlayer(HuntWorld world)
+    private static PlayerRig BuildPlayer(World scene, HuntWorld world)
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject("Player", scene) { Tag = "Player" };
         player.Transform.Position = new Vector3(0f, EyeHeight, 0f);
         Camera camera = player.AddComponent<Camera>(c =>
         {
@@ -137,9 +139,9 @@ public static partial class HuntScene
         return new PlayerRig(player, camera, gyro, bites.AddComponent<PlayerBites>());
     }
 
-    private static HuntView BuildView()
+    private static HuntView BuildView(World scene)
     {
-        SceneObject background = Ui.Canvas("CameraBackground", CanvasPlacement.BehindWorld);
+        SceneObject background = Ui.Canvas(scene, "CameraBackground", CanvasPlacement.BehindWorld);
         SceneObject picture = Ui.Fill(background, "CameraPicture");
         picture.AddComponent<UiTextureImage>(i => i.RaycastTarget = false);
         picture.AddComponent<AspectRatioKeeper>(k =>
@@ -149,12 +151,12 @@ public static partial class HuntScene
         });
         CameraAsBackground camera = picture.AddComponent<CameraAsBackground>();
 
-        SceneObject hud = Ui.Canvas("HUD", CanvasPlacement.OverWorld, 0);
-        SceneObject panels = Ui.Canvas("Panels", CanvasPlacement.OverWorld, 10);
+        SceneObject hud = Ui.Canvas(scene, "HUD", CanvasPlacement.OverWorld, 0);
+        SceneObject panels = Ui.Canvas(scene, "Panels", CanvasPlacement.OverWorld, 10);
         return new HuntView(camera, hud, panels);
     }
 
-    private static CenterViewManager BuildCentring(SceneObject panels, GyroPlayer gyro)
+    private static CenterViewManager BuildCentring(World scene, SceneObject panels, GyroPlayer gyro)
     {
         SceneObject panel = Ui.Fill(panels, "CenterViewPanel");
         Ui.Image(panel, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000, 4000), null, new Colour(0f, 0f, 0f, 0.25f));
@@ -170,7 +172,7 @@ public static partial class HuntScene
         // Under the other panels: a pause or game over shows over it.
         panel.Transform.SetSiblingIndex(0);
 
-        var manager = new SceneObject("CenterViewManager").AddComponent<CenterViewManager>(m =>
+        var manager = new SceneObject("CenterViewManager", scene).AddComponent<CenterViewManager>(m =>
         {
             m.CenterViewPanel = panel;
             m.gyro = gyro;
@@ -179,9 +181,9 @@ public static partial class HuntScene
         return manager;
     }
 
-    private static void BuildAutoplayer(PlayerRig rig, PlayerShooting shooting, CenterViewManager centring, SpellManager spells, ItemManager lights, SceneObject? practice)
+    private static void BuildAutoplayer(World scene, PlayerRig rig, PlayerShooting shooting, CenterViewManager centring, SpellManager spells, ItemManager lights, SceneObject? practice)
     {
-        new SceneObject("Autoplayer").AddComponent<Autoplayer>(a =>
+        new SceneObject("Autoplayer", scene).AddComponent<Autoplayer>(a =>
         {
             a.rig = rig.Player.Transform;
             a.shooting = shooting;

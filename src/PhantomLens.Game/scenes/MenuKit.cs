@@ -32,7 +32,7 @@ public static class MenuKit
         .Alpha("", FloatCurve.Smooth((0f, 0.45f), (1.6f, 0.85f), (3.2f, 0.45f)))
         .LocalScale("", Vector3Curve.Smooth((0f, Vector3.One), (1.6f, new Vector3(1.06f, 1.06f, 1f)), (3.2f, Vector3.One)));
 
-    public static SceneObject Canvas(string name, int sortOrder = 0) => Ui.Canvas(name, CanvasPlacement.OverWorld, sortOrder);
+    public static SceneObject Canvas(World world, string name, int sortOrder = 0) => Ui.Canvas(world, name, CanvasPlacement.OverWorld, sortOrder);
 
     /// <summary>A full-screen group that can be locked as a whole while a panel is in front of it.</summary>
     public static CanvasGroup Group(SceneObject parent, string name)

@@ -5,11 +5,11 @@ namespace PhantomLens.Game;
 
 public static partial class MenuScenes
 {
-    private static void BuildAlbum()
+    private static void BuildAlbum(World world)
     {
-        SceneObject m = TitledScreen(ScreenFlow.ALBUM_SCREEN_GAME, "album");
+        SceneObject m = TitledScreen(world, ScreenFlow.ALBUM_SCREEN_GAME, "album");
 
-        var managerObj = new SceneObject("AlbumManager");
+        var managerObj = new SceneObject("AlbumManager", world);
         MenuKit.ClickSource(managerObj);
         ScreenLink link = managerObj.AddComponent<ScreenLink>(l => l.selectedClip = FrontSounds.Click);
         AlbumScreen screen = managerObj.AddComponent<AlbumScreen>();
@@ -58,7 +58,7 @@ public static partial class MenuScenes
         var (back, backLabel) = MenuKit.BackButton(m);
         backLabel.Owner.AddComponent<FrontText>(t => t.key = "journal");
         MenuKit.KeyHint(m, "keys_album");
-        new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
+        new SceneObject("GooglePlayGame", world).AddComponent<GooglePlayGame>();
 
         favourite.OnClick.AddAction(screen, nameof(AlbumScreen.ToggleFavourite));
         delete.OnClick.AddAction(screen, nameof(AlbumScreen.DeleteSelected));

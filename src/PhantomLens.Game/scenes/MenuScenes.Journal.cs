@@ -6,10 +6,10 @@ namespace PhantomLens.Game;
 public static partial class MenuScenes
 {
     /// <summary>The journal's and the album's frame: menu music, the darkened backdrop and the title; the group to build in.</summary>
-    private static SceneObject TitledScreen(string scene, string titleKey)
+    private static SceneObject TitledScreen(World world, string scene, string titleKey)
     {
-        AddSound(scene);
-        SceneObject canvas = MenuKit.Canvas(scene + "Canvas");
+        AddSound(world, scene);
+        SceneObject canvas = MenuKit.Canvas(world, scene + "Canvas");
         MenuKit.Backdrop(canvas, 0.25f);
         SceneObject m = MenuKit.Group(canvas, "Menu").Owner;
         UiText title = MenuKit.Title(m, "Title", new Vector2(0f, 34f), "", 60f);
@@ -17,9 +17,9 @@ public static partial class MenuScenes
         return m;
     }
 
-    private static void BuildJournal()
+    private static void BuildJournal(World world)
     {
-        SceneObject m = TitledScreen(ScreenFlow.JOURNAL_SCREEN_GAME, "journal");
+        SceneObject m = TitledScreen(world, ScreenFlow.JOURNAL_SCREEN_GAME, "journal");
 
         UiImage panel = MenuKit.Panel(m, "Page", Ui.Centre, new Vector2(0f, 24f), new Vector2(1000f, 480f));
         SceneObject p = panel.Owner;
@@ -56,8 +56,8 @@ public static partial class MenuScenes
         album.ShortcutPadButtons.Add(PadButton.North);
         MenuKit.KeyHint(m, "keys_journal");
 
-        new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
-        var managerObj = new SceneObject("JournalManager");
+        new SceneObject("GooglePlayGame", world).AddComponent<GooglePlayGame>();
+        var managerObj = new SceneObject("JournalManager", world);
         MenuKit.ClickSource(managerObj);
         ScreenLink link = managerObj.AddComponent<ScreenLink>(l => l.selectedClip = FrontSounds.Click);
         JournalScreen screen = managerObj.AddComponent<JournalScreen>(s =>

@@ -6,10 +6,10 @@ namespace PhantomLens.Game;
 public static partial class MenuScenes
 {
     // Where the player is going, a floating ghost, a tip and, before a hunt, the safety warning.
-    private static void BuildLoading()
+    private static void BuildLoading(World world)
     {
-        AddSound(Const.LOADING_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("LoadingCanvas");
+        AddSound(world, Const.LOADING_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas(world, "LoadingCanvas");
         MenuKit.Backdrop(canvas, darkness: 0.35f);
         MenuKit.FloatingGhost(canvas, "Ghost", Ui.Centre, new Vector2(0f, -120f), 150f, 1.4f);
         UiText destination = Ui.Text(canvas, "Destination", Ui.Centre, new Vector2(0f, 20f), new Vector2(1000f, 80f), "", 60f, TextAlignment.MiddleCentre, MenuKit.Gold, bold: true);
@@ -35,7 +35,7 @@ public static partial class MenuScenes
         tip.AutoShrink = true;
         tip.MinFontSize = 14f;
 
-        var manager = new SceneObject("LoadingManager");
+        var manager = new SceneObject("LoadingManager", world);
         LoadingScreenManager loader = manager.AddComponent<LoadingScreenManager>(m => m.wailtLoadTime = LoadingWait);
         manager.AddComponent<LoadingView>(v =>
         {

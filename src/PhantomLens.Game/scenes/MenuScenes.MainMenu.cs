@@ -5,10 +5,10 @@ namespace PhantomLens.Game;
 
 public static partial class MenuScenes
 {
-    private static void BuildMainMenu()
+    private static void BuildMainMenu(World world)
     {
-        AddSound(Const.MAIN_MENU_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("MainMenuCanvas");
+        AddSound(world, Const.MAIN_MENU_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas(world, "MainMenuCanvas");
         MenuKit.Backdrop(canvas);
         CanvasGroup menu = MenuKit.Group(canvas, "Menu");
         SceneObject m = menu.Owner;
@@ -67,8 +67,8 @@ public static partial class MenuScenes
         quit.ShortcutKeys.Add(Key.Enter);
         notSupported.SetActive(false);
 
-        new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
-        var managerObj = new SceneObject("MenuManager");
+        new SceneObject("GooglePlayGame", world).AddComponent<GooglePlayGame>();
+        var managerObj = new SceneObject("MenuManager", world);
         MenuKit.ClickSource(managerObj);
         managerObj.AddComponent<OverlayLock>(l => l.menu = menu);
         SystemManager sys = managerObj.AddComponent<SystemManager>(s => s.notSupportMsgBox = notSupported);

@@ -6,10 +6,10 @@ namespace PhantomLens.Game;
 public static partial class MenuScenes
 {
     // The game's name, a floating ghost and the safety warning, then the main menu.
-    private static void BuildStartup()
+    private static void BuildStartup(World world)
     {
-        AddSound(ScreenFlow.STARTUP_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("StartupCanvas");
+        AddSound(world, ScreenFlow.STARTUP_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas(world, "StartupCanvas");
         MenuKit.Backdrop(canvas);
         MenuKit.Logo(canvas, new Vector2(0f, 150f), 120f);
         MenuKit.Caption(canvas, "Subtitle", Ui.TopCentre, new Vector2(0f, 300f), new Vector2(900f, 36f), "subtitle", 26f, MenuKit.Lilac);
@@ -26,7 +26,7 @@ public static partial class MenuScenes
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
 
-        var manager = new SceneObject("StartupManager");
+        var manager = new SceneObject("StartupManager", world);
         StarttupScreenManager loader = manager.AddComponent<StarttupScreenManager>(m => m.wailtLoadTime = StartupWait);
         manager.AddComponent<LoadingView>(v =>
         {

@@ -12,10 +12,10 @@ public static partial class MenuScenes
         Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.Digit0,
     ];
 
-    private static void BuildStoryScreen()
+    private static void BuildStoryScreen(World world)
     {
-        AddSound(Const.STORY_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("StoryCanvas");
+        AddSound(world, Const.STORY_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas(world, "StoryCanvas");
         MenuKit.Backdrop(canvas, darkness: 0.15f);
         CanvasGroup screen = MenuKit.Group(canvas, "Screen");
         SceneObject s = screen.Owner;
@@ -99,7 +99,7 @@ public static partial class MenuScenes
         // The message box registers before the story screen's set-up needs it.
         MenuKit.MessageBox(canvas, screen);
 
-        var managerObj = new SceneObject("MissionManager");
+        var managerObj = new SceneObject("MissionManager", world);
         MenuKit.ClickSource(managerObj);
         MissionManager manager = managerObj.AddComponent<MissionManager>(mm =>
         {

@@ -5,10 +5,10 @@ namespace PhantomLens.Game;
 
 public static partial class MenuScenes
 {
-    private static void BuildSurvivalMenu()
+    private static void BuildSurvivalMenu(World world)
     {
-        AddSound(Const.SURVIVAL_MENU_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("SurvivalMenuCanvas");
+        AddSound(world, Const.SURVIVAL_MENU_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas(world, "SurvivalMenuCanvas");
         MenuKit.Backdrop(canvas);
         CanvasGroup menu = MenuKit.Group(canvas, "Menu");
         SceneObject m = menu.Owner;
@@ -38,8 +38,8 @@ public static partial class MenuScenes
         SettingsLink.Add(m, Ui.BottomLeft, new Vector2(306f, -52f), menu);
         MenuKit.KeyHint(m, "keys_survival", PadPrompt.For("pad_hunt", GameAction.Confirm), new PadPrompt("pad_back", PadGlyph.B));
 
-        new SceneObject("GooglePlayGame").AddComponent<GooglePlayGame>();
-        var managerObj = new SceneObject("SurvivalMenuManager");
+        new SceneObject("GooglePlayGame", world).AddComponent<GooglePlayGame>();
+        var managerObj = new SceneObject("SurvivalMenuManager", world);
         MenuKit.ClickSource(managerObj);
         managerObj.AddComponent<OverlayLock>(l => l.menu = menu);
         SurvivalMenuManager manager = managerObj.AddComponent<SurvivalMenuManager>(s =>

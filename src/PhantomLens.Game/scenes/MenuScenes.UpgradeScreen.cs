@@ -10,10 +10,10 @@ public static partial class MenuScenes
     /// <summary>One skill's tile on the upgrade screen: its badge button, points text and selection glow.</summary>
     private sealed record SkillTile(SceneObject Button, IShownText Points, SceneObject Selected);
 
-    private static void BuildUpgradeScreen()
+    private static void BuildUpgradeScreen(World world)
     {
-        AddSound(ScreenFlow.UPGRADE_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("UpgradeCanvas");
+        AddSound(world, ScreenFlow.UPGRADE_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas(world, "UpgradeCanvas");
         MenuKit.Backdrop(canvas, darkness: 0.2f);
         SceneObject s = MenuKit.Group(canvas, "Screen").Owner;
 
@@ -90,7 +90,7 @@ public static partial class MenuScenes
         var (upgrade, upgradeLabel) = MenuKit.GoldTextButton(detail.Owner, "UpgradeButton", Ui.BottomCentre, new Vector2(0f, -36f), new Vector2(340f, 84f), 36f);
         ActionShortcut.Add(upgrade, GameAction.Confirm);
 
-        var managerObj = new SceneObject("SkillSystem");
+        var managerObj = new SceneObject("SkillSystem", world);
         managerObj.AddComponent<SoundSource>(a => a.Volume = 0.8f);
         SkillSystemManager manager = managerObj.AddComponent<SkillSystemManager>(m =>
         {

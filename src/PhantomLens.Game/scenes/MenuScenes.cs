@@ -27,27 +27,27 @@ public static partial class MenuScenes
         scenes.Register(ScreenFlow.SETTINGS_SCREEN_GAME, BuildSettings);
     }
 
-    private static void BuildSettings()
+    private static void BuildSettings(World world)
     {
-        AddSound(ScreenFlow.SETTINGS_SCREEN_GAME);
-        SceneObject canvas = MenuKit.Canvas("SettingsCanvas");
+        AddSound(world, ScreenFlow.SETTINGS_SCREEN_GAME);
+        SceneObject canvas = MenuKit.Canvas(world, "SettingsCanvas");
         MenuKit.Backdrop(canvas, 0.25f);
-        SettingsScreen.Open(closeTo: Const.MAIN_MENU_SCREEN_GAME);
+        SettingsScreen.Open(world, closeTo: Const.MAIN_MENU_SCREEN_GAME);
     }
 
     /// <summary>The notice of progress not being saved, the music players that run across scenes, this scene's music, and the volume keys.</summary>
-    private static void AddSound(string scene)
+    private static void AddSound(World world, string scene)
     {
-        SaveNotice.Add();
-        GameMusic.AddMusicPlayers();
+        SaveNotice.Add(world);
+        GameMusic.AddMusicPlayers(world);
         if (scene is ScreenFlow.UPGRADE_SCREEN_GAME or ScreenFlow.JOURNAL_SCREEN_GAME or ScreenFlow.ALBUM_SCREEN_GAME or ScreenFlow.SETTINGS_SCREEN_GAME)
         {
-            GameMusic.AddSceneMusic(GameMusic.Menu);
+            GameMusic.AddSceneMusic(world, GameMusic.Menu);
         }
         else
         {
-            GameMusic.AddSceneMusic(scene);
+            GameMusic.AddSceneMusic(world, scene);
         }
-        VolumeKeys.Add();
+        VolumeKeys.Add(world);
     }
 }

@@ -15,9 +15,9 @@ public static class Ui
     public static readonly Vector2 BottomCentre = new(0.5f, 1f);
     public static readonly Vector2 BottomRight = new(1f, 1f);
 
-    public static SceneObject Canvas(string name, CanvasPlacement placement = CanvasPlacement.OverWorld, int sortOrder = 0)
+    public static SceneObject Canvas(World world, string name, CanvasPlacement placement = CanvasPlacement.OverWorld, int sortOrder = 0)
     {
-        var obj = new SceneObject(name) { Layer = Layers.Interface };
+        var obj = new SceneObject(name, world) { Layer = Layers.Interface };
         obj.AddComponent<Canvas>(c =>
         {
             c.Placement = placement;

@@ -35,7 +35,7 @@ public sealed class AchievementsPage : Component, IScrolledList
 
     private int firstShown;
 
-    public static GamesServiceScreen Build(LocalGamesService service, bool vi)
+    public static GamesServiceScreen Build(World world, LocalGamesService service, bool vi)
     {
         List<AchievementView> views = AchievementView.All(service, vi);
         int unlocked = 0;
@@ -44,7 +44,7 @@ public sealed class AchievementsPage : Component, IScrolledList
             unlocked += v.IsUnlocked ? 1 : 0;
         }
         string summary = string.Format(CultureInfo.InvariantCulture, FrontTexts.Get("ach_summary"), unlocked, views.Count);
-        var (screen, box) = GamesServiceScreen.Frame(new Vector2(1100f, 640f), "achievements", summary, "keys_service",
+        var (screen, box) = GamesServiceScreen.Frame(world, new Vector2(1100f, 640f), "achievements", summary, "keys_service",
             [new PadPrompt("pad_scroll", PadGlyph.DpadUpDown), new PadPrompt("pad_close", PadGlyph.B)]);
 
         var tiles = new Tile[Columns * VisibleRows];

@@ -24,7 +24,7 @@ public sealed class GamesServiceScreen : Component
     /// <summary>Opens the page over the running scene, replacing a screen already open.</summary>
     public static GamesServiceScreen? Open(Page page)
     {
-        World? world = World.Current;
+        World? world = GameWorld.Bound;
         if (world is null)
         {
             DevLog.Warn("games service: its screen was asked for with no scene running");
@@ -38,8 +38,8 @@ public sealed class GamesServiceScreen : Component
         bool vi = CommonUtil.GetLanguage() == Const.LANGUAGE_VI;
         LocalGamesService service = GooglePlayGame.Service;
         return page == Page.Achievements
-            ? AchievementsPage.Build(service, vi)
-            : LeaderboardPage.Build(service, vi);
+            ? AchievementsPage.Build(world, service, vi)
+            : LeaderboardPage.Build(world, service, vi);
     }
 
     public void Close() => SceneObject.Remove(Owner);
@@ -48,9 +48,9 @@ public sealed class GamesServiceScreen : Component
     /// The frame both pages share: a dim over the scene, the panel with its title and the line
     /// under it, the hint line and the close button. The page's content goes into the box.
     /// </summary>
-    internal static (GamesServiceScreen Screen, SceneObject Box) Frame(Vector2 size, string titleKey, string subtitle, string hintKey, PadPrompt[] padHints)
+    internal static (GamesServiceScreen Screen, SceneObject Box) Frame(World world, Vector2 size, string titleKey, string subtitle, string hintKey, PadPrompt[] padHints)
     {
-        SceneObject canvas = Ui.Canvas(ObjectName, CanvasPlacement.OverWorld, 100);
+        SceneObject canvas = Ui.Canvas(world, ObjectName, CanvasPlacement.OverWorld, 100);
         Ui.Image(canvas, "Dim", Ui.Centre, Vector2.Zero, new Vector2(4000f, 4000f), null, new Colour(0.02f, 0.01f, 0.06f, 0.74f), blocksTaps: true);
         UiImage box = MenuKit.Panel(canvas, "Box", Ui.Centre, Vector2.Zero, size);
         string title = FrontTexts.Get(titleKey);

@@ -34,7 +34,7 @@ public static class GhostJournal
 
     private static string? RequestPhoto(LocalGamesService service, GhostKind kind, SceneObject ghost)
     {
-        IPhotographer? camera = World.Current?.Devices.Photographer;
+        IPhotographer? camera = ghost.World?.Devices.Photographer;
         string? folder = service.PhotoFolder;
         if (camera is null || folder is null || !service.IsSaving)
         {
@@ -59,9 +59,10 @@ public static class GhostJournal
     }
 
     /// <summary>Photos whose writing failed leave the album; the journal entry stays. Called each frame of a hunt.</summary>
-    public static void CollectFinishedPhotos()
+    public static void CollectFinishedPhotos(World world)
     {
-        IPhotographer? camera = World.Current?.Devices.Photographer;
+        ArgumentNullException.ThrowIfNull(world);
+        IPhotographer? camera = world.Devices.Photographer;
         if (camera is null)
         {
             return;

@@ -82,7 +82,7 @@ public sealed class GooglePlayGame : Component
     /// leaderboard also keeps where the run ended: the floor of a story hunt, the survival level.
     /// </summary>
     public static void AddScoreToLeaderboard(string leaderboarId, long score) =>
-        Service.ReportScore(leaderboarId, score, World.Current?.Scenes.LoadCount ?? 0, CurrentStage(World.Current?.Scenes.Current));
+        Service.ReportScore(leaderboarId, score, GameWorld.Bound?.Scenes.LoadCount ?? 0, CurrentStage(GameWorld.Bound?.Scenes.Current));
 
     /// <summary>
     /// The ghosts destroyed so far in this run, as progress towards every achievement it has not

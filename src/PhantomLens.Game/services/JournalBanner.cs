@@ -13,7 +13,7 @@ public sealed class JournalBanner : Component
 
     /// <summary>The banner of the running hunt, or none.</summary>
     public static JournalBanner? Current =>
-        current is not null && !current.IsGone && current.Owner.World == World.Current ? current : null;
+        GameWorld.Holds(current) ? current : null;
 
     public string trigger = "MessageAnimation";
     public UiText? text;
@@ -54,6 +54,6 @@ public sealed class JournalBanner : Component
             due = false;
             anim?.SetTrigger(trigger);
         }
-        GhostJournal.CollectFinishedPhotos();
+        GhostJournal.CollectFinishedPhotos(World);
     }
 }

@@ -46,16 +46,16 @@ public sealed class LeaderboardPage : Component, IScrolledList
     /// <summary>The run a row shows now, or null where it shows none.</summary>
     public LeaderboardRow? ShownIn(int row) => rows[row].Root.ActiveSelf ? view.Rows[firstShown + row] : null;
 
-    public static GamesServiceScreen Build(LocalGamesService service, bool vi)
+    public static GamesServiceScreen Build(World world, LocalGamesService service, bool vi)
     {
         LeaderboardView view = LeaderboardView.Of(service, GPGSIds.leaderboard_leaderboards, vi);
         if (view.Rows.Count == 0)
         {
-            return BuildEmpty();
+            return BuildEmpty(world);
         }
         string best = view.PlayersBestIndex < 0 ? "" : string.Format(CultureInfo.InvariantCulture, FrontTexts.Get("lb_best"),
             view.Rows[view.PlayersBestIndex].Score, view.PlayersBestIndex + 1, view.Rows.Count);
-        var (screen, box) = GamesServiceScreen.Frame(new Vector2(Width, Height), "leaderboard", best, "keys_service",
+        var (screen, box) = GamesServiceScreen.Frame(world, new Vector2(Width, Height), "leaderboard", best, "keys_service",
             [new PadPrompt("pad_scroll", PadGlyph.DpadUpDown), new PadPrompt("pad_close", PadGlyph.B)]);
 
         string[] headers = ["lb_rank", "lb_name", "lb_score", "lb_reached", "lb_date"];
@@ -156,9 +156,9 @@ public sealed class LeaderboardPage : Component, IScrolledList
     private static readonly string[] ColumnNames = ["Rank", "Name", "Score", "Reached", "Date"];
 
     /// <summary>No run yet: a small box with a ghost and one line, not a wall of empty table.</summary>
-    private static GamesServiceScreen BuildEmpty()
+    private static GamesServiceScreen BuildEmpty(World world)
     {
-        var (screen, box) = GamesServiceScreen.Frame(new Vector2(760f, 300f), "leaderboard", "", "keys_close", [new PadPrompt("pad_close", PadGlyph.B)]);
+        var (screen, box) = GamesServiceScreen.Frame(world, new Vector2(760f, 300f), "leaderboard", "", "keys_close", [new PadPrompt("pad_close", PadGlyph.B)]);
         UiImage ghost = Ui.Image(box, "EmptyGhost", Ui.TopLeft, new Vector2(48f, 92f), new Vector2(84f, 84f), GamePictures.GhostIcon);
         MenuKit.Loop(ghost.Owner, MenuKit.Bob, 0.9f);
         MenuKit.Caption(box, "Empty", Ui.TopLeft, new Vector2(150f, 96f), new Vector2(560f, 76f), "lb_empty", 21f, MenuKit.Soft, TextAlignment.MiddleLeft)

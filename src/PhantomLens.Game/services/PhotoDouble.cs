@@ -19,7 +19,11 @@ public sealed class PhotoDouble : Component
         {
             return;
         }
-        var still = new SceneObject("PhotoDouble");
+        if (ghost.World is not { } world)
+        {
+            return;
+        }
+        var still = new SceneObject("PhotoDouble", world);
         foreach (MeshRenderer part in parts)
         {
             if (!part.Enabled || !part.Visible || part.Mesh is null)

@@ -42,7 +42,7 @@ public sealed class BlackHole : Component
         targetScale = new Vector3(-0.5f, 0f, 0f);
         originScalse = new Vector3(2f, 2f, 2f);
         originScalseBoss = new Vector3(4f, 4f, 4f);
-        sm = SceneObject.FindWithTag("SkillSystem")?.GetComponent<SkillSystemManager>();
+        sm = FindWithTag("SkillSystem")?.GetComponent<SkillSystemManager>();
         if (sm is not null)
         {
             power += sm.GetIncreaseTrapSpellPoint();
@@ -142,7 +142,7 @@ public sealed class BlackHole : Component
         Vector3 p = CommonUtil.RandomCircle(Transform.Position, ReleaseRadius);
         if (TeleportEffect is not null)
         {
-            SceneObject.Remove(SceneObject.Copy(TeleportEffect, p, Quaternion.Identity), Const.TIME_DESTROY_COMMON);
+            SceneObject.Remove(Copy(TeleportEffect, p, Quaternion.Identity), Const.TIME_DESTROY_COMMON);
         }
         ghost.Transform.LocalScale = eh.level > 9000 ? originScalseBoss : originScalse;
         ghost.Transform.Position = p;

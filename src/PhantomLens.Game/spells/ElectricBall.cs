@@ -46,7 +46,7 @@ public sealed class ElectricBall : Component
     {
         spellActive = false;
         CallRepeating(nameof(ElectricDischarge), Const.TIME_START_SPELL_COMMON, timeBetweenEDischarge);
-        sm = SceneObject.FindWithTag("SkillSystem")?.GetComponent<SkillSystemManager>();
+        sm = FindWithTag("SkillSystem")?.GetComponent<SkillSystemManager>();
         if (sm is not null)
         {
             power += sm.GetIncreaseEBallPoint();
@@ -61,7 +61,7 @@ public sealed class ElectricBall : Component
             timer = 0f;
             if (electricExplosion is not null)
             {
-                SceneObject.Remove(SceneObject.Copy(electricExplosion, Transform.Position, Quaternion.Identity), wailtEnd);
+                SceneObject.Remove(Copy(electricExplosion, Transform.Position, Quaternion.Identity), wailtEnd);
             }
         }
     }
@@ -104,7 +104,7 @@ public sealed class ElectricBall : Component
         SceneObject? line = null;
         if (electricSpark is not null)
         {
-            line = SceneObject.Copy(electricSpark, Transform.Position, Quaternion.Identity);
+            line = Copy(electricSpark, Transform.Position, Quaternion.Identity);
             ElectricSpark? spark = line.GetComponent<ElectricSpark>();
             if (spark is not null)
             {

@@ -53,7 +53,7 @@ public sealed class ElectricSpark : Component
         {
             finalPoint.Y += ClimbPerFrame;
         }
-        SceneObject? orb = SceneObject.FindWithTag(ElectricBall.BallTag);
+        SceneObject? orb = FindWithTag(ElectricBall.BallTag);
         if (orb is null)
         {
             return;

@@ -21,7 +21,7 @@ public sealed class Explosion : Component
 
     protected override void OnFirstFrame()
     {
-        sm = SceneObject.FindWithTag("SkillSystem")?.GetComponent<SkillSystemManager>();
+        sm = FindWithTag("SkillSystem")?.GetComponent<SkillSystemManager>();
         if (sm is not null)
         {
             power += sm.GetIncreaseFireSpellPoint();

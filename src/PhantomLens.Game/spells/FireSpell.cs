@@ -67,7 +67,7 @@ public sealed class FireSpell : Component
         burst = true;
         if (PExplosive is not null)
         {
-            SceneObject.Copy(PExplosive, Transform.Position, Quaternion.Identity);
+            Copy(PExplosive, Transform.Position, Quaternion.Identity);
         }
         SceneObject.Remove(Owner);
     }

@@ -14,13 +14,13 @@ public sealed class HealingSpell : Component
 
     protected override void OnFirstFrame()
     {
-        sm = SceneObject.FindWithTag("SkillSystem")?.GetComponent<SkillSystemManager>();
+        sm = FindWithTag("SkillSystem")?.GetComponent<SkillSystemManager>();
         if (sm is not null)
         {
             power += sm.GetIncreaseHealingSpellPoint();
         }
         spellActive = false;
-        ph = SceneObject.FindWithTag("Player")?.GetComponent<PlayerHealth>();
+        ph = FindWithTag("Player")?.GetComponent<PlayerHealth>();
         ph?.ChangeHealth(power);
     }
 }

@@ -116,7 +116,7 @@ public sealed class SpellManager : Component
 
     protected override void OnCreate()
     {
-        ph = SceneObject.FindWithTag("Player")?.GetComponent<PlayerHealth>();
+        ph = FindWithTag("Player")?.GetComponent<PlayerHealth>();
         hs = healingSpell?.GetComponent<HealingSpell>();
         eb = electricSpell?.GetComponent<ElectricBall>();
         fb = fireSpell?.GetComponent<FireSpell>();
@@ -136,7 +136,7 @@ public sealed class SpellManager : Component
     /// <summary>Puts the manager back in front of the view, as a child of the main camera.</summary>
     public void Reset()
     {
-        Camera? cam = Camera.Main;
+        Camera? cam = MainCamera;
         if (cam is null)
         {
             return;
@@ -176,7 +176,7 @@ public sealed class SpellManager : Component
             return;
         }
         ph.ChangeAP(-Const.FIRE_SPELL_AP_COST);
-        Camera? cam = Camera.Main;
+        Camera? cam = MainCamera;
         if (cam is not null && fireSpell is not null && SpellSpawn is not null)
         {
             Ray ray = cam.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
@@ -192,7 +192,7 @@ public sealed class SpellManager : Component
             }
             rot = Rotation.FromToRotation(fireSpell.Transform.Forward, dir);
             SpellSpawn.Rotation = rot;
-            SceneObject.Copy(fireSpell, SpellSpawn.Position, rot);
+            Copy(fireSpell, SpellSpawn.Position, rot);
         }
         StartCooldown(ref isFireSpellColldown, ref fireSpellFill, imgFireSpellColldown);
     }
@@ -209,11 +209,11 @@ public sealed class SpellManager : Component
             Vector3 at = electricSpellSpawn.Position;
             if (electricExplosion is not null)
             {
-                SceneObject.Remove(SceneObject.Copy(electricExplosion, at, Quaternion.Identity), wailtStart);
+                SceneObject.Remove(Copy(electricExplosion, at, Quaternion.Identity), wailtStart);
             }
             if (electricSpell is not null)
             {
-                SceneObject.Copy(electricSpell, at, EBallRotation);
+                Copy(electricSpell, at, EBallRotation);
             }
         }
         StartCooldown(ref isEBallColldown, ref eBallFill, imgEBallColldown);
@@ -234,8 +234,8 @@ public sealed class SpellManager : Component
         ph.ChangeAP(-Const.HEALING_AP_COST);
         if (healingSpell is not null && healingSpellSpawn is not null)
         {
-            SceneObject copy = SceneObject.Copy(healingSpell, healingSpellSpawn.Position, Quaternion.Identity);
-            Camera? cam = Camera.Main;
+            SceneObject copy = Copy(healingSpell, healingSpellSpawn.Position, Quaternion.Identity);
+            Camera? cam = MainCamera;
             if (cam is not null)
             {
                 copy.Transform.SetParent(cam.Transform);
@@ -256,7 +256,7 @@ public sealed class SpellManager : Component
         {
             Vector3 spawn = runeCircleSpellSpawn.Position;
             // On the ground below the spawn point, laid flat.
-            SceneObject.Copy(runeCircle, new Vector3(spawn.X, 0f, spawn.Z), Rotation.Euler(-90f, 0f, 0f));
+            Copy(runeCircle, new Vector3(spawn.X, 0f, spawn.Z), Rotation.Euler(-90f, 0f, 0f));
         }
         StartCooldown(ref isTrapSpellColldown, ref trapSpellFill, imgTrapSpellColldown);
     }

@@ -9,6 +9,7 @@ namespace PhantomLens.Desktop.Tests.Drawing;
 /// Starts the dev program on the test canvas under a virtual display (its own Xvfb when no
 /// display is set), lets it capture its window, and looks at the picture.
 /// </summary>
+[Collection("Drawing.DemoCanvasWindowTests")]
 public sealed class DemoCanvasWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-uidraw-" + Guid.NewGuid().ToString("N"));

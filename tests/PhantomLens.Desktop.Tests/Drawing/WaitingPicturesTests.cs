@@ -18,7 +18,7 @@ public class WaitingPicturesTests
             px.Fill(255);
         });
         Picture shown = Later("shown"), twice = Later("shown twice"), hidden = Later("hidden");
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject("Canvas", world).AddComponent<Canvas>();
         UiImage Image(string name, Picture picture, bool active = true)
         {
             var obj = new SceneObject(name, canvas.Transform);

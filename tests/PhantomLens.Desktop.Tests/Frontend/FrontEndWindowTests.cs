@@ -4,6 +4,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Frontend;
 
 /// <summary>The menus in the real window: both languages, and a walk from the start into floor 1 with real keys.</summary>
+[Collection("Frontend.FrontEndWindowTests")]
 public sealed class FrontEndWindowTests : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay display;

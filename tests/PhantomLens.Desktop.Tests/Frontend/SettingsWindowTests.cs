@@ -7,6 +7,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Frontend;
 
 /// <summary>The settings screen in the real window, opened and changed with real keys.</summary>
+[Collection("Frontend.SettingsWindowTests")]
 public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay display;

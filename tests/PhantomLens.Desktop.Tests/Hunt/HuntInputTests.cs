@@ -5,6 +5,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Hunt;
 
 /// <summary>Real input events reach a hunt: Enter confirms the centring panel and the mouse turns the view.</summary>
+[Collection("Hunt.HuntInputTests")]
 public sealed class HuntInputTests : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay display;

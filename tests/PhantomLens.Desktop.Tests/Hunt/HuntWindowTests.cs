@@ -3,6 +3,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Hunt;
 
 /// <summary>The real program opens a hunt on a (virtual) display; the captured window is looked at.</summary>
+[Collection("Hunt.HuntWindowTests")]
 public sealed class HuntWindowTests : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay display;

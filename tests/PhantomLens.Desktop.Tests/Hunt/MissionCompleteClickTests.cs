@@ -3,6 +3,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Hunt;
 
 /// <summary>A mouse player who clears floor 1 collects the reward with a click and reaches the story screen.</summary>
+[Collection("Hunt.MissionCompleteClickTests")]
 public sealed class MissionCompleteClickTests : IClassFixture<VirtualDisplay>
 {
     private const string PanelIn = "floor cleared: the reward panel comes in";

@@ -3,6 +3,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Release;
 
 /// <summary>What the shipped program says about itself, and the icon it draws for the release archives.</summary>
+[Collection("Release.CommandLineTests")]
 public sealed class CommandLineTests
 {
     private static string RepositoryVersion()

@@ -3,6 +3,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Release;
 
 /// <summary>A crash forced through the hidden switch, in the real program, with and without a window.</summary>
+[Collection("Release.CrashReportRunTests")]
 public sealed class CrashReportRunTests : IClassFixture<VirtualDisplay>
 {
     private const string EnvironmentSecret = "env-s3cret-words";

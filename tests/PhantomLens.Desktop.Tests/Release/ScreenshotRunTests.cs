@@ -5,6 +5,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Release;
 
 /// <summary>F12 in the real program's window, in a menu and in a hunt; and the window's name as the system sees it.</summary>
+[Collection("Release.ScreenshotRunTests")]
 public sealed class ScreenshotRunTests : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay display;

@@ -7,9 +7,9 @@ public class LightSetTests
 {
     private readonly World world = new();
 
-    private static Light AddLight(LightKind kind, Vector3 at, float intensity = 1f, float range = 10f, Colour? colour = null)
+    private Light AddLight(LightKind kind, Vector3 at, float intensity = 1f, float range = 10f, Colour? colour = null)
     {
-        var o = new SceneObject($"{kind} light");
+        var o = new SceneObject($"{kind} light", world);
         o.Transform.Position = at;
         var light = o.AddComponent<Light>();
         light.Kind = kind;

@@ -10,9 +10,9 @@ public class QuadBuilderTests
 
     public QuadBuilderTests() => GameRandom.Seed(99);
 
-    private static LineRenderer Line(params Vector3[] points)
+    private LineRenderer Line(params Vector3[] points)
     {
-        var line = new SceneObject("Bolt").AddComponent<LineRenderer>();
+        var line = new SceneObject("Bolt", world).AddComponent<LineRenderer>();
         line.SetPositions(points);
         return line;
     }
@@ -85,9 +85,9 @@ public class QuadBuilderTests
         Assert.All(quads.Vertices.ToArray(), v => Assert.True(float.IsFinite(v.Position.X + v.Position.Y + v.Position.Z)));
     }
 
-    private static ParticleEmitter Sparks(Engine.BlendMode blend, Action<ParticleEmitter>? more = null)
+    private ParticleEmitter Sparks(Engine.BlendMode blend, Action<ParticleEmitter>? more = null)
     {
-        var emitter = new SceneObject("Sparks").AddComponent<ParticleEmitter>(p =>
+        var emitter = new SceneObject("Sparks", world).AddComponent<ParticleEmitter>(p =>
         {
             p.PlayOnCreate = false;
             p.Shape = EmitterShape.Box;
@@ -157,7 +157,7 @@ public class RibbonTwistTests
     [Fact]
     public void A_bolt_that_doubles_back_keeps_its_sides_on_the_same_hand_so_no_quad_twists()
     {
-        var line = new SceneObject("Bolt").AddComponent<LineRenderer>();
+        var line = new SceneObject("Bolt", world).AddComponent<LineRenderer>();
         // Runs right, then comes straight back towards the camera and past it to one side.
         line.SetPositions([new Vector3(-1f, 0f, 6f), new Vector3(1f, 0f, 6f), new Vector3(1.2f, 0f, 3f), new Vector3(-1f, 0.2f, 2f)]);
         line.StartWidth = line.EndWidth = 0.5f;

@@ -5,6 +5,7 @@ namespace PhantomLens.Desktop.Tests.Scene3D;
 /// The camera sits at the origin looking along +Z with a 60° vertical field of view, so a point
 /// (x, y, z) lands at 320 + x / z · 240 · √3 across a 640 × 480 window and 240 − y / z · 240 · √3 down.
 /// </summary>
+[Collection("Scene3D.WorldPictureTests")]
 public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
 {
     private const int Width = 640;

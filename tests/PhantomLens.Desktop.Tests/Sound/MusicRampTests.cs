@@ -20,11 +20,15 @@ public sealed class MusicRampTests : IDisposable
         _ = GameSounds.MenuTheme.Samples;
         _ = GameSounds.BossTheme.Samples;
         output = new RaylibAudioOutput(device);
-        host = new HeadlessHost(scenes => scenes.Register("Menu", () =>
+        host = new HeadlessHost(scenes =>
         {
-            GameMusic.AddMusicPlayers();
-            GameMusic.AddSceneMusic(GameMusic.Menu);
-        }));
+            GameWorld.Bind(scenes.World);
+            scenes.Register("Menu", world =>
+            {
+                GameMusic.AddMusicPlayers(world);
+                GameMusic.AddSceneMusic(world, GameMusic.Menu);
+            });
+        });
         host.World.Audio.Output = output;
         host.Load("Menu");
     }

@@ -125,7 +125,7 @@ public class RaylibAudioOutputTests
     private readonly SoundClip boom = SoundClip.FromFunction("boom", 0.5, 8000, t => MathF.Sin((float)t * 400f));
     private readonly SoundClip hum = SoundClip.FromFunction("hum", 2.0, 8000, t => MathF.Sin((float)t * 100f));
 
-    private SoundSource Source(string name) => new SceneObject(name).AddComponent<SoundSource>();
+    private SoundSource Source(string name) => new SceneObject(name, world).AddComponent<SoundSource>();
 
     [Fact]
     public void Two_sources_play_one_clip_at_once_on_two_voices_of_one_loaded_sound()

@@ -3,6 +3,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Sound;
 
 /// <summary>The program's start on a machine that may have no sound card: the console stays readable.</summary>
+[Collection("Sound.SoundStartTests")]
 public sealed class SoundStartTests : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay display;

@@ -5,6 +5,7 @@ using PhantomLens.Desktop.Tests.Scene3D;
 namespace PhantomLens.Desktop.Tests.Startup;
 
 /// <summary>What the program refuses before it starts a run: each is a clear message and exit 2, never a crash.</summary>
+[Collection("Startup.StartupChecksTests")]
 public sealed class StartupChecksTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-startup-" + Guid.NewGuid().ToString("N"));
@@ -45,6 +46,25 @@ public sealed class StartupChecksTests : IDisposable
         Assert.DoesNotContain("\"frames\"", output, StringComparison.Ordinal);
         // Nothing was made where the program was started.
         Assert.Empty(Directory.GetFileSystemEntries(work));
+    }
+
+    [Fact]
+    public void A_settings_file_that_does_not_read_keeps_a_whole_hunt_from_saving()
+    {
+        // The passphrase the player meant may be in the file: saves written with another would be lost to it.
+        string data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"passphrase\": \"cut off");
+        string work = Directory.CreateDirectory(Path.Combine(folder, "work")).FullName;
+        var environment = new Dictionary<string, string?> { ["PHANTOMLENS_PASSPHRASE"] = null };
+
+        (int exit, string output) = ProgramRun.Run(work, environment,
+            "--headless", "--autoplay", "--scene", "Training1", "--report", Path.Combine(folder, "run.json"), "--game-seconds", "10", "--data-dir", data);
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        Assert.Contains("nothing is saved until settings.json reads again", output, StringComparison.Ordinal);
+        using var saves = new Engine.SqlitePreferenceStore(data);
+        Assert.False(saves.HasKey(Game.Const.MODE_KEY), output);
+        Assert.False(saves.HasKey(Game.Const.SCREEN_KEY), output);
     }
 
     [Fact]

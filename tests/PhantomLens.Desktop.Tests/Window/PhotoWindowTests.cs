@@ -5,6 +5,7 @@ using PhantomLens.Game;
 namespace PhantomLens.Desktop.Tests.Window;
 
 /// <summary>A floor played by itself in a real window: each ghost its camera destroys leaves a photo in the album.</summary>
+[Collection("Window.PhotoWindowTests")]
 public sealed class PhotoWindowTests : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay display;

@@ -9,8 +9,8 @@ public sealed class SceneReadinessTests
     public void Each_load_is_announced_once_after_its_first_frame()
     {
         var world = new World();
-        world.Scenes.Register("Menu", () => new SceneObject("MenuRoot"));
-        world.Scenes.Register("Hunt", () => new SceneObject("HuntRoot"));
+        world.Scenes.Register("Menu", _ => new SceneObject("MenuRoot", world));
+        world.Scenes.Register("Hunt", _ => new SceneObject("HuntRoot", world));
         var readiness = new SceneReadiness();
         var lines = new List<string?>();
 

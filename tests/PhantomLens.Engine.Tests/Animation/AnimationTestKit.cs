@@ -63,9 +63,9 @@ internal static class Kit
         new AnimationClip(name, length, looping).LocalPosition(path, Vector3Curve.Linear((0f, position)));
 
     /// <summary>A ghost with a body child, the operations its clips call, and a controller.</summary>
-    public static (SceneObject Ghost, AnimationController Controller, GhostMoves Moves) Ghost(AnimationGraph graph, bool unscaled = false)
+    public static (SceneObject Ghost, AnimationController Controller, GhostMoves Moves) Ghost(World world, AnimationGraph graph, bool unscaled = false)
     {
-        var ghost = new SceneObject("Ghost");
+        var ghost = new SceneObject("Ghost", world);
         _ = new SceneObject("Body", ghost.Transform);
         GhostMoves moves = ghost.AddComponent<GhostMoves>();
         AnimationController ctl = ghost.AddComponent<AnimationController>(c =>

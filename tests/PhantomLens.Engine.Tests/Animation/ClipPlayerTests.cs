@@ -7,7 +7,7 @@ public class ClipPlayerTests
     // A flame skull hovers, laughs once with its jaw dropping, and bites.
     private static (SceneObject Skull, ClipPlayer Player, GhostMoves Moves) Skull(World world)
     {
-        var skull = new SceneObject("FlameSkull");
+        var skull = new SceneObject("FlameSkull", world);
         _ = new SceneObject("Jaw", skull.Transform);
         GhostMoves moves = skull.AddComponent<GhostMoves>();
         ClipPlayer player = skull.AddComponent<ClipPlayer>(p =>

@@ -11,7 +11,7 @@ public class EventTests
     {
         World world = Kit.NewWorld();
         var bite = new AnimationClip("Bite", 1f, looping: true).Event(0.5f, "TakeDamage");
-        var (_, _, moves) = Kit.Ghost(OneState(bite));
+        var (_, _, moves) = Kit.Ghost(world, OneState(bite));
 
         // Frames are capped at a third of a second, so 0.49 s takes two.
         Kit.Run(world, 0.245f, 0.245f);
@@ -31,13 +31,13 @@ public class EventTests
     public void Out_of_view_the_pose_waits_but_moments_fire_and_the_pose_is_right_once_seen()
     {
         World world = Kit.NewWorld();
-        var eye = new SceneObject("Eye") { Tag = Camera.MainTag };
+        var eye = new SceneObject("Eye", world) { Tag = Camera.MainTag };
         eye.AddComponent<Camera>();
         // The body rises 1 unit a second; the bite comes halfway through each second.
         var clip = new AnimationClip("Rise", 1f, looping: true)
             .LocalPosition("Body", Vector3Curve.Linear((0f, Vector3.Zero), (1f, Vector3.UnitY)))
             .Event(0.5f, "TakeDamage");
-        var (ghost, controller, moves) = Kit.Ghost(OneState(clip));
+        var (ghost, controller, moves) = Kit.Ghost(world, OneState(clip));
         controller.CullWhenUnseen = true;
         controller.CullRadius = 1f;
 
@@ -63,7 +63,7 @@ public class EventTests
     {
         World world = Kit.NewWorld();
         var clip = new AnimationClip("Float", 1f, looping: true).Event(0f, "Tick");
-        var (_, _, moves) = Kit.Ghost(OneState(clip));
+        var (_, _, moves) = Kit.Ghost(world, OneState(clip));
 
         world.RunFrame(0.1f);
         Assert.Equal(1, moves.Ticks);
@@ -80,7 +80,7 @@ public class EventTests
     {
         World world = Kit.NewWorld();
         var clip = new AnimationClip("Die", 0.5f).Event(0.5f, "TakeDamage");
-        var (_, _, moves) = Kit.Ghost(OneState(clip));
+        var (_, _, moves) = Kit.Ghost(world, OneState(clip));
 
         Kit.Run(world, 0.3f, 0.3f, 0.3f, 0.3f);
 
@@ -96,7 +96,7 @@ public class EventTests
             .Transition("Float", "Cast", t => t.OnTrigger("Cast Spell").Fade(0.5f))
             .Build();
         World world = Kit.NewWorld();
-        var (_, ctl, moves) = Kit.Ghost(graph);
+        var (_, ctl, moves) = Kit.Ghost(world, graph);
         world.RunFrame(0.2f);
 
         ctl.SetTrigger("Cast Spell");
@@ -112,8 +112,8 @@ public class EventTests
     {
         World world = Kit.NewWorld();
         var clip = new AnimationClip("Cast", 1f, looping: true).Event(0f, "Tick").Event(0.1f, "CastSpell");
-        var (_, scaled, scaledMoves) = Kit.Ghost(OneState(clip));
-        var (_, menu, menuMoves) = Kit.Ghost(OneState(clip), unscaled: true);
+        var (_, scaled, scaledMoves) = Kit.Ghost(world, OneState(clip));
+        var (_, menu, menuMoves) = Kit.Ghost(world, OneState(clip), unscaled: true);
 
         GameTime.Scale = 0f;
         Kit.Run(world, 0.2f, 0.2f);
@@ -136,7 +136,7 @@ public class EventTests
             .Event(0.1f, "Summon")
             .Event(0.2f, "Explode")
             .Event(0.3f, "TakeDamage");
-        var (ghost, ctl, moves) = Kit.Ghost(OneState(clip));
+        var (ghost, ctl, moves) = Kit.Ghost(world, OneState(clip));
         FrameCounter counter = ghost.AddComponent<FrameCounter>();
 
         for (int i = 0; i < 10; i++)
@@ -168,7 +168,7 @@ public class EventTests
     {
         World world = Kit.NewWorld();
         var clip = new AnimationClip("Death", 1f, looping: true).Event(0.5f, "CastSpell");
-        var ghost = new SceneObject("Boss");
+        var ghost = new SceneObject("Boss", world);
         ghost.AddComponent<AnimationController>(c => c.Graph = OneState(clip));
         world.RunFrame(0.1f);
 
@@ -184,7 +184,7 @@ public class EventTests
     {
         World world = Kit.NewWorld();
         var clip = new AnimationClip("Bite", 1f, looping: true).Event(0.1f, "TakeDamage");
-        var (ghost, _, moves) = Kit.Ghost(OneState(clip));
+        var (ghost, _, moves) = Kit.Ghost(world, OneState(clip));
         GhostMoves second = ghost.AddComponent<GhostMoves>();
 
         world.RunFrame(0.2f);
@@ -204,7 +204,7 @@ public class EventTests
             .State("Float", Kit.Hold("Float", "Body", Vector3.Zero))
             .Build();
         World world = Kit.NewWorld();
-        var (_, ctl, moves) = Kit.Ghost(graph);
+        var (_, ctl, moves) = Kit.Ghost(world, graph);
         var watcher = moves.Owner.AddComponent<PlayOnBite>();
         watcher.Controller = ctl;
 

@@ -45,7 +45,7 @@ public class PoseTests
             .Transition("Float", "Lunge", t => t.OnTrigger("Melee Attack").Fade(0.2f))
             .Build();
         World world = Kit.NewWorld();
-        var (ghost, ctl, _) = Kit.Ghost(graph);
+        var (ghost, ctl, _) = Kit.Ghost(world, graph);
         world.RunFrame(0.1f);
 
         ctl.SetTrigger("Melee Attack");
@@ -72,7 +72,7 @@ public class PoseTests
             .AnyTransition("Die", t => t.OnTrigger("Die").Fade(0.2f))
             .Build();
         World world = Kit.NewWorld();
-        var (ghost, ctl, _) = Kit.Ghost(graph);
+        var (ghost, ctl, _) = Kit.Ghost(world, graph);
         ctl.SetTrigger("Melee Attack");
         world.RunFrame(0.1f);
         Assert.Equal(1f, Kit.Body(ghost).Z, 4);
@@ -88,7 +88,7 @@ public class PoseTests
     public void Tracks_reach_children_by_path_and_colours_and_floats_through_their_interfaces()
     {
         World world = Kit.NewWorld();
-        var panel = new SceneObject("Panel");
+        var panel = new SceneObject("Panel", world);
         TestTint panelTint = panel.AddComponent<TestTint>(t => t.Colour = new Colour(0.2f, 0.4f, 0.6f, 1f));
         var body = new SceneObject("Body", panel.Transform);
         var eye = new SceneObject("Eye", body.Transform);
@@ -121,8 +121,8 @@ public class PoseTests
             .Alpha("Body", FloatCurve.Linear((0f, 0.5f)))
             .LocalScale("Body", Vector3Curve.Linear((0f, new Vector3(2f, 2f, 2f))));
         var graph = AnimationGraph.Define("Wisp").State("Float", clip).Build();
-        var (ghost, _, _) = Kit.Ghost(graph);
-        var (other, _, _) = Kit.Ghost(graph);
+        var (ghost, _, _) = Kit.Ghost(world, graph);
+        var (other, _, _) = Kit.Ghost(world, graph);
 
         Kit.Run(world, 0.1f, 0.1f);
 
@@ -145,7 +145,7 @@ public class PoseTests
             .AnyTransition("Hurt", t => t.OnTrigger("Take Damage"))
             .Build();
         World world = Kit.NewWorld();
-        var (ghost, ctl, _) = Kit.Ghost(graph);
+        var (ghost, ctl, _) = Kit.Ghost(world, graph);
         TestTint tint = ghost.FindChild("Body")!.AddComponent<TestTint>(t => t.Colour = Colour.Green);
 
         ctl.SetTrigger("Take Damage");
@@ -169,7 +169,7 @@ public class PoseTests
     {
         World world = Kit.NewWorld();
         var graph = AnimationGraph.Define("Still").State("Float", Kit.Hold("Float", "Body", Vector3.UnitY)).Build();
-        var (ghost, _, _) = Kit.Ghost(graph);
+        var (ghost, _, _) = Kit.Ghost(world, graph);
         world.RunFrame(0.1f);
         int version = ghost.FindChild("Body")!.Transform.Version;
 

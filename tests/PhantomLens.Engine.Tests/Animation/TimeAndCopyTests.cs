@@ -19,7 +19,7 @@ public class TimeAndCopyTests
     public void A_panel_brought_in_at_time_scale_zero_slides_only_on_unscaled_time(bool unscaled, float halfway, float after)
     {
         World world = Kit.NewWorld();
-        var panel = new SceneObject("GameOver");
+        var panel = new SceneObject("GameOver", world);
         panel.AddComponent<TestTint>();
         AnimationController ctl = panel.AddComponent<AnimationController>(c =>
         {
@@ -58,8 +58,8 @@ public class TimeAndCopyTests
         template.AddComponent<GhostMoves>();
         template.AddComponent<AnimationController>(c => c.Graph = graph);
 
-        SceneObject a = SceneObject.Copy(template, new Vector3(1f, 0f, 0f), Quaternion.Identity);
-        SceneObject b = SceneObject.Copy(template, new Vector3(-1f, 0f, 0f), Quaternion.Identity);
+        SceneObject a = world.Copy(template, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        SceneObject b = world.Copy(template, new Vector3(-1f, 0f, 0f), Quaternion.Identity);
         world.RunFrame(0.1f);
         a.GetComponent<AnimationController>()!.SetTrigger("Melee Attack");
         world.RunFrame(0.1f);
@@ -75,7 +75,7 @@ public class TimeAndCopyTests
 
         // A copy of a biting ghost starts from the graph's defaults, not from where the original is.
         a.GetComponent<AnimationController>()!.SetTrigger("Melee Attack");
-        SceneObject c = SceneObject.Copy(a);
+        SceneObject c = world.Copy(a);
         AnimationController copied = c.GetComponent<AnimationController>()!;
         Assert.Same(graph, copied.Graph);
         Assert.Equal("Float", copied.CurrentState);

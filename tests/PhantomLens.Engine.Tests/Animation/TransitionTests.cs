@@ -25,7 +25,7 @@ public class TransitionTests
     public void A_trigger_moves_the_state_and_is_consumed()
     {
         World world = Kit.NewWorld();
-        var (ghost, ctl, _) = Kit.Ghost(GhostGraph());
+        var (ghost, ctl, _) = Kit.Ghost(world, GhostGraph());
         world.RunFrame(0.1f);
         Assert.Equal("Float", ctl.CurrentState);
 
@@ -42,7 +42,7 @@ public class TransitionTests
     public void A_trigger_no_transition_can_take_stays_set_until_one_can()
     {
         World world = Kit.NewWorld();
-        var (_, ctl, _) = Kit.Ghost(GhostGraph());
+        var (_, ctl, _) = Kit.Ghost(world, GhostGraph());
         ctl.SetTrigger("Take Damage");
         world.RunFrame(0.1f);
         Assert.Equal("Hurt", ctl.CurrentState);
@@ -69,7 +69,7 @@ public class TransitionTests
     public void A_boolean_moves_the_state_both_ways_without_restarting_it()
     {
         World world = Kit.NewWorld();
-        var (ghost, ctl, _) = Kit.Ghost(GhostGraph());
+        var (ghost, ctl, _) = Kit.Ghost(world, GhostGraph());
         ctl.SetBool("Fly Forward", true);
         Assert.True(ctl.GetBool("Fly Forward"));
         world.RunFrame(0.1f);
@@ -91,7 +91,7 @@ public class TransitionTests
     public void An_exit_time_waits_for_the_end_of_the_clip()
     {
         World world = Kit.NewWorld();
-        var (_, ctl, _) = Kit.Ghost(GhostGraph());
+        var (_, ctl, _) = Kit.Ghost(world, GhostGraph());
         ctl.SetTrigger("Melee Attack");
         world.RunFrame(0.1f);
 
@@ -112,7 +112,7 @@ public class TransitionTests
             .Transition("Idle", "Aim", t => t.When("isAim").AfterExitTime(0.5f))
             .Build();
         World world = Kit.NewWorld();
-        var (_, ctl, _) = Kit.Ghost(graph);
+        var (_, ctl, _) = Kit.Ghost(world, graph);
         world.RunFrame(0.7f / 3f);
         Kit.Run(world, 0.7f / 3f, 0.7f / 3f);
 
@@ -137,7 +137,7 @@ public class TransitionTests
             .AnyTransition("Hurt", t => t.OnTrigger("Take Damage"))
             .Build();
         World world = Kit.NewWorld();
-        var (_, ctl, _) = Kit.Ghost(graph);
+        var (_, ctl, _) = Kit.Ghost(world, graph);
         ctl.SetBool("isActivated", true);
         Kit.Run(world, 0.1f, 0.1f, 0.1f);
         Assert.Equal("IsActive", ctl.CurrentState);
@@ -158,7 +158,7 @@ public class TransitionTests
     public void Play_and_cross_fade_by_state_name_go_there_directly()
     {
         World world = Kit.NewWorld();
-        var (ghost, ctl, _) = Kit.Ghost(GhostGraph());
+        var (ghost, ctl, _) = Kit.Ghost(world, GhostGraph());
         ctl.Play("Hurt");
         world.RunFrame(0.1f);
         Assert.Equal("Hurt", ctl.CurrentState);
@@ -177,7 +177,7 @@ public class TransitionTests
     public void Unknown_or_mistyped_parameters_log_once_and_change_nothing()
     {
         World world = Kit.NewWorld();
-        var (_, ctl, _) = Kit.Ghost(GhostGraph());
+        var (_, ctl, _) = Kit.Ghost(world, GhostGraph());
         for (int i = 0; i < 3; i++)
         {
             ctl.SetTrigger("GameOver");
@@ -196,7 +196,7 @@ public class TransitionTests
     public void Parameter_ids_reach_the_same_values_as_names()
     {
         World world = Kit.NewWorld();
-        var (_, ctl, _) = Kit.Ghost(GhostGraph());
+        var (_, ctl, _) = Kit.Ghost(world, GhostGraph());
         int fly = ctl.ParameterId("Fly Forward");
         Assert.True(fly >= 0);
         Assert.Equal(-1, ctl.ParameterId("Spin Attack"));
@@ -218,7 +218,7 @@ public class TransitionTests
             .Transition("Chase", "Hover", t => t.WhenLess("Speed", 0.1f))
             .Build();
         World world = Kit.NewWorld();
-        var (_, ctl, _) = Kit.Ghost(graph);
+        var (_, ctl, _) = Kit.Ghost(world, graph);
         ctl.SetFloat("Speed", 0.5f);
         world.RunFrame(0.1f);
         Assert.Equal("Hover", ctl.CurrentState);
@@ -237,7 +237,7 @@ public class TransitionTests
     public void Switching_the_object_off_and_on_starts_over_from_the_default_state()
     {
         World world = Kit.NewWorld();
-        var (ghost, ctl, _) = Kit.Ghost(GhostGraph());
+        var (ghost, ctl, _) = Kit.Ghost(world, GhostGraph());
         ctl.SetBool("Fly Forward", true);
         world.RunFrame(0.1f);
         Assert.Equal("Fly", ctl.CurrentState);

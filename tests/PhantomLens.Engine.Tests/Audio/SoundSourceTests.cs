@@ -13,8 +13,8 @@ public class SoundSourceTests
     private static SoundClip Tone(string name = "tone", double seconds = 1.0) =>
         SoundClip.FromFunction(name, seconds, 8000, t => 0.2f * MathF.Sin((float)(t * 440.0 * Math.Tau)));
 
-    private static SoundSource Source(string name = "Ghost", Action<SoundSource>? configure = null) =>
-        new SceneObject(name).AddComponent<SoundSource>(s =>
+    private SoundSource Source(string name = "Ghost", Action<SoundSource>? configure = null) =>
+        new SceneObject(name, world).AddComponent<SoundSource>(s =>
         {
             s.Clip = Tone();
             configure?.Invoke(s);
@@ -149,7 +149,7 @@ public class SoundSourceTests
     [InlineData("deactivate parent")]
     public void A_source_that_leaves_the_scene_stops(string how)
     {
-        var room = new SceneObject("Room");
+        var room = new SceneObject("Room", world);
         var o = new SceneObject("Ghost", room.Transform);
         SoundSource s = o.AddComponent<SoundSource>(x => x.Clip = Tone());
         s.Play();

@@ -63,7 +63,7 @@ public class CopyReuseTests
     public void A_removed_copy_comes_back_next_frame_as_new_as_a_fresh_copy()
     {
         SceneObject template = BoltTemplate();
-        SceneObject first = SceneObject.Copy(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        SceneObject first = world.Copy(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
         Bolt bolt = first.GetComponent<Bolt>()!;
         world.RunFrame(0.1f);
         // The first life changes everything it can: values, its parts, its look.
@@ -76,8 +76,8 @@ public class CopyReuseTests
         world.RunFrame(0.1f);
         Assert.True(first.IsGone);
 
-        var older = new SceneObject("made in between").AddComponent<Bolt>(b => b.hooks = new HookCount());
-        SceneObject again = SceneObject.Copy(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        var older = new SceneObject("made in between", world).AddComponent<Bolt>(b => b.hooks = new HookCount());
+        SceneObject again = world.Copy(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
         Assert.Same(first, again);
         Assert.False(again.IsGone);
         Assert.Equal(new Vector3(0f, 2f, 0f), again.Transform.Position);
@@ -104,11 +104,11 @@ public class CopyReuseTests
     public void A_late_removal_meant_for_the_last_life_leaves_the_next_alone()
     {
         SceneObject template = BoltTemplate();
-        SceneObject first = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject first = world.Copy(template, Vector3.Zero, Quaternion.Identity);
         SceneObject.Remove(first, 1f);
         SceneObject.Remove(first);
         world.RunFrame(0.1f);
-        SceneObject again = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject again = world.Copy(template, Vector3.Zero, Quaternion.Identity);
         Assert.Same(first, again);
         for (int i = 0; i < 4; i++)
         {
@@ -125,7 +125,7 @@ public class CopyReuseTests
     {
         SceneObject template = BoltTemplate();
         template.ReuseCopies = why != "template does not reuse";
-        SceneObject first = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject first = world.Copy(template, Vector3.Zero, Quaternion.Identity);
         if (why == "a part was added")
         {
             first.AddComponent<MeshRenderer>();
@@ -139,7 +139,7 @@ public class CopyReuseTests
             SceneObject.Remove(first);
             world.RunFrame(0.1f);
         }
-        SceneObject next = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject next = world.Copy(template, Vector3.Zero, Quaternion.Identity);
         Assert.NotSame(first, next);
         Assert.True(first.IsGone);
     }
@@ -154,7 +154,7 @@ public class CopyReuseTests
             e.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
             e.ColourOverLifetime = Gradient.FadeOut(Colour.White);
         });
-        ParticleEmitter first = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
+        ParticleEmitter first = world.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
         Curve size = first.SizeOverLifetime!;
         Gradient colour = first.ColourOverLifetime!;
         Assert.NotSame(template.GetComponent<ParticleEmitter>()!.SizeOverLifetime, size);
@@ -162,7 +162,7 @@ public class CopyReuseTests
         SceneObject.Remove(first.Owner);
         world.RunFrame(0.1f);
 
-        ParticleEmitter again = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
+        ParticleEmitter again = world.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
         Assert.Same(first, again);
         // A copy's curve and gradient are its own, so a new life must not make new ones.
         Assert.Same(size, again.SizeOverLifetime);

@@ -47,7 +47,7 @@ public class CopyTests
     [Fact]
     public void A_template_is_inactive_and_outside_the_scene()
     {
-        var player = new SceneObject("Player");
+        var player = new SceneObject("Player", world);
         var (template, parts, _) = MakeTemplate(player.Transform);
         world.RunFrame(0.1f);
         Assert.False(template.ActiveInHierarchy);
@@ -58,10 +58,10 @@ public class CopyTests
     [Fact]
     public void A_copy_points_into_itself_and_keeps_references_outside()
     {
-        var player = new SceneObject("Player");
+        var player = new SceneObject("Player", world);
         var (template, parts, eye) = MakeTemplate(player.Transform);
 
-        SceneObject copy = SceneObject.Copy(template, new Vector3(1, 5, 10), Rotation.Euler(0, 90, 0));
+        SceneObject copy = world.Copy(template, new Vector3(1, 5, 10), Rotation.Euler(0, 90, 0));
         var cp = copy.GetComponent<GhostParts>()!;
         SceneObject copiedEye = copy.FindChild("Eye")!;
 
@@ -82,10 +82,10 @@ public class CopyTests
     [Fact]
     public void Copies_keep_private_state_apart()
     {
-        var (template, _, _) = MakeTemplate(new SceneObject("p").Transform);
-        var a = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<GhostParts>()!;
+        var (template, _, _) = MakeTemplate(new SceneObject("p", world).Transform);
+        var a = world.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<GhostParts>()!;
         a.Hit();
-        var b = SceneObject.Copy(a.Owner, Vector3.Zero, Quaternion.Identity).GetComponent<GhostParts>()!;
+        var b = world.Copy(a.Owner, Vector3.Zero, Quaternion.Identity).GetComponent<GhostParts>()!;
         b.Hit();
         b.Hit();
         Assert.Equal(1, a.Hits);
@@ -96,9 +96,9 @@ public class CopyTests
     [Fact]
     public void A_removed_object_cannot_be_copied()
     {
-        var o = new SceneObject("o");
+        var o = new SceneObject("o", world);
         SceneObject.Remove(o);
         world.RunFrame(0.1f);
-        Assert.Throws<InvalidOperationException>(() => SceneObject.Copy(o));
+        Assert.Throws<InvalidOperationException>(() => world.Copy(o));
     }
 }

@@ -84,7 +84,7 @@ public class LifecycleTests
     public void A_frame_runs_the_hooks_in_order()
     {
         var log = new List<string>();
-        var o = new SceneObject("o");
+        var o = new SceneObject("o", world);
         o.AddComponent<Diary>(d => { d.Log = log; d.Label = "d"; });
 
         world.RunFrame(0.02f);
@@ -99,8 +99,8 @@ public class LifecycleTests
     public void Input_ticks_come_before_every_frame_tick_whatever_the_order_components_were_added()
     {
         var log = new List<string>();
-        new SceneObject("early").AddComponent<Diary>(d => { d.Log = log; d.Label = "d"; });
-        new SceneObject("late").AddComponent<InputDiary>(d => d.Log = log);
+        new SceneObject("early", world).AddComponent<Diary>(d => { d.Log = log; d.Label = "d"; });
+        new SceneObject("late", world).AddComponent<InputDiary>(d => d.Log = log);
 
         world.RunFrame(0.02f);
         world.RunFrame(0.02f);
@@ -113,9 +113,9 @@ public class LifecycleTests
     public void Removing_a_component_with_input_and_engine_ticks_leaves_the_others_in_both_lists_ticking()
     {
         // Listed at different places in the two lists, so each list must keep its own place for it.
-        EngineOnly engineFirst = new SceneObject("engine first").AddComponent<EngineOnly>();
-        TwoTicks both = new SceneObject("both").AddComponent<TwoTicks>();
-        InputDiary inputAfter = new SceneObject("input after").AddComponent<InputDiary>(d => d.Log = new List<string>());
+        EngineOnly engineFirst = new SceneObject("engine first", world).AddComponent<EngineOnly>();
+        TwoTicks both = new SceneObject("both", world).AddComponent<TwoTicks>();
+        InputDiary inputAfter = new SceneObject("input after", world).AddComponent<InputDiary>(d => d.Log = new List<string>());
         world.RunFrame(0.02f);
         Assert.Equal((1, 1), (both.Inputs, both.EngineTicks));
 
@@ -132,7 +132,7 @@ public class LifecycleTests
     public void A_component_made_during_a_frame_gets_its_first_frame_hook_before_its_first_tick()
     {
         var log = new List<string>();
-        var spawner = new SceneObject("spawner");
+        var spawner = new SceneObject("spawner", world);
         bool made = false;
         spawner.AddComponent<Diary>(d =>
         {
@@ -144,7 +144,7 @@ public class LifecycleTests
                     return;
                 }
                 made = true;
-                var ghost = new SceneObject("ghost");
+                var ghost = new SceneObject("ghost", world);
                 ghost.AddComponent<Diary>(g => { g.Log = log; g.Label = "g"; });
             };
         });
@@ -160,7 +160,7 @@ public class LifecycleTests
     [Fact]
     public void Time_scale_zero_runs_frame_ticks_with_a_zero_step_and_stops_physics()
     {
-        var o = new SceneObject("o");
+        var o = new SceneObject("o", world);
         var t = o.AddComponent<TimerUser>();
         world.RunFrame(0.1f);
         Assert.Equal(5, t.PhysicsTicks);
@@ -182,7 +182,7 @@ public class LifecycleTests
     [InlineData(2f, 1f, GameTime.MaxStep * 2f)]   // the cap applies before the scale
     public void The_frame_step_is_the_capped_real_step_times_the_scale(float scale, float real, float expected)
     {
-        var t = new SceneObject("o").AddComponent<TimerUser>();
+        var t = new SceneObject("o", world).AddComponent<TimerUser>();
         GameTime.Scale = scale;
         world.RunFrame(real);
         Assert.Equal(expected, t.LastStep, 5);
@@ -192,7 +192,7 @@ public class LifecycleTests
     public void Inactive_objects_are_not_ticked_and_wake_with_their_hooks()
     {
         var log = new List<string>();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject("parent", world);
         var child = new SceneObject("child", parent.Transform);
         parent.SetActive(false);
         child.AddComponent<Diary>(d => { d.Log = log; d.Label = "c"; });
@@ -212,8 +212,8 @@ public class LifecycleTests
     [Fact]
     public void A_failing_hook_ends_only_itself_and_is_logged_once_with_a_count()
     {
-        var thrower = new SceneObject("bad").AddComponent<Thrower>();
-        var good = new SceneObject("good").AddComponent<TimerUser>();
+        var thrower = new SceneObject("bad", world).AddComponent<Thrower>();
+        var good = new SceneObject("good", world).AddComponent<TimerUser>();
         for (int i = 0; i < 12; i++)
         {
             world.RunFrame(0.1f);
@@ -229,7 +229,7 @@ public class LifecycleTests
     public void Removal_happens_at_the_end_of_the_frame_and_reads_as_gone()
     {
         var log = new List<string>();
-        var o = new SceneObject("o");
+        var o = new SceneObject("o", world);
         var child = new SceneObject("c", o.Transform);
         var d = child.AddComponent<Diary>(x => { x.Log = log; x.Label = "c"; });
         world.RunFrame(0.1f);
@@ -252,7 +252,7 @@ public class LifecycleTests
     [InlineData(0.5f, 19, false)]
     public void Removal_after_a_delay_follows_scaled_time(float scale, int frames, bool gone)
     {
-        var o = new SceneObject("portal");
+        var o = new SceneObject("portal", world);
         SceneObject.Remove(o, 1f);
         GameTime.Scale = scale;
         for (int i = 0; i < frames; i++)
@@ -265,7 +265,7 @@ public class LifecycleTests
     [Fact]
     public void Removing_a_component_leaves_the_object()
     {
-        var o = new SceneObject("o");
+        var o = new SceneObject("o", world);
         var t = o.AddComponent<TimerUser>();
         world.RunFrame(0.1f);
         SceneObject.Remove(t);
@@ -280,15 +280,15 @@ public class LifecycleTests
     [Fact]
     public void Objects_are_found_by_tag_and_name_and_components_by_type_in_children()
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject("Player", world) { Tag = "Player" };
         var rig = new SceneObject("Rig", player.Transform);
         var t = rig.AddComponent<TimerUser>();
-        var g1 = new SceneObject("g1") { Tag = "Enemy" };
-        var g2 = new SceneObject("g2") { Tag = "Enemy" };
+        var g1 = new SceneObject("g1", world) { Tag = "Enemy" };
+        var g2 = new SceneObject("g2", world) { Tag = "Enemy" };
         g2.SetActive(false);
 
-        Assert.Same(player, SceneObject.FindWithTag("Player"));
-        Assert.Equal(new[] { g1 }, SceneObject.FindAllWithTag("Enemy"));
+        Assert.Same(player, world.FindWithTag("Player"));
+        Assert.Equal(new[] { g1 }, AllWithTag(world, "Enemy"));
         Assert.Same(t, player.GetComponentInChildren<TimerUser>());
         Assert.Same(rig, world.Find("Player/Rig"));
         Assert.Null(world.Find("g2"));
@@ -302,9 +302,9 @@ public class LifecycleTests
         var ghosts = new List<SceneObject>();
         for (int i = 0; i < 300; i++)
         {
-            ghosts.Add(new SceneObject("g" + i) { Tag = "Enemy" });
+            ghosts.Add(new SceneObject("g" + i, world) { Tag = "Enemy" });
         }
-        var late = new SceneObject("late");
+        var late = new SceneObject("late", world);
         SceneObject first = ghosts[0];
         first.Tag = "Untagged";
         for (int i = 1; i < 250; i++)
@@ -320,9 +320,9 @@ public class LifecycleTests
         var expected = new List<SceneObject> { first };
         expected.AddRange(ghosts.GetRange(250, 50).Where(g => g != ghosts[260]));
         expected.Add(late);
-        Assert.Equal(expected, SceneObject.FindAllWithTag("Enemy"));
-        Assert.Same(first, SceneObject.FindWithTag("Enemy"));
-        Assert.Same(ghosts[260], SceneObject.FindWithTag("Player"));
+        Assert.Equal(expected, AllWithTag(world, "Enemy"));
+        Assert.Same(first, world.FindWithTag("Enemy"));
+        Assert.Same(ghosts[260], world.FindWithTag("Player"));
         Assert.DoesNotContain(ghosts[1], world.Objects);
         Assert.Equal(world.Objects.Count, world.ObjectCount);
     }
@@ -330,11 +330,18 @@ public class LifecycleTests
     [Fact]
     public void Suspend_and_resume_reach_live_components()
     {
-        var s = new SceneObject("pause").AddComponent<SuspendWatcher>();
+        var s = new SceneObject("pause", world).AddComponent<SuspendWatcher>();
         world.RunFrame(0.1f);
         world.NotifySuspend(true);
         world.NotifySuspend(false);
         Assert.Equal(new[] { true, false }, s.Seen);
+    }
+
+    private static List<SceneObject> AllWithTag(World world, string tag)
+    {
+        var list = new List<SceneObject>();
+        world.FindAllWithTag(tag, list);
+        return list;
     }
 }
 

@@ -52,7 +52,7 @@ public class RoutineTests
     [InlineData(10, true)]   // 1.0 s: resumed
     public void A_scaled_wait_resumes_on_time(int frames, bool resumed)
     {
-        var s = new SceneObject("s").AddComponent<Scripted>();
+        var s = new SceneObject("s", world).AddComponent<Scripted>();
         s.StartRoutine(s.WaitThenLog(1f));
         Frames(world, frames, 0.1f);
         Assert.Equal(resumed, s.Log.Contains("after"));
@@ -61,7 +61,7 @@ public class RoutineTests
     [Fact]
     public void A_scaled_wait_stands_still_at_time_scale_zero()
     {
-        var s = new SceneObject("s").AddComponent<Scripted>();
+        var s = new SceneObject("s", world).AddComponent<Scripted>();
         s.StartRoutine(s.WaitThenLog(0.5f));
         GameTime.Scale = 0f;
         Frames(world, 50, 0.1f);
@@ -74,7 +74,7 @@ public class RoutineTests
     [Fact]
     public void Next_frame_end_of_frame_and_nested_routines_resume_in_order()
     {
-        var s = new SceneObject("s").AddComponent<Scripted>();
+        var s = new SceneObject("s", world).AddComponent<Scripted>();
         s.StartRoutine(s.Frames());
         Assert.Equal(new[] { "f0" }, s.Log);
         world.RunFrame(0.1f);
@@ -86,10 +86,10 @@ public class RoutineTests
     [Fact]
     public void A_routine_stopped_or_whose_object_goes_inactive_ends()
     {
-        var s = new SceneObject("s").AddComponent<Scripted>();
+        var s = new SceneObject("s", world).AddComponent<Scripted>();
         Routine r = s.StartRoutine(s.WaitThenLog(0.2f));
         s.StopRoutine(r);
-        var s2 = new SceneObject("s2").AddComponent<Scripted>();
+        var s2 = new SceneObject("s2", world).AddComponent<Scripted>();
         s2.StartRoutine(s2.WaitThenLog(0.2f));
         s2.Owner.SetActive(false);
         Frames(world, 5, 0.1f);
@@ -106,7 +106,7 @@ public class RoutineTests
     [InlineData(2.05f, 3)]   // first at 1.0, then every 0.5 s: 1.0, 1.5, 2.0
     public void Delayed_and_repeating_calls_follow_scaled_time(float seconds, int expectedRepeats)
     {
-        var s = new SceneObject("s").AddComponent<Scripted>();
+        var s = new SceneObject("s", world).AddComponent<Scripted>();
         s.CallRepeating(nameof(Scripted.Ping), 1f, 0.5f);
         Frames(world, (int)MathF.Round(seconds / 0.05f), 0.05f);
         Assert.Equal(expectedRepeats, s.Calls);
@@ -115,9 +115,9 @@ public class RoutineTests
     [Fact]
     public void A_delayed_call_runs_once_and_can_be_cancelled()
     {
-        var s = new SceneObject("s").AddComponent<Scripted>();
+        var s = new SceneObject("s", world).AddComponent<Scripted>();
         s.CallLater(nameof(Scripted.Ping), 0.3f);
-        var t = new SceneObject("t").AddComponent<Scripted>();
+        var t = new SceneObject("t", world).AddComponent<Scripted>();
         t.CallLater(nameof(Scripted.Ping), 0.3f);
         t.CancelCalls(nameof(Scripted.Ping));
         Frames(world, 10, 0.1f);
@@ -129,7 +129,7 @@ public class RoutineTests
     [Fact]
     public void A_delayed_call_to_a_missing_operation_fails_at_once_with_its_name()
     {
-        var s = new SceneObject("s").AddComponent<Scripted>();
+        var s = new SceneObject("s", world).AddComponent<Scripted>();
         var e = Assert.Throws<MissingMethodException>(() => s.CallLater("NoSuchThing", 1f));
         Assert.Contains("NoSuchThing", e.Message);
     }

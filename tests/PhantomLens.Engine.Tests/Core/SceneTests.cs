@@ -19,8 +19,8 @@ public class SceneTests
     public SceneTests()
     {
         Counter.Removed = 0;
-        world.Scenes.Register("Menu", () => new SceneObject("MenuRoot").AddComponent<Counter>());
-        world.Scenes.Register("Hunt", () => new SceneObject("HuntRoot").AddComponent<Counter>());
+        world.Scenes.Register("Menu", _ => new SceneObject("MenuRoot", world).AddComponent<Counter>());
+        world.Scenes.Register("Hunt", _ => new SceneObject("HuntRoot", world).AddComponent<Counter>());
     }
 
     [Fact]
@@ -28,12 +28,12 @@ public class SceneTests
     {
         world.Scenes.LoadNow("Menu");
         SceneObject menu = world.Find("MenuRoot")!;
-        Scenes.Load("Hunt");
+        world.Scenes.Load("Hunt");
         Assert.False(menu.IsGone);
         world.RunFrame(0.1f);
         Assert.True(menu.IsGone);
         Assert.Equal(1, Counter.Removed);
-        Assert.Equal("Hunt", Scenes.Current);
+        Assert.Equal("Hunt", world.Scenes.Current);
         Assert.Equal(1, world.Find("HuntRoot")!.GetComponent<Counter>()!.Frames);
     }
 
@@ -41,7 +41,7 @@ public class SceneTests
     public void A_background_load_reports_done_once_it_has_replaced_the_scene()
     {
         world.Scenes.LoadNow("Menu");
-        SceneLoading op = Scenes.LoadInBackground("Hunt");
+        SceneLoading op = world.Scenes.LoadInBackground("Hunt");
         int frames = 0;
         while (!op.IsDone && frames < 10)
         {
@@ -59,10 +59,10 @@ public class SceneTests
     public void Objects_kept_across_loads_survive_and_reload_builds_afresh()
     {
         world.Scenes.LoadNow("Hunt");
-        var music = new SceneObject("Music");
+        var music = new SceneObject("Music", world);
         SceneObject.KeepAcrossLoads(music);
         SceneObject first = world.Find("HuntRoot")!;
-        Scenes.Reload();
+        world.Scenes.Reload();
         world.RunFrame(0.1f);
         Assert.True(first.IsGone);
         Assert.NotSame(first, world.Find("HuntRoot"));
@@ -74,9 +74,9 @@ public class SceneTests
     public void An_unknown_scene_name_is_logged_and_the_scene_stays()
     {
         world.Scenes.LoadNow("Menu");
-        Scenes.Load("Nowhere");
+        world.Scenes.Load("Nowhere");
         world.RunFrame(0.1f);
-        Assert.Equal("Menu", Scenes.Current);
+        Assert.Equal("Menu", world.Scenes.Current);
         Assert.Contains(DevLog.Recent, l => l.Contains("Nowhere", StringComparison.Ordinal));
     }
 
@@ -84,10 +84,10 @@ public class SceneTests
     public void A_scene_is_wired_before_its_components_wake()
     {
         Transform? seen = null;
-        world.Scenes.Register("Wired", () =>
+        world.Scenes.Register("Wired", _ =>
         {
-            var a = new SceneObject("a").AddComponent<Probe>();
-            var b = new SceneObject("b");
+            var a = new SceneObject("a", world).AddComponent<Probe>();
+            var b = new SceneObject("b", world);
             a.target = b.Transform;
         });
         Probe.Seen = null;
@@ -99,7 +99,7 @@ public class SceneTests
     [Fact]
     public void Quit_is_a_request_the_host_reads()
     {
-        Scenes.Quit();
+        world.Scenes.Quit();
         Assert.True(world.QuitRequested);
     }
 }

@@ -19,9 +19,9 @@ public class HeadlessHostTests
 
     private static void Register(SceneLoader scenes)
     {
-        scenes.Register("Menu", () =>
+        scenes.Register("Menu", world =>
         {
-            var canvas = new SceneObject("Canvas");
+            var canvas = new SceneObject("Canvas", world);
             canvas.AddComponent<Canvas>();
             var start = new SceneObject("StartButton", canvas.Transform);
             start.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80)));
@@ -31,7 +31,7 @@ public class HeadlessHostTests
                 b.OnClick.Add(() => clicks++);
                 b.ShortcutKeys.Add(Key.Enter);
             });
-            new SceneObject("Walker").AddComponent<Wanderer>();
+            new SceneObject("Walker", world).AddComponent<Wanderer>();
         });
     }
 
@@ -73,7 +73,7 @@ public class HeadlessHostTests
         Quaternion q = Rotation.Euler(10, 20, 30);
         host.SetGyroAttitude(q);
         host.SetGyroSupported(false);
-        Assert.Equal(q, Controls.Gyro.Attitude);
-        Assert.False(Controls.Gyro.Supported);
+        Assert.Equal(q, host.World.Devices.Gyro.Attitude);
+        Assert.False(host.World.Devices.Gyro.Supported);
     }
 }

@@ -125,7 +125,7 @@ public class ButtonTests
         templateButton.OnClick.AddAction(sceneBar, "Say", "outside");
         templateButton.OnClick.Add(() => throw new InvalidOperationException("run-time listeners stay with the original"));
 
-        SceneObject copy = SceneObject.Copy(template, canvas.Transform);
+        SceneObject copy = ui.World.Copy(template, canvas.Transform);
         Button copiedButton = copy.FindChild("Slot")!.GetComponent<Button>()!;
         SpellBar copiedBar = copy.GetComponent<SpellBar>()!;
 
@@ -146,7 +146,7 @@ public class ButtonTests
     [Fact]
     public void An_action_whose_target_was_removed_is_skipped_with_a_note()
     {
-        var other = new SceneObject("other");
+        var other = new SceneObject("other", ui.World);
         SpellBar bar = other.AddComponent<SpellBar>();
         Button button = Button(canvas, "button", 100, 100);
         button.OnClick.AddAction(bar, "Open");

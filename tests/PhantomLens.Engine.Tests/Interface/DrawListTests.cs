@@ -15,7 +15,7 @@ public class DrawListTests
     [InlineData(float.PositiveInfinity, 0f)]
     public void Fill_amount_is_clamped_when_set(float set, float expected)
     {
-        var image = new SceneObject("bar").AddComponent<UiImage>();
+        var image = new SceneObject("bar", new World()).AddComponent<UiImage>();
 
         image.FillAmount = set;
 
@@ -170,7 +170,7 @@ public class DrawListTests
     public void Texture_items_carry_the_texture_part_and_the_camera_feed()
     {
         Canvas canvas = ui.Canvas(placement: CanvasPlacement.BehindWorld);
-        var feed = new CameraFeed(640, 480);
+        var feed = new CameraFeed(640, 480, ui.World.Devices.CameraSource);
         UiTextureImage picture = Rect(canvas, "picture", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero)
             .Owner.AddComponent<UiTextureImage>(t =>
             {

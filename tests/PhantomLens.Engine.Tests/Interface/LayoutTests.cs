@@ -251,7 +251,7 @@ public class LayoutTests
     {
         var ui = new UiFixture();
         Canvas canvas = ui.Canvas();
-        var loose = new SceneObject("loose").AddComponent<UiRect>();
+        var loose = new SceneObject("loose", ui.World).AddComponent<UiRect>();
         canvas.Owner.SetActive(false);
         UiRect hidden = Box(canvas, "hidden", 0, 0, 10, 10);
 

@@ -27,7 +27,7 @@ internal sealed class UiFixture
 
     public Canvas Canvas(string name = "Canvas", CanvasPlacement placement = CanvasPlacement.OverWorld, int sortOrder = 0, float match = 0f)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name, World);
         return obj.AddComponent<Canvas>(c =>
         {
             c.Placement = placement;

@@ -8,6 +8,7 @@ namespace PhantomLens.Engine.Tests.Physics;
 /// </summary>
 public class BroadPhaseTests
 {
+    private readonly World world = new();
     private readonly Random random = new(20240607);
     private readonly List<Collider> all = new();
     private readonly List<string> reports = new();
@@ -18,12 +19,11 @@ public class BroadPhaseTests
     [InlineData(40f)]   // cells as big as the room
     public void Grid_answers_agree_with_testing_every_collider(float cellSize)
     {
-        var world = new World();
         world.Physics.CellSize = cellSize;
         var rigs = new List<SceneObject>();
         for (int i = 0; i < 4; i++)
         {
-            var rig = new SceneObject($"rig {i}");
+            var rig = new SceneObject($"rig {i}", world);
             rig.Transform.Position = Point(20f);
             rigs.Add(rig);
             for (int k = 0; k < 12; k++)
@@ -51,7 +51,7 @@ public class BroadPhaseTests
         // that held none (under a holder of its own), a child moves from one rig to another. Each
         // then follows its new parent only.
         rigs[0].Transform.GetChild(0).SetParent(null);
-        var carrier = new SceneObject("carrier");
+        var carrier = new SceneObject("carrier", world);
         var holder = new SceneObject("holder", carrier.Transform);
         for (int i = 100; i < 103; i++)
         {
@@ -91,10 +91,10 @@ public class BroadPhaseTests
     public void A_shape_handed_to_a_parent_without_shapes_follows_that_parent()
     {
         var world = new World();
-        var ball = new SceneObject("ball");
+        var ball = new SceneObject("ball", world);
         var shape = ball.AddComponent<SphereCollider>(c => c.Radius = 1f);
         world.RunFrame(0.02f);
-        var carrier = new SceneObject("carrier");
+        var carrier = new SceneObject("carrier", world);
         var holder = new SceneObject("holder", carrier.Transform);
         ball.Transform.SetParent(holder.Transform);
 
@@ -113,7 +113,7 @@ public class BroadPhaseTests
     public void Shapes_sharing_an_object_follow_it_as_they_join_and_leave()
     {
         var world = new World();
-        var ghost = new SceneObject("ghost");
+        var ghost = new SceneObject("ghost", world);
         var body = ghost.AddComponent<SphereCollider>(c => c.Radius = 1f);
         var head = ghost.AddComponent<SphereCollider>(c =>
         {
@@ -136,7 +136,7 @@ public class BroadPhaseTests
 
     private void AssertQueriesAgree(string when)
     {
-        PhysicsWorld physics = World.RequireCurrent().Physics;
+        PhysicsWorld physics = world.Physics;
         int[] masks = [Layers.All, Layers.DefaultRaycast, Layers.Mask("Shootable")];
         var hits = new List<RayHit>();
         var found = new List<Collider>();
@@ -206,7 +206,7 @@ public class BroadPhaseTests
 
     private void AddShape(Transform? parent)
     {
-        var o = new SceneObject($"shape {all.Count}", parent);
+        SceneObject o = parent is null ? new SceneObject($"shape {all.Count}", world) : new SceneObject($"shape {all.Count}", parent);
         o.Transform.LocalPosition = Point(parent is null ? 30f : 6f);
         o.Transform.LocalRotation = Rotation.Euler(Point(180f));
         float s = 0.5f + (float)random.NextDouble() * 1.5f;
@@ -238,7 +238,7 @@ public class BroadPhaseTests
 
     private SceneObject Loose(string name)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, world);
         o.AddComponent<TriggerLog>(l => l.Write = reports.Add);
         return o;
     }

@@ -19,7 +19,7 @@ public class ColliderShapeTests
         float minX, float minY, float minZ, float maxX, float maxY, float maxZ)
     {
         var world = new World();
-        var o = new SceneObject("shape");
+        var o = new SceneObject("shape", world);
         o.Transform.Rotation = Rotation.Euler(rx, ry, rz);
         o.Transform.LocalScale = V(sx, sy, sz);
         Collider c = shape switch
@@ -50,7 +50,7 @@ public class ColliderShapeTests
     public void Bad_sizes_are_logged_and_replaced_by_sane_ones()
     {
         var world = new World();
-        var o = new SceneObject("ghost");
+        var o = new SceneObject("ghost", world);
         DevLog.ClearRecent();
 
         var sphere = o.AddComponent<SphereCollider>(c => c.Radius = -2f);
@@ -72,8 +72,8 @@ public class ColliderShapeTests
     [Fact]
     public void A_collider_alone_answers_for_its_own_shape()
     {
-        _ = new World();
-        var ghost = Capsule("ghost", V(0, 0, 5), 0.5f, 3f, 1);
+        var world = new World();
+        var ghost = Capsule(world, "ghost", V(0, 0, 5), 0.5f, 3f, 1);
         var capsule = ghost.GetComponent<CapsuleCollider>()!;
 
         Assert.True(capsule.Raycast(new Ray(V(0, 0.5f, 0), Vector3.UnitZ), out RayHit hit));

@@ -47,7 +47,7 @@ public class LayersTests
     public void An_object_on_a_layer_outside_the_range_counts_as_default()
     {
         var world = new World();
-        var ghost = new SceneObject("ghost") { Layer = 40 };
+        var ghost = new SceneObject("ghost", world) { Layer = 40 };
         ghost.Transform.Position = new Vector3(0, 0, 5);
         ghost.AddComponent<SphereCollider>();
 

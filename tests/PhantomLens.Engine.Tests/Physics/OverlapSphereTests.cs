@@ -5,27 +5,27 @@ namespace PhantomLens.Engine.Tests.Physics;
 
 public class OverlapSphereTests
 {
-    private static void BuildShape(string shape)
+    private static void BuildShape(World world, string shape)
     {
         switch (shape)
         {
             case "sphere":
-                Sphere("target", V(0, 0, 5), 1f);
+                Sphere(world, "target", V(0, 0, 5), 1f);
                 break;
             case "box":
-                Box("target", V(3, 3, 3), V(2, 2, 2), Quaternion.Identity);
+                Box(world, "target", V(3, 3, 3), V(2, 2, 2), Quaternion.Identity);
                 break;
             case "box turned 45°":
                 // Its box in world space reaches (±√2, ±1, ±√2); the turned box itself does not.
-                Box("target", V(0, 0, 0), V(2, 2, 2), Rotation.Euler(0, 45, 0));
+                Box(world, "target", V(0, 0, 0), V(2, 2, 2), Rotation.Euler(0, 45, 0));
                 break;
             case "capsule":
                 // Upright, radius 0.5, straight part from y = -1 to 1.
-                Capsule("target", V(0, 0, 0), 0.5f, 3f, 1);
+                Capsule(world, "target", V(0, 0, 0), 0.5f, 3f, 1);
                 break;
             case "stretched sphere":
                 // Radius 1 scaled (1, 3, 1): a ball of radius 3.
-                Sphere("target", V(0, 0, 0), 1f).Transform.LocalScale = V(1, 3, 1);
+                Sphere(world, "target", V(0, 0, 0), 1f).Transform.LocalScale = V(1, 3, 1);
                 break;
             default:
                 throw new ArgumentException(shape);
@@ -51,10 +51,10 @@ public class OverlapSphereTests
     public void Colliders_touching_or_inside_the_sphere_are_found(string shape, float cx, float cy, float cz, float radius, bool expected)
     {
         var world = new World();
-        BuildShape(shape);
+        BuildShape(world, shape);
         var found = new List<Collider>();
 
-        int n = Collisions.OverlapSphere(V(cx, cy, cz), radius, found);
+        int n = world.Physics.OverlapSphere(V(cx, cy, cz), radius, found);
 
         Assert.Equal(expected ? 1 : 0, n);
         Assert.Equal(n, found.Count);
@@ -68,11 +68,11 @@ public class OverlapSphereTests
     public void A_healer_finds_itself_and_every_wounded_ghost_in_reach_by_layer_and_kind()
     {
         var world = new World();
-        SceneObject healer = Sphere("healer", V(0, 0, 0), 1f);
-        Sphere("ghost", V(0, 0, 8), 1f).Layer = Layers.Shootable;
-        Capsule("tall ghost", V(0, 0, -10.5f), 0.5f, 2f, 2);      // lies along Z and reaches to z = -9.5
-        Sphere("far ghost", V(30, 0, 0), 1f);
-        Sphere("rune", V(5, 0, 0), 1f, trigger: true);
+        SceneObject healer = Sphere(world, "healer", V(0, 0, 0), 1f);
+        Sphere(world, "ghost", V(0, 0, 8), 1f).Layer = Layers.Shootable;
+        Capsule(world, "tall ghost", V(0, 0, -10.5f), 0.5f, 2f, 2);      // lies along Z and reaches to z = -9.5
+        Sphere(world, "far ghost", V(30, 0, 0), 1f);
+        Sphere(world, "rune", V(5, 0, 0), 1f, trigger: true);
         healer.AddComponent<BoxCollider>();                       // a second collider on the same object
         var found = new List<Collider>();
 
@@ -92,7 +92,7 @@ public class OverlapSphereTests
         var world = new World();
         for (int i = 0; i < 20; i++)
         {
-            Sphere($"ghost {i}", V(i * 7f, 0, -i * 3f), 0.5f);
+            Sphere(world, $"ghost {i}", V(i * 7f, 0, -i * 3f), 0.5f);
         }
         var found = new List<Collider>();
 
@@ -120,9 +120,9 @@ public class OverlapSphereTests
             bool trigger = i % 7 == 0;
             SceneObject o = (i % 10) switch
             {
-                0 => Box($"box {i}", at, V(1, 2, 1), Rotation.Euler(0, i, 0), trigger),
-                1 => Capsule($"capsule {i}", at, 0.4f, 2f, 1, trigger),
-                _ => Sphere($"ball {i}", at, 0.85f, trigger),
+                0 => Box(world, $"box {i}", at, V(1, 2, 1), Rotation.Euler(0, i, 0), trigger),
+                1 => Capsule(world, $"capsule {i}", at, 0.4f, 2f, 1, trigger),
+                _ => Sphere(world, $"ball {i}", at, 0.85f, trigger),
             };
             o.Layer = i % 3 == 0 ? 8 : Layers.Shootable;
             if (i % 50 == 0)
@@ -157,11 +157,11 @@ public class OverlapSphereTests
         {
             if (floor && i == 500)
             {
-                all.Add(Box("floor", V(0, 0, 0), V(80, 0.2f, 80), Quaternion.Identity).GetComponent<Collider>()!);
+                all.Add(Box(world, "floor", V(0, 0, 0), V(80, 0.2f, 80), Quaternion.Identity).GetComponent<Collider>()!);
             }
             float angle = ((float)random.NextDouble() * 200f - 100f) * MathF.PI / 180f;
             float distance = 5f + (float)random.NextDouble() * 13f;
-            SceneObject ghost = Sphere($"ghost {i}", V(MathF.Sin(angle) * distance, random.Next(5, 12), MathF.Cos(angle) * distance), 0.85f, trigger: i % 9 == 0);
+            SceneObject ghost = Sphere(world, $"ghost {i}", V(MathF.Sin(angle) * distance, random.Next(5, 12), MathF.Cos(angle) * distance), 0.85f, trigger: i % 9 == 0);
             ghost.Layer = i % 4 == 0 ? Layers.Default : Layers.Shootable;
             all.Add(ghost.GetComponent<Collider>()!);
         }

@@ -5,9 +5,9 @@ namespace PhantomLens.Engine.Tests.Physics;
 /// <summary>Small builders for physics scenes: one object per collider, placed and turned.</summary>
 internal static class PhysicsScene
 {
-    public static SceneObject Sphere(string name, Vector3 at, float radius, bool trigger = false)
+    public static SceneObject Sphere(World world, string name, Vector3 at, float radius, bool trigger = false)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, world);
         o.Transform.Position = at;
         o.AddComponent<SphereCollider>(c =>
         {
@@ -17,9 +17,9 @@ internal static class PhysicsScene
         return o;
     }
 
-    public static SceneObject Box(string name, Vector3 at, Vector3 size, Quaternion rotation, bool trigger = false)
+    public static SceneObject Box(World world, string name, Vector3 at, Vector3 size, Quaternion rotation, bool trigger = false)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, world);
         o.Transform.Position = at;
         o.Transform.Rotation = rotation;
         o.AddComponent<BoxCollider>(c =>
@@ -30,9 +30,9 @@ internal static class PhysicsScene
         return o;
     }
 
-    public static SceneObject Capsule(string name, Vector3 at, float radius, float height, int direction, bool trigger = false)
+    public static SceneObject Capsule(World world, string name, Vector3 at, float radius, float height, int direction, bool trigger = false)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, world);
         o.Transform.Position = at;
         o.AddComponent<CapsuleCollider>(c =>
         {

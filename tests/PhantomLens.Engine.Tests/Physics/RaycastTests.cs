@@ -9,29 +9,29 @@ public class RaycastTests
     private static readonly float Root2 = MathF.Sqrt(2f);
 
     /// <summary>Builds one of the small scenes the ray table shoots into.</summary>
-    private static void BuildScene(string scene)
+    private static void BuildScene(World world, string scene)
     {
         switch (scene)
         {
             case "sphere":
                 // Radius 1 at z = 5: its near side is 4 from the origin.
-                Sphere("target", V(0, 0, 5), 1f);
+                Sphere(world, "target", V(0, 0, 5), 1f);
                 break;
             case "box":
-                Box("target", V(0, 0, 5), V(2, 2, 2), Quaternion.Identity);
+                Box(world, "target", V(0, 0, 5), V(2, 2, 2), Quaternion.Identity);
                 break;
             case "box turned 45°":
                 // A diamond seen from above: its near corner is at z = 5 - √2.
-                Box("target", V(0, 0, 5), V(2, 2, 2), Rotation.Euler(0, 45, 0));
+                Box(world, "target", V(0, 0, 5), V(2, 2, 2), Rotation.Euler(0, 45, 0));
                 break;
             case "capsule":
                 // Upright, radius 0.5, height 3: the straight part runs from y = -1 to 1.
-                Capsule("target", V(0, 0, 5), 0.5f, 3f, 1);
+                Capsule(world, "target", V(0, 0, 5), 0.5f, 3f, 1);
                 break;
             case "scaled parent":
             {
                 // Parent at z = 10, scale 2; the child ball (radius 1) sits 1 unit in front in parent space.
-                var parent = new SceneObject("parent");
+                var parent = new SceneObject("parent", world);
                 parent.Transform.Position = V(0, 0, 10);
                 parent.Transform.LocalScale = V(2, 2, 2);
                 var child = new SceneObject("target", parent.Transform);
@@ -41,12 +41,12 @@ public class RaycastTests
             }
             case "trigger bubble":
                 // The player stands inside a big trigger; the ghost is beyond it.
-                Sphere("bubble", V(0, 0, 0), 3f, trigger: true);
-                Sphere("target", V(0, 0, 10), 1f);
+                Sphere(world, "bubble", V(0, 0, 0), 3f, trigger: true);
+                Sphere(world, "target", V(0, 0, 10), 1f);
                 break;
             case "box bubble":
-                Box("bubble", V(0, 0, 0), V(6, 6, 6), Quaternion.Identity, trigger: true);
-                Sphere("target", V(0, 0, 10), 1f);
+                Box(world, "bubble", V(0, 0, 0), V(6, 6, 6), Quaternion.Identity, trigger: true);
+                Sphere(world, "target", V(0, 0, 10), 1f);
                 break;
             default:
                 throw new ArgumentException(scene);
@@ -88,10 +88,10 @@ public class RaycastTests
     public void A_ray_hits_the_near_side_of_a_shape(string scene, float ox, float oy, float oz, float dx, float dy, float dz, float maxDistance, float expected)
     {
         var world = new World();
-        BuildScene(scene);
+        BuildScene(world, scene);
         world.RunFrame(0.02f);
 
-        bool hit = Collisions.Raycast(new Ray(V(ox, oy, oz), V(dx, dy, dz)), out RayHit h, maxDistance);
+        bool hit = world.Physics.Raycast(new Ray(V(ox, oy, oz), V(dx, dy, dz)), out RayHit h, maxDistance);
 
         if (expected == Miss)
         {
@@ -111,7 +111,7 @@ public class RaycastTests
     public void The_normal_faces_the_shooter_on_a_head_on_hit(string scene, float nx, float ny, float nz)
     {
         var world = new World();
-        BuildScene(scene);
+        BuildScene(world, scene);
         Assert.True(world.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out RayHit h));
         AssertClose(V(nx, ny, nz), h.Normal);
     }
@@ -120,7 +120,7 @@ public class RaycastTests
     public void A_turned_box_reports_the_normal_of_the_slanted_face()
     {
         var world = new World();
-        BuildScene("box turned 45°");
+        BuildScene(world, "box turned 45°");
         Assert.True(world.Physics.Raycast(new Ray(V(1.2f, 0, 0), Vector3.UnitZ), out RayHit h));
         AssertClose(V(1f / Root2, 0, -1f / Root2), h.Normal);
         Assert.Same(h.Collider.Transform, h.Transform);
@@ -139,14 +139,14 @@ public class RaycastTests
     {
         var world = new World();
         // Made far first, so creation order does not decide.
-        SceneObject far = Sphere("far", V(0, 0, 10), 1f);
+        SceneObject far = Sphere(world, "far", V(0, 0, 10), 1f);
         far.Layer = Layers.Shootable;
-        SceneObject near = Sphere("near", V(0, 0, 5), 1f, nearIsTrigger);
+        SceneObject near = Sphere(world, "near", V(0, 0, 5), 1f, nearIsTrigger);
         near.Layer = Layers.NameToIndex(nearLayer);
         int mask = maskLayer == "" ? Layers.DefaultRaycast : Layers.Mask(maskLayer);
         world.RunFrame(0.02f);
 
-        bool hit = Collisions.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out RayHit h, float.PositiveInfinity, mask, hitTriggers);
+        bool hit = world.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out RayHit h, float.PositiveInfinity, mask, hitTriggers);
 
         Assert.Equal(expected, hit ? h.Object.Name : null);
     }
@@ -155,11 +155,11 @@ public class RaycastTests
     public void Raycast_all_lists_every_hit_nearest_first_and_stops_at_the_distance()
     {
         var world = new World();
-        Sphere("c", V(0, 0, 30), 1f);
-        Sphere("b", V(0, 0, 20), 1f);
-        Sphere("a", V(0, 0, 10), 1f);
-        Sphere("behind", V(0, 0, -10), 1f);
-        Box("beside", V(5, 0, 15), V(1, 1, 1), Quaternion.Identity);
+        Sphere(world, "c", V(0, 0, 30), 1f);
+        Sphere(world, "b", V(0, 0, 20), 1f);
+        Sphere(world, "a", V(0, 0, 10), 1f);
+        Sphere(world, "behind", V(0, 0, -10), 1f);
+        Box(world, "beside", V(5, 0, 15), V(1, 1, 1), Quaternion.Identity);
         var hits = new List<RayHit> { default };
 
         int n = world.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ), hits, 25f);
@@ -173,28 +173,28 @@ public class RaycastTests
     public void Only_live_colliders_are_hit()
     {
         var world = new World();
-        SceneObject ghost = Sphere("ghost", V(0, 0, 5), 1f);
+        SceneObject ghost = Sphere(world, "ghost", V(0, 0, 5), 1f);
         var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
         // A template on the ray's line would be hit once the ghost is gone, if templates took part.
         SceneObject template = SceneObject.CreateTemplate("template");
         template.Transform.Position = V(0, 0, 20);
         template.AddComponent<SphereCollider>(c => c.Radius = 3f);
 
-        Assert.True(Collisions.Raycast(ray, out _));
+        Assert.True(world.Physics.Raycast(ray, out _));
 
         ghost.SetActive(false);
-        Assert.False(Collisions.Raycast(ray, out _));
+        Assert.False(world.Physics.Raycast(ray, out _));
 
         ghost.SetActive(true);
         ghost.GetComponent<SphereCollider>()!.Enabled = false;
-        Assert.False(Collisions.Raycast(ray, out _));
+        Assert.False(world.Physics.Raycast(ray, out _));
 
         ghost.GetComponent<SphereCollider>()!.Enabled = true;
-        Assert.True(Collisions.Raycast(ray, out _));
+        Assert.True(world.Physics.Raycast(ray, out _));
 
         SceneObject.Remove(ghost);
         world.RunFrame(0.02f);
-        Assert.False(Collisions.Raycast(ray, out _));
+        Assert.False(world.Physics.Raycast(ray, out _));
         Assert.Equal(0, world.Physics.ColliderCount);
     }
 
@@ -202,23 +202,23 @@ public class RaycastTests
     public void A_query_after_a_move_in_the_same_frame_sees_the_new_place()
     {
         var world = new World();
-        var parent = new SceneObject("rig");
+        var parent = new SceneObject("rig", world);
         var child = new SceneObject("ghost", parent.Transform);
         child.Transform.LocalPosition = V(0, 0, 5);
         child.AddComponent<SphereCollider>();
         world.RunFrame(0.02f);
         var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
-        Assert.True(Collisions.Raycast(ray, out _));
+        Assert.True(world.Physics.Raycast(ray, out _));
 
         // Moving the parent leaves the child's own transform untouched.
         parent.Transform.Position = V(10, 0, 0);
-        Assert.False(Collisions.Raycast(ray, out _));
-        Assert.True(Collisions.Raycast(new Ray(V(10, 0, 0), Vector3.UnitZ), out RayHit h));
+        Assert.False(world.Physics.Raycast(ray, out _));
+        Assert.True(world.Physics.Raycast(new Ray(V(10, 0, 0), Vector3.UnitZ), out RayHit h));
         Assert.Equal(4.5f, h.Distance, 4);
 
         // A change of shape counts too.
         child.GetComponent<SphereCollider>()!.Radius = 2f;
-        Assert.True(Collisions.Raycast(new Ray(V(10, 0, 0), Vector3.UnitZ), out h));
+        Assert.True(world.Physics.Raycast(new Ray(V(10, 0, 0), Vector3.UnitZ), out h));
         Assert.Equal(3f, h.Distance, 4);
     }
 
@@ -228,7 +228,7 @@ public class RaycastTests
     public void A_bad_distance_finds_nothing_and_is_logged(float maxDistance)
     {
         var world = new World();
-        Sphere("ghost", V(0, 0, 5), 1f);
+        Sphere(world, "ghost", V(0, 0, 5), 1f);
         DevLog.ClearRecent();
 
         Assert.False(world.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _, maxDistance));
@@ -254,8 +254,8 @@ public class RaycastTests
             float distance = 5f + (float)random.NextDouble() * 13f;
             var at = V(MathF.Sin(angle) * distance, random.Next(5, 12), MathF.Cos(angle) * distance);
             SceneObject ghost = i % 50 == 0
-                ? Capsule($"pillar {i}", at, 0.3f, 4f, 1)
-                : Sphere($"ghost {i}", at, 0.85f, trigger: i % 7 == 0);
+                ? Capsule(world, $"pillar {i}", at, 0.3f, 4f, 1)
+                : Sphere(world, $"ghost {i}", at, 0.85f, trigger: i % 7 == 0);
             ghost.Layer = (i % 5) switch
             {
                 0 => Layers.IgnoreRaycast,

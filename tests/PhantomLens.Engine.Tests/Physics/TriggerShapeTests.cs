@@ -13,34 +13,34 @@ public class TriggerShapeTests
     /// "box x45" edge 2 turned 45° about Y or X; "box z45" turned about Z; "capsule x" / "capsule y" /
     /// "capsule z" radius 0.5, height 3 along that axis.
     /// </summary>
-    private static void Make(string shape, Vector3 at, bool trigger)
+    private static void Make(World world, string shape, Vector3 at, bool trigger)
     {
         string name = trigger ? "trigger" : "visitor";
         switch (shape)
         {
             case "sphere":
-                Sphere(name, at, 1f, trigger);
+                Sphere(world, name, at, 1f, trigger);
                 break;
             case "box":
-                Box(name, at, V(2, 2, 2), Quaternion.Identity, trigger);
+                Box(world, name, at, V(2, 2, 2), Quaternion.Identity, trigger);
                 break;
             case "box y45":
-                Box(name, at, V(2, 2, 2), Rotation.Euler(0, 45, 0), trigger);
+                Box(world, name, at, V(2, 2, 2), Rotation.Euler(0, 45, 0), trigger);
                 break;
             case "box x45":
-                Box(name, at, V(2, 2, 2), Rotation.Euler(45, 0, 0), trigger);
+                Box(world, name, at, V(2, 2, 2), Rotation.Euler(45, 0, 0), trigger);
                 break;
             case "box z45":
-                Box(name, at, V(2, 2, 2), Rotation.Euler(0, 0, 45), trigger);
+                Box(world, name, at, V(2, 2, 2), Rotation.Euler(0, 0, 45), trigger);
                 break;
             case "capsule x":
-                Capsule(name, at, 0.5f, 3f, 0, trigger);
+                Capsule(world, name, at, 0.5f, 3f, 0, trigger);
                 break;
             case "capsule y":
-                Capsule(name, at, 0.5f, 3f, 1, trigger);
+                Capsule(world, name, at, 0.5f, 3f, 1, trigger);
                 break;
             case "capsule z":
-                Capsule(name, at, 0.5f, 3f, 2, trigger);
+                Capsule(world, name, at, 0.5f, 3f, 2, trigger);
                 break;
             default:
                 throw new ArgumentException(shape);
@@ -93,8 +93,8 @@ public class TriggerShapeTests
     public void A_trigger_reports_a_visitor_exactly_when_the_shapes_touch(string trigger, string visitor, float x, float y, float z, bool touches)
     {
         var world = new World();
-        Make(trigger, Vector3.Zero, trigger: true);
-        Make(visitor, V(x, y, z), trigger: false);
+        Make(world, trigger, Vector3.Zero, trigger: true);
+        Make(world, visitor, V(x, y, z), trigger: false);
         var log = new List<string>();
         world.Find("trigger")!.AddComponent<TriggerLog>(l => l.Write = log.Add);
 

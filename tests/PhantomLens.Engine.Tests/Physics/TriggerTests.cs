@@ -24,8 +24,8 @@ public class TriggerTests
     public void A_ghost_enters_stays_every_tick_and_exits_when_it_flies_away()
     {
         var world = new World();
-        Logged(Sphere("fire ball", V(0, 0, 0), 1f, trigger: true));
-        SceneObject ghost = Logged(Sphere("ghost", V(0, 0, 10), 1f));
+        Logged(Sphere(world, "fire ball", V(0, 0, 0), 1f, trigger: true));
+        SceneObject ghost = Logged(Sphere(world, "ghost", V(0, 0, 10), 1f));
 
         world.RunFrame(0.02f);
         Assert.Empty(Take());
@@ -53,8 +53,8 @@ public class TriggerTests
     public void A_frame_shorter_than_the_physics_step_reports_nothing_until_the_step_is_full()
     {
         var world = new World();
-        Logged(Sphere("rune", V(0, 0, 0), 1f, trigger: true));
-        Sphere("ghost", V(0, 0, 0.5f), 0.5f);
+        Logged(Sphere(world, "rune", V(0, 0, 0), 1f, trigger: true));
+        Sphere(world, "ghost", V(0, 0, 0.5f), 0.5f);
 
         world.RunFrame(0.015f);
         Assert.Empty(Take());
@@ -67,8 +67,8 @@ public class TriggerTests
     public void At_time_scale_zero_there_are_no_ticks_and_no_reports()
     {
         var world = new World();
-        Logged(Sphere("rune", V(0, 0, 0), 1f, trigger: true));
-        Logged(Sphere("ghost", V(0, 0, 0.5f), 0.5f));
+        Logged(Sphere(world, "rune", V(0, 0, 0), 1f, trigger: true));
+        Logged(Sphere(world, "ghost", V(0, 0, 0.5f), 0.5f));
 
         GameTime.Scale = 0f;
         for (int i = 0; i < 10; i++)
@@ -102,8 +102,8 @@ public class TriggerTests
     public void Every_way_of_leaving_a_trigger_reports_an_exit(Leave how, string triggerSide, string? otherSide)
     {
         var world = new World();
-        SceneObject rune = Logged(Sphere("rune", V(0, 0, 0), 2f, trigger: true));
-        SceneObject ghost = Logged(Sphere("ghost", V(0, 0, 1), 1f));
+        SceneObject rune = Logged(Sphere(world, "rune", V(0, 0, 0), 2f, trigger: true));
+        SceneObject ghost = Logged(Sphere(world, "ghost", V(0, 0, 1), 1f));
         world.RunFrame(0.02f);
         world.RunFrame(0.02f);
         Take();
@@ -152,9 +152,9 @@ public class TriggerTests
     public void Two_triggers_report_one_pair_and_colliders_of_one_object_never_pair()
     {
         var world = new World();
-        SceneObject circle = Logged(Sphere("circle", V(0, 0, 0), 2f, trigger: true));
+        SceneObject circle = Logged(Sphere(world, "circle", V(0, 0, 0), 2f, trigger: true));
         circle.AddComponent<BoxCollider>(c => c.Size = V(3, 3, 3)); // solid, on the same object
-        Logged(Capsule("black hole", V(1, 0, 0), 0.5f, 2f, 1, trigger: true));
+        Logged(Capsule(world, "black hole", V(1, 0, 0), 0.5f, 2f, 1, trigger: true));
 
         world.RunFrame(0.02f);
 
@@ -168,10 +168,10 @@ public class TriggerTests
     public void Reports_come_in_the_order_the_colliders_joined()
     {
         var world = new World();
-        Logged(Sphere("trap", V(0, 0, 0), 5f, trigger: true));
-        Sphere("ghost 3", V(30, 0, 0), 0.5f);
-        Sphere("ghost 1", V(-30, 0, 0), 0.5f);
-        Sphere("ghost 2", V(0, 30, 0), 0.5f);
+        Logged(Sphere(world, "trap", V(0, 0, 0), 5f, trigger: true));
+        Sphere(world, "ghost 3", V(30, 0, 0), 0.5f);
+        Sphere(world, "ghost 1", V(-30, 0, 0), 0.5f);
+        Sphere(world, "ghost 2", V(0, 30, 0), 0.5f);
         world.RunFrame(0.02f);
 
         // They all arrive in the same tick, from far apart cells.
@@ -188,10 +188,10 @@ public class TriggerTests
     public void A_failing_handler_is_reported_and_the_others_still_hear()
     {
         var world = new World();
-        SceneObject ball = Sphere("fire ball", V(0, 0, 0), 1f, trigger: true);
+        SceneObject ball = Sphere(world, "fire ball", V(0, 0, 0), 1f, trigger: true);
         ball.AddComponent<Throws>();
         Logged(ball);
-        Logged(Sphere("ghost", V(0, 0, 0.5f), 0.5f));
+        Logged(Sphere(world, "ghost", V(0, 0, 0.5f), 0.5f));
 
         world.RunFrame(0.02f);
 
@@ -204,10 +204,10 @@ public class TriggerTests
     public void An_explosion_may_remove_the_ghosts_it_touches_while_reports_run()
     {
         var world = new World();
-        SceneObject ball = Logged(Sphere("fire ball", V(0, 0, 0), 2f, trigger: true));
+        SceneObject ball = Logged(Sphere(world, "fire ball", V(0, 0, 0), 2f, trigger: true));
         ball.AddComponent<RemovesWhatItTouches>();
-        Logged(Sphere("ghost 1", V(0, 0, 1), 0.5f));
-        Logged(Sphere("ghost 2", V(0, 0, -1), 0.5f));
+        Logged(Sphere(world, "ghost 1", V(0, 0, 1), 0.5f));
+        Logged(Sphere(world, "ghost 2", V(0, 0, -1), 0.5f));
 
         world.RunFrame(0.02f);
 
@@ -224,10 +224,10 @@ public class TriggerTests
     public void A_fire_ball_that_bursts_on_its_first_contact_reports_no_more_pairs()
     {
         var world = new World();
-        SceneObject ball = Logged(Sphere("fire ball", V(0, 0, 0), 2f, trigger: true));
+        SceneObject ball = Logged(Sphere(world, "fire ball", V(0, 0, 0), 2f, trigger: true));
         ball.AddComponent<Bursts>();
-        Logged(Sphere("ghost 1", V(0, 0, 1), 0.5f));
-        Logged(Sphere("ghost 2", V(0, 0, -1), 0.5f));
+        Logged(Sphere(world, "ghost 1", V(0, 0, 1), 0.5f));
+        Logged(Sphere(world, "ghost 2", V(0, 0, -1), 0.5f));
 
         world.RunFrame(0.02f);
         // Both pairs were found, but the ball was gone before the second was told: it never entered.
@@ -252,10 +252,10 @@ public class TriggerTests
             c.IsTrigger = true;
         });
         template.AddComponent<TriggerLog>(l => l.Write = log.Add);
-        Logged(Sphere("player", V(0, 0, 0), 0.5f));
+        Logged(Sphere(world, "player", V(0, 0, 0), 0.5f));
 
-        SceneObject first = SceneObject.Copy(template, V(0, 0, 1), Quaternion.Identity);
-        SceneObject second = SceneObject.Copy(template, V(0, 0, 20), Quaternion.Identity);
+        SceneObject first = world.Copy(template, V(0, 0, 1), Quaternion.Identity);
+        SceneObject second = world.Copy(template, V(0, 0, 20), Quaternion.Identity);
         world.RunFrame(0.02f);
 
         Assert.Equal(3, world.Physics.ColliderCount); // the player and two skulls, not the template

@@ -9,7 +9,7 @@ public class CameraTests
 
     private Camera MakeCamera(Vector3 position, Vector3 euler, string tag = SceneObject.Untagged)
     {
-        var o = new SceneObject("Camera") { Tag = tag };
+        var o = new SceneObject("Camera", world) { Tag = tag };
         o.Transform.Position = position;
         o.Transform.EulerAngles = euler;
         return o.AddComponent<Camera>();
@@ -224,11 +224,11 @@ public class CameraTests
     }
 
     [Fact]
-    public void The_main_camera_shortcut_reads_the_running_world()
+    public void The_main_camera_is_the_one_tagged_so_in_its_world()
     {
-        Assert.Null(Camera.Main);
+        Assert.Null(world.Rendering.MainCamera);
         Camera cam = MakeCamera(Vector3.Zero, Vector3.Zero, Camera.MainTag);
-        Assert.Same(cam, Camera.Main);
+        Assert.Same(cam, world.Rendering.MainCamera);
     }
 
     [Fact]

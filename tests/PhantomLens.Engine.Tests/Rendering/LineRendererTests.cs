@@ -9,7 +9,7 @@ public class LineRendererTests
     [Fact]
     public void Growing_the_point_count_keeps_old_points_and_adds_new_ones_at_the_origin()
     {
-        LineRenderer line = new SceneObject("Bolt").AddComponent<LineRenderer>();
+        LineRenderer line = new SceneObject("Bolt", world).AddComponent<LineRenderer>();
         line.PositionCount = 2;
         line.SetPosition(0, new Vector3(1f, 2f, 3f));
         line.SetPosition(1, new Vector3(4f, 5f, 6f));
@@ -26,7 +26,7 @@ public class LineRendererTests
     public void Points_outside_the_count_are_refused_with_a_log_line()
     {
         DevLog.ClearRecent();
-        LineRenderer line = new SceneObject("Bolt").AddComponent<LineRenderer>();
+        LineRenderer line = new SceneObject("Bolt", world).AddComponent<LineRenderer>();
         line.SetPosition(5, Vector3.One);
         Assert.Equal(Vector3.Zero, line.GetPosition(-1));
         Assert.Equal(2, line.PositionCount);
@@ -36,7 +36,7 @@ public class LineRendererTests
     [Fact]
     public void Points_in_the_object_space_follow_the_object()
     {
-        var o = new SceneObject("Wand");
+        var o = new SceneObject("Wand", world);
         o.Transform.Position = new Vector3(0f, 1f, 0f);
         o.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
         LineRenderer line = o.AddComponent<LineRenderer>(l => l.UseWorldSpace = false);
@@ -52,7 +52,7 @@ public class LineRendererTests
     [Fact]
     public void Width_and_colour_run_from_start_to_end()
     {
-        LineRenderer line = new SceneObject("Beam").AddComponent<LineRenderer>(l =>
+        LineRenderer line = new SceneObject("Beam", world).AddComponent<LineRenderer>(l =>
         {
             l.StartWidth = 0.4f;
             l.EndWidth = 0f;
@@ -69,8 +69,8 @@ public class LineRendererTests
     {
         SceneObject template = SceneObject.CreateTemplate("Bolt");
         template.AddComponent<LineRenderer>(l => l.Material.SetTextureScale(Material.MainTexture, new Vector2(4f, 1f)));
-        LineRenderer a = SceneObject.Copy(template).GetComponent<LineRenderer>()!;
-        LineRenderer b = SceneObject.Copy(template).GetComponent<LineRenderer>()!;
+        LineRenderer a = world.Copy(template).GetComponent<LineRenderer>()!;
+        LineRenderer b = world.Copy(template).GetComponent<LineRenderer>()!;
 
         a.Material.SetTextureOffset(Material.MainTexture, new Vector2(0.5f, 0f));
 

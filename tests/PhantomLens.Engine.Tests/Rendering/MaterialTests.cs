@@ -23,8 +23,8 @@ public class MaterialTests
     public void A_ghost_that_flashes_red_turns_only_itself_red()
     {
         SceneObject template = GhostTemplate();
-        SceneObject a = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
-        SceneObject b = SceneObject.Copy(template, Vector3.One, Quaternion.Identity);
+        SceneObject a = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject b = world.Copy(template, Vector3.One, Quaternion.Identity);
         world.RunFrame(0.1f);
 
         MeshRenderer ra = a.GetComponentInChildren<MeshRenderer>()!;
@@ -48,8 +48,8 @@ public class MaterialTests
     public void A_material_shared_by_hand_is_copied_the_first_time_one_renderer_changes_it()
     {
         var shared = new Material(Colour.White) { Name = "mist" };
-        MeshRenderer r1 = new SceneObject("a").AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
-        MeshRenderer r2 = new SceneObject("b").AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
+        MeshRenderer r1 = new SceneObject("a", world).AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
+        MeshRenderer r2 = new SceneObject("b", world).AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
 
         r1.Colour = Colour.Blue;
 
@@ -63,7 +63,7 @@ public class MaterialTests
     [Fact]
     public void A_renderer_without_a_material_gets_its_own_white_one_when_asked()
     {
-        MeshRenderer r = new SceneObject("plain").AddComponent<MeshRenderer>();
+        MeshRenderer r = new SceneObject("plain", world).AddComponent<MeshRenderer>();
         Assert.Null(r.SharedMaterial);
         Assert.Equal(Colour.White, r.Colour);
         r.Colour = Colour.Green;

@@ -4,7 +4,7 @@ namespace PhantomLens.Engine.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public MeshBuilderTests() => _ = new World();
+    private readonly World world = new();
 
     // Each closed shape with a function giving, for a point on its surface, a point inside it
     // beneath that point: every face must point away from it.

@@ -4,7 +4,7 @@ namespace PhantomLens.Engine.Tests.Rendering;
 
 public class MeshLodsTests
 {
-    public MeshLodsTests() => _ = new World();
+    private readonly World world = new();
 
     [Fact]
     public void A_fine_small_ball_gets_coarser_levels_whose_vertices_stay_within_their_error_of_its_surface()

@@ -8,8 +8,8 @@ public class ParticleEmitterTests
 
     public ParticleEmitterTests() => GameRandom.Seed(1234);
 
-    private static ParticleEmitter Emitter(Action<ParticleEmitter> configure, string name = "Sparks") =>
-        new SceneObject(name).AddComponent<ParticleEmitter>(configure);
+    private ParticleEmitter Emitter(Action<ParticleEmitter> configure, string name = "Sparks") =>
+        new SceneObject(name, world).AddComponent<ParticleEmitter>(configure);
 
     private void Run(int frames, float step = 0.1f)
     {
@@ -328,7 +328,7 @@ public class ParticleEmitterTests
         static Vector3[] Positions(World w)
         {
             GameRandom.Seed(77);
-            ParticleEmitter e = new SceneObject("Blast").AddComponent<ParticleEmitter>(p =>
+            ParticleEmitter e = new SceneObject("Blast", w).AddComponent<ParticleEmitter>(p =>
             {
                 p.Shape = EmitterShape.Sphere;
                 p.StartSpeed = new ValueRange(1f, 4f);
@@ -355,7 +355,7 @@ public class ParticleEmitterTests
             p.ColourOverLifetime = Gradient.FadeOut(Colour.Red);
         });
         Run(5);
-        ParticleEmitter copy = SceneObject.Copy(original.Owner).GetComponent<ParticleEmitter>()!;
+        ParticleEmitter copy = world.Copy(original.Owner).GetComponent<ParticleEmitter>()!;
         Assert.Equal(0, copy.ParticleCount);
         Assert.NotSame(original.ColourOverLifetime, copy.ColourOverLifetime);
         Assert.Equal(BlendMode.Additive, copy.BlendMode);

@@ -32,7 +32,7 @@ public class RegistryTests
     [MemberData(nameof(Kinds))]
     public void Drawables_are_listed_only_while_live(string kind)
     {
-        var parent = new SceneObject("Room");
+        var parent = new SceneObject("Room", world);
         var o = new SceneObject("Thing", parent.Transform);
         Component c = Add(o, kind);
         Assert.True(Listed(c));
@@ -61,7 +61,7 @@ public class RegistryTests
         Component inTemplate = Add(template, kind);
         Assert.False(Listed(inTemplate));
 
-        SceneObject copy = SceneObject.Copy(template);
+        SceneObject copy = world.Copy(template);
         Component copied = (Component)copy.Components[0];
         Assert.True(Listed(copied));
         Assert.False(Listed(inTemplate));
@@ -70,7 +70,7 @@ public class RegistryTests
     [Fact]
     public void World_bounds_follow_the_object_through_move_turn_and_scale()
     {
-        var parent = new SceneObject("Parent");
+        var parent = new SceneObject("Parent", world);
         parent.Transform.Position = new Vector3(10f, 0f, 0f);
         var o = new SceneObject("Box", parent.Transform);
         MeshRenderer r = o.AddComponent<MeshRenderer>(m => m.Mesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f)));
@@ -90,8 +90,8 @@ public class RegistryTests
     [Fact]
     public void The_renderer_walks_the_live_lists_without_a_copy()
     {
-        new SceneObject("a").AddComponent<Light>(l => l.Kind = LightKind.Spot);
-        new SceneObject("b").AddComponent<Light>(l => l.Kind = LightKind.Directional);
+        new SceneObject("a", world).AddComponent<Light>(l => l.Kind = LightKind.Spot);
+        new SceneObject("b", world).AddComponent<Light>(l => l.Kind = LightKind.Directional);
         var kinds = new List<LightKind>();
         foreach (Light l in world.Rendering.Lights)
         {

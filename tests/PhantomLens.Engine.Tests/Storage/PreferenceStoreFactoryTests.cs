@@ -112,6 +112,45 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_folder_that_cannot_be_written_reads_what_was_saved_not_a_write_cut_off_midway()
+    {
+        using (var durable = new SqlitePreferenceStore(folder.Path))
+        {
+            durable.SetString("amount_money", "5000.50");
+        }
+        // A store on a folder without a shared-memory log keeps a rollback journal; the game stopped
+        // in a write whose pages had already gone into the file, leaving the journal to undo them.
+        using var crashed = new TempFolder();
+        using (var writer = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.StoreFile};Pooling=False"))
+        {
+            writer.Open();
+            using var command = writer.CreateCommand();
+            command.CommandText = """
+                WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 300)
+                INSERT INTO preferences SELECT 'saved ' || i, hex(randomblob(400)) FROM n;
+                PRAGMA journal_mode = DELETE;
+                PRAGMA cache_size = 1;
+                BEGIN;
+                UPDATE preferences SET value = 'cut off';
+                WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 300)
+                INSERT INTO preferences SELECT 'unsaved ' || i, hex(randomblob(400)) FROM n;
+                """;
+            command.ExecuteNonQuery();
+            File.Copy(folder.StoreFile, crashed.StoreFile);
+            File.Copy(folder.StoreFile + "-journal", crashed.StoreFile + "-journal");
+        }
+        using var readOnly = ReadOnlyFolder.Make(crashed.Path);
+
+        IPreferenceStore store = PreferenceStoreFactory.OpenDurable(crashed.Path);
+
+        Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.Equal("5000.50", store.GetString("amount_money"));
+        Assert.True(store.HasKey("saved 300"));
+        Assert.False(store.HasKey("unsaved 1"));
+    }
+
+    [Fact]
     public void A_store_whose_writes_fail_says_why_until_they_are_saved()
     {
         using var store = new SqlitePreferenceStore(folder.Path, TimeSpan.FromMilliseconds(50));

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace PhantomLens.Engine.Tests.Storage;
 
 /// <summary>
-/// Makes a folder refuse new files and changes until disposed: by its permissions, or, for the
-/// superuser (whom permissions do not stop), by the file system's immutable flag. Unix only.
+/// Makes a folder and the files in it refuse new files and changes until disposed, as a read-only
+/// mount does: by their permissions, or, for the superuser (whom permissions do not stop), by the
+/// file system's immutable flag. Unix only.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class ReadOnlyFolder : IDisposable
@@ -12,6 +13,7 @@ public sealed class ReadOnlyFolder : IDisposable
     private readonly string path;
     private readonly bool immutable;
     private readonly UnixFileMode mode;
+    private readonly List<(string File, UnixFileMode Mode)> files = new();
 
     private ReadOnlyFolder(string path)
     {
@@ -24,6 +26,11 @@ public sealed class ReadOnlyFolder : IDisposable
         }
         else
         {
+            foreach (string file in Directory.GetFiles(path))
+            {
+                files.Add((file, File.GetUnixFileMode(file)));
+                File.SetUnixFileMode(file, UnixFileMode.UserRead);
+            }
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
     }
@@ -52,12 +59,16 @@ public sealed class ReadOnlyFolder : IDisposable
         else
         {
             File.SetUnixFileMode(path, mode);
+            foreach ((string file, UnixFileMode fileMode) in files)
+            {
+                File.SetUnixFileMode(file, fileMode);
+            }
         }
     }
 
     private void Chattr(string flag)
     {
-        using Process p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
+        using Process p = Process.Start(new ProcessStartInfo("chattr", ["-R", flag, path]) { RedirectStandardError = true })!;
         p.WaitForExit();
     }
 }

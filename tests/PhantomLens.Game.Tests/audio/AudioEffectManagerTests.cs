@@ -15,8 +15,9 @@ public sealed class AudioEffectManagerTests
     {
         host = new HeadlessHost(scenes =>
         {
-            scenes.Register("HuntA", () => AddPlayer("EffectsA"));
-            scenes.Register("HuntB", () =>
+            GameWorld.Bind(scenes.World);
+            scenes.Register("HuntA", _ => AddPlayer("EffectsA"));
+            scenes.Register("HuntB", _ =>
             {
                 AddPlayer("EffectsB");
                 AddPlayer("EffectsB2");
@@ -25,9 +26,9 @@ public sealed class AudioEffectManagerTests
         host.World.Audio.Output = output;
     }
 
-    private static void AddPlayer(string name)
+    private void AddPlayer(string name)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name, host.World);
         obj.AddComponent<SoundSource>();
         obj.AddComponent<AudioEffectManager>(a =>
         {

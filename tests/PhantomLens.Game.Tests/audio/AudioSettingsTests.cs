@@ -7,7 +7,7 @@ namespace PhantomLens.Game.Tests.Audio;
 public sealed class AudioSettingsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-audio-" + Guid.NewGuid().ToString("N"));
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
 
     public AudioSettingsTests()
     {
@@ -42,7 +42,7 @@ public sealed class AudioSettingsTests : IDisposable
 
         // The next start of the game.
         AudioSettings.Reload();
-        var next = new World();
+        var next = GameWorlds.New();
         AudioSettings.Apply();
 
         Assert.Equal(0.4f, AudioSettings.MusicVolume);

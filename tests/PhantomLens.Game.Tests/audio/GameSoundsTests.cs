@@ -32,12 +32,13 @@ public sealed class GameSoundsTests
     {
         var host = new HeadlessHost(scenes =>
         {
-            scenes.Register("Startup", () => GameMusic.AddMusicPlayers());
-            scenes.Register("Training7", () =>
+            GameWorld.Bind(scenes.World);
+            scenes.Register("Startup", world => GameMusic.AddMusicPlayers(world));
+            scenes.Register("Training7", world =>
             {
-                GameMusic.AddMusicPlayers();
-                GameMusic.AddSceneMusic("Training7");
-                GameSounds.AddEffectPlayer();
+                GameMusic.AddMusicPlayers(world);
+                GameMusic.AddSceneMusic(world, "Training7");
+                GameSounds.AddEffectPlayer(world);
             });
         });
         host.Load("Startup");

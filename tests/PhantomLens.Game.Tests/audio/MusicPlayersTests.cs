@@ -16,21 +16,22 @@ public sealed class MusicPlayersTests
     {
         host = new HeadlessHost(scenes =>
         {
-            scenes.Register("Players", () => GameMusic.AddMusicPlayers(MenuTheme, Music));
-            scenes.Register("LoneMusicPlayer", () =>
+            GameWorld.Bind(scenes.World);
+            scenes.Register("Players", world => GameMusic.AddMusicPlayers(world, MenuTheme, Music));
+            scenes.Register("LoneMusicPlayer", world =>
             {
                 // A music player on an object of its own: its copy must leave the object alone.
-                var obj = new SceneObject("LoneMusicPlayer");
+                var obj = new SceneObject("LoneMusicPlayer", world);
                 obj.AddComponent<SoundSource>(s => s.Group = SoundGroup.Music);
                 obj.AddComponent<MBManager>(m => m.menuMusic = MenuTheme);
             });
-            scenes.Register("NoPlayers", () => GameMusic.AddSceneMusic(1));
+            scenes.Register("NoPlayers", world => GameMusic.AddSceneMusic(world, 1));
             foreach ((string name, int index, float volume) in new[] { ("Music1", 1, 0.3f), ("Music1Again", 1, 0.3f), ("Music2", 2, 0.4f), ("Music5", 5, 0.6f), ("MusicMinus1", -1, 0.6f) })
             {
-                scenes.Register(name, () =>
+                scenes.Register(name, world =>
                 {
-                    GameMusic.AddMusicPlayers(MenuTheme, Music);
-                    GameMusic.AddSceneMusic(index, volume);
+                    GameMusic.AddMusicPlayers(world, MenuTheme, Music);
+                    GameMusic.AddSceneMusic(world, index, volume);
                 });
             }
         });
@@ -183,7 +184,11 @@ public sealed class MusicPlayersTests
         MBManager old = MBManager.instance!;
 
         // A fresh game, as every test and every start of the program makes one.
-        var next = new HeadlessHost(scenes => scenes.Register("Players", () => GameMusic.AddMusicPlayers(MenuTheme, Music)));
+        var next = new HeadlessHost(scenes =>
+        {
+            GameWorld.Bind(scenes.World);
+            scenes.Register("Players", world => GameMusic.AddMusicPlayers(world, MenuTheme, Music));
+        });
         next.Load("Players");
         next.Step();
 

@@ -12,12 +12,13 @@ public sealed class VolumeKeysTests : IDisposable
         AudioSettings.Reload();
         host = new HeadlessHost(scenes =>
         {
-            scenes.Register("Menu", () => VolumeKeys.Add());
+            GameWorld.Bind(scenes.World);
+            scenes.Register("Menu", world => VolumeKeys.Add(world));
             // A scene that adds the keys twice must still change a level once per press.
-            scenes.Register("Twice", () =>
+            scenes.Register("Twice", world =>
             {
-                VolumeKeys.Add();
-                VolumeKeys.Add();
+                VolumeKeys.Add(world);
+                VolumeKeys.Add(world);
             });
         });
     }

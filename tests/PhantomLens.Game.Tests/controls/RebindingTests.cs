@@ -295,7 +295,7 @@ public sealed class RebindingTests : IDisposable
         Assert.Equal(PadInput.RightTrigger, PlayerSettings.Bindings.PadOf(GameAction.Spell2));
 
         // The reset line closes the actions' lines (motion aim's come after it).
-        int reset = Array.FindIndex(SettingRows.For(screen.Section), r => r.LabelKey == "settings_reset_bindings");
+        int reset = Array.FindIndex(SettingRows.For(game.Host.World, screen.Section), r => r.LabelKey == "settings_reset_bindings");
         while (screen.Focus != reset)
         {
             game.Host.PressKey(Key.Down);

@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.Core;
 
 public sealed class LevelTablesTests
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
 
     [Theory]
     [InlineData("1", "Training1", 20)]
@@ -43,7 +43,7 @@ public sealed class LevelTablesTests
         Assert.Equal("", CommonUtil.GetScreenName());
         Assert.Equal(0, CommonUtil.MaxEnemyNum());
 
-        Preferences.SetString(Const.SCREEN_KEY, "");
+        GameWorld.Store.SetString(Const.SCREEN_KEY, "");
         Assert.Equal("", CommonUtil.GetScreenName());
         Assert.Equal(0, CommonUtil.MaxEnemyNum());
     }

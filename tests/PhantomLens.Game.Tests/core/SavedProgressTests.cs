@@ -8,7 +8,7 @@ namespace PhantomLens.Game.Tests.Core;
 
 public sealed class SavedProgressTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
 
     public SavedProgressTests() => GameSettings.Reload();
 
@@ -101,12 +101,12 @@ public sealed class SavedProgressTests : IDisposable
         var direct = Assert.Throws<SavedValueException>(() => CommonUtil.Decryption(stored));
         Assert.Null(direct.Key);
 
-        Preferences.SetString(Const.SCREEN_KEY, stored);
+        GameWorld.Store.SetString(Const.SCREEN_KEY, stored);
         DevLog.ClearRecent();
         Assert.Equal("", CommonUtil.GetMission());
         Assert.Equal("", CommonUtil.GetMission());
         Assert.True(SaveGuard.IsUnreadable(Const.SCREEN_KEY));
-        Assert.Equal(stored, Preferences.GetString(Const.SCREEN_KEY));
+        Assert.Equal(stored, GameWorld.Store.GetString(Const.SCREEN_KEY));
         // One line for the key, however often it is read, and never the stored text.
         Assert.Single(DevLog.Recent, l => l.Contains("'screen'", StringComparison.Ordinal));
         Assert.DoesNotContain(DevLog.Recent, l => l.Contains(stored, StringComparison.Ordinal));
@@ -124,7 +124,7 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal(0m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
 
         // A key that holds the empty text is no failure: it reads as the default too.
-        Preferences.SetString(Const.highsoreKey, "");
+        GameWorld.Store.SetString(Const.highsoreKey, "");
         Assert.Equal(7, CommonUtil.ReadInt(Const.highsoreKey, 7));
     }
 
@@ -158,7 +158,7 @@ public sealed class SavedProgressTests : IDisposable
         CultureInfo before = CultureInfo.CurrentCulture;
         try
         {
-            Preferences.SetString(Const.AMOUNT_MONEY, CommonUtil.Encryption("718,75"));
+            GameWorld.Store.SetString(Const.AMOUNT_MONEY, CommonUtil.Encryption("718,75"));
 
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
             Assert.Equal(718.75m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
@@ -187,7 +187,7 @@ public sealed class SavedProgressTests : IDisposable
     public void A_value_that_does_not_read_as_its_kind_reads_as_the_fallback_naming_the_key(string key, string value)
     {
         string stored = CommonUtil.Encryption(value);
-        Preferences.SetString(key, stored);
+        GameWorld.Store.SetString(key, stored);
         DevLog.ClearRecent();
 
         object read = key switch
@@ -198,7 +198,7 @@ public sealed class SavedProgressTests : IDisposable
         };
         Assert.Equal("7", Convert.ToString(read, CultureInfo.InvariantCulture));
         Assert.True(SaveGuard.IsUnreadable(key));
-        Assert.Equal(stored, Preferences.GetString(key));
+        Assert.Equal(stored, GameWorld.Store.GetString(key));
         string log = string.Join('\n', DevLog.Recent);
         Assert.Contains($"'{key}'", log, StringComparison.Ordinal);
         Assert.DoesNotContain($"'{value}'", log, StringComparison.Ordinal);
@@ -214,7 +214,7 @@ public sealed class SavedProgressTests : IDisposable
     [InlineData(Const.AMOUNT_MONEY, "-12.5", "0")]
     public void A_value_out_of_what_the_game_reaches_is_taken_as_the_nearest_it_does_with_a_log_line(string key, string value, string used)
     {
-        Preferences.SetString(key, CommonUtil.Encryption(value));
+        GameWorld.Store.SetString(key, CommonUtil.Encryption(value));
         DevLog.ClearRecent();
 
         object read = key switch
@@ -232,23 +232,23 @@ public sealed class SavedProgressTests : IDisposable
     public void Progress_that_could_not_be_read_is_never_written_over_but_this_session_sees_the_change()
     {
         string money = WithPassphrase("the old one", () => CommonUtil.Encryption("5000.50"));
-        Preferences.SetString(Const.AMOUNT_MONEY, money);
+        GameWorld.Store.SetString(Const.AMOUNT_MONEY, money);
         string screen = WithPassphrase("the old one", () => CommonUtil.Encryption("MainMenu"));
-        Preferences.SetString(Const.SCREEN_KEY, screen);
+        GameWorld.Store.SetString(Const.SCREEN_KEY, screen);
 
         Assert.Equal(0m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
         CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, 200m);
         Assert.Equal(200m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
-        Assert.Equal(money, Preferences.GetString(Const.AMOUNT_MONEY));
+        Assert.Equal(money, GameWorld.Store.GetString(Const.AMOUNT_MONEY));
 
         // Where the menus go next is no progress: it is written over, and reads again.
         Assert.Equal("", CommonUtil.GetMission());
         CommonUtil.WriteText(Const.SCREEN_KEY, Const.STORY_SCREEN_GAME);
-        Assert.Equal(Const.STORY_SCREEN_GAME, CommonUtil.Decryption(Preferences.GetString(Const.SCREEN_KEY)));
+        Assert.Equal(Const.STORY_SCREEN_GAME, CommonUtil.Decryption(GameWorld.Store.GetString(Const.SCREEN_KEY)));
         Assert.False(SaveGuard.IsUnreadable(Const.SCREEN_KEY));
 
         // Another copy of the game saving a readable amount ends the protection.
-        Preferences.SetString(Const.AMOUNT_MONEY, CommonUtil.Encryption("70"));
+        GameWorld.Store.SetString(Const.AMOUNT_MONEY, CommonUtil.Encryption("70"));
         Assert.False(SaveGuard.IsUnreadable(Const.AMOUNT_MONEY));
     }
 
@@ -256,9 +256,9 @@ public sealed class SavedProgressTests : IDisposable
     public void A_broken_value_lets_the_hook_that_read_it_run_on_with_the_default_and_the_log_names_the_key_not_the_value()
     {
         string stored = "c2VjcmV0LXZhbHVl"; // Base64 of 12 bytes: not whole blocks
-        Preferences.SetString(Const.highsoreKey, stored);
+        GameWorld.Store.SetString(Const.highsoreKey, stored);
         DevLog.ClearRecent();
-        var reader = new SceneObject("Reader").AddComponent<HighscoreReader>();
+        var reader = new SceneObject("Reader", world).AddComponent<HighscoreReader>();
 
         world.RunFrame(1f / 60f);
         world.RunFrame(1f / 60f);

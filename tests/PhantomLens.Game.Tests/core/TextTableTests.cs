@@ -6,7 +6,7 @@ namespace PhantomLens.Game.Tests.Core;
 
 public sealed class TextTableTests
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private readonly MultiLanguageUtil texts = new();
 
     [Theory]

@@ -8,8 +8,8 @@ public sealed class EffectPresetsTests
     [Fact]
     public void Reward_sparkles_rise_from_the_emitter_then_fall_and_are_seen()
     {
-        var world = new World();
-        SceneObject canvas = Ui.Canvas("Reward");
+        var world = GameWorlds.New();
+        SceneObject canvas = Ui.Canvas(world, "Reward");
         UIParticleSystem sparks = EffectPresets.AddRewardSparkles(canvas, "Sparks", Ui.Centre, Vector2.Zero);
 
         float highest = 0f;
@@ -33,8 +33,8 @@ public sealed class EffectPresetsTests
     [Fact]
     public void Menu_motes_drift_slowly_up()
     {
-        var world = new World();
-        SceneObject canvas = Ui.Canvas("Menu");
+        var world = GameWorlds.New();
+        SceneObject canvas = Ui.Canvas(world, "Menu");
         UIParticleSystem motes = EffectPresets.AddMenuMotes(canvas, "Motes", Ui.BottomCentre, Vector2.Zero);
 
         for (int i = 0; i < 180; i++)

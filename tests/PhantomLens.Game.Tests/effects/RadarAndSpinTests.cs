@@ -19,8 +19,8 @@ public sealed class RadarAndSpinTests
     [MemberData(nameof(Turners))]
     public void It_turns_at_its_rate_of_game_time_and_stands_still_at_time_scale_0(string what, Func<SceneObject, Component> add, float degreesPerSecond)
     {
-        var world = new World();
-        Component turner = add(new SceneObject(what));
+        var world = GameWorlds.New();
+        Component turner = add(new SceneObject(what, world));
 
         for (int i = 0; i < 60; i++)
         {

@@ -7,11 +7,11 @@ public sealed class UIParticleSystemTests
 {
     private static readonly Picture Spark = Picture.Solid(Colour.White, "spark");
 
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
 
-    private static UIParticleSystem Emitter(Action<UIParticleSystem>? configure = null)
+    private UIParticleSystem Emitter(Action<UIParticleSystem>? configure = null)
     {
-        var obj = new SceneObject("Sparks");
+        var obj = new SceneObject("Sparks", world);
         return obj.AddComponent<UIParticleSystem>(e =>
         {
             e.Particle = Spark;
@@ -25,7 +25,7 @@ public sealed class UIParticleSystemTests
     /// A long lifetime keeps every launched particle in flight; one degree of turn per second of age
     /// lets a test read each particle's age.
     /// </summary>
-    private static UIParticleSystem CountingEmitter(Action<UIParticleSystem>? configure = null)
+    private UIParticleSystem CountingEmitter(Action<UIParticleSystem>? configure = null)
     {
         UIParticleSystem e = Emitter(configure);
         e.EmissionsPerSecond = 8f;

@@ -142,7 +142,7 @@ public class BossTests
     {
         using var f = new BossFloor();
         f.Summon.SpinSummon();
-        SceneObject sturdy = SceneObject.Copy(f.Summon.FlameSkull!, new Vector3(0f, 12f, 15f), Quaternion.Identity);
+        SceneObject sturdy = f.Host.World.Copy(f.Summon.FlameSkull!, new Vector3(0f, 12f, 15f), Quaternion.Identity);
         EnemyHealth sturdyHealth = sturdy.GetComponent<EnemyHealth>()!;
         sturdyHealth.levelHealth = 3;
         f.Frame();
@@ -232,7 +232,7 @@ public class BossTests
         using var f = new BossFloor();
         f.Summon.timeBetweenSummon = float.MaxValue;             // no waves in the way
         Vector3 stood = f.Hunt.Player.Transform.Position;
-        SceneObject copy = SceneObject.Copy(f.Summon.FlameSkull!, stood + new Vector3(6f, 2f, 16f), Quaternion.Identity);
+        SceneObject copy = f.Host.World.Copy(f.Summon.FlameSkull!, stood + new Vector3(6f, 2f, 16f), Quaternion.Identity);
         FlameSkull skull = copy.GetComponent<FlameSkull>()!;
         ClipPlayer clips = copy.GetComponent<ClipPlayer>()!;
         Assert.Equal(stood + new Vector3(0f, FlameSkull.TargetHeight, 0f), skull.Target);

@@ -18,14 +18,14 @@ public sealed class EnemySpawnTests : GhostFixture
     {
         if (mode is null)
         {
-            Preferences.DeleteKey(Const.MODE_KEY);
+            GameWorld.Store.DeleteKey(Const.MODE_KEY);
         }
         else
         {
             CommonUtil.WriteText(Const.MODE_KEY, mode);
         }
         CommonUtil.WriteText(Const.SCREEN_KEY, screen);
-        return new SceneObject("Spawner").AddComponent<EnemySpawn>(s =>
+        return new SceneObject("Spawner", World).AddComponent<EnemySpawn>(s =>
         {
             s.PPortal = portal;
             s.enemy = template;
@@ -36,12 +36,12 @@ public sealed class EnemySpawnTests : GhostFixture
         });
     }
 
-    private static Transform[] Points(int count, Func<int, Vector3> at)
+    private Transform[] Points(int count, Func<int, Vector3> at)
     {
         var points = new Transform[count];
         for (int i = 0; i < count; i++)
         {
-            var p = new SceneObject("Point" + i);
+            var p = new SceneObject("Point" + i, World);
             p.Transform.Position = at(i);
             points[i] = p.Transform;
         }

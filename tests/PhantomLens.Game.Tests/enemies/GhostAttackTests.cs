@@ -150,7 +150,7 @@ public sealed class GhostAttackTests : GhostFixture
         Player.currHealth = 0f;
         SceneObject spell = SceneObject.CreateTemplate("EnemySpell");
         spell.AddComponent<SpellAttack>();
-        SceneObject.Copy(spell, Eye + new Vector3(0f, 0f, 4.9f), Quaternion.Identity);
+        World.Copy(spell, Eye + new Vector3(0f, 0f, 4.9f), Quaternion.Identity);
         Frames(1);
         Assert.True(Player.damaged);                           // the hit registers: flash and hurt sound
         Assert.Equal(0f, Player.currHealth);
@@ -161,14 +161,14 @@ public sealed class GhostAttackTests : GhostFixture
 
 public sealed class SpellBallTests : IDisposable
 {
-    private readonly HeadlessHost host = new(_ => { });
+    private readonly HeadlessHost host = new(scenes => GameWorld.Bind(scenes.World));
     private readonly SpellBall ball;
 
     public SpellBallTests()
     {
-        var eye = new SceneObject("Eye") { Tag = Camera.MainTag };
+        var eye = new SceneObject("Eye", host.World) { Tag = Camera.MainTag };
         eye.AddComponent<Camera>();
-        var obj = new SceneObject("Ball");
+        var obj = new SceneObject("Ball", host.World);
         obj.Transform.Position = new Vector3(0f, 0f, 10f);
         obj.AddComponent<SphereCollider>(c => c.Radius = 1f);
         obj.AddComponent<Light>();

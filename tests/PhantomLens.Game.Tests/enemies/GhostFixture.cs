@@ -28,10 +28,10 @@ public class GhostFixture : IDisposable
 
     public GhostFixture(Func<DateTimeOffset>? clock = null)
     {
-        World = new World();
+        World = GameWorlds.New();
         Games = new LocalGamesService(null, clock);
         previousGames = GooglePlayGame.UseService(Games);
-        PlayerObject = new SceneObject("Player") { Tag = "Player" };
+        PlayerObject = new SceneObject("Player", World) { Tag = "Player" };
         PlayerObject.Transform.Position = new Vector3(0f, 8f, 0f);
         Player = PlayerObject.AddComponent<PlayerHealth>();
         ScoreManager.score = 0;
@@ -57,7 +57,7 @@ public class GhostFixture : IDisposable
 
     public EnemyHealth Ghost(int maxHealth = 100, int bars = 1, int level = 1, Vector3? at = null, bool animated = true, Action<EnemyHealth>? configure = null)
     {
-        var obj = new SceneObject("Ghost") { Tag = Const.ENEMY_TAG, Layer = Layers.Shootable };
+        var obj = new SceneObject("Ghost", World) { Tag = Const.ENEMY_TAG, Layer = Layers.Shootable };
         obj.Transform.Position = at ?? new Vector3(0f, 8f, 10f);
         obj.AddComponent<SphereCollider>(c => c.Radius = 1f);
         obj.AddComponent<SoundSource>(s => s.Clip = SoundClip.FromFunction("hurt", 0.2, 8000, _ => 0.1f));

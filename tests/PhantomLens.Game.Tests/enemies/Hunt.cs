@@ -14,13 +14,14 @@ internal sealed class Hunt : IDisposable
     private readonly LocalGamesService service;
     private readonly LocalGamesService? previous;
 
-    private Hunt(string mode, string screen, int seed, LocalGamesService? games, IPreferenceStore? store, int width = 1280, int height = 720)
+    private Hunt(string mode, string screen, int seed, LocalGamesService? games, IPreferenceStore? store, int width = 1280, int height = 720, bool autoplay = false)
     {
         Host = new HeadlessHost(scenes =>
         {
-            GameScenes.RegisterAll(scenes);
-            scenes.Register(Const.STORY_SCREEN_GAME, static () => _ = new SceneObject("StoryScreenStandIn"));
-            scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, static () => _ = new SceneObject("SurvivalMenuStandIn"));
+            GameWorld.Bind(scenes.World);
+            GameScenes.RegisterAll(scenes, autoplay);
+            scenes.Register(Const.STORY_SCREEN_GAME, static world => _ = new SceneObject("StoryScreenStandIn", world));
+            scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, static world => _ = new SceneObject("SurvivalMenuStandIn", world));
         }, seed, store, width, height);
         service = games ?? new LocalGamesService(null);
         previous = GooglePlayGame.UseService(service);
@@ -32,9 +33,10 @@ internal sealed class Hunt : IDisposable
 
     public LocalGamesService Games => service;
 
-    public static Hunt Story(int floor, int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null)
+    /// <summary>A story floor; with <paramref name="autoplay"/> it plays itself.</summary>
+    public static Hunt Story(int floor, int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null, bool autoplay = false)
     {
-        var hunt = new Hunt("1", floor.ToString(System.Globalization.CultureInfo.InvariantCulture), seed, games, store);
+        var hunt = new Hunt("1", floor.ToString(System.Globalization.CultureInfo.InvariantCulture), seed, games, store, autoplay: autoplay);
         hunt.Host.Load("Training" + floor);
         return hunt;
     }
@@ -47,9 +49,9 @@ internal sealed class Hunt : IDisposable
         return hunt;
     }
 
-    public static Hunt Survival(int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null)
+    public static Hunt Survival(int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null, bool autoplay = false)
     {
-        var hunt = new Hunt("0", Const.SURVIVAL_SCREEN_GAME, seed, games, store);
+        var hunt = new Hunt("0", Const.SURVIVAL_SCREEN_GAME, seed, games, store, autoplay: autoplay);
         hunt.Host.Load(Const.SURVIVAL_SCREEN_GAME);
         return hunt;
     }
@@ -70,7 +72,7 @@ internal sealed class Hunt : IDisposable
     public List<EnemyHealth> Ghosts()
     {
         var list = new List<EnemyHealth>();
-        foreach (SceneObject o in SceneObject.FindAllWithTag(Const.ENEMY_TAG))
+        foreach (SceneObject o in Host.World.FindAllWithTag(Const.ENEMY_TAG))
         {
             EnemyHealth? h = o.GetComponent<EnemyHealth>();
             if (h is not null && !h.IsDead)

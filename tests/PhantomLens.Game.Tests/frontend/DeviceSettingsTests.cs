@@ -9,8 +9,8 @@ public sealed class DeviceSettingsTests : IDisposable
 {
     private static readonly int Controls = Array.IndexOf(SettingRows.SectionKeys, "settings_controls");
     private static readonly int Game = Array.IndexOf(SettingRows.SectionKeys, "settings_game");
-    private static readonly int FirstMotionLine = Array.FindIndex(SettingRows.For(Controls), r => r.LabelKey == "settings_motion");
-    private static readonly int CameraLine = Array.FindIndex(SettingRows.For(Game), r => r.LabelKey == "settings_camera");
+    private static readonly int FirstMotionLine = Array.FindIndex(SettingRows.For(new World(), Controls), r => r.LabelKey == "settings_motion");
+    private static readonly int CameraLine = Array.FindIndex(SettingRows.For(new World(), Game), r => r.LabelKey == "settings_camera");
     private readonly SettingsFolder data = new();
 
     public void Dispose() => data.Dispose();

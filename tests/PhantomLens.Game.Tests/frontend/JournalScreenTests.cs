@@ -12,7 +12,6 @@ public sealed class JournalScreenTests : IDisposable
 
     public void Dispose()
     {
-        GameOptions.Autoplay = false;
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         if (Directory.Exists(folder))
         {
@@ -40,11 +39,9 @@ public sealed class JournalScreenTests : IDisposable
     [Fact]
     public void After_an_autoplayed_floor_the_journal_opens_exactly_the_kinds_the_camera_destroyed()
     {
-        GameOptions.Autoplay = true;
-        using Hunt hunt = Hunt.Story(2, seed: 4);
+        using Hunt hunt = Hunt.Story(2, seed: 4, autoplay: true);
         Assert.Null(hunt.Host.Devices.Photographer);                 // headless: no photos
         Assert.True(hunt.Host.RunUntil(() => hunt.Games.Journal.Select(e => e.Kind).Distinct().Count() >= 2, maxSeconds: 240f, Hunt.Step), "both kinds of the floor fell to the camera");
-        GameOptions.Autoplay = false;
 
         IReadOnlyList<JournalEntry> journal = hunt.Games.Journal;
         Assert.NotEmpty(journal);

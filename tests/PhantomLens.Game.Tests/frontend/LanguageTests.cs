@@ -150,11 +150,11 @@ public sealed class LanguageTests
     public void A_scene_with_only_some_texts_and_no_language_buttons_fills_just_those()
     {
         using var game = new FrontHost();
-        game.Host.World.Scenes.Register("ScoreOnly", () =>
+        game.Host.World.Scenes.Register("ScoreOnly", world =>
         {
-            SceneObject canvas = Ui.Canvas("Canvas");
+            SceneObject canvas = Ui.Canvas(world, "Canvas");
             UiText score = Ui.Text(canvas, "ScoreLabel", Ui.TopLeft, Vector2.Zero, new Vector2(200f, 40f), "", 24f);
-            new SceneObject("Texts").AddComponent<LanguageManager>(l => l.ScoreTxt = score);
+            new SceneObject("Texts", game.Host.World).AddComponent<LanguageManager>(l => l.ScoreTxt = score);
         });
         game.Open("ScoreOnly");
         Assert.Equal("Score:", game.TextOf("ScoreLabel"));

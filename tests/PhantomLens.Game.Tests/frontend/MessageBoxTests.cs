@@ -7,13 +7,14 @@ public sealed class MessageBoxTests
 {
     private readonly HeadlessHost host = new(scenes =>
     {
-        scenes.Register("Boxes", () =>
+        GameWorld.Bind(scenes.World);
+        scenes.Register("Boxes", world =>
         {
-            SceneObject canvas = MenuKit.Canvas("Canvas");
+            SceneObject canvas = MenuKit.Canvas(world, "Canvas");
             MenuKit.MessageBox(canvas, null, "FirstBox");
             MenuKit.MessageBox(canvas, null, "SecondBox");
         });
-        scenes.Register("Empty", () => _ = new SceneObject("Nothing"));
+        scenes.Register("Empty", world => _ = new SceneObject("Nothing", world));
     });
 
     public MessageBoxTests()

@@ -83,7 +83,7 @@ public sealed class SceneFlowTests
     public void The_components_keep_their_six_second_wait_unless_a_scene_sets_another()
     {
         using var game = new FrontHost((Const.SCREEN_KEY, Const.STORY_SCREEN_GAME));
-        game.Host.World.Scenes.Register("BareLoading", () => new SceneObject("Loader").AddComponent<LoadingScreenManager>());
+        game.Host.World.Scenes.Register("BareLoading", _ => new SceneObject("Loader", game.Host.World).AddComponent<LoadingScreenManager>());
         game.Open("BareLoading");
         Assert.Equal(6.0f, game.Get<LoadingScreenManager>("Loader").wailtLoadTime);
 

@@ -45,7 +45,7 @@ internal sealed class Floor2 : IDisposable
 
     /// <summary>Something on the shootable layer straight ahead of the view, this far away.</summary>
     public SceneObject Ahead(SceneObject template, float distance = 10f) =>
-        SceneObject.Copy(template, Shot.Transform.Position + Shot.Transform.Forward * distance, Quaternion.Identity);
+        Hunt.Host.World.Copy(template, Shot.Transform.Position + Shot.Transform.Forward * distance, Quaternion.Identity);
 
     /// <summary>Asks for a shot and runs the frame that takes it.</summary>
     public void Photo()

@@ -11,7 +11,7 @@ public class ItemMovementTests
     private static (Floor2 Floor, SceneObject Item, ItemMovement Motion) Drop(Vector3 at, float yaw = 0f)
     {
         var f = new Floor2();
-        SceneObject item = SceneObject.Copy(f.Template(Const.SPEED_CAM_ITEM), at, Rotation.Euler(0f, yaw, 0f));
+        SceneObject item = f.Hunt.Host.World.Copy(f.Template(Const.SPEED_CAM_ITEM), at, Rotation.Euler(0f, yaw, 0f));
         return (f, item, item.GetComponent<ItemMovement>()!);
     }
 

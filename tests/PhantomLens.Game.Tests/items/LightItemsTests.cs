@@ -142,7 +142,7 @@ public class LightItemsTests
         }
         else
         {
-            target = new SceneObject("Lantern") { Layer = Layers.Shootable };
+            target = new SceneObject("Lantern", f.Hunt.Host.World) { Layer = Layers.Shootable };
             target.Transform.Position = f.Shot.Transform.Position + f.Shot.Transform.Forward * 10f;
             target.AddComponent<SphereCollider>(c => c.Radius = 1f);
         }
@@ -216,7 +216,7 @@ public class LightItemsTests
         var counts = new int[3];
         for (int i = 0; i < 200; i++)
         {
-            SceneObject ghost = SceneObject.Copy(f.LimeTemplate, new Vector3(0f, 8f, 30f), Quaternion.Identity);
+            SceneObject ghost = f.Hunt.Host.World.Copy(f.LimeTemplate, new Vector3(0f, 8f, 30f), Quaternion.Identity);
             f.Hunt.Host.Step(Hunt.Step);
             ghost.GetComponent<EnemyHealth>()!.DamageEnemy(1000f, ghost.Transform.Position);
             f.Hunt.Host.Step(Hunt.Step);

@@ -10,10 +10,10 @@ public class ArViewTests
 
     private static (World World, GyroPlayer Gyro, Transform WorldRoot) Rig(bool supported)
     {
-        var world = new World();
+        var world = GameWorlds.New();
         world.Devices.Gyro.Supported = supported;
-        var root = new SceneObject("World");
-        var rig = new SceneObject("Player");
+        var root = new SceneObject("World", world);
+        var rig = new SceneObject("Player", world);
         rig.Transform.Position = new Vector3(0, 8, 0);
         var gyro = rig.AddComponent<GyroPlayer>(g => g.worldObj = root.Transform);
         return (world, gyro, root.Transform);
@@ -86,9 +86,9 @@ public class ArViewTests
     public void The_centring_panel_freezes_the_hunt_until_confirmed()
     {
         var (world, gyro, root) = Rig(true);
-        var panel = new SceneObject("CenterViewPanel");
+        var panel = new SceneObject("CenterViewPanel", world);
         panel.SetActive(false);
-        var centre = new SceneObject("CenterView").AddComponent<CenterViewManager>(c => { c.CenterViewPanel = panel; c.gyro = gyro; });
+        var centre = new SceneObject("CenterView", world).AddComponent<CenterViewManager>(c => { c.CenterViewPanel = panel; c.gyro = gyro; });
         world.RunFrame(0.02f);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(0f, GameTime.Scale);
@@ -113,10 +113,10 @@ public class ArViewTests
     [InlineData(270, false, 90f, false)]
     public void The_camera_picture_is_turned_and_mirrored_to_match_the_sensor(int rotation, bool mirrored, float expectedAngle, bool reversed)
     {
-        var world = new World();
+        var world = GameWorlds.New();
         var source = new StillCameraSource(640, 480) { RotationAngle = rotation, VerticallyMirrored = mirrored };
         world.Devices.CameraSource = source;
-        var canvas = new SceneObject("Background");
+        var canvas = new SceneObject("Background", world);
         canvas.AddComponent<Canvas>(c => c.Placement = CanvasPlacement.BehindWorld);
         var picture = new SceneObject("CameraPicture", canvas.Transform);
         picture.AddComponent<UiRect>(r => r.Stretch());
@@ -134,9 +134,9 @@ public class ArViewTests
     [Fact]
     public void A_camera_that_delivers_nothing_yet_leaves_the_picture_alone()
     {
-        var world = new World();
+        var world = GameWorlds.New();
         world.Devices.CameraSource = null;
-        var picture = new SceneObject("CameraPicture");
+        var picture = new SceneObject("CameraPicture", world);
         picture.AddComponent<UiTextureImage>();
         var keeper = picture.AddComponent<AspectRatioKeeper>(k => k.AspectRatio = 0.5f);
         picture.AddComponent<CameraAsBackground>();
@@ -150,11 +150,11 @@ public class ArViewTests
     [InlineData(false)]
     public void The_main_menu_check_shows_the_message_box_only_without_a_gyroscope(bool supported)
     {
-        var world = new World();
+        var world = GameWorlds.New();
         world.Devices.Gyro.Supported = supported;
-        var box = new SceneObject("NotSupported");
+        var box = new SceneObject("NotSupported", world);
         box.SetActive(false);
-        var system = new SceneObject("System").AddComponent<SystemManager>(s => s.notSupportMsgBox = box);
+        var system = new SceneObject("System", world).AddComponent<SystemManager>(s => s.notSupportMsgBox = box);
         world.RunFrame(0.02f);
         Assert.Equal(supported, system.CheckGyroSupported());
         Assert.Equal(!supported, box.ActiveSelf);

@@ -15,9 +15,7 @@ public sealed class AutoplayerItemsTests : IDisposable
 
     public AutoplayerItemsTests()
     {
-        GameOptions.Autoplay = true;
-        hunt = Hunt.Story(2);
-        GameOptions.Autoplay = false;
+        hunt = Hunt.Story(2, autoplay: true);
         hunt.Host.Frames(5, Hunt.Step);                           // it confirms the view itself
         auto = hunt.Host.Get<Autoplayer>("Autoplayer");
         lights = hunt.Host.FindComponent<ItemManager>()!;
@@ -38,10 +36,10 @@ public sealed class AutoplayerItemsTests : IDisposable
     [InlineData(12f, 20f, true)]      // a ghost far off can wait
     public void It_turns_to_an_item_in_reach_unless_a_ghost_is_close(float itemDistance, float ghostDistance, bool takes)
     {
-        SceneObject item = SceneObject.Copy(yellow, Eye + new Vector3(0f, 4f, itemDistance), Quaternion.Identity);
+        SceneObject item = hunt.Host.World.Copy(yellow, Eye + new Vector3(0f, 4f, itemDistance), Quaternion.Identity);
         if (ghostDistance > 0f)
         {
-            SceneObject.Copy(lime, Eye + new Vector3(ghostDistance, 0f, 0f), Quaternion.Identity);
+            hunt.Host.World.Copy(lime, Eye + new Vector3(ghostDistance, 0f, 0f), Quaternion.Identity);
         }
         hunt.Host.Step(Hunt.Step);
         Assert.Equal(takes ? item.GetComponent<ItemEffect>() : null, auto.ItemWorthTaking());
@@ -57,7 +55,7 @@ public sealed class AutoplayerItemsTests : IDisposable
     {
         lights.SetItemNum(Const.SPEED_CAM_ITEM, speed);
         lights.SetItemNum(Const.DAMAGE_CAM_ITEM, damage);
-        EnemyHealth target = SceneObject.Copy(lime, Eye + new Vector3(0f, 0f, 15f), Quaternion.Identity).GetComponent<EnemyHealth>()!;
+        EnemyHealth target = hunt.Host.World.Copy(lime, Eye + new Vector3(0f, 0f, 15f), Quaternion.Identity).GetComponent<EnemyHealth>()!;
         target.level = boss ? Const.BOSS_LV1 : 1;
         Assert.Equal(mode, auto.WantedLightMode(target));
     }

@@ -28,7 +28,7 @@ public sealed class BiteCuesTests : IDisposable
         Vector3 ahead = Vector3.Normalize(new Vector3(eye.Forward.X, 0f, eye.Forward.Z));
         Vector3 dir = Rotation.Rotate(Rotation.Euler(0f, bearing, 0f), ahead);
         Vector3 at = eye.Position + dir * distance;
-        return SceneObject.Copy(ghostTemplate, at, Rotation.LookRotation(facing ? -dir : dir));
+        return hunt.Host.World.Copy(ghostTemplate, at, Rotation.LookRotation(facing ? -dir : dir));
     }
 
     private UiImage Glow(ScreenSide side) => hunt.Host.Get<UiImage>("BiteGlow" + side);

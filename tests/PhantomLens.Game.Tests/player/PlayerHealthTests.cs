@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.player;
 
 public class PlayerHealthTests
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private readonly PlayerHealth health;
     private readonly UiImage overlay;
     private readonly UiImage hpBar;
@@ -14,11 +14,11 @@ public class PlayerHealthTests
 
     public PlayerHealthTests()
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject("Player", world) { Tag = "Player" };
         hurt = player.AddComponent<SoundSource>(s => s.Clip = new SoundClip("hurt", new float[4410]));
-        overlay = new SceneObject("Overlay").AddComponent<UiImage>(i => i.Colour = Colour.Clear);
-        hpBar = new SceneObject("Hp").AddComponent<UiImage>(i => i.FillAmount = 1f);
-        apBar = new SceneObject("Ap").AddComponent<UiImage>(i => i.FillAmount = 0f);
+        overlay = new SceneObject("Overlay", world).AddComponent<UiImage>(i => i.Colour = Colour.Clear);
+        hpBar = new SceneObject("Hp", world).AddComponent<UiImage>(i => i.FillAmount = 1f);
+        apBar = new SceneObject("Ap", world).AddComponent<UiImage>(i => i.FillAmount = 0f);
         health = player.AddComponent<PlayerHealth>(h =>
         {
             h.damageImage = overlay;
@@ -94,8 +94,8 @@ public class PlayerHealthTests
     public void The_health_upgrade_raises_the_maximum_once()
     {
         world.Preferences.SetString(Const.HP_ATTR_KEY, CommonUtil.Encryption("4"));
-        var skills = new SceneObject("Skills").AddComponent<SkillSystemManager>();
-        var other = new SceneObject("Other").AddComponent<PlayerHealth>(h => h.skillManager = skills);
+        var skills = new SceneObject("Skills", world).AddComponent<SkillSystemManager>();
+        var other = new SceneObject("Other", world).AddComponent<PlayerHealth>(h => h.skillManager = skills);
         Assert.Equal(100f + 4 * skills.HealthIncrease, other.maxHealth);
         Assert.Equal(other.maxHealth, other.currHealth);
     }

@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.player;
 
 public class PlayerShootingTests
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private readonly PlayerShooting shot;
     private readonly LineRenderer line;
     private readonly Light flash;
@@ -13,7 +13,7 @@ public class PlayerShootingTests
 
     public PlayerShootingTests()
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject("Player", world) { Tag = "Player" };
         health = player.AddComponent<PlayerHealth>();
         var light = new SceneObject("Flash", player.Transform);
         flash = light.AddComponent<Light>(l => l.Enabled = false);
@@ -27,9 +27,9 @@ public class PlayerShootingTests
         });
     }
 
-    private static SceneObject Target(Vector3 at, int layer = Layers.Shootable)
+    private SceneObject Target(Vector3 at, int layer = Layers.Shootable)
     {
-        var t = new SceneObject("target") { Layer = layer };
+        var t = new SceneObject("target", world) { Layer = layer };
         t.Transform.Position = at;
         t.AddComponent<SphereCollider>(c => c.Radius = 1f);
         return t;
@@ -155,8 +155,8 @@ public class PlayerShootingTests
     {
         var store = world.Preferences;
         store.SetString(Const.DAMAGE_ATTR_KEY, CommonUtil.Encryption("3"));
-        var skills = new SceneObject("Skills").AddComponent<SkillSystemManager>();
-        var other = new SceneObject("Shooter2").AddComponent<PlayerShooting>(s => s.skillManager = skills);
+        var skills = new SceneObject("Skills", world).AddComponent<SkillSystemManager>();
+        var other = new SceneObject("Shooter2", world).AddComponent<PlayerShooting>(s => s.skillManager = skills);
         Assert.Equal(40f + 3 * 2f, other.damagePerShot);
         Assert.Equal(other.damagePerShot, other.finalDamage);
     }

@@ -31,15 +31,15 @@ public sealed class MissionCompleteTests : IDisposable
         game = new FrontHost(saved.ToArray());
         if (storedMoney is not null)
         {
-            Preferences.SetString(Const.AMOUNT_MONEY, storedMoney);
+            GameWorld.Store.SetString(Const.AMOUNT_MONEY, storedMoney);
         }
         UiText? counter = null;
-        game.Host.World.Scenes.Register("TestFloor", () =>
+        game.Host.World.Scenes.Register("TestFloor", world =>
         {
-            HuntParts hunt = HuntScene.Build(new HuntFloor(floor, "Training" + floor));
+            HuntParts hunt = HuntScene.Build(world, new HuntFloor(floor, "Training" + floor));
             counter = Ui.Text(hunt.View.Hud, "TestGhostCount", Ui.TopLeft, Vector2.Zero, new Vector2(100f, 30f), "", 20f);
             MissionCompleteManager manager = hunt.View.Panels.GetComponentInChildren<MissionCompleteManager>(includeInactive: true)
-                ?? HuntScene.BuildMissionCompletePanel(hunt.Floor, hunt.View, hunt.Rig, counter);
+                ?? HuntScene.BuildMissionCompletePanel(world, hunt.Floor, hunt.View, hunt.Rig, counter);
             manager.enemyNumTxt = counter;
         });
         game.Open("TestFloor");
@@ -157,7 +157,7 @@ public sealed class MissionCompleteTests : IDisposable
         Assert.True(test.mission.ConfirmButton!.Press());
         test.game.RunUntilScene(Const.STORY_SCREEN_GAME);
         Assert.Equal("6", test.game.Saved(Const.MAX_LEVEL_COMPLETED_KEY));
-        Assert.Equal(foreign, Preferences.GetString(Const.AMOUNT_MONEY));
+        Assert.Equal(foreign, GameWorld.Store.GetString(Const.AMOUNT_MONEY));
         Assert.Equal(0, Failures.Count);
     }
 
@@ -191,7 +191,7 @@ public sealed class MissionCompleteTests : IDisposable
     public void Coins_burst_in_front_of_the_camera_and_are_gone_three_seconds_later()
     {
         Finish("500");
-        Camera camera = Camera.Main!;
+        Camera camera = game.Host.World.Rendering.MainCamera!;
         SceneObject? coins = FindCoins(camera.Transform);
         Assert.NotNull(coins);
         Assert.True(coins!.GetComponent<ParticleEmitter>()!.IsPlaying);

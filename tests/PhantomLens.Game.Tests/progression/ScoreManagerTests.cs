@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.progression;
 
 public sealed class ScoreManagerTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private readonly LocalGamesService games = new(null);
     private readonly LocalGamesService? previous;
 
@@ -84,7 +84,7 @@ public sealed class ScoreManagerTests : IDisposable
         ScoreManager.number_destroyed = 12;
         ScoreManager.level = 4;
         ScoreManager.enemyCount = 30;
-        var obj = new SceneObject("ScoreText");
+        var obj = new SceneObject("ScoreText", world);
         UiText text = obj.AddComponent<UiText>(t => t.Text = "Score");
         obj.AddComponent<ScoreManager>();
         world.RunFrame(0.02f);

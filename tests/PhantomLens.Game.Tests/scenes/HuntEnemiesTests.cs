@@ -38,7 +38,7 @@ public class HuntEnemiesTests
 
         // One ghost more than the floor counts, destroyed: the count stays at 0 on screen.
         EnemySpawn spawner = hunt.Host.FindComponent<EnemySpawn>()!;
-        SceneObject extra = SceneObject.Copy(spawner.enemy!, new Vector3(0f, 8f, 10f), Quaternion.Identity);
+        SceneObject extra = hunt.Host.World.Copy(spawner.enemy!, new Vector3(0f, 8f, 10f), Quaternion.Identity);
         hunt.Host.Step(Hunt.Step);
         hunt.ShootAll();
         Assert.Equal(-1, EnemyNumManager.enemyNum);

@@ -24,7 +24,7 @@ public class HuntHealerTests
         }
         hunt.Seconds(1f);
 
-        SceneObject copy = SceneObject.Copy(ordinary!, healer.Transform.Position + new Vector3(1.5f, 0f, 0f), healer.Transform.Rotation);
+        SceneObject copy = hunt.Host.World.Copy(ordinary!, healer.Transform.Position + new Vector3(1.5f, 0f, 0f), healer.Transform.Rotation);
         EnemyHealth wounded = copy.GetComponent<EnemyHealth>()!;
         hunt.Host.Step(Hunt.Step);
         wounded.currHealth = 30f;

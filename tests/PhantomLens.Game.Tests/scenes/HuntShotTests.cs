@@ -22,7 +22,7 @@ public class HuntShotTests
         SceneObject skullTemplate = hunt.Host.FindComponent<EnemySpawn>()!.enemy!.GetComponent<EnemySummon>()!.FlameSkull!;
         hunt.NoGhosts();
         Transform eye = hunt.Host.Get("Player").Transform;
-        SceneObject skull = SceneObject.Copy(skullTemplate, eye.Position + eye.Forward * 6f, Quaternion.Identity);
+        SceneObject skull = hunt.Host.World.Copy(skullTemplate, eye.Position + eye.Forward * 6f, Quaternion.Identity);
         FlameSkull flight = skull.GetComponent<FlameSkull>()!;
         flight.moveSpeedMin = flight.moveSpeedMax = 0f;   // held where it was put
         SphereCollider ball = skull.GetComponent<SphereCollider>()!;

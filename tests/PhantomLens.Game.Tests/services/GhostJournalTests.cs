@@ -7,7 +7,7 @@ namespace PhantomLens.Game.Tests.services;
 /// <summary>The killing shot of the camera writes a ghost into the journal, with a photo where the host takes one.</summary>
 public sealed class GhostJournalTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private readonly LocalGamesService games = new(Path.Combine(Path.GetTempPath(), "phantomlens-journal-shot-" + Guid.NewGuid().ToString("N")));
     private readonly LocalGamesService? previous;
     private readonly PlayerShooting shot;
@@ -19,7 +19,7 @@ public sealed class GhostJournalTests : IDisposable
         ScoreManager.score = 0;
         CommonUtil.WriteText(Const.MODE_KEY, "1");
         CommonUtil.WriteText(Const.SCREEN_KEY, "6");
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject("Player", world) { Tag = "Player" };
         PlayerHealth health = player.AddComponent<PlayerHealth>();
         shot = new SceneObject("Shooter", player.Transform).AddComponent<PlayerShooting>(s => s.ph = health);
     }
@@ -49,9 +49,9 @@ public sealed class GhostJournalTests : IDisposable
     }
 
     /// <summary>A ghost 10 ahead that takes two ordinary shots (40 each) to destroy.</summary>
-    private static EnemyHealth Ghost(bool withPage = true)
+    private EnemyHealth Ghost(bool withPage = true)
     {
-        var ghost = new SceneObject("Witch") { Layer = Layers.Shootable, Tag = Const.ENEMY_TAG };
+        var ghost = new SceneObject("Witch", world) { Layer = Layers.Shootable, Tag = Const.ENEMY_TAG };
         ghost.Transform.Position = new Vector3(0f, 0f, 10f);
         ghost.AddComponent<SphereCollider>(c => c.Radius = 1f);
         var body = new SceneObject("Body", ghost.Transform);
@@ -155,7 +155,7 @@ public sealed class GhostJournalTests : IDisposable
         DevLog.ClearRecent();
 
         camera.Finished.Enqueue(new PhotoOutcome(camera.Asked[0], false, "disk full"));
-        GhostJournal.CollectFinishedPhotos();
+        GhostJournal.CollectFinishedPhotos(world);
 
         Assert.False(Assert.Single(games.Journal).HasPhoto);
         Assert.Equal(entry.Seq, games.Journal[0].Seq);

@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.services;
 
 public sealed class GooglePlayGameTests : IDisposable
 {
-    private readonly HeadlessHost host = new(_ => { });
+    private readonly HeadlessHost host = new(scenes => GameWorld.Bind(scenes.World));
     private readonly LocalGamesService games = new(null, () => new DateTimeOffset(2026, 5, 2, 20, 0, 0, TimeSpan.Zero));
     private readonly LocalGamesService? previous;
 
@@ -26,7 +26,7 @@ public sealed class GooglePlayGameTests : IDisposable
         Assert.True(games.GetAchievement(GPGSIds.achievement_beginner)!.Value.IsUnlocked);
         Assert.Equal(0, games.BestScore(GPGSIds.leaderboard_leaderboards, LocalGamesService.GuestPlayer));
 
-        new SceneObject("Services").AddComponent<GooglePlayGame>();
+        new SceneObject("Services", host.World).AddComponent<GooglePlayGame>();
         host.Step();
         Assert.True(GooglePlayGame.IsActivated);
         Assert.True(games.IsSignedIn);
@@ -87,7 +87,7 @@ public sealed class GooglePlayGameTests : IDisposable
             GooglePlayGame.UseService(unusable);
             DevLog.ClearRecent();
 
-            new SceneObject("Services").AddComponent<GooglePlayGame>();
+            new SceneObject("Services", host.World).AddComponent<GooglePlayGame>();
             host.Step();
 
             Assert.DoesNotContain(DevLog.Recent, l => l.Contains("ready for", StringComparison.Ordinal));
@@ -111,7 +111,7 @@ public sealed class GooglePlayGameTests : IDisposable
             GooglePlayGame.UseService(null);
             GameData.Folder = first;
             GooglePlayGame.OpenInBackground();
-            new SceneObject("Services").AddComponent<GooglePlayGame>();
+            new SceneObject("Services", host.World).AddComponent<GooglePlayGame>();
             host.Step();
             Assert.True(GooglePlayGame.Service.IsSaving);
             Assert.True(GooglePlayGame.Service.IsSignedIn);

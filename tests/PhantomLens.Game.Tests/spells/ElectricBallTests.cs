@@ -7,14 +7,14 @@ public class ElectricBallTests
 {
     private const float Step = 0.02f;
 
-    private static SceneObject Orb(SpellWorld w, Vector3 at) => SceneObject.Copy(w.Templates.ElectricBall, at, Quaternion.Identity);
+    private static SceneObject Orb(SpellWorld w, Vector3 at) => w.World.Copy(w.Templates.ElectricBall, at, Quaternion.Identity);
 
     [Fact]
     public void One_ghost_in_reach_is_struck_once_a_second_from_the_first_second_on()
     {
         var w = new SpellWorld();
         Orb(w, Vector3.Zero);
-        EnemyHealth ghost = TestGhost.Make(new Vector3(3f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(3f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
         // The orb's first frame is the first frame run, at 0.02 s: strikes come at 1.02, 2.02, 3.02 …
         w.RunTo(1.0, Step);
         Assert.Equal(1000f, ghost.currHealth);
@@ -33,7 +33,7 @@ public class ElectricBallTests
     {
         var w = new SpellWorld();
         Orb(w, new Vector3(0f, 1f, 0f));
-        EnemyHealth ghost = TestGhost.Make(new Vector3(4f, 1f, 0f), maxHealth: 1000, withBehaviours: false);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(4f, 1f, 0f), maxHealth: 1000, withBehaviours: false);
         Vector3 body = ghost.Owner.GetComponentInChildren<MeshRenderer>()!.WorldBounds.Center;
         w.RunTo(1.02, Step);
         ElectricSpark spark = w.World.Find("ElectricSpark")!.GetComponent<ElectricSpark>()!;
@@ -64,7 +64,7 @@ public class ElectricBallTests
     {
         var w = new SpellWorld();
         Orb(w, Vector3.Zero);
-        TestGhost.Make(new Vector3(3f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
+        TestGhost.Make(w.World, new Vector3(3f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
         w.RunTo(1.06, Step);
         SceneObject line = w.World.Find("ElectricSpark")!;
         ElectricSpark spark = line.GetComponent<ElectricSpark>()!;
@@ -90,7 +90,7 @@ public class ElectricBallTests
         var all = new EnemyHealth[ghosts];
         for (int i = 0; i < ghosts; i++)
         {
-            all[i] = TestGhost.Make(new Vector3(-3f + 3f * i, 0f, 3f), maxHealth: 10000, withBehaviours: false);
+            all[i] = TestGhost.Make(w.World, new Vector3(-3f + 3f * i, 0f, 3f), maxHealth: 10000, withBehaviours: false);
         }
         w.RunTo(30.5, 0.05f);
         float total = 0f;
@@ -108,8 +108,8 @@ public class ElectricBallTests
     {
         var w = new SpellWorld(seed: 3);
         SceneObject orb = Orb(w, Vector3.Zero);
-        EnemyHealth held = TestGhost.Make(new Vector3(2f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
-        EnemyHealth free = TestGhost.Make(new Vector3(-2f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
+        EnemyHealth held = TestGhost.Make(w.World, new Vector3(2f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
+        EnemyHealth free = TestGhost.Make(w.World, new Vector3(-2f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
         held.isArrested = true;
         int lines = 0;
         for (int second = 1; second <= 20; second++)
@@ -129,7 +129,7 @@ public class ElectricBallTests
     {
         var w = new SpellWorld();
         SceneObject orb = Orb(w, Vector3.Zero);
-        EnemyHealth far = TestGhost.Make(new Vector3(8f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
+        EnemyHealth far = TestGhost.Make(w.World, new Vector3(8f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
         w.RunTo(29.7, Step);
         Assert.Equal(0, SpellHunt.Live(w.World, "ElectricClose"));
         w.RunTo(29.8, Step);
@@ -149,7 +149,7 @@ public class ElectricBallTests
         SceneObject first = Orb(w, new Vector3(0f, 0f, 0f));
         w.Frames(1, Step);
         SceneObject second = Orb(w, new Vector3(0f, 0f, 10f));
-        TestGhost.Make(new Vector3(0f, 0f, 12f), maxHealth: 1000, withBehaviours: false);
+        TestGhost.Make(w.World, new Vector3(0f, 0f, 12f), maxHealth: 1000, withBehaviours: false);
         w.RunTo(1.1, Step);
         SceneObject line = w.World.Find("ElectricSpark")!;
         Assert.Equal(first.Transform.Position, line.GetComponent<LineRenderer>()!.GetPosition(0));
@@ -160,11 +160,11 @@ public class ElectricBallTests
     public void The_electric_ball_bonus_is_added_on_its_first_frame()
     {
         var w = new SpellWorld();
-        var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
+        var skills = new SceneObject("SkillSystem", w.World) { Tag = "SkillSystem" };
         skills.AddComponent<SkillSystemManager>();
         CommonUtil.WriteFloat(Const.E_BALL_SPELL_ATTR_KEY, 20f);
         SceneObject orb = Orb(w, Vector3.Zero);
-        EnemyHealth ghost = TestGhost.Make(new Vector3(1f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(1f, 0f, 0f), maxHealth: 1000, withBehaviours: false);
         w.RunTo(1.05, Step);
         Assert.Equal(45f, 1000f - ghost.currHealth);
         Assert.Equal(45f, orb.GetComponent<ElectricBall>()!.power);

@@ -9,9 +9,9 @@ public class ExplosionTests
     public void A_ghost_with_two_colliders_in_reach_is_hurt_twice_with_fire()
     {
         var w = new SpellWorld();
-        EnemyHealth ghost = TestGhost.Make(new Vector3(1f, 0f, 0f), maxHealth: 1000, scale: 1f);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(1f, 0f, 0f), maxHealth: 1000, scale: 1f);
         ghost.Owner.AddComponent<SphereCollider>(c => c.Center = new Vector3(0f, 1f, 0f));
-        SceneObject blast = SceneObject.Copy(w.Templates.Explosion, Vector3.Zero, Quaternion.Identity);
+        SceneObject blast = w.World.Copy(w.Templates.Explosion, Vector3.Zero, Quaternion.Identity);
         w.Frames(1, 0.02f);
         Assert.Equal(800f, ghost.currHealth);
         Assert.Equal(2, blast.GetComponent<Explosion>()!.Hits);
@@ -25,8 +25,8 @@ public class ExplosionTests
     public void Damage_reaches_colliders_that_touch_its_sphere(float distance, float expected)
     {
         var w = new SpellWorld();
-        EnemyHealth ghost = TestGhost.Make(new Vector3(distance, 0f, 0f), maxHealth: 1000, scale: 1f);
-        SceneObject.Copy(w.Templates.Explosion, Vector3.Zero, Quaternion.Identity);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(distance, 0f, 0f), maxHealth: 1000, scale: 1f);
+        w.World.Copy(w.Templates.Explosion, Vector3.Zero, Quaternion.Identity);
         w.Frames(2, 0.02f);
         Assert.Equal(expected, 1000f - ghost.currHealth);
     }
@@ -35,14 +35,14 @@ public class ExplosionTests
     public void A_lethal_blast_kills_by_fire_and_the_fire_ball_bonus_is_added()
     {
         var w = new SpellWorld();
-        var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
+        var skills = new SceneObject("SkillSystem", w.World) { Tag = "SkillSystem" };
         skills.AddComponent<SkillSystemManager>();
         CommonUtil.WriteFloat(Const.FIRE_SPELL_ATTR_KEY, 5f);
         var fire = SceneObject.CreateTemplate("FireDeath");
-        EnemyHealth weak = TestGhost.Make(new Vector3(0f, 0f, 1f), maxHealth: 100);
+        EnemyHealth weak = TestGhost.Make(w.World, new Vector3(0f, 0f, 1f), maxHealth: 100);
         weak.DeathFireEffect = fire;
-        EnemyHealth strong = TestGhost.Make(new Vector3(0f, 0f, -1f), maxHealth: 1000);
-        SceneObject.Copy(w.Templates.Explosion, Vector3.Zero, Quaternion.Identity);
+        EnemyHealth strong = TestGhost.Make(w.World, new Vector3(0f, 0f, -1f), maxHealth: 1000);
+        w.World.Copy(w.Templates.Explosion, Vector3.Zero, Quaternion.Identity);
         w.Frames(1, 0.02f);
         Assert.Equal(890f, strong.currHealth);
         Assert.True(weak.IsGone);
@@ -53,7 +53,7 @@ public class ExplosionTests
     public void With_nothing_in_reach_it_still_lasts_five_seconds()
     {
         var w = new SpellWorld();
-        SceneObject blast = SceneObject.Copy(w.Templates.Explosion, Vector3.Zero, Quaternion.Identity);
+        SceneObject blast = w.World.Copy(w.Templates.Explosion, Vector3.Zero, Quaternion.Identity);
         w.Frames(1, 0.05f);                  // it goes off on this frame
         w.RunTo(5.0, 0.05f);
         Assert.False(blast.IsGone);

@@ -13,7 +13,7 @@ public class FireSpellTests
     {
         var w = new SpellWorld();
         Vector3 start = new(0f, 8f, 0f);
-        SceneObject ball = SceneObject.Copy(w.Templates.FireBall, start, Rotation.Euler(0f, 90f, 0f));
+        SceneObject ball = w.World.Copy(w.Templates.FireBall, start, Rotation.Euler(0f, 90f, 0f));
         Vector3 heading = ball.Transform.Forward;
 
         w.Frames(63, Step);
@@ -39,12 +39,12 @@ public class FireSpellTests
     public void The_first_ghost_it_touches_sets_it_off_there(float at)
     {
         var w = new SpellWorld();
-        SceneObject ball = SceneObject.Copy(w.Templates.FireBall, Vector3.Zero, Quaternion.Identity);
+        SceneObject ball = w.World.Copy(w.Templates.FireBall, Vector3.Zero, Quaternion.Identity);
         // On the path, where the ball will be at that moment (it flies from 1 s at 10 units a second).
         float z = Math.Max(0f, at - 1f) * 10f;
         w.RunTo(at - 0.1f, 0.02f);
-        EnemyHealth first = TestGhost.Make(new Vector3(0f, 0f, z), maxHealth: 1000);
-        EnemyHealth second = TestGhost.Make(new Vector3(0f, 0.3f, z), maxHealth: 1000);
+        EnemyHealth first = TestGhost.Make(w.World, new Vector3(0f, 0f, z), maxHealth: 1000);
+        EnemyHealth second = TestGhost.Make(w.World, new Vector3(0f, 0.3f, z), maxHealth: 1000);
         w.RunTo(at + 0.2f, 0.02f);
 
         Assert.True(ball.IsGone);
@@ -59,8 +59,8 @@ public class FireSpellTests
     public void Colliders_that_are_no_ghosts_let_it_pass()
     {
         var w = new SpellWorld();
-        SceneObject ball = SceneObject.Copy(w.Templates.FireBall, Vector3.Zero, Quaternion.Identity);
-        var wall = new SceneObject("Wall");
+        SceneObject ball = w.World.Copy(w.Templates.FireBall, Vector3.Zero, Quaternion.Identity);
+        var wall = new SceneObject("Wall", w.World);
         wall.Transform.Position = new Vector3(0f, 0f, 5f);
         wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 4f, 1f));
         w.RunTo(2.0, 0.02f);
@@ -76,8 +76,8 @@ public class FireSpellTests
         hunt.Health.ChangeAP(100);
         hunt.Host.SetGyroAttitude(Rotation.Euler(10f, 0f, 30f));
         hunt.Host.Frames(2);
-        Camera cam = Camera.Main!;
-        var target = new SceneObject("Target");
+        Camera cam = hunt.World.Rendering.MainCamera!;
+        var target = new SceneObject("Target", hunt.Host.World);
         target.Transform.Position = cam.Transform.Position + cam.Transform.Forward * 12f + cam.Transform.Up * 0.5f;
         target.AddComponent<SphereCollider>(c => c.Radius = 1f);
         hunt.Host.Step();
@@ -94,7 +94,7 @@ public class FireSpellTests
         hunt.Host.Run(12.1f);
         hunt.Manager.CallFireSpell();
         Ray view = cam.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
-        Assert.False(Collisions.Raycast(view, out _));
+        Assert.False(hunt.Host.World.Physics.Raycast(view, out _));
         Assert.True(Vector3.Dot(view.Direction, hunt.Manager.dir) > 0.9999f);
     }
 }

@@ -11,9 +11,9 @@ public class FreezeTests
         var hunt = new SpellHunt();
         hunt.Health.ChangeAP(100);
         hunt.Health.ChangeHealth(-50f);
-        Camera cam = Camera.Main!;
+        Camera cam = hunt.World.Rendering.MainCamera!;
         // A ghost in reach of the electric ball and above the rune circle, held in place by the test.
-        EnemyHealth ghost = TestGhost.Make(hunt.Manager.electricSpellSpawn!.Position + cam.Transform.Right * 1.5f, maxHealth: 10000);
+        EnemyHealth ghost = TestGhost.Make(hunt.World, hunt.Manager.electricSpellSpawn!.Position + cam.Transform.Right * 1.5f, maxHealth: 10000);
         ghost.GetComponent<EnemyMovement>()!.isMoveEnable = false;
 
         hunt.Manager.CallElectricSpell();

@@ -33,7 +33,7 @@ internal sealed class SpellHunt
     public void ClearGhosts()
     {
         SceneObject.Remove(Host.Find("Enemies"));
-        foreach (SceneObject ghost in SceneObject.FindAllWithTag(Const.ENEMY_TAG))
+        foreach (SceneObject ghost in World.FindAllWithTag(Const.ENEMY_TAG))
         {
             SceneObject.Remove(ghost);
         }
@@ -79,10 +79,10 @@ internal static class TestGhost
 {
     private static Mesh? body;
 
-    public static EnemyHealth Make(Vector3 at, int maxHealth = 100, int bars = 1, int level = 1, float scale = 2f, float radius = 0.45f, bool withBehaviours = true)
+    public static EnemyHealth Make(World world, Vector3 at, int maxHealth = 100, int bars = 1, int level = 1, float scale = 2f, float radius = 0.45f, bool withBehaviours = true)
     {
         body ??= MeshBuilder.Sphere(0.5f, 12, 8, "test ghost");
-        var ghost = new SceneObject("Ghost") { Tag = Const.ENEMY_TAG, Layer = Layers.Shootable };
+        var ghost = new SceneObject("Ghost", world) { Tag = Const.ENEMY_TAG, Layer = Layers.Shootable };
         ghost.Transform.Position = at;
         ghost.Transform.LocalScale = new Vector3(scale);
         ghost.AddComponent<SphereCollider>(c => c.Radius = radius);
@@ -113,7 +113,7 @@ internal sealed class SpellWorld
     public SpellWorld(int seed = 1)
     {
         GameRandom.Seed(seed);
-        World = new World();
+        World = GameWorlds.New();
         Templates = SpellTemplates.Build();
     }
 

@@ -110,7 +110,7 @@ public class SpellManagerTests
         hunt.Host.Frames(30);
         Assert.Equal(expected, hunt.Health.currHealth, 3);
         SceneObject copy = hunt.Host.Get("HealingSpell");
-        Assert.Same(Camera.Main!.Transform, copy.Transform.Parent);
+        Assert.Same(hunt.World.Rendering.MainCamera!.Transform, copy.Transform.Parent);
         hunt.Host.Run(3f);
         Assert.Equal(expected, hunt.Health.currHealth, 3);
         Assert.Equal(0, hunt.Count("HealingSpell"));
@@ -122,7 +122,7 @@ public class SpellManagerTests
         var hunt = new SpellHunt();
         hunt.Host.SetGyroAttitude(Rotation.Euler(20f, 35f, 10f));
         hunt.Host.Frames(3);
-        Camera cam = Camera.Main!;
+        Camera cam = hunt.World.Rendering.MainCamera!;
         Transform manager = hunt.Manager.Transform;
         Assert.Same(cam.Transform, manager.Parent);
         Vector3 expected = cam.Transform.Position + cam.Transform.Forward * (7.5f * cam.NearClip);
@@ -239,7 +239,7 @@ public class SpellManagerTests
         Assert.True(Rotation.Angle(Quaternion.Identity, fire) > 5f);
         hunt.Host.Run(7.1f);
         hunt.Manager.CallElectricSpell();
-        SceneObject second = SceneObject.FindAllWithTag(ElectricBall.BallTag)[^1];
+        SceneObject second = hunt.World.FindAllWithTag(ElectricBall.BallTag)[^1];
         Assert.True(Rotation.Angle(fire, second.Transform.Rotation) < 0.01f);
     }
 }

@@ -9,7 +9,7 @@ public class TrapTests
 
     private static (RuneCircle Circle, BlackHole Hole) Lay(SpellWorld w, Vector3 at)
     {
-        SceneObject circle = SceneObject.Copy(w.Templates.RuneCircle, at, Rotation.Euler(-90f, 0f, 0f));
+        SceneObject circle = w.World.Copy(w.Templates.RuneCircle, at, Rotation.Euler(-90f, 0f, 0f));
         return (circle.GetComponent<RuneCircle>()!, circle.GetComponentInChildren<BlackHole>()!);
     }
 
@@ -18,7 +18,7 @@ public class TrapTests
     {
         var w = new SpellWorld();
         var (_, hole) = Lay(w, Vector3.Zero);
-        EnemyHealth ghost = TestGhost.Make(new Vector3(0.5f, 0.4f, 0f), maxHealth: 100, bars: 3);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(0.5f, 0.4f, 0f), maxHealth: 100, bars: 3);
         w.Frames(1, Step);
         Transform t = ghost.Transform;
         Assert.Equal(hole.Transform.Position, t.Position);
@@ -51,7 +51,7 @@ public class TrapTests
     {
         var w = new SpellWorld(seed: 5);
         var (_, hole) = Lay(w, new Vector3(0f, 0f, 10f));
-        EnemyHealth ghost = TestGhost.Make(new Vector3(0f, 0.3f, 10f), maxHealth: 1000, level: level, scale: 0.7f);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(0f, 0.3f, 10f), maxHealth: 1000, level: level, scale: 0.7f);
         w.RunTo(9.98, Step);
         Assert.True(ghost.isArrested);
         Assert.Equal(0, hole.Releases);
@@ -76,7 +76,7 @@ public class TrapTests
     {
         var w = new SpellWorld(seed: 2);
         var (circle, hole) = Lay(w, Vector3.Zero);
-        EnemyHealth ghost = TestGhost.Make(new Vector3(0f, 0.3f, 0f), maxHealth: 100, bars: 3);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(0f, 0.3f, 0f), maxHealth: 100, bars: 3);
         w.RunTo(10.1, Step);
         Assert.Equal(1, hole.Releases);
         Assert.Equal(2, ghost.levelHealth);
@@ -94,7 +94,7 @@ public class TrapTests
     {
         var w = new SpellWorld();
         var (circle, _) = Lay(w, Vector3.Zero);
-        EnemyHealth ghost = TestGhost.Make(new Vector3(4f, 8f, 0f), withBehaviours: false);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(4f, 8f, 0f), withBehaviours: false);
         w.RunTo(0.98, Step);
         Assert.Equal(new Vector3(4f, 8f, 0f), ghost.Transform.Position);
         w.RunTo(1.5, Step);
@@ -104,7 +104,7 @@ public class TrapTests
         Assert.InRange(moved, circle.ForceSpeed * 0.45f, circle.ForceSpeed * 0.52f);
 
         // Outside the pull column nothing happens; after eleven seconds the pull is off.
-        EnemyHealth aside = TestGhost.Make(new Vector3(12f, 6f, 0f), withBehaviours: false);
+        EnemyHealth aside = TestGhost.Make(w.World, new Vector3(12f, 6f, 0f), withBehaviours: false);
         w.RunTo(11.0, Step);
         Assert.Equal(new Vector3(12f, 6f, 0f), aside.Transform.Position);
         Assert.False(circle.isShrink);
@@ -118,7 +118,7 @@ public class TrapTests
     {
         var w = new SpellWorld();
         var (_, hole) = Lay(w, Vector3.Zero);
-        EnemyHealth ghost = TestGhost.Make(new Vector3(0f, 0.3f, 0f), maxHealth: 100);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(0f, 0.3f, 0f), maxHealth: 100);
         ghost.DeathEffect = SceneObject.CreateTemplate("Death");
         w.RunTo(12.0, Step);
         Assert.True(ghost.IsGone);
@@ -131,7 +131,7 @@ public class TrapTests
     {
         var w = new SpellWorld();
         Lay(w, Vector3.Zero);
-        EnemyHealth ghost = TestGhost.Make(new Vector3(0f, 0.3f, 0f), maxHealth: 1000, scale: 1f);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(0f, 0.3f, 0f), maxHealth: 1000, scale: 1f);
         w.Frames(1, Step);
         ghost.Transform.LocalScale = Vector3.Zero;
         w.Frames(1, Step);
@@ -144,7 +144,7 @@ public class TrapTests
     {
         var w = new SpellWorld();
         var (_, hole) = Lay(w, Vector3.Zero);
-        EnemyHealth ghost = TestGhost.Make(new Vector3(0f, 0.3f, 0f), maxHealth: 1000);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(0f, 0.3f, 0f), maxHealth: 1000);
         var healer = ghost.Owner.AddComponent<EnemyHealingCastSpell>();
         w.Frames(1, Step);
         Assert.False(healer.isHealingEnable);
@@ -157,11 +157,11 @@ public class TrapTests
     public void The_trap_bonus_adds_to_the_black_hole_s_damage()
     {
         var w = new SpellWorld();
-        var skills = new SceneObject("SkillSystem") { Tag = "SkillSystem" };
+        var skills = new SceneObject("SkillSystem", w.World) { Tag = "SkillSystem" };
         skills.AddComponent<SkillSystemManager>();
         CommonUtil.WriteFloat(Const.TRAP_SPELL_ATTR_KEY, 20f);
         Lay(w, Vector3.Zero);
-        EnemyHealth ghost = TestGhost.Make(new Vector3(0f, 0.3f, 0f), maxHealth: 1000);
+        EnemyHealth ghost = TestGhost.Make(w.World, new Vector3(0f, 0.3f, 0f), maxHealth: 1000);
         w.RunTo(2.0, Step);
         Assert.Equal(190f, 1000f - ghost.currHealth);
     }

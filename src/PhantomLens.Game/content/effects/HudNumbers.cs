@@ -36,7 +36,7 @@ public sealed class HudNumbers : Component
                 return;
             }
             lookAgain = 30;
-            health = SceneObject.FindWithTag("Player")?.GetComponent<PlayerHealth>();
+            health = FindWithTag("Player")?.GetComponent<PlayerHealth>();
         }
         if (health is null)
         {

@@ -55,14 +55,14 @@ public sealed class RadarDisplay : Component
     {
         if (player is null || player.Owner.IsGone)
         {
-            player = SceneObject.FindWithTag("Player")?.Transform;
+            player = FindWithTag("Player")?.Transform;
         }
         if (player is null)
         {
             return;
         }
         enemies.Clear();
-        World.Current?.FindAllWithTag(enemyTag, enemies);
+        Owner.World?.FindAllWithTag(enemyTag, enemies);
         int shown = 0;
         Vector3 eye = player.Position;
         Vector3 forward = player.Forward;

@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.content.effects;
 
 public class GhostEffectTests
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
 
     public static TheoryData<string> Effects() => new() { "Portal", "Death", "FireDeath", "HealingAura", "SpellProjectile", "Summon", "Teleport" };
 
@@ -31,7 +31,7 @@ public class GhostEffectTests
         Assert.Equal(SceneObject.Untagged, template.Tag);
         Assert.Null(template.GetComponentInChildren<Collider>(includeInactive: true));
 
-        SceneObject copy = SceneObject.Copy(template, new Vector3(0f, 8f, 10f), Quaternion.Identity);
+        SceneObject copy = world.Copy(template, new Vector3(0f, 8f, 10f), Quaternion.Identity);
         for (int i = 0; i < 10; i++)
         {
             world.RunFrame(0.02f);
@@ -52,7 +52,7 @@ public class GhostEffectTests
     [InlineData("Teleport")]
     public void A_one_shot_effect_has_died_down_by_the_time_the_hunt_removes_it(string name)
     {
-        SceneObject copy = SceneObject.Copy(Make(name), Vector3.Zero, Quaternion.Identity);
+        SceneObject copy = world.Copy(Make(name), Vector3.Zero, Quaternion.Identity);
         for (int i = 0; i < 148; i++)
         {
             world.RunFrame(0.02f);

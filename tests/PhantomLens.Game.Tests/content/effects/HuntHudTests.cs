@@ -47,11 +47,11 @@ public class HuntHudTests
     {
         Transform player = host.Get("Player").Transform;
         Assert.True(player.Forward.Z > 0.99f);
-        SceneObject.Copy(GhostBodies.Create(GhostKind.Ordinary), player.Position + new Vector3(0f, 2f, 12f), Quaternion.Identity);
+        host.World.Copy(GhostBodies.Create(GhostKind.Ordinary), player.Position + new Vector3(0f, 2f, 12f), Quaternion.Identity);
         host.Step();
 
         RadarDisplay radar = host.Get<RadarDisplay>("Radar");
-        Assert.Equal(SceneObject.FindAllWithTag("Enemy").Count, radar.Shown);
+        Assert.Equal(host.World.FindAllWithTag("Enemy").Count, radar.Shown);
         float expected = -12f / radar.range * radar.radius;
         bool found = false;
         for (int i = 0; i < radar.Shown; i++)

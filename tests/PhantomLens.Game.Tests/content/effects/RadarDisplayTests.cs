@@ -6,15 +6,15 @@ namespace PhantomLens.Game.Tests.content.effects;
 public class RadarDisplayTests
 {
     private const float Radius = 72f;
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private readonly SceneObject player;
     private readonly RadarDisplay radar;
 
     public RadarDisplayTests()
     {
-        player = new SceneObject("Player") { Tag = "Player" };
+        player = new SceneObject("Player", world) { Tag = "Player" };
         player.Transform.Position = new Vector3(0f, 8f, 0f);
-        var disc = new SceneObject("Radar");
+        var disc = new SceneObject("Radar", world);
         disc.AddComponent<UiRect>();
         var blips = new UiImage[4];
         for (int i = 0; i < blips.Length; i++)
@@ -33,7 +33,7 @@ public class RadarDisplayTests
 
     private SceneObject Ghost(Vector3 offset)
     {
-        var ghost = new SceneObject("ghost") { Tag = "Enemy" };
+        var ghost = new SceneObject("ghost", world) { Tag = "Enemy" };
         ghost.Transform.Position = player.Transform.Position + offset;
         return ghost;
     }
@@ -78,7 +78,7 @@ public class RadarDisplayTests
     {
         SceneObject first = Ghost(new Vector3(0f, 0f, 10f));
         Ghost(new Vector3(10f, 0f, 0f));
-        new SceneObject("not a ghost").Transform.Position = new Vector3(0f, 8f, 5f);
+        new SceneObject("not a ghost", world).Transform.Position = new Vector3(0f, 8f, 5f);
         world.RunFrame(0.02f);
         Assert.Equal(2, radar.Shown);
         Assert.Equal(0f, radar.blips[2].Colour.A);

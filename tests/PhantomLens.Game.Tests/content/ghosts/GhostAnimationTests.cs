@@ -26,12 +26,12 @@ public sealed class Moments : Component
 public class GhostAnimationTests
 {
     private const float Step = 0.01f;
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
     private float clock;
 
     private (SceneObject Ghost, AnimationController Anim, Moments Moments) Spawn(GhostKind kind)
     {
-        SceneObject ghost = SceneObject.Copy(GhostBodies.Create(kind), new Vector3(1f, 8f, 12f), Rotation.Euler(0f, 180f, 0f));
+        SceneObject ghost = world.Copy(GhostBodies.Create(kind), new Vector3(1f, 8f, 12f), Rotation.Euler(0f, 180f, 0f));
         Moments moments = ghost.AddComponent<Moments>();
         world.RunFrame(Step);
         return (ghost, ghost.GetComponent<AnimationController>()!, moments);
@@ -172,7 +172,7 @@ public class GhostAnimationTests
     [Fact]
     public void A_flame_skull_laughs_from_the_start_and_snaps_its_jaw_on_a_bite()
     {
-        SceneObject skull = SceneObject.Copy(GhostBodies.Create(GhostKind.FlameSkull), Vector3.Zero, Quaternion.Identity);
+        SceneObject skull = world.Copy(GhostBodies.Create(GhostKind.FlameSkull), Vector3.Zero, Quaternion.Identity);
         ClipPlayer clips = skull.GetComponent<ClipPlayer>()!;
         Transform jaw = skull.FindChild(GhostParts.Body + "/Jaw")!.Transform;
         Run(0.1f);

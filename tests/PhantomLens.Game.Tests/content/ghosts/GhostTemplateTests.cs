@@ -5,7 +5,7 @@ namespace PhantomLens.Game.Tests.content.ghosts;
 
 public class GhostTemplateTests
 {
-    private readonly World world = new();
+    private readonly World world = GameWorlds.New();
 
     public static TheoryData<GhostKind> AllKinds()
     {
@@ -167,8 +167,8 @@ public class GhostTemplateTests
     public void Copies_share_meshes_and_graphs_but_each_has_its_own_materials(GhostKind kind)
     {
         SceneObject template = GhostBodies.Create(kind);
-        SceneObject a = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
-        SceneObject b = SceneObject.Copy(template, Vector3.UnitX, Quaternion.Identity);
+        SceneObject a = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject b = world.Copy(template, Vector3.UnitX, Quaternion.Identity);
         SceneObject again = GhostBodies.Create(kind);
         var ra = new List<MeshRenderer>();
         var rb = new List<MeshRenderer>();
