@@ -56,6 +56,8 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>
         {
             input.AwaitLog("scene 'Settings' running");
             input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
+            // A key pressed the moment the window takes the focus can be lost under load.
+            Thread.Sleep(2000);
             // Display; borderless; vsync off; frame cap 60 → 30; room picture 100 % → 75 %.
             input.Xdotool("key --delay 200 Tab Return Down Return Down Left Down Left");
             // Long enough for most of the frames the exit line sums up to come at the new cap.
