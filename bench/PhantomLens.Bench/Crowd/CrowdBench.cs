@@ -19,6 +19,12 @@ internal static class CrowdBench
     private const int ShotEveryFrames = 6;
     private const float ShotDamage = 10f;
 
+    // The runtime compiles the hot paths again, optimised, a while after they first run; a small
+    // crowd's warm-up frames are over before that, and its figures would be the first compile's. So a
+    // throwaway crowd runs this long first, and every size then starts from a fresh hunt as before.
+    private static readonly TimeSpan CompileWarmup = TimeSpan.FromSeconds(3);
+    private const int CompileWarmupGhosts = 200;
+
     public static int Run(string[] args)
     {
         var sizes = new List<int> { 0, 100, 1_000, 10_000 };
@@ -57,6 +63,7 @@ internal static class CrowdBench
             return 2;
         }
 
+        WarmUpCompiler();
         var results = new List<CrowdResult>();
         foreach (int ghosts in sizes)
         {
@@ -81,6 +88,19 @@ internal static class CrowdBench
             sizes.Add(int.Parse(part, CultureInfo.InvariantCulture));
         }
         return sizes;
+    }
+
+    private static void WarmUpCompiler()
+    {
+        DevLog.ToConsole = false;
+        HeadlessHost host = SurvivalCrowd.Open(out List<SceneObject> kinds);
+        var shots = new CrowdShots(SurvivalCrowd.Fill(host.World, kinds, CompileWarmupGhosts));
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; Stopwatch.GetElapsedTime(start) < CompileWarmup; i++)
+        {
+            shots.Frame(i);
+            host.Step(Step);
+        }
     }
 
     private static CrowdResult Measure(int ghosts, int warmup, int frames)

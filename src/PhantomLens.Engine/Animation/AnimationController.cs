@@ -9,7 +9,7 @@ namespace PhantomLens.Engine;
 /// state first, at most one a frame), time moves on by the scaled step (or the real one with
 /// <see cref="UnscaledTime"/>), the playing clip's events fire, and the pose is written.
 /// </summary>
-public sealed class AnimationController : Component
+public sealed partial class AnimationController : Component
 {
     /// <summary>Shared definition of states, transitions and parameters.</summary>
     public AnimationGraph? Graph;
@@ -24,9 +24,11 @@ public sealed class AnimationController : Component
     public bool KeepStateWhenDisabled;
 
     /// <summary>
-    /// Leaves the pose unwritten while the object is out of the main camera's view: time, transitions
-    /// and events go on, and the pose is right again the first frame it is seen. Only for objects whose
-    /// animated parts nothing but the picture reads.
+    /// Leaves the pose unwritten while the object is out of the main camera's view, and writes a small
+    /// one's steady pose only every second or third frame: time, transitions and events go on every
+    /// frame, and the pose is right whenever it is written. A still state with nothing to wait for
+    /// rests until a parameter is set. Only for objects whose animated parts nothing but the picture
+    /// reads (a crowd's bodies).
     /// </summary>
     public bool CullWhenUnseen;
 
@@ -53,10 +55,10 @@ public sealed class AnimationController : Component
     public float TransitionWeight => Ready() ? player!.FadeWeight : 1f;
 
     /// <summary>Time in the current state over its clip's length; keeps growing past 1 and across loops.</summary>
-    public float NormalisedTime => Ready() ? player!.NormalisedTime : 0f;
+    public float NormalisedTime => Ready() ? (float)(ClockOf(player!) / player!.Length) : 0f;
 
     /// <summary>Seconds spent in the current state.</summary>
-    public float StateTime => Ready() ? (float)player!.Time : 0f;
+    public float StateTime => Ready() ? (float)ClockOf(player!) : 0f;
 
     public bool IsInState(string stateName) => CurrentState == stateName;
 
@@ -125,29 +127,44 @@ public sealed class AnimationController : Component
             return;
         }
         PosePlayer p = player!;
+        CatchUp(p);
         float speed = float.IsFinite(Speed) ? MathF.Max(0f, Speed) : 1f;
         float step = (UnscaledTime ? GameTime.UnscaledStep : GameTime.Step) * speed;
 
-        bool moved = TryTransition(p.NormalisedTime);
-        float before = p.NormalisedTime;
-        int generation = p.Generation;
-        p.Advance(step);
-        // Exit times reached during this step; skipped when an event already chose another state.
-        if (!moved && p.Generation == generation && IsLive)
+        // A crowd's body with nothing due on the way: only the clock moves, as a full step would move it.
+        if (CullWhenUnseen && NothingDueWithin(p, step))
         {
-            TryTransition(before);
+            p.Coast(step);
         }
-        if (!CullWhenUnseen || Seen())
+        else
+        {
+            bool moved = TryTransition(p.NormalisedTime);
+            float before = p.NormalisedTime;
+            int generation = p.Generation;
+            p.Advance(step);
+            // Exit times reached during this step; skipped when an event already chose another state.
+            if (!moved && p.Generation == generation && IsLive)
+            {
+                TryTransition(before);
+            }
+        }
+        if (!CullWhenUnseen || PoseDue(p))
         {
             p.Apply();
         }
+        RestIfStill(p);
     }
-
-    private bool Seen() =>
-        Owner.World is not World world || world.Rendering.MaySee(Transform.Position, CullRadius);
 
     protected override void OnDisabled()
     {
+        if (player is not null && !caughtUp)
+        {
+            // Switched off while resting: the clock stands from here, as a ticked one would.
+            bool passed = Owner.World is World w && w.EngineTicks.PassFrame == GameTime.FrameCount;
+            player.Coast(RestedSeconds(passed));
+            caughtUp = true;
+        }
+        resting = false;
         if (!KeepStateWhenDisabled && player is not null && running is not null)
         {
             ResetValues();
@@ -190,6 +207,7 @@ public sealed class AnimationController : Component
                 if (conditions[c].Test == ConditionTest.TriggerSet)
                 {
                     values[conditions[c].ParameterIndex] = 0f;
+                    valuesVersion++;
                 }
             }
             Enter(t.ToIndex, t.FadeDuration);
@@ -222,6 +240,9 @@ public sealed class AnimationController : Component
 
     private void Enter(int index, float fade)
     {
+        // The clock starts over, so nothing is left to catch up.
+        caughtUp = true;
+        Wake();
         AnimationState s = running!.StateArray[index];
         fadingFrom = fade > 0f ? state : -1;
         state = index;
@@ -256,10 +277,13 @@ public sealed class AnimationController : Component
             return false;
         }
         player?.Halt();
+        caughtUp = true;
+        Wake();
         running = g;
         values = new float[g.ParameterArray.Length];
         ResetValues();
         player = new PosePlayer(this, g.ClipArray, g.Log);
+        quietGeneration = -1;
         state = -1;
         fadingFrom = -1;
         EnterDefault();
@@ -268,6 +292,7 @@ public sealed class AnimationController : Component
 
     private void ResetValues()
     {
+        valuesVersion++;
         AnimationParameter[] parameters = running!.ParameterArray;
         for (int i = 0; i < parameters.Length; i++)
         {
@@ -323,9 +348,11 @@ public sealed class AnimationController : Component
 
     private void Set(int id, float value)
     {
-        if (id >= 0)
+        if (id >= 0 && values[id] != value)
         {
             values[id] = value;
+            valuesVersion++;
+            Wake();
         }
     }
 

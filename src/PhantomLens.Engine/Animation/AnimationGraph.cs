@@ -135,6 +135,12 @@ public sealed class AnimationState
 
     /// <summary>Index into <see cref="AnimationGraph.Clips"/>, or -1 without a clip.</summary>
     internal int ClipIndex { get; set; } = -1;
+
+    /// <summary>
+    /// Nothing in this state depends on its clock: a still pose, no events, and no way out that waits
+    /// for an exit time. A controller here can rest until the game sets a parameter or plays a state.
+    /// </summary>
+    internal bool Restful { get; set; }
 }
 
 /// <summary>
@@ -166,6 +172,43 @@ public sealed class AnimationGraph
         {
             parameterIndex[parameters[i].Name] = i;
         }
+        for (int i = 0; i < states.Length; i++)
+        {
+            states[i].Restful = IsStill(states[i].Clip) && !WaitsForExitTime(states[i].TransitionArray, i)
+                && !WaitsForExitTime(anyState, i);
+        }
+    }
+
+    private static bool IsStill(AnimationClip? clip)
+    {
+        if (clip is null)
+        {
+            return true;
+        }
+        if (clip.EventList.Count > 0)
+        {
+            return false;
+        }
+        foreach (AnimationTrack t in clip.TrackList)
+        {
+            if (!t.Curve.IsConstant)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool WaitsForExitTime(AnimationTransition[] transitions, int from)
+    {
+        foreach (AnimationTransition t in transitions)
+        {
+            if (t.ExitTime is not null && (t.ToIndex != from || t.CanTransitionToSelf))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public static AnimationGraphBuilder Define(string name) => new(name);
@@ -186,7 +229,20 @@ public sealed class AnimationGraph
 
     public int FindState(string name) => name is not null && stateIndex.TryGetValue(name, out int i) ? i : -1;
 
-    public int FindParameter(string name) => name is not null && parameterIndex.TryGetValue(name, out int i) ? i : -1;
+    public int FindParameter(string name)
+    {
+        // Game code names parameters with the same literals the graph was built from, so the string
+        // itself is usually one of the graph's: found without hashing it, as a crowd asks every frame.
+        AnimationParameter[] parameters = ParameterArray;
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            if (ReferenceEquals(parameters[i].Name, name))
+            {
+                return i;
+            }
+        }
+        return name is not null && parameterIndex.TryGetValue(name, out int found) ? found : -1;
+    }
 
     internal AnimationState[] StateArray { get; }
 

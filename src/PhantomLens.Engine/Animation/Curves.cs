@@ -33,6 +33,30 @@ public abstract class KeyCurve
 
     public float KeyTime(int index) => times[index];
 
+    /// <summary>Gives one value, the same to the last bit, whatever the time.</summary>
+    internal bool IsConstant
+    {
+        get
+        {
+            if (times.Count <= 1)
+            {
+                return true;
+            }
+            if (Interpolation != Interpolation.Constant)
+            {
+                return false;
+            }
+            for (int i = 1; i < values.Count; i++)
+            {
+                if (values[i] != values[0])
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
     private protected Vector4 KeyValue(int index) => values[index];
 
     private protected void AddKey(float time, Vector4 value)

@@ -247,6 +247,11 @@ internal sealed partial class PosePlayer
             return;
         }
         EnsureBound();
+        if (!IsFading && Clip >= 0 && Clip == steadyClip)
+        {
+            ApplySteady();
+            return;
+        }
         Evaluate();
         float w = FadeWeight;
         for (int i = 0; i < bindingCount; i++)
@@ -264,6 +269,44 @@ internal sealed partial class PosePlayer
                 b.AnimatedLast = false;
             }
         }
+        // Without a fade, every part the clip leaves alone is back at rest now.
+        steadyClip = IsFading ? -1 : Clip;
+        settledGeneration = IsFading ? -1 : Generation;
+        writtenGeneration = Generation;
+    }
+
+    // The start whose whole pose, without a fade, was last written.
+    private int settledGeneration = -1;
+
+    // The start whose pose, faded or not, was last written.
+    private int writtenGeneration = -1;
+
+    // The clip that was written whole, without a fade, last time: then only its own tracks can move.
+    private int steadyClip = -1;
+
+    /// <summary>
+    /// The same pose as a full write while one clip plays on without a fade: the parts no track
+    /// drives are at rest already, so only the clip's own tracks are sampled and written.
+    /// </summary>
+    private void ApplySteady()
+    {
+        int[] map = slots[Clip].Tracks;
+        List<AnimationTrack> tracks = clips[Clip].TrackList;
+        int n = Math.Min(map.Length, tracks.Count);
+        float t = SampleTime(time, length, looping);
+        for (int i = 0; i < n; i++)
+        {
+            int bi = map[i];
+            if (bi < 0)
+            {
+                continue;
+            }
+            ref Binding b = ref bindings[bi];
+            Write(ref b, SampleTrack(tracks[i], b.Property, t));
+            b.AnimatedLast = true;
+        }
+        settledGeneration = Generation;
+        writtenGeneration = Generation;
     }
 
     private void CaptureSnapshot()
@@ -295,6 +338,13 @@ internal sealed partial class PosePlayer
         }
     }
 
+    // Turns are kept as quaternions, so a blend between two of them goes the short way round.
+    private static Vector4 SampleTrack(AnimationTrack track, TrackProperty property, float t)
+    {
+        Vector4 v = track.Curve.Sample(t);
+        return property == TrackProperty.LocalEuler ? AsVector(Rotation.Euler(v.X, v.Y, v.Z)) : v;
+    }
+
     private static float SampleTime(double t, float clipLength, bool clipLooping) =>
         clipLooping ? (float)(t % clipLength) : (float)Math.Min(t, clipLength);
 
@@ -311,11 +361,7 @@ internal sealed partial class PosePlayer
                 continue;
             }
             ref Binding b = ref bindings[bi];
-            Vector4 v = tracks[i].Curve.Sample(t);
-            if (b.Property == TrackProperty.LocalEuler)
-            {
-                v = AsVector(Rotation.Euler(v.X, v.Y, v.Z));
-            }
+            Vector4 v = SampleTrack(tracks[i], b.Property, t);
             if (into)
             {
                 b.To = v;
@@ -353,7 +399,7 @@ internal sealed partial class PosePlayer
     // Writes only what changed, so a still pose does not bump transform versions every frame.
     private static void Write(ref Binding b, Vector4 v)
     {
-        if (b.Target.Owner.IsGone || (b.TargetComponent is not null && b.TargetComponent.IsGone))
+        if (b.Target.OwnerGone || (b.TargetComponent is not null && b.TargetComponent.IsGone))
         {
             return;
         }

@@ -128,6 +128,7 @@ internal sealed partial class PosePlayer
         Clip = -1;
         Running = false;
         Generation++;
+        steadyClip = -1;
         for (int i = 0; i < bindingCount; i++)
         {
             bindings[i].AnimatedLast = false;
@@ -160,6 +161,43 @@ internal sealed partial class PosePlayer
         {
             FireEvents(t0, time, inclusive);
         }
+    }
+
+    /// <summary>Where <see cref="Advance"/> would take the clock, to the last bit.</summary>
+    public double TimeAfter(float step) => time + step * speed;
+
+    /// <summary>Where the clock would be after <paramref name="seconds"/> of play at the clip's speed.</summary>
+    public double TimeAfter(double seconds) => time + seconds * speed;
+
+    /// <summary>The whole pose has been written since the clip started, and no fade is moving it.</summary>
+    public bool PoseSettled => !IsFading && Running && settledGeneration == Generation;
+
+    /// <summary>The pose has been written at least once since the clip started.</summary>
+    public bool StartWritten => writtenGeneration == Generation;
+
+    /// <summary>
+    /// Moves the clock on exactly as <see cref="Advance"/> would, for a caller that knows no fade is
+    /// running and no event lies on the way; nothing is bound, fired or written.
+    /// </summary>
+    public void Coast(float step)
+    {
+        if (!Running || !(step > 0f))
+        {
+            return;
+        }
+        time += step * speed;
+        fresh = false;
+    }
+
+    /// <summary>Moves the clock on by seconds of play that passed while nothing was due.</summary>
+    public void Coast(double seconds)
+    {
+        if (!Running || !(seconds > 0))
+        {
+            return;
+        }
+        time += seconds * speed;
+        fresh = false;
     }
 
     private void EndFade()

@@ -29,6 +29,9 @@ public abstract partial class Component
     internal byte tickMask;
     internal byte listedMask;
 
+    // Tick kinds the component keeps its place in but skips while it has nothing to do.
+    internal byte sleepMask;
+
     // Where the component stands in each tick list it is listed in (see TickList).
     internal int physicsSlot;
     internal int inputSlot;
@@ -128,6 +131,26 @@ public abstract partial class Component
     {
     }
 
+    // A component with nothing to do for a while skips its engine tick but keeps its place in the
+    // order, so it runs where it always did once woken (in the same frame if woken before its turn).
+    internal void SleepEngineTick()
+    {
+        if ((sleepMask & EngineBit) == 0)
+        {
+            sleepMask |= EngineBit;
+            Owner.World?.EngineTicks.SetResting(this, true);
+        }
+    }
+
+    internal void WakeEngineTick()
+    {
+        if ((sleepMask & EngineBit) != 0)
+        {
+            sleepMask &= unchecked((byte)~EngineBit);
+            Owner.World?.EngineTicks.SetResting(this, false);
+        }
+    }
+
     /// <summary>
     /// Puts the engine state that a copy does not take over ([NotCopied] fields) back as a new
     /// instance has it, so a removed copy can come back as a later copy. Types with such state
@@ -151,6 +174,7 @@ public abstract partial class Component
         enabled = true;
         tickMask = 0;
         listedMask = 0;
+        sleepMask = 0;
         ResetForReuse();
     }
 

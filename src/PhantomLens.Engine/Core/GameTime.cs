@@ -11,6 +11,7 @@ public static class GameTime
     public const float MaxStep = 0.333f;
 
     private static float scale = 1f;
+    private static float speed = 1f;
 
     /// <summary>Scaled seconds of this frame (or the physics step inside a physics tick).</summary>
     public static float Step { get; internal set; }
@@ -38,9 +39,20 @@ public static class GameTime
         set => scale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
     }
 
+    /// <summary>
+    /// A slower game for those who need it, 0.1 to 1, apart from <see cref="Scale"/>: what pauses or
+    /// freezes the game sets the scale and leaves this as the player chose it.
+    /// </summary>
+    public static float Speed
+    {
+        get => speed;
+        set => speed = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
     internal static void Reset()
     {
         scale = 1f;
+        speed = 1f;
         Step = 0f;
         UnscaledStep = 0f;
         ElapsedPrecise = 0;

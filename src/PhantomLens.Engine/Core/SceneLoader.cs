@@ -38,6 +38,9 @@ public sealed class SceneLoader
     /// <summary>Registers a scene's builder; it is given the world to build into.</summary>
     public void Register(string name, Action<World> builder) => builders[name] = builder;
 
+    /// <summary>Runs before each scene is built, once its name is current: for what every scene takes from the player's settings.</summary>
+    public Action? BeforeEachScene { get; set; }
+
     public bool Has(string name) => builders.ContainsKey(name);
 
     /// <summary>Loads a scene at the start of the next frame.</summary>
@@ -88,6 +91,7 @@ public sealed class SceneLoader
         world.BeginBatch();
         try
         {
+            BeforeEachScene?.Invoke();
             build(world);
         }
         catch (Exception e)

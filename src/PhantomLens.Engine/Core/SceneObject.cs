@@ -74,7 +74,11 @@ public sealed class SceneObject
 
     public bool IsTemplate { get; internal set; }
 
-    public bool IsGone { get; internal set; }
+    public bool IsGone
+    {
+        get => Transform.OwnerGone;
+        internal set => Transform.OwnerGone = value;
+    }
 
     /// <summary>Kept when another scene is loaded.</summary>
     public bool SurvivesLoads { get; internal set; }

@@ -14,10 +14,16 @@ internal sealed class TickList
     private readonly List<Component> removed = new();
     private readonly byte bit;
     private Component?[] items = new Component?[64];
+
+    // Beside each slot: whether its component is resting, so a pass skips it without a look at it.
+    private bool[] resting = new bool[64];
     private int end;
     private int holes;
 
     public TickList(byte bit) => this.bit = bit;
+
+    /// <summary>The frame of the latest pass over the list (begun, if it is under way).</summary>
+    public int PassFrame { get; set; } = -1;
 
     /// <summary>The hook this list runs, as failures name it.</summary>
     public string Kind => bit switch
@@ -65,19 +71,36 @@ internal sealed class TickList
 
     public bool IsTicked(Component c) => (c.tickMask & bit) != 0 && c.live && c.started;
 
+    /// <summary>Whether the component in a slot rests: it keeps the slot but is passed over.</summary>
+    public bool IsResting(int index) => resting[index];
+
+    /// <summary>Lets a listed component rest or wakes it; its place in the order stays the same.</summary>
+    public void SetResting(Component c, bool rest)
+    {
+        if ((c.listedMask & bit) != 0)
+        {
+            resting[Slot(c)] = rest;
+        }
+    }
+
     public void Add(Component c)
     {
         c.tickMask |= bit;
+        // Coming (back) to life starts awake.
+        c.sleepMask &= (byte)~bit;
         if ((c.listedMask & bit) != 0)
         {
+            resting[Slot(c)] = false;
             return;
         }
         c.listedMask |= bit;
         if (end == items.Length)
         {
             Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref resting, items.Length);
         }
         items[end] = c;
+        resting[end] = false;
         SetSlot(c, end);
         end++;
     }
@@ -106,6 +129,7 @@ internal sealed class TickList
             }
             c.listedMask &= (byte)~bit;
             items[Slot(c)] = null;
+            resting[Slot(c)] = false;
             holes++;
         }
         removed.Clear();
@@ -131,6 +155,7 @@ internal sealed class TickList
             }
         }
         Array.Clear(items, 0, end);
+        Array.Clear(resting, 0, end);
         end = 0;
         holes = 0;
         removed.Clear();
@@ -148,11 +173,13 @@ internal sealed class TickList
             if (items[read] is Component c)
             {
                 items[write] = c;
+                resting[write] = resting[read];
                 SetSlot(c, write);
                 write++;
             }
         }
         Array.Clear(items, write, end - write);
+        Array.Clear(resting, write, end - write);
         end = write;
         holes = 0;
     }

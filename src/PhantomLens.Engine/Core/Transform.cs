@@ -21,6 +21,9 @@ public sealed class Transform
 
     public SceneObject Owner { get; }
 
+    // The owner's removal, kept here so a pose written part by part need not look at each part's object.
+    internal bool OwnerGone { get; set; }
+
     public Transform? Parent { get; private set; }
 
     public int ChildCount => children.Count;

@@ -12,7 +12,7 @@ public sealed partial class World
         GameTime.FrameCount++;
         GameTime.UnscaledStep = unscaled;
         GameTime.UnscaledElapsedPrecise += unscaled;
-        float step = unscaled * GameTime.Scale;
+        float step = unscaled * GameTime.Scale * GameTime.Speed;
         GameTime.Step = step;
         GameTime.ElapsedPrecise += step;
 
@@ -71,8 +71,13 @@ public sealed partial class World
 
     private static void RunTicks(TickList ticks)
     {
+        ticks.PassFrame = GameTime.FrameCount;
         for (int i = 0, n = ticks.Count; i < n; i++)
         {
+            if (ticks.IsResting(i))
+            {
+                continue;
+            }
             Component? c = ticks[i];
             if (c is null || !ticks.IsTicked(c))
             {

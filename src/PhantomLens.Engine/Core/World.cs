@@ -15,6 +15,8 @@ public sealed partial class World
     private readonly TickList frameTicks = new(Component.FrameBit);
     private readonly TickList lateTicks = new(Component.LateBit);
     private readonly TickList engineTicks = new(Component.EngineBit);
+
+    internal TickList EngineTicks => engineTicks;
     private List<Component> startQueue = new();
     private List<Component> startQueueSpare = new();
     private List<Component> pendingCreate = new();

@@ -35,8 +35,14 @@ public sealed partial class ParticleEmitter
     internal override void EngineTick()
     {
         float dt = UseUnscaledTime ? GameTime.UnscaledStep : GameTime.Step;
-        // An idle emitter (most ghosts' hit sparks, most of the time) has nothing to do.
-        if (!(dt > 0f) || (count == 0 && !emitting))
+        // An idle emitter (most ghosts' hit sparks, most of the time) has nothing to do until it is
+        // played or made to emit.
+        if (count == 0 && !emitting)
+        {
+            SleepEngineTick();
+            return;
+        }
+        if (!(dt > 0f))
         {
             return;
         }
@@ -54,6 +60,7 @@ public sealed partial class ParticleEmitter
         if (count == 0 && !emitting)
         {
             GiveBackPool();
+            SleepEngineTick();
         }
     }
 
@@ -66,8 +73,7 @@ public sealed partial class ParticleEmitter
             gravity = Transform.InverseTransformDirection(gravity);
         }
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
-        Gradient? colours = ColourOverLifetime;
-        Curve? sizes = SizeOverLifetime;
+        looksStale = true;
         int i = 0;
         while (i < count)
         {
@@ -83,10 +89,35 @@ public sealed partial class ParticleEmitter
             q.SimPosition += q.Velocity * dt;
             q.Position = Vector3.Transform(q.SimPosition, toWorld);
             q.Rotation += q.Spin * dt;
+            i++;
+        }
+    }
+
+    // Sizes and colours follow from the ages; nothing but the picture reads them, so they are worked
+    // out when the particles are read rather than on every step.
+    [NotCopied]
+    private bool looksStale;
+
+    private void RefreshLooks()
+    {
+        if (!looksStale || pool is null)
+        {
+            return;
+        }
+        looksStale = false;
+        Gradient? colours = ColourOverLifetime;
+        Curve? sizes = SizeOverLifetime;
+        if (colours is null && sizes is null)
+        {
+            return;
+        }
+        Particle[] p = pool;
+        for (int i = 0; i < count; i++)
+        {
+            ref Particle q = ref p[i];
             float t = q.Age / q.Lifetime;
             q.Size = sizes is null ? q.StartSize : q.StartSize * sizes.Evaluate(t);
             q.Colour = colours is null ? q.StartColour : q.StartColour * colours.Evaluate(t);
-            i++;
         }
     }
 
@@ -266,6 +297,7 @@ public sealed partial class ParticleEmitter
         emitAccumulator = 0;
         firedBursts = 0;
         warnedBursts = false;
+        looksStale = false;
     }
 
     private void GiveBackPool()

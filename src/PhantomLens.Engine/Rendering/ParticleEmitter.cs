@@ -146,7 +146,18 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
     public float Time => (float)cycleTime;
 
     /// <summary>The live particles, for the renderer; valid until the next engine tick.</summary>
-    public ReadOnlySpan<Particle> Particles => pool is null ? ReadOnlySpan<Particle>.Empty : pool.AsSpan(0, count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (pool is null)
+            {
+                return ReadOnlySpan<Particle>.Empty;
+            }
+            RefreshLooks();
+            return pool.AsSpan(0, count);
+        }
+    }
 
     /// <summary>Starts a cycle from its beginning (after the start delay); does nothing while already emitting.</summary>
     public void Play()
@@ -157,6 +168,7 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
         }
         EnsurePool();
         emitting = true;
+        WakeEngineTick();
         cycleTime = 0;
         delayLeft = Math.Max(0f, float.IsFinite(StartDelay) ? StartDelay : 0f);
         emitAccumulator = 0;
@@ -185,6 +197,10 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
         }
         EnsurePool();
         SpawnMany(particles, SimulationToWorld());
+        if (count > 0)
+        {
+            WakeEngineTick();
+        }
     }
 
     protected override void OnRemoved() => GiveBackPool();

@@ -49,6 +49,12 @@ public sealed class RenderRegistry
     /// </summary>
     public bool MaySee(Vector3 centre, float radius) => view.MaySee(MainCamera, centre, radius);
 
+    /// <summary>
+    /// How large a sphere shows in the main camera's view: its radius over the view's half-height at its
+    /// distance; 0 when it is out of view, infinity when the world has no camera.
+    /// </summary>
+    public float ScreenShare(Vector3 centre, float radius) => view.Share(MainCamera, centre, radius);
+
     private readonly ViewVolume view = new();
 
     /// <summary>Fills a caller's list with the live cameras in drawing order: lowest depth first, ties by joining order.</summary>

@@ -9,6 +9,28 @@ internal sealed class ViewVolume
     private int cameraVersion = -1;
     private float fieldOfView;
     private float aspect;
+    private Vector3 eye;
+    private Vector3 ahead;
+    private float tanHalfView = 1f;
+
+    /// <summary>
+    /// How large a sphere shows: its radius over the half-height of the view at its distance (about 1
+    /// when it fills the picture from top to bottom); 0 when it lies wholly outside the view, and
+    /// infinity without a camera.
+    /// </summary>
+    public float Share(Camera? main, Vector3 centre, float radius)
+    {
+        if (!MaySee(main, centre, radius))
+        {
+            return 0f;
+        }
+        if (main is null)
+        {
+            return float.PositiveInfinity;
+        }
+        float depth = Vector3.Dot(centre - eye, ahead);
+        return radius / (MathF.Max(MathF.Max(depth, radius), 1e-3f) * tanHalfView);
+    }
 
     public bool MaySee(Camera? main, Vector3 centre, float radius)
     {
@@ -40,6 +62,9 @@ internal sealed class ViewVolume
         cameraVersion = main.Transform.Version;
         fieldOfView = main.FieldOfView;
         aspect = main.Aspect;
+        eye = main.Transform.Position;
+        ahead = main.Transform.Forward;
+        tanHalfView = MathF.Tan(fieldOfView * (MathF.PI / 360f));
         // Row vectors: a point's clip coordinates are its dot products with the matrix's columns.
         Matrix4x4 m = main.ViewProjectionMatrix;
         var x = new Vector4(m.M11, m.M21, m.M31, m.M41);

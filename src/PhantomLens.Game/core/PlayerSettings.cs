@@ -201,7 +201,14 @@ public static class PlayerSettings
         SettingsFile.Forget();
     }
 
-    private static void EnsureLoaded()
+    /// <summary>Writes the choices as they stand (the accessibility ones ride in the same file).</summary>
+    internal static void Keep()
+    {
+        EnsureLoaded();
+        Save();
+    }
+
+    internal static void EnsureLoaded()
     {
         string? folder = GameData.Folder;
         if (loaded && string.Equals(folder, loadedFrom, StringComparison.Ordinal))
@@ -238,6 +245,7 @@ public static class PlayerSettings
         v.Motion.CopyFrom(fresh.Motion);
         v.Webcam = fresh.Webcam;
         v.WebcamName = fresh.WebcamName;
+        AccessSettings.Defaults();
     }
 
     private static void Read(string folder)
@@ -273,6 +281,7 @@ public static class PlayerSettings
             bindings.Read(document);
             DeviceChoices.Read(Values);
             Tidy(Values);
+            AccessSettings.Read();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
@@ -392,6 +401,7 @@ public static class PlayerSettings
         document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
         bindings.Write(document);
         DeviceChoices.Write(document, Values);
+        AccessSettings.Write(document);
         string path = Path.Combine(folder, GameSettings.FileName);
         string temporary = path + ".tmp";
         try

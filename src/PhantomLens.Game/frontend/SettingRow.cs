@@ -14,7 +14,7 @@ public sealed record TextEntry(Func<string> Start, Action<string> Commit, int Ma
 /// <summary>The settings screen's sections and their lines.</summary>
 public static class SettingRows
 {
-    public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game"];
+    public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game", "settings_access"];
 
     public static SettingRow[] For(Engine.World world, int section) => section switch
     {
@@ -47,6 +47,7 @@ public static class SettingRows
             new SettingRow("settings_reset_bindings", () => FrontTexts.Get("settings_reset"), _ => PlayerSettings.ChangeBindings(b => b.Reset())),
             .. MotionRows.All(world),
         ],
+        4 => AccessRows.All(),
         _ =>
         [
             new SettingRow("settings_language",

@@ -24,7 +24,8 @@ public static class SettingsPage
         var tabButtons = new Button[sections];
         for (int i = 0; i < sections; i++)
         {
-            var (tab, label) = MenuKit.TextButton(b, "Tab" + i, Ui.TopCentre, new Vector2((i - (sections - 1) / 2f) * 236f, 92f), new Vector2(224f, 58f), GamePictures.Button, 24f);
+            var (tab, label) = MenuKit.TextButton(b, "Tab" + i, Ui.TopCentre, new Vector2((i - (sections - 1) / 2f) * 194f, 92f), new Vector2(184f, 58f), GamePictures.Button, 22f);
+            label.AutoShrink = true;
             tabs[i] = tab.Owner.GetComponent<UiImage>()!;
             tabLabels[i] = label;
             tabButtons[i] = tab;

@@ -28,6 +28,10 @@ public sealed class MesageManager : Component
     public const string YellowText = "YELLOW LIGHT X30";
     public const string RedText = "RED LIGHT X30";
 
+    // The same lights in the colour-blind-safe hues are named by those hues.
+    public const string SafeSpeedText = "BLUE LIGHT X30";
+    public const string SafeDamageText = "ORANGE LIGHT X30";
+
     protected override void OnCreate()
     {
         if (instance is null)
@@ -49,13 +53,14 @@ public sealed class MesageManager : Component
     public void Show(int itemType)
     {
         isShowed = true;
+        bool safe = AccessSettings.Current.ColourSafe;
         if (itemType == Const.DAMAGE_CAM_ITEM)
         {
-            SetMessage(RedText, 1);
+            SetMessage(safe ? SafeDamageText : RedText, 1);
         }
         else if (itemType == Const.SPEED_CAM_ITEM)
         {
-            SetMessage(YellowText, 0);
+            SetMessage(safe ? SafeSpeedText : YellowText, 0);
         }
     }
 

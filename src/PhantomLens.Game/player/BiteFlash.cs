@@ -17,7 +17,7 @@ public sealed class BiteFlash : Component
     /// <summary>The glows, in the order of <see cref="ScreenSide"/>: left, right, top, bottom.</summary>
     public UiImage?[] sides = new UiImage?[4];
 
-    /// <summary>Opacity of a glow at the moment of a bite.</summary>
+    /// <summary>Opacity of a glow at the moment of a bite (less with reduced flashing).</summary>
     public float peak = 0.9f;
 
     /// <summary>Opacity lost per second of game time.</summary>
@@ -53,7 +53,7 @@ public sealed class BiteFlash : Component
         LastSide = ScreenBearing.SideOf(ScreenBearing.Of(view, bites.LastFrom, out _));
         if ((int)LastSide < sides.Length && sides[(int)LastSide] is UiImage hit)
         {
-            hit.Colour = hit.Colour.WithAlpha(peak);
+            hit.Colour = hit.Colour.WithAlpha(peak * AccessSettings.FlashStrength);
         }
     }
 }

@@ -91,8 +91,9 @@ public sealed class PlayerHealth : Component
         float dt = GameTime.Step;
         if (damageImage is not null)
         {
+            // The red over the whole screen is a full-screen flash: with reduced flashing only the bite's edge glow shows a hurt.
             damageImage.Colour = damaged
-                ? flashColour
+                ? (AccessSettings.Current.ReducedFlashing ? Colour.Clear : flashColour)
                 : Colour.Lerp(damageImage.Colour, Colour.Clear, Math.Clamp(flashSpeed * dt, 0f, 1f));
         }
         damaged = false;

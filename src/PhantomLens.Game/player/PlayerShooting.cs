@@ -38,6 +38,9 @@ public sealed partial class PlayerShooting : Component
     /// <summary>The colour the flash light takes in the current shot mode.</summary>
     public Colour flashColour = Colour.White;
 
+    // The shot mode, for the colour-blind-safe hue of its light.
+    private int lightMode = Const.TYPE_NOMAL;
+
     protected override void OnCreate()
     {
         if (skillManager is not null)
@@ -93,7 +96,7 @@ public sealed partial class PlayerShooting : Component
         crossHair?.SetTrigger("isAim");
         if (flashLight is not null)
         {
-            flashLight.Colour = flashColour;
+            flashLight.Colour = ShotColour();
             flashLight.Enabled = true;
         }
         if (gunLine is not null)
@@ -119,6 +122,7 @@ public sealed partial class PlayerShooting : Component
         finalDamage = damagePerShot;
         finalTimeBullets = timeBetweenBullets;
         apPerShoot = 1;
+        lightMode = Const.TYPE_NOMAL;
         SetFlashColour(new Colour(1f, 1f, 1f, 1f));
     }
 
@@ -127,6 +131,7 @@ public sealed partial class PlayerShooting : Component
         finalDamage = damagePerShot;
         finalTimeBullets = timeBetweenBullets * 0.5f;
         apPerShoot = 1;
+        lightMode = Const.TYPE_SHOOT_SPEED;
         SetFlashColour(new Colour(1f, 235f / 255f, 4f / 255f, 1f));
     }
 
@@ -135,6 +140,7 @@ public sealed partial class PlayerShooting : Component
         finalDamage = damagePerShot * 2f;
         finalTimeBullets = timeBetweenBullets;
         apPerShoot = 2;
+        lightMode = Const.TYPE_SHOOT_DAMAGE;
         SetFlashColour(new Colour(1f, 0f, 0f, 1f));
     }
 
@@ -143,9 +149,17 @@ public sealed partial class PlayerShooting : Component
         flashColour = c;
         if (flashLight is not null)
         {
-            flashLight.Colour = c;
+            flashLight.Colour = ShotColour();
         }
     }
+
+    /// <summary>The light's colour as the player sees it: the mode's own, or its safe hue in the colour-blind-safe scheme.</summary>
+    public Colour ShotColour() => !AccessSettings.Current.ColourSafe ? flashColour : lightMode switch
+    {
+        Const.TYPE_SHOOT_SPEED => Content.SafeHues.SpeedLight,
+        Const.TYPE_SHOOT_DAMAGE => Content.SafeHues.DamageLight,
+        _ => flashColour,
+    };
 
     public void PickEnergy()
     {

@@ -27,5 +27,6 @@ public static class GameScenes
         GameWorld.Bind(scenes.World);
         MenuScenes.Register(scenes);
         HuntScene.Register(scenes, autoplay);
+        scenes.BeforeEachScene = () => AccessSettings.ApplyTo(scenes.World);
     }
 }

@@ -52,6 +52,7 @@ public static partial class HuntScene
             s.PlayOnCreate = true;
             s.Volume = 0.9f;
         });
+        summonEffect.AddComponent<SoundCaption>(c => c.cue = CaptionCue.Summon);
         boss.AddComponent<EnemySummon>(s =>
         {
             s.summonEffect = summonEffect;

@@ -240,6 +240,7 @@ public static partial class HuntScene
     {
         SceneObject portal = GhostEffects.Portal();
         portal.ReuseCopies = true;
+        portal.AddComponent<SoundCaption>(c => c.cue = CaptionCue.Portal);
         return portal;
     }
 

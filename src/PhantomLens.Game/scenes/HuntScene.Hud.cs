@@ -100,8 +100,12 @@ public static partial class HuntScene
     private static (UiImage HealthFill, UiImage ApFill) BuildBars(SceneObject hud)
     {
         SceneObject status = Ui.Rect(hud, "Status", Ui.TopLeft, new Vector2(16f, 12f), new Vector2(340f, 110f));
+        status.AddComponent<HudPartScale>();
         UiImage healthFill = Bar(status, "HealthBar", "HealthBarFill", 0f, GamePictures.HeartIcon, GamePictures.HealthFill, out UiText healthText);
         UiImage apFill = Bar(status, "ApBar", "ApBarFill", 54f, GamePictures.ActionPointIcon, GamePictures.ActionPointFill, out UiText apText);
+        // Hatched health and dotted action points in the colour-blind-safe look, as well as their icons' shapes.
+        SafeLook(healthFill, [GamePictures.HealthFill], [GamePictures.SafeHealthFill]);
+        SafeLook(apFill, [GamePictures.ActionPointFill], [GamePictures.SafeActionPointFill]);
         // A hunt starts with no action points; the bars glide from here only once the hunt runs.
         apFill.FillAmount = 0f;
         apText.Text = "0";
@@ -112,6 +116,14 @@ public static partial class HuntScene
         });
         return (healthFill, apFill);
     }
+
+    private static void SafeLook(UiImage image, Picture[] usual, Picture[] safe) =>
+        image.Owner.AddComponent<ColourSafeLook>(l =>
+        {
+            l.image = image;
+            l.usual = usual;
+            l.safe = safe;
+        });
 
     /// <summary>An icon and a framed bar whose fill shows from the left, with its number at the right end.</summary>
     private static UiImage Bar(SceneObject parent, string name, string fillName, float y, Picture icon, Picture fillPicture, out UiText number)
@@ -135,6 +147,7 @@ public static partial class HuntScene
     private static (UiText Score, UiText EnemyCount) BuildScore(SceneObject hud)
     {
         UiImage panel = Ui.Image(hud, "ScorePanel", Ui.TopCentre, new Vector2(0f, 12f), new Vector2(420f, 58f), GamePictures.Panel, new Colour(1f, 1f, 1f, 0.92f));
+        panel.Owner.AddComponent<HudPartScale>();
         Ui.Text(panel.Owner, "ScoreLabel", Ui.MiddleLeft, new Vector2(20f, 0f), new Vector2(100f, 40f), new MultiLanguageUtil().MultiLanguage("text_score"), 20f, TextAlignment.MiddleRight, new Colour(1f, 1f, 1f, 0.85f));
         UiText score = Ui.Text(panel.Owner, "ScoreText", Ui.MiddleLeft, new Vector2(128f, 0f), new Vector2(140f, 44f), "0", 28f, TextAlignment.MiddleLeft, HuntLook.Gold, bold: true);
         Ui.Image(panel.Owner, "Divider", Ui.MiddleRight, new Vector2(-138f, 0f), new Vector2(2f, 34f), null, new Colour(1f, 1f, 1f, 0.25f));

@@ -73,6 +73,7 @@ public static partial class HuntScene
         // The normal light starts selected; the two lights start without charges.
         Button button = Ui.Button(column, name, Ui.TopCentre, new Vector2(0f, y), new Vector2(84f, 84f), GamePictures.LightIcon(mode, mode == Const.TYPE_NOMAL));
         ActionShortcut.Add(button, action);
+        SafeLook(button.Owner.GetComponent<UiImage>()!, [.. LightPictures(mode)], [GamePictures.SafeLightIcon(mode, true), GamePictures.SafeLightIcon(mode, false)]);
         if (withCount)
         {
             UiImage badge = Ui.Image(button.Owner, "CountBadge", Ui.BottomRight, new Vector2(6f, 6f), new Vector2(44f, 28f), GamePictures.Panel, new Colour(1f, 1f, 1f, 0.95f));
@@ -94,6 +95,8 @@ public static partial class HuntScene
         Ui.Image(banner, "Back", Ui.Centre, Vector2.Zero, new Vector2(460f, 84f), GamePictures.Panel, new Colour(1f, 1f, 1f, 0.95f));
         Ui.Image(banner, "Glow", Ui.MiddleLeft, new Vector2(-14f, 0f), new Vector2(120f, 120f), GamePictures.Glow, new Colour(1f, 0.9f, 0.5f, 0.6f));
         UiImage icon = Ui.Image(banner, "Icon", Ui.MiddleLeft, new Vector2(14f, 0f), new Vector2(68f, 68f), GamePictures.LightIcon(Const.TYPE_SHOOT_SPEED, true));
+        SafeLook(icon, [GamePictures.LightIcon(Const.TYPE_SHOOT_SPEED, true), GamePictures.LightIcon(Const.TYPE_SHOOT_DAMAGE, true)],
+            [GamePictures.SafeLightIcon(Const.TYPE_SHOOT_SPEED, true), GamePictures.SafeLightIcon(Const.TYPE_SHOOT_DAMAGE, true)]);
         UiText text = Ui.Text(banner, "MessageText", Ui.MiddleLeft, new Vector2(96f, 0f), new Vector2(350f, 60f), MesageManager.YellowText, 30f, TextAlignment.MiddleLeft, HuntLook.Gold, bold: true);
         banner.AddComponent<AnimationController>(a => a.Graph = messageGraph ??= MessageGraph());
         return banner.AddComponent<MesageManager>(m =>

@@ -38,6 +38,7 @@ public static partial class HuntScene
             l.Range = 30f;
             l.Enabled = false;
         });
+        flash.AddComponent<FlashDamper>();
 
         // A hand's breadth below and right of the eye, so the photo's line is seen reaching the target;
         // the photo itself is taken from the eye, through the cross-hair.
@@ -58,6 +59,8 @@ public static partial class HuntScene
             l.SharedMaterial = new Material(Colour.White, BlendMode.Additive) { Name = "shot line", Unlit = true };
             l.Enabled = false;
         });
+        // The photo's bright line is a flash of its own, toned down with the shot's light.
+        shooter.AddComponent<FlashDamper>();
         PlayerShooting shooting = shooter.AddComponent<PlayerShooting>(s =>
         {
             s.eye = rig.Player.Transform;

@@ -45,6 +45,7 @@ public static partial class HuntScene
         Transform trapSpawn = SpawnPoint(managerObj, "RuneCircleSpellSpawn", TrapSpawnInView);
 
         SceneObject group = Ui.Rect(hud, "SpellButtons", Ui.BottomLeft, new Vector2(28f, -24f), new Vector2(SpellSlots.Length * 114f, 132f));
+        group.AddComponent<HudPartScale>();
         var buttons = new Button[SpellSlots.Length];
         var animators = new AnimationController[SpellSlots.Length];
         var overlays = new UiImage[SpellSlots.Length];

@@ -78,6 +78,7 @@ public static partial class HuntScene
         PlayerShooting shooting = BuildShooting(rig, hud, health, skills);
         ItemManager lights = BuildItems(view.Hud, hud.TopColumn, shooting);
         BuildJournalBanner(view.Hud);
+        BuildCaptions(view.Hud, rig, spells);
         BuildRun(scene, hud);
         SceneObject? enemies = BuildEnemies(scene, floor, world, health);
         BuildBoss(floor, hud.TopColumn);

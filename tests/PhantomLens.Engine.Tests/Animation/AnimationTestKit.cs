@@ -58,6 +58,14 @@ internal static class Kit
         return world;
     }
 
+    /// <summary>The main camera at the origin looking along +Z, so a ghost at Z -10 is out of view.</summary>
+    public static SceneObject MainCamera(World world)
+    {
+        var eye = new SceneObject("Eye", world) { Tag = Camera.MainTag };
+        eye.AddComponent<Camera>();
+        return eye;
+    }
+
     /// <summary>A clip that holds one value the whole time, so a blend shows plainly.</summary>
     public static AnimationClip Hold(string name, string path, Vector3 position, bool looping = true, float length = 1f) =>
         new AnimationClip(name, length, looping).LocalPosition(path, Vector3Curve.Linear((0f, position)));

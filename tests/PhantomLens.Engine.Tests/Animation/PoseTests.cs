@@ -177,4 +177,48 @@ public class PoseTests
 
         Assert.Equal(version, ghost.FindChild("Body")!.Transform.Version);
     }
+
+    // After a change of state the new clip plays on with only its own tracks written each frame: the
+    // parts that only the old clip moved must be back at rest and left there, whether it cut or faded.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void Once_a_change_of_state_is_over_the_parts_only_the_old_clip_moved_stay_at_rest(float fade)
+    {
+        var reach = new AnimationClip("Reach", 1f, looping: true)
+            .LocalPosition("Body", Vector3Curve.Linear((0f, new Vector3(0f, 0f, 2f))))
+            .LocalEuler("Body/Arm", Vector3Curve.Linear((0f, Vector3.Zero), (1f, new Vector3(90f, 0f, 0f))));
+        var rise = new AnimationClip("Rise", 2f, looping: true)
+            .LocalPosition("Body", Vector3Curve.Linear((0f, Vector3.Zero), (2f, new Vector3(0f, 2f, 0f))));
+        var graph = AnimationGraph.Define("Reach")
+            .Bool("rising")
+            .State("Reach", reach)
+            .State("Rise", rise)
+            .Transition("Reach", "Rise", t => t.When("rising").Fade(fade))
+            .Build();
+        World world = Kit.NewWorld();
+        var (ghost, ctl, _) = Kit.Ghost(world, graph);
+        Transform arm = new SceneObject("Arm", ghost.FindChild("Body")!.Transform).Transform;
+        arm.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        Quaternion rest = arm.LocalRotation;
+        Kit.Run(world, 0.1f, 0.1f, 0.1f);
+        Assert.NotEqual(rest, arm.LocalRotation);
+
+        ctl.SetBool("rising", true);
+        Kit.Run(world, 0.1f, 0.1f, 0.1f);
+        Assert.False(ctl.IsInTransition);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            world.RunFrame(0.1f);
+            Assert.Equal(rest, arm.LocalRotation);
+            Assert.Equal(ctl.StateTime, Kit.Body(ghost).Y, 4);
+            Assert.Equal(0f, Kit.Body(ghost).Z);
+        }
+
+        // The game may now turn the arm itself; the rising state does not fight it.
+        arm.LocalEulerAngles = new Vector3(0f, 60f, 0f);
+        Quaternion turned = arm.LocalRotation;
+        world.RunFrame(0.1f);
+        Assert.Equal(turned, arm.LocalRotation);
+    }
 }

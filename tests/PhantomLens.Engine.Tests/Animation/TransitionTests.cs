@@ -205,6 +205,10 @@ public class TransitionTests
         world.RunFrame(0.1f);
         Assert.Equal("Fly", ctl.CurrentState);
         Assert.True(ctl.GetBool("Fly Forward"));
+        // A name made at run time, not the literal the graph was built with, finds the same parameter.
+        string madeUp = string.Concat("Fly ", "Forward".AsSpan());
+        Assert.Equal(fly, ctl.ParameterId(madeUp));
+        Assert.True(ctl.GetBool(madeUp));
     }
 
     [Fact]

@@ -383,4 +383,61 @@ public class ParticleEmitterTests
         Assert.Equal(0, e.ParticleCount);
         Assert.Equal(3, DevLog.Recent.Count(l => l.Contains("particles on 'Sparks'", StringComparison.Ordinal)));
     }
+    // An idle emitter stops being ticked; once played again it must draw its random picks in the same
+    // turn as one that was ticked all along, or every other effect's picks shift. The second run keeps
+    // the late emitter busy (playing with nothing to let out) until the same frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_idle_emitter_played_again_behaves_as_if_it_never_stopped_ticking(bool emitInsteadOfPlay)
+    {
+        static Vector3[] Run(World w, bool keptBusy, bool emitInsteadOfPlay)
+        {
+            GameRandom.Seed(5);
+            ParticleEmitter late = new SceneObject("Late", w).AddComponent<ParticleEmitter>(p =>
+            {
+                p.PlayOnCreate = keptBusy;
+                p.EmissionRate = 0f;
+                p.Shape = EmitterShape.Sphere;
+                p.StartLifetime = 0.35f;
+            });
+            ParticleEmitter steady = new SceneObject("Steady", w).AddComponent<ParticleEmitter>(p =>
+            {
+                p.EmissionRate = 20f;
+                p.Shape = EmitterShape.Sphere;
+            });
+            for (int round = 0; round < 3; round++)
+            {
+                for (int i = 0; i < 6; i++)
+                {
+                    w.RunFrame(0.1f);
+                }
+                if (emitInsteadOfPlay)
+                {
+                    late.Emit(4);
+                }
+                else
+                {
+                    late.Stop();
+                    late.EmissionRate = 30f;
+                    late.Play();
+                }
+                for (int i = 0; i < 2; i++)
+                {
+                    w.RunFrame(0.1f);
+                }
+                late.Stop();
+                late.EmissionRate = 0f;
+                if (keptBusy)
+                {
+                    late.Play();
+                }
+            }
+            return late.Particles.ToArray().Concat(steady.Particles.ToArray()).Select(q => q.Position).ToArray();
+        }
+
+        Vector3[] woken = Run(world, keptBusy: false, emitInsteadOfPlay);
+        Vector3[] ticked = Run(new World(), keptBusy: true, emitInsteadOfPlay);
+        Assert.Equal(ticked, woken);
+    }
 }

@@ -51,8 +51,14 @@ internal static class EffectKit
     /// A flash: one large soft glow that swells and fades, drawn as a particle so it has a soft edge
     /// from every side.
     /// </summary>
-    public static ParticleEmitter Flash(SceneObject parent, Colour colour, float size, float life) =>
-        Burst(parent, "Flash", e =>
+    public static ParticleEmitter Flash(SceneObject parent, Colour colour, float size, float life)
+    {
+        // The glow and the light it hangs from are what make it a flash; both are toned down on request.
+        if (parent.GetComponent<FlashDamper>() is null)
+        {
+            parent.AddComponent<FlashDamper>();
+        }
+        ParticleEmitter flash = Burst(parent, "Flash", e =>
         {
             e.Duration = 0.1f;
             e.Bursts = [new ParticleBurst(0f, 2)];
@@ -68,6 +74,9 @@ internal static class EffectKit
             e.SizeOverLifetime = Curve.Linear(0f, 0.35f, 1f, 1.3f);
             e.SimulationSpace = SimulationSpace.Local;
         });
+        flash.Owner.AddComponent<FlashDamper>();
+        return flash;
+    }
 
     public static Light Glow(SceneObject obj, Colour colour, float intensity, float range) =>
         obj.AddComponent<Light>(l =>

@@ -82,6 +82,14 @@ public static class LightItems
             p.Clips = [Pulse];
             p.StartClip = Pulse.Name;
         });
+        if (itemType != Const.HEALTH_ITEM)
+        {
+            root.AddComponent<ColourSafeTint>(t =>
+            {
+                t.usualHue = colour;
+                t.safeHue = itemType == Const.SPEED_CAM_ITEM ? SafeHues.SpeedLight : SafeHues.DamageLight;
+            });
+        }
         return root;
     }
 
@@ -89,7 +97,10 @@ public static class LightItems
     public static SceneObject PickUpEffect()
     {
         SceneObject root = SceneObject.CreateTemplate("GetItemEffect");
-        EffectKit.Show(EffectKit.Child(root, "Flash"), EffectKit.Sphere(ref flash, 0.5f, "item flash"), Looks.Glow("item flash", new Colour(1f, 0.97f, 0.85f)));
+        SceneObject flare = EffectKit.Child(root, "Flash");
+        EffectKit.Show(flare, EffectKit.Sphere(ref flash, 0.5f, "item flash"), Looks.Glow("item flash", new Colour(1f, 0.97f, 0.85f)));
+        flare.AddComponent<FlashDamper>();
+        root.AddComponent<FlashDamper>();
         EffectKit.Show(EffectKit.Child(root, "Ring", Vector3.Zero, new Vector3(90f, 0f, 0f)), EffectKit.Torus(ref ring, 0.8f, 0.035f, "light item ring"), Looks.Glow("item ring", new Colour(1f, 0.95f, 0.7f)));
         EffectKit.Glow(root, new Colour(1f, 0.95f, 0.8f), 3f, 8f);
         EffectKit.Burst(root, "Sparkles", e =>

@@ -150,14 +150,16 @@ public static partial class GamePictures
         Badges.Finish(p, f);
     }
 
-    private static (Picture Ready, Picture Resting) BuildLightIcons(int mode)
+    private static (Picture Ready, Picture Resting) BuildLightIcons(int mode, bool safe = false)
     {
         var p = new Painter(IconSize, IconSize);
-        (string name, Colour light, Colour mid, Colour deep, Colour ray) = mode switch
+        (string name, Colour light, Colour mid, Colour deep, Colour ray) = (mode, safe) switch
         {
-            Const.TYPE_SHOOT_SPEED => ("light yellow", Palette.Hex(0x8A6A12), Palette.Hex(0x4A3206), Palette.Hex(0x1E1202), Palette.Hex(0xFFE04A)),
-            Const.TYPE_SHOOT_DAMAGE => ("light red", Palette.Hex(0x8E1A2A), Palette.Hex(0x4A0612), Palette.Hex(0x1E0208), Palette.Hex(0xFF3A4A)),
-            _ => ("light white", Palette.Hex(0x4A5A8A), Palette.Hex(0x232A50), Palette.Hex(0x0A0C20), Palette.Hex(0xEAF6FF)),
+            (Const.TYPE_SHOOT_SPEED, false) => ("light yellow", Palette.Hex(0x8A6A12), Palette.Hex(0x4A3206), Palette.Hex(0x1E1202), Palette.Hex(0xFFE04A)),
+            (Const.TYPE_SHOOT_DAMAGE, false) => ("light red", Palette.Hex(0x8E1A2A), Palette.Hex(0x4A0612), Palette.Hex(0x1E0208), Palette.Hex(0xFF3A4A)),
+            (Const.TYPE_SHOOT_SPEED, true) => ("safe light speed", Palette.Hex(0x1E5A86), Palette.Hex(0x0C2C4A), Palette.Hex(0x04101E), SafeHues.SpeedLight),
+            (Const.TYPE_SHOOT_DAMAGE, true) => ("safe light damage", Palette.Hex(0x8A5A06), Palette.Hex(0x4A2E02), Palette.Hex(0x1E1200), SafeHues.DamageLight),
+            _ => (safe ? "safe light white" : "light white", Palette.Hex(0x4A5A8A), Palette.Hex(0x232A50), Palette.Hex(0x0A0C20), Palette.Hex(0xEAF6FF)),
         };
         Face f = Badges.Round(p, BadgeX, BadgeY, BadgeRadius, light, mid, deep);
         Shape rays = Shapes.Star(f.X, f.Y, 40f, 13f, 8, 2f);
@@ -166,8 +168,19 @@ public static partial class GamePictures
         p.Glow(core, ray, 30f, 0.75f);
         p.Fill(rays, Inks.Radial(f.X, f.Y, 40f, new Stop(0f, Palette.White), new Stop(0.4f, ray), new Stop(1f, ray.WithAlpha(0.2f))));
         p.Fill(shortRays, Inks.Radial(f.X, f.Y, 27f, new Stop(0f, Palette.White), new Stop(1f, ray.WithAlpha(0.5f))));
-        p.Fill(Shapes.Grow(core, 1.5f), Palette.Outline, 0.4f);
-        p.Fill(core, Inks.Radial(f.X - 4f, f.Y - 5f, 18f, new Stop(0f, Palette.White), new Stop(0.55f, Colour.Lerp(Palette.White, ray, 0.5f)), new Stop(1f, ray)));
+        if (safe)
+        {
+            // The mode is told by the dark mark on a white heart, not by its hue alone.
+            Shape heart = Shapes.Circle(f.X, f.Y, 22f);
+            p.Fill(Shapes.Grow(heart, 1.5f), Palette.Outline, 0.5f);
+            p.Fill(heart, Palette.White);
+            p.Fill(SafeMark(mode, f.X, f.Y), Palette.Outline);
+        }
+        else
+        {
+            p.Fill(Shapes.Grow(core, 1.5f), Palette.Outline, 0.4f);
+            p.Fill(core, Inks.Radial(f.X - 4f, f.Y - 5f, 18f, new Stop(0f, Palette.White), new Stop(0.55f, Colour.Lerp(Palette.White, ray, 0.5f)), new Stop(1f, ray)));
+        }
         Badges.Finish(p, f);
         return ReadyAndResting(p, name);
     }

@@ -198,10 +198,12 @@ public static partial class GamePictures
         {
             all.Add(LightIcon(mode, true));
             all.Add(LightIcon(mode, false));
+            all.Add(SafeLightIcon(mode, true));
+            all.Add(SafeLightIcon(mode, false));
         }
         all.AddRange(
         [
-            BarFrame, HealthFill, ActionPointFill, HeartIcon, ActionPointIcon,
+            BarFrame, HealthFill, ActionPointFill, SafeHealthFill, SafeActionPointFill, HeartIcon, ActionPointIcon,
             RadarDisc, RadarSweep, RadarBlip, RadarPlayer,
             Panel, Button, PrimaryButton, CloseButton,
             LockIcon, CheckIcon, StarIcon, CoinIcon, GhostIcon, FloorIcon, TrophyIcon, PodiumIcon,

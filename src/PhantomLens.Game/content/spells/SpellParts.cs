@@ -73,6 +73,13 @@ internal static class SpellParts
             p.StartClip = clip.Name;
         });
 
+    /// <summary>Plays a flare, toned down when the player asks for reduced flashing.</summary>
+    public static ClipPlayer PlayFlash(SceneObject obj, AnimationClip clip)
+    {
+        obj.AddComponent<FlashDamper>();
+        return Play(obj, clip);
+    }
+
     /// <summary>A whole turn about an axis every <paramref name="seconds"/>, for ever.</summary>
     public static AnimationClip Spin(string name, float seconds, Vector3 axis, Vector3 start = default) =>
         new AnimationClip(name, seconds, looping: true)

@@ -48,7 +48,7 @@ public sealed partial class SpellTemplates
 
         SceneObject glow = SpellParts.Child(root, "Glow");
         SpellParts.Lamp(glow, new Colour(0.4f, 0.7f, 1f), 2.2f, 9f);
-        SpellParts.Play(glow, SpellParts.Flicker("electric flicker", 0.9f, 2.6f));
+        SpellParts.PlayFlash(glow, SpellParts.Flicker("electric flicker", 0.9f, 2.6f));
         return root;
     }
 
@@ -76,6 +76,7 @@ public sealed partial class SpellTemplates
             l.SharedMaterial = SpellParts.Glow("lightning", Colour.White, SpellArt.Lightning);
         });
         root.AddComponent<ElectricSpark>();
+        root.AddComponent<FlashDamper>();
         SpellParts.Sound(root, SoundBank.Electric, 0.55f);
         return root;
     }
@@ -91,12 +92,12 @@ public sealed partial class SpellTemplates
 
         SceneObject flash = SpellParts.Child(root, "Flash", scale: 0.3f * size);
         SpellParts.Show(flash, SpellParts.Sphere, SpellParts.Glow(name + " flash", SparkWhite));
-        SpellParts.Play(flash, SpellParts.Flash(name + " flash", 0.35f, 0.3f * size, 1.4f * size));
+        SpellParts.PlayFlash(flash, SpellParts.Flash(name + " flash", 0.35f, 0.3f * size, 1.4f * size));
 
         SceneObject ring = SpellParts.Child(root, "Ring", scale: 0.4f * size);
         ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         SpellParts.Show(ring, SpellParts.ThinRing, SpellParts.Glow(name + " ring", ElectricBlue.WithAlpha(0.9f)));
-        SpellParts.Play(ring, SpellParts.Flash(name + " ring", 0.5f, 0.4f * size, 3f * size, 0.9f));
+        SpellParts.PlayFlash(ring, SpellParts.Flash(name + " ring", 0.5f, 0.4f * size, 3f * size, 0.9f));
 
         SpellParts.Emitter(SpellParts.Child(root, "Sparks"), p =>
         {
@@ -118,7 +119,7 @@ public sealed partial class SpellTemplates
 
         SceneObject light = SpellParts.Child(root, "Light");
         SpellParts.Lamp(light, new Colour(0.45f, 0.75f, 1f), 5f, 10f);
-        SpellParts.Play(light, SpellParts.LightFade(name + " light", 0.5f, 5f));
+        SpellParts.PlayFlash(light, SpellParts.LightFade(name + " light", 0.5f, 5f));
         return root;
     }
 }

@@ -74,7 +74,7 @@ public sealed partial class SpellTemplates
 
         SceneObject glow = SpellParts.Child(root, "Glow");
         SpellParts.Lamp(glow, new Colour(1f, 0.55f, 0.2f), 2.5f, 7f);
-        SpellParts.Play(glow, SpellParts.Flicker("fire flicker", 1.8f, 2.8f));
+        SpellParts.PlayFlash(glow, SpellParts.Flicker("fire flicker", 1.8f, 2.8f));
         return root;
     }
 
@@ -87,11 +87,11 @@ public sealed partial class SpellTemplates
         // A quick flare rather than a wall of white: it swells to the blast's reach and is gone.
         SceneObject flash = SpellParts.Child(root, "Flash", scale: 0.3f);
         SpellParts.Show(flash, SpellParts.Sphere, SpellParts.Glow("explosion flash", FlameYellow.WithAlpha(0.6f)));
-        SpellParts.Play(flash, SpellParts.Flash("explosion flash", 0.28f, 0.4f, 2.4f, 0.6f));
+        SpellParts.PlayFlash(flash, SpellParts.Flash("explosion flash", 0.28f, 0.4f, 2.4f, 0.6f));
 
         SceneObject shock = SpellParts.Child(root, "Shock", scale: 0.5f);
         SpellParts.Show(shock, SpellParts.ThinRing, SpellParts.Glow("explosion shock", new Colour(1f, 0.7f, 0.35f, 0.8f)));
-        SpellParts.Play(shock, SpellParts.Flash("explosion shock", 0.55f, 0.5f, 6f, 0.8f));
+        SpellParts.PlayFlash(shock, SpellParts.Flash("explosion shock", 0.55f, 0.5f, 6f, 0.8f));
 
         SpellParts.Emitter(SpellParts.Child(root, "Fire"), p =>
         {
@@ -161,7 +161,7 @@ public sealed partial class SpellTemplates
 
         SceneObject light = SpellParts.Child(root, "Light");
         SpellParts.Lamp(light, new Colour(1f, 0.6f, 0.25f), 8f, 14f);
-        SpellParts.Play(light, SpellParts.LightFade("explosion light", 0.9f, 8f));
+        SpellParts.PlayFlash(light, SpellParts.LightFade("explosion light", 0.9f, 8f));
         return root;
     }
 }

@@ -113,11 +113,11 @@ public sealed partial class SpellTemplates
 
         SceneObject flash = SpellParts.Child(root, "Flash", scale: 0.4f);
         SpellParts.Show(flash, SpellParts.Sphere, SpellParts.Glow("teleport flash", new Colour(0.85f, 0.7f, 1f, 1f)));
-        SpellParts.Play(flash, SpellParts.Flash("teleport flash", 0.4f, 1.4f, 0.1f));
+        SpellParts.PlayFlash(flash, SpellParts.Flash("teleport flash", 0.4f, 1.4f, 0.1f));
 
         SceneObject ring = SpellParts.Child(root, "Ring", scale: 0.3f);
         SpellParts.Show(ring, SpellParts.ThinRing, SpellParts.Glow("teleport ring", RuneMagenta));
-        SpellParts.Play(ring, SpellParts.Flash("teleport ring", 0.6f, 0.3f, 2.6f));
+        SpellParts.PlayFlash(ring, SpellParts.Flash("teleport ring", 0.6f, 0.3f, 2.6f));
 
         SpellParts.Emitter(SpellParts.Child(root, "Sparks"), p =>
         {

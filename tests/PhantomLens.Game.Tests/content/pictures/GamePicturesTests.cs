@@ -28,9 +28,17 @@ public sealed class GamePicturesTests
         { "light yellow not ready", 128, 128 },
         { "light red ready", 128, 128 },
         { "light red not ready", 128, 128 },
+        { "safe light white ready", 128, 128 },
+        { "safe light white not ready", 128, 128 },
+        { "safe light speed ready", 128, 128 },
+        { "safe light speed not ready", 128, 128 },
+        { "safe light damage ready", 128, 128 },
+        { "safe light damage not ready", 128, 128 },
         { "bar frame", 128, 48 },
         { "health fill", 128, 32 },
         { "action point fill", 128, 32 },
+        { "safe health fill", 128, 32 },
+        { "safe action point fill", 128, 32 },
         { "heart icon", 64, 64 },
         { "action point icon", 64, 64 },
         { "radar disc", 256, 256 },
@@ -142,6 +150,8 @@ public sealed class GamePicturesTests
     [InlineData("bar frame")]
     [InlineData("health fill")]
     [InlineData("action point fill")]
+    [InlineData("safe health fill")]
+    [InlineData("safe action point fill")]
     public void Stretching_pictures_have_nine_slice_borders_inside_them(string name)
     {
         Picture p = Named(name);
@@ -158,7 +168,7 @@ public sealed class GamePicturesTests
     [Fact]
     public void Only_stretching_pictures_carry_borders()
     {
-        var stretching = new HashSet<string> { "panel", "button", "primary button", "bar frame", "health fill", "action point fill" };
+        var stretching = new HashSet<string> { "panel", "button", "primary button", "bar frame", "health fill", "action point fill", "safe health fill", "safe action point fill" };
         foreach (Picture p in GamePictures.All())
         {
             Assert.Equal(stretching.Contains(p.Name), p.Border != default);
