@@ -3,20 +3,22 @@ using PhantomLens.Engine;
 namespace PhantomLens.Dev;
 
 /// <summary>
-/// The world renderer's picture-test layouts: "test:axes", "test:blend" and "test:light", each a
-/// camera at the origin looking along +Z at a few plain shapes.
+/// The world renderer's picture-test layouts: "test:axes", "test:blend", "test:light" and
+/// "test:stand-in", each a camera at the origin looking along +Z at a few plain shapes.
 /// </summary>
 internal static class PictureScenes
 {
     public const string Axes = "test:axes";
     public const string Blend = "test:blend";
     public const string Lighting = "test:light";
+    public const string StandIn = "test:stand-in";
 
     public static void Register(SceneLoader scenes)
     {
         scenes.Register(Axes, BuildAxes);
         scenes.Register(Blend, BuildBlend);
         scenes.Register(Lighting, BuildLighting);
+        scenes.Register(StandIn, BuildStandIn);
     }
 
     /// <summary>
@@ -88,6 +90,44 @@ internal static class PictureScenes
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Intensity = 0.8f;
+    }
+
+    /// <summary>
+    /// A camera at the origin looking along +Z and, far off at (2.5, 0, 14), a small figure made to be
+    /// seen from afar (its parts ask for distant levels): a red cube with a green one on top and a
+    /// blue one on its own +X side, turned half round to face the camera, so the blue one shows on the
+    /// camera's left; and the same figure at half the size at (−2.5, 0, 14). Small on screen, both
+    /// are drawn by the pictures of the one kind they are.
+    /// </summary>
+    private static void BuildStandIn(World world)
+    {
+        var cam = new SceneObject("Main Camera", world) { Tag = Camera.MainTag };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+
+        Mesh cube = MeshBuilder.Box(new Vector3(0.6f), "figure cube");
+        cube.LodsWanted = new LodRequest(0.002f, 4);
+        Figure(world, "Figure", cube, new Vector3(2.5f, 0f, 14f), 1f);
+        Figure(world, "Small figure", cube, new Vector3(-2.5f, 0f, 14f), 0.5f);
+    }
+
+    private static void Figure(World world, string name, Mesh cube, Vector3 at, float size)
+    {
+        var figure = new SceneObject(name, world);
+        figure.Transform.SetPositionAndRotation(at, Rotation.Euler(0f, 180f, 0f));
+        figure.Transform.LocalScale = new Vector3(size);
+        Part(figure, "Body", cube, Colour.Red, Vector3.Zero, Engine.BlendMode.Opaque);
+        Part(figure, "Head", cube, Colour.Green, new Vector3(0f, 0.7f, 0f), Engine.BlendMode.Opaque);
+        // Its own +X: turned half round, on the camera's left.
+        Part(figure, "Side", cube, Colour.Blue, new Vector3(0.7f, 0f, 0f), Engine.BlendMode.Opaque);
+    }
+
+    private static void Part(SceneObject parent, string name, Mesh mesh, Colour colour, Vector3 at, Engine.BlendMode blend)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Transform.LocalPosition = at;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material(colour, blend) { Unlit = true, Name = name };
     }
 
     private static MeshRenderer Solid(World world, string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation,

@@ -7,6 +7,9 @@ internal enum DrawKind : byte
     Mesh,
     Line,
     Particles,
+
+    /// <summary>A far ghost as one picture from its kind's sheet.</summary>
+    StandIn,
 }
 
 /// <summary>One thing to draw this frame, with what the sort and the draw need.</summary>

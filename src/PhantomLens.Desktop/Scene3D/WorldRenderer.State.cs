@@ -99,6 +99,10 @@ internal sealed unsafe partial class WorldRenderer
             case Engine.BlendMode.Opaque:
                 Rlgl.DisableColorBlend();
                 break;
+            case Engine.BlendMode.Additive when takingPictures:
+                Rlgl.EnableColorBlend();
+                SetAddedLightForSheets();
+                break;
             case Engine.BlendMode.Additive:
                 Rlgl.EnableColorBlend();
                 // The shader writes premultiplied colour: added light is one plus one.

@@ -64,6 +64,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         this.world = world;
         shader = WorldShader.Load();
+        farFromTaker = FarFromTaker;
         (quadVao, quadVbo, quadEbo) = CreateQuadBuffers();
     }
 
@@ -106,14 +107,16 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
         Vector3 eye = camera.Transform.Position;
         lodMaker.Deliver();
+        frameViewProjection = camera.ViewMatrix * Camera.MirrorZ * (Camera.MirrorZ * camera.ProjectionMatrix);
         Collect(camera, eye);
+        lights.Gather(world.Rendering, eye);
+        TakeWantedPictures();
         queue.Sort();
         LayOutInstances();
         UploadQuads();
-        lights.Gather(world.Rendering, eye);
 
         BeginState();
-        shader.BeginFrame(camera.ViewMatrix * Camera.MirrorZ * (Camera.MirrorZ * camera.ProjectionMatrix), eye, lights);
+        shader.BeginFrame(frameViewProjection, eye, lights);
         DrawPass(blended: false);
         Rlgl.DisableDepthMask();
         DrawPass(blended: true);
@@ -121,11 +124,15 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         DrawnLastFrame = queue.Count;
         Pairs = queue.KeyCount;
         queue.Clear();
+        // Drop references so removed renderers and materials are not kept alive by the frame's parts.
+        Array.Clear(parts, 0, partCount);
+        Array.Clear(wholes, 0, wholeCount);
 
         if (frame % SweepEvery == 0)
         {
             meshes.Sweep(frame);
             textures.Sweep(frame);
+            standIns.Sweep(frame);
         }
         if (Measure)
         {
@@ -148,47 +155,24 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         float pixelsPerUnit = LevelOfDetail.PixelsPerUnitAtOne(world.Devices.Display.Height, camera.FieldOfView);
         quads.Clear();
 
-        LiveList<MeshRenderer> renderers = world.Rendering.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
+        GatherParts(eye, mask);
+        ChooseStandIns(eye, viewProjection, pixelsPerUnit);
+        for (int p = 0; p < partCount; p++)
         {
-            MeshRenderer r = renderers[i];
-            Mesh? mesh = r.Mesh;
-            if (!r.Visible || mesh is null || mesh.TriangleCount == 0 || !OnLayer(r.Owner, mask))
+            ref Part part = ref parts[p];
+            ref Whole whole = ref wholes[part.Whole];
+            if (whole.Kind is not null || (whole.Carried is not null && !ReferenceEquals(part.Renderer, whole.Reference)))
             {
+                // Shown by its picture: until the next full gather only its skin part is read.
+                if (!ReferenceEquals(part.Renderer, whole.Reference))
+                {
+                    skipped[part.Index] = part.Renderer;
+                }
                 continue;
             }
-            Matrix4x4 model = r.Transform.LocalToWorld;
-            Bounds local = mesh.Bounds;
-            if (!Frustum.Sees(local, model, viewProjection))
-            {
-                continue;
-            }
-            Material material = r.SharedMaterial ?? DefaultMaterials.Surface;
-            float determinant = model.GetDeterminant();
-            // Shrunk to nothing, or blended with neither colour nor glow (a glow waiting to be cast): nothing shows.
-            if (determinant == 0f || (material.BlendMode != Engine.BlendMode.Opaque && material.Colour.A <= 0f && IsBlack(material.EmissionColour)))
-            {
-                continue;
-            }
-            Vector3 centre = Vector3.Transform(local.Center, model);
-            float distance = Vector3.Distance(centre, eye);
-            float whole = Vector3.Distance(r.Transform.Root.Position, eye);
-            float scale = LevelOfDetail.LargestScale(model);
-            uint texture = TextureOf(material.Texture);
-            lodMaker.Want(mesh);
-            ref DrawItem item = ref queue.Add();
-            item.Kind = DrawKind.Mesh;
-            item.Mesh = LevelOfDetail.Choose(mesh, scale, LevelOfDetail.Band(whole), pixelsPerUnit);
-            item.Blend = material.BlendMode;
-            item.Queue = material.RenderQueue;
-            item.Model = model;
-            item.Look = MaterialLook.ForMesh(material, texture != 0);
-            item.Texture = texture;
-            // A mirrored object turns its triangles round, so the other side is the one to drop.
-            item.Cull = material.DoubleSided ? -1 : determinant < 0f ? CullBack : CullFront;
-            item.Distance = distance;
-            item.Whole = whole;
+            AddMesh(ref part, whole.RootDistance, eye, viewProjection, pixelsPerUnit);
         }
+        AddStandIns(eye);
 
         LiveList<LineRenderer> lines = world.Rendering.LineRenderers;
         for (int i = 0; i < lines.Count; i++)
@@ -254,6 +238,31 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
+    private void AddMesh(ref Part part, float whole, Vector3 eye, Matrix4x4 viewProjection, float pixelsPerUnit)
+    {
+        Mesh mesh = part.Renderer.Mesh!;
+        if (!Frustum.Sees(mesh.Bounds, part.Model, viewProjection))
+        {
+            return;
+        }
+        Material material = part.Material;
+        float scale = LevelOfDetail.LargestScale(part.Model);
+        uint texture = TextureOf(material.Texture);
+        lodMaker.Want(mesh);
+        ref DrawItem item = ref queue.Add();
+        item.Kind = DrawKind.Mesh;
+        item.Mesh = LevelOfDetail.Choose(mesh, scale, LevelOfDetail.Band(whole), pixelsPerUnit);
+        item.Blend = material.BlendMode;
+        item.Queue = material.RenderQueue;
+        item.Model = part.Model;
+        item.Look = MaterialLook.ForMesh(material, texture != 0);
+        item.Texture = texture;
+        // A mirrored object turns its triangles round, so the other side is the one to drop.
+        item.Cull = material.DoubleSided ? -1 : part.Determinant < 0f ? CullBack : CullFront;
+        item.Distance = Vector3.Distance(part.Centre, eye);
+        item.Whole = whole;
+    }
+
     private static bool IsBlack(Colour c) => c.R <= 0f && c.G <= 0f && c.B <= 0f;
 
     private static bool OnLayer(SceneObject owner, int mask) => (mask & (1 << (owner.Layer & 31))) != 0;
@@ -317,6 +326,11 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         {
             ref DrawRun run = ref Run(blended, r);
             ref DrawItem first = ref Item(blended, run.Start);
+            if (first.Kind == DrawKind.StandIn)
+            {
+                DrawStandIns(ref first, ref run);
+                continue;
+            }
             if (first.Kind != DrawKind.Mesh)
             {
                 DrawQuads(ref first, ref run);
@@ -428,6 +442,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
         meshes.Dispose();
         textures.Dispose();
+        standIns.Dispose();
+        standInShader?.Dispose();
         Rlgl.UnloadVertexBuffer(quadVbo);
         Rlgl.UnloadVertexBuffer(quadEbo);
         Rlgl.UnloadVertexArray(quadVao);

@@ -31,7 +31,11 @@ public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
     }
 
     // Centre and count of the pixels a test picks out.
-    private static (double X, double Y, int Count) Where(PngImage picture, Func<(byte R, byte G, byte B, byte A), bool> pick)
+    private static (double X, double Y, int Count) Where(PngImage picture, Func<(byte R, byte G, byte B, byte A), bool> pick) =>
+        Where(picture, (p, _) => pick(p));
+
+    // The same, picking by colour and by column too.
+    private static (double X, double Y, int Count) Where(PngImage picture, Func<(byte R, byte G, byte B, byte A), int, bool> pick)
     {
         double sx = 0, sy = 0;
         int n = 0;
@@ -39,7 +43,7 @@ public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
         {
             for (int x = 0; x < picture.Width; x++)
             {
-                if (pick(picture[x, y]))
+                if (pick(picture[x, y], x))
                 {
                     sx += x;
                     sy += y;
@@ -132,6 +136,36 @@ public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
         int bottom = Bright(picture[far.X, far.Y + 45]);
         Assert.True(top > bottom + 150, $"top {top}, bottom {bottom}");
         Assert.True(bottom < 60, $"the unlit underside is {bottom}");
+    }
+
+    [Fact]
+    public void A_far_figure_drawn_as_its_picture_keeps_its_colours_where_its_parts_are()
+    {
+        Assert.True(display.Problem is null, display.Problem);
+        (PngImage? picture, string output) = ProgramRun.Capture(display, "test:stand-in", after: 1.5, dll: ProgramRun.DevProgram);
+        Assert.True(picture is not null, "the program left no capture:\n" + output);
+        Assert.Contains("pictures of a kind of ghost taken", output, StringComparison.Ordinal);
+
+        // Cubes 0.6 wide at Z 14 are 18 pixels across; their middles 0.7 apart are 21 pixels apart;
+        // on the left, the half-size figure's are 9 and 10.5.
+        foreach ((float x, float size, bool right) in (ReadOnlySpan<(float, float, bool)>)[(2.5f, 1f, true), (-2.5f, 0.5f, false)])
+        {
+            bool Here((byte R, byte G, byte B, byte A) p, int px) => right ? px >= Width / 2 : px < Width / 2;
+            (int X, int Y) body = ScreenOf(x, 0f, 14f);
+            (double rx, double ry, int red) = Where(picture, (p, px) => Here(p, px) && IsRed(p));
+            (double gx, double gy, int green) = Where(picture, (p, px) => Here(p, px) && IsGreen(p));
+            (double bx, double by, int blue) = Where(picture, (p, px) => Here(p, px) && IsBlue(p));
+            int area = (int)(18 * 18 * size * size);
+            string what = $"figure of size {size}: red {red}, green {green}, blue {blue} pixels";
+            Assert.True(red > area / 2 && green > area / 2 && blue > area / 2 && red < area * 2, what);
+            Assert.InRange(rx, body.X - 3, body.X + 3);
+            Assert.InRange(ry, body.Y - 3, body.Y + 3);
+            // The head above the body, not mirrored below it; the side on the camera's left, as the figure faces it.
+            Assert.InRange(ry - gy, 21 * size - 3, 21 * size + 3);
+            Assert.InRange(gx, rx - 3, rx + 3);
+            Assert.InRange(rx - bx, 21 * size - 3, 21 * size + 3);
+            Assert.InRange(by, ry - 3, ry + 3);
+        }
     }
 
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, string what)
