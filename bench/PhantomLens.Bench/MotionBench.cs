@@ -53,7 +53,7 @@ public class MotionBench
             Put(InputEvent.Syn, InputEvent.SynReport, 0);
         }
         minute = records.ToArray();
-        look = new MotionLook(new MotionSettings());
+        look = new MotionLook(new MotionOptions());
     }
 
     /// <summary>The reader thread's work for one minute of reports (15,000).</summary>

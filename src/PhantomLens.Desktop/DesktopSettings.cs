@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using PhantomLens.Desktop.Motion;
 using PhantomLens.Engine;
 using PhantomLens.Game;
 
@@ -11,8 +10,6 @@ internal sealed class DesktopSettings
 {
     public float MouseSensitivity { get; private set; } = 0.12f;
     public bool InvertY { get; private set; }
-    public bool Webcam { get; private set; }
-    public MotionSettings Motion { get; private set; } = new();
 
     /// <summary>The key that saves a screenshot (a key name such as "F12" or "PrintScreen"; "None" turns it off).</summary>
     public Raylib_cs.KeyboardKey ScreenshotKey { get; private set; } = Raylib_cs.KeyboardKey.F12;
@@ -43,9 +40,7 @@ internal sealed class DesktopSettings
             }
         }
         settings.InvertY = ReadBool(root, "invert_y", settings.InvertY);
-        settings.Webcam = ReadBool(root, "webcam", settings.Webcam);
         settings.ScreenshotKey = ReadKey(root, "screenshot_key", settings.ScreenshotKey);
-        settings.Motion = MotionSettings.Read(root);
         return settings;
     }
 

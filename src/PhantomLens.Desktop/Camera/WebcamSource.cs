@@ -79,6 +79,9 @@ internal sealed class WebcamSource : IDesktopCamera
 
     public bool IsRunning { get; private set; }
 
+    /// <summary>The camera's name as the system gives it.</summary>
+    public string Name => name;
+
     public int Width
     {
         get

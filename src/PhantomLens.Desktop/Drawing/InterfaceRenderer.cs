@@ -39,8 +39,12 @@ internal sealed class InterfaceRenderer
     /// <summary>Shadow darkness as a share of the text's own alpha.</summary>
     public float ShadowAlpha { get; set; } = 0.55f;
 
-    /// <summary>Draws a span of the draw list (behind or over the world), back to front.</summary>
-    public void Draw(ReadOnlySpan<UiDrawItem> items)
+    /// <summary>
+    /// Draws a span of the draw list (behind or over the world), back to front. With a camera, images
+    /// of the camera feed show its picture in their own rectangle (a preview); without, they are left
+    /// for the camera picture drawn behind everything.
+    /// </summary>
+    public void Draw(ReadOnlySpan<UiDrawItem> items, IDesktopCamera? camera = null)
     {
         if (items.IsEmpty)
         {
@@ -56,6 +60,9 @@ internal sealed class InterfaceRenderer
             {
                 case UiDrawKind.Image:
                     DrawImage(in item);
+                    break;
+                case UiDrawKind.TextureImage when item.Texture is CameraFeed && camera is not null:
+                    DrawCameraImage(in item, camera);
                     break;
                 case UiDrawKind.TextureImage:
                     DrawTextureImage(in item);
@@ -138,6 +145,31 @@ internal sealed class InterfaceRenderer
         }
         int n = UiGeometry.Patches(item.Quad.Size, 1, 1, default, Vector2.Zero, Vector2.One, item.Uv, patches);
         DrawPatches(in item, id, n);
+    }
+
+    private void DrawCameraImage(in UiDrawItem item, IDesktopCamera camera)
+    {
+        if (!camera.HasPicture)
+        {
+            return;
+        }
+        Texture2D picture = camera.Picture;
+        int n = UiGeometry.Patches(item.Quad.Size, 1, 1, default, Vector2.Zero, Vector2.One, PictureUv(item.Uv, camera.PictureSource, picture.Width, picture.Height), patches);
+        DrawPatches(in item, picture.Id, n);
+    }
+
+    /// <summary>
+    /// The part <paramref name="uv"/> of a picture drawn through <paramref name="source"/>, in the
+    /// texture's own coordinates: a negative source height (a render texture, stored upside down) or
+    /// width turns it over.
+    /// </summary>
+    internal static UvRect PictureUv(UvRect uv, Rectangle source, int textureWidth, int textureHeight)
+    {
+        float w = Math.Max(1, textureWidth), h = Math.Max(1, textureHeight);
+        float u0 = (source.Width < 0f ? source.X - source.Width : source.X) / w;
+        float v0 = (source.Height < 0f ? source.Y - source.Height : source.Y) / h;
+        float du = source.Width / w, dv = source.Height / h;
+        return new UvRect(u0 + uv.X * du, v0 + uv.Y * dv, uv.Width * du, uv.Height * dv);
     }
 
     // The texture to draw with: a picture's from the cache, another texture's from its owner, white for none.

@@ -44,19 +44,6 @@ internal sealed class MotionDevices : IDisposable
     /// <summary>The device the view follows, or null when none delivers (mouse look alone).</summary>
     public MotionFeed? Active => active;
 
-    /// <summary>Starts looking for motion devices, unless the player said not to (--no-gyro, or "motion": false).</summary>
-    public static MotionDevices? StartUnless(bool noGyro, MotionSettings settings)
-    {
-        if (noGyro || !settings.Enabled)
-        {
-            DevLog.Info(noGyro ? "motion devices not looked for (--no-gyro)" : "motion devices not looked for (settings: motion false)");
-            return null;
-        }
-        var devices = new MotionDevices();
-        devices.Start();
-        return devices;
-    }
-
     public void Start()
     {
         scanner = new Thread(ScanLoop) { IsBackground = true, Name = "motion devices" };

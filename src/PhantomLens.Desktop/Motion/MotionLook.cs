@@ -15,7 +15,7 @@ internal enum MotionChange
 /// <summary>
 /// The view's share from a motion device, as yaw, pitch and roll to add to mouse look. Turning
 /// about the vertical adds to the yaw; pitch and roll follow the device's tilt, which gravity keeps
-/// true; sensitivity and invert scale them. While motion is paused (the ratchet held, or switched
+/// true; sensitivity and invert scale them, read afresh each frame, so the settings screen's changes hold at once. While motion is paused (the ratchet held, or switched
 /// off) the device can be moved without moving the view, and the view goes on from there.
 /// </summary>
 internal sealed class MotionLook
@@ -23,15 +23,17 @@ internal sealed class MotionLook
     public const float PitchLimit = 85f;
 
     private static readonly Quaternion Upright = Rotation.Euler(90f, 0f, 0f);
-    private readonly MotionSettings settings;
+    private readonly MotionOptions settings;
     private MotionFeed? feed;
     private bool started;
     private double lastHeading;
     private float pitchOffset;
     private float rollOffset;
     private bool switchedOff;
+    private bool pauseWasDown;
+    private bool pauseLatched;
 
-    public MotionLook(MotionSettings settings) => this.settings = settings;
+    public MotionLook(MotionOptions settings) => this.settings = settings;
 
     public float Yaw { get; private set; }
 
@@ -44,7 +46,7 @@ internal sealed class MotionLook
     public bool Paused { get; private set; }
 
     /// <param name="current">the device delivering now, or null</param>
-    /// <param name="ratchetDown">the hold-to-pause button is down</param>
+    /// <param name="ratchetDown">the pause button is down (it pauses while held, or each press pauses and goes on, as the settings say)</param>
     /// <param name="togglePressed">the motion on/off button was pressed this frame</param>
     /// <param name="mouse">mouse look, which takes over this device's share when the device changes</param>
     public MotionChange Update(MotionFeed? current, bool ratchetDown, bool togglePressed, GyroEmulator mouse)
@@ -65,7 +67,16 @@ internal sealed class MotionLook
             switchedOff = !switchedOff;
             change = switchedOff ? MotionChange.Paused : MotionChange.Resumed;
         }
-        Paused = ratchetDown || switchedOff;
+        if (ratchetDown && !pauseWasDown)
+        {
+            pauseLatched = !pauseLatched;
+        }
+        pauseWasDown = ratchetDown;
+        if (!settings.PauseToggles)
+        {
+            pauseLatched = false;
+        }
+        Paused = (settings.PauseToggles ? pauseLatched : ratchetDown) || switchedOff;
         if (feed is null)
         {
             return change;

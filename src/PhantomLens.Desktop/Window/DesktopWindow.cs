@@ -69,6 +69,7 @@ internal sealed class DesktopWindow
             PhantomLens.Game.PlayerSettings.ApplyTo(world.Devices.Options);
             // The command line's choices are for this run; the settings keep the player's own.
             world.Devices.Options.Fullscreen |= options.Fullscreen;
+            world.Devices.Options.Webcam |= options.Webcam;
             if (options.Uncapped)
             {
                 world.Devices.Options.VSync = false;
@@ -76,7 +77,7 @@ internal sealed class DesktopWindow
             }
             applied.Obey(world.Devices.Options);
             using var input = new RaylibInput(world.Devices);
-            using Motion.MotionDevices? motionDevices = Motion.MotionDevices.StartUnless(options.NoGyro, opened.Settings.Motion);
+            using var motionDevices = new Motion.MotionDeviceSwitch(options.NoGyro, world.Devices.Options.Motion);
             var look = new HuntLookControls(world, opened.Settings, motionDevices) { GameSteers = options.Autoplay };
             var notice = new ScreenNotice();
             var screenshots = new Screenshots(options.DataDir, notice, opened.Settings.ScreenshotKey);
@@ -90,6 +91,7 @@ internal sealed class DesktopWindow
             world.Devices.Photographer = photographer;
 
             renderer.CameraPicture = camera;
+            using var cameras = new CameraChooser(camera, world.Devices.Webcams, CameraSources.WebcamNames, CameraSources.OpenWebcam, static () => new VirtualCameraSource());
             var cameraView = new CameraDemoView();
             var waitingPictures = new WaitingPictures();
 
@@ -122,6 +124,7 @@ internal sealed class DesktopWindow
                     world.Audio.Output = audio;
                 }
                 audio?.Update();
+                cameras.Obey(world.Devices.Options);
                 UpdateCamera(camera, cameraView, firstFrame ? 0f : dt, (float)clock.Elapsed.TotalSeconds);
                 waitingPictures.PaintFor(world.Interface.DrawList);
                 Raylib.BeginDrawing();
@@ -146,9 +149,11 @@ internal sealed class DesktopWindow
                     break;
                 }
                 double workMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+                photographer.BeforeShown();
                 Raylib.EndDrawing();
                 stats.Add(workMs, dt);
                 photographer.NoteFrame(workMs, dt * 1000.0, tookPhoto);
+                photographer.AfterShown();
                 if (readiness.AfterFrame(world.Scenes, GameTime.FrameCount) is { } ready)
                 {
                     DevLog.Info(ready);
@@ -167,6 +172,7 @@ internal sealed class DesktopWindow
                     DevLog.Info($"first frame drawn {startClock.Elapsed.TotalMilliseconds:F0} ms after the window was asked for, {sinceProcessStart:F0} ms after the process started");
                     DevLog.Info($"start-up steps (ms after the process started): {StartupClock.Describe(sinceProcessStart)}");
                     camera.Open();
+                    cameras.Adopt(world.Devices.Options, camera.Inner is WebcamSource);
                     // The music and sounds are composed in the background from here, on two threads
                     // so that a software GL keeps the other cores for drawing; a piece still being
                     // composed when it is wanted starts as soon as it is ready.
@@ -204,8 +210,9 @@ internal sealed class DesktopWindow
         World w = prepared.World;
         DesktopSettings settings = DesktopSettings.Load(options.DataDir);
         // Camera picture behind the world; a demo view turns it until the game's view drives it.
-        bool webcam = options.Webcam || settings.Webcam;
-        var camera = new DeferredCamera(() => CameraSources.Create(webcam));
+        bool webcam = options.Webcam || PhantomLens.Game.PlayerSettings.Current.Webcam;
+        string webcamName = PhantomLens.Game.PlayerSettings.Current.WebcamName;
+        var camera = new DeferredCamera(() => CameraSources.Create(webcam, webcamName));
         w.Devices.CameraSource = camera;
         camera.Start(options.WindowWidth, options.WindowHeight);
         w.Devices.Display.Width = options.WindowWidth;
@@ -237,7 +244,8 @@ internal sealed class DesktopWindow
     // turns; without a game camera (menus) a slow demo turn keeps it alive.
     private void UpdateCamera(DeferredCamera camera, CameraDemoView demo, float dt, float time)
     {
-        if (!Renderer.ShowsCameraPicture(world.Interface.DrawList.BehindWorld))
+        // Behind a hunt, or small on the settings screen.
+        if (!Renderer.ShowsCameraPicture(world.Interface.DrawList.BehindWorld) && !Renderer.ShowsCameraPicture(world.Interface.DrawList.OverWorld))
         {
             return;
         }

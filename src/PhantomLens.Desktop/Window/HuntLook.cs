@@ -15,17 +15,19 @@ internal sealed class HuntLookControls
 {
     private readonly World world;
     private readonly GyroEmulator gyro;
-    private readonly MotionDevices? motionDevices;
+    private readonly MotionDeviceSwitch? motionDevices;
     private readonly MotionLook motion;
+    private bool motionWasOn;
     private bool locked;
     private int skipDeltaFrames;
 
-    public HuntLookControls(World world, DesktopSettings settings, MotionDevices? motionDevices = null)
+    public HuntLookControls(World world, DesktopSettings settings, MotionDeviceSwitch? motionDevices = null)
     {
         this.world = world;
         gyro = new GyroEmulator { Sensitivity = settings.MouseSensitivity, InvertY = settings.InvertY };
         this.motionDevices = motionDevices;
-        motion = new MotionLook(settings.Motion);
+        motion = new MotionLook(world.Devices.Options.Motion);
+        motionWasOn = world.Devices.Options.Motion.Enabled;
     }
 
     /// <summary>True when the game turns the view itself (autoplay): the sensor's attitude is then left to it.</summary>
@@ -72,7 +74,8 @@ internal sealed class HuntLookControls
         }
     }
 
-    // Left shoulder or Left Shift held pauses motion aim (to set the device back without turning);
+    // Left shoulder or Left Shift pauses motion aim (to set the device back without turning), while
+    // held or press by press as the settings say;
     // M or a click of the left stick switches it off and on.
     private void UpdateMotion(float dt, bool inHunt)
     {
@@ -81,7 +84,16 @@ internal sealed class HuntLookControls
         GamepadState pad = world.Devices.Gamepad;
         bool ratchet = inHunt && (keys.IsDown(Key.LeftShift) || pad.IsDown(PadButton.LeftShoulder));
         bool toggle = inHunt && (keys.WasPressed(Key.M) || pad.WasPressed(PadButton.LeftStick));
-        MotionChange change = motion.Update(motionDevices?.Active, ratchet, toggle, gyro);
+        MotionOptions settings = world.Devices.Options.Motion;
+        MotionFeed? feed = motionDevices?.Update(settings);
+        world.Devices.MotionDevice = motionDevices?.DeviceName;
+        MotionChange change = motion.Update(feed, ratchet, toggle, gyro);
+        // Switched off on the settings screen, the device is let go of on purpose, not lost.
+        if (change == MotionChange.Lost && motionWasOn && !settings.Enabled)
+        {
+            change = MotionChange.None;
+        }
+        motionWasOn = settings.Enabled;
         Notice.Show(change, motion.DeviceName);
     }
 }

@@ -50,11 +50,11 @@ internal sealed class Renderer : IDisposable
         ui.Draw(list.BehindWorld);
         // The 3D world: over the camera picture, under the heads-up display and menus.
         WorldLayer?.Draw();
-        ui.Draw(list.OverWorld);
+        ui.Draw(list.OverWorld, CameraPicture);
         textures.EndFrame();
     }
 
-    /// <summary>True when a scene shows the camera's live picture behind the world (a hunt does, a menu does not).</summary>
+    /// <summary>True when the items show the camera's live picture (behind the world in a hunt; over it as the settings screen's preview).</summary>
     public static bool ShowsCameraPicture(ReadOnlySpan<UiDrawItem> items)
     {
         foreach (UiDrawItem item in items)

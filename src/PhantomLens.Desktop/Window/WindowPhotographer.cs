@@ -9,12 +9,13 @@ using Raylib_cs;
 namespace PhantomLens.Desktop;
 
 /// <summary>
-/// Keeps the game's photos: once a frame is drawn, the square around the middle of the window is
-/// copied on the graphics side into a pixel buffer queued behind the frame's drawing, picked up a
-/// frame or two later once it is there, and a pool thread turns it into a PNG file (written beside,
-/// then moved into place, so a photo file is whole or absent). Where pixel buffers cannot be had the
-/// square is read back at once, waiting for the frame to be drawn. The frames that do photo work are
-/// timed against the rest and summed up in the log.
+/// Keeps the game's photos: the square around the middle of the window is copied on the graphics
+/// side into a pixel buffer, picked up a frame or two later once it is there, and a pool thread turns
+/// it into a PNG file (written beside, then moved into place, so a photo file is whole or absent).
+/// Where the window keeps its picture once shown, the copy is made just after the photo's frame is
+/// shown, when its drawing is done; else it is queued behind the frame's drawing, which a software
+/// renderer waits for. Where pixel buffers cannot be had the square is read back at once, waiting for
+/// the frame to be drawn. The frames that do photo work are timed against the rest and summed up in the log.
 /// </summary>
 internal sealed class WindowPhotographer : IPhotographer
 {
@@ -30,6 +31,11 @@ internal sealed class WindowPhotographer : IPhotographer
     private int framesDrawn;
 
     private readonly List<(string Path, int Size)> pending = new();
+    // Photos of the frame being drawn, copied once it is shown.
+    private readonly List<(string Path, int X, int Y, int Size)> toCopy = new();
+    private readonly KeptPictureCheck keptCheck = new();
+    private byte[] checkPixels = [];
+    private double copyMs;
     private readonly List<(string Path, PixelPackReads.Read Read, int Frames)> reading = new();
     private readonly ConcurrentQueue<PhotoOutcome> finished = new();
     private readonly List<double> photoFrames = new();
@@ -39,9 +45,8 @@ internal sealed class WindowPhotographer : IPhotographer
     // Whole frames, shown to shown: the read-back waits for drawing that the frame's swap would wait for anyway.
     private readonly List<double> photoWholeFrames = new();
     private readonly List<double> photoFrameExcess = new();
+    private readonly double[] recentPlain = new double[8];
     private int photosTaken;
-    private bool startedThisFrame;
-    private bool lastStarted;
     private readonly double[] plainWholeFrames = new double[600];
     private int plainWholeCount;
     private bool lastTookPhoto;
@@ -55,7 +60,7 @@ internal sealed class WindowPhotographer : IPhotographer
 
     public bool Request(string path, int size)
     {
-        if (size < 1 || pending.Count + reading.Count >= 8)
+        if (size < 1 || pending.Count + toCopy.Count + reading.Count >= 8)
         {
             return false;
         }
@@ -69,6 +74,7 @@ internal sealed class WindowPhotographer : IPhotographer
     public void FinishWriting(TimeSpan wait)
     {
         var clock = Stopwatch.StartNew();
+        StartCopies();
         CollectReads(waitMs: (int)wait.TotalMilliseconds);
         buffered?.Release();
         while (Writing > 0 && clock.Elapsed < wait)
@@ -81,15 +87,13 @@ internal sealed class WindowPhotographer : IPhotographer
     public int Writing => Volatile.Read(ref writing);
 
     /// <summary>
-    /// Starts the read-backs of the photos asked for this frame and picks up those that have
-    /// arrived; call after drawing, before the frame is shown. True when there was photo work.
+    /// Starts the read-backs of the photos asked for this frame (or leaves them for when the frame is
+    /// shown) and picks up those that have arrived; call after drawing the scene, before the frame is
+    /// shown. True when there was photo work.
     /// </summary>
     public bool TakePending()
     {
-        if (++framesDrawn == WarmUpFrame && pending.Count == 0)
-        {
-            WarmUp();
-        }
+        ++framesDrawn;
         if (pending.Count == 0 && reading.Count == 0)
         {
             return false;
@@ -99,16 +103,25 @@ internal sealed class WindowPhotographer : IPhotographer
         lastCollectMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (pending.Count == 0)
         {
-            return frameReads > 0;
+            return true;
         }
         start = Stopwatch.GetTimestamp();
-        Rlgl.DrawRenderBatchActive();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         PixelPackReads? reads = Buffered();
+        bool afterShown = reads is not null && keptCheck.Kept == true;
+        if (!afterShown)
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
         foreach ((string path, int asked) in pending)
         {
             int size = Math.Min(asked, Math.Min(width, height));
             int x = (width - size) / 2, y = (height - size) / 2;
+            if (afterShown)
+            {
+                toCopy.Add((path, x, y, size));
+                continue;
+            }
             if (reads is not null)
             {
                 reading.Add((path, reads.Start(x, y, size), 0));
@@ -119,7 +132,6 @@ internal sealed class WindowPhotographer : IPhotographer
             Encode(path, pixels, size);
         }
         photosTaken += pending.Count;
-        startedThisFrame = true;
         pending.Clear();
         lastReadMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return true;
@@ -160,6 +172,77 @@ internal sealed class WindowPhotographer : IPhotographer
         ThreadPool.QueueUserWorkItem(static state => state.owner.Write(state.path, state.pixels, state.size), (owner: this, path, pixels, size), preferLocal: false);
     }
 
+    /// <summary>
+    /// Call just before the frame is shown, once everything is drawn: while it is not known whether
+    /// the window keeps its picture, some frames are read here to find out.
+    /// </summary>
+    public void BeforeShown()
+    {
+        if (!LooksThisFrame())
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        keptCheck.Drawn(framesDrawn, ReadCheckSquare());
+    }
+
+    /// <summary>
+    /// Call just after the frame is shown, before anything of the next is drawn: copies the photos of
+    /// the frame just shown out of the back buffer, which then holds it whole.
+    /// </summary>
+    public void AfterShown()
+    {
+        if (framesDrawn == WarmUpFrame && toCopy.Count == 0)
+        {
+            WarmUp();
+        }
+        if (LooksThisFrame())
+        {
+            keptCheck.Shown(framesDrawn, ReadCheckSquare());
+            if (keptCheck.Kept is { } kept)
+            {
+                DevLog.Info(kept
+                    ? "photos: the window keeps its picture once shown; each photo is copied then, without waiting for the drawing"
+                    : "photos: the window does not keep its picture once shown; each photo is copied behind its frame's drawing");
+            }
+        }
+        long start = Stopwatch.GetTimestamp();
+        if (StartCopies())
+        {
+            copyMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+
+    private bool StartCopies()
+    {
+        if (toCopy.Count == 0 || buffered is null)
+        {
+            return false;
+        }
+        foreach ((string path, int x, int y, int size) in toCopy)
+        {
+            reading.Add((path, buffered.Start(x, y, size), 0));
+        }
+        toCopy.Clear();
+        return true;
+    }
+
+    // Only with pixel buffers (else there is nothing to gain), and not in a frame that already has photo work.
+    private bool LooksThisFrame() =>
+        keptCheck.WantsLook(framesDrawn) && bufferedTried && buffered is not null && pending.Count == 0 && toCopy.Count == 0 && reading.Count == 0;
+
+    private byte[] ReadCheckSquare()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        int size = Math.Min(PhantomLens.Game.GhostJournal.PhotoSize, Math.Min(width, height));
+        if (checkPixels.Length != size * size * 4)
+        {
+            checkPixels = new byte[size * size * 4];
+        }
+        glReadPixels((width - size) / 2, (height - size) / 2, size, size, GlRgba, GlUnsignedByte, checkPixels);
+        return checkPixels;
+    }
+
     private void WarmUp()
     {
         if (Buffered() is not { } reads)
@@ -167,7 +250,6 @@ internal sealed class WindowPhotographer : IPhotographer
             return;
         }
         long start = Stopwatch.GetTimestamp();
-        Rlgl.DrawRenderBatchActive();
         int size = Math.Min(PhantomLens.Game.GhostJournal.PhotoSize, Math.Min(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         PixelPackReads.Read read = reads.Start(0, 0, size);
         byte[] scratch = ArrayPool<byte>.Shared.Rent(read.Bytes);
@@ -201,36 +283,34 @@ internal sealed class WindowPhotographer : IPhotographer
     /// </summary>
     public void NoteFrame(double workMs, double lastFrameMs, bool tookPhoto)
     {
-        if (lastStarted)
-        {
-            // Against the frames just before it, so a busy moment of the hunt is not put down to the photo.
-            int recent = Math.Min(plainWholeCount, 8);
-            if (recent > 0)
-            {
-                var before = new double[recent];
-                for (int i = 0; i < recent; i++)
-                {
-                    before[i] = plainWholeFrames[(plainWholeCount - 1 - i) % plainWholeFrames.Length];
-                }
-                photoFrameExcess.Add(lastFrameMs - Median(before));
-            }
-        }
         if (lastTookPhoto)
         {
             photoWholeFrames.Add(lastFrameMs);
+            // Against the frames just before it, so a busy moment of the hunt is not put down to the photo.
+            int recent = Math.Min(plainWholeCount, recentPlain.Length);
+            if (recent > 0)
+            {
+                for (int i = 0; i < recent; i++)
+                {
+                    recentPlain[i] = plainWholeFrames[(plainWholeCount - 1 - i) % plainWholeFrames.Length];
+                }
+                photoFrameExcess.Add(lastFrameMs - Median(recentPlain.AsSpan(0, recent)));
+            }
         }
         else
         {
             plainWholeFrames[plainWholeCount % plainWholeFrames.Length] = lastFrameMs;
             plainWholeCount++;
         }
+        // The copies made once the frame before was shown are this frame's photo work.
+        tookPhoto |= copyMs > 0;
+        workMs += copyMs;
         lastTookPhoto = tookPhoto;
-        lastStarted = startedThisFrame;
-        startedThisFrame = false;
         if (tookPhoto)
         {
             photoFrames.Add(workMs);
-            DevLog.Info(string.Create(CultureInfo.InvariantCulture, $"photo work: reads started in {lastReadMs:F2} ms, {frameReads} picked up in {lastCollectMs:F2} ms; the frame's work {workMs:F2} ms"));
+            DevLog.Info(string.Create(CultureInfo.InvariantCulture, $"photo work: copied once shown in {copyMs:F2} ms, reads started in {lastReadMs:F2} ms, {frameReads} picked up in {lastCollectMs:F2} ms; the frame's work {workMs:F2} ms"));
+            copyMs = 0;
             lastReadMs = 0;
             frameReads = 0;
             lastCollectMs = 0;
@@ -252,19 +332,30 @@ internal sealed class WindowPhotographer : IPhotographer
         string whole = photoWholeFrames.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
             $"; whole frames with photo work: median {Median([.. photoWholeFrames]):F2} ms, most {photoWholeFrames.Max():F2} ms, without: median {Median(plainWhole):F2} ms")
             + (photoFrameExcess.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-            $"; the frame a photo is taken in, over the 8 before it: median {Median([.. photoFrameExcess]):+0.00;-0.00} ms, most {photoFrameExcess.Max():+0.00;-0.00} ms"));
+            $"; each frame with photo work over the 8 before it: median {Signed(Median([.. photoFrameExcess]))} ms, most {Signed(photoFrameExcess.Max())} ms"));
         return string.Create(CultureInfo.InvariantCulture,
             $"photos: {photosTaken} taken; frames with photo work ({photoFrames.Count}): median work {Median([.. photoFrames]):F2} ms, most {photoFrames.Max():F2} ms; frames without: median {Median(plain):F2} ms over the last {plain.Length}{whole}");
     }
 
-    private static double Median(double[] values)
+    private static double Median(Span<double> values)
     {
         if (values.Length == 0)
         {
             return 0;
         }
-        Array.Sort(values);
+        values.Sort();
         return values[values.Length / 2];
+    }
+
+    // Rounded first (and a negative zero made plain), so a difference of -0.001 ms reads +0.00.
+    private static string Signed(double ms)
+    {
+        double rounded = Math.Round(ms, 2);
+        if (rounded == 0)
+        {
+            rounded = 0;
+        }
+        return (rounded < 0 ? "" : "+") + rounded.ToString("0.00", CultureInfo.InvariantCulture);
     }
 
     // Straight from the window's buffer when the GL library is at hand (only the square is copied);

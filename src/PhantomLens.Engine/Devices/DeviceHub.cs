@@ -26,6 +26,12 @@ public sealed class DeviceHub
     /// <summary>Where camera pictures come from; the host sets it (a virtual camera or a webcam).</summary>
     public ICameraSource? CameraSource { get; set; }
 
+    /// <summary>The webcams found and how the camera picture stands.</summary>
+    public WebcamList Webcams { get; } = new();
+
+    /// <summary>The name of the real motion device the view follows, or null when none is there.</summary>
+    public string? MotionDevice { get; set; }
+
     /// <summary>
     /// What the player used last, so prompts can name its keys or buttons. A mouse that only creeps
     /// a pixel or two (a table knocked) or a stick resting off-centre does not count as use.

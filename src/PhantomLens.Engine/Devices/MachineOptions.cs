@@ -2,7 +2,8 @@ namespace PhantomLens.Engine;
 
 /// <summary>
 /// What the player's settings ask of the machine: the window, the frame pacing, the statistics
-/// overlay, how looking around feels and whether sound stops while the window is away. The game
+/// overlay, how looking around feels (with the mouse, the pad or a motion device), where the camera
+/// picture comes from and whether sound stops while the window is away. The game
 /// writes, the host obeys each frame; a host without a window ignores what it cannot do.
 /// </summary>
 public sealed class MachineOptions
@@ -40,4 +41,13 @@ public sealed class MachineOptions
 
     /// <summary>The keys that turn the view, left, right, up and down: the arrows unless the player moved them.</summary>
     public Key[] LookKeys { get; } = [Key.Left, Key.Right, Key.Up, Key.Down];
+
+    /// <summary>How a real motion device turns the view.</summary>
+    public MotionOptions Motion { get; } = new();
+
+    /// <summary>The camera picture comes from a webcam instead of the virtual room.</summary>
+    public bool Webcam { get; set; }
+
+    /// <summary>Which webcam, by the name the system gives it; empty for the first one found.</summary>
+    public string WebcamName { get; set; } = "";
 }

@@ -128,6 +128,9 @@ public static class PlayerSettings
         options.PadLookSensitivity = v.PadLookSensitivity;
         options.PadDeadZone = v.PadDeadZone;
         bindings.ApplyLookKeys(options);
+        options.Motion.CopyFrom(v.Motion);
+        options.Webcam = v.Webcam;
+        options.WebcamName = v.WebcamName;
     }
 
     /// <summary>
@@ -163,6 +166,31 @@ public static class PlayerSettings
         machine.InvertY = before.InvertY != now.InvertY ? now.InvertY : machine.InvertY;
         machine.PadLookSensitivity = before.PadLookSensitivity != now.PadLookSensitivity ? now.PadLookSensitivity : machine.PadLookSensitivity;
         machine.PadDeadZone = before.PadDeadZone != now.PadDeadZone ? now.PadDeadZone : machine.PadDeadZone;
+        // No run-only choice touches these: the motion reader takes them as they stand.
+        machine.Motion.CopyFrom(now.Motion);
+        if (before.Webcam != now.Webcam || before.WebcamName != now.WebcamName)
+        {
+            machine.Webcam = now.Webcam;
+            machine.WebcamName = now.WebcamName;
+        }
+    }
+
+    /// <summary>
+    /// Chooses where the camera picture comes from (a webcam by name, or null for the virtual room),
+    /// keeps it and hands it on even when it is what the file already said: choosing a webcam that
+    /// failed to open tries it again.
+    /// </summary>
+    public static void ChooseCamera(string? webcam)
+    {
+        EnsureLoaded();
+        Values.Webcam = webcam is not null;
+        Values.WebcamName = webcam ?? "";
+        Save();
+        if (GameWorld.Bound is { } world)
+        {
+            world.Devices.Options.Webcam = Values.Webcam;
+            world.Devices.Options.WebcamName = Values.WebcamName;
+        }
     }
 
     /// <summary>Forgets what was read, so the next use reads the file again.</summary>
@@ -214,6 +242,9 @@ public static class PlayerSettings
         v.InvertY = fresh.InvertY;
         v.PadLookSensitivity = fresh.PadLookSensitivity;
         v.PadDeadZone = fresh.PadDeadZone;
+        v.Motion.CopyFrom(fresh.Motion);
+        v.Webcam = fresh.Webcam;
+        v.WebcamName = fresh.WebcamName;
         AccessSettings.Defaults();
     }
 
@@ -248,6 +279,7 @@ public static class PlayerSettings
                 ? name.GetValue<string>()
                 : null;
             bindings.Read(document);
+            DeviceChoices.Read(Values);
             Tidy(Values);
             AccessSettings.Read();
         }
@@ -304,6 +336,36 @@ public static class PlayerSettings
         return fallback;
     }
 
+    /// <summary>One of two words (<paramref name="first"/> when absent); another value is told in the log and gives the first.</summary>
+    internal static string Word(string key, string first, string second, string firstMeans, string secondMeans)
+    {
+        if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
+        {
+            return first;
+        }
+        if (node.GetValueKind() == JsonValueKind.String && node.GetValue<string>() is { } word && (word == first || word == second))
+        {
+            return word;
+        }
+        DevLog.Warn($"{GameSettings.FileName}: \"{key}\" must be \"{first}\" ({firstMeans}) or \"{second}\" ({secondMeans}); using {first}");
+        return first;
+    }
+
+    /// <summary>A text, or null when absent; another kind of value is told in the log.</summary>
+    internal static string? Text(string key)
+    {
+        if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
+        {
+            return null;
+        }
+        if (node.GetValueKind() == JsonValueKind.String)
+        {
+            return node.GetValue<string>();
+        }
+        DevLog.Warn($"{GameSettings.FileName}: \"{key}\" must be a text; it is left out");
+        return null;
+    }
+
     // Steps the screen makes are kept to hundredths, so going up and back down lands where it started.
     private static void Tidy(MachineOptions v)
     {
@@ -316,6 +378,7 @@ public static class PlayerSettings
         v.MouseSensitivityY = Math.Clamp(MathF.Round(v.MouseSensitivityY, 2), 0.01f, 5f);
         v.PadLookSensitivity = Math.Clamp(MathF.Round(v.PadLookSensitivity, 2), 0.1f, 5f);
         v.PadDeadZone = Math.Clamp(MathF.Round(v.PadDeadZone, 2), 0f, 0.9f);
+        DeviceChoices.Tidy(v.Motion);
     }
 
     private static void Save()
@@ -337,6 +400,7 @@ public static class PlayerSettings
         document[PadLookKey] = Math.Round((double)Values.PadLookSensitivity, 2);
         document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
         bindings.Write(document);
+        DeviceChoices.Write(document, Values);
         AccessSettings.Write(document);
         string path = Path.Combine(folder, GameSettings.FileName);
         string temporary = path + ".tmp";

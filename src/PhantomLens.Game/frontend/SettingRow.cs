@@ -3,9 +3,10 @@ namespace PhantomLens.Game;
 /// <summary>
 /// One line of the settings screen: its name, what it shows now, and a step down (−1) or up (+1). A
 /// line with a text takes typing instead: its step starts the typing, which gives the text to keep. A
-/// line for an action takes the next key or pad button pressed instead.
+/// line for an action takes the next key or pad button pressed instead. A greyed line is one the
+/// machine cannot use now (no device for it); it can still be set.
 /// </summary>
-public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step, TextEntry? Text = null, GameAction? Binds = null);
+public sealed record SettingRow(string LabelKey, Func<string> Value, Action<int> Step, TextEntry? Text = null, GameAction? Binds = null, Func<bool>? Greyed = null);
 
 /// <summary>What a typed line starts from, and where what was typed goes.</summary>
 public sealed record TextEntry(Func<string> Start, Action<string> Commit, int MaxLength);
@@ -44,6 +45,7 @@ public static class SettingRows
             Amount("settings_dead_zone", () => PlayerSettings.Current.PadDeadZone, (o, d) => o.PadDeadZone = Math.Clamp(o.PadDeadZone + d * 0.05f, 0f, 0.5f)),
             .. BindingRows,
             new SettingRow("settings_reset_bindings", () => FrontTexts.Get("settings_reset"), _ => PlayerSettings.ChangeBindings(b => b.Reset())),
+            .. MotionRows.All(world),
         ],
         4 => AccessRows.All(),
         _ =>
@@ -53,6 +55,7 @@ public static class SettingRows
                 _ => SwitchLanguage(world)),
             new SettingRow("settings_player_name", ShownName, _ => { },
                 new TextEntry(() => PlayerSettings.ChosenName ?? "", CommitName, PlayerName.MaxLength)),
+            CameraRow.Line(world),
         ],
     };
 

@@ -55,6 +55,7 @@ public static class SettingsPage
             (raisers[i], UiText raiseLabel) = MenuKit.TextButton(row, "Raise" + i, Ui.MiddleRight, new Vector2(-16f, 0f), new Vector2(64f, 52f), GamePictures.PrimaryButton, 30f);
             raiseLabel.Text = ">";
         }
+        (SceneObject cameraPreview, UiText cameraNote) = CameraPreviewArea(b);
         UiText held = Ui.Text(b, "HeldNote", Ui.BottomCentre, new Vector2(0f, -92f), new Vector2(940f, 26f), "", 18f, TextAlignment.MiddleCentre, new Colour(1f, 0.55f, 0.45f));
         held.AutoShrink = true;
         UiText bindingNote = Ui.Text(b, "BindingNote", Ui.BottomCentre, new Vector2(0f, -98f), new Vector2(940f, 30f), "", 21f, TextAlignment.MiddleCentre, MenuKit.Gold, bold: true);
@@ -84,6 +85,8 @@ public static class SettingsPage
             s.rangeNote = range;
             s.preview = preview;
             s.closeButton = close;
+            s.cameraPreview = cameraPreview;
+            s.cameraNote = cameraNote;
         });
         close.OnClick.AddAction(screen, nameof(SettingsScreen.Close));
         for (int i = 0; i < sections; i++)
@@ -97,5 +100,19 @@ public static class SettingsPage
             lines[i].OnClick.AddAction(screen, nameof(SettingsScreen.RaiseRow), i);
         }
         return screen;
+    }
+
+    // Below the Game section's lines: the live picture on the right, what was found on the left.
+    private static (SceneObject Area, UiText Note) CameraPreviewArea(SceneObject box)
+    {
+        SceneObject area = Ui.Rect(box, "CameraPreview", Ui.TopCentre, new Vector2(0f, 378f), new Vector2(940f, 144f));
+        Ui.Image(area, "Frame", Ui.MiddleRight, new Vector2(-14f, 0f), new Vector2(256f, 144f), null, new Colour(0.02f, 0.01f, 0.06f, 0.9f));
+        SceneObject picture = Ui.Rect(area, "Picture", Ui.MiddleRight, new Vector2(-18f, 0f), new Vector2(248f, 136f));
+        UiTextureImage image = picture.AddComponent<UiTextureImage>(i => i.RaycastTarget = false);
+        UiText note = Ui.Text(area, "Note", Ui.MiddleLeft, new Vector2(24f, 0f), new Vector2(640f, 120f), "", 22f, TextAlignment.MiddleLeft, MenuKit.Soft);
+        note.AutoShrink = true;
+        area.AddComponent<CameraPreview>(p => p.image = image);
+        area.SetActive(false);
+        return (area, note);
     }
 }

@@ -32,6 +32,10 @@ public sealed class SettingsScreen : Component
     public SoundSource? preview;
     public Button? closeButton;
 
+    /// <summary>The camera's live picture and what was found, shown with the Game section.</summary>
+    public SceneObject? cameraPreview;
+    public UiText? cameraNote;
+
     /// <summary>Where closing goes: a scene to open, or null to uncover the scene behind.</summary>
     public string? closeTo;
 
@@ -41,6 +45,15 @@ public sealed class SettingsScreen : Component
     private bool closing;
     private TextEntry? typing;
     private readonly System.Text.StringBuilder draft = new();
+    private DeviceLook lastDevices;
+
+    private static readonly int GameSection = Array.IndexOf(SettingRows.SectionKeys, "settings_game");
+    private static readonly Colour GreyLabel = new(0.55f, 0.53f, 0.62f);
+    private static readonly Colour GreyValue = new(0.62f, 0.6f, 0.58f);
+
+    // What the machine's devices showed at the last refresh: webcams are found and opened, and motion
+    // devices come and go, away from the screen's keys.
+    private readonly record struct DeviceLook(IReadOnlyList<string>? Found, bool Looked, bool Looking, string? Showing, string? Opening, string? Failed, string? Motion);
     private readonly BindingCapture capture = new();
     private int first;
 
@@ -63,6 +76,9 @@ public sealed class SettingsScreen : Component
     /// <summary>The value a line of the current section shows, for checks.</summary>
     public string ValueOf(int line) =>
         line >= first && line - first < rows.Length ? rowValues[line - first].Text : shown[line].Value();
+
+    /// <summary>Whether a line of the current section is greyed (no device for it).</summary>
+    public bool IsGreyed(int line) => shown[line].Greyed?.Invoke() ?? false;
 
     /// <summary>Opens the screen over the running scene; the group and buttons behind take no presses until it closes.</summary>
     public static SettingsScreen Open(World world, CanvasGroup? behind = null, Button[]? lockedButtons = null, string? closeTo = null)
@@ -109,6 +125,7 @@ public sealed class SettingsScreen : Component
         shown = SettingRows.For(World, section);
         Focus = 0;
         first = 0;
+        cameraPreview?.SetActive(section == GameSection);
         Refresh();
     }
 
@@ -211,6 +228,20 @@ public sealed class SettingsScreen : Component
         {
             PreviousSection();
         }
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (!closing && Devices() != lastDevices)
+        {
+            Refresh();
+        }
+    }
+
+    private DeviceLook Devices()
+    {
+        WebcamList w = Controls.Webcams;
+        return new DeviceLook(w.Found, w.Looked, w.Looking, w.Showing, w.Opening, w.Failed, Controls.MotionDevice);
     }
 
     // After the frame's presses, so the Esc that closes the screen is not also taken by what lies behind.
@@ -323,6 +354,7 @@ public sealed class SettingsScreen : Component
             sectionLabels[i].Text = FrontTexts.Get(SettingRows.SectionKeys[i]);
             sectionTabs[i].Colour = i == Section ? MenuKit.Gold : new Colour(0.7f, 0.64f, 0.9f);
         }
+        lastDevices = Devices();
         for (int i = 0; i < rows.Length; i++)
         {
             int line = first + i;
@@ -330,11 +362,18 @@ public sealed class SettingsScreen : Component
             rows[i].SetActive(used);
             if (used)
             {
+                bool greyed = shown[line].Greyed?.Invoke() ?? false;
                 rowLabels[i].Text = FrontTexts.Get(shown[line].LabelKey);
+                rowLabels[i].Colour = greyed ? GreyLabel : MenuKit.Soft;
                 rowValues[i].Text = typing is not null && line == Focus ? draft + "_"
                     : capture.Active && line == Focus && capture.ConflictWith is null ? FrontTexts.Get("bind_press")
                     : shown[line].Value();
+                rowValues[i].Colour = greyed ? GreyValue : MenuKit.Gold;
             }
+        }
+        if (cameraNote is not null && Section == GameSection)
+        {
+            cameraNote.Text = CameraRow.Note(Controls.Webcams);
         }
         if (focusMark is not null && Focus - first is >= 0 and var shownRow && shownRow < rows.Length)
         {

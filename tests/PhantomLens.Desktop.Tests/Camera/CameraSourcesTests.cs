@@ -1,6 +1,5 @@
 using PhantomLens.Desktop;
 using PhantomLens.Engine;
-using Raylib_cs;
 
 namespace PhantomLens.Desktop.Tests;
 
@@ -19,7 +18,7 @@ public sealed class CameraSourcesTests : IDisposable
     [Fact]
     public void Without_the_webcam_option_the_virtual_camera_is_used_and_no_webcam_is_looked_for()
     {
-        var room = new FakeCamera("room");
+        var room = new TestCamera("room");
         IDesktopCamera chosen = CameraSources.Create(false, () => throw new InvalidOperationException("must not be called"), () => room);
         Assert.Same(room, chosen);
         Assert.Empty(Warnings());
@@ -28,7 +27,7 @@ public sealed class CameraSourcesTests : IDisposable
     [Fact]
     public void A_webcam_that_opens_is_used_quietly()
     {
-        var webcam = new FakeCamera("webcam");
+        var webcam = new TestCamera("webcam");
         IDesktopCamera chosen = CameraSources.Create(true, () => WebcamAttempt.Opened(webcam), () => throw new InvalidOperationException("no room needed"));
         Assert.Same(webcam, chosen);
         Assert.Empty(Warnings());
@@ -40,7 +39,7 @@ public sealed class CameraSourcesTests : IDisposable
     [InlineData("device busy", true)]   // the camera library itself throws
     public void Any_webcam_failure_falls_back_to_the_virtual_camera_with_one_warning(string reason, bool throws)
     {
-        var room = new FakeCamera("room");
+        var room = new TestCamera("room");
         Func<WebcamAttempt> open = throws ? () => throw new IOException(reason) : () => WebcamAttempt.Failed(reason);
         IDesktopCamera chosen = CameraSources.Create(true, open, () => room);
         Assert.Same(room, chosen);
@@ -68,48 +67,5 @@ public sealed class CameraSourcesTests : IDisposable
             }
         }
         return lines;
-    }
-
-    private sealed class FakeCamera : IDesktopCamera
-    {
-        public FakeCamera(string name) => Name = name;
-
-        public string Name { get; }
-
-        public bool IsRunning => false;
-
-        public int Width => 16;
-
-        public int Height => 16;
-
-        public int RotationAngle => 0;
-
-        public bool VerticallyMirrored => false;
-
-        public int FrameVersion => 0;
-
-        public bool HasPicture => false;
-
-        public Texture2D Picture => default;
-
-        public Rectangle PictureSource => default;
-
-        public bool Start(int requestedWidth, int requestedHeight) => false;
-
-        public void Stop()
-        {
-        }
-
-        public void Update(Quaternion view, float verticalFovDegrees, int width, int height, float timeSeconds)
-        {
-        }
-
-        public bool CopyFrame(Span<byte> rgba) => false;
-
-        public void Dispose()
-        {
-        }
-
-        public override string ToString() => Name;
     }
 }

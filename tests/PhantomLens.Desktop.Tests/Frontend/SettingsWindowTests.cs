@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
 using PhantomLens.Desktop.Tests.Hunt;
 using PhantomLens.Desktop.Tests.Scene3D;
 
@@ -41,6 +44,40 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>
     {
         (string kept, string log) = KeysOnTheMenu("key --delay 150 o Tab Tab Return");     // settings, Controls, mouse across up a step
         Assert.True(kept.Contains("\"mouse_sensitivity\": 0.14", StringComparison.Ordinal), kept + "\n" + log);
+    }
+
+    [Fact]
+    public void Real_keys_change_the_display_lines_the_file_keeps_them_and_the_window_follows()
+    {
+        InputRun.AssertReady(display);
+        string kept = "";
+        // A window smaller than the screen, so borderless shows as the window taking the whole screen.
+        PngImage? shot = InputRun.Run(display, ["--scene", "Settings", "--language", "en"], 40, input =>
+        {
+            input.AwaitLog("scene 'Settings' running");
+            input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
+            // A key pressed the moment the window takes the focus can be lost under load.
+            Thread.Sleep(2000);
+            // Display; borderless; vsync off; frame cap 60 → 30; room picture 100 % → 75 %.
+            input.Xdotool("key --delay 200 Tab Return Down Return Down Left Down Left");
+            // Long enough for most of the frames the exit line sums up to come at the new cap.
+            Thread.Sleep(14_000);
+            kept = File.ReadAllText(input.DataFile("settings.json"));
+            input.CaptureNow();
+        }, out string output, window: "480x360");
+
+        Assert.True(shot is not null, output);
+        using JsonDocument file = JsonDocument.Parse(kept);
+        JsonElement root = file.RootElement;
+        Assert.True(root.GetProperty("fullscreen").GetBoolean(), kept);
+        Assert.False(root.GetProperty("vsync").GetBoolean(), kept);
+        Assert.Equal(30, root.GetProperty("frame_cap").GetInt32());
+        Assert.Equal(0.75, root.GetProperty("render_scale").GetDouble());
+        // Borderless fills the virtual screen; the frame cap paces the frames (vsync has no effect under Xvfb).
+        Assert.Equal((640, 480), (shot!.Width, shot.Height));
+        Match summary = Regex.Match(output, @"median frame (\d+\.\d+) ms");
+        Assert.True(summary.Success, output);
+        Assert.True(double.Parse(summary.Groups[1].Value, CultureInfo.InvariantCulture) >= 30.0, summary.Value);
     }
 
     [Fact]

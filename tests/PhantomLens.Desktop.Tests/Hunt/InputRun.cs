@@ -31,7 +31,8 @@ internal static class InputRun
     /// Runs the program until it has captured its window after <paramref name="captureAfter"/> seconds
     /// (or until the input asks it to stop); the output holds the exit and the program's log.
     /// </summary>
-    public static PngImage? Run(VirtualDisplay display, string[] args, double captureAfter, Action<InputSession>? input, out string output, int waitSeconds = 60)
+    public static PngImage? Run(VirtualDisplay display, string[] args, double captureAfter, Action<InputSession>? input, out string output, int waitSeconds = 60,
+        string window = "640x480")
     {
         string folder = Path.Combine(Path.GetTempPath(), "phantomlens-input-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -39,7 +40,7 @@ internal static class InputRun
         string data = Path.Combine(folder, "data");
         try
         {
-            ProcessStartInfo start = ProgramRun.StartInfo(folder, [.. args, "--window", "640x480", "--capture", png, "--capture-after",
+            ProcessStartInfo start = ProgramRun.StartInfo(folder, [.. args, "--window", window, "--capture", png, "--capture-after",
                 captureAfter.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "7"]);
             start.Environment["DISPLAY"] = display.Name;
             using var program = Process.Start(start)!;

@@ -45,7 +45,7 @@ public sealed class MotionDevicesTests : IDisposable
     {
         system.Add(9, PadName);
         using MotionDevices devices = Devices();
-        var look = new MotionLook(new MotionSettings());
+        var look = new MotionLook(new MotionOptions());
         var mouse = new GyroEmulator();
 
         devices.Scan();

@@ -10,7 +10,7 @@ namespace PhantomLens.Desktop.Tests.Motion;
 public sealed class MotionHuntTests : IDisposable
 {
     private readonly HeadlessHost host;
-    private readonly MotionLook look = new(new MotionSettings());
+    private readonly MotionLook look = new(new MotionOptions());
     private readonly GyroEmulator mouse = new();
 
     public MotionHuntTests()

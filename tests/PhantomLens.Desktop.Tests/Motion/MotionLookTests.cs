@@ -11,11 +11,8 @@ public class MotionLookTests
     private readonly GyroEmulator mouse = new();
     private double heading;
 
-    private static MotionSettings Settings(string json)
-    {
-        using JsonDocument doc = JsonDocument.Parse(json);
-        return MotionSettings.Read(doc.RootElement);
-    }
+    private static MotionOptions Settings(string json) =>
+        JsonSerializer.Deserialize<MotionOptions>(json) ?? throw new ArgumentException("no settings", nameof(json));
 
     // The device as the filter gives it, in the game's axes: turned right by heading degrees,
     // pitched (down positive) and rolled.
@@ -30,10 +27,10 @@ public class MotionLookTests
     {
         // settings, then the view's yaw, pitch and roll after the device turned right 40°, tilted down 20° and rolled 10°
         { "{}", 40f, 20f, 10f },
-        { """{"motion_sensitivity": 2}""", 80f, 40f, 20f },
-        { """{"motion_sensitivity_yaw": 0.5, "motion_sensitivity_roll": 0}""", 20f, 20f, 0f },
-        { """{"motion_invert_x": true, "motion_invert_y": true}""", 320f, -20f, 10f },
-        { """{"motion_sensitivity": 1.5, "motion_sensitivity_pitch": 0}""", 60f, 0f, 15f },
+        { """{"Sensitivity": 2}""", 80f, 40f, 20f },
+        { """{"YawSensitivity": 0.5, "RollSensitivity": 0}""", 20f, 20f, 0f },
+        { """{"InvertX": true, "InvertY": true}""", 320f, -20f, 10f },
+        { """{"Sensitivity": 1.5, "PitchSensitivity": 0}""", 60f, 0f, 15f },
     };
 
     [Theory]
@@ -51,7 +48,7 @@ public class MotionLookTests
     [Fact]
     public void Holding_the_pause_lets_the_device_be_set_back_and_the_view_goes_on_from_where_it_was()
     {
-        var look = new MotionLook(new MotionSettings());
+        var look = new MotionLook(new MotionOptions());
         Device(look, 0, 0f, 0f);
         Device(look, 30, 10f, 0f);
 
@@ -69,9 +66,45 @@ public class MotionLookTests
     }
 
     [Fact]
+    public void Set_to_toggle_a_press_of_the_pause_button_pauses_and_the_next_press_goes_on()
+    {
+        var settings = new MotionOptions { PauseToggles = true };
+        var look = new MotionLook(settings);
+        Device(look, 0, 0f, 0f);
+        Device(look, 20, 0f, 0f, hold: true);                    // pressed: paused from here
+        Device(look, 20, 0f, 0f);                                 // let go: still paused
+        Assert.True(look.Paused);
+        Assert.Equal(0f, look.Yaw, 0.1f);
+        Device(look, 0, 0f, 0f, hold: true);                      // pressed again: goes on
+        Device(look, 10, 0f, 0f);
+        Assert.False(look.Paused);
+        Assert.Equal(10f, look.Yaw, 0.1f);
+
+        // Back to holding, as the settings screen would switch it mid-hunt: up again means not paused.
+        Device(look, 0, 0f, 0f, hold: true);
+        settings.PauseToggles = false;
+        Device(look, 10, 0f, 0f);
+        Assert.False(look.Paused);
+        Assert.Equal(20f, look.Yaw, 0.1f);
+    }
+
+    [Fact]
+    public void A_change_of_the_settings_holds_from_the_next_frame()
+    {
+        var settings = new MotionOptions();
+        var look = new MotionLook(settings);
+        Device(look, 0, 0f, 0f);
+        Device(look, 10, 0f, 0f);
+        settings.Sensitivity = 2f;
+        settings.InvertX = true;
+        Device(look, 10, 0f, 0f);
+        Assert.Equal(350f, look.Yaw, 0.1f);                      // 10 right, then 20 the other way
+    }
+
+    [Fact]
     public void The_switch_turns_motion_aim_off_until_pressed_again()
     {
-        var look = new MotionLook(new MotionSettings());
+        var look = new MotionLook(new MotionOptions());
         Device(look, 0, 0f, 0f);
         Assert.Equal(MotionChange.Paused, Device(look, 0, 0f, 0f, toggle: true));
         Device(look, 45, 0f, 0f);
@@ -85,7 +118,7 @@ public class MotionLookTests
     [Fact]
     public void A_pitch_held_at_its_limit_does_not_shift_the_view_once_the_device_comes_back()
     {
-        var look = new MotionLook(Settings("""{"motion_sensitivity": 2}"""));
+        var look = new MotionLook(Settings("""{"Sensitivity": 2}"""));
         Device(look, 0, 0f, 0f);
         Device(look, 0, 60f, 0f);
         Assert.Equal(MotionLook.PitchLimit, look.Pitch);
@@ -96,40 +129,12 @@ public class MotionLookTests
     [Fact]
     public void The_device_adds_to_mouse_look()
     {
-        var look = new MotionLook(new MotionSettings());
+        var look = new MotionLook(new MotionOptions());
         Device(look, 0, 0f, 0f);
         Device(look, 30, -10f, 0f);
         mouse.Look(15f, 5f);
         Vector3 euler = Rotation.ToEuler(look.AddTo(mouse.Yaw, mouse.Pitch));
         Assert.Equal(45f, euler.Y, 0.1f);
         Assert.Equal(355f, euler.X, 0.1f);
-    }
-}
-
-public class MotionSettingsTests
-{
-    [Theory]
-    [InlineData("""{"motion": false, "motion_turn_axis": "roll", "motion_sensitivity": 0.5}""", false, true, 0.5f, null)]
-    [InlineData("""{"motion_sensitivity": 0}""", true, false, 1f, "motion_sensitivity must be")]
-    [InlineData("""{"motion_sensitivity": 11}""", true, false, 1f, "motion_sensitivity must be")]
-    [InlineData("""{"motion_sensitivity_yaw": "fast"}""", true, false, 1f, "motion_sensitivity_yaw must be")]
-    [InlineData("""{"motion_turn_axis": "pitch"}""", true, false, 1f, "motion_turn_axis must be")]
-    [InlineData("""{"motion": "yes"}""", true, false, 1f, "motion must be true or false")]
-    public void Motion_settings_are_read_and_bad_values_fall_back_with_a_line(string json, bool enabled, bool upright, float sensitivity, string? warning)
-    {
-        DevLog.ClearRecent();
-        using JsonDocument doc = JsonDocument.Parse(json);
-        MotionSettings s = MotionSettings.Read(doc.RootElement);
-        Assert.Equal(enabled, s.Enabled);
-        Assert.Equal(upright ? MotionTurnAxis.Roll : MotionTurnAxis.Yaw, s.TurnAxis);
-        Assert.Equal(sensitivity, s.Sensitivity);
-        if (warning is null)
-        {
-            Assert.Empty(DevLog.Recent);
-        }
-        else
-        {
-            Assert.Contains(DevLog.Recent, l => l.Contains(warning, StringComparison.Ordinal));
-        }
     }
 }

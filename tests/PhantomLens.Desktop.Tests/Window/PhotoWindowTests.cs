@@ -28,6 +28,8 @@ public sealed class PhotoWindowTests : IClassFixture<VirtualDisplay>
             Assert.Contains("photos: ", output, StringComparison.Ordinal);
             // The virtual display's GL has pixel buffers and fences: no photo waited for its frame.
             Assert.Contains("photos: read back through pixel buffers", output, StringComparison.Ordinal);
+            // Its back buffer still holds a frame once shown: photos are copied then, not behind the drawing.
+            Assert.Contains("photos: the window keeps its picture once shown", output, StringComparison.Ordinal);
 
             using var games = new LocalGamesService(data);
             List<JournalEntry> album = games.Journal.Where(e => e.HasPhoto).ToList();

@@ -294,11 +294,13 @@ public sealed class RebindingTests : IDisposable
         PressPad(game.Host, PadButton.South);                     // swapped
         Assert.Equal(PadInput.RightTrigger, PlayerSettings.Bindings.PadOf(GameAction.Spell2));
 
-        while (screen.Focus != screen.LineCount - 1)
+        // The reset line closes the actions' lines (motion aim's come after it).
+        int reset = Array.FindIndex(SettingRows.For(game.Host.World, screen.Section), r => r.LabelKey == "settings_reset_bindings");
+        while (screen.Focus != reset)
         {
             game.Host.PressKey(Key.Down);
         }
-        Assert.Equal(screen.LineCount - SettingsScreen.MaxRows, screen.FirstShown);   // scrolled to the end
+        Assert.Equal(reset - SettingsScreen.MaxRows + 1, screen.FirstShown);        // scrolled down to it
         game.Host.PressKey(Key.Enter);
 
         foreach (GameAction action in ActionBindings.Actions)

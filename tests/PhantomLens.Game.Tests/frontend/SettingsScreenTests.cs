@@ -8,54 +8,19 @@ namespace PhantomLens.Game.Tests.Frontend;
 /// <summary>The settings screen driven as a player would, with its choices kept in the data folder.</summary>
 public sealed class SettingsScreenTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-settings-screen-" + Guid.NewGuid().ToString("N"));
+    private readonly SettingsFolder data = new();
 
-    public SettingsScreenTests()
-    {
-        Directory.CreateDirectory(folder);
-        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, null);
-        GameData.Folder = folder;
-        AudioSettings.Reload();
-    }
+    public void Dispose() => data.Dispose();
 
-    public void Dispose()
-    {
-        GameData.Folder = null;
-        AudioSettings.Reload();
-        Directory.Delete(folder, recursive: true);
-    }
+    private string SettingsPath => data.SettingsPath;
 
-    private string SettingsPath => Path.Combine(folder, GameSettings.FileName);
+    private JsonElement Kept(string key) => data.Kept(key);
 
-    private JsonElement Kept(string key)
-    {
-        using JsonDocument file = JsonDocument.Parse(File.ReadAllText(SettingsPath));
-        return file.RootElement.GetProperty(key).Clone();
-    }
+    private static FrontHost OpenedFromMenu(string language = Const.LANGUAGE_EN) => SettingsFolder.OpenedFromMenu(language);
 
-    private static FrontHost OpenedFromMenu(string language = Const.LANGUAGE_EN)
-    {
-        var game = new FrontHost((Const.LANGUAGE_KEY, language));
-        game.Open(Const.MAIN_MENU_SCREEN_GAME);
-        game.Host.PressKey(Key.O);
-        return game;
-    }
+    private static SettingsScreen Screen(FrontHost game) => SettingsFolder.Screen(game);
 
-    private static SettingsScreen Screen(FrontHost game) => game.Get<SettingsScreen>(SettingsScreen.ObjectName);
-
-    // Goes to a section with Tab and to a line with Down, as the keyboard would.
-    private static void Select(FrontHost game, int section, int row)
-    {
-        SettingsScreen screen = Screen(game);
-        while (screen.Section != section)
-        {
-            game.Host.PressKey(Key.Tab);
-        }
-        while (screen.Focus != row)
-        {
-            game.Host.PressKey(Key.Down);
-        }
-    }
+    private static void Select(FrontHost game, int section, int row) => SettingsFolder.Select(game, section, row);
 
     public static TheoryData<int, int, Key, string, string, string> Controls => new()
     {
@@ -113,7 +78,7 @@ public sealed class SettingsScreenTests : IDisposable
         }
         Assert.Equal("0", screen.ValueOf(1));
         Assert.Equal(0f, game.Host.World.Audio.MusicVolume);
-        using JsonDocument audio = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, AudioSettings.FileName)));
+        using JsonDocument audio = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, AudioSettings.FileName)));
         Assert.Equal(0.0, audio.RootElement.GetProperty(AudioSettings.MusicKey).GetDouble());
         Assert.Equal(1.0, audio.RootElement.GetProperty(AudioSettings.MasterKey).GetDouble());
     }
@@ -170,7 +135,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("Fullscreen", Screen(game).ValueOf(0));      // it holds for this run
         Assert.True(game.Host.Devices.Options.Fullscreen);
         Assert.Equal(damaged, File.ReadAllBytes(SettingsPath));
-        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(folder, PlayerSettings.DamagedCopyName)));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(data.Path, PlayerSettings.DamagedCopyName)));
         Assert.Single(DevLog.Recent, l => l.Contains(PlayerSettings.DamagedCopyName, StringComparison.Ordinal));
         Assert.Contains("settings.damaged.json", game.TextOf("SettingsScreen/Box/HeldNote"), StringComparison.Ordinal);
     }
