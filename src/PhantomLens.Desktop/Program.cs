@@ -1,3 +1,4 @@
+using System.Globalization;
 using PhantomLens.Engine;
 
 namespace PhantomLens.Desktop;
@@ -12,12 +13,24 @@ internal static class Program
         StartupClock.Mark("main");
         PreferenceStoreFactory.LoadLibraryEarly();
         PhantomLens.Game.CommonUtil.LoadCipherEarly();
+        PrepareFirstLogLine();
         if (PlainCommandLine.TryRead(args) is CommandLineValues plain)
         {
             return Start(plain, moreScenes);
         }
         return FullCommandLine.Run(args, values => Start(values, moreScenes));
     }
+
+    /// <summary>
+    /// The first log line otherwise waits on reading the local time zone, the culture's time format,
+    /// the console and the version: a worker reads them while the command line is read.
+    /// </summary>
+    private static void PrepareFirstLogLine() => _ = Task.Run(static () =>
+    {
+        _ = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.CurrentCulture);
+        _ = Console.Out;
+        _ = AppVersion.Full;
+    });
 
     /// <summary>Checks the values, says what it cannot use and what it uses instead, and runs the game.</summary>
     private static int Start(CommandLineValues given, Action<SceneLoader>? moreScenes)
@@ -83,6 +96,8 @@ internal static class Program
             TestCrashAfter = given.TestCrashAfter,
             MoreScenes = moreScenes,
         };
+        // The hunt is built well after this; its ghosts' meshes are made meanwhile.
+        _ = PhantomLens.Game.HuntScene.PrepareGhostsEarly(options.Scene);
         StartupClock.Mark("options");
         return CrashReports.Guard(options, () => GameSession.Run(options));
     }

@@ -54,6 +54,32 @@ public static partial class HuntScene
         _ => [],
     };
 
+    /// <summary>
+    /// Starts making the ghost designs of the hunt <paramref name="sceneName"/> on a worker, so the
+    /// meshes are ready when the hunt is built after the stores and the log have opened; null when
+    /// the scene is not a hunt. The designs are kept for the process either way, so a hunt plays the
+    /// same whichever thread made them.
+    /// </summary>
+    public static Task? PrepareGhostsEarly(string? sceneName)
+    {
+        foreach (HuntFloor floor in HuntFloor.All())
+        {
+            if (floor.SceneName != sceneName)
+            {
+                continue;
+            }
+            (GhostKind Kind, float Percent)[] kinds = FloorGhosts(floor);
+            return kinds.Length == 0 ? null : Task.Run(() =>
+            {
+                foreach ((GhostKind kind, _) in kinds)
+                {
+                    _ = GhostDesigns.For(kind);
+                }
+            });
+        }
+        return null;
+    }
+
     /// <summary>The floor's spawners, under one root; none on a floor without ghosts.</summary>
     private static SceneObject? BuildEnemies(World scene, HuntFloor floor, HuntWorld world, PlayerHealth health)
     {
