@@ -96,6 +96,11 @@ internal static class Program
                              "--msaa", msaa ? "on" : "off", "--window", $"{size.W}x{size.H}", "--out", output },
             RedirectStandardOutput = true,
         };
+        // Started as `dotnet PhantomLens.WindowBench.dll`, the process is the dotnet host: it needs the bench's own file first.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+        {
+            start.ArgumentList.Insert(0, typeof(Program).Assembly.Location);
+        }
         using Process child = Process.Start(start)!;
         child.StandardOutput.ReadToEnd();
         child.WaitForExit();

@@ -30,13 +30,9 @@ internal static class GameSession
         GooglePlayGame.OpenInBackground();
         StartupClock.Mark("log");
 
+        // Without a window there is no sound device: the sounds are timed by their lengths, known
+        // without composing them, so nothing is composed.
         bool window = !options.Headless;
-        if (!window)
-        {
-            // Without a sound device only the lengths of the sounds that end are wanted: they are
-            // composed on other threads from the start, the music never.
-            _ = Task.Run(PhantomLens.Game.Content.SoundBank.PrepareEffects);
-        }
         if (window && !DisplayCheck.HasDisplay(out string why))
         {
             Console.Error.WriteLine($"PhantomLens needs a display to open its window: {why}.");

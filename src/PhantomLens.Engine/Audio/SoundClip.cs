@@ -11,6 +11,8 @@ public sealed class SoundClip
     public const int DefaultSampleRate = 44100;
 
     private readonly Lazy<float[]> samples;
+    // Samples per channel when told ahead: the length is then read without making the samples.
+    private readonly int knownFrames = -1;
 
     /// <summary>Keeps the given samples; a bad rate or channel count is logged and replaced.</summary>
     public SoundClip(string name, float[] samples, int sampleRate = DefaultSampleRate, int channels = 1)
@@ -26,6 +28,22 @@ public sealed class SoundClip
     {
         ArgumentNullException.ThrowIfNull(samples);
         this.samples = samples;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made on first read and whose length, <paramref name="frameCount"/> samples,
+    /// is known before: a run without a sound device times its sounds without ever making them.
+    /// </summary>
+    public static SoundClip WithKnownLength(string name, Lazy<float[]> samples, int frameCount, int sampleRate = DefaultSampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        return new SoundClip(name, samples, sampleRate, 1, frameCount);
+    }
+
+    private SoundClip(string name, Lazy<float[]> samples, int sampleRate, int channels, int knownFrames)
+        : this(name, samples, sampleRate, channels)
+    {
+        this.knownFrames = knownFrames;
     }
 
     private SoundClip(string name, int sampleRate, int channels)
@@ -49,6 +67,9 @@ public sealed class SoundClip
     /// <summary>True when the samples exist: reading them, or the length, does not wait.</summary>
     public bool IsReady => samples.IsValueCreated;
 
+    /// <summary>True when reading the length does not wait for the samples.</summary>
+    public bool IsLengthKnown => knownFrames >= 0 || samples.IsValueCreated;
+
     public string Name { get; }
 
     public int SampleRate { get; }
@@ -57,8 +78,8 @@ public sealed class SoundClip
 
     public ReadOnlySpan<float> Samples => samples.Value;
 
-    /// <summary>Samples per channel; makes the samples if they are not made yet.</summary>
-    public int FrameCount => samples.Value.Length / Channels;
+    /// <summary>Samples per channel; makes the samples if they are not made yet and the length was not told.</summary>
+    public int FrameCount => knownFrames >= 0 ? knownFrames : samples.Value.Length / Channels;
 
     /// <summary>Seconds of sound at normal pitch.</summary>
     public float Length => (float)LengthPrecise;

@@ -144,7 +144,7 @@ public sealed class SoundSource : Component, IWorldMember
         }
         time += step * pitch;
         // A loop never ends on its own: music still being composed is not waited for.
-        if (Loop && Clip is { IsReady: false })
+        if (Loop && Clip is { IsLengthKnown: false })
         {
             return;
         }

@@ -10,7 +10,9 @@ namespace PhantomLens.Engine;
 /// right after it loses nothing. Reads are served from a copy in memory that is checked against the
 /// file's change counter: on every read, or, once a world drives it (<see cref="IFrameCheckedStore"/>),
 /// on the first read of each frame, so a second running copy of the game is seen by the next frame and
-/// a read costs no query and no allocation (and within a frame no file lock either). A damaged file is set aside and a fresh store started. A write
+/// a read costs no query and no allocation (and within a frame no file lock either). The counter itself
+/// is asked only when the log's shared index shows a commit since it was last asked (<see cref="WalIndexWatch"/>),
+/// so a frame with no commit asks the file nothing. A damaged file is set aside and a fresh store started. A write
 /// that fails (another program holds the file's write lock for longer than <see cref="DefaultBusyTimeout"/>,
 /// a full disk) is logged with its key (never its value) and kept in memory, where reads see it; the
 /// store writes it in the background as soon as the file can be written again, with the next change,
@@ -73,7 +75,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
     // so that the check on every read allocates nothing.
     private readonly sqlite3_stmt changeCounter;
     private long knownVersion = long.MinValue;
-    // Checked once per frame once frames are told; each check takes the file's locks (a few system calls).
+    // Checked once per frame once frames are told; each check takes the file's locks (a few system calls),
+    // so it is only made when the log's shared index shows a commit since the last one.
+    private WalIndexWatch? indexWatch;
     private bool framed;
     private bool checkDue = true;
     private bool readsFailing;
@@ -90,6 +94,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
         Directory.CreateDirectory(dataDir);
         FilePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
 
+        bool watching = false;
         SqliteConnection open = StoreFile.Open(FilePath, new StoreFileSettings("preference store", busy, FullSync: true, Thorough: true, DevLog.Warn));
         try
         {
@@ -108,6 +113,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
 
             retry = new Timer(static state => ((SqlitePreferenceStore)state!).RetryUnsaved(), this, Timeout.Infinite, Timeout.Infinite);
             connection = open;
+            // Primed before the counter is read: a commit in between shows as a move and is looked at.
+            indexWatch = WalIndexWatch.Acquire(FilePath);
+            watching = true;
             if (!TryReadVersion(out long version))
             {
                 throw new SqliteException($"the change counter of {FilePath} cannot be read", raw.sqlite3_errcode(open.Handle));
@@ -119,6 +127,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
         {
             connection = null;
             open.Dispose();
+            if (watching)
+            {
+                WalIndexWatch.Release(FilePath);
+            }
             throw;
         }
     }
@@ -234,12 +246,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
             {
                 DevLog.Error($"preference store: closing with {unsaved.Count} change(s) not saved: {string.Join(", ", unsaved.Keys)}");
             }
+            indexWatch = null;
             changeCounter.Dispose();
             upsert.Dispose();
             delete.Dispose();
             readAll.Dispose();
             connection.Dispose();
             connection = null;
+            // After the connection: letting go of the index before it would drop the connection's locks.
+            WalIndexWatch.Release(FilePath);
         }
     }
 
@@ -421,6 +436,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
             return;
         }
         checkDue = false;
+        if (indexWatch is not null && !readsFailing && !indexWatch.Moved())
+        {
+            return;
+        }
         if (!TryReadVersion(out long version))
         {
             NoteReadFailure(raw.sqlite3_errmsg(connection.Handle).utf8_to_string() ?? "unknown error");
@@ -446,8 +465,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, INotSavingStore, I
         }
     }
 
+    /// <summary>How often the change counter was asked, for the tests of what a quiet frame costs.</summary>
+    internal int CounterReads { get; private set; }
+
     private bool TryReadVersion(out long version)
     {
+        CounterReads++;
         int rc = raw.sqlite3_step(changeCounter);
         version = rc == raw.SQLITE_ROW ? raw.sqlite3_column_int64(changeCounter, 0) : 0;
         // Reset at once: a stepped statement would hold its read snapshot and hide later commits.

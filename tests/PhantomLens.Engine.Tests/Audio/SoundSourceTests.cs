@@ -52,12 +52,37 @@ public class SoundSourceTests
 
         public SoundClip Clip { get; }
 
-        public LateClip(string name, double seconds) =>
-            Clip = new SoundClip(name, new Lazy<float[]>(() =>
+        public LateClip(string name, double seconds, bool lengthTold = false)
+        {
+            int frames = (int)(seconds * 8000);
+            var samples = new Lazy<float[]>(() =>
             {
                 Made++;
-                return new float[(int)(seconds * 8000)];
-            }), 8000);
+                return new float[frames];
+            });
+            Clip = lengthTold ? SoundClip.WithKnownLength(name, samples, frames, 8000) : new SoundClip(name, samples, 8000);
+        }
+    }
+
+    // A run without a sound device: the length is told ahead, so sounds end and loops turn on time
+    // while nothing is ever composed.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_whose_length_is_told_ahead_keeps_time_without_making_its_samples(bool loop)
+    {
+        var late = new LateClip("hum", 0.5, lengthTold: true);
+        SoundSource s = Source("Spell", x =>
+        {
+            x.Clip = late.Clip;
+            x.Loop = loop;
+        });
+        PlayPastHalfASecond(s);
+        Assert.Equal(loop, s.IsPlaying);
+        Assert.Equal(loop ? 0.01f : 0f, s.Time, 1e-4f);
+        Assert.Equal(0.5f, late.Clip.Length);
+        Assert.Equal(0, late.Made);
+        Assert.False(late.Clip.IsReady);
     }
 
     [Fact]
@@ -79,17 +104,23 @@ public class SoundSourceTests
         Assert.False(music.Clip.IsReady);
     }
 
-    [Fact]
-    public void A_one_shot_clip_made_late_is_made_once_and_still_ends_on_its_length()
+    // Plays 0.49 s after the start frame, still playing, then 0.02 s more: past a half-second clip's end.
+    private void PlayPastHalfASecond(SoundSource s)
     {
-        var click = new LateClip("click", 0.5);
-        SoundSource s = Source("Button", x => x.Clip = click.Clip);
         s.Play();
         world.RunFrame(0.1f);
         world.RunFrame(0.3f);
         world.RunFrame(0.19f);
         Assert.True(s.IsPlaying);
         world.RunFrame(0.02f);
+    }
+
+    [Fact]
+    public void A_one_shot_clip_made_late_is_made_once_and_still_ends_on_its_length()
+    {
+        var click = new LateClip("click", 0.5);
+        SoundSource s = Source("Button", x => x.Clip = click.Clip);
+        PlayPastHalfASecond(s);
         Assert.False(s.IsPlaying);
         Assert.Equal(1, click.Made);
     }

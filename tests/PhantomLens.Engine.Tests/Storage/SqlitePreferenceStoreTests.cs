@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
+using PhantomLens.StoreWriter;
 
 namespace PhantomLens.Engine.Tests.Storage;
 
@@ -245,6 +246,62 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             world.RunFrame(1f / 60f);
             Assert.Equal($"{i}", game.GetString("score"));
         }
+    }
+
+    // Another copy of the game is another process with its own view of the log's index.
+    [Fact]
+    public async Task Quiet_frames_ask_the_file_nothing_and_another_process_saves_show_on_the_next_frame()
+    {
+        using SqlitePreferenceStore game = Open();
+        var world = new World(game);
+        game.SetString("floor", "1");
+        world.RunFrame(1f / 60f);
+        Assert.Equal("1", game.GetString("floor"));
+
+        int before = game.CounterReads;
+        for (int i = 0; i < 100; i++)
+        {
+            world.RunFrame(1f / 60f);
+            Assert.Equal("1", game.GetString("floor"));
+        }
+        Assert.Equal(before, game.CounterReads);
+
+        for (int round = 0; round < 3; round++)
+        {
+            int confirmed = await WriterRun.RunAndKill(WriterRun.Preferences, folder.Path, round, killAfter: 5 + round);
+            world.RunFrame(1f / 60f);
+            for (int i = 0; i < confirmed; i++)
+            {
+                Assert.Equal(WrittenValues.Value(round, i), game.GetString(WrittenValues.Key(i)));
+            }
+        }
+        Assert.Equal("1", game.GetString("floor"));
+    }
+
+    // Two stores of this process share the file's index: the first one closing must leave the other
+    // watching, and the last one closing must leave the file whole for the next to open.
+    [Fact]
+    public async Task A_store_closing_leaves_another_store_on_the_same_file_seeing_the_next_frames_saves()
+    {
+        using SqlitePreferenceStore game = Open();
+        var world = new World(game);
+        SqlitePreferenceStore early = Open();
+        early.SetString("floor", "2");
+        early.Dispose();
+        world.RunFrame(1f / 60f);
+        Assert.Equal("2", game.GetString("floor"));
+
+        int confirmed = await WriterRun.RunAndKill(WriterRun.Preferences, folder.Path, round: 4, killAfter: 6);
+        int before = game.CounterReads;
+        world.RunFrame(1f / 60f);
+        Assert.Equal(WrittenValues.Value(4, confirmed - 1), game.GetString(WrittenValues.Key(confirmed - 1)));
+        Assert.Equal(before + 1, game.CounterReads);
+        game.Dispose();
+
+        using SqlitePreferenceStore again = Open();
+        Assert.Equal("2", again.GetString("floor"));
+        Assert.Equal(WrittenValues.Value(4, 0), again.GetString(WrittenValues.Key(0)));
+        Assert.Empty(folder.SetAsideFiles());
     }
 
     [Fact]

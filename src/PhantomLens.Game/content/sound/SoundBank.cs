@@ -10,30 +10,32 @@ public static class SoundBank
 {
     public const int SampleRate = 44100;
 
-    private static readonly Entry shutter = new("camera-shutter", HuntEffects.Shutter);
-    private static readonly Entry playerHurt = new("player-hurt", HuntEffects.PlayerHurt);
-    private static readonly Entry ghostHurt = new("ghost-hurt", HuntEffects.GhostHurt);
-    private static readonly Entry ghostDeath = new("ghost-death", HuntEffects.GhostDeath);
-    private static readonly Entry ghostDeathFire = new("ghost-death-fire", HuntEffects.GhostDeathFire);
-    private static readonly Entry bite = new("bite", HuntEffects.Bite);
-    private static readonly Entry explosion = new("explosion", HuntEffects.Explosion);
-    private static readonly Entry electric = new("electric", HuntEffects.Electric);
-    private static readonly Entry bossSummon = new("boss-summon", HuntEffects.BossSummon);
-    private static readonly Entry skullLaugh = new("skull-laugh", HuntEffects.SkullLaugh);
-    private static readonly Entry cast = new("cast", MagicEffects.Cast);
-    private static readonly Entry spellLoop = new("spell-loop", MagicEffects.SpellLoop, loops: true);
-    private static readonly Entry portalOpen = new("portal-open", MagicEffects.PortalOpen);
-    private static readonly Entry heal = new("heal", MagicEffects.Heal);
-    private static readonly Entry trapPull = new("trap-pull", MagicEffects.TrapPull, loops: true);
-    private static readonly Entry trapRelease = new("trap-release", MagicEffects.TrapRelease);
-    private static readonly Entry pickUp = new("pick-up", InterfaceEffects.PickUp);
-    private static readonly Entry shotModeChange = new("shot-mode-change", InterfaceEffects.ShotModeChange);
-    private static readonly Entry menuClick = new("menu-click", InterfaceEffects.MenuClick, SoundRole.Interface);
-    private static readonly Entry select = new("select", InterfaceEffects.Select, SoundRole.Interface);
-    private static readonly Entry purchase = new("purchase", InterfaceEffects.Purchase, SoundRole.Interface);
-    private static readonly Entry messageOpen = new("message-open", InterfaceEffects.MessageOpen, SoundRole.Interface);
-    private static readonly Entry missionComplete = new("mission-complete", InterfaceEffects.MissionComplete);
-    private static readonly Entry gameOver = new("game-over", InterfaceEffects.GameOver);
+    // The effects' lengths in samples are written here so that a run without a sound device can time
+    // them without composing them; the bank's tests check each against what composing gives.
+    private static readonly Entry shutter = new("camera-shutter", HuntEffects.Shutter, length: 19_063);
+    private static readonly Entry playerHurt = new("player-hurt", HuntEffects.PlayerHurt, length: 21_990);
+    private static readonly Entry ghostHurt = new("ghost-hurt", HuntEffects.GhostHurt, length: 30_870);
+    private static readonly Entry ghostDeath = new("ghost-death", HuntEffects.GhostDeath, length: 123_480);
+    private static readonly Entry ghostDeathFire = new("ghost-death-fire", HuntEffects.GhostDeathFire, length: 81_728);
+    private static readonly Entry bite = new("bite", HuntEffects.Bite, length: 11_802);
+    private static readonly Entry explosion = new("explosion", HuntEffects.Explosion, length: 70_560);
+    private static readonly Entry electric = new("electric", HuntEffects.Electric, length: 26_888);
+    private static readonly Entry bossSummon = new("boss-summon", HuntEffects.BossSummon, length: 193_826);
+    private static readonly Entry skullLaugh = new("skull-laugh", HuntEffects.SkullLaugh, length: 71_955);
+    private static readonly Entry cast = new("cast", MagicEffects.Cast, length: 91_402);
+    private static readonly Entry spellLoop = new("spell-loop", MagicEffects.SpellLoop, loops: true, length: 88_200);
+    private static readonly Entry portalOpen = new("portal-open", MagicEffects.PortalOpen, length: 123_480);
+    private static readonly Entry heal = new("heal", MagicEffects.Heal, length: 105_163);
+    private static readonly Entry trapPull = new("trap-pull", MagicEffects.TrapPull, loops: true, length: 88_200);
+    private static readonly Entry trapRelease = new("trap-release", MagicEffects.TrapRelease, length: 95_977);
+    private static readonly Entry pickUp = new("pick-up", InterfaceEffects.PickUp, length: 35_280);
+    private static readonly Entry shotModeChange = new("shot-mode-change", InterfaceEffects.ShotModeChange, length: 7_825);
+    private static readonly Entry menuClick = new("menu-click", InterfaceEffects.MenuClick, SoundRole.Interface, length: 12_711);
+    private static readonly Entry select = new("select", InterfaceEffects.Select, SoundRole.Interface, length: 13_230);
+    private static readonly Entry purchase = new("purchase", InterfaceEffects.Purchase, SoundRole.Interface, length: 117_354);
+    private static readonly Entry messageOpen = new("message-open", InterfaceEffects.MessageOpen, SoundRole.Interface, length: 19_998);
+    private static readonly Entry missionComplete = new("mission-complete", InterfaceEffects.MissionComplete, length: 196_994);
+    private static readonly Entry gameOver = new("game-over", InterfaceEffects.GameOver, length: 264_600);
     private static readonly Entry menuTheme = new("music-menu", MenuMusic.Build, SoundRole.Music, loops: true);
     private static readonly Entry calmHunt = new("music-calm-hunt", CalmHuntMusic.Build, SoundRole.Music, loops: true);
     private static readonly Entry tenseHunt = new("music-tense-hunt", TenseHuntMusic.Build, SoundRole.Music, loops: true);
@@ -180,19 +182,6 @@ public static class SoundBank
         });
     }
 
-    /// <summary>
-    /// Builds every sound but the music, one after another: for a run without a sound device, where
-    /// only the lengths of the sounds that end matter (a loop of music never ends, so it is never
-    /// composed). One thread, so it keeps out of the way of a main thread busy starting up.
-    /// </summary>
-    public static void PrepareEffects()
-    {
-        for (int i = MusicCount; i < Entries.Length; i++)
-        {
-            _ = Entries[i].Sound.Samples;
-        }
-    }
-
     /// <summary>A sound by its name, or null (and a log line) for a name the bank does not have.</summary>
     public static SynthSound? Find(string name)
     {
@@ -242,13 +231,13 @@ public static class SoundBank
         private readonly bool loops;
         private readonly SoundRole role;
 
-        public Entry(string name, Func<float[]> build, SoundRole role = SoundRole.Effect, bool loops = false)
+        public Entry(string name, Func<float[]> build, SoundRole role = SoundRole.Effect, bool loops = false, int length = -1)
         {
             Name = name;
             this.build = build;
             this.role = role;
             this.loops = loops;
-            Sound = new SynthSound(name, new Lazy<float[]>(Compose, LazyThreadSafetyMode.ExecutionAndPublication), loops, role);
+            Sound = new SynthSound(name, new Lazy<float[]>(Compose, LazyThreadSafetyMode.ExecutionAndPublication), loops, role, length);
         }
 
         public string Name { get; }

@@ -14,7 +14,9 @@ public static class SoundClips
     {
         if (!Clips.TryGetValue(sound.Name, out SoundClip? clip))
         {
-            clip = new SoundClip(sound.Name, sound.Made, SoundBank.SampleRate);
+            clip = sound.KnownLength >= 0
+                ? SoundClip.WithKnownLength(sound.Name, sound.Made, sound.KnownLength, SoundBank.SampleRate)
+                : new SoundClip(sound.Name, sound.Made, SoundBank.SampleRate);
             Clips[sound.Name] = clip;
         }
         return clip;

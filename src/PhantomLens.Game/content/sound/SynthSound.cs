@@ -25,9 +25,10 @@ public sealed class SynthSound
     {
     }
 
-    internal SynthSound(string name, Lazy<float[]> samples, bool loops, SoundRole role)
+    internal SynthSound(string name, Lazy<float[]> samples, bool loops, SoundRole role, int knownLength = -1)
     {
         Name = name;
+        KnownLength = knownLength;
         Made = samples;
         Loops = loops;
         Role = role;
@@ -44,7 +45,10 @@ public sealed class SynthSound
     /// <summary>True once the samples exist.</summary>
     public bool IsReady => Made.IsValueCreated;
 
-    public double Seconds => (double)Samples.Length / SoundBank.SampleRate;
+    public double Seconds => (double)(KnownLength >= 0 ? KnownLength : Samples.Length) / SoundBank.SampleRate;
+
+    /// <summary>How many samples the sound has, known before it is composed; -1 when only composing tells.</summary>
+    public int KnownLength { get; }
 
     /// <summary>The samples as they are made, for an engine clip that should not wait for them either.</summary>
     internal Lazy<float[]> Made { get; }

@@ -145,16 +145,31 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void The_music_leads_the_bank_so_a_run_without_sound_can_leave_it_out()
+    public void The_music_leads_the_bank_and_only_the_music_needs_composing_to_know_its_length()
     {
         var names = new List<string>(SoundBank.Names);
         Assert.All(names.Take(5), n => Assert.StartsWith("music-", n, StringComparison.Ordinal));
         Assert.DoesNotContain(names.Skip(5), n => n.StartsWith("music-", StringComparison.Ordinal));
-        SoundBank.PrepareEffects();
-        foreach (SynthSound sound in SoundBank.All.Skip(5))
+        Assert.All(SoundBank.All.Take(5), s => Assert.Equal(-1, s.KnownLength));
+    }
+
+    // A run without a sound device times its sounds by these lengths and never composes them: a
+    // length that drifts from what composing gives would change when sounds end.
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_length_known_ahead_is_the_composed_length(string name)
+    {
+        SynthSound kept = Get(name);
+        if (name.StartsWith("music-", StringComparison.Ordinal))
         {
-            Assert.True(sound.IsReady, sound.Name);
+            return;
         }
+        int composed = SoundBank.Synthesise(name)!.Samples.Length;
+        Assert.True(kept.KnownLength == composed, $"{name}: known {kept.KnownLength}, composed {composed}");
+
+        Assert.Equal((double)composed / Rate, kept.Seconds, 9);
+        SoundClip clip = SoundClips.Of(kept);
+        Assert.Equal(composed, clip.FrameCount);
     }
 
     [Fact]
