@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace PhantomLens.Engine;
 
@@ -12,6 +13,8 @@ namespace PhantomLens.Engine;
 internal sealed class FieldCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldCopier> Cache = new();
+
+    private static readonly ConcurrentDictionary<Type, bool> Ahead = new();
 
     private static readonly MethodInfo CopyReference =
         typeof(World).GetMethod(nameof(World.CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
@@ -34,6 +37,41 @@ internal sealed class FieldCopier
     }
 
     public static FieldCopier For(Type type) => Cache.GetOrAdd(type, static t => new FieldCopier(t));
+
+    /// <summary>True once the copier of <paramref name="type"/> is made (by a first copy or ahead of it).</summary>
+    internal static bool IsMade(Type type) => Cache.ContainsKey(type);
+
+    /// <summary>
+    /// Makes and compiles the copier of a template's component on a worker, so the first copy in play
+    /// (a ghost's death effect at the first kill) does not compile it on the game's thread. Copies made
+    /// meanwhile just make it themselves; the copier is the same either way.
+    /// </summary>
+    public static void PrepareAhead(Type type)
+    {
+        if (Cache.ContainsKey(type) || !Ahead.TryAdd(type, true))
+        {
+            return;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static t =>
+        {
+            try
+            {
+                For(t).Compile();
+            }
+            catch (Exception e)
+            {
+                // The first copy makes it then, and meets the same fault where it can be told.
+                DevLog.Warn($"the copier of {t.Name} could not be made ahead: {e.Message}");
+            }
+        }, type, preferLocal: false);
+    }
+
+    private void Compile()
+    {
+        RuntimeHelpers.PrepareDelegate(make);
+        RuntimeHelpers.PrepareDelegate(copy);
+        RuntimeHelpers.PrepareDelegate(copyInto);
+    }
 
     public Component Make() => make();
 

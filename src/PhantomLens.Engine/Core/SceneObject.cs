@@ -190,6 +190,10 @@ public sealed class SceneObject
     {
         var c = new T();
         Attach(c);
+        if (IsTemplate)
+        {
+            FieldCopier.PrepareAhead(typeof(T));
+        }
         configure?.Invoke(c);
         World?.ComponentAdded(c);
         return c;

@@ -147,14 +147,39 @@ public static class SoundBank
     /// <summary>Builds every sound now, in parallel; later reads are free.</summary>
     public static void PrepareAll() => PrepareAll(-1);
 
+    // The menu's theme first, as the first piece a player hears; then the effects, short, and played
+    // at once when wanted (a hunt's first kill would otherwise wait for its sound to be composed);
+    // then the rest of the music, whose loops start as soon as they are ready.
+    private static readonly Entry[] PrepareOrder = [menuTheme, .. Entries[MusicCount..], .. Entries[1..MusicCount]];
+
+    /// <summary>The order <see cref="PrepareAll()"/> starts the sounds in.</summary>
+    public static IEnumerable<string> PrepareOrderNames
+    {
+        get
+        {
+            foreach (Entry entry in PrepareOrder)
+            {
+                yield return entry.Name;
+            }
+        }
+    }
+
     /// <summary>
     /// As <see cref="PrepareAll()"/> on at most <paramref name="threads"/> threads (-1: as many as
     /// there are cores), for a program that keeps the rest of the machine for drawing meanwhile.
+    /// Each thread takes the next sound not yet started, so the order holds on any number of them.
     /// </summary>
     public static void PrepareAll(int threads)
     {
-        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
-        Parallel.ForEach(Entries, options, entry => _ = entry.Sound.Samples);
+        int lanes = threads > 0 ? threads : Environment.ProcessorCount;
+        int next = -1;
+        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane =>
+        {
+            for (int i = Interlocked.Increment(ref next); i < PrepareOrder.Length; i = Interlocked.Increment(ref next))
+            {
+                _ = PrepareOrder[i].Sound.Samples;
+            }
+        });
     }
 
     /// <summary>A sound by its name, or null (and a log line) for a name the bank does not have.</summary>

@@ -173,6 +173,18 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void Building_everything_starts_the_menu_theme_then_every_effect_before_the_other_music()
+    {
+        var order = new List<string>(SoundBank.PrepareOrderNames);
+        Assert.Equal(new SortedSet<string>(SoundBank.Names), new SortedSet<string>(order));
+        Assert.Equal(order.Count, new HashSet<string>(order).Count);
+        Assert.Equal("music-menu", order[0]);
+        int lastEffect = order.FindLastIndex(n => !n.StartsWith("music-", StringComparison.Ordinal));
+        int firstOtherMusic = order.FindIndex(1, n => n.StartsWith("music-", StringComparison.Ordinal));
+        Assert.True(lastEffect < firstOtherMusic, $"an effect is composed after {order[firstOtherMusic]}");
+    }
+
+    [Fact]
     public void Building_everything_in_parallel_keeps_what_was_already_built()
     {
         SynthSound before = SoundBank.Select;
