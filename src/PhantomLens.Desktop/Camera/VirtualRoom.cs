@@ -133,9 +133,6 @@ internal sealed class VirtualRoom : IDisposable
 
     public int Height => hasTarget ? Target.Texture.Height : 0;
 
-    /// <summary>Eye height above the floor; the view turns about this point and never moves. Waits for the room's making.</summary>
-    public float EyeHeight => making.Result.Model.Eye.Y;
-
     /// <summary>The source rectangle that shows <see cref="Target"/> upright.</summary>
     public Rectangle UprightSource => new(0f, 0f, Width, -Height);
 

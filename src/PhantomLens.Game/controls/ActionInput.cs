@@ -2,42 +2,15 @@ using PhantomLens.Engine;
 
 namespace PhantomLens.Game;
 
-/// <summary>Reads the machine's devices as the game's actions, through the player's bindings.</summary>
+/// <summary>The pad side of an action's binding: whether its input was pressed, and the engine button it names.</summary>
 public static class ActionInput
 {
-    /// <summary>True in the frame the action's key or pad input went down.</summary>
-    public static bool Pressed(GameAction action, DeviceHub devices) => Read(action, devices, edge: true);
-
-    /// <summary>True while the action's key or pad input is held.</summary>
-    public static bool Held(GameAction action, DeviceHub devices) => Read(action, devices, edge: false);
-
-    private static bool Read(GameAction action, DeviceHub devices, bool edge)
-    {
-        ArgumentNullException.ThrowIfNull(devices);
-        ActionBindings table = PlayerSettings.Bindings;
-        Key key = table.KeyOf(action);
-        if (key != Key.None && (edge ? devices.Keys.WasPressed(key) : devices.Keys.IsDown(key)))
-        {
-            return true;
-        }
-        PadInput pad = table.PadOf(action);
-        return devices.Gamepad.Connected && (edge ? PadPressed(devices.Gamepad, pad) : PadHeld(devices.Gamepad, pad));
-    }
-
     public static bool PadPressed(GamepadState pad, PadInput input) => input switch
     {
         PadInput.None => false,
         PadInput.LeftTrigger => pad.WasPulled(PadAxis.LeftTrigger),
         PadInput.RightTrigger => pad.WasPulled(PadAxis.RightTrigger),
         _ => pad.WasPressed(ButtonOf(input)),
-    };
-
-    public static bool PadHeld(GamepadState pad, PadInput input) => input switch
-    {
-        PadInput.None => false,
-        PadInput.LeftTrigger => pad.Axis(PadAxis.LeftTrigger) > GamepadState.UseThreshold,
-        PadInput.RightTrigger => pad.Axis(PadAxis.RightTrigger) > GamepadState.UseThreshold,
-        _ => pad.IsDown(ButtonOf(input)),
     };
 
     /// <summary>The engine's button for a pad input that is a button (not a trigger, not none).</summary>

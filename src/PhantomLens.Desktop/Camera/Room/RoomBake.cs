@@ -104,20 +104,6 @@ internal sealed class RoomBake : IDisposable
 
     private Vector3 FogColour { get; }
 
-    /// <summary>
-    /// Draws the room into a new cube map of <paramref name="size"/> pixels a face, which the caller
-    /// owns and unloads. Returns 0 when the GPU refuses the frame buffer.
-    /// </summary>
-    public uint Bake(int size)
-    {
-        BeginCube(size);
-        for (int face = 0; face < FaceCount; face++)
-        {
-            DrawFace(face);
-        }
-        return EndCube();
-    }
-
     public const int FaceCount = 6;
 
     /// <summary>Makes the cube map and its frame buffer; the faces follow.</summary>
