@@ -27,7 +27,7 @@ public static class FrontTexts
         ["album_favourite"] = ("Favourite", "Yêu thích"),
         ["album_delete"] = ("Delete", "Xóa"),
         ["keys_journal"] = ("←/→: turn the page · A: album · Esc: back", "←/→: lật trang · A: album · Esc: trở về"),
-        ["keys_album"] = ("Arrows: choose · F: favourite · X: delete · PageUp/PageDown: page · Esc: back", "Phím mũi tên: chọn · F: yêu thích · X: xóa · PageUp/PageDown: trang · Esc: trở về"),
+        ["keys_album"] = ("Arrows: choose · F: favourite · X: delete · Q/E: page · Esc: back", "Phím mũi tên: chọn · F: yêu thích · X: xóa · Q/E: trang · Esc: trở về"),
         ["survival_locked"] = ("Clear floor 10 to unlock", "Hoàn thành lầu 10 để mở khóa"),
         ["loading"] = ("Loading", "Đang tải"),
         ["tip"] = ("Tip", "Mẹo"),

@@ -220,11 +220,12 @@ public sealed class SettingsScreen : Component
         {
             StepRow(Focus, 1);
         }
-        else if (keys.WasPressed(Key.Tab) || keys.WasPressed(Key.PageDown) || pad.WasPressed(PadButton.RightShoulder))
+        // Page Up and Page Down stay the effects volume's, as in every scene; Shift+Tab goes back.
+        else if ((keys.WasPressed(Key.Tab) && !ShiftHeld(keys)) || pad.WasPressed(PadButton.RightShoulder))
         {
             NextSection();
         }
-        else if (keys.WasPressed(Key.PageUp) || pad.WasPressed(PadButton.LeftShoulder))
+        else if ((keys.WasPressed(Key.Tab) && ShiftHeld(keys)) || pad.WasPressed(PadButton.LeftShoulder))
         {
             PreviousSection();
         }
@@ -282,6 +283,8 @@ public sealed class SettingsScreen : Component
         }
         Refresh();
     }
+
+    private static bool ShiftHeld(KeyboardState keys) => keys.IsDown(Key.LeftShift) || keys.IsDown(Key.RightShift);
 
     private void Type(KeyboardState keys, GamepadState pad)
     {

@@ -47,11 +47,11 @@ public static partial class MenuScenes
         delete.ShortcutPadButtons.Add(PadButton.West);
         var (previous, previousLabel) = MenuKit.TextButton(m, "PreviousPage", Ui.MiddleRight, new Vector2(-134f, 40f), new Vector2(96f, 60f), GamePictures.PrimaryButton, 30f);
         previousLabel.Text = "<";
-        previous.ShortcutKeys.Add(Key.PageUp);
+        previous.ShortcutKeys.Add(Key.Q);
         previous.ShortcutPadButtons.Add(PadButton.LeftShoulder);
         var (next, nextLabel) = MenuKit.TextButton(m, "NextPage", Ui.MiddleRight, new Vector2(-30f, 40f), new Vector2(96f, 60f), GamePictures.PrimaryButton, 30f);
         nextLabel.Text = ">";
-        next.ShortcutKeys.Add(Key.PageDown);
+        next.ShortcutKeys.Add(Key.E);
         next.ShortcutPadButtons.Add(PadButton.RightShoulder);
         screen.pageText = Ui.Text(m, "PageNumber", Ui.MiddleRight, new Vector2(-30f, 100f), new Vector2(200f, 30f), "", 20f, TextAlignment.MiddleCentre, MenuKit.Hint);
 

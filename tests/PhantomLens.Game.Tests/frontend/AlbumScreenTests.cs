@@ -54,7 +54,7 @@ public sealed class AlbumScreenTests : IDisposable
     {
         Assert.Equal([9, 8, 7, 6, 5, 4, 3, 2], ScoresOnPage());
         Assert.False(host.Get("Slot0").GetChild(2).ActiveSelf);      // no favourite star yet
-        host.PressKey(Key.PageDown);
+        host.PressKey(Key.E);
         host.Step();
         Assert.Equal([1, 0], ScoresOnPage());
         Assert.False(host.Get("Slot2").ActiveSelf);                  // empty slots are hidden
@@ -62,6 +62,26 @@ public sealed class AlbumScreenTests : IDisposable
         Assert.Equal(1, album.PageNumber);
         Pad(PadButton.LeftShoulder);
         Assert.Equal(0, album.PageNumber);
+        host.PressKey(Key.E);
+        host.Step();
+        host.PressKey(Key.Q);
+        host.Step();
+        Assert.Equal(0, album.PageNumber);
+    }
+
+    [Fact]
+    public void The_effects_volume_keys_change_the_volume_and_leave_the_page_alone()
+    {
+        AudioSettings.Reload();
+        float effects = AudioSettings.EffectsVolume;
+        host.PressKey(Key.PageDown);
+        host.Step();
+        Assert.Equal(0, album.PageNumber);
+        Assert.NotEqual(effects, AudioSettings.EffectsVolume);
+        host.PressKey(Key.PageUp);
+        host.Step();
+        Assert.Equal(0, album.PageNumber);
+        Assert.Equal(effects, AudioSettings.EffectsVolume, 3);
     }
 
     [Fact]

@@ -220,6 +220,29 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Null(game.Host.Find(SettingsScreen.ObjectName));
     }
 
+    [Fact]
+    public void Tab_and_shift_tab_switch_sections_and_the_effects_volume_keys_only_change_the_volume()
+    {
+        using FrontHost game = OpenedFromMenu();
+        SettingsScreen screen = Screen(game);
+        AudioSettings.Reload();
+        float effects = AudioSettings.EffectsVolume;
+        game.Host.PressKey(Key.PageDown);
+        game.Host.Step();
+        Assert.Equal(0, screen.Section);
+        Assert.NotEqual(effects, AudioSettings.EffectsVolume);
+        game.Host.PressKey(Key.Tab);
+        game.Host.Step();
+        Assert.Equal(1, screen.Section);
+        game.Host.HoldKey(Key.LeftShift, true);
+        game.Host.PressKey(Key.Tab);
+        game.Host.Step();
+        game.Host.HoldKey(Key.LeftShift, false);
+        Assert.Equal(0, screen.Section);
+        game.Host.PressKey(Key.PageUp);
+        Assert.Equal(effects, AudioSettings.EffectsVolume, 3);
+    }
+
     [Theory]
     [InlineData(Const.LANGUAGE_EN, "Tiếng Việt", "Cài đặt", "Âm thanh")]
     [InlineData(Const.LANGUAGE_VI, "English", "Settings", "Audio")]
