@@ -114,7 +114,11 @@ internal sealed class CameraChooser : IDisposable
         }
         DevLog.Warn($"webcam: {attempt.Failure}; showing the virtual haunted room instead");
         webcams.Failed = openingName.Length > 0 ? openingName : null;
-        options.Webcam = false;
+        // A camera chosen while this one was opening is still wanted: the next frame opens it.
+        if (options.Webcam && options.WebcamName == openingName)
+        {
+            options.Webcam = false;
+        }
         obeyed = (false, "");
         ShowRoom();
     }

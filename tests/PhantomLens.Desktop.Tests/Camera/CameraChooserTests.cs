@@ -128,6 +128,21 @@ public sealed class CameraChooserTests : IDisposable
     }
 
     [Fact]
+    public void A_webcam_chosen_while_another_was_opening_is_opened_when_that_one_fails()
+    {
+        options.Webcam = true;
+        options.WebcamName = "Desk Cam";
+        chooser.Obey(options);
+        FramesUntil(() => Tried() == 1);
+        options.WebcamName = "Door Cam";                          // the player moves on while it opens
+        next.SetResult(WebcamAttempt.Failed("camera 'Desk Cam' sent no picture within 3 s"));
+        FramesUntil(() => Tried() == 2);
+
+        Assert.Equal("Door Cam", opened[^1]);
+        FramesUntil(() => webcams.Opening is null);
+    }
+
+    [Fact]
     public void A_look_asked_for_lists_the_webcams_and_says_so_in_the_log()
     {
         webcams.Look();
