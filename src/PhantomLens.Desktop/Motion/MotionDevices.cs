@@ -135,16 +135,17 @@ internal sealed class MotionDevices : IDisposable
     {
         string why = reader.Run();
         stream.Dispose();
+        // Said before the device stops being the active one, so whoever sees it gone also finds the reason.
+        if (!disposed)
+        {
+            DevLog.Info($"motion device '{device.Name}' gone: {why}");
+        }
         lock (gate)
         {
             live.Remove(reader);
             reading.Remove(device.EventPath);
             leftAlone.Add(device.EventPath);
             active = live.Count > 0 ? live[0].Feed : null;
-        }
-        if (!disposed)
-        {
-            DevLog.Info($"motion device '{device.Name}' gone: {why}");
         }
     }
 
