@@ -5,7 +5,8 @@ namespace PhantomLens.Game.Tests.Frontend;
 
 /// <summary>
 /// The menus in a small 4:3 window as well as the usual wide one, in both languages: the key legend
-/// stays clear of the buttons along the bottom, and the journal's page buttons stay on the screen.
+/// stays clear of the buttons along the bottom, the journal's page buttons stay on the screen, and
+/// the upgrade screen's skills stay beside its detail panel.
 /// </summary>
 public sealed class SmallWindowLayoutTests
 {
@@ -49,6 +50,20 @@ public sealed class SmallWindowLayoutTests
         ScreenRect photo = host.Get<UiRect>("PhotoFrame").ScreenBounds;
         ScreenRect previous = host.Get<UiRect>("PreviousPage").ScreenBounds;
         Assert.True(previous.X + previous.Width <= photo.X, $"the previous-page button ({previous.X + previous.Width:F1}) covers the photo ({photo.X:F1})");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_upgrade_screen_s_skills_stand_whole_beside_the_detail_panel(int width, int height, string language)
+    {
+        HeadlessHost host = Open(width, height, language, ScreenFlow.UPGRADE_SCREEN_GAME);
+        ScreenRect detail = host.Get<UiRect>("Detail").ScreenBounds;
+        Assert.True(detail.X >= 0f && detail.X + detail.Width <= width, $"the detail panel runs off the screen ({detail.X:F0} to {detail.X + detail.Width:F0})");
+        foreach (int skill in (int[])[Const.DAMAGE_SKILL, Const.HP_SKILL, Const.HEALING_SPELL, Const.E_BALL_SPELL, Const.FIRE_SPELL, Const.TRAP_SPELL])
+        {
+            ScreenRect tile = host.Get<UiRect>("Tile" + skill).ScreenBounds;
+            Assert.True(tile.X >= 0f && tile.X + tile.Width <= detail.X, $"skill {skill}'s tile ({tile.X:F0} to {tile.X + tile.Width:F0}) is off the screen or under the detail panel (from {detail.X:F0})");
+        }
     }
 
     private static HeadlessHost Open(int width, int height, string language, string scene)
