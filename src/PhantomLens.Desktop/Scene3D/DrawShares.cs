@@ -15,5 +15,6 @@ internal struct DrawShares
     /// <summary>Every other mesh: the room, spells, props.</summary>
     public int Other;
 
-    public readonly override string ToString() => $"ghosts {Ghosts} pictures {Pictures} effects {Effects} other {Other}";
+    public readonly override string ToString() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ghosts {Ghosts}, pictures {Pictures}, effects {Effects}, other {Other}");
 }
