@@ -29,6 +29,7 @@ internal sealed unsafe partial class WorldRenderer
     private readonly CrowdBuffers[] crowdSets = new CrowdBuffers[CrowdBufferSets];
     private int crowdSet;
     private Vector3 frameEye;
+    private bool toldCrowd;
 
     /// <summary>When off, near ghosts are drawn part by part as where the crowd shader does not build; for comparing pictures.</summary>
     public bool StreamCrowd { get; set; } = true;
@@ -42,6 +43,11 @@ internal sealed unsafe partial class WorldRenderer
             memberStart = new int[wholes.Length + 1];
         }
         bool on = crowdShader is not null && StreamCrowd;
+        if (crowdShader is null && !toldCrowd)
+        {
+            toldCrowd = true;
+            DevLog.Warn("world drawing: the crowd shader does not compile on this driver; near ghosts are drawn part by part");
+        }
         for (int w = 0; w < wholeCount; w++)
         {
             ref Whole whole = ref wholes[w];
@@ -198,6 +204,11 @@ internal sealed unsafe partial class WorldRenderer
         if (crowd.VertexCount == 0)
         {
             return;
+        }
+        if (!toldCrowd)
+        {
+            toldCrowd = true;
+            DevLog.Info($"world drawing: near ghosts drawn whole, {crowd.VertexCount} vertices in {crowd.ChunkCount} draws of the crowd stream (said once)");
         }
         crowdSet = (crowdSet + 1) % CrowdBufferSets;
         ref CrowdBuffers set = ref crowdSets[crowdSet];
