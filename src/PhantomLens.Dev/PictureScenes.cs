@@ -115,7 +115,7 @@ internal static class PictureScenes
     /// <summary>
     /// Two near figures made to be seen from afar (their parts ask for distant levels), too large on
     /// screen for pictures. The near one, listed first, at (0.6, 0, 5): a see-through green box 2
-    /// wide, a yellow glow 0.4 wide inside it at (0, 0, −0.5) from its middle, towards the camera, and
+    /// wide, a yellow glow 0.4 wide showing both sides inside it at (0, 0, −0.5) from its middle, towards the camera, and
     /// a blue arm 1.5 long hanging from a shoulder at (1.3, 0.6, 0) that is turned a quarter round, so
     /// the arm reaches out to the right. The far one at (−1, 0, 7): a see-through red box 2.4 wide
     /// behind the green one's left edge; above it a yellow square that shows both sides, turned away;
@@ -135,7 +135,9 @@ internal static class PictureScenes
         var near = new SceneObject("Near figure", world);
         near.Transform.Position = new Vector3(0.6f, 0f, 5f);
         Part(near, "Skin", box, new Colour(0f, 1f, 0f, 0.6f), Vector3.Zero, Engine.BlendMode.Transparent).Transform.LocalScale = new Vector3(2f);
-        Part(near, "Glow", box, new Colour(0.7f, 0.7f, 0f), new Vector3(0f, 0f, -0.5f), Engine.BlendMode.Additive).Transform.LocalScale = new Vector3(0.4f);
+        MeshRenderer glow = Part(near, "Glow", box, new Colour(0.7f, 0.7f, 0f), new Vector3(0f, 0f, -0.5f), Engine.BlendMode.Additive);
+        glow.Transform.LocalScale = new Vector3(0.4f);
+        glow.SharedMaterial!.DoubleSided = true;
         var shoulder = new SceneObject("Shoulder", near.Transform);
         shoulder.Transform.LocalPosition = new Vector3(1.3f, 0.6f, 0f);
         shoulder.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);

@@ -6,8 +6,8 @@ namespace PhantomLens.Desktop.Scene3D;
 /// The frame's near ghosts, part after part, as one vertex stream and one index stream. Each part is
 /// carried into the world by its own matrix, so animated parts move as they do drawn one by one.
 /// Indices are 16-bit, so the stream is cut into chunks of at most 65,536 vertices, each one draw.
-/// Triangles all keep one winding: a mirrored part's are turned round, and a part that shows both
-/// sides gets each triangle twice, once each way round, so dropping back faces serves every part.
+/// Triangles all keep one winding, so dropping back faces serves every part: a mirrored part's are
+/// turned round, and a part that shows both sides has each triangle turned to face the eye.
 /// </summary>
 internal sealed class CrowdStream
 {
@@ -80,8 +80,11 @@ internal sealed class CrowdStream
         };
     }
 
-    /// <summary>Appends one part, carried by <paramref name="model"/> (points the engine's way), in its colour, glow and look.</summary>
-    public void Add(Mesh mesh, in Matrix4x4 model, Vector4 colour, Vector3 glow, int look, bool mirrored)
+    /// <summary>
+    /// Appends one part, carried by <paramref name="model"/> (points the engine's way), in its colour,
+    /// glow and look, seen from <paramref name="eye"/>.
+    /// </summary>
+    public void Add(Mesh mesh, in Matrix4x4 model, Vector4 colour, Vector3 glow, int look, bool mirrored, Vector3 eye)
     {
         int n = mesh.VertexCount;
         ReadOnlySpan<int> tri = mesh.Triangles;
@@ -94,7 +97,7 @@ internal sealed class CrowdStream
             StartChunk();
         }
         bool both = (look & CrowdVertex.BothSides) != 0;
-        Grow(n, both ? tri.Length * 2 : tri.Length);
+        Grow(n, tri.Length);
         ref Chunk chunk = ref chunks[ChunkCount - 1];
         int baseVertex = chunk.VertexCount;
         Matrix4x4 normals = InstanceBatch.NormalMatrix(model);
@@ -118,7 +121,7 @@ internal sealed class CrowdStream
             ushort a = (ushort)(baseVertex + tri[t]);
             ushort b = (ushort)(baseVertex + tri[t + 1]);
             ushort d = (ushort)(baseVertex + tri[t + 2]);
-            if (mirrored)
+            if (both ? !FacesEye(to[tri[t]].Position, to[tri[t + 1]].Position, to[tri[t + 2]].Position, eye) : mirrored)
             {
                 (b, d) = (d, b);
             }
@@ -126,19 +129,18 @@ internal sealed class CrowdStream
             at[k + 1] = b;
             at[k + 2] = d;
             k += 3;
-            if (both)
-            {
-                at[k] = a;
-                at[k + 1] = d;
-                at[k + 2] = b;
-                k += 3;
-            }
         }
         VertexCount += n;
         IndexCount += k;
         chunk.VertexCount += n;
         chunk.IndexCount += k;
     }
+
+    /// <summary>
+    /// Whether the triangle, as it lies in the world, winds the way a front face does seen from the
+    /// eye: clockwise, which in the world's left-handed axes puts its cross product towards the eye.
+    /// </summary>
+    public static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye) => Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f;
 
     private void Grow(int moreVertices, int moreIndices)
     {

@@ -193,7 +193,7 @@ internal sealed unsafe partial class WorldRenderer
             Material material = part.Material;
             Colour c = material.Colour;
             Colour e = material.EmissionColour;
-            crowd.Add(shown, part.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector3(e.R, e.G, e.B), CrowdStream.LookOf(material), part.Determinant < 0f);
+            crowd.Add(shown, part.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector3(e.R, e.G, e.B), CrowdStream.LookOf(material), part.Determinant < 0f, frameEye);
         }
     }
 

@@ -16,6 +16,8 @@ public class CrowdStreamTests
         return kinds;
     }
 
+    private static readonly Vector3 Eye = new(0f, 1.6f, 0f);
+
     private static Vector4 Vec4(Colour c) => new(c.R, c.G, c.B, c.A);
 
     [Theory]
@@ -48,7 +50,7 @@ public class CrowdStreamTests
             Assert.True(WorldRenderer.Streamable(material, r.Mesh!), $"{r.Owner.Name} of the {kind} ghost cannot go in the crowd stream");
             shown.Add((r, model, stream.VertexCount, stream.IndexCount));
             stream.Add(r.Mesh!, model, Vec4(material.Colour), new Vector3(material.EmissionColour.R, material.EmissionColour.G, material.EmissionColour.B),
-                CrowdStream.LookOf(material), model.GetDeterminant() < 0f);
+                CrowdStream.LookOf(material), model.GetDeterminant() < 0f, Eye);
         }
         Assert.True(shown.Count > 1, $"the {kind} ghost shows {shown.Count} parts");
         Assert.Equal(1, stream.ChunkCount);
@@ -73,22 +75,24 @@ public class CrowdStreamTests
                 Vector3 expected = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], InstanceBatch.NormalMatrix(model)));
                 Assert.True(Vector3.Dot(n, expected) > 0.9999f, $"{what}: normal {i}");
             }
-            // Each triangle once, or twice each way round where both sides show; every index inside its own part.
-            int copies = m.DoubleSided ? 2 : 1;
+            // Each triangle once, as the mesh winds it, or where both sides show turned to face the eye.
             int next = shown.IndexOf((part, model, firstVertex, firstIndex)) + 1;
             int end = next < shown.Count ? shown[next].FirstIndex : stream.IndexCount;
-            Assert.Equal(mesh.IndexCount * copies, end - firstIndex);
+            Assert.Equal(mesh.IndexCount, end - firstIndex);
             ReadOnlySpan<int> tri = mesh.Triangles;
-            for (int t = 0; t < tri.Length / 3; t++)
+            for (int t = 0; t < tri.Length; t += 3)
             {
-                int at = firstIndex + t * 3 * copies;
-                Assert.Equal((tri[t * 3] + firstVertex, tri[t * 3 + 1] + firstVertex, tri[t * 3 + 2] + firstVertex),
-                    ((int)stream.Indices[at], (int)stream.Indices[at + 1], (int)stream.Indices[at + 2]));
-                if (copies == 2)
+                (int, int, int) kept = (stream.Indices[firstIndex + t], stream.Indices[firstIndex + t + 1], stream.Indices[firstIndex + t + 2]);
+                (int, int, int) asMade = (tri[t] + firstVertex, tri[t + 1] + firstVertex, tri[t + 2] + firstVertex);
+                if (!m.DoubleSided)
                 {
-                    Assert.Equal((tri[t * 3] + firstVertex, tri[t * 3 + 2] + firstVertex, tri[t * 3 + 1] + firstVertex),
-                        ((int)stream.Indices[at + 3], (int)stream.Indices[at + 4], (int)stream.Indices[at + 5]));
+                    Assert.Equal(asMade, kept);
+                    continue;
                 }
+                Assert.True(kept == asMade || kept == (asMade.Item1, asMade.Item3, asMade.Item2), $"{what}: triangle {t / 3} is {kept}, made {asMade}");
+                Vector3 a = stream.Vertices[kept.Item1].Position, b = stream.Vertices[kept.Item2].Position, c = stream.Vertices[kept.Item3].Position;
+                bool degenerate = Vector3.Cross(b - a, c - a).LengthSquared() < 1e-12f;
+                Assert.True(degenerate || CrowdStream.FacesEye(a, b, c, Eye), $"{what}: both-sided triangle {t / 3} turned away from the eye");
             }
         }
     }
@@ -98,7 +102,7 @@ public class CrowdStreamTests
     {
         Mesh cube = MeshBuilder.Box(Vector3.One, "cube");
         var stream = new CrowdStream();
-        stream.Add(cube, Matrix4x4.CreateScale(-1f, 1f, 1f), Vector4.One, Vector3.Zero, CrowdVertex.Solid, mirrored: true);
+        stream.Add(cube, Matrix4x4.CreateScale(-1f, 1f, 1f), Vector4.One, Vector3.Zero, CrowdVertex.Solid, mirrored: true, Eye);
 
         ReadOnlySpan<int> tri = cube.Triangles;
         for (int t = 0; t < tri.Length; t += 3)
@@ -116,7 +120,7 @@ public class CrowdStreamTests
         var stream = new CrowdStream();
         for (int i = 0; i < balls; i++)
         {
-            stream.Add(ball, Matrix4x4.CreateTranslation(i, 0f, 0f), Vector4.One, Vector3.Zero, CrowdVertex.Rim, mirrored: false);
+            stream.Add(ball, Matrix4x4.CreateTranslation(i, 0f, 0f), Vector4.One, Vector3.Zero, CrowdVertex.Rim, mirrored: false, Eye);
         }
 
         Assert.Equal(3, stream.ChunkCount);

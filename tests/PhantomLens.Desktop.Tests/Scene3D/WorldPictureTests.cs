@@ -205,7 +205,7 @@ public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
 
         // A square showing both sides shows turned away; one showing one side does not; a mirrored one facing the camera does.
         (int X, int Y) flag = ScreenOf(-1f, 1.9f, 7f);
-        (double fx, double fy, int yellow) = Where(picture, IsYellow);
+        (double fx, double fy, int yellow) = Where(picture, (p, x) => IsYellow(p) && x < glowAt.X - 40);
         Assert.True(yellow > 600, $"{yellow} yellow pixels");
         Assert.InRange(fx, flag.X - 4, flag.X + 4);
         Assert.InRange(fy, flag.Y - 4, flag.Y + 4);
