@@ -47,6 +47,13 @@ internal struct DrawItem
     /// <summary>For a near ghost in the crowd stream: its whole object in the renderer's list of the frame.</summary>
     public int WholeIndex;
 
+    /// <summary>
+    /// How many things it counts for when the blended pass is cut into slices, if more than one: a near
+    /// ghost drawn whole counts its parts, so the slices, and the far crowd's order, stay as they were
+    /// when it was drawn part by part.
+    /// </summary>
+    public int SliceWeight;
+
     /// <summary>Things with the same key can share one draw: same mesh, texture, blend, side and look but for colour and glow.</summary>
     public int Key;
 
@@ -229,13 +236,19 @@ internal sealed class DrawQueue
             {
                 end++;
             }
-            int n = end - start;
+            long total = 0;
+            for (int i = start; i < end; i++)
+            {
+                total += Math.Max(1, items[byDistance[i]].SliceWeight);
+            }
+            long before = 0;
             for (int i = start; i < end; i++)
             {
                 ref DrawItem item = ref items[byDistance[i]];
                 item.Slice = i > start && item.Whole == items[byDistance[i - 1]].Whole
                     ? items[byDistance[i - 1]].Slice
-                    : (int)((long)(i - start) * Math.Min(Slices, n) / n);
+                    : (int)(before * Math.Min(Slices, total) / total);
+                before += Math.Max(1, item.SliceWeight);
             }
             start = end;
         }

@@ -112,26 +112,26 @@ internal sealed unsafe partial class WorldRenderer
             {
                 continue;
             }
-            bool solid = false;
-            bool blended = false;
+            int solid = 0;
+            int blended = 0;
             for (int m = memberStart[w]; m < memberStart[w + 1]; m++)
             {
                 bool opaque = parts[members[m]].Material.BlendMode == Engine.BlendMode.Opaque;
-                solid |= opaque;
-                blended |= !opaque;
+                solid += opaque ? 1 : 0;
+                blended += opaque ? 0 : 1;
             }
-            if (solid)
+            if (solid > 0)
             {
-                AddStreamedItem(w, ref whole, Engine.BlendMode.Opaque);
+                AddStreamedItem(w, ref whole, Engine.BlendMode.Opaque, solid);
             }
-            if (blended)
+            if (blended > 0)
             {
-                AddStreamedItem(w, ref whole, Engine.BlendMode.Transparent);
+                AddStreamedItem(w, ref whole, Engine.BlendMode.Transparent, blended);
             }
         }
     }
 
-    private void AddStreamedItem(int w, ref Whole whole, Engine.BlendMode blend)
+    private void AddStreamedItem(int w, ref Whole whole, Engine.BlendMode blend, int partsInPass)
     {
         ref DrawItem item = ref queue.Add();
         item.Kind = DrawKind.Crowd;
@@ -142,6 +142,7 @@ internal sealed unsafe partial class WorldRenderer
         item.Whole = whole.RootDistance;
         item.WholeIndex = w;
         item.OfGhost = true;
+        item.SliceWeight = partsInPass;
     }
 
     // Lays a run's ghosts into the stream in the run's order, in chunks of their own; the run then names its chunks.

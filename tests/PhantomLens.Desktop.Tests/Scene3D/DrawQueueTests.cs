@@ -287,4 +287,45 @@ public class DrawQueueTests
         Assert.InRange(q.BlendedRunCount, 1, DrawQueue.Slices);
         Assert.Equal(200, Enumerable.Range(0, q.BlendedRunCount).Sum(r => q.BlendedRun(r).Count));
     }
+
+    [Fact]
+    public void A_near_ghost_drawn_whole_cuts_the_slices_where_its_parts_did_so_the_far_crowd_keeps_its_order()
+    {
+        // The far crowd's slices, with a near ghost at 4 drawn as ten parts or as one whole of ten.
+        int[] SlicesOfTheFar(bool whole)
+        {
+            var q = new DrawQueue();
+            for (int i = 0; i < 20; i++)
+            {
+                AddGhost(q, DrawKind.StandIn, 10f + i, sheet: 1);
+            }
+            if (whole)
+            {
+                AddGhost(q, DrawKind.Crowd, 4f);
+                q[q.Count - 1].SliceWeight = 10;
+            }
+            else
+            {
+                for (int p = 0; p < 10; p++)
+                {
+                    Add(q, Engine.BlendMode.Transparent, 4f + p * 0.01f, mesh: Ghost, whole: 4f);
+                }
+            }
+            q.Sort();
+            var slices = new int[20];
+            for (int i = 0; i < q.BlendedCount; i++)
+            {
+                DrawItem item = q.Blended(i);
+                if (item.Kind == DrawKind.StandIn)
+                {
+                    slices[(int)item.Distance - 10] = item.Slice;
+                }
+            }
+            return slices;
+        }
+
+        int[] parts = SlicesOfTheFar(whole: false);
+        Assert.Equal(parts, SlicesOfTheFar(whole: true));
+        Assert.True(parts.Distinct().Count() > 3, string.Join(", ", parts));
+    }
 }
