@@ -29,6 +29,9 @@ internal sealed unsafe partial class WorldRenderer
     private readonly CrowdBuffers[] crowdSets = new CrowdBuffers[CrowdBufferSets];
     private int crowdSet;
     private Vector3 frameEye;
+
+    // The camera's own view and projection, which the frustum test of a part takes.
+    private Matrix4x4 crowdViewProjection;
     private bool toldCrowd;
 
     /// <summary>When off, near ghosts are drawn part by part as where the crowd shader does not build; for comparing pictures.</summary>
@@ -197,8 +200,6 @@ internal sealed unsafe partial class WorldRenderer
             crowd.Add(shown, part.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector3(e.R, e.G, e.B), CrowdStream.LookOf(material), part.Determinant < 0f, frameEye);
         }
     }
-
-    private Matrix4x4 crowdViewProjection;
 
     private void UploadCrowd()
     {
