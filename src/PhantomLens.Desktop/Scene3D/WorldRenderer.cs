@@ -172,7 +172,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             }
             AddMesh(ref part, whole.RootDistance, eye, viewProjection, pixelsPerUnit);
         }
-        AddStandIns(eye);
+        AddStandIns(eye, camera.Transform.Forward, pixelsPerUnit);
 
         LiveList<LineRenderer> lines = world.Rendering.LineRenderers;
         for (int i = 0; i < lines.Count; i++)
