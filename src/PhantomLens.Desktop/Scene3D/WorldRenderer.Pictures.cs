@@ -96,10 +96,12 @@ internal sealed unsafe partial class WorldRenderer
         DevLog.Info($"world drawing: pictures of a kind of ghost taken ({takingParts.Count} parts, {StandInLayout.Turns * StandInLayout.Tilts} views); {standIns.Count} kinds drawn as pictures from afar");
     }
 
-    // One read of the sheet gives every cell's outline and the atlas the pictures are drawn from; the sheet itself is then freed.
+    // One read of the sheet gives every cell's outline and the atlas the pictures are drawn from; the sheet is freed
+    // either way, and a kind left without an atlas keeps its meshes.
     private static void LayOutPictures(StandInKind kind)
     {
         byte* pixels = (byte*)Rlgl.ReadTexturePixels(kind.Sheet.Texture.Id, StandInLayout.SheetWidth, StandInLayout.SheetHeight, PixelFormat.UncompressedR8G8B8A8);
+        StandInSheets.FreeSheet(kind);
         if (pixels == null)
         {
             return;
@@ -112,14 +114,13 @@ internal sealed unsafe partial class WorldRenderer
                 StandInLayout.Outline(rgba, turn, tilt, kind.Outlines.AsSpan((turn + tilt * StandInLayout.Turns) * StandInLayout.OutlineCorners, StandInLayout.OutlineCorners));
             }
         }
-        byte[] atlas = new byte[StandInAtlas.Width * StandInAtlas.Height * 4];
-        StandInAtlas.Build(rgba, atlas);
+        // Outside the managed heap: twelve megabytes that live only until the upload.
+        const int AtlasBytes = StandInAtlas.Width * StandInAtlas.Height * 4;
+        byte* atlas = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(AtlasBytes);
+        StandInAtlas.Build(rgba, new Span<byte>(atlas, AtlasBytes));
         Raylib.MemFree(pixels);
-        uint id;
-        fixed (byte* p = atlas)
-        {
-            id = Rlgl.LoadTexture(p, StandInAtlas.Width, StandInAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        }
+        uint id = Rlgl.LoadTexture(atlas, StandInAtlas.Width, StandInAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        System.Runtime.InteropServices.NativeMemory.Free(atlas);
         if (id == 0)
         {
             return;
@@ -130,7 +131,6 @@ internal sealed unsafe partial class WorldRenderer
         Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
         kind.Atlas = id;
-        StandInSheets.FreeSheet(kind);
     }
 
     private static int Tints(in Part part) =>
