@@ -28,6 +28,10 @@ public sealed class ButtonAction : ICopyable
     private object?[]? arguments;
     private bool warned;
 
+    // The operation bound to its target and argument once found, called straight instead of through
+    // reflection; null for one that reflection has to call (it returns something, or is static).
+    private Action? call;
+
     public ButtonAction(Component target, string operation)
         : this(target, operation, ActionArgument.None, null)
     {
@@ -84,20 +88,72 @@ public sealed class ButtonAction : ICopyable
         {
             method = OperationLookup.Find(Methods[(int)Argument], type, Operation, ParametersOf(Argument));
             methodType = type;
+            call = method is null ? null : Bind(method, target);
         }
         if (method is null)
         {
             WarnOnce(source, $"{type.Name} has no operation {Operation}({ArgumentName(Argument)})");
             return;
         }
-        arguments ??= Argument == ActionArgument.None ? Array.Empty<object?>() : new[] { Value };
         try
         {
-            method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+            if (call is not null)
+            {
+                call();
+            }
+            else
+            {
+                arguments ??= Argument == ActionArgument.None ? Array.Empty<object?>() : new[] { Value };
+                method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+            }
         }
         catch (Exception e)
         {
             Failures.Report(e, source, $"click action {type.Name}.{Operation}");
+        }
+    }
+
+    private Action? Bind(MethodInfo operation, Component target)
+    {
+        if (operation.IsStatic || operation.ReturnType != typeof(void))
+        {
+            return null;
+        }
+        try
+        {
+            switch (Argument)
+            {
+                case ActionArgument.Int:
+                {
+                    Action<int> f = operation.CreateDelegate<Action<int>>(target);
+                    int value = (int)Value!;
+                    return () => f(value);
+                }
+                case ActionArgument.Float:
+                {
+                    Action<float> f = operation.CreateDelegate<Action<float>>(target);
+                    float value = (float)Value!;
+                    return () => f(value);
+                }
+                case ActionArgument.String:
+                {
+                    Action<string> f = operation.CreateDelegate<Action<string>>(target);
+                    string value = (string)Value!;
+                    return () => f(value);
+                }
+                case ActionArgument.Bool:
+                {
+                    Action<bool> f = operation.CreateDelegate<Action<bool>>(target);
+                    bool value = (bool)Value!;
+                    return () => f(value);
+                }
+                default:
+                    return operation.CreateDelegate<Action>(target);
+            }
+        }
+        catch (ArgumentException)
+        {
+            return null;
         }
     }
 
