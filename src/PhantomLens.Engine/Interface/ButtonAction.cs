@@ -121,40 +121,25 @@ public sealed class ButtonAction : ICopyable
         }
         try
         {
-            switch (Argument)
+            return Argument switch
             {
-                case ActionArgument.Int:
-                {
-                    Action<int> f = operation.CreateDelegate<Action<int>>(target);
-                    int value = (int)Value!;
-                    return () => f(value);
-                }
-                case ActionArgument.Float:
-                {
-                    Action<float> f = operation.CreateDelegate<Action<float>>(target);
-                    float value = (float)Value!;
-                    return () => f(value);
-                }
-                case ActionArgument.String:
-                {
-                    Action<string> f = operation.CreateDelegate<Action<string>>(target);
-                    string value = (string)Value!;
-                    return () => f(value);
-                }
-                case ActionArgument.Bool:
-                {
-                    Action<bool> f = operation.CreateDelegate<Action<bool>>(target);
-                    bool value = (bool)Value!;
-                    return () => f(value);
-                }
-                default:
-                    return operation.CreateDelegate<Action>(target);
-            }
+                ActionArgument.Int => WithArgument(operation, target, (int)Value!),
+                ActionArgument.Float => WithArgument(operation, target, (float)Value!),
+                ActionArgument.String => WithArgument(operation, target, (string)Value!),
+                ActionArgument.Bool => WithArgument(operation, target, (bool)Value!),
+                _ => operation.CreateDelegate<Action>(target),
+            };
         }
         catch (ArgumentException)
         {
             return null;
         }
+    }
+
+    private static Action WithArgument<T>(MethodInfo operation, Component target, T value)
+    {
+        Action<T> call = operation.CreateDelegate<Action<T>>(target);
+        return () => call(value);
     }
 
     object ICopyable.CopyFor(CopyMap map) =>
