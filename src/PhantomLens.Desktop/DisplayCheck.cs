@@ -5,8 +5,9 @@ namespace PhantomLens.Desktop;
 
 /// <summary>
 /// Tells whether a window can be opened here, before the native library is touched: it crashes the
-/// process both without a display and with one that cannot be reached, so the display's socket is
-/// tried first (the X server's, or the Wayland compositor's).
+/// process without a display, with one that cannot be reached and with one that turns it away, so
+/// the display's socket is tried first (the X server's, or the Wayland compositor's), and an X
+/// display is then opened once.
 /// </summary>
 internal static class DisplayCheck
 {
@@ -66,33 +67,28 @@ internal static class DisplayCheck
             return false;
         }
         string failure;
+        bool connected;
         if (host.StartsWith('/'))
         {
             // A socket path with the number appended, as some systems hand out.
-            if (ConnectLocal(display, out failure))
-            {
-                why = "";
-                return true;
-            }
+            connected = ConnectLocal(display, out failure);
         }
         else if (host.Length == 0 || host == "unix")
         {
             string socket = string.Create(CultureInfo.InvariantCulture, $"/tmp/.X11-unix/X{number}");
             // The server listens on the socket file and, on Linux, under the same name in the abstract namespace.
-            if (ConnectLocal(socket, out failure) || (OperatingSystem.IsLinux() && ConnectLocal("\0" + socket, out _)))
-            {
-                why = "";
-                return true;
-            }
+            connected = ConnectLocal(socket, out failure) || (OperatingSystem.IsLinux() && ConnectLocal("\0" + socket, out _));
         }
         else
         {
             string name = host.StartsWith("tcp/", StringComparison.Ordinal) ? host[4..] : host;
-            if (ConnectTcp(name, 6000 + number, out failure))
-            {
-                why = "";
-                return true;
-            }
+            connected = ConnectTcp(name, 6000 + number, out failure);
+        }
+        if (connected)
+        {
+            string refused = XDisplayOpening.TryOpen(display, ConnectTimeout);
+            why = refused.Length == 0 ? "" : $"the X display '{display}' answers but cannot be opened: {refused}";
+            return refused.Length == 0;
         }
         why = $"the X display '{display}' cannot be reached ({failure})";
         return false;

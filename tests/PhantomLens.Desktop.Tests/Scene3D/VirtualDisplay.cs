@@ -11,10 +11,11 @@ public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? xvfb;
 
-    public VirtualDisplay()
+    /// <summary>With <paramref name="cookies"/> (an X authority file) a server of its own is always started, letting in only their holders.</summary>
+    public VirtualDisplay(string? cookies = null)
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!string.IsNullOrEmpty(existing) && cookies is null)
         {
             Name = existing;
             return;
@@ -25,7 +26,8 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in (string[])["-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp"])
+        string[] args = ["-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp"];
+        foreach (string arg in cookies is null ? args : [.. args, "-auth", cookies])
         {
             start.ArgumentList.Add(arg);
         }

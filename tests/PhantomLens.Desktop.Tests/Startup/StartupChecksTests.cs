@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using PhantomLens.Desktop.Tests.Scene3D;
 
 namespace PhantomLens.Desktop.Tests.Startup;
@@ -80,11 +81,13 @@ public sealed class StartupChecksTests : IDisposable
         Assert.Contains("X display ':5999' cannot be reached", why, StringComparison.Ordinal);
         Assert.Contains("Wayland display 'wayland-none' cannot be reached", why, StringComparison.Ordinal);
 
-        // An X server on another host listens on TCP port 6000 + the display number.
+        // An X server on another host listens on TCP port 6000 + the display number; a socket there
+        // that never speaks X is not one.
         using var x = new TcpListener(IPAddress.Loopback, 0);
         x.Start();
         int number = ((IPEndPoint)x.LocalEndpoint).Port - 6000;
-        Assert.True(DisplayCheck.Reachable($"127.0.0.1:{number}.0", null, null, out why), why);
+        Assert.False(DisplayCheck.Reachable($"127.0.0.1:{number}.0", null, null, out why));
+        Assert.Contains($"'127.0.0.1:{number}.0' answers but cannot be opened: it took the connection but gave no answer", why, StringComparison.Ordinal);
 
         // A Wayland compositor's socket lives in the runtime folder under WAYLAND_DISPLAY.
         using var wayland = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
@@ -102,6 +105,52 @@ public sealed class StartupChecksTests : IDisposable
         Assert.True(display.Problem is null, display.Problem);
 
         Assert.True(DisplayCheck.Reachable(display.Name, null, null, out string why), why);
+    }
+
+    // The window's library cannot open a display that turns the game away (here one whose cookie
+    // the game lacks) and then crashes the process: found out first, and only when it happens.
+    [Theory]
+    [InlineData(true, 0, "captured the window")]
+    [InlineData(false, 2, "answers but cannot be opened")]
+    public void A_display_that_turns_the_game_away_is_refused_before_the_window(bool holdsCookie, int expectedExit, string expected)
+    {
+        string cookies = Path.Combine(folder, "server-cookies");
+        File.WriteAllBytes(cookies, CookieFile(RandomNumberGenerator.GetBytes(16)));
+        string none = Path.Combine(folder, "no-cookies");
+        File.WriteAllBytes(none, []);
+        using var display = new VirtualDisplay(cookies);
+        Assert.True(display.Problem is null, display.Problem);
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Name,
+            ["XAUTHORITY"] = holdsCookie ? cookies : none,
+            ["WAYLAND_DISPLAY"] = null,
+        };
+        string work = Directory.CreateDirectory(Path.Combine(folder, "work")).FullName;
+
+        (int exit, string output) = ProgramRun.Run(work, environment,
+            "--scene", "MainMenu", "--window", "640x480", "--capture", Path.Combine(folder, "shot.png"), "--capture-after", "0.2", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(exit == expectedExit, $"exit {exit}:\n{output}");
+        Assert.Contains(expected, output, StringComparison.Ordinal);
+    }
+
+    // An X authority file of one cookie for any host and display.
+    private static byte[] CookieFile(byte[] cookie)
+    {
+        var file = new MemoryStream();
+        void Field(ReadOnlySpan<byte> bytes)
+        {
+            file.WriteByte((byte)(bytes.Length >> 8));
+            file.WriteByte((byte)bytes.Length);
+            file.Write(bytes);
+        }
+        file.Write([0xFF, 0xFF]); // any family of address
+        Field([]);
+        Field([]);
+        Field("MIT-MAGIC-COOKIE-1"u8);
+        Field(cookie);
+        return file.ToArray();
     }
 
     public static TheoryData<string?, string?, string?> Folders => new()
