@@ -15,7 +15,6 @@ public static class GameSettings
     public const string PassphraseVariable = "PHANTOMLENS_PASSPHRASE";
     public const string FileName = SettingsFile.FileName;
     private const string PassphraseEntry = "passphrase";
-    private const string PlayerNameEntry = "player_name";
 
     // Saves made with the game's own passphrase stay readable only while it stays the same.
     private const string DefaultPassphrase = "PhantomLens";
@@ -40,35 +39,6 @@ public static class GameSettings
         {
             _ = Passphrase;
             return fileProblem;
-        }
-    }
-
-    /// <summary>
-    /// "player_name" from settings.json, or null when it is absent or unusable (a wrong kind of value
-    /// is told in the log; the file's other troubles are told by the passphrase's reading).
-    /// </summary>
-    public static string? PlayerName
-    {
-        get
-        {
-            if (SettingsFile.Read(GameData.Folder).Root is not { } root || !root.TryGetProperty(PlayerNameEntry, out JsonElement entry))
-            {
-                return null;
-            }
-            if (entry.ValueKind == JsonValueKind.String)
-            {
-                // Broken UTF-8 inside the name shows only when it is taken out; the passphrase's reading tells of it.
-                try
-                {
-                    return entry.GetString();
-                }
-                catch (InvalidOperationException)
-                {
-                    return null;
-                }
-            }
-            DevLog.Warn($"{FileName}: \"{PlayerNameEntry}\" must be a text; the default name is used");
-            return null;
         }
     }
 

@@ -53,6 +53,9 @@ public static class PlayerSettings
         }
     }
 
+    /// <summary>The name the leaderboard signs in with and the screen shows: the one typed, else the system's user name.</summary>
+    public static string LeaderboardName => PlayerName.Resolve(ChosenName, Environment.UserName);
+
     /// <summary>Keeps the name typed on the settings screen; an empty one goes back to the system's user name.</summary>
     public static void SetPlayerName(string? name)
     {

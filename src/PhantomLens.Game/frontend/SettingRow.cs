@@ -81,7 +81,7 @@ public static class SettingRows
         new(key, () => value().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), d => PlayerSettings.Change(o => step(o, d)));
 
     private static string ShownName() =>
-        PlayerName.Shown(PlayerName.Resolve(PlayerSettings.ChosenName, Environment.UserName), CommonUtil.GetLanguage() == Const.LANGUAGE_VI);
+        PlayerName.Shown(PlayerSettings.LeaderboardName, CommonUtil.GetLanguage() == Const.LANGUAGE_VI);
 
     private static void CommitName(string name)
     {

@@ -126,7 +126,7 @@ public sealed class GooglePlayGame : Component
         }
     }
 
-    private static void SingnIn() => Service.Authenticate(PlayerName.Resolve(GameSettings.PlayerName, Environment.UserName));
+    private static void SingnIn() => Service.Authenticate(PlayerSettings.LeaderboardName);
 
     /// <summary>The service opened in the background, once it is open; null when none was asked for.</summary>
     private static LocalGamesService? TakeOpened()

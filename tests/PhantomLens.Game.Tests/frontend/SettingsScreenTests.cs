@@ -334,7 +334,8 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(screen.IsTyping);
         Assert.Equal("Thợ săn ma", Kept("player_name").GetString());
         Assert.Equal("the player's own", Kept("passphrase").GetString());
-        Assert.Equal("Thợ săn ma", GameSettings.PlayerName);
+        PlayerSettings.Reload();
+        Assert.Equal("Thợ săn ma", PlayerSettings.ChosenName);
 
         // Esc while typing drops what was typed and leaves the screen open.
         game.Host.PressKey(Key.Enter);
@@ -347,6 +348,31 @@ public sealed class SettingsScreenTests : IDisposable
         game.Host.PressKey(Key.Escape);
         game.Host.Step();
         Assert.Null(game.Host.Find(SettingsScreen.ObjectName));
+    }
+
+    [Fact]
+    public void A_name_typed_while_the_file_does_not_read_is_the_one_the_leaderboard_signs_in_with()
+    {
+        File.WriteAllText(SettingsPath, """{ "player_name": "Old", """);
+        using var games = new LocalGamesService(null);
+        LocalGamesService? before = GooglePlayGame.UseService(games);
+        try
+        {
+            using FrontHost game = OpenedFromMenu();
+            Assert.True(games.IsSignedIn);
+            Select(game, 3, 1);
+            game.Host.PressKey(Key.Enter);
+            TypeText(game, "Mai");
+            game.Host.PressKey(Key.Enter);
+
+            Assert.Equal("Mai", Screen(game).ValueOf(1));
+            Assert.Equal("Mai", games.Player);
+            Assert.Equal("""{ "player_name": "Old", """, File.ReadAllText(SettingsPath));
+        }
+        finally
+        {
+            GooglePlayGame.UseService(before);
+        }
     }
 
     [Fact]
