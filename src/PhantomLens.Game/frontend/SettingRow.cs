@@ -20,17 +20,17 @@ public static class SettingRows
     {
         GameServices s = GameServices.Of(world);
         return section switch
-    {
-        0 =>
-        [
-            Volume(s, "settings_master", () => s.Audio.MasterVolume, s.Audio.SetMasterVolume),
+        {
+            0 =>
+            [
+                Volume(s, "settings_master", () => s.Audio.MasterVolume, s.Audio.SetMasterVolume),
             Volume(s, "settings_music", () => s.Audio.MusicVolume, s.Audio.SetMusicVolume),
             Volume(s, "settings_effects", () => s.Audio.EffectsVolume, s.Audio.SetEffectsVolume),
             Toggle(s, "settings_mute_away", () => s.Player.Current.MuteWhenAway, (o, v) => o.MuteWhenAway = v),
         ],
-        1 =>
-        [
-            new SettingRow("settings_window_mode",
+            1 =>
+            [
+                new SettingRow("settings_window_mode",
                 () => FrontTexts.Get(s.Player.Current.Fullscreen ? "settings_borderless" : "settings_windowed"),
                 _ => s.Player.Change(o => o.Fullscreen = !o.Fullscreen)),
             Toggle(s, "settings_vsync", () => s.Player.Current.VSync, (o, v) => o.VSync = v),
@@ -39,9 +39,9 @@ public static class SettingRows
                 d => s.Player.Change(o => o.RenderScale = Cycle(PlayerSettings.RenderScales, o.RenderScale, d))),
             Toggle(s, "settings_stats", () => s.Player.Current.ShowStats, (o, v) => o.ShowStats = v),
         ],
-        2 =>
-        [
-            Amount(s, "settings_mouse_x", () => s.Player.Current.MouseSensitivityX, (o, d) => o.MouseSensitivityX = Math.Clamp(o.MouseSensitivityX + d * 0.02f, 0.02f, 1f)),
+            2 =>
+            [
+                Amount(s, "settings_mouse_x", () => s.Player.Current.MouseSensitivityX, (o, d) => o.MouseSensitivityX = Math.Clamp(o.MouseSensitivityX + d * 0.02f, 0.02f, 1f)),
             Amount(s, "settings_mouse_y", () => s.Player.Current.MouseSensitivityY, (o, d) => o.MouseSensitivityY = Math.Clamp(o.MouseSensitivityY + d * 0.02f, 0.02f, 1f)),
             Toggle(s, "settings_invert_y", () => s.Player.Current.InvertY, (o, v) => o.InvertY = v),
             Amount(s, "settings_pad_look", () => s.Player.Current.PadLookSensitivity, (o, d) => o.PadLookSensitivity = Math.Clamp(o.PadLookSensitivity + d * 0.1f, 0.2f, 3f)),
@@ -50,17 +50,17 @@ public static class SettingRows
             new SettingRow("settings_reset_bindings", () => FrontTexts.Get("settings_reset"), _ => s.Player.ChangeBindings(b => b.Reset())),
             .. MotionRows.All(world),
         ],
-        4 => AccessRows.All(s.Access),
-        _ =>
-        [
-            new SettingRow("settings_language",
+            4 => AccessRows.All(s.Access),
+            _ =>
+            [
+                new SettingRow("settings_language",
                 () => FrontTexts.Get(CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? "settings_vietnamese" : "settings_english"),
                 _ => SwitchLanguage(world)),
             new SettingRow("settings_player_name", () => ShownName(s), _ => { },
                 new TextEntry(() => s.Player.ChosenName ?? "", name => CommitName(s, name), PlayerName.MaxLength)),
             CameraRow.Line(world),
         ],
-    };
+        };
     }
 
     private static SettingRow[] BindingRows(PlayerSettings player) => Array.ConvertAll(ActionBindings.Actions, a =>
