@@ -3,7 +3,7 @@ using PhantomLens.Game;
 
 namespace PhantomLens.Game.Tests.Audio;
 
-public sealed class VolumeKeysTests : IDisposable
+public sealed class VolumeKeysTests
 {
     private readonly HeadlessHost host;
 
@@ -20,10 +20,6 @@ public sealed class VolumeKeysTests : IDisposable
                 VolumeKeys.Add(world);
             });
         });
-    }
-
-    public void Dispose()
-    {
     }
 
     private AudioSystem Audio => host.World.Audio;
