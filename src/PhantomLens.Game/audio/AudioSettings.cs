@@ -23,6 +23,7 @@ public sealed class AudioSettings
     public const float KeyStep = 0.1f;
 
     private readonly GameServices services;
+    private readonly SettingsFile file;
     private float music = DefaultVolume;
     private float effects = DefaultVolume;
     private float master = DefaultVolume;
@@ -33,6 +34,7 @@ public sealed class AudioSettings
     {
         ArgumentNullException.ThrowIfNull(services);
         this.services = services;
+        file = new SettingsFile(services.Folder, FileName);
     }
 
     public float MusicVolume
@@ -108,6 +110,7 @@ public sealed class AudioSettings
     public void Reload()
     {
         loaded = false;
+        file.Forget();
         music = DefaultVolume;
         effects = DefaultVolume;
         master = DefaultVolume;
@@ -134,44 +137,22 @@ public sealed class AudioSettings
         music = DefaultVolume;
         effects = DefaultVolume;
         master = DefaultVolume;
-        if (services.Folder is not { } folder)
-        {
-            return;
-        }
-        Read(Path.Combine(folder, FileName));
+        Read();
     }
 
-    private void Read(string path)
+    private void Read()
     {
-        if (!File.Exists(path))
+        SettingsContents read = file.Contents;
+        if (read.Problem.Length > 0)
         {
+            DevLog.Warn($"{FileName} does not read ({read.Problem}); full volume is used");
             return;
         }
-        try
+        if (read.Root is { } root)
         {
-            using FileStream stream = File.OpenRead(path);
-            using JsonDocument document = JsonDocument.Parse(stream);
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                DevLog.Warn($"{FileName} is not a JSON object; full volume is used");
-                return;
-            }
             music = ReadLevel(root, MusicKey);
             effects = ReadLevel(root, EffectsKey);
             master = ReadLevel(root, MasterKey);
-        }
-        catch (JsonException e)
-        {
-            DevLog.Warn($"{FileName} is not valid JSON ({e.Message}); full volume is used");
-        }
-        catch (IOException e)
-        {
-            DevLog.Warn($"{FileName} cannot be read ({e.Message}); full volume is used");
-        }
-        catch (UnauthorizedAccessException)
-        {
-            DevLog.Warn($"{FileName} cannot be read (no access); full volume is used");
         }
     }
 

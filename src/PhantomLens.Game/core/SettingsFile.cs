@@ -17,9 +17,9 @@ public sealed record SettingsContents(JsonElement? Root, string Problem, string 
 }
 
 /// <summary>
-/// settings.json in the data folder, read and parsed once for everything that takes a value from it:
-/// the save passphrase, the settings screen's choices (the player's name among them), the desktop's
-/// own settings and motion aim.
+/// A JSON file of settings in the data folder, read and parsed once for everything that takes a value
+/// from it: settings.json for the save passphrase, the settings screen's choices (the player's name
+/// among them), the desktop's own settings and motion aim; audio.json for the volumes.
 /// </summary>
 public sealed class SettingsFile
 {
@@ -29,14 +29,28 @@ public sealed class SettingsFile
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     private SettingsContents? contents;
 
-    /// <summary>The file in <paramref name="folder"/>; none without a folder.</summary>
-    public SettingsFile(string? folder) => Folder = string.IsNullOrEmpty(folder) ? null : folder;
+    /// <summary>settings.json in <paramref name="folder"/>; none without a folder.</summary>
+    public SettingsFile(string? folder)
+        : this(folder, FileName)
+    {
+    }
+
+    /// <summary>The file <paramref name="name"/> in <paramref name="folder"/>; none without a folder.</summary>
+    public SettingsFile(string? folder, string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Folder = string.IsNullOrEmpty(folder) ? null : folder;
+        Name = name;
+    }
 
     /// <summary>The data folder the file lives in; none when the game runs without one.</summary>
     public string? Folder { get; }
 
+    /// <summary>The file's name in the folder.</summary>
+    public string Name { get; }
+
     /// <summary>Where the file is; none without a data folder.</summary>
-    public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
+    public string? FilePath => Folder is null ? null : Path.Combine(Folder, Name);
 
     /// <summary>The file as read last; read now on first use or after <see cref="Forget"/>.</summary>
     public SettingsContents Contents => contents ??= FilePath is { } path ? ReadNow(path) : SettingsContents.None;
