@@ -124,10 +124,12 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Both as the two setters would leave them, told to colliders and caches as one change.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
+        localRotation = Engine.Rotation.Normalised(Parent is null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        Changed();
     }
 
     public Vector3 TransformPoint(Vector3 local)

@@ -87,9 +87,34 @@ public sealed partial class ParticleEmitter
             }
             q.Velocity = (q.Velocity + gravity * dt) * keep;
             q.SimPosition += q.Velocity * dt;
-            q.Position = Vector3.Transform(q.SimPosition, toWorld);
             q.Rotation += q.Spin * dt;
             i++;
+        }
+        placesToWorld = toWorld;
+        placesStale = true;
+    }
+
+    // Where the particles show in the world is likewise only for the picture: kept as the place they
+    // were simulated at and the matrix of that step, and worked out when read or before particles that
+    // another matrix places join them.
+    [NotCopied]
+    private bool placesStale;
+
+    [NotCopied]
+    private Matrix4x4 placesToWorld;
+
+    private void RefreshPlaces()
+    {
+        if (!placesStale || pool is null)
+        {
+            return;
+        }
+        placesStale = false;
+        Particle[] p = pool;
+        Matrix4x4 toWorld = placesToWorld;
+        for (int i = 0; i < count; i++)
+        {
+            p[i].Position = Vector3.Transform(p[i].SimPosition, toWorld);
         }
     }
 
@@ -298,6 +323,7 @@ public sealed partial class ParticleEmitter
         firedBursts = 0;
         warnedBursts = false;
         looksStale = false;
+        placesStale = false;
     }
 
     private void GiveBackPool()

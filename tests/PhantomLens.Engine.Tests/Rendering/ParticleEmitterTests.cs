@@ -440,4 +440,55 @@ public class ParticleEmitterTests
         Vector3[] ticked = Run(new World(), keptBusy: true, emitInsteadOfPlay);
         Assert.Equal(ticked, woken);
     }
+
+    // A moving emitter in either space, read at once or after more particles are let out by hand
+    // from where it has moved to since its last step.
+    public static TheoryData<SimulationSpace, bool> PlacesCases => new()
+    {
+        { SimulationSpace.Local, false },
+        { SimulationSpace.Local, true },
+        { SimulationSpace.World, false },
+        { SimulationSpace.World, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlacesCases))]
+    public void Particles_show_where_their_step_put_them_and_those_let_out_later_where_they_were_let_out(SimulationSpace space, bool emitAfterMove)
+    {
+        ParticleEmitter e = Emitter(p =>
+        {
+            p.SimulationSpace = space;
+            p.EmissionRate = 30f;
+            p.StartLifetime = 5f;
+            p.StartSpeed = 2f;
+            p.GravityModifier = 0.5f;
+        });
+        Transform t = e.Transform;
+        for (int frame = 0; frame < 8; frame++)
+        {
+            t.Position = new Vector3(frame * 0.7f, 1f + frame * 0.1f, -frame * 0.3f);
+            t.Rotation = Rotation.Euler(frame * 11f, frame * 23f, 0f);
+            t.LocalScale = new Vector3(1f + frame * 0.05f);
+            world.RunFrame(0.05f);
+        }
+        Matrix4x4 stepped = space == SimulationSpace.Local ? t.LocalToWorld : Matrix4x4.Identity;
+        int fromSteps = e.ParticleCount;
+        Assert.True(fromSteps > 5);
+
+        t.Position += new Vector3(3f, 0f, 1f);
+        t.Rotation = Rotation.Euler(0f, 140f, 20f);
+        Matrix4x4 moved = space == SimulationSpace.Local ? t.LocalToWorld : Matrix4x4.Identity;
+        if (emitAfterMove)
+        {
+            e.Emit(4);
+        }
+
+        ReadOnlySpan<Particle> particles = e.Particles;
+        Assert.Equal(fromSteps + (emitAfterMove ? 4 : 0), particles.Length);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            Matrix4x4 placedBy = i < fromSteps ? stepped : moved;
+            Assert.Equal(Vector3.Transform(particles[i].SimPosition, placedBy), particles[i].Position);
+        }
+    }
 }
