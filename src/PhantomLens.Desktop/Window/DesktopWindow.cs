@@ -46,6 +46,7 @@ internal sealed class DesktopWindow
         Raylib.SetConfigFlags(flags);
         StartupClock.Mark("init-window");
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, AppVersion.AppName);
+        XDisplayOpening.LetGo();
         StartupClock.Mark("window");
         if (!Raylib.IsWindowReady())
         {
