@@ -29,6 +29,7 @@ internal static unsafe class RaylibLog
             {
                 DevLog.Info(message);
             }
+            WindowLibraryFailure.StopIfFailed(message);
         }
         catch (Exception)
         {

@@ -135,6 +135,24 @@ public sealed class StartupChecksTests : IDisposable
         Assert.Contains(expected, output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_session_the_window_cannot_use_ends_with_a_message_not_a_crash()
+    {
+        // A Wayland session without XWayland: its socket answers, but the window needs an X display.
+        using var wayland = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        wayland.Bind(new UnixDomainSocketEndPoint(Path.Combine(folder, "wayland-3")));
+        wayland.Listen();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-3", ["XDG_RUNTIME_DIR"] = folder };
+        string work = Directory.CreateDirectory(Path.Combine(folder, "work")).FullName;
+
+        (int exit, string output) = ProgramRun.Run(work, environment,
+            "--scene", "MainMenu", "--capture", Path.Combine(folder, "shot.png"), "--capture-after", "0.2", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(exit == 2, $"exit {exit}:\n{output}");
+        Assert.Contains("could not open its window", output, StringComparison.Ordinal);
+        Assert.Contains("the window could not be opened", File.ReadAllText(Path.Combine(folder, "data", "phantomlens.log")), StringComparison.Ordinal);
+    }
+
     // An X authority file of one cookie for any host and display.
     private static byte[] CookieFile(byte[] cookie)
     {
