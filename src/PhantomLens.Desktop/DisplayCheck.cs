@@ -13,6 +13,10 @@ internal static class DisplayCheck
 {
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(2);
 
+    // Generous: a busy machine or a far server can be slow to let a client in, and only one that
+    // never answers is meant (the window would wait on it for good).
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(30);
+
     public static bool HasDisplay(out string why)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -28,7 +32,7 @@ internal static class DisplayCheck
     }
 
     /// <summary>True when the X display or the Wayland display named can be connected to.</summary>
-    internal static bool Reachable(string? display, string? wayland, string? runtimeDir, out string why)
+    internal static bool Reachable(string? display, string? wayland, string? runtimeDir, out string why, TimeSpan? answerWithin = null)
     {
         bool hasX = !string.IsNullOrEmpty(display);
         bool hasWayland = !string.IsNullOrEmpty(wayland);
@@ -38,7 +42,7 @@ internal static class DisplayCheck
             return false;
         }
         string xWhy = "";
-        if (hasX && XReachable(display!, out xWhy))
+        if (hasX && XReachable(display!, answerWithin ?? AnswerTimeout, out xWhy))
         {
             why = "";
             return true;
@@ -54,7 +58,7 @@ internal static class DisplayCheck
     }
 
     /// <summary>DISPLAY is [host]:number[.screen]: a local socket without a host, TCP port 6000 + number with one.</summary>
-    private static bool XReachable(string display, out string why)
+    private static bool XReachable(string display, TimeSpan answerWithin, out string why)
     {
         int colon = display.LastIndexOf(':');
         string host = colon < 0 ? "" : display[..colon];
@@ -86,7 +90,7 @@ internal static class DisplayCheck
         }
         if (connected)
         {
-            string refused = XDisplayOpening.TryOpen(display, ConnectTimeout);
+            string refused = XDisplayOpening.TryOpen(display, answerWithin);
             why = refused.Length == 0 ? "" : $"the X display '{display}' answers but cannot be opened: {refused}";
             return refused.Length == 0;
         }

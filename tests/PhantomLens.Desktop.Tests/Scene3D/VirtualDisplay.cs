@@ -11,8 +11,13 @@ public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? xvfb;
 
+    public VirtualDisplay()
+        : this(null)
+    {
+    }
+
     /// <summary>With <paramref name="cookies"/> (an X authority file) a server of its own is always started, letting in only their holders.</summary>
-    public VirtualDisplay(string? cookies = null)
+    public VirtualDisplay(string? cookies)
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing) && cookies is null)

@@ -86,7 +86,7 @@ public sealed class StartupChecksTests : IDisposable
         using var x = new TcpListener(IPAddress.Loopback, 0);
         x.Start();
         int number = ((IPEndPoint)x.LocalEndpoint).Port - 6000;
-        Assert.False(DisplayCheck.Reachable($"127.0.0.1:{number}.0", null, null, out why));
+        Assert.False(DisplayCheck.Reachable($"127.0.0.1:{number}.0", null, null, out why, TimeSpan.FromSeconds(1)));
         Assert.Contains($"'127.0.0.1:{number}.0' answers but cannot be opened: it took the connection but gave no answer", why, StringComparison.Ordinal);
 
         // A Wayland compositor's socket lives in the runtime folder under WAYLAND_DISPLAY.
