@@ -16,8 +16,10 @@ public sealed class VirtualDisplay : IDisposable
     {
     }
 
-    /// <summary>With <paramref name="cookies"/> (an X authority file) a server of its own is always started, letting in only their holders.</summary>
-    public VirtualDisplay(string? cookies)
+    /// <summary>A server of its own, always started, letting in only the holders of <paramref name="cookies"/> (an X authority file).</summary>
+    public static VirtualDisplay WithCookies(string cookies) => new(cookies);
+
+    private VirtualDisplay(string? cookies)
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing) && cookies is null)

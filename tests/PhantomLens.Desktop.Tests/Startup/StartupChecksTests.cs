@@ -118,7 +118,7 @@ public sealed class StartupChecksTests : IDisposable
         File.WriteAllBytes(cookies, CookieFile(RandomNumberGenerator.GetBytes(16)));
         string none = Path.Combine(folder, "no-cookies");
         File.WriteAllBytes(none, []);
-        using var display = new VirtualDisplay(cookies);
+        using var display = VirtualDisplay.WithCookies(cookies);
         Assert.True(display.Problem is null, display.Problem);
         var environment = new Dictionary<string, string?>
         {
