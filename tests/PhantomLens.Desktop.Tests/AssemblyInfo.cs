@@ -2,3 +2,4 @@
 // turns in the assembly's one collection. The tests that run the program in a process of its own (on
 // a display of its own) each have a collection of their own and run beside them and each other.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, MaxParallelThreads = 4)]
+[assembly: TestCollectionOrderer("PhantomLens.Desktop.Tests.LongRunsFirst", "PhantomLens.Desktop.Tests")]

@@ -131,6 +131,30 @@ internal sealed class InputSession
         return false;
     }
 
+    /// <summary>What the file holds once it holds the text; null when it did not come to in time.</summary>
+    public string? WaitForFile(string path, string text, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            try
+            {
+                string held = File.ReadAllText(path);
+                if (held.Contains(text, StringComparison.Ordinal))
+                {
+                    return held;
+                }
+            }
+            catch (IOException)
+            {
+                // Not written yet, or being written now: read again.
+            }
+            Thread.Sleep(100);
+        }
+        while (clock.Elapsed.TotalSeconds < seconds);
+        return null;
+    }
+
     /// <summary>Fails the test, with the log so far, unless the log holds the text in time.</summary>
     public void AwaitLog(string text, double seconds = 60)
     {
