@@ -24,10 +24,10 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>
         string log = "";
         PngImage? shot = InputRun.Run(display, ["--scene", "MainMenu", "--language", "en"], 60, input =>
         {
-            input.AwaitLog("scene 'MainMenu' running");
+            // Keys sent in the menu's first seconds can be lost under load, and nothing in the log says
+            // when its settings screen takes keys.
+            Thread.Sleep(3000);
             input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
-            // A key pressed the moment the window takes the focus can be lost under load.
-            Thread.Sleep(500);
             foreach (string command in commands)
             {
                 input.Xdotool(command);
@@ -61,7 +61,7 @@ public sealed class SettingsWindowTests : IClassFixture<VirtualDisplay>
             input.AwaitLog("scene 'Settings' running");
             input.Xdotool("search --sync --name PhantomLens windowfocus --sync");
             // A key pressed the moment the window takes the focus can be lost under load.
-            Thread.Sleep(500);
+            Thread.Sleep(2000);
             // Display; borderless; vsync off; frame cap 60 → 30; room picture 100 % → 75 %.
             input.Xdotool("key --delay 200 Tab Return Down Return Down Left Down Left");
             input.WaitForFile(input.DataFile("settings.json"), "\"frame_cap\": 30", 15);
