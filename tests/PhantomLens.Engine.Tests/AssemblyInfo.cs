@@ -1,3 +1,3 @@
-// The engine keeps one clock, one random generator, one failure count and one log, as a game does, and
-// nearly every test makes a world or a store that reaches them: tests take turns.
+// The engine keeps one clock, one random generator, one failure count and one log, as a game does; the
+// slow tests (worlds, stores, the killed writer) all reach them and the rest are quick: tests take turns.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
