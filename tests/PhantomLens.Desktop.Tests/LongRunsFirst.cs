@@ -9,10 +9,12 @@ namespace PhantomLens.Desktop.Tests;
 public sealed class LongRunsFirst : ITestCollectionOrderer
 {
     // Longest first, by measured run time: the whole of floor 1 played (about a minute of game
-    // time), the settings screen's three runs, a played floor's photos, the menus' four runs.
+    // time), the settings screen's display lines and its other two runs, a played floor's photos,
+    // the menus' four runs.
     internal static readonly string[] Longest =
     [
         "Hunt.MissionCompleteClickTests",
+        "Frontend.SettingsDisplayWindowTests",
         "Frontend.SettingsWindowTests",
         "Window.PhotoWindowTests",
         "Frontend.FrontEndWindowTests",
