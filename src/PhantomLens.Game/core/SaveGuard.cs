@@ -25,6 +25,9 @@ public static class SaveGuard
     private static readonly HashSet<string> loggedRange = new(StringComparer.Ordinal);
     private static readonly HashSet<string> loggedKept = new(StringComparer.Ordinal);
     private static string holdReason = "";
+
+    // The start-up check's values that did not decrypt, kept so each is decrypted once.
+    private static readonly List<(string Key, string Stored)> refusedTexts = new();
     private static string? heldForSettingsWith;
 
     /// <summary>Why nothing is saved this session (the saves' own state or the store's); empty while saving works.</summary>
@@ -65,10 +68,10 @@ public static class SaveGuard
     public static void CheckAtStart()
     {
         Sync();
-        string settingsProblem = GameSettings.FileProblem;
+        string settingsProblem = GameServices.Shared.Settings.FileProblem;
         if (settingsProblem.Length > 0 && heldForSettingsWith is null)
         {
-            heldForSettingsWith = GameSettings.Passphrase;
+            heldForSettingsWith = GameServices.Shared.Settings.Passphrase;
             holdReason = $"{GameSettings.FileName} cannot be read ({settingsProblem}), so the save passphrase is not known";
             DevLog.Error($"saved progress: {holdReason}; the game plays on, but nothing is saved until {GameSettings.FileName} reads again");
         }
@@ -83,14 +86,14 @@ public static class SaveGuard
         {
             return;
         }
-        GameSettings.Reload();
-        if (GameSettings.FileProblem.Length > 0)
+        GameServices.Shared.Settings.Reload();
+        if (GameServices.Shared.Settings.FileProblem.Length > 0)
         {
             return;
         }
         // Values changed while waiting were made on saves read with the passphrase used meanwhile: they
         // may be saved only when that is the passphrase the file names.
-        bool samePassphrase = string.Equals(heldForSettingsWith, GameSettings.Passphrase, StringComparison.Ordinal);
+        bool samePassphrase = string.Equals(heldForSettingsWith, GameServices.Shared.Settings.Passphrase, StringComparison.Ordinal);
         var waiting = new Dictionary<string, string>(held, StringComparer.Ordinal);
         var marks = new Dictionary<string, string>(unreadable, StringComparer.Ordinal);
         var undecrypted = new Dictionary<string, string>(undecryptable, StringComparer.Ordinal);
@@ -204,7 +207,7 @@ public static class SaveGuard
     private static void CheckPassphrase()
     {
         int readable = 0;
-        int refused = 0;
+        refusedTexts.Clear();
         foreach (string key in SavedKeys.All)
         {
             string stored = StoredText(key);
@@ -219,23 +222,20 @@ public static class SaveGuard
             }
             catch (SavedValueException)
             {
-                refused++;
+                refusedTexts.Add((key, stored));
             }
         }
+        int refused = refusedTexts.Count;
         // One damaged value among many is that value's trouble; most of them refusing is the passphrase's.
         if (refused == 0 || refused * 2 <= readable + refused)
         {
             return;
         }
-        foreach (string key in SavedKeys.All)
+        foreach ((string key, string stored) in refusedTexts)
         {
-            string stored = StoredText(key);
-            if (stored.Length > 0 && !Decrypts(stored))
-            {
-                unreadable[key] = stored;
-                undecryptable[key] = stored;
-                logged.Add(key);
-            }
+            unreadable[key] = stored;
+            undecryptable[key] = stored;
+            logged.Add(key);
         }
         if (holdReason.Length == 0)
         {
@@ -247,28 +247,15 @@ public static class SaveGuard
                      $"{SqlitePreferenceStore.FileName} out of the data folder to start afresh");
     }
 
-    private static bool Decrypts(string stored)
-    {
-        try
-        {
-            _ = CommonUtil.Decryption(stored);
-            return true;
-        }
-        catch (SavedValueException)
-        {
-            return false;
-        }
-    }
-
     private static string StoredText(string key)
     {
-        IPreferenceStore s = GameWorld.Store;
+        IPreferenceStore s = GameServices.Shared.Store;
         return s.HasKey(key) ? s.GetString(key) : "";
     }
 
     private static void Sync()
     {
-        IPreferenceStore current = GameWorld.Store;
+        IPreferenceStore current = GameServices.Shared.Store;
         if (!ReferenceEquals(current, store))
         {
             Forget();

@@ -9,11 +9,13 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class MesageManager : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     private static MesageManager? current;
 
     /// <summary>The item message of the running scene, or none.</summary>
     public static MesageManager? instance =>
-        GameWorld.Holds(current) ? current : null;
+        GameServices.Holds(current) ? current : null;
 
     /// <summary>Name of the animation trigger that plays the banner.</summary>
     public string amimation = "MessageAnimation";
@@ -31,6 +33,12 @@ public sealed class MesageManager : Component
     // The same lights in the colour-blind-safe hues are named by those hues.
     public const string SafeSpeedText = "BLUE LIGHT X30";
     public const string SafeDamageText = "ORANGE LIGHT X30";
+
+    // And in Vietnamese, each as the floor's tips name it.
+    public const string YellowTextVi = "ÁNH SÁNG VÀNG X30";
+    public const string RedTextVi = "ÁNH SÁNG ĐỎ X30";
+    public const string SafeSpeedTextVi = "ÁNH SÁNG XANH LAM X30";
+    public const string SafeDamageTextVi = "ÁNH SÁNG CAM X30";
 
     protected override void OnCreate()
     {
@@ -53,14 +61,15 @@ public sealed class MesageManager : Component
     public void Show(int itemType)
     {
         isShowed = true;
-        bool safe = AccessSettings.Current.ColourSafe;
+        bool safe = Services.Access.Current.ColourSafe;
+        bool vi = CommonUtil.GetLanguage() == Const.LANGUAGE_VI;
         if (itemType == Const.DAMAGE_CAM_ITEM)
         {
-            SetMessage(safe ? SafeDamageText : RedText, 1);
+            SetMessage(safe ? (vi ? SafeDamageTextVi : SafeDamageText) : vi ? RedTextVi : RedText, 1);
         }
         else if (itemType == Const.SPEED_CAM_ITEM)
         {
-            SetMessage(safe ? SafeSpeedText : YellowText, 0);
+            SetMessage(safe ? (vi ? SafeSpeedTextVi : SafeSpeedText) : vi ? YellowTextVi : YellowText, 0);
         }
     }
 

@@ -26,11 +26,13 @@ public enum CaptionCue
 /// </summary>
 public sealed class CaptionBoard : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     private static CaptionBoard? current;
 
     /// <summary>The board of the running hunt, or none.</summary>
     public static CaptionBoard? Current =>
-        GameWorld.Holds(current) ? current : null;
+        GameServices.Holds(current) ? current : null;
 
     /// <summary>The lines, one per cue in the order of <see cref="CaptionCue"/>, each on a dark plate that is its parent.</summary>
     public UiText?[] lines = new UiText?[4];
@@ -40,6 +42,12 @@ public sealed class CaptionBoard : Component
 
     /// <summary>Where a ready spell's line stands: over the spell buttons, at the display's usual size (it rises as they grow).</summary>
     public Vector2 spellLineAt = new(0f, 0f);
+
+    /// <summary>The banners that drop in over the top of the hunt, top first (the item message, the journal's): a line moves below those showing.</summary>
+    public CanvasGroup[] banners = [];
+
+    /// <summary>Reference pixels between a banner and a line moved below it.</summary>
+    public float bannerGap = 4f;
 
     public Camera? view;
     public PlayerBites? bites;
@@ -57,6 +65,7 @@ public sealed class CaptionBoard : Component
 
     [NotCopied] private UiRect? area;
     [NotCopied] private readonly float[] left = new float[4];
+    [NotCopied] private readonly Vector2[] wanted = new Vector2[4];
     [NotCopied] private readonly bool[] couldCast = new bool[4];
     [NotCopied] private int seenBites;
     [NotCopied] private readonly System.Text.StringBuilder readyNow = new();
@@ -104,7 +113,7 @@ public sealed class CaptionBoard : Component
     public void Heard(CaptionCue cue, Vector3 from)
     {
         view ??= MainCamera;
-        if (!AccessSettings.Current.Captions || view is null)
+        if (!Services.Access.Current.Captions || view is null)
         {
             return;
         }
@@ -127,7 +136,7 @@ public sealed class CaptionBoard : Component
 
     protected override void OnLateTick()
     {
-        bool on = AccessSettings.Current.Captions;
+        bool on = Services.Access.Current.Captions;
         if (bites is not null && bites.Count != seenBites)
         {
             seenBites = bites.Count;
@@ -151,7 +160,7 @@ public sealed class CaptionBoard : Component
             }
             if (readyNow.Length > 0)
             {
-                Show(CaptionCue.SpellReady, readyNow.ToString(), ScreenSide.Bottom, new Vector2(spellLineAt.X, spellLineAt.Y * AccessSettings.Current.InterfaceScale));
+                Show(CaptionCue.SpellReady, readyNow.ToString(), ScreenSide.Bottom, new Vector2(spellLineAt.X, spellLineAt.Y * Services.Access.Current.InterfaceScale));
             }
         }
         float step = GameTime.UnscaledStep;
@@ -168,6 +177,43 @@ public sealed class CaptionBoard : Component
                 continue;
             }
             Fade(line, plate, Math.Clamp(left[i] / MathF.Max(fadeFor, 1e-3f), 0f, 1f));
+            KeepClear(i, plate);
+        }
+    }
+
+    // A banner coming in (or going) moves the line out of its way (or back to its place).
+    private void KeepClear(int i, SceneObject plate)
+    {
+        if (plate.GetComponent<UiRect>() is not UiRect rect)
+        {
+            return;
+        }
+        Vector2 at = wanted[i];
+        if (area is { HasLayout: true } && banners.Length > 0)
+        {
+            ScreenRect bounds = area.ScreenBounds;
+            float perPixel = area.Size.X / MathF.Max(bounds.Width, 1e-3f);
+            Vector2 centre = bounds.Centre;
+            Vector2 half = rect.HasLayout
+                ? new Vector2(rect.ScreenBounds.Width, rect.ScreenBounds.Height) * (perPixel * 0.5f)
+                : rect.SizeDelta * 0.5f;
+            foreach (CanvasGroup banner in banners)
+            {
+                if (banner.Alpha <= 0.01f || banner.GetComponent<UiRect>() is not { HasLayout: true } shown)
+                {
+                    continue;
+                }
+                ScreenRect b = shown.ScreenBounds;
+                Vector2 min = (b.Min - centre) * perPixel, max = (b.Max - centre) * perPixel;
+                if (at.X - half.X < max.X && at.X + half.X > min.X && at.Y - half.Y < max.Y && at.Y + half.Y > min.Y)
+                {
+                    at.Y = max.Y + half.Y + bannerGap;
+                }
+            }
+        }
+        if (rect.AnchoredPosition != at)
+        {
+            rect.AnchoredPosition = at;
         }
     }
 
@@ -180,11 +226,9 @@ public sealed class CaptionBoard : Component
         }
         line.Text = text;
         Fade(line, plate, 1f);
-        if (plate.GetComponent<UiRect>() is UiRect rect)
-        {
-            rect.AnchoredPosition = at;
-        }
+        wanted[i] = at;
         plate.SetActive(true);
+        KeepClear(i, plate);
         left[i] = showFor;
         Sides[i] = side;
     }

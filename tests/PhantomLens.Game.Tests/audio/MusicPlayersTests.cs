@@ -16,7 +16,7 @@ public sealed class MusicPlayersTests
     {
         host = new HeadlessHost(scenes =>
         {
-            GameWorld.Bind(scenes.World);
+            new GameServices().HandTo(scenes.World);
             scenes.Register("Players", world => GameMusic.AddMusicPlayers(world, MenuTheme, Music));
             scenes.Register("LoneMusicPlayer", world =>
             {
@@ -186,7 +186,7 @@ public sealed class MusicPlayersTests
         // A fresh game, as every test and every start of the program makes one.
         var next = new HeadlessHost(scenes =>
         {
-            GameWorld.Bind(scenes.World);
+            new GameServices().HandTo(scenes.World);
             scenes.Register("Players", world => GameMusic.AddMusicPlayers(world, MenuTheme, Music));
         });
         next.Load("Players");
@@ -220,6 +220,8 @@ internal sealed class RecordingOutput : IAudioOutput
 {
     public List<(SoundSource Source, SoundClip Clip)> Plays { get; } = new();
 
+    public List<(SoundSource Source, SoundClip Clip)> OneShots { get; } = new();
+
     public void Play(SoundSource source, SoundClip clip, float volume, bool loop) => Plays.Add((source, clip));
 
     public void Stop(SoundSource source)
@@ -242,7 +244,5 @@ internal sealed class RecordingOutput : IAudioOutput
     {
     }
 
-    public void PlayOneShot(SoundSource source, SoundClip clip, float volume)
-    {
-    }
+    public void PlayOneShot(SoundSource source, SoundClip clip, float volume) => OneShots.Add((source, clip));
 }
