@@ -164,20 +164,23 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Like <see cref="CopyValue"/>, but into what the reused copy already holds where it can.</summary>
+    /// <summary>Like <see cref="CopyValue"/>, but into what the reused copy made for itself where it can.</summary>
     internal static object? CopyValueInto(object? value, object? existing, CopyMap map)
     {
-        if (value is null || existing is null || existing.GetType() != value.GetType())
+        if (value is null || existing is null || existing.GetType() != value.GetType()
+            || value is not (IReusableCopy or Array or IList) || !map.TakeOwn(existing))
         {
             return CopyValue(value, map);
         }
         switch (value)
         {
             case IReusableCopy reusable when reusable.CopyInto(existing, map):
+                map.Made(existing);
                 return existing;
             case Array array when ((Array)existing).Length == array.Length:
             {
                 var own = (Array)existing;
+                map.Made(own);
                 Type element = array.GetType().GetElementType()!;
                 if (element.IsValueType || element == typeof(string))
                 {
@@ -187,7 +190,7 @@ public sealed partial class World
                 {
                     for (int i = 0; i < array.Length; i++)
                     {
-                        own.SetValue(CopyValue(array.GetValue(i), map), i);
+                        own.SetValue(CopyValueInto(array.GetValue(i), own.GetValue(i), map), i);
                     }
                 }
                 return own;
@@ -195,10 +198,21 @@ public sealed partial class World
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var own = (IList)existing;
-                own.Clear();
+                map.Made(own);
                 for (int i = 0; i < list.Count; i++)
                 {
-                    own.Add(CopyValue(list[i], map));
+                    if (i < own.Count)
+                    {
+                        own[i] = CopyValueInto(list[i], own[i], map);
+                    }
+                    else
+                    {
+                        own.Add(CopyValue(list[i], map));
+                    }
+                }
+                while (own.Count > list.Count)
+                {
+                    own.RemoveAt(own.Count - 1);
                 }
                 return own;
             }
