@@ -151,13 +151,11 @@ public sealed partial class World
         }
     }
 
-    private SceneObject CopyTree(SceneObject original, Transform? parent, CopyMap map, bool isRoot)
+    private SceneObject CopyTree(SceneObject original, Transform? parent, CopyMap map, bool isRoot, bool ahead = false)
     {
-        var copy = new SceneObject(original.Name, this)
-        {
-            Tag = original.Tag,
-            Layer = original.Layer,
-        };
+        SceneObject copy = ahead ? SceneObject.OutsideWorld(original.Name) : new SceneObject(original.Name, this);
+        copy.Tag = original.Tag;
+        copy.Layer = original.Layer;
         bool active = isRoot && original.IsTemplate ? true : original.ActiveSelf;
         if (!active)
         {
@@ -186,7 +184,7 @@ public sealed partial class World
         }
         foreach (Transform child in original.Transform.ChildList)
         {
-            CopyTree(child.Owner, copy.Transform, map, false);
+            CopyTree(child.Owner, copy.Transform, map, false, ahead);
         }
         return copy;
     }

@@ -48,6 +48,9 @@ public sealed class SceneObject
     /// <summary>A new template root: inactive, outside any scene, its components never ticked.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null, null, true);
 
+    /// <summary>A copy's root made ahead, outside any world until it joins one as a revived copy.</summary>
+    internal static SceneObject OutsideWorld(string name) => new(name, null, null, false);
+
     public string Name { get; set; }
 
     public string Tag

@@ -30,8 +30,29 @@ public sealed class LiveList<T> : IReadOnlyList<T> where T : class
 
     public T this[int index] => items[index];
 
+    /// <summary>Room kept, whenever the list grows, for this many more: the parts of copies waiting to be reused.</summary>
+    internal int KeepFree { get; set; }
+
+    /// <summary>Grows now, if it must, so that <see cref="KeepFree"/> more can join later without it growing.</summary>
+    internal void MakeRoom()
+    {
+        items.EnsureCapacity(items.Count + KeepFree);
+        if (!keepOrder)
+        {
+            places.EnsureCapacity(items.Count + KeepFree);
+        }
+    }
+
     internal void Add(T item)
     {
+        if (items.Count == items.Capacity)
+        {
+            items.EnsureCapacity(items.Count + 1 + KeepFree);
+            if (!keepOrder)
+            {
+                places.EnsureCapacity(items.Count + 1 + KeepFree);
+            }
+        }
         if (keepOrder)
         {
             if (!items.Contains(item))

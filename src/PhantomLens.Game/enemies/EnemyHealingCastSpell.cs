@@ -31,6 +31,10 @@ public sealed class EnemyHealingCastSpell : Component
     /// <summary>How far above the healer the effect hangs.</summary>
     public const float EffectHeight = 5.0f;
 
+    // An effect lasts as long as the least time between two casts, so the last one can still be
+    // going, in its final frame, when the next cast comes.
+    private const int EffectsAtOnce = 2;
+
     private AnimationController? anim;
     private EnemyMovement? em;
     private float timer;
@@ -45,13 +49,30 @@ public sealed class EnemyHealingCastSpell : Component
     /// <summary>Seconds since the last cast start or heal.</summary>
     public float SinceCast => timer;
 
+    // The effect this healer keeps copies of at hand while it lives, so its heals make nothing new.
+    private SceneObject? readied;
+
     protected override void OnCreate()
     {
         anim = GetComponent<AnimationController>();
         em = GetComponent<EnemyMovement>();
         roll = Owner.World is World world ? GhostRoll.Of(world) : null;
+        readied = enemySpell;
+        if (readied is not null)
+        {
+            World.KeepCopiesReady(readied, EffectsAtOnce);
+        }
         // The first cast is not held back.
         timer = 3.0f;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (readied is not null)
+        {
+            Owner.World?.ReleaseReadyCopies(readied, EffectsAtOnce);
+            readied = null;
+        }
     }
 
     protected override void OnFrameTick()
