@@ -60,7 +60,6 @@ public sealed partial class World
         shelf.Wanted += count;
         readyWanted += count;
         shelf.Copies.EnsureCapacity(Math.Min(shelf.Wanted, MaxShelved));
-        removedCopies.EnsureCapacity(Math.Min(readyWanted, MaxShelved));
         while (shelf.Copies.Count + shelf.Out < shelf.Wanted && shelf.Copies.Count < MaxShelved)
         {
             Shelve(shelf, CopyAhead(template));
@@ -72,7 +71,24 @@ public sealed partial class World
         frameTicks.MakeRoom(shelvedParts);
         lateTicks.MakeRoom(shelvedParts);
         engineTicks.MakeRoom(shelvedParts);
-        Rendering.KeepRoom(shelvedParts, now: true);
+        KeepRoomInRegistries(now: true);
+        startQueue.EnsureCapacity(startQueue.Count + shelvedParts);
+        startQueueSpare.EnsureCapacity(startQueueSpare.Count + shelvedParts);
+        // Every copy asked for may be removed in the same frame, on a timer or at once.
+        removedCopies.EnsureCapacity(Math.Min(readyWanted, MaxShelved));
+        timedRemovals.EnsureCapacity(timedRemovals.Count + readyWanted);
+        removalsNow.EnsureCapacity(removalsNow.Count + readyWanted);
+    }
+
+    // The drawing and sound registries a copy's parts join when it comes back.
+    private void KeepRoomInRegistries(bool now)
+    {
+        Rendering.KeepRoom(shelvedParts, now);
+        Audio.Sources.KeepFree = shelvedParts;
+        if (now)
+        {
+            Audio.Sources.MakeRoom();
+        }
     }
 
     private void Shelve(Shelf shelf, SceneObject copy)
@@ -81,7 +97,7 @@ public sealed partial class World
         shelvedObjects += shelf.Size;
         shelvedRoots++;
         shelvedParts += shelf.Parts;
-        Rendering.KeepRoom(shelvedParts, now: false);
+        KeepRoomInRegistries(now: false);
     }
 
     /// <summary>Gives back what <see cref="KeepCopiesReady"/> asked for; copies already made stay on the shelf.</summary>
@@ -153,7 +169,7 @@ public sealed partial class World
         shelvedObjects -= shelf.Size;
         shelvedRoots--;
         shelvedParts -= shelf.Parts;
-        Rendering.KeepRoom(shelvedParts, now: false);
+        KeepRoomInRegistries(now: false);
         return shelf.Copies.Pop();
     }
 
@@ -253,7 +269,7 @@ public sealed partial class World
         shelvedObjects = 0;
         shelvedRoots = 0;
         shelvedParts = 0;
-        Rendering.KeepRoom(0, now: false);
+        KeepRoomInRegistries(now: false);
     }
 
     // A copy whose parts or components changed while it lived is not like a new one: it is let go.

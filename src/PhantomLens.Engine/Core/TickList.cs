@@ -83,13 +83,15 @@ internal sealed class TickList
         }
     }
 
-    /// <summary>Grows now, if it must, so that <paramref name="more"/> components can join later without it growing.</summary>
+    /// <summary>Grows now, if it must, so that <paramref name="more"/> components can join and leave later without it growing.</summary>
     public void MakeRoom(int more)
     {
         if (end + more > items.Length)
         {
             Grow(end + more);
         }
+        // They may all leave in one frame.
+        removed.EnsureCapacity(removed.Count + more);
     }
 
     private void Grow(int needed)

@@ -130,6 +130,10 @@ public sealed partial class World
             if (!c.started && !c.startQueued)
             {
                 c.startQueued = true;
+                if (startQueue.Count == startQueue.Capacity)
+                {
+                    startQueue.EnsureCapacity(startQueue.Count + 1 + shelvedParts);
+                }
                 startQueue.Add(c);
             }
         }

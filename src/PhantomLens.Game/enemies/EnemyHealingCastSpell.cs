@@ -31,9 +31,10 @@ public sealed class EnemyHealingCastSpell : Component
     /// <summary>How far above the healer the effect hangs.</summary>
     public const float EffectHeight = 5.0f;
 
-    // An effect lasts as long as the least time between two casts, so the last one can still be
-    // going, in its final frame, when the next cast comes.
-    private const int EffectsAtOnce = 2;
+    // A heal starts the interval again, so its effect (as long as the interval) is gone before the
+    // next cast; only a cast that healed nobody can meet its last effect's final frame, and the copy
+    // made then stays for the next time.
+    private const int EffectsAtOnce = 1;
 
     private AnimationController? anim;
     private EnemyMovement? em;
