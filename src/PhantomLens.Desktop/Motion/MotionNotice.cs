@@ -40,9 +40,19 @@ internal sealed class MotionNotice
         {
             return;
         }
-        // Roughly centred: half a size per character is close enough for a one-line notice.
+        Raylib_cs.Rectangle at = Place(screenWidth, screenHeight);
+        renderer.DrawOverlayText(text, (int)at.X, (int)at.Y, TextSize);
+    }
+
+    /// <summary>Where the line showing now is drawn (screen pixels), or null when none shows.</summary>
+    public Raylib_cs.Rectangle? Bounds(int screenWidth, int screenHeight) => left > 0f ? Place(screenWidth, screenHeight) : null;
+
+    private Raylib_cs.Rectangle Place(int screenWidth, int screenHeight)
+    {
+        // Roughly centred: half a size per character is close enough for a one-line notice, so its
+        // bounds run on to the right edge.
         int x = Math.Max(10, (screenWidth - text.Length * TextSize / 2) / 2);
-        renderer.DrawOverlayText(text, x, screenHeight - TextSize * 3, TextSize);
+        return new Raylib_cs.Rectangle(x, screenHeight - TextSize * 3, Math.Max(0, screenWidth - x), TextSize * 1.3f);
     }
 
     private static string SafeLanguage()

@@ -54,10 +54,20 @@ internal sealed class ScreenNotice
         {
             return;
         }
+        Rectangle plate = Plate(line, measurer, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.DrawRectangleRounded(plate, 0.35f, 6, new Color(10, 6, 18, 200));
+        renderer.DrawOverlayText(line, (int)plate.X + 10, (int)plate.Y + 8, (int)TextSize);
+    }
+
+    /// <summary>Where the line showing now is drawn, plate and all (screen pixels), or null when none shows.</summary>
+    public Rectangle? Bounds(ITextMeasurer measurer, int screenWidth, int screenHeight) =>
+        Current is { } line ? Plate(line, measurer, screenWidth, screenHeight) : null;
+
+    private static Rectangle Plate(string line, ITextMeasurer measurer, int screenWidth, int screenHeight)
+    {
         int width = (int)MathF.Ceiling(measurer.MeasureWidth(line, TextSize, false));
         // Centred under the top bar of a hunt, clear of the buttons along the sides and the key legend below.
-        int x = (Raylib.GetScreenWidth() - width) / 2, y = Math.Max(72, Raylib.GetScreenHeight() / 9);
-        Raylib.DrawRectangleRounded(new Rectangle(x - 10, y - 8, width + 20, TextSize + 16), 0.35f, 6, new Color(10, 6, 18, 200));
-        renderer.DrawOverlayText(line, x, y, (int)TextSize);
+        int x = (screenWidth - width) / 2, y = Math.Max(72, screenHeight / 9);
+        return new Rectangle(x - 10, y - 8, width + 20, TextSize + 16);
     }
 }

@@ -19,6 +19,7 @@ internal sealed class DesktopWindow
     private bool suspended;
     private bool hadFocus;
     private readonly AppliedOptions applied = new();
+    private readonly Rectangle[] overPhotos = new Rectangle[3];
 
     public DesktopWindow(Task<PreparedWorld> preparing, DesktopOptions options)
     {
@@ -129,7 +130,7 @@ internal sealed class DesktopWindow
                 waitingPictures.PaintFor(world.Interface.DrawList);
                 Raylib.BeginDrawing();
                 renderer.Draw();
-                bool tookPhoto = photographer.TakePending();
+                bool tookPhoto = photographer.TakePending(photographer.HasPending ? DrawnOverPhotos(notice, look.Notice) : default);
                 if (world.Devices.Options.ShowStats)
                 {
                     stats.Draw(renderer, world);
@@ -260,6 +261,26 @@ internal sealed class DesktopWindow
             demo.Update(world.Devices.Pointer, dt);
             camera.Update(demo.View, demo.FieldOfView, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), time);
         }
+    }
+
+    // What this frame draws after the photos are taken: the statistics line and the notices.
+    private ReadOnlySpan<Rectangle> DrawnOverPhotos(ScreenNotice notice, Motion.MotionNotice motionNotice)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int n = 0;
+        if (world.Devices.Options.ShowStats)
+        {
+            overPhotos[n++] = FrameStats.Bounds(width, height);
+        }
+        if (notice.Bounds(world.Interface.TextMeasurer, width, height) is { } line)
+        {
+            overPhotos[n++] = line;
+        }
+        if (motionNotice.Bounds(width, height) is { } motion)
+        {
+            overPhotos[n++] = motion;
+        }
+        return overPhotos.AsSpan(0, n);
     }
 
     private void HandleWindowKeys()

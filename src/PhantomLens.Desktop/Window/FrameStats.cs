@@ -57,6 +57,16 @@ internal sealed class FrameStats
     }
 
     /// <summary>
+    /// Where the line can reach on a screen of this size (screen pixels): from its place to the right
+    /// edge, since its length changes as it is made again.
+    /// </summary>
+    public static Raylib_cs.Rectangle Bounds(int screenWidth, int screenHeight)
+    {
+        (int x, int y, int size) = Place(screenWidth, screenHeight);
+        return new Raylib_cs.Rectangle(x, y, Math.Max(0, screenWidth - x), size * 1.3f);
+    }
+
+    /// <summary>
     /// Where the line goes on a screen of this size: at the left, under the hunt's health and
     /// action-point bars (which end 122 reference pixels down), scaled as the interface is.
     /// </summary>

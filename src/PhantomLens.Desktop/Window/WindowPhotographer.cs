@@ -86,14 +86,20 @@ internal sealed class WindowPhotographer : IPhotographer
     /// <summary>Photos still being encoded or written.</summary>
     public int Writing => Volatile.Read(ref writing);
 
+    /// <summary>Whether photos wait to be taken this frame: only then must the caller say what it draws over them.</summary>
+    public bool HasPending => pending.Count > 0;
+
     /// <summary>
     /// Starts the read-backs of the photos asked for this frame (or leaves them for when the frame is
     /// shown) and picks up those that have arrived; call after drawing the scene, before the frame is
-    /// shown. True when there was photo work.
+    /// shown. <paramref name="drawnOver"/> is what the frame draws after this (screen pixels): a photo
+    /// it reaches is taken now, behind the drawing, so the photo never shows it. True when there was
+    /// photo work.
     /// </summary>
-    public bool TakePending()
+    public bool TakePending(ReadOnlySpan<Rectangle> drawnOver)
     {
         ++framesDrawn;
+        keptCheck.WindowIs(framesDrawn, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (pending.Count == 0 && reading.Count == 0)
         {
             return false;
@@ -107,20 +113,23 @@ internal sealed class WindowPhotographer : IPhotographer
         }
         start = Stopwatch.GetTimestamp();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
         PixelPackReads? reads = Buffered();
         bool afterShown = reads is not null && keptCheck.Kept == true;
-        if (!afterShown)
-        {
-            Rlgl.DrawRenderBatchActive();
-        }
+        bool drawn = false;
         foreach ((string path, int asked) in pending)
         {
             int size = Math.Min(asked, Math.Min(width, height));
             int x = (width - size) / 2, y = (height - size) / 2;
-            if (afterShown)
+            if (afterShown && !Reaches(drawnOver, width, height, screenWidth, screenHeight, size))
             {
                 toCopy.Add((path, x, y, size));
                 continue;
+            }
+            if (!drawn)
+            {
+                Rlgl.DrawRenderBatchActive();
+                drawn = true;
             }
             if (reads is not null)
             {
@@ -135,6 +144,25 @@ internal sealed class WindowPhotographer : IPhotographer
         pending.Clear();
         lastReadMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return true;
+    }
+
+    /// <summary>
+    /// Whether anything of <paramref name="over"/> (screen pixels) reaches the photo square of
+    /// <paramref name="size"/> render pixels at the middle of the window.
+    /// </summary>
+    internal static bool Reaches(ReadOnlySpan<Rectangle> over, int renderWidth, int renderHeight, int screenWidth, int screenHeight, int size)
+    {
+        float sx = screenWidth / (float)Math.Max(1, renderWidth), sy = screenHeight / (float)Math.Max(1, renderHeight);
+        float left = (renderWidth - size) / 2 * sx, top = (renderHeight - size) / 2 * sy;
+        float right = left + size * sx, bottom = top + size * sy;
+        foreach (Rectangle r in over)
+        {
+            if (r.Width > 0 && r.Height > 0 && r.X < right && r.X + r.Width > left && r.Y < bottom && r.Y + r.Height > top)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Hands the reads that have arrived to the encoder; one older than a few frames is waited for. Returns how many were handed on.</summary>

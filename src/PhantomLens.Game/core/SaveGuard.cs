@@ -25,6 +25,9 @@ public static class SaveGuard
     private static readonly HashSet<string> loggedRange = new(StringComparer.Ordinal);
     private static readonly HashSet<string> loggedKept = new(StringComparer.Ordinal);
     private static string holdReason = "";
+
+    // The start-up check's values that did not decrypt, kept so each is decrypted once.
+    private static readonly List<(string Key, string Stored)> refusedTexts = new();
     private static string? heldForSettingsWith;
 
     /// <summary>Why nothing is saved this session (the saves' own state or the store's); empty while saving works.</summary>
@@ -204,7 +207,7 @@ public static class SaveGuard
     private static void CheckPassphrase()
     {
         int readable = 0;
-        int refused = 0;
+        refusedTexts.Clear();
         foreach (string key in SavedKeys.All)
         {
             string stored = StoredText(key);
@@ -219,23 +222,20 @@ public static class SaveGuard
             }
             catch (SavedValueException)
             {
-                refused++;
+                refusedTexts.Add((key, stored));
             }
         }
+        int refused = refusedTexts.Count;
         // One damaged value among many is that value's trouble; most of them refusing is the passphrase's.
         if (refused == 0 || refused * 2 <= readable + refused)
         {
             return;
         }
-        foreach (string key in SavedKeys.All)
+        foreach ((string key, string stored) in refusedTexts)
         {
-            string stored = StoredText(key);
-            if (stored.Length > 0 && !Decrypts(stored))
-            {
-                unreadable[key] = stored;
-                undecryptable[key] = stored;
-                logged.Add(key);
-            }
+            unreadable[key] = stored;
+            undecryptable[key] = stored;
+            logged.Add(key);
         }
         if (holdReason.Length == 0)
         {
@@ -245,19 +245,6 @@ public static class SaveGuard
                      "the saves are kept untouched and nothing is saved this session. Start the game with the passphrase they were " +
                      $"written with ({GameSettings.PassphraseVariable}, or \"passphrase\" in {GameSettings.FileName}), or move " +
                      $"{SqlitePreferenceStore.FileName} out of the data folder to start afresh");
-    }
-
-    private static bool Decrypts(string stored)
-    {
-        try
-        {
-            _ = CommonUtil.Decryption(stored);
-            return true;
-        }
-        catch (SavedValueException)
-        {
-            return false;
-        }
     }
 
     private static string StoredText(string key)

@@ -32,6 +32,12 @@ public sealed class MesageManager : Component
     public const string SafeSpeedText = "BLUE LIGHT X30";
     public const string SafeDamageText = "ORANGE LIGHT X30";
 
+    // And in Vietnamese, each as the floor's tips name it.
+    public const string YellowTextVi = "ÁNH SÁNG VÀNG X30";
+    public const string RedTextVi = "ÁNH SÁNG ĐỎ X30";
+    public const string SafeSpeedTextVi = "ÁNH SÁNG XANH LAM X30";
+    public const string SafeDamageTextVi = "ÁNH SÁNG CAM X30";
+
     protected override void OnCreate()
     {
         if (instance is null)
@@ -54,13 +60,14 @@ public sealed class MesageManager : Component
     {
         isShowed = true;
         bool safe = AccessSettings.Current.ColourSafe;
+        bool vi = CommonUtil.GetLanguage() == Const.LANGUAGE_VI;
         if (itemType == Const.DAMAGE_CAM_ITEM)
         {
-            SetMessage(safe ? SafeDamageText : RedText, 1);
+            SetMessage(safe ? (vi ? SafeDamageTextVi : SafeDamageText) : vi ? RedTextVi : RedText, 1);
         }
         else if (itemType == Const.SPEED_CAM_ITEM)
         {
-            SetMessage(safe ? SafeSpeedText : YellowText, 0);
+            SetMessage(safe ? (vi ? SafeSpeedTextVi : SafeSpeedText) : vi ? YellowTextVi : YellowText, 0);
         }
     }
 

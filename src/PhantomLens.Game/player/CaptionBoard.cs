@@ -41,6 +41,12 @@ public sealed class CaptionBoard : Component
     /// <summary>Where a ready spell's line stands: over the spell buttons, at the display's usual size (it rises as they grow).</summary>
     public Vector2 spellLineAt = new(0f, 0f);
 
+    /// <summary>The banners that drop in over the top of the hunt, top first (the item message, the journal's): a line moves below those showing.</summary>
+    public CanvasGroup[] banners = [];
+
+    /// <summary>Reference pixels between a banner and a line moved below it.</summary>
+    public float bannerGap = 4f;
+
     public Camera? view;
     public PlayerBites? bites;
     public SpellManager? spells;
@@ -57,6 +63,7 @@ public sealed class CaptionBoard : Component
 
     [NotCopied] private UiRect? area;
     [NotCopied] private readonly float[] left = new float[4];
+    [NotCopied] private readonly Vector2[] wanted = new Vector2[4];
     [NotCopied] private readonly bool[] couldCast = new bool[4];
     [NotCopied] private int seenBites;
     [NotCopied] private readonly System.Text.StringBuilder readyNow = new();
@@ -168,6 +175,43 @@ public sealed class CaptionBoard : Component
                 continue;
             }
             Fade(line, plate, Math.Clamp(left[i] / MathF.Max(fadeFor, 1e-3f), 0f, 1f));
+            KeepClear(i, plate);
+        }
+    }
+
+    // A banner coming in (or going) moves the line out of its way (or back to its place).
+    private void KeepClear(int i, SceneObject plate)
+    {
+        if (plate.GetComponent<UiRect>() is not UiRect rect)
+        {
+            return;
+        }
+        Vector2 at = wanted[i];
+        if (area is { HasLayout: true } && banners.Length > 0)
+        {
+            ScreenRect bounds = area.ScreenBounds;
+            float perPixel = area.Size.X / MathF.Max(bounds.Width, 1e-3f);
+            Vector2 centre = bounds.Centre;
+            Vector2 half = rect.HasLayout
+                ? new Vector2(rect.ScreenBounds.Width, rect.ScreenBounds.Height) * (perPixel * 0.5f)
+                : rect.SizeDelta * 0.5f;
+            foreach (CanvasGroup banner in banners)
+            {
+                if (banner.Alpha <= 0.01f || banner.GetComponent<UiRect>() is not { HasLayout: true } shown)
+                {
+                    continue;
+                }
+                ScreenRect b = shown.ScreenBounds;
+                Vector2 min = (b.Min - centre) * perPixel, max = (b.Max - centre) * perPixel;
+                if (at.X - half.X < max.X && at.X + half.X > min.X && at.Y - half.Y < max.Y && at.Y + half.Y > min.Y)
+                {
+                    at.Y = max.Y + half.Y + bannerGap;
+                }
+            }
+        }
+        if (rect.AnchoredPosition != at)
+        {
+            rect.AnchoredPosition = at;
         }
     }
 
@@ -180,11 +224,9 @@ public sealed class CaptionBoard : Component
         }
         line.Text = text;
         Fade(line, plate, 1f);
-        if (plate.GetComponent<UiRect>() is UiRect rect)
-        {
-            rect.AnchoredPosition = at;
-        }
+        wanted[i] = at;
         plate.SetActive(true);
+        KeepClear(i, plate);
         left[i] = showFor;
         Sides[i] = side;
     }

@@ -11,7 +11,7 @@ public static partial class HuntScene
     /// The captions' lines, one per telling sound, each a dark plate with its words: those heard from
     /// a direction move to the edge it came from, the ready spell's line stands over the spell buttons.
     /// </summary>
-    private static void BuildCaptions(SceneObject hud, PlayerRig rig, SpellManager spells)
+    private static void BuildCaptions(SceneObject hud, PlayerRig rig, SpellManager spells, CanvasGroup?[] banners)
     {
         SceneObject area = Ui.Fill(hud, "Captions");
         var lines = new UiText?[4];
@@ -33,6 +33,7 @@ public static partial class HuntScene
             b.view = rig.Camera;
             b.bites = rig.Bites;
             b.spells = spells;
+            b.banners = [.. banners.OfType<CanvasGroup>()];
             // Its corner just over the spell buttons, which stand along the bottom left and grow with the display.
             b.spellLineAt = new Vector2(28f, -166f);
         });

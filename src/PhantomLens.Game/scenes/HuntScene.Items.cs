@@ -98,6 +98,9 @@ public static partial class HuntScene
         SafeLook(icon, [GamePictures.LightIcon(Const.TYPE_SHOOT_SPEED, true), GamePictures.LightIcon(Const.TYPE_SHOOT_DAMAGE, true)],
             [GamePictures.SafeLightIcon(Const.TYPE_SHOOT_SPEED, true), GamePictures.SafeLightIcon(Const.TYPE_SHOOT_DAMAGE, true)]);
         UiText text = Ui.Text(banner, "MessageText", Ui.MiddleLeft, new Vector2(96f, 0f), new Vector2(350f, 60f), MesageManager.YellowText, 30f, TextAlignment.MiddleLeft, HuntLook.Gold, bold: true);
+        // The Vietnamese names of the lights are longer: one line, made smaller where it must.
+        text.AutoShrink = true;
+        text.Wrap = false;
         banner.AddComponent<AnimationController>(a => a.Graph = messageGraph ??= MessageGraph());
         return banner.AddComponent<MesageManager>(m =>
         {

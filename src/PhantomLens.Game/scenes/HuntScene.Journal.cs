@@ -7,10 +7,10 @@ namespace PhantomLens.Game;
 // its journal page.
 public static partial class HuntScene
 {
-    private static void BuildJournalBanner(SceneObject hud)
+    private static CanvasGroup BuildJournalBanner(SceneObject hud)
     {
         SceneObject banner = Ui.Rect(hud, "JournalBanner", Ui.TopCentre, new Vector2(0f, 240f), new Vector2(560f, 64f));
-        banner.AddComponent<CanvasGroup>(g =>
+        CanvasGroup group = banner.AddComponent<CanvasGroup>(g =>
         {
             g.Alpha = 0f;
             g.Interactable = false;
@@ -27,5 +27,6 @@ public static partial class HuntScene
             b.text = text;
             b.trigger = MessageTrigger;
         });
+        return group;
     }
 }

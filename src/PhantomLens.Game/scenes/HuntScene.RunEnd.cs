@@ -97,10 +97,7 @@ public static partial class HuntScene
         Button restart = PanelButton(box.Owner, "PauseRestartButton", texts.MultiLanguage("text_restart_btn"), new Vector2(0, -115));
         Button menu = PanelButton(box.Owner, "PauseMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(0, -30));
         Button settings = PanelButton(box.Owner, "PauseSettingsButton", FrontTexts.Get("settings"), new Vector2(0, -285));
-        settings.ShortcutKeys.Add(Key.O);
-        settings.ShortcutPadButtons.Add(PadButton.Select);
-        SettingsLink link = settings.Owner.AddComponent<SettingsLink>(l => l.locked = [pauseButton, resume, restart, menu, settings]);
-        settings.OnClick.AddAction(link, nameof(SettingsLink.Open));
+        SettingsLink.Wire(settings, null, [pauseButton, resume, restart, menu, settings]);
         panel.SetActive(false);
 
         Pause pause = new SceneObject("Pause", scene).AddComponent<Pause>(p =>

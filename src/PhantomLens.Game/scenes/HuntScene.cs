@@ -77,8 +77,10 @@ public static partial class HuntScene
         SpellManager spells = BuildSpells(scene, view.Hud, health);
         PlayerShooting shooting = BuildShooting(rig, hud, health, skills);
         ItemManager lights = BuildItems(view.Hud, hud.TopColumn, shooting);
-        BuildJournalBanner(view.Hud);
-        BuildCaptions(view.Hud, rig, spells);
+        CanvasGroup journalBanner = BuildJournalBanner(view.Hud);
+        // Captions keep below the banners that drop in at the top, the item message first.
+        CanvasGroup?[] banners = [hud.TopColumn.FindChild("ItemMessage")?.GetComponent<CanvasGroup>(), journalBanner];
+        BuildCaptions(view.Hud, rig, spells, banners);
         BuildRun(scene, hud);
         SceneObject? enemies = BuildEnemies(scene, floor, world, health);
         BuildBoss(floor, hud.TopColumn);

@@ -187,6 +187,30 @@ public static class MenuKit
     public static PromptLine KeyHint(SceneObject parent, string key, params PadPrompt[] pad) =>
         Prompts.MenuLine(parent, "KeyHint", Ui.BottomCentre, new Vector2(0f, -14f), new Vector2(1200f, 26f), key, 17f, Hint, pad);
 
+    /// <summary>
+    /// The key legend between rows of buttons at both bottom corners, each row reaching
+    /// <paramref name="rowsReach"/> reference pixels in from its edge: in a narrow window it takes two
+    /// lines and smaller letters rather than run under them.
+    /// </summary>
+    public static PromptLine KeyHintBetween(SceneObject parent, float rowsReach, string key, params PadPrompt[] pad)
+    {
+        const float Height = 44f;
+        PromptLine line = Prompts.MenuLine(parent, "KeyHint", Ui.BottomCentre, new Vector2(0f, -6f), new Vector2(1200f, Height), key, 17f, Hint, pad);
+        UiRect rect = line.GetComponent<UiRect>()!;
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.SizeDelta = new Vector2(-2f * rowsReach, Height);
+        for (int i = 0; i < line.Transform.ChildCount; i++)
+        {
+            line.Transform.GetChild(i).Owner.GetComponent<UiRect>()?.Stretch();
+        }
+        if (line.keyboard is UiText keys)
+        {
+            keys.Wrap = true;
+        }
+        return line;
+    }
+
     public static UiImage Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Ui.Image(parent, name, anchor, position, size, GamePictures.Panel, Colour.White, blocksTaps: true);
 

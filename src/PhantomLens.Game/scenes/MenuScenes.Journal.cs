@@ -37,12 +37,13 @@ public static partial class MenuScenes
         description.MinFontSize = 15f;
         UiText pageText = Ui.Text(p, "PageNumber", Ui.BottomRight, new Vector2(-36f, -26f), new Vector2(300f, 30f), "", 20f, TextAlignment.MiddleRight, MenuKit.Hint);
 
-        var (previous, previousLabel) = MenuKit.TextButton(m, "PreviousPage", Ui.Centre, new Vector2(-560f, 24f), new Vector2(84f, 110f), GamePictures.PrimaryButton, 46f);
+        // At the screen's sides, so a narrow window keeps them whole, clear of the page's photo and name.
+        var (previous, previousLabel) = MenuKit.TextButton(m, "PreviousPage", Ui.MiddleLeft, new Vector2(8f, 24f), new Vector2(76f, 110f), GamePictures.PrimaryButton, 46f);
         previousLabel.Text = "<";
         previous.ShortcutKeys.Add(Key.Left);
         previous.ShortcutPadButtons.Add(PadButton.DpadLeft);
         previous.ShortcutPadButtons.Add(PadButton.LeftShoulder);
-        var (next, nextLabel) = MenuKit.TextButton(m, "NextPage", Ui.Centre, new Vector2(560f, 24f), new Vector2(84f, 110f), GamePictures.PrimaryButton, 46f);
+        var (next, nextLabel) = MenuKit.TextButton(m, "NextPage", Ui.MiddleRight, new Vector2(-8f, 24f), new Vector2(76f, 110f), GamePictures.PrimaryButton, 46f);
         nextLabel.Text = ">";
         next.ShortcutKeys.Add(Key.Right);
         next.ShortcutPadButtons.Add(PadButton.DpadRight);

@@ -53,7 +53,8 @@ public static partial class MenuScenes
         Button en = Ui.Button(m, "EnglishButton", Ui.TopRight, new Vector2(-24f, 12f), new Vector2(88f, 88f), GamePictures.LanguageEnglish);
         en.Looks = MenuKit.Looks(GamePictures.LanguageEnglish);
         MenuKit.MoneyDisplay(m, fromSave: true, left: true);
-        MenuKit.KeyHint(m, "keys_main",
+        // The rows at the bottom corners reach in to the journal's caption on the left.
+        MenuKit.KeyHintBetween(m, 396f, "keys_main",
             PadPrompt.For("pad_story", GameAction.Confirm), new PadPrompt("pad_survival", PadGlyph.Y), new PadPrompt("pad_upgrade", PadGlyph.X));
 
         // The not-supported box, over everything, shown by the motion-sensor check.

@@ -33,13 +33,16 @@ public static partial class MenuScenes
             (Const.FIRE_SPELL, "skill_fire", GamePictures.SpellIcon(Const.FIRE_SPELL, true), GamePictures.SpellIcon(Const.FIRE_SPELL, false), 6),
             (Const.TRAP_SPELL, "skill_trap", GamePictures.SpellIcon(Const.TRAP_SPELL, true), GamePictures.SpellIcon(Const.TRAP_SPELL, false), 8),
         ];
+        // The tiles and the detail panel beside them, shrunk together in a window narrower than wide.
+        SceneObject board = Ui.Rect(s, "Board", Ui.TopCentre, new Vector2(0f, 132f), new Vector2(1200f, 484f));
+        board.AddComponent<NarrowScreenFit>(f => f.width = 1200f);
         var tiles = new Dictionary<int, SkillTile>();
         var buttons = new List<(Button Button, int Skill)>();
         for (int i = 0; i < skills.Length; i++)
         {
             var (skill, name, ready, resting, floor) = skills[i];
             int column = i % 3, row = i / 3;
-            UiImage tile = Ui.Image(s, "Tile" + skill, Ui.TopLeft, new Vector2(56f + column * 240f, 132f + row * 252f), new Vector2(SkillTileWidth, SkillTileHeight), GamePictures.Panel);
+            UiImage tile = Ui.Image(board, "Tile" + skill, Ui.TopLeft, new Vector2(16f + column * 240f, row * 252f), new Vector2(SkillTileWidth, SkillTileHeight), GamePictures.Panel);
             MenuKit.Caption(tile.Owner, "Name", Ui.TopCentre, new Vector2(0f, 16f), new Vector2(SkillTileWidth - 24f, 30f), name, 22f, MenuKit.Gold).Owner.GetComponent<UiText>()!.Bold = true;
 
             SceneObject selected = Ui.Rect(tile.Owner, "Selected", Ui.Centre, Vector2.Zero, new Vector2(SkillTileWidth + 28f, SkillTileHeight + 28f));
@@ -77,7 +80,7 @@ public static partial class MenuScenes
         }
 
         // The selected skill: its description, the price of its next point and the upgrade button.
-        UiImage detail = MenuKit.Panel(s, "Detail", Ui.TopRight, new Vector2(-40f, 132f), new Vector2(440f, 484f));
+        UiImage detail = MenuKit.Panel(board, "Detail", Ui.TopRight, Vector2.Zero, new Vector2(440f, 484f));
         UiText description = Ui.Text(detail.Owner, "Description", Ui.TopCentre, new Vector2(0f, 34f), new Vector2(380f, 190f), "", 25f, TextAlignment.MiddleCentre, MenuKit.Soft);
         description.AutoShrink = true;
         description.MinFontSize = 15f;

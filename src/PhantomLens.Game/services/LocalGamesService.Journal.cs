@@ -27,6 +27,15 @@ public sealed partial class LocalGamesService
 
     private readonly List<JournalEntry> journal = new();
 
+    // What a kill needs to know without walking the journal: the kinds already in it, and the album's
+    // window of the newest PhotoLimit photos (how many, and the index of the oldest of them). Photos
+    // older than the window are favourites, or overdue: dropped by the next kill. Entries never leave
+    // the list, so an index stays the same entry.
+    private readonly HashSet<string> kindsSeen = new(StringComparer.Ordinal);
+    private readonly List<int> overdue = new();
+    private int windowPhotos;
+    private int windowStart;
+
     /// <summary>Every journal entry, oldest first.</summary>
     public IReadOnlyList<JournalEntry> Journal => journal;
 
@@ -39,20 +48,16 @@ public sealed partial class LocalGamesService
     /// </summary>
     public bool RecordJournal(string kind, int floor, int level, long score, string? file, out JournalEntry entry)
     {
-        bool first = true;
-        foreach (JournalEntry e in journal)
-        {
-            if (string.Equals(e.Kind, kind, StringComparison.Ordinal))
-            {
-                first = false;
-                break;
-            }
-        }
+        bool first = kindsSeen.Add(kind);
         long seq = journal.Count == 0 ? 1 : journal[^1].Seq + 1;
         entry = new JournalEntry(seq, clock(), kind, floor, level, score, string.IsNullOrEmpty(file) ? null : file, false);
         journal.Add(entry);
         Queue(EntryChange(entry));
-        TrimAlbum();
+        if (entry.HasPhoto)
+        {
+            TakeIntoAlbum(journal.Count - 1);
+        }
+        DropOverdue();
         return first;
     }
 
@@ -66,18 +71,25 @@ public sealed partial class LocalGamesService
         }
         journal[i] = journal[i] with { Favourite = favourite };
         Queue(new Change(ChangeKind.Favourite, "", "", "", 0, "", seq, Favourite: favourite));
+        RebuildAlbumWindow();
     }
 
     /// <summary>Takes a photo out of the album and deletes its file; the journal entry stays.</summary>
     public void DeletePhoto(long seq)
     {
         int i = IndexOf(seq);
-        if (i < 0 || journal[i].File is not string file)
+        if (i >= 0 && journal[i].HasPhoto)
         {
-            return;
+            DropPhoto(i);
+            RebuildAlbumWindow();
         }
-        journal[i] = journal[i] with { File = null, Favourite = false };
-        Queue(new Change(ChangeKind.DropPhoto, "", file, "", 0, "", seq));
+    }
+
+    private void DropPhoto(int i)
+    {
+        JournalEntry e = journal[i];
+        journal[i] = e with { File = null, Favourite = false };
+        Queue(new Change(ChangeKind.DropPhoto, "", e.File ?? "", "", 0, "", e.Seq));
     }
 
     private int IndexOf(long seq)
@@ -92,22 +104,83 @@ public sealed partial class LocalGamesService
         return -1;
     }
 
-    // Newest first, the first PhotoLimit photos stay; an older one stays only as a favourite.
-    private void TrimAlbum()
+    // Newest first, the first PhotoLimit photos stay; an older one stays only as a favourite. A new
+    // photo pushes the window's oldest out of it.
+    private void TakeIntoAlbum(int index)
     {
-        int kept = 0;
+        if (windowPhotos == 0)
+        {
+            windowStart = index;
+        }
+        if (windowPhotos < PhotoLimit)
+        {
+            windowPhotos++;
+            return;
+        }
+        if (!journal[windowStart].Favourite)
+        {
+            DropPhoto(windowStart);
+        }
+        windowStart = NextPhoto(windowStart + 1);
+    }
+
+    private int NextPhoto(int from)
+    {
+        int i = from;
+        while (i < journal.Count && !journal[i].HasPhoto)
+        {
+            i++;
+        }
+        return i;
+    }
+
+    private void DropOverdue()
+    {
+        if (overdue.Count == 0)
+        {
+            return;
+        }
+        foreach (int i in overdue)
+        {
+            if (journal[i].HasPhoto && !journal[i].Favourite)
+            {
+                DropPhoto(i);
+            }
+        }
+        overdue.Clear();
+    }
+
+    // After the album changed by hand (a favourite, a deletion) or the journal was read: the window
+    // again holds the newest PhotoLimit photos, and an older photo that is no favourite waits for the
+    // next kill, as it would have with the album walked then.
+    private void RebuildAlbumWindow()
+    {
+        windowPhotos = 0;
+        windowStart = journal.Count;
+        overdue.Clear();
         for (int i = journal.Count - 1; i >= 0; i--)
         {
             if (!journal[i].HasPhoto)
             {
                 continue;
             }
-            kept++;
-            if (kept > PhotoLimit && !journal[i].Favourite)
+            if (windowPhotos < PhotoLimit)
             {
-                DeletePhoto(journal[i].Seq);
+                windowPhotos++;
+                windowStart = i;
+            }
+            else if (!journal[i].Favourite)
+            {
+                overdue.Add(i);
             }
         }
+    }
+
+    private void ForgetJournal()
+    {
+        journal.Clear();
+        kindsSeen.Clear();
+        RebuildAlbumWindow();
     }
 
     private static Change EntryChange(JournalEntry e) =>
@@ -182,11 +255,13 @@ public sealed partial class LocalGamesService
                 continue;
             }
             DateTimeOffset at = r.IsDBNull(1) ? default : ParseStamp(r.GetString(1)) ?? default;
+            kindsSeen.Add(r.GetString(2));
             journal.Add(new JournalEntry(
                 r.GetInt64(0), at, r.GetString(2),
                 r.IsDBNull(3) ? 0 : r.GetInt32(3), r.IsDBNull(4) ? 0 : r.GetInt32(4), r.GetInt64(5),
                 r.IsDBNull(6) ? null : Path.GetFileName(r.GetString(6)), !r.IsDBNull(7) && r.GetInt64(7) != 0));
         }
+        RebuildAlbumWindow();
         return skipped;
     }
 }

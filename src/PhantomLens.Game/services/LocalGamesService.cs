@@ -417,7 +417,7 @@ public sealed partial class LocalGamesService : IDisposable
         achievements.Clear();
         best.Clear();
         runs.Clear();
-        journal.Clear();
+        ForgetJournal();
         log($"games service: the store {FilePath ?? "in memory"} cannot be used ({e.GetType().Name}: {e.Message}); achievements and scores last for this session only");
         return null;
     }
@@ -433,6 +433,7 @@ public sealed partial class LocalGamesService : IDisposable
         {
             // The rows read before the damage stay.
         }
+        RebuildAlbumWindow();
         int rows = achievements.Count + best.Count + journal.Count;
         foreach (List<RunRecord> list in runs.Values)
         {
@@ -481,7 +482,7 @@ public sealed partial class LocalGamesService : IDisposable
         achievements.Clear();
         best.Clear();
         runs.Clear();
-        journal.Clear();
+        ForgetJournal();
         // A file written by hand or by another tool may hold rows without the values the game needs:
         // those rows are skipped, the rest is kept.
         int skipped = 0;

@@ -71,4 +71,42 @@ public sealed class KeptPictureCheckTests
 
         Assert.Null(check.Kept);
     }
+
+    [Theory]
+    [InlineData(640, 480, false)]   // the window grew to fullscreen: the driver may treat it otherwise
+    [InlineData(1280, 720, true)]   // the same size told again: what was found stands
+    public void A_window_of_another_size_is_looked_at_afresh(int width, int height, bool stands)
+    {
+        var check = new KeptPictureCheck();
+        check.WindowIs(1, 1280, 720);
+        int frame = 1;
+        for (; check.Kept is null; frame++)
+        {
+            if (check.WantsLook(frame))
+            {
+                check.Drawn(frame, Picture(frame, 0));
+                check.Shown(frame, AfterShown(Driver.KeepsPicture, frame, 0));
+            }
+        }
+        Assert.True(check.Kept);
+
+        int changed = frame + 40;
+        check.WindowIs(changed, width, height);
+        Assert.Equal(stands ? true : null, check.Kept);
+        if (stands)
+        {
+            return;
+        }
+        // At the new size this driver swaps: the photos must go back behind the drawing.
+        for (frame = changed; check.Kept is null && frame < changed + 100; frame++)
+        {
+            Assert.Equal(frame >= changed + KeptPictureCheck.FirstFrame && frame <= changed + KeptPictureCheck.FirstFrame + 1, check.WantsLook(frame));
+            if (check.WantsLook(frame))
+            {
+                check.Drawn(frame, Picture(frame, 0));
+                check.Shown(frame, AfterShown(Driver.SwapsWithFrameBefore, frame, 0));
+            }
+        }
+        Assert.False(check.Kept);
+    }
 }

@@ -220,6 +220,8 @@ internal sealed class RecordingOutput : IAudioOutput
 {
     public List<(SoundSource Source, SoundClip Clip)> Plays { get; } = new();
 
+    public List<(SoundSource Source, SoundClip Clip)> OneShots { get; } = new();
+
     public void Play(SoundSource source, SoundClip clip, float volume, bool loop) => Plays.Add((source, clip));
 
     public void Stop(SoundSource source)
@@ -242,7 +244,5 @@ internal sealed class RecordingOutput : IAudioOutput
     {
     }
 
-    public void PlayOneShot(SoundSource source, SoundClip clip, float volume)
-    {
-    }
+    public void PlayOneShot(SoundSource source, SoundClip clip, float volume) => OneShots.Add((source, clip));
 }

@@ -1,6 +1,7 @@
 using PhantomLens.Engine;
 using PhantomLens.Game;
 using PhantomLens.Game.Tests.enemies;
+using PhantomLens.Game.Tests.progression;
 
 namespace PhantomLens.Game.Tests.Core;
 
@@ -107,6 +108,27 @@ public sealed class DamagedSaveTests : IDisposable
         hunt.Games.Flush();
         Assert.Equal(2000, hunt.Games.BestScore(GPGSIds.leaderboard_leaderboards, hunt.Games.Player));
         Assert.Equal(0, Failures.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_start_up_check_reads_each_saved_value_once_whichever_passphrase_wrote_them(bool foreign)
+    {
+        var store = new CountingStore(SavedGame.Store(foreign ? SavedGame.OtherPassphrase : null));
+        _ = new HeadlessHost(GameScenes.RegisterAll, preferences: store);
+        store.ForgetReads();
+
+        SaveGuard.CheckAtStart();
+        foreach (string key in SavedKeys.All)
+        {
+            if (store.HasKey(key))
+            {
+                Assert.Equal((key, 1), (key, store.Reads(key)));
+            }
+        }
+        Assert.Equal(foreign, SaveGuard.HoldsAll);
+        Assert.Equal(foreign, SaveGuard.IsUnreadable(Const.AMOUNT_MONEY));
     }
 
     [Fact]

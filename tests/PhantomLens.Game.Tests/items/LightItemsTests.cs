@@ -1,6 +1,7 @@
 using PhantomLens.Engine;
 using PhantomLens.Game;
 using PhantomLens.Game.Tests.enemies;
+using PhantomLens.Game.Tests.player;
 
 namespace PhantomLens.Game.Tests.items;
 
@@ -184,6 +185,23 @@ public class LightItemsTests
         f.Hunt.Host.Step(Hunt.Step);
         Assert.Equal("Show", f.Message.anim.CurrentState);
         Assert.Equal("RED LIGHT X30", f.Message.messageText.Text);
+    }
+
+    [Theory]
+    [InlineData("", false, "YELLOW LIGHT X30", "RED LIGHT X30")]
+    [InlineData(Const.LANGUAGE_VI, false, "ÁNH SÁNG VÀNG X30", "ÁNH SÁNG ĐỎ X30")]
+    [InlineData("", true, "BLUE LIGHT X30", "ORANGE LIGHT X30")]
+    [InlineData(Const.LANGUAGE_VI, true, "ÁNH SÁNG XANH LAM X30", "ÁNH SÁNG CAM X30")]
+    public void The_banner_names_the_light_in_the_player_s_language_and_colours(string language, bool colourSafe, string speed, string damage)
+    {
+        using var access = new AccessHunt(2);
+        CommonUtil.WriteText(Const.LANGUAGE_KEY, language);
+        AccessSettings.Change(o => o.ColourSafe = colourSafe);
+        MesageManager message = MesageManager.instance!;
+        message.Show(Const.SPEED_CAM_ITEM);
+        Assert.Equal(speed, message.messageText!.Text);
+        message.Show(Const.DAMAGE_CAM_ITEM);
+        Assert.Equal(damage, message.messageText.Text);
     }
 
     [Fact]

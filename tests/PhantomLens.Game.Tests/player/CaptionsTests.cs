@@ -1,5 +1,6 @@
 using PhantomLens.Engine;
 using PhantomLens.Game;
+using PhantomLens.Game.Content;
 using PhantomLens.Game.Tests.enemies;
 
 namespace PhantomLens.Game.Tests.player;
@@ -61,6 +62,39 @@ public sealed class CaptionsTests : IDisposable
         Assert.True(hunt.Host.PressButton("PauseButton"));
         hunt.Host.Run(3f, Hunt.Step);
         Assert.Equal("", Board.Shown(CaptionCue.Bite));
+    }
+
+    [Fact]
+    public void A_caption_plate_keeps_clear_of_the_banners_that_show_over_the_hunt()
+    {
+        Begin();
+        var overlaps = new List<string>();
+        foreach (float up in (float[])[0f, 15f, 30f, 45f])
+        {
+            foreach (float bearing in (float[])[-150f, -100f, -60f, -30f, 0f, 30f, 60f, 100f, 150f])
+            {
+                MesageManager.instance!.Show(Const.TYPE_SHOOT_SPEED);
+                JournalBanner.Current!.Show(GhostKind.Ordinary);
+                hunt.Host.Run(0.4f);
+                Vector3 from = At(bearing) + new Vector3(0f, 6f * MathF.Tan(up * MathF.PI / 180f), 0f);
+                hunt.Host.FindComponent<PlayerBites>()!.Bitten(from);
+                hunt.Host.Step(Hunt.Step);
+                hunt.Host.Step(Hunt.Step);
+
+                ScreenRect plate = hunt.Host.Get<UiRect>("Caption" + CaptionCue.Bite).ScreenBounds;
+                foreach (string banner in (string[])["ItemMessage", "JournalBanner"])
+                {
+                    Assert.True(hunt.Host.Get<CanvasGroup>(banner).Alpha > 0.5f, banner + " is not showing");
+                    ScreenRect b = hunt.Host.Get<UiRect>(banner).ScreenBounds;
+                    if (plate.X < b.X + b.Width && b.X < plate.X + plate.Width && plate.Y < b.Y + b.Height && b.Y < plate.Y + plate.Height)
+                    {
+                        overlaps.Add($"{Board.Shown(CaptionCue.Bite)} ({bearing}°, {up}° up) over the {banner}");
+                    }
+                }
+                hunt.Host.Run(2.6f);
+            }
+        }
+        Assert.Empty(overlaps);
     }
 
     [Fact]

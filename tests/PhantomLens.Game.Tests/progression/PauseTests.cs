@@ -1,6 +1,7 @@
 using PhantomLens.Engine;
 using PhantomLens.Game;
 using PhantomLens.Game.Content;
+using PhantomLens.Game.Tests.Audio;
 using PhantomLens.Game.Tests.enemies;
 
 namespace PhantomLens.Game.Tests.progression;
@@ -196,5 +197,17 @@ public class PauseTests
         Assert.False(pause.isPause);
         Assert.False(panel.ActiveSelf);
         Assert.Equal(scale, GameTime.Scale);
+    }
+
+    [Fact]
+    public void The_pause_panel_s_settings_button_clicks_as_the_menus_gear_does()
+    {
+        using Hunt hunt = Hunt.Story(1).Begin();
+        var output = new RecordingOutput();
+        hunt.Host.World.Audio.Output = output;
+        hunt.Host.PressKey(Key.Escape);
+        Assert.True(hunt.Host.PressButton("PauseSettingsButton"));
+        hunt.Host.Step();
+        Assert.Contains(output.OneShots, p => ReferenceEquals(p.Clip, FrontSounds.Click) && p.Source.Owner.Name == "PauseSettingsButton");
     }
 }

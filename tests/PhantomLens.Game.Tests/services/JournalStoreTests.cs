@@ -96,6 +96,75 @@ public sealed class JournalStoreTests : IDisposable
     }
 
     [Fact]
+    public void Over_a_long_play_with_favourites_and_deletions_the_album_keeps_exactly_what_the_rule_says()
+    {
+        // The rule, walked in full after every kill: newest first, the first PhotoLimit photos stay, an
+        // older one only as a favourite. The store must agree without walking, across a reopening too.
+        var random = new Random(11);
+        var photo = new Dictionary<long, bool>();      // seq -> favourite, for entries with a photo
+        var order = new List<long>();
+        var kinds = new HashSet<string>(StringComparer.Ordinal);
+        LocalGamesService service = Open();
+        try
+        {
+            for (int step = 0; step < 1600; step++)
+            {
+                if (step == 900)
+                {
+                    Assert.True(service.Flush());
+                    service.Dispose();
+                    service = Open();
+                }
+                int roll = random.Next(20);
+                if (roll < 14 || order.Count == 0)
+                {
+                    string kind = "Kind" + random.Next(30);
+                    bool withPhoto = random.Next(4) != 0;
+                    bool first = service.RecordJournal(kind, 1, 0, step, withPhoto ? $"p{step}.png" : null, out JournalEntry e);
+                    Assert.Equal(kinds.Add(kind), first);
+                    order.Add(e.Seq);
+                    if (withPhoto)
+                    {
+                        photo[e.Seq] = false;
+                    }
+                    int rank = 0;
+                    for (int i = order.Count - 1; i >= 0; i--)
+                    {
+                        if (photo.TryGetValue(order[i], out bool fav) && ++rank > LocalGamesService.PhotoLimit && !fav)
+                        {
+                            photo.Remove(order[i]);
+                        }
+                    }
+                }
+                else
+                {
+                    long seq = order[random.Next(order.Count)];
+                    if (roll < 18)
+                    {
+                        bool fav = roll < 16;
+                        service.SetFavourite(seq, fav);
+                        if (photo.ContainsKey(seq))
+                        {
+                            photo[seq] = fav;
+                        }
+                    }
+                    else
+                    {
+                        service.DeletePhoto(seq);
+                        photo.Remove(seq);
+                    }
+                }
+                Dictionary<long, bool> album = service.Journal.Where(e => e.HasPhoto).ToDictionary(e => e.Seq, e => e.Favourite);
+                Assert.Equal(photo.OrderBy(p => p.Key), album.OrderBy(p => p.Key));
+            }
+        }
+        finally
+        {
+            service.Dispose();
+        }
+    }
+
+    [Fact]
     public void Favourite_and_delete_of_an_entry_without_a_photo_or_unknown_change_nothing()
     {
         using LocalGamesService service = Open();

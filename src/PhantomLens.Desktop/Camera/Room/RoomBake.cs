@@ -234,6 +234,17 @@ internal sealed class RoomBake : IDisposable
             return;
         }
         disposed = true;
+        // A bake given up between BeginCube and EndCube (the game closing while the room opens) still holds its cube.
+        if (fbo != 0)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            fbo = 0;
+        }
+        if (cube != 0)
+        {
+            Rlgl.UnloadTexture(cube);
+            cube = 0;
+        }
         for (int i = 0; i < RoomModel.MaterialCount; i++)
         {
             if (hasMesh[i])
