@@ -189,7 +189,8 @@ public sealed partial class World
         return copy;
     }
 
-    private void CopyFields(SceneObject original, CopyMap map)
+    // A copy made ahead takes the values but does not wake: that is for the revival that takes it.
+    private void CopyFields(SceneObject original, CopyMap map, bool ahead = false)
     {
         IReadOnlyList<Component> parts = original.Components;
         for (int k = 0; k < parts.Count; k++)
@@ -201,6 +202,11 @@ public sealed partial class World
             }
             Component cc = map.Remap(c)!;
             FieldCopier.For(c.GetType()).Copy(c, cc, map);
+            if (ahead)
+            {
+                cc.MadeAhead(this);
+                continue;
+            }
             if (!c.Enabled)
             {
                 cc.Enabled = false;
@@ -209,7 +215,7 @@ public sealed partial class World
         }
         foreach (Transform child in original.Transform.ChildList)
         {
-            CopyFields(child.Owner, map);
+            CopyFields(child.Owner, map, ahead);
         }
     }
 

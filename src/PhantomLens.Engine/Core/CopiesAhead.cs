@@ -119,7 +119,7 @@ public sealed partial class World
             MarkCopiedFrom(root, template);
             root.OwnData = new List<object?>();
             map.KeepOwnData(root.OwnData, null);
-            CopyFieldsAhead(template, map);
+            CopyFields(template, map, ahead: true);
             root.SpareOwnData = new List<object?>(root.OwnData.Count);
             Asleep(root);
             return root;
@@ -127,26 +127,6 @@ public sealed partial class World
         finally
         {
             ReturnMap(map);
-        }
-    }
-
-    private void CopyFieldsAhead(SceneObject template, CopyMap map)
-    {
-        IReadOnlyList<Component> parts = template.Components;
-        for (int k = 0; k < parts.Count; k++)
-        {
-            Component c = parts[k];
-            if (c.IsGone)
-            {
-                continue;
-            }
-            Component cc = map.Remap(c)!;
-            FieldCopier.For(c.GetType()).Copy(c, cc, map);
-            cc.MadeAhead(this);
-        }
-        for (int i = 0; i < template.ChildCount; i++)
-        {
-            CopyFieldsAhead(template.GetChild(i), map);
         }
     }
 
