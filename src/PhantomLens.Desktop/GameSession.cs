@@ -8,6 +8,13 @@ internal static class GameSession
 {
     public static int Run(DesktopOptions options)
     {
+        // Without a window there is no sound device: the sounds are timed by their lengths, known
+        // without composing them, so nothing is composed.
+        bool window = !options.Headless;
+        // Whether the display answers is asked on another thread while the log starts.
+        Task<(bool Reachable, string Why)>? display = window
+            ? Task.Run(static () => (DisplayCheck.HasDisplay(out string why), why))
+            : null;
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -30,10 +37,7 @@ internal static class GameSession
         GooglePlayGame.OpenInBackground();
         StartupClock.Mark("log");
 
-        // Without a window there is no sound device: the sounds are timed by their lengths, known
-        // without composing them, so nothing is composed.
-        bool window = !options.Headless;
-        if (window && !DisplayCheck.HasDisplay(out string why))
+        if (display is not null && display.Result is (false, string why))
         {
             Console.Error.WriteLine($"PhantomLens needs a display to open its window: {why}.");
             Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run -a ...), or add --headless.");

@@ -83,7 +83,7 @@ internal sealed class DesktopWindow
             var notice = new ScreenNotice();
             var screenshots = new Screenshots(options.DataDir, notice, opened.Settings.ScreenshotKey);
             StartupClock.Mark("input");
-            using var worldLayer = new Scene3D.WorldRenderer(world);
+            using var worldLayer = new Scene3D.WorldRenderer(world) { StreamCrowd = !options.PartByPart };
             StartupClock.Mark("world-renderer");
             using var renderer = new Renderer(world, fonts.GetAwaiter().GetResult()) { WorldLayer = worldLayer };
             StartupClock.Mark("fonts");

@@ -62,11 +62,7 @@ public sealed partial class World
     private void KeepRoomInRegistries(bool now)
     {
         Rendering.KeepRoom(shelvedParts, now);
-        Audio.Sources.KeepFree = shelvedParts;
-        if (now)
-        {
-            Audio.Sources.MakeRoom();
-        }
+        Audio.KeepRoom(shelvedParts, now);
     }
 
     private void Shelve(Shelf shelf, SceneObject copy)
