@@ -32,9 +32,9 @@ internal static class GameSession
         Task<IPreferenceStore> opening = Task.Run(() => OpenStore(options.DataDir));
         DevLog.Info($"PhantomLens {AppVersion.Full} starting; data folder {options.DataDir}");
         CrashReports.ReportLastCrash(options.DataDir);
-        GameData.Folder = options.DataDir;
+        var services = new GameServices(options.DataDir, options.Autoplay);
         // Its own store, wanted by the first frame: opened meanwhile on another thread.
-        GooglePlayGame.OpenInBackground();
+        services.Games.OpenInBackground();
         StartupClock.Mark("log");
 
         if (display is not null && display.Result is (false, string why))
@@ -48,7 +48,7 @@ internal static class GameSession
 
         // The window opens on this thread while the world is put together on another: the two are
         // the slow part of start-up, and neither needs the other.
-        Task<PreparedWorld> preparing = window ? Task.Run(() => PrepareWorld(options, opening)) : Task.FromResult(PrepareWorld(options, opening));
+        Task<PreparedWorld> preparing = window ? Task.Run(() => PrepareWorld(options, services, opening)) : Task.FromResult(PrepareWorld(options, services, opening));
         try
         {
             if (window)
@@ -76,18 +76,18 @@ internal static class GameSession
     }
 
     /// <summary>The world with its saves, scenes and devices, and the scene to open first.</summary>
-    private static PreparedWorld PrepareWorld(DesktopOptions options, Task<IPreferenceStore> store)
+    private static PreparedWorld PrepareWorld(DesktopOptions options, GameServices services, Task<IPreferenceStore> store)
     {
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
         var world = new World(store.Result);
         // The saves are read through this world's store from here on, the start-up check first.
-        GameWorld.Bind(world);
+        services.HandTo(world);
         GameRandom.Seed(seed);
         StartupClock.Mark("world");
         SaveGuard.CheckAtStart();
         world.Devices.Gyro.Supported = !options.NoGyro;
-        GameScenes.RegisterAll(world.Scenes, options.Autoplay);
+        GameScenes.RegisterAll(world.Scenes, services);
         options.MoreScenes?.Invoke(world.Scenes);
 
         StartupClock.Mark("scenes");
