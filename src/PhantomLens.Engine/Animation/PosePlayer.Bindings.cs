@@ -11,6 +11,13 @@ internal sealed partial class PosePlayer
     private Binding[] bindings = [];
     private BindingBlend[] blends = [];
     private int bindingCount;
+
+    // Bindings are gathered here while clips are bound, so each copy ends with arrays of just its size.
+    [ThreadStatic]
+    private static Binding[]? gatheredBindings;
+
+    [ThreadStatic]
+    private static BindingBlend[]? gatheredBlends;
     private ClipSlot[] slots = [];
     private int boundClips;
 
@@ -62,17 +69,32 @@ internal sealed partial class PosePlayer
         {
             Array.Resize(ref slots, n);
         }
+        Binding[] own = bindings;
+        BindingBlend[] ownBlends = blends;
+        bindings = gatheredBindings ??= new Binding[64];
+        blends = gatheredBlends ??= new BindingBlend[64];
+        Array.Copy(own, bindings, bindingCount);
+        Array.Copy(ownBlends, blends, bindingCount);
         for (int c = boundClips; c < n; c++)
         {
             slots[c] = BindClip(clips[c]);
         }
         boundClips = n;
-        // Clips are bound once per copy, so the room doubling left is trimmed off for good.
-        if (bindings.Length > bindingCount)
+        // A larger room made while binding becomes the one gathered into next time.
+        gatheredBindings = bindings;
+        gatheredBlends = blends;
+        if (own.Length != bindingCount)
         {
-            Array.Resize(ref bindings, bindingCount);
-            Array.Resize(ref blends, bindingCount);
+            own = new Binding[bindingCount];
+            ownBlends = new BindingBlend[bindingCount];
         }
+        Array.Copy(bindings, own, bindingCount);
+        Array.Copy(blends, ownBlends, bindingCount);
+        // The gathering room must not keep removed ghosts' parts alive.
+        Array.Clear(bindings, 0, bindingCount);
+        Array.Clear(blends, 0, bindingCount);
+        bindings = own;
+        blends = ownBlends;
     }
 
     private ClipSlot BindClip(AnimationClip clip)
