@@ -184,7 +184,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
                 AddMesh(ref part, ref whole, eye, viewProjection, pixelsPerUnit);
             }
         }
-        AddStandIns(eye);
+        AddStandIns(eye, camera.Transform.Forward, pixelsPerUnit);
         AddStreamed(viewProjection);
 
         LiveList<LineRenderer> lines = world.Rendering.LineRenderers;

@@ -290,8 +290,28 @@ public sealed partial class ParticleEmitter
     }
 
     // Local particles are drawn through the emitter's world matrix; world ones already are in world space.
-    private Matrix4x4 SimulationToWorld() =>
-        SimulationSpace == SimulationSpace.Local && Owner is not null ? Transform.LocalToWorld : Matrix4x4.Identity;
+    // The matrix is worked out again only once this emitter or a parent has moved since the last time.
+    private Matrix4x4 SimulationToWorld()
+    {
+        if (SimulationSpace != SimulationSpace.Local || Owner is null)
+        {
+            return Matrix4x4.Identity;
+        }
+        Transform t = Transform;
+        if (toWorldAt < 0 || !t.UnchangedSince(toWorldAt))
+        {
+            toWorld = t.LocalToWorld;
+            toWorldAt = Transform.LastStamp;
+        }
+        return toWorld;
+    }
+
+    [NotCopied]
+    private Matrix4x4 toWorld;
+
+    // The pose stamp the matrix was worked out at; below zero, never.
+    [NotCopied]
+    private long toWorldAt = -1;
 
     // Made when first needed, from the world's shelf of pools that removed emitters gave back.
     private void EnsurePool()

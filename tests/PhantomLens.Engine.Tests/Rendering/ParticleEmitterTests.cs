@@ -169,6 +169,47 @@ public class ParticleEmitterTests
         Assert.Equal(Vector3.Zero, left.Particles[0].Position);
     }
 
+    // Whatever moves above a local emitter, its particles are drawn where it is now.
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("given another parent")]
+    [InlineData("nothing")]
+    public void Local_particles_follow_whatever_moves_above_their_emitter(string change)
+    {
+        var top = new SceneObject("Top", world);
+        var middle = new SceneObject("Middle", top.Transform);
+        var other = new SceneObject("Other", world);
+        other.Transform.Position = new Vector3(0f, 7f, 0f);
+        ParticleEmitter local = new SceneObject("Local", middle.Transform).AddComponent<ParticleEmitter>(p => Still(p, SimulationSpace.Local));
+        local.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        Run(2);
+        Assert.Equal(new Vector3(1f, 0f, 0f), local.Particles[0].Position);
+
+        switch (change)
+        {
+            case "grandparent moved":
+                top.Transform.Position = new Vector3(0f, 0f, 3f);
+                break;
+            case "parent turned":
+                middle.Transform.LocalRotation = Rotation.AngleAxis(90f, Vector3.UnitY);
+                break;
+            case "parent scaled":
+                middle.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+                break;
+            case "given another parent":
+                local.Transform.SetParent(other.Transform, false);
+                break;
+        }
+        Run(1);
+
+        Vector3 there = local.Transform.Position;
+        Assert.Equal(there.X, local.Particles[0].Position.X, 4);
+        Assert.Equal(there.Y, local.Particles[0].Position.Y, 4);
+        Assert.Equal(there.Z, local.Particles[0].Position.Z, 4);
+    }
+
     private static void Still(ParticleEmitter p, SimulationSpace space)
     {
         p.SimulationSpace = space;
