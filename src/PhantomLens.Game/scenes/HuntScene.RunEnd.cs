@@ -13,8 +13,10 @@ public static partial class HuntScene
     private static RunEndPanels BuildRunEnd(World scene, HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health)
     {
         var texts = new MultiLanguageUtil();
-        GameOverManager gameOver = GameOverPanel(floor, view, hud, health, texts);
-        return new RunEndPanels(gameOver, PausePanel(scene, view.Panels, hud.PauseButton, texts, gameOver));
+        // The panels' buttons click on a source of the scene's own: a click may hide its panel.
+        SoundSource clicks = MenuKit.ClickSource(new SceneObject("PanelClicks", scene));
+        GameOverManager gameOver = GameOverPanel(floor, view, hud, health, texts, clicks);
+        return new RunEndPanels(gameOver, PausePanel(scene, view.Panels, hud.PauseButton, texts, gameOver, clicks));
     }
 
     // The pause resumes to the centring panel while it waits; once a run is over (game over, mission
@@ -31,7 +33,7 @@ public static partial class HuntScene
         });
     }
 
-    private static GameOverManager GameOverPanel(HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health, MultiLanguageUtil texts)
+    private static GameOverManager GameOverPanel(HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health, MultiLanguageUtil texts, SoundSource clicks)
     {
         SceneObject panel = Ui.Fill(view.Panels, "GameOverPanel");
         SceneObject content = Ui.Fill(panel, "Content");
@@ -56,6 +58,8 @@ public static partial class HuntScene
         }
         Button restart = PanelButton(box.Owner, "GameOverRestartButton", texts.MultiLanguage("text_restart_btn"), new Vector2(-140, -30));
         Button menu = PanelButton(box.Owner, "GameOverMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(140, -30));
+        ButtonClick.Add(restart, clicks);
+        ButtonClick.Add(menu, clicks);
         ActionShortcut.Add(restart, GameAction.Confirm);
 
         panel.AddComponent<PanelReveal>(r => r.content = group);
@@ -83,7 +87,7 @@ public static partial class HuntScene
         return manager;
     }
 
-    private static Pause PausePanel(World scene, SceneObject panels, Button pauseButton, MultiLanguageUtil texts, GameOverManager gameOver)
+    private static Pause PausePanel(World scene, SceneObject panels, Button pauseButton, MultiLanguageUtil texts, GameOverManager gameOver, SoundSource clicks)
     {
         // Esc always pauses, whatever else the pause is bound to.
         pauseButton.ShortcutKeys.Add(Key.Escape);
@@ -98,6 +102,10 @@ public static partial class HuntScene
         Button menu = PanelButton(box.Owner, "PauseMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(0, -30));
         Button settings = PanelButton(box.Owner, "PauseSettingsButton", FrontTexts.Get("settings"), new Vector2(0, -285));
         SettingsLink.Wire(settings, null, [pauseButton, resume, restart, menu, settings]);
+        ButtonClick.Add(pauseButton, clicks);
+        ButtonClick.Add(resume, clicks);
+        ButtonClick.Add(restart, clicks);
+        ButtonClick.Add(menu, clicks);
         panel.SetActive(false);
 
         Pause pause = new SceneObject("Pause", scene).AddComponent<Pause>(p =>
