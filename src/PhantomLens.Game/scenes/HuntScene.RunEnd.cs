@@ -61,6 +61,7 @@ public static partial class HuntScene
         ButtonClick.Add(restart, clicks);
         ButtonClick.Add(menu, clicks);
         ActionShortcut.Add(restart, GameAction.Confirm);
+        PanelKeys(box.Owner, "GameOverKeys", "keys_game_over", PadPrompt.For("pad_hunt_again", GameAction.Confirm));
 
         panel.AddComponent<PanelReveal>(r => r.content = group);
         // The panel moves on real time: the hunt behind it is frozen the moment it comes in.
@@ -102,6 +103,7 @@ public static partial class HuntScene
         Button menu = PanelButton(box.Owner, "PauseMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(0, -30));
         Button settings = PanelButton(box.Owner, "PauseSettingsButton", FrontTexts.Get("settings"), new Vector2(0, -285));
         SettingsLink.Wire(settings, null, [pauseButton, resume, restart, menu, settings]);
+        PanelKeys(box.Owner, "PauseKeys", "keys_pause", PadPrompt.For("pad_resume", GameAction.Pause));
         ButtonClick.Add(pauseButton, clicks);
         ButtonClick.Add(resume, clicks);
         ButtonClick.Add(restart, clicks);
@@ -129,6 +131,10 @@ public static partial class HuntScene
         Ui.Text(value.Owner, "Label", Ui.MiddleLeft, new Vector2(-300, 0), new Vector2(290, 48), label, 30, TextAlignment.MiddleRight, HuntLook.Teal);
         return value;
     }
+
+    /// <summary>The keys that work on a panel, on a line under its box, as bound.</summary>
+    private static void PanelKeys(SceneObject box, string name, string keysKey, PadPrompt pad) =>
+        Prompts.FixedLine(box, name, Ui.BottomCentre, new Vector2(0f, 30f), new Vector2(640f, 28f), keysKey, 19f, new Colour(1f, 1f, 1f, 0.85f), [pad]);
 
     private static Button PanelButton(SceneObject box, string name, string label, Vector2 fromBottom)
     {
