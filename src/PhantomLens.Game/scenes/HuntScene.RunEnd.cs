@@ -21,8 +21,15 @@ public static partial class HuntScene
 
     // The pause resumes to the centring panel while it waits; once a run is over (game over, mission
     // complete) its panel has the pointer, and the pause is gone.
-    private static void WatchRunEnd(World scene, RunEndPanels runEnd, CenterViewManager centring, MissionCompleteManager? missionComplete)
+    private static void WatchRunEnd(World scene, RunEndPanels runEnd, HuntHud hud, CenterViewManager centring, MissionCompleteManager? missionComplete)
     {
+        new SceneObject("KeyLegendWatch", scene).AddComponent<KeyLegendWatch>(w =>
+        {
+            w.legend = hud.KeyLegend;
+            w.centring = centring;
+            w.pause = runEnd.Pause;
+            w.gameOver = runEnd.GameOver;
+        });
         runEnd.Pause.centring = centring;
         runEnd.Pause.gameOver = runEnd.GameOver;
         runEnd.Pause.missionComplete = missionComplete;

@@ -123,6 +123,30 @@ public class RunEndPanelTests
         Assert.Single(output.OneShots, p => ReferenceEquals(p.Clip, FrontSounds.Click));
     }
 
+    [Fact]
+    public void The_hunt_s_key_legend_shows_only_while_its_keys_work()
+    {
+        using Hunt hunt = Hunt.Story(1);
+        hunt.Host.Step(Hunt.Step);
+        SceneObject legend = hunt.Host.Get("KeyLegend");
+        Assert.False(legend.ActiveInHierarchy, "the legend shows behind the centring panel");
+        hunt.Begin();
+        hunt.NoGhosts();
+        hunt.Host.Step();
+        Assert.True(legend.ActiveInHierarchy, "the legend is hidden while the hunt runs");
+
+        hunt.Host.PressKey(Key.Escape);
+        Assert.False(legend.ActiveInHierarchy, "the legend shows behind the pause panel");
+        hunt.Host.PressKey(Key.Escape);
+        Assert.True(legend.ActiveInHierarchy, "the legend stays hidden after the pause");
+
+        GameOverManager gameOver = hunt.Host.Get<GameOverManager>("GameOverPanel");
+        hunt.Die();
+        Assert.True(hunt.Host.RunUntil(() => gameOver.IsGameOver, 5f, Hunt.Step));
+        hunt.Host.Step();
+        Assert.False(legend.ActiveInHierarchy, "the legend shows behind the game-over panel");
+    }
+
     // The text of a live element of the panel; it must be seen, not only be there.
     private static string Shown(Hunt hunt, string name, string? child = null)
     {
