@@ -11,7 +11,8 @@ namespace PhantomLens.WindowBench;
 /// The real window at 1280×720 with the real renderer, drawing a survival hunt with crowds of real
 /// ghosts in view, as fast as it can (no frame cap, no vsync). Each crowd size runs in a process of
 /// its own, so no size inherits another's uploads or warm caches:
-/// <c>-- --ghosts 0,10,100,1000 --seconds 5 --json FILE</c>; <c>--msaa on</c> asks for 4x multisampling, which the game leaves off unless asked.
+/// <c>-- --ghosts 0,10,100,1000 --seconds 5 --json FILE</c>; <c>--msaa on</c> asks for 4x multisampling, which the game leaves off unless asked;
+/// <c>--crowd parts</c> draws near ghosts part by part, as where the crowd shader does not build.
 /// </summary>
 internal static class Program
 {
@@ -34,12 +35,13 @@ internal static class Program
             return 2;
         }
         bool msaa = options.TryGetValue("msaa", out string? m) && m == "on";
+        bool partByPart = options.TryGetValue("crowd", out string? c) && c == "parts";
         // Another window size only to see how much of a frame is pixels (the figures are for 1280×720).
         (int W, int H) size = DesktopOptions.ParseWindowSize(options.GetValueOrDefault("window")) ?? (1280, 720);
         if (options.TryGetValue("one", out string? one))
         {
             int n = int.Parse(one, CultureInfo.InvariantCulture);
-            return options.TryGetValue("capture", out string? picture) ? CaptureOne(n, msaa, picture) : MeasureOne(n, seconds, msaa, size, options["out"]);
+            return options.TryGetValue("capture", out string? picture) ? CaptureOne(n, msaa, partByPart, picture) : MeasureOne(n, seconds, msaa, partByPart, size, options["out"]);
         }
         string list = options.TryGetValue("ghosts", out string? g) ? g : "0,10,100,1000";
         var sizes = new List<int>();
@@ -55,7 +57,7 @@ internal static class Program
         var results = new List<SizeResult>();
         foreach (int n in sizes)
         {
-            ChildReport? report = RunChild(n, seconds, msaa, size);
+            ChildReport? report = RunChild(n, seconds, msaa, partByPart, size);
             if (report is null)
             {
                 return 1;
@@ -87,13 +89,13 @@ internal static class Program
         return options;
     }
 
-    private static ChildReport? RunChild(int ghosts, double seconds, bool msaa, (int W, int H) size)
+    private static ChildReport? RunChild(int ghosts, double seconds, bool msaa, bool partByPart, (int W, int H) size)
     {
         string output = Path.Combine(Path.GetTempPath(), $"phantomlens-windowbench-{Environment.ProcessId}-{ghosts}.json");
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
             ArgumentList = { "--one", ghosts.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
-                             "--msaa", msaa ? "on" : "off", "--window", $"{size.W}x{size.H}", "--out", output },
+                             "--msaa", msaa ? "on" : "off", "--crowd", partByPart ? "parts" : "whole", "--window", $"{size.W}x{size.H}", "--out", output },
             RedirectStandardOutput = true,
         };
         // Started as `dotnet PhantomLens.WindowBench.dll`, the process is the dotnet host: it needs the bench's own file first.
@@ -115,17 +117,17 @@ internal static class Program
     }
 
     /// <summary>A picture of the crowd after a few seconds, to compare how it looks: <c>--one N --capture FILE</c>.</summary>
-    private static int CaptureOne(int ghosts, bool msaa, string picture)
+    private static int CaptureOne(int ghosts, bool msaa, bool partByPart, string picture)
     {
         HuntCrowd? crowd = null;
-        return RunWindow(Crowd(ghosts, c => crowd = c) with { Msaa = msaa, CapturePath = picture, CaptureAfter = 4f });
+        return RunWindow(Crowd(ghosts, c => crowd = c) with { Msaa = msaa, PartByPart = partByPart, CapturePath = picture, CaptureAfter = 4f });
     }
 
-    private static int MeasureOne(int ghosts, double seconds, bool msaa, (int W, int H) size, string output)
+    private static int MeasureOne(int ghosts, double seconds, bool msaa, bool partByPart, (int W, int H) size, string output)
     {
         HuntCrowd? crowd = null;
         var recorder = new FrameRecorder(() => crowd?.Placed == true, seconds);
-        int code = RunWindow(Crowd(ghosts, c => crowd = c) with { Msaa = msaa, Uncapped = true, FrameWatch = recorder, WindowWidth = size.W, WindowHeight = size.H });
+        int code = RunWindow(Crowd(ghosts, c => crowd = c) with { Msaa = msaa, PartByPart = partByPart, Uncapped = true, FrameWatch = recorder, WindowWidth = size.W, WindowHeight = size.H });
         if (code != 0 || recorder.Frames.Count == 0)
         {
             Console.Error.WriteLine($"the window closed before any frame of {ghosts} ghosts was measured (exit code {code})");

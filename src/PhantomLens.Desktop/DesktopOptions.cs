@@ -35,6 +35,9 @@ internal sealed record DesktopOptions
     /// </summary>
     public bool Msaa { get; init; }
 
+    /// <summary>Near ghosts drawn part by part, as where the crowd shader does not build (for comparing pictures).</summary>
+    public bool PartByPart { get; init; }
+
     /// <summary>Told of every drawn frame; a measuring run ends the window through it.</summary>
     public IFrameWatch? FrameWatch { get; init; }
 

@@ -14,10 +14,11 @@ internal sealed class DesktopSettings
     /// <summary>The key that saves a screenshot (a key name such as "F12" or "PrintScreen"; "None" turns it off).</summary>
     public Raylib_cs.KeyboardKey ScreenshotKey { get; private set; } = Raylib_cs.KeyboardKey.F12;
 
-    public static DesktopSettings Load(string dataDir)
+    public static DesktopSettings Load(SettingsFile settingsFile)
     {
+        ArgumentNullException.ThrowIfNull(settingsFile);
         var settings = new DesktopSettings();
-        SettingsContents file = SettingsFile.Read(dataDir);
+        SettingsContents file = settingsFile.Contents;
         if (file.Problem.Length > 0)
         {
             DevLog.Warn($"settings.json does not read ({file.Problem}); default settings are used");

@@ -8,6 +8,13 @@ internal static class GameSession
 {
     public static int Run(DesktopOptions options)
     {
+        // Without a window there is no sound device: the sounds are timed by their lengths, known
+        // without composing them, so nothing is composed.
+        bool window = !options.Headless;
+        // Whether the display answers is asked on another thread while the log starts.
+        Task<(bool Reachable, string Why)>? display = window
+            ? Task.Run(static () => (DisplayCheck.HasDisplay(out string why), why))
+            : null;
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -25,15 +32,12 @@ internal static class GameSession
         Task<IPreferenceStore> opening = Task.Run(() => OpenStore(options.DataDir));
         DevLog.Info($"PhantomLens {AppVersion.Full} starting; data folder {options.DataDir}");
         CrashReports.ReportLastCrash(options.DataDir);
-        GameData.Folder = options.DataDir;
+        var services = new GameServices(options.DataDir, options.Autoplay);
         // Its own store, wanted by the first frame: opened meanwhile on another thread.
-        GooglePlayGame.OpenInBackground();
+        services.Games.OpenInBackground();
         StartupClock.Mark("log");
 
-        // Without a window there is no sound device: the sounds are timed by their lengths, known
-        // without composing them, so nothing is composed.
-        bool window = !options.Headless;
-        if (window && !DisplayCheck.HasDisplay(out string why))
+        if (display is not null && display.Result is (false, string why))
         {
             Console.Error.WriteLine($"PhantomLens needs a display to open its window: {why}.");
             Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run -a ...), or add --headless.");
@@ -44,7 +48,7 @@ internal static class GameSession
 
         // The window opens on this thread while the world is put together on another: the two are
         // the slow part of start-up, and neither needs the other.
-        Task<PreparedWorld> preparing = window ? Task.Run(() => PrepareWorld(options, opening)) : Task.FromResult(PrepareWorld(options, opening));
+        Task<PreparedWorld> preparing = window ? Task.Run(() => PrepareWorld(options, services, opening)) : Task.FromResult(PrepareWorld(options, services, opening));
         try
         {
             if (window)
@@ -72,18 +76,18 @@ internal static class GameSession
     }
 
     /// <summary>The world with its saves, scenes and devices, and the scene to open first.</summary>
-    private static PreparedWorld PrepareWorld(DesktopOptions options, Task<IPreferenceStore> store)
+    private static PreparedWorld PrepareWorld(DesktopOptions options, GameServices services, Task<IPreferenceStore> store)
     {
         int seed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(seed);
         var world = new World(store.Result);
         // The saves are read through this world's store from here on, the start-up check first.
-        GameWorld.Bind(world);
+        services.HandTo(world);
         GameRandom.Seed(seed);
         StartupClock.Mark("world");
         SaveGuard.CheckAtStart();
         world.Devices.Gyro.Supported = !options.NoGyro;
-        GameScenes.RegisterAll(world.Scenes, options.Autoplay);
+        GameScenes.RegisterAll(world.Scenes, services);
         options.MoreScenes?.Invoke(world.Scenes);
 
         StartupClock.Mark("scenes");

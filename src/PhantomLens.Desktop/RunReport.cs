@@ -86,7 +86,7 @@ internal static class RunReport
             ["player_dead"] = player?.isDie ?? false,
             ["mission_complete"] = missionComplete,
             ["high_score"] = SafeHighScore(),
-            ["achievements_unlocked"] = CountUnlocked(),
+            ["achievements_unlocked"] = CountUnlocked(world),
             ["hook_failures"] = Failures.Count,
             ["frame_ms_p50"] = Percentile(frameMs, 0.5),
             ["frame_ms_p95"] = Percentile(frameMs, 0.95),
@@ -97,7 +97,7 @@ internal static class RunReport
         };
         string json = ReportJson.Write(report);
         Console.WriteLine(json);
-        GooglePlayGame.Shutdown();
+        GameServices.Of(world).Games.Shutdown();
         if (options.ReportPath is not null && !TryWrite(options.ReportPath, json, out string why))
         {
             // Checked before the run, so the disk filled or the folder went during it; the report is printed above.
@@ -156,10 +156,10 @@ internal static class RunReport
 
     private static int SafeHighScore() => CommonUtil.ReadInt(Const.highsoreKey, 0);
 
-    private static int CountUnlocked()
+    private static int CountUnlocked(World world)
     {
         int n = 0;
-        foreach (AchievementRecord a in GooglePlayGame.Service.Achievements)
+        foreach (AchievementRecord a in GameServices.Of(world).Games.Service.Achievements)
         {
             if (a.IsUnlocked)
             {

@@ -3,8 +3,8 @@ using PhantomLens.Engine;
 namespace PhantomLens.Dev;
 
 /// <summary>
-/// The world renderer's picture-test layouts: "test:axes", "test:blend", "test:light" and
-/// "test:stand-in", each a camera at the origin looking along +Z at a few plain shapes.
+/// The world renderer's picture-test layouts: "test:axes", "test:blend", "test:light",
+/// "test:stand-in" and "test:crowd", each a camera at the origin looking along +Z at a few plain shapes.
 /// </summary>
 internal static class PictureScenes
 {
@@ -12,6 +12,7 @@ internal static class PictureScenes
     public const string Blend = "test:blend";
     public const string Lighting = "test:light";
     public const string StandIn = "test:stand-in";
+    public const string Crowd = "test:crowd";
 
     public static void Register(SceneLoader scenes)
     {
@@ -19,6 +20,7 @@ internal static class PictureScenes
         scenes.Register(Blend, BuildBlend);
         scenes.Register(Lighting, BuildLighting);
         scenes.Register(StandIn, BuildStandIn);
+        scenes.Register(Crowd, BuildCrowd);
     }
 
     /// <summary>
@@ -110,6 +112,50 @@ internal static class PictureScenes
         Figure(world, "Small figure", cube, new Vector3(-2.5f, 0f, 14f), 0.5f);
     }
 
+    /// <summary>
+    /// Two near figures made to be seen from afar (their parts ask for distant levels), too large on
+    /// screen for pictures. The near one, listed first, at (0.6, 0, 5): a see-through green box 2
+    /// wide, a yellow glow 0.4 wide showing both sides inside it at (0, 0, −0.5) from its middle, towards the camera, and
+    /// a blue arm 1.5 long hanging from a shoulder at (1.3, 0.6, 0) that is turned a quarter round, so
+    /// the arm reaches out to the right. The far one at (−1, 0, 7): a see-through red box 2.4 wide
+    /// behind the green one's left edge; above it a yellow square that shows both sides, turned away;
+    /// to its left a magenta square turned away, which must not show; below it a cyan square facing
+    /// the camera but mirrored, which must show.
+    /// </summary>
+    private static void BuildCrowd(World world)
+    {
+        var cam = new SceneObject("Main Camera", world) { Tag = Camera.MainTag };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+        var distant = new LodRequest(0.002f, 4);
+        Mesh box = MeshBuilder.Box(Vector3.One, "crowd box");
+        box.LodsWanted = distant;
+        Mesh square = MeshBuilder.Quad(Vector2.One, "crowd square");
+        square.LodsWanted = distant;
+
+        var near = new SceneObject("Near figure", world);
+        near.Transform.Position = new Vector3(0.6f, 0f, 5f);
+        Part(near, "Skin", box, new Colour(0f, 1f, 0f, 0.6f), Vector3.Zero, Engine.BlendMode.Transparent).Transform.LocalScale = new Vector3(2f);
+        MeshRenderer glow = Part(near, "Glow", box, new Colour(0.7f, 0.7f, 0f), new Vector3(0f, 0f, -0.5f), Engine.BlendMode.Additive);
+        glow.Transform.LocalScale = new Vector3(0.4f);
+        glow.SharedMaterial!.DoubleSided = true;
+        var shoulder = new SceneObject("Shoulder", near.Transform);
+        shoulder.Transform.LocalPosition = new Vector3(1.3f, 0.6f, 0f);
+        shoulder.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
+        Part(shoulder, "Arm", box, Colour.Blue, new Vector3(0f, -0.75f, 0f), Engine.BlendMode.Opaque).Transform.LocalScale = new Vector3(0.3f, 1.5f, 0.3f);
+
+        var far = new SceneObject("Far figure", world);
+        far.Transform.Position = new Vector3(-1f, 0f, 7f);
+        Part(far, "Skin", box, new Colour(1f, 0f, 0f, 0.6f), Vector3.Zero, Engine.BlendMode.Transparent).Transform.LocalScale = new Vector3(2.4f);
+        MeshRenderer flag = Part(far, "Flag", square, Colour.Yellow, new Vector3(0f, 1.9f, 0f), Engine.BlendMode.Opaque);
+        flag.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
+        flag.Transform.LocalScale = new Vector3(0.6f);
+        flag.SharedMaterial!.DoubleSided = true;
+        MeshRenderer plate = Part(far, "Plate", square, new Colour(1f, 0f, 1f), new Vector3(-2.2f, 0f, 0f), Engine.BlendMode.Opaque);
+        plate.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
+        plate.Transform.LocalScale = new Vector3(0.6f);
+        Part(far, "Mirror", square, new Colour(0f, 1f, 1f), new Vector3(0f, -1.9f, 0f), Engine.BlendMode.Opaque).Transform.LocalScale = new Vector3(-0.6f, 0.6f, 0.6f);
+    }
+
     private static void Figure(World world, string name, Mesh cube, Vector3 at, float size)
     {
         var figure = new SceneObject(name, world);
@@ -121,13 +167,14 @@ internal static class PictureScenes
         Part(figure, "Side", cube, Colour.Blue, new Vector3(0.7f, 0f, 0f), Engine.BlendMode.Opaque);
     }
 
-    private static void Part(SceneObject parent, string name, Mesh mesh, Colour colour, Vector3 at, Engine.BlendMode blend)
+    private static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Colour colour, Vector3 at, Engine.BlendMode blend)
     {
         var obj = new SceneObject(name, parent.Transform);
         obj.Transform.LocalPosition = at;
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = new Material(colour, blend) { Unlit = true, Name = name };
+        return r;
     }
 
     private static MeshRenderer Solid(World world, string name, Mesh mesh, Colour colour, Vector3 position, Quaternion rotation,

@@ -83,14 +83,15 @@ public static class SavedValueFuzz
         var report = new FuzzReport { Cases = cases, Seed = seed, Culture = CultureInfo.CurrentCulture.Name };
         var rng = new Random(seed);
         var world = new World();
-        GameWorld.Bind(world);
+        var services = new GameServices();
+        services.HandTo(world);
         var skills = new SceneObject("SkillSystem", world) { Tag = "SkillSystem" }.AddComponent<SkillSystemManager>();
         skills.DamagePointTxt = new Shown();
         skills.HealthPointTxt = new Shown();
         Reader[] readers = MakeReaders(skills);
         string[] keys = readers.Select(r => r.Key).Distinct().ToArray();
-        byte[] ourKey = KeyOf(GameSettings.Passphrase);
-        byte[] otherKey = KeyOf(GameSettings.Passphrase + "x");
+        byte[] ourKey = KeyOf(services.Settings.Passphrase);
+        byte[] otherKey = KeyOf(services.Settings.Passphrase + "x");
 
         for (int i = 0; i < cases; i++)
         {
@@ -99,11 +100,11 @@ public static class SavedValueFuzz
             report.CasesByKind[origin.ToString()] = report.CasesByKind.GetValueOrDefault(origin.ToString()) + 1;
             if (stored is null)
             {
-                GameWorld.Store.DeleteKey(key);
+                services.Store.DeleteKey(key);
             }
             else
             {
-                GameWorld.Store.SetString(key, stored);
+                services.Store.SetString(key, stored);
             }
             bool decrypts = ReferenceDecrypt(stored ?? "", ourKey, out string plain);
 
@@ -115,7 +116,7 @@ public static class SavedValueFuzz
                 }
                 report.Reads++;
                 Classify(report, reader, origin, stored, original, decrypts, plain);
-                if (stored is not null && GameWorld.Store.GetString(key) != stored)
+                if (stored is not null && services.Store.GetString(key) != stored)
                 {
                     report.Overwritten++;
                     Note(report, $"{reader.Name}: the stored text changed by reading it ({origin})");

@@ -69,23 +69,23 @@ public static class SceneFuzz
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         DevLog.ToConsole = false;
         var games = new LocalGamesService(null);
-        LocalGamesService? previous = GooglePlayGame.UseService(games);
+        var services = new GameServices();
+        services.Games.Use(games);
         try
         {
             var report = new CheckReport("scene fuzz", cases, seed);
             var rng = new Random(seed);
-            Dictionary<string, int> baseline = Baseline();
+            Dictionary<string, int> baseline = Baseline(services);
             for (int i = 0; i < cases; i++)
             {
-                Case c = MakeCase(rng, i);
+                Case c = MakeCase(rng, i, services);
                 report.Count($"{c.Play}, {c.Damage}");
-                RunCase(report, c, rng, baseline);
+                RunCase(report, c, rng, baseline, services);
             }
             return report;
         }
         finally
         {
-            GooglePlayGame.UseService(previous);
             games.Dispose();
             CultureInfo.CurrentCulture = culture;
             DevLog.ToConsole = toConsole;
@@ -93,13 +93,13 @@ public static class SceneFuzz
         }
     }
 
-    private static Case MakeCase(Random rng, int i)
+    private static Case MakeCase(Random rng, int i, GameServices services)
     {
         string key = SavedKeys.All[rng.Next(SavedKeys.All.Length)];
         var damage = (Damage)rng.Next(5);
         var play = (Play)(i % 5);
         int floor = rng.Next(1, 11);
-        byte[] ourKey = SavedValueFuzz.KeyOf(GameSettings.Passphrase);
+        byte[] ourKey = SavedValueFuzz.KeyOf(services.Settings.Passphrase);
         string value = ValueOf(key);
         string stored = damage switch
         {
@@ -113,7 +113,7 @@ public static class SceneFuzz
         return new Case(key, damage, play, stored, readable, floor);
     }
 
-    private static void RunCase(CheckReport report, Case c, Random rng, Dictionary<string, int> baseline)
+    private static void RunCase(CheckReport report, Case c, Random rng, Dictionary<string, int> baseline, GameServices services)
     {
         var store = new MemoryPreferenceStore();
         foreach ((string key, string value) in TenFloors)
@@ -121,7 +121,7 @@ public static class SceneFuzz
             store.SetString(key, CommonUtil.Encryption(value));
         }
         store.SetString(c.Key, c.Stored);
-        var host = new HeadlessHost(GameScenes.RegisterAll, rng.Next(), store);
+        var host = new HeadlessHost(scenes => GameScenes.RegisterAll(scenes, services), rng.Next(), store);
         host.SetGyroSupported(true);
         host.Devices.CameraSource = new StillCameraSource(64, 48);
         SaveGuard.CheckAtStart();
@@ -263,7 +263,7 @@ public static class SceneFuzz
     }
 
     // How many objects each scene is built with on the undamaged save; fewer means a build was left half-made.
-    private static Dictionary<string, int> Baseline()
+    private static Dictionary<string, int> Baseline(GameServices services)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         var store = new MemoryPreferenceStore();
@@ -271,7 +271,7 @@ public static class SceneFuzz
         {
             store.SetString(key, CommonUtil.Encryption(value));
         }
-        var host = new HeadlessHost(GameScenes.RegisterAll, 1, store);
+        var host = new HeadlessHost(scenes => GameScenes.RegisterAll(scenes, services), 1, store);
         host.SetGyroSupported(true);
         foreach (string scene in host.World.Scenes.Names.ToArray())
         {

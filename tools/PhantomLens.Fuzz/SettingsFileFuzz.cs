@@ -28,7 +28,6 @@ public static class SettingsFileFuzz
     {
         bool toConsole = DevLog.ToConsole;
         string? variable = Environment.GetEnvironmentVariable(GameSettings.PassphraseVariable);
-        string? folderBefore = GameData.Folder;
         DevLog.ToConsole = false;
         Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, null);
         string folder = Path.Combine(Path.GetTempPath(), "phantomlens-fuzz-" + Guid.NewGuid().ToString("N"));
@@ -54,10 +53,7 @@ public static class SettingsFileFuzz
         }
         finally
         {
-            GameData.Folder = folderBefore;
-            AudioSettings.Reload();
             Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, variable);
-            GameSettings.Reload();
             DevLog.ToConsole = toConsole;
             Directory.Delete(folder, recursive: true);
         }
@@ -68,13 +64,13 @@ public static class SettingsFileFuzz
         File.WriteAllBytes(Path.Combine(folder, GameSettings.FileName), content);
         DevLog.ClearRecent();
         var world = new World();
-        GameWorld.Bind(world);
+        var services = new GameServices(folder);
+        services.HandTo(world);
         string text = $"settings.json {kind}";
         try
         {
-            GameData.Folder = folder;
-            string passphrase = GameSettings.Passphrase;
-            string problem = GameSettings.FileProblem;
+            string passphrase = services.Settings.Passphrase;
+            string problem = services.Settings.FileProblem;
             (bool reads, string? named) = Reference(content);
             if (reads)
             {
@@ -88,22 +84,22 @@ public static class SettingsFileFuzz
             SaveGuard.CheckAtStart();
             report.Check(SaveGuard.HoldsAll == !reads, "saving is held exactly while the file does not read", text);
             CommonUtil.WriteText(Const.highsoreKey, "5");
-            report.Check(GameWorld.Store.HasKey(Const.highsoreKey) == reads, "nothing is saved while the file does not read", text);
+            report.Check(services.Store.HasKey(Const.highsoreKey) == reads, "nothing is saved while the file does not read", text);
             if (secret is { Length: >= 4 })
             {
                 report.Check(!DevLog.Recent.Any(l => l.Contains(secret, StringComparison.Ordinal)), "the passphrase never reaches the log", text);
             }
             // The settings screen's own reading, and a change it writes, leave the passphrase as it was.
-            PlayerSettings.Reload();
-            MachineOptions shown = PlayerSettings.Current;
+            services.Player.Reload();
+            MachineOptions shown = services.Player.Current;
             report.Check(shown.RenderScale is >= 0.25f and <= 1f && shown.PadDeadZone is >= 0f and <= 0.9f && Array.IndexOf(PlayerSettings.FrameCaps, shown.FrameCap) >= 0,
                 "the settings screen's values stay within their ranges", text);
-            Key[] keys = [.. ActionBindings.Actions.Select(PlayerSettings.Bindings.KeyOf)];
+            Key[] keys = [.. ActionBindings.Actions.Select(services.Player.Bindings.KeyOf)];
             report.Check(keys.Where(k => k != Key.None).Distinct().Count() == keys.Count(k => k != Key.None) && !keys.Any(ActionBindings.IsKept),
                 "no key does two actions, and none the game keeps", text);
-            PlayerSettings.Change(static o => o.InvertY = !o.InvertY);
-            GameSettings.Reload();
-            report.Check(GameSettings.Passphrase == passphrase && GameSettings.FileProblem == problem, "a settings change keeps the passphrase and how the file reads", text);
+            services.Player.Change(static o => o.InvertY = !o.InvertY);
+            services.Settings.Reload();
+            report.Check(services.Settings.Passphrase == passphrase && services.Settings.FileProblem == problem, "a settings change keeps the passphrase and how the file reads", text);
         }
 #pragma warning disable CA1031 // whatever escapes is what the round counts
         catch (Exception e)
@@ -120,14 +116,13 @@ public static class SettingsFileFuzz
         string text = $"audio.json {kind}";
         try
         {
-            GameData.Folder = folder;
-            AudioSettings.Reload();
-            float music = AudioSettings.MusicVolume;
-            float effects = AudioSettings.EffectsVolume;
+            var services = new GameServices(folder);
+            float music = services.Audio.MusicVolume;
+            float effects = services.Audio.EffectsVolume;
             report.Check(music is >= 0f and <= 1f && effects is >= 0f and <= 1f, "volumes stay within 0 … 1", text);
-            AudioSettings.SetEffectsVolume(0.3f);
-            AudioSettings.Reload();
-            report.Check(AudioSettings.EffectsVolume == 0.3f && AudioSettings.MusicVolume == music, "a change is written and reads back", text);
+            services.Audio.SetEffectsVolume(0.3f);
+            services.Audio.Reload();
+            report.Check(services.Audio.EffectsVolume == 0.3f && services.Audio.MusicVolume == music, "a change is written and reads back", text);
         }
 #pragma warning disable CA1031
         catch (Exception e)

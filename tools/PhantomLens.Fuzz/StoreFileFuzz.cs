@@ -75,7 +75,7 @@ public static class StoreFileFuzz
         try
         {
             opened = PreferenceStoreFactory.OpenDurable(folder);
-            GameWorld.Bind(new World(opened));
+            new GameServices().HandTo(new World(opened));
             bool setAside = Directory.GetFiles(folder, SqlitePreferenceStore.FileName + ".damaged-*").Length > 0;
             // A file the store could not open at all stays as it is, and the game says it is not saving.
             bool keptAsItIs = opened is INotSavingStore { NotSavingReason.Length: > 0 } && File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(hurt);

@@ -98,7 +98,7 @@ internal static class CrashReports
         report.AppendLine(c, $"  {options}");
         report.AppendLine();
         report.AppendLine("Game");
-        report.AppendLine(c, $"  scene {PhantomLens.Game.GameWorld.Bound?.Scenes.Current ?? "(none)"}, frame {GameTime.FrameCount}, {Failures.Count} hook failures");
+        report.AppendLine(c, $"  scene {GameServices.Shared.World?.Scenes.Current ?? "(none)"}, frame {GameTime.FrameCount}, {Failures.Count} hook failures");
         report.AppendLine();
         report.AppendLine("Error");
         report.AppendLine(error.ToString());
@@ -182,9 +182,9 @@ internal static class CrashReports
         }
         try
         {
-            if (!GameSettings.IsOwnPassphrase)
+            if (!GameServices.Shared.Settings.IsOwnPassphrase)
             {
-                secrets.Add(GameSettings.Passphrase);
+                secrets.Add(GameServices.Shared.Settings.Passphrase);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -10,6 +10,9 @@ internal enum DrawKind : byte
 
     /// <summary>A far ghost as one picture from its kind's sheet.</summary>
     StandIn,
+
+    /// <summary>A near ghost, whole, in the frame's crowd stream.</summary>
+    Crowd,
 }
 
 /// <summary>One thing to draw this frame, with what the sort and the draw need.</summary>
@@ -29,6 +32,9 @@ internal struct DrawItem
     public float Whole;
 
     public Mesh? Mesh;
+
+    /// <summary>A part of a whole object made to be seen from afar (a ghost), for the frame's shares of draws.</summary>
+    public bool OfGhost;
     public Matrix4x4 Model;
     public SurfaceLook Look;
     public uint Texture;
@@ -37,6 +43,16 @@ internal struct DrawItem
     public int Cull;
     public int FirstQuad;
     public int QuadCount;
+
+    /// <summary>For a near ghost in the crowd stream: its whole object in the renderer's list of the frame.</summary>
+    public int WholeIndex;
+
+    /// <summary>
+    /// How many things it counts for when the blended pass is cut into slices, if more than one: a near
+    /// ghost drawn whole counts its parts, so the slices, and the far crowd's order, stay as they were
+    /// when it was drawn part by part.
+    /// </summary>
+    public int SliceWeight;
 
     /// <summary>Things with the same key can share one draw: same mesh, texture, blend, side and look but for colour and glow.</summary>
     public int Key;
@@ -60,7 +76,7 @@ internal struct DrawRun
     public float Depth;
     public int FirstInstance;
 
-    /// <summary>For a run of emitters: where its quads lie, one after another, once laid out in drawing order.</summary>
+    /// <summary>For a run of emitters: where its quads lie, one after another, once laid out in drawing order; for near ghosts, its chunks of the crowd stream.</summary>
     public int FirstQuad;
     public int QuadCount;
 }
@@ -168,14 +184,15 @@ internal sealed class DrawQueue
         }
         Span<int> o = opaque.AsSpan(0, OpaqueCount);
         o.Sort(opaqueOrder);
-        OpaqueRunCount = CutRuns(o, ref opaqueRuns);
+        OpaqueRunCount = CutRuns(o, ref opaqueRuns, ghostsAlone: false);
 
         Span<int> b = blended.AsSpan(0, BlendedCount);
         b.Sort(distanceOrder);
         AssignSlices(b);
         b.Sort(sliceOrder);
-        BlendedRunCount = CutRuns(b, ref blendedRuns);
+        BlendedRunCount = CutRuns(b, ref blendedRuns, ghostsAlone: true);
         blendedRuns.AsSpan(0, BlendedRunCount).Sort(runOrder);
+        BlendedRunCount = JoinNearGhosts(b);
         KeyCount = keys.Count;
     }
 
@@ -219,19 +236,26 @@ internal sealed class DrawQueue
             {
                 end++;
             }
-            int n = end - start;
+            long total = 0;
+            for (int i = start; i < end; i++)
+            {
+                total += Math.Max(1, items[byDistance[i]].SliceWeight);
+            }
+            long before = 0;
             for (int i = start; i < end; i++)
             {
                 ref DrawItem item = ref items[byDistance[i]];
                 item.Slice = i > start && item.Whole == items[byDistance[i - 1]].Whole
                     ? items[byDistance[i - 1]].Slice
-                    : (int)((long)(i - start) * Math.Min(Slices, n) / n);
+                    : (int)(before * Math.Min(Slices, total) / total);
+                before += Math.Max(1, item.SliceWeight);
             }
             start = end;
         }
     }
 
-    private int CutRuns(Span<int> order, ref DrawRun[] runs)
+    // With ghostsAlone, every near ghost of the crowd stream is a run of its own, to be placed among the others by its own distance.
+    private int CutRuns(Span<int> order, ref DrawRun[] runs, bool ghostsAlone)
     {
         int count = 0;
         int i = 0;
@@ -241,7 +265,7 @@ internal sealed class DrawQueue
             int end = i + 1;
             float sum = first.Distance - first.Whole;
             float wholes = first.Whole;
-            while (end < order.Length && SameRun(ref first, ref items[order[end]]))
+            while (end < order.Length && !(ghostsAlone && first.Kind == DrawKind.Crowd) && SameRun(ref first, ref items[order[end]]))
             {
                 ref DrawItem next = ref items[order[end]];
                 sum += next.Distance - next.Whole;
@@ -264,6 +288,30 @@ internal sealed class DrawQueue
             i = end;
         }
         return count;
+    }
+
+    // Near ghosts that come one after another once the runs are in order are one draw again: they
+    // lie side by side in the pass, far to near, as the slice's order put them.
+    private int JoinNearGhosts(Span<int> order)
+    {
+        int kept = 0;
+        for (int r = 0; r < BlendedRunCount; r++)
+        {
+            ref DrawRun run = ref blendedRuns[r];
+            if (kept > 0)
+            {
+                ref DrawRun last = ref blendedRuns[kept - 1];
+                if (items[order[run.Start]].Kind == DrawKind.Crowd && items[order[last.Start]].Kind == DrawKind.Crowd &&
+                    last.Start + last.Count == run.Start && SameRun(ref items[order[last.Start]], ref items[order[run.Start]]))
+                {
+                    last.Whole = (last.Whole * last.Count + run.Whole * run.Count) / (last.Count + run.Count);
+                    last.Count += run.Count;
+                    continue;
+                }
+            }
+            blendedRuns[kept++] = run;
+        }
+        return kept;
     }
 
     private static bool SameRun(ref DrawItem a, ref DrawItem b) => a.Key == b.Key && a.Queue == b.Queue && a.Slice == b.Slice;

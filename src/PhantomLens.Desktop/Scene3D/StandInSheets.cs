@@ -7,7 +7,11 @@ namespace PhantomLens.Desktop.Scene3D;
 /// <summary>One kind of ghost's pictures: its sheet on the graphics card and what it was taken with.</summary>
 internal sealed class StandInKind
 {
+    /// <summary>The sheet the pictures are taken into, freed once they are laid into <see cref="Atlas"/>.</summary>
     public RenderTexture2D Sheet;
+
+    /// <summary>The pictures as drawn (<see cref="StandInAtlas"/>); none until they are taken.</summary>
+    public uint Atlas;
 
     /// <summary>Half the side of the square a picture covers, in world units, about the ghost's middle.</summary>
     public float HalfSize;
@@ -115,7 +119,7 @@ internal sealed class StandInSheets : IDisposable
         }
         foreach (ulong signature in stale)
         {
-            Raylib.UnloadRenderTexture(kinds[signature].Sheet);
+            Free(kinds[signature]);
             kinds.Remove(signature);
         }
     }
@@ -131,8 +135,28 @@ internal sealed class StandInSheets : IDisposable
     {
         foreach (StandInKind kind in kinds.Values)
         {
-            Raylib.UnloadRenderTexture(kind.Sheet);
+            Free(kind);
         }
         kinds.Clear();
+    }
+
+    /// <summary>Frees the sheet the pictures were taken into, once they are in the atlas.</summary>
+    public static void FreeSheet(StandInKind kind)
+    {
+        if (kind.Sheet.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(kind.Sheet);
+            kind.Sheet = default;
+        }
+    }
+
+    private static void Free(StandInKind kind)
+    {
+        FreeSheet(kind);
+        if (kind.Atlas != 0)
+        {
+            Rlgl.UnloadTexture(kind.Atlas);
+            kind.Atlas = 0;
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace PhantomLens.Desktop.Scene3D;
 /// <summary>
 /// Taking a kind's pictures: the ghost that asked is drawn with the world's own programs into its
 /// kind's sheet, from every side and height, each view square on its middle; then the sheet is read
-/// back once for each view's outline and gets its smaller levels.
+/// back once for each view's outline and laid out with its smaller copies in the kind's atlas.
 /// </summary>
 internal sealed unsafe partial class WorldRenderer
 {
@@ -16,7 +16,7 @@ internal sealed unsafe partial class WorldRenderer
 
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
     private const int GlTextureMinFilter = 0x2801, GlTextureMagFilter = 0x2800, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
-    private const int GlLinearMipmapNearest = 0x2701, GlLinear = 0x2601, GlClampToEdge = 0x812F;
+    private const int GlLinear = 0x2601, GlClampToEdge = 0x812F;
 
     private readonly List<int> takingParts = new();
     private readonly Comparison<int> farFromTaker;
@@ -85,15 +85,7 @@ internal sealed unsafe partial class WorldRenderer
         Rlgl.EnableDepthMask();
         Raylib.EndTextureMode();
         shader!.End();
-        uint id = kind.Sheet.Texture.Id;
-        FindOutlines(kind, id);
-        int levels = 1;
-        Rlgl.GenTextureMipmaps(id, StandInLayout.SheetWidth, StandInLayout.SheetHeight, PixelFormat.UncompressedR8G8B8A8, &levels);
-        // One level of the chain, sampled smoothly: the software rasteriser blends two levels at twice the cost, and a ghost's size on screen changes slowly.
-        Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinearMipmapNearest);
-        Rlgl.TextureParameters(id, GlTextureMagFilter, GlLinear);
-        Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
-        Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+        LayOutPictures(kind);
         kind.CentreFromReference = Matrix4x4.Invert(chosen.Model, out Matrix4x4 toSkin) ? Vector3.Transform(whole.Centre, toSkin) : Vector3.Zero;
         kind.ReferenceScale = MathF.Max(LevelOfDetail.LargestScale(chosen.Model), 1e-6f);
         kind.Reference = chosen.Renderer.Mesh;
@@ -104,9 +96,12 @@ internal sealed unsafe partial class WorldRenderer
         DevLog.Info($"world drawing: pictures of a kind of ghost taken ({takingParts.Count} parts, {StandInLayout.Turns * StandInLayout.Tilts} views); {standIns.Count} kinds drawn as pictures from afar");
     }
 
-    private static void FindOutlines(StandInKind kind, uint sheet)
+    // One read of the sheet gives every cell's outline and the atlas the pictures are drawn from; the sheet is freed
+    // either way, and a kind left without an atlas keeps its meshes.
+    private static void LayOutPictures(StandInKind kind)
     {
-        byte* pixels = (byte*)Rlgl.ReadTexturePixels(sheet, StandInLayout.SheetWidth, StandInLayout.SheetHeight, PixelFormat.UncompressedR8G8B8A8);
+        byte* pixels = (byte*)Rlgl.ReadTexturePixels(kind.Sheet.Texture.Id, StandInLayout.SheetWidth, StandInLayout.SheetHeight, PixelFormat.UncompressedR8G8B8A8);
+        StandInSheets.FreeSheet(kind);
         if (pixels == null)
         {
             return;
@@ -119,7 +114,23 @@ internal sealed unsafe partial class WorldRenderer
                 StandInLayout.Outline(rgba, turn, tilt, kind.Outlines.AsSpan((turn + tilt * StandInLayout.Turns) * StandInLayout.OutlineCorners, StandInLayout.OutlineCorners));
             }
         }
+        // Outside the managed heap: twelve megabytes that live only until the upload.
+        const int AtlasBytes = StandInAtlas.Width * StandInAtlas.Height * 4;
+        byte* atlas = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(AtlasBytes);
+        StandInAtlas.Build(rgba, new Span<byte>(atlas, AtlasBytes));
         Raylib.MemFree(pixels);
+        uint id = Rlgl.LoadTexture(atlas, StandInAtlas.Width, StandInAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        System.Runtime.InteropServices.NativeMemory.Free(atlas);
+        if (id == 0)
+        {
+            return;
+        }
+        // Sampled smoothly within the level chosen for the whole ghost: no level to work out per pixel.
+        Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinear);
+        Rlgl.TextureParameters(id, GlTextureMagFilter, GlLinear);
+        Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
+        Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+        kind.Atlas = id;
     }
 
     private static int Tints(in Part part) =>

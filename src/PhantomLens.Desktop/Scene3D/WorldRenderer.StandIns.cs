@@ -200,9 +200,14 @@ internal sealed unsafe partial class WorldRenderer
             {
                 continue;
             }
-            whole.Candidate = standIns.Find(whole.Signature, frame);
+            if (standIns.Find(whole.Signature, frame) is StandInKind found)
+            {
+                // A kind whose pictures could not be laid out stays meshes.
+                whole.Candidate = found.Atlas != 0 ? found : null;
+                continue;
+            }
             // Pictures are taken only when every part has been read: a kind that needs them asks for a full read.
-            if (whole.Candidate is null && StandInLayout.Fits((whole.Max - whole.Min).Length() * 0.5f, Vector3.Distance(whole.Centre, eye), pixelsPerUnit))
+            if (StandInLayout.Fits((whole.Max - whole.Min).Length() * 0.5f, Vector3.Distance(whole.Centre, eye), pixelsPerUnit))
             {
                 if (fullGather)
                 {
@@ -270,7 +275,7 @@ internal sealed unsafe partial class WorldRenderer
         }
     }
 
-    private void AddStandIns(Vector3 eye)
+    private void AddStandIns(Vector3 eye, Vector3 forward, float pixelsPerUnit)
     {
         for (int w = 0; w < wholeCount; w++)
         {
@@ -281,7 +286,9 @@ internal sealed unsafe partial class WorldRenderer
             }
             Vector3 toEye = eye - whole.Centre;
             (int turn, int tilt) = StandInLayout.CellFor(Vector3.Transform(toEye, Quaternion.Conjugate(whole.Root.Rotation)));
-            Vector4 uv = StandInLayout.Uv(turn, tilt);
+            // Its size on screen by its depth in the view, as the card measures a picture's shrinking.
+            float depth = MathF.Max(Vector3.Dot(-toEye, forward), whole.HalfSize);
+            Vector4 uv = StandInAtlas.Uv(turn, tilt, StandInAtlas.LevelFor(2f * whole.HalfSize * pixelsPerUnit / depth));
             Quaternion facing = Rotation.LookRotation(-toEye);
             Vector3 right = Vector3.Transform(Vector3.UnitX, facing) * whole.HalfSize;
             Vector3 up = Vector3.Transform(Vector3.UnitY, facing) * whole.HalfSize;
@@ -306,7 +313,7 @@ internal sealed unsafe partial class WorldRenderer
             item.Blend = Engine.BlendMode.Transparent;
             item.Queue = Material.TransparentQueue;
             item.Look = MaterialLook.ForParticles(true);
-            item.Texture = kind.Sheet.Texture.Id;
+            item.Texture = kind.Atlas;
             item.Cull = -1;
             item.FirstQuad = first;
             item.QuadCount = quads.QuadCount - first;

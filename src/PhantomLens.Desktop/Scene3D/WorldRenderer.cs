@@ -53,6 +53,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private bool warnedDropped;
     private bool warnedTexture;
     private int seenLoads = -1;
+    private DrawShares shares;
 
     // What the graphics card is set to now, so that each change is made once.
     private uint boundTexture;
@@ -77,6 +78,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>Distinct mesh and look pairs drawn in the last frame: the least draws the frame could take.</summary>
     public int Pairs { get; private set; }
 
+    /// <summary>The last frame's draw calls by what they drew.</summary>
+    public DrawShares Shares => shares;
+
     /// <summary>Triangles sent in the last frame, every copy of a mesh counted.</summary>
     public int Triangles { get; private set; }
 
@@ -89,6 +93,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         Pairs = 0;
+        shares = default;
         Camera? camera = world.Rendering.MainCamera;
         if (shader is null || camera is null)
         {
@@ -106,14 +111,16 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         Vector3 eye = camera.Transform.Position;
+        frameEye = eye;
         lodMaker.Deliver();
         frameViewProjection = camera.ViewMatrix * Camera.MirrorZ * (Camera.MirrorZ * camera.ProjectionMatrix);
         Collect(camera, eye);
         lights.Gather(world.Rendering, eye);
         TakeWantedPictures();
         queue.Sort();
-        LayOutInstances();
+        LayOutInstances(LevelOfDetail.PixelsPerUnitAtOne(world.Devices.Display.Height, camera.FieldOfView));
         UploadQuads();
+        UploadCrowd();
 
         BeginState();
         shader.BeginFrame(frameViewProjection, eye, lights);
@@ -154,9 +161,11 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Vector3 up = camera.Transform.Up;
         float pixelsPerUnit = LevelOfDetail.PixelsPerUnitAtOne(world.Devices.Display.Height, camera.FieldOfView);
         quads.Clear();
+        crowdViewProjection = viewProjection;
 
         GatherParts(eye, mask);
         ChooseStandIns(eye, viewProjection, pixelsPerUnit);
+        ChooseStreamed();
         for (int p = 0; p < partCount; p++)
         {
             ref Part part = ref parts[p];
@@ -170,9 +179,13 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
                 }
                 continue;
             }
-            AddMesh(ref part, whole.RootDistance, eye, viewProjection, pixelsPerUnit);
+            if (!streamed[part.Whole])
+            {
+                AddMesh(ref part, ref whole, eye, viewProjection, pixelsPerUnit);
+            }
         }
-        AddStandIns(eye);
+        AddStandIns(eye, camera.Transform.Forward, pixelsPerUnit);
+        AddStreamed(viewProjection);
 
         LiveList<LineRenderer> lines = world.Rendering.LineRenderers;
         for (int i = 0; i < lines.Count; i++)
@@ -238,7 +251,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
-    private void AddMesh(ref Part part, float whole, Vector3 eye, Matrix4x4 viewProjection, float pixelsPerUnit)
+    private void AddMesh(ref Part part, ref Whole whole, Vector3 eye, Matrix4x4 viewProjection, float pixelsPerUnit)
     {
         Mesh mesh = part.Renderer.Mesh!;
         if (!Frustum.Sees(mesh.Bounds, part.Model, viewProjection))
@@ -251,7 +264,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         lodMaker.Want(mesh);
         ref DrawItem item = ref queue.Add();
         item.Kind = DrawKind.Mesh;
-        item.Mesh = LevelOfDetail.Choose(mesh, scale, LevelOfDetail.Band(whole), pixelsPerUnit);
+        item.Mesh = LevelOfDetail.Choose(mesh, scale, LevelOfDetail.Band(whole.RootDistance), pixelsPerUnit);
+        item.OfGhost = whole.Distant && whole.Parts > 1;
         item.Blend = material.BlendMode;
         item.Queue = material.RenderQueue;
         item.Model = part.Model;
@@ -260,7 +274,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         // A mirrored object turns its triangles round, so the other side is the one to drop.
         item.Cull = material.DoubleSided ? -1 : part.Determinant < 0f ? CullBack : CullFront;
         item.Distance = Vector3.Distance(part.Centre, eye);
-        item.Whole = whole;
+        item.Whole = whole.RootDistance;
     }
 
     private static bool IsBlack(Colour c) => c.R <= 0f && c.G <= 0f && c.B <= 0f;
@@ -282,9 +296,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private ref DrawRun Run(bool blended, int at) => ref blended ? ref queue.BlendedRun(at) : ref queue.OpaqueRun(at);
 
     // Every object of every run goes into one buffer, run after run, sent once before the first draw.
-    private void LayOutInstances()
+    private void LayOutInstances(float pixelsPerUnit)
     {
         instances.Clear();
+        crowd.Clear();
         orderedQuadCount = 0;
         for (int pass = 0; pass < 2; pass++)
         {
@@ -295,6 +310,11 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
                 ref DrawRun run = ref Run(blended, r);
                 run.FirstInstance = instances.Count;
                 ref DrawItem first = ref Item(blended, run.Start);
+                if (first.Kind == DrawKind.Crowd)
+                {
+                    StreamRun(ref run, blended, pixelsPerUnit);
+                    continue;
+                }
                 if (first.Kind != DrawKind.Mesh)
                 {
                     // One object for the whole run; the quads of its emitters go side by side.
@@ -326,17 +346,43 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         {
             ref DrawRun run = ref Run(blended, r);
             ref DrawItem first = ref Item(blended, run.Start);
+            int before = DrawCalls;
             if (first.Kind == DrawKind.StandIn)
             {
                 DrawStandIns(ref first, ref run);
-                continue;
             }
-            if (first.Kind != DrawKind.Mesh)
+            else if (first.Kind == DrawKind.Crowd)
+            {
+                DrawCrowd(ref first, ref run);
+            }
+            else if (first.Kind != DrawKind.Mesh)
             {
                 DrawQuads(ref first, ref run);
-                continue;
             }
-            DrawMeshRun(ref first, run.FirstInstance, run.Count);
+            else
+            {
+                DrawMeshRun(ref first, run.FirstInstance, run.Count);
+            }
+            Tally(ref first, DrawCalls - before);
+        }
+    }
+
+    private void Tally(ref DrawItem item, int draws)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.StandIn:
+                shares.Pictures += draws;
+                break;
+            case DrawKind.Mesh or DrawKind.Crowd when item.OfGhost:
+                shares.Ghosts += draws;
+                break;
+            case DrawKind.Mesh:
+                shares.Other += draws;
+                break;
+            default:
+                shares.Effects += draws;
+                break;
         }
     }
 
@@ -444,6 +490,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         textures.Dispose();
         standIns.Dispose();
         standInShader?.Dispose();
+        crowdShader?.Dispose();
+        FreeCrowdBuffers();
         Rlgl.UnloadVertexBuffer(quadVbo);
         Rlgl.UnloadVertexBuffer(quadEbo);
         Rlgl.UnloadVertexArray(quadVao);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using PhantomLens.Engine;
+using PhantomLens.Game;
 using Raylib_cs;
 
 namespace PhantomLens.Desktop;
@@ -67,7 +68,7 @@ internal sealed class DesktopWindow
             Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             world.Devices.Display.RefreshRate = refresh > 0 ? refresh : 60;
-            PhantomLens.Game.PlayerSettings.ApplyTo(world.Devices.Options);
+            GameServices.Of(world).Player.ApplyTo(world.Devices.Options);
             // The command line's choices are for this run; the settings keep the player's own.
             world.Devices.Options.Fullscreen |= options.Fullscreen;
             world.Devices.Options.Webcam |= options.Webcam;
@@ -83,7 +84,7 @@ internal sealed class DesktopWindow
             var notice = new ScreenNotice();
             var screenshots = new Screenshots(options.DataDir, notice, opened.Settings.ScreenshotKey);
             StartupClock.Mark("input");
-            using var worldLayer = new Scene3D.WorldRenderer(world);
+            using var worldLayer = new Scene3D.WorldRenderer(world) { StreamCrowd = !options.PartByPart };
             StartupClock.Mark("world-renderer");
             using var renderer = new Renderer(world, fonts.GetAwaiter().GetResult()) { WorldLayer = worldLayer };
             StartupClock.Mark("fonts");
@@ -209,10 +210,11 @@ internal sealed class DesktopWindow
     private OpenedScene OpenFirstScene(PreparedWorld prepared)
     {
         World w = prepared.World;
-        DesktopSettings settings = DesktopSettings.Load(options.DataDir);
+        DesktopSettings settings = DesktopSettings.Load(GameServices.Of(w).File);
         // Camera picture behind the world; a demo view turns it until the game's view drives it.
-        bool webcam = options.Webcam || PhantomLens.Game.PlayerSettings.Current.Webcam;
-        string webcamName = PhantomLens.Game.PlayerSettings.Current.WebcamName;
+        MachineOptions kept = GameServices.Of(w).Player.Current;
+        bool webcam = options.Webcam || kept.Webcam;
+        string webcamName = kept.WebcamName;
         var camera = new DeferredCamera(() => CameraSources.Create(webcam, webcamName));
         w.Devices.CameraSource = camera;
         camera.Start(options.WindowWidth, options.WindowHeight);
@@ -288,11 +290,11 @@ internal sealed class DesktopWindow
         // Through the settings, so the settings screen shows what the keys did and it is kept.
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            PhantomLens.Game.PlayerSettings.Change(static o => o.Fullscreen = !o.Fullscreen);
+            GameServices.Of(world).Player.Change(static o => o.Fullscreen = !o.Fullscreen);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            PhantomLens.Game.PlayerSettings.Change(static o => o.ShowStats = !o.ShowStats);
+            GameServices.Of(world).Player.Change(static o => o.ShowStats = !o.ShowStats);
         }
     }
 
@@ -315,7 +317,7 @@ internal sealed class DesktopWindow
             }
             else
             {
-                PhantomLens.Game.AudioSettings.ApplyTo(world.Audio);
+                GameServices.Of(world).Audio.ApplyTo(world.Audio);
             }
         }
     }

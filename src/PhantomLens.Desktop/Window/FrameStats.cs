@@ -4,8 +4,8 @@ using PhantomLens.Engine;
 namespace PhantomLens.Desktop;
 
 /// <summary>
-/// Frame times of the last few seconds, shown on F3 beside what the world's drawing cost (draw calls
-/// and triangles), and summed up in the log at exit. The shown line is made again a few times a
+/// Frame times of the last few seconds, shown on F3 beside what the world's drawing cost (draw calls,
+/// by what they drew, and triangles), and summed up in the log at exit. The shown line is made again a few times a
 /// second, not every frame, so showing it costs no garbage per frame.
 /// </summary>
 internal sealed class FrameStats
@@ -41,8 +41,8 @@ internal sealed class FrameStats
         return sorted[count / 2];
     }
 
-    public string Line(int fps, int drawCalls, int triangles, int objects) => string.Create(CultureInfo.InvariantCulture,
-        $"{fps} fps  frame {Median(frame):F1} ms  work {Median(work):F2} ms  draws {drawCalls}  triangles {triangles:N0}  objects {objects}");
+    public string Line(int fps, int drawCalls, Scene3D.DrawShares shares, int triangles, int objects) => string.Create(CultureInfo.InvariantCulture,
+        $"{fps} fps  frame {Median(frame):F1} ms  work {Median(work):F2} ms  draws {drawCalls} ({shares})  triangles {triangles:N0}  objects {objects}");
 
     public void Draw(Renderer renderer, World world)
     {
@@ -50,7 +50,7 @@ internal sealed class FrameStats
         {
             lineAge = 0;
             Scene3D.WorldRenderer? layer = renderer.WorldLayer;
-            line = Line(Raylib_cs.Raylib.GetFPS(), layer?.DrawCalls ?? 0, layer?.Triangles ?? 0, world.Objects.Count);
+            line = Line(Raylib_cs.Raylib.GetFPS(), layer?.DrawCalls ?? 0, layer?.Shares ?? default, layer?.Triangles ?? 0, world.Objects.Count);
         }
         (int x, int y, int size) = Place(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         renderer.DrawOverlayText(line, x, y, size);

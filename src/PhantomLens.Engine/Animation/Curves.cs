@@ -19,17 +19,19 @@ public enum Interpolation
 /// </summary>
 public abstract class KeyCurve
 {
-    private readonly List<float> times = new();
-    private readonly List<Vector4> values = new();
+    // Plain arrays of exactly the keys: poses sample them every frame, and array reads need no
+    // compiled list code of their own.
+    private float[] times = [];
+    private Vector4[] values = [];
 
     private protected KeyCurve(Interpolation interpolation) => Interpolation = interpolation;
 
     public Interpolation Interpolation { get; }
 
-    public int KeyCount => times.Count;
+    public int KeyCount => times.Length;
 
     /// <summary>Time of the last key (0 without keys).</summary>
-    public float Duration => times.Count == 0 ? 0f : times[^1];
+    public float Duration => times.Length == 0 ? 0f : times[^1];
 
     public float KeyTime(int index) => times[index];
 
@@ -38,7 +40,7 @@ public abstract class KeyCurve
     {
         get
         {
-            if (times.Count <= 1)
+            if (times.Length <= 1)
             {
                 return true;
             }
@@ -46,7 +48,7 @@ public abstract class KeyCurve
             {
                 return false;
             }
-            for (int i = 1; i < values.Count; i++)
+            for (int i = 1; i < values.Length; i++)
             {
                 if (values[i] != values[0])
                 {
@@ -67,19 +69,19 @@ public abstract class KeyCurve
             return;
         }
         // Keys stay sorted by time; a key at an existing time goes after it (a jump).
-        int at = times.Count;
+        int at = times.Length;
         while (at > 0 && times[at - 1] > time)
         {
             at--;
         }
-        times.Insert(at, time);
-        values.Insert(at, value);
+        times = Inserted(times, at, time);
+        values = Inserted(values, at, value);
     }
 
     /// <summary>The value at a time; before the first key it is the first key's, after the last the last's.</summary>
     internal Vector4 Sample(float t)
     {
-        int n = times.Count;
+        int n = times.Length;
         if (n == 0)
         {
             return Vector4.Zero;
@@ -122,7 +124,7 @@ public abstract class KeyCurve
     // The last key at or before t, with at least one key after it.
     private int SegmentAt(float t)
     {
-        int lo = 0, hi = times.Count - 2;
+        int lo = 0, hi = times.Length - 2;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) >> 1;
@@ -141,7 +143,7 @@ public abstract class KeyCurve
     // Flat at the ends and at turning points, limited elsewhere so a segment never overshoots its keys.
     private Vector4 Tangent(int i)
     {
-        if (i == 0 || i == times.Count - 1)
+        if (i == 0 || i == times.Length - 1)
         {
             return Vector4.Zero;
         }
@@ -153,6 +155,15 @@ public abstract class KeyCurve
         Vector4 d0 = (values[i] - values[i - 1]) / h0;
         Vector4 d1 = (values[i + 1] - values[i]) / h1;
         return new Vector4(Limit(d0.X, d1.X), Limit(d0.Y, d1.Y), Limit(d0.Z, d1.Z), Limit(d0.W, d1.W));
+    }
+
+    private static T[] Inserted<T>(T[] keys, int at, T key)
+    {
+        var grown = new T[keys.Length + 1];
+        Array.Copy(keys, grown, at);
+        grown[at] = key;
+        Array.Copy(keys, at, grown, at + 1, keys.Length - at);
+        return grown;
     }
 
     private static float Limit(float d0, float d1)

@@ -10,6 +10,10 @@ public sealed class AudioSystem
 {
     private readonly World world;
     private readonly List<(SoundSource Source, SoundClip Clip, float Scale)> oneShots = new();
+
+    // The sources with something under way (a start to send, a clock running, a sound the output
+    // still plays), in the order they woke: a crowd's silent ones cost nothing per frame.
+    private readonly List<SoundSource> awake = new();
     private IAudioOutput output = SilentAudioOutput.Instance;
     private float masterVolume = 1f;
     private float musicVolume = 1f;
@@ -20,6 +24,9 @@ public sealed class AudioSystem
     public World World => world;
 
     public LiveList<SoundSource> Sources { get; } = new();
+
+    /// <summary>Sources walked each frame: those with a sound under way.</summary>
+    internal int AwakeCount => awake.Count;
 
     /// <summary>Where sound goes; setting null brings back the silent output. Sources already playing start again on the new one.</summary>
     public IAudioOutput Output
@@ -82,12 +89,25 @@ public sealed class AudioSystem
     internal void Update()
     {
         double step = GameTime.UnscaledStep;
-        for (int i = 0; i < Sources.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < awake.Count; i++)
         {
-            SoundSource s = Sources[i];
-            s.Advance(step);
-            Flush(s);
+            SoundSource s = awake[i];
+            if (s.listed)
+            {
+                s.Advance(step);
+                Flush(s);
+            }
+            if (s.listed && s.HasWorkUnderWay)
+            {
+                awake[kept++] = s;
+            }
+            else
+            {
+                s.awake = false;
+            }
         }
+        awake.RemoveRange(kept, awake.Count - kept);
         for (int i = 0; i < oneShots.Count; i++)
         {
             (SoundSource source, SoundClip clip, float scale) = oneShots[i];
@@ -186,10 +206,29 @@ public sealed class AudioSystem
         }
     }
 
-    internal void Add(SoundSource source) => Sources.Add(source);
+    internal void Add(SoundSource source)
+    {
+        Sources.Add(source);
+        source.listed = true;
+        if (source.HasWorkUnderWay)
+        {
+            Wake(source);
+        }
+    }
+
+    /// <summary>A source that has just been given something to do; one not in the scene waits until it joins.</summary>
+    internal void Wake(SoundSource source)
+    {
+        if (source.listed && !source.awake)
+        {
+            source.awake = true;
+            awake.Add(source);
+        }
+    }
 
     internal void Remove(SoundSource source)
     {
+        source.listed = false;
         if (source.outputPlaying)
         {
             Tell(static (o, src) => o.Stop(src), source);

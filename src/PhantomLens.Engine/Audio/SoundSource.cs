@@ -45,6 +45,16 @@ public sealed class SoundSource : Component, IWorldMember
     [NotCopied]
     internal float sentPitch;
 
+    // In its world's sound list, and among the sources that list walks every frame.
+    [NotCopied]
+    internal bool listed;
+
+    [NotCopied]
+    internal bool awake;
+
+    /// <summary>A start to send, a clock running or a sound the output still plays.</summary>
+    internal bool HasWorkUnderWay => playing || startPending || outputPlaying;
+
     public SoundClip? Clip { get; set; }
 
     internal override bool ResetsForReuse => true;
@@ -60,6 +70,7 @@ public sealed class SoundSource : Component, IWorldMember
         outputPaused = false;
         sentVolume = 0f;
         sentPitch = 0f;
+        // Whether it is listed and awake stays the sound system's to keep: it may still be in the awake list.
     }
 
     /// <summary>0 … 1, before the group and master volumes.</summary>
@@ -102,6 +113,7 @@ public sealed class SoundSource : Component, IWorldMember
         paused = false;
         time = 0;
         startPending = true;
+        Owner.World!.Audio.Wake(this);
     }
 
     /// <summary>Plays a clip once over whatever this source plays; not counted by <see cref="IsPlaying"/>.</summary>

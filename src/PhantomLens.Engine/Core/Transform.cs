@@ -44,6 +44,22 @@ public sealed class Transform
     /// <summary>The value of <see cref="LastStamp"/> at this pose's latest change.</summary>
     internal long Stamp { get; private set; }
 
+    /// <summary>
+    /// Whether neither this pose nor any parent's has changed (or been given another parent) since
+    /// <see cref="LastStamp"/> read <paramref name="stamp"/>, so a world pose worked out then still holds.
+    /// </summary>
+    internal bool UnchangedSince(long stamp)
+    {
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            if (t.Stamp > stamp)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public Transform Root
     {
         get
@@ -124,10 +140,12 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Both as the two setters would leave them, told to colliders and caches as one change.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
+        localRotation = Engine.Rotation.Normalised(Parent is null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        Changed();
     }
 
     public Vector3 TransformPoint(Vector3 local)

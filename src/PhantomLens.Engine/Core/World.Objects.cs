@@ -142,7 +142,10 @@ public sealed partial class World
     }
 
     /// <summary>Adds every active object with the tag, in join order; costs what the tag holds, not the world.</summary>
-    public void FindAllWithTag(string tag, List<SceneObject> results)
+    public void FindAllWithTag(string tag, List<SceneObject> results) => FindAllWithTag(tag, results, int.MaxValue);
+
+    /// <summary>Adds the first <paramref name="most"/> active objects with the tag in join order, and looks no further.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results, int most)
     {
         ArgumentNullException.ThrowIfNull(results);
         ObjectList? list = ListFor(tag);
@@ -150,11 +153,12 @@ public sealed partial class World
         {
             return;
         }
-        for (int i = 0; i < list.End; i++)
+        for (int i = 0, found = 0; i < list.End && found < most; i++)
         {
             if (list.At(i) is SceneObject o && o.Tag == tag && !o.IsGone && o.ActiveInHierarchy)
             {
                 results.Add(o);
+                found++;
             }
         }
     }

@@ -63,6 +63,12 @@ public sealed partial class World
 
     public IPreferenceStore Preferences { get; }
 
+    /// <summary>
+    /// What the host hands the scenes and components of this world besides the engine's own parts
+    /// (the game's data folder, settings, stores); the engine keeps it and never looks inside.
+    /// </summary>
+    public object? Services { get; set; }
+
     /// <summary>Called between the late ticks and the end-of-frame routines; the desktop renderer draws here.</summary>
     public Action<World>? Draw { get; set; }
 

@@ -22,6 +22,7 @@ public sealed class GamepadState
     private readonly bool[] pressed = new bool[ButtonCount];
     private readonly float[] axes = new float[(int)PadAxis.RightTrigger + 1];
     private readonly float[] lastAxes = new float[(int)PadAxis.RightTrigger + 1];
+    private bool somePressed;
 
     public bool Connected { get; set; }
 
@@ -39,6 +40,7 @@ public sealed class GamepadState
         if (isDown && !down[(int)b])
         {
             pressed[(int)b] = true;
+            somePressed = true;
         }
         down[(int)b] = isDown;
     }
@@ -71,9 +73,30 @@ public sealed class GamepadState
         }
     }
 
+    /// <summary>True when a button went down or a stick or trigger was pulled this frame (see <see cref="WasPulled"/>).</summary>
+    internal bool SomePressedOrPulled
+    {
+        get
+        {
+            if (somePressed)
+            {
+                return true;
+            }
+            for (int a = 0; a < axes.Length; a++)
+            {
+                if (axes[a] > UseThreshold && lastAxes[a] <= UseThreshold)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     internal void EndFrame()
     {
         Array.Clear(pressed);
+        somePressed = false;
         Array.Copy(axes, lastAxes, axes.Length);
     }
 }

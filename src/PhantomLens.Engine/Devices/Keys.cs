@@ -66,12 +66,16 @@ public sealed class KeyboardState
         }
     }
 
+    /// <summary>True when any key went down this frame, without a look at every key.</summary>
+    internal bool SomePressed { get; private set; }
+
     public void Set(Key key, bool isDown)
     {
         int i = (int)key;
         if (isDown && !down[i])
         {
             pressed[i] = true;
+            SomePressed = true;
         }
         else if (!isDown && down[i])
         {
@@ -86,12 +90,14 @@ public sealed class KeyboardState
         int i = (int)key;
         pressed[i] = true;
         released[i] = true;
+        SomePressed = true;
     }
 
     internal void EndFrame()
     {
         Array.Clear(pressed);
         Array.Clear(released);
+        SomePressed = false;
         typedCount = 0;
     }
 }

@@ -28,6 +28,10 @@ public sealed class ButtonAction : ICopyable
     private object?[]? arguments;
     private bool warned;
 
+    // The operation bound to its target and argument once found, called straight instead of through
+    // reflection; null for one that reflection has to call (it returns something, or is static).
+    private Action? call;
+
     public ButtonAction(Component target, string operation)
         : this(target, operation, ActionArgument.None, null)
     {
@@ -84,21 +88,58 @@ public sealed class ButtonAction : ICopyable
         {
             method = OperationLookup.Find(Methods[(int)Argument], type, Operation, ParametersOf(Argument));
             methodType = type;
+            call = method is null ? null : Bind(method, target);
         }
         if (method is null)
         {
             WarnOnce(source, $"{type.Name} has no operation {Operation}({ArgumentName(Argument)})");
             return;
         }
-        arguments ??= Argument == ActionArgument.None ? Array.Empty<object?>() : new[] { Value };
         try
         {
-            method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+            if (call is not null)
+            {
+                call();
+            }
+            else
+            {
+                arguments ??= Argument == ActionArgument.None ? Array.Empty<object?>() : new[] { Value };
+                method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+            }
         }
         catch (Exception e)
         {
             Failures.Report(e, source, $"click action {type.Name}.{Operation}");
         }
+    }
+
+    private Action? Bind(MethodInfo operation, Component target)
+    {
+        if (operation.IsStatic || operation.ReturnType != typeof(void))
+        {
+            return null;
+        }
+        try
+        {
+            return Argument switch
+            {
+                ActionArgument.Int => WithArgument(operation, target, (int)Value!),
+                ActionArgument.Float => WithArgument(operation, target, (float)Value!),
+                ActionArgument.String => WithArgument(operation, target, (string)Value!),
+                ActionArgument.Bool => WithArgument(operation, target, (bool)Value!),
+                _ => operation.CreateDelegate<Action>(target),
+            };
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static Action WithArgument<T>(MethodInfo operation, Component target, T value)
+    {
+        Action<T> call = operation.CreateDelegate<Action<T>>(target);
+        return () => call(value);
     }
 
     object ICopyable.CopyFor(CopyMap map) =>

@@ -115,6 +115,11 @@ public sealed partial class InterfaceSystem
 
     private void RouteShortcuts(KeyboardState keys, GamepadState pad)
     {
+        // Most frames nothing went down, so no button's shortcut can have been pressed.
+        if (!keys.SomePressed && !pad.SomePressedOrPulled)
+        {
+            return;
+        }
         // Collect first: a click may switch panels and so change the list of live buttons.
         shortcutScratch.Clear();
         foreach (Button b in buttons)

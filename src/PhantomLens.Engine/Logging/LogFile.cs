@@ -147,6 +147,12 @@ internal sealed class LogFile : IDisposable
 
     private static void TryMove(string from, string to)
     {
+        // Fewer runs so far is the usual case; asking first spares a thrown exception for each, which
+        // costs the start of a fresh install a few milliseconds.
+        if (!File.Exists(from))
+        {
+            return;
+        }
         try
         {
             File.Move(from, to, overwrite: true);

@@ -7,13 +7,20 @@ namespace PhantomLens.Engine;
 /// foreach over it allocates nothing, so the renderer can walk it every frame. Joins and leaves cost
 /// the same with ten members or a hundred thousand: each member's place is kept, and a leaving member's
 /// place goes to the last one. Lists whose order means something (the first camera, the brightest
-/// lights) keep the order of joining instead; they are short.
+/// lights) keep the order of joining instead: a leaver leaves a gap, and the gaps close in one walk
+/// when the list is next read, or when they make up half of it, so a crowd's spells that come and go
+/// by the thousand cost what they change, not the list's length each.
 /// </summary>
 public sealed class LiveList<T> : IReadOnlyList<T> where T : class
 {
+    private const int MinGaps = 32;
+
     private readonly List<T> items = new();
     private readonly Dictionary<T, int> places;
     private readonly bool keepOrder;
+
+    // Kept-order lists only: places left empty by leavers, closed before the list is read.
+    private int gaps;
 
     public LiveList()
         : this(keepOrder: false)
@@ -23,22 +30,32 @@ public sealed class LiveList<T> : IReadOnlyList<T> where T : class
     internal LiveList(bool keepOrder)
     {
         this.keepOrder = keepOrder;
-        places = new Dictionary<T, int>(keepOrder ? 0 : 64, ReferenceEqualityComparer.Instance);
+        places = new Dictionary<T, int>(64, ReferenceEqualityComparer.Instance);
     }
 
-    public int Count => items.Count;
+    public int Count
+    {
+        get
+        {
+            CloseGaps();
+            return items.Count;
+        }
+    }
 
-    public T this[int index] => items[index];
+    public T this[int index]
+    {
+        get
+        {
+            CloseGaps();
+            return items[index];
+        }
+    }
 
     internal void Add(T item)
     {
-        if (keepOrder)
+        if (keepOrder && gaps >= MinGaps && gaps * 2 >= items.Count)
         {
-            if (!items.Contains(item))
-            {
-                items.Add(item);
-            }
-            return;
+            CloseGaps();
         }
         if (places.TryAdd(item, items.Count))
         {
@@ -48,13 +65,14 @@ public sealed class LiveList<T> : IReadOnlyList<T> where T : class
 
     internal void Remove(T item)
     {
-        if (keepOrder)
-        {
-            items.Remove(item);
-            return;
-        }
         if (!places.Remove(item, out int at))
         {
+            return;
+        }
+        if (keepOrder)
+        {
+            items[at] = null!;
+            gaps++;
             return;
         }
         int last = items.Count - 1;
@@ -67,9 +85,38 @@ public sealed class LiveList<T> : IReadOnlyList<T> where T : class
         items.RemoveAt(last);
     }
 
-    public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();
+    public List<T>.Enumerator GetEnumerator()
+    {
+        CloseGaps();
+        return items.GetEnumerator();
+    }
 
-    IEnumerator<T> IEnumerable<T>.GetEnumerator() => items.GetEnumerator();
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
 
-    IEnumerator IEnumerable.GetEnumerator() => items.GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private void CloseGaps()
+    {
+        if (gaps == 0)
+        {
+            return;
+        }
+        int write = 0;
+        for (int read = 0; read < items.Count; read++)
+        {
+            T item = items[read];
+            if (item is null)
+            {
+                continue;
+            }
+            if (write != read)
+            {
+                items[write] = item;
+                places[item] = write;
+            }
+            write++;
+        }
+        items.RemoveRange(write, items.Count - write);
+        gaps = 0;
+    }
 }

@@ -87,9 +87,34 @@ public sealed partial class ParticleEmitter
             }
             q.Velocity = (q.Velocity + gravity * dt) * keep;
             q.SimPosition += q.Velocity * dt;
-            q.Position = Vector3.Transform(q.SimPosition, toWorld);
             q.Rotation += q.Spin * dt;
             i++;
+        }
+        placesToWorld = toWorld;
+        placesStale = true;
+    }
+
+    // Where the particles show in the world is likewise only for the picture: kept as the place they
+    // were simulated at and the matrix of that step, and worked out when read or before particles that
+    // another matrix places join them.
+    [NotCopied]
+    private bool placesStale;
+
+    [NotCopied]
+    private Matrix4x4 placesToWorld;
+
+    private void RefreshPlaces()
+    {
+        if (!placesStale || pool is null)
+        {
+            return;
+        }
+        placesStale = false;
+        Particle[] p = pool;
+        Matrix4x4 toWorld = placesToWorld;
+        for (int i = 0; i < count; i++)
+        {
+            p[i].Position = Vector3.Transform(p[i].SimPosition, toWorld);
         }
     }
 
@@ -265,8 +290,28 @@ public sealed partial class ParticleEmitter
     }
 
     // Local particles are drawn through the emitter's world matrix; world ones already are in world space.
-    private Matrix4x4 SimulationToWorld() =>
-        SimulationSpace == SimulationSpace.Local && Owner is not null ? Transform.LocalToWorld : Matrix4x4.Identity;
+    // The matrix is worked out again only once this emitter or a parent has moved since the last time.
+    private Matrix4x4 SimulationToWorld()
+    {
+        if (SimulationSpace != SimulationSpace.Local || Owner is null)
+        {
+            return Matrix4x4.Identity;
+        }
+        Transform t = Transform;
+        if (toWorldAt < 0 || !t.UnchangedSince(toWorldAt))
+        {
+            toWorld = t.LocalToWorld;
+            toWorldAt = Transform.LastStamp;
+        }
+        return toWorld;
+    }
+
+    [NotCopied]
+    private Matrix4x4 toWorld;
+
+    // The pose stamp the matrix was worked out at; below zero, never.
+    [NotCopied]
+    private long toWorldAt = -1;
 
     // Made when first needed, from the world's shelf of pools that removed emitters gave back.
     private void EnsurePool()
@@ -298,6 +343,7 @@ public sealed partial class ParticleEmitter
         firedBursts = 0;
         warnedBursts = false;
         looksStale = false;
+        placesStale = false;
     }
 
     private void GiveBackPool()

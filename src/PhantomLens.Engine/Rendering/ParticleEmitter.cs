@@ -154,6 +154,7 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
             {
                 return ReadOnlySpan<Particle>.Empty;
             }
+            RefreshPlaces();
             RefreshLooks();
             return pool.AsSpan(0, count);
         }
@@ -196,6 +197,7 @@ public sealed partial class ParticleEmitter : Component, IWorldMember
             return;
         }
         EnsurePool();
+        RefreshPlaces();
         SpawnMany(particles, SimulationToWorld());
         if (count > 0)
         {

@@ -11,7 +11,7 @@ namespace PhantomLens.Game;
 /// the master level everything. A missing, damaged or odd file gives the
 /// full volume for what it lacks, with a log line, and is put right by the next change.
 /// </summary>
-public static class AudioSettings
+public sealed class AudioSettings
 {
     public const string FileName = "audio.json";
     public const string MusicKey = "music_volume";
@@ -22,13 +22,22 @@ public static class AudioSettings
     /// <summary>How much one press of a volume key changes a level.</summary>
     public const float KeyStep = 0.1f;
 
-    private static float music = DefaultVolume;
-    private static float effects = DefaultVolume;
-    private static float master = DefaultVolume;
-    private static bool loaded;
-    private static string? loadedFrom;
+    private readonly GameServices services;
+    private readonly SettingsFile file;
+    private float music = DefaultVolume;
+    private float effects = DefaultVolume;
+    private float master = DefaultVolume;
+    private bool loaded;
 
-    public static float MusicVolume
+    /// <summary>The volumes kept in the data folder of <paramref name="services"/>, applied to the sound of its world.</summary>
+    public AudioSettings(GameServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        this.services = services;
+        file = new SettingsFile(services.Folder, FileName);
+    }
+
+    public float MusicVolume
     {
         get
         {
@@ -37,7 +46,7 @@ public static class AudioSettings
         }
     }
 
-    public static float MasterVolume
+    public float MasterVolume
     {
         get
         {
@@ -46,7 +55,7 @@ public static class AudioSettings
         }
     }
 
-    public static float EffectsVolume
+    public float EffectsVolume
     {
         get
         {
@@ -56,7 +65,7 @@ public static class AudioSettings
     }
 
     /// <summary>Sets the music level, keeps it and applies it to the running game.</summary>
-    public static void SetMusicVolume(float volume)
+    public void SetMusicVolume(float volume)
     {
         EnsureLoaded();
         music = Level(volume, music);
@@ -64,7 +73,7 @@ public static class AudioSettings
         Apply();
     }
 
-    public static void SetMasterVolume(float volume)
+    public void SetMasterVolume(float volume)
     {
         EnsureLoaded();
         master = Level(volume, master);
@@ -72,7 +81,7 @@ public static class AudioSettings
         Apply();
     }
 
-    public static void SetEffectsVolume(float volume)
+    public void SetEffectsVolume(float volume)
     {
         EnsureLoaded();
         effects = Level(volume, effects);
@@ -81,15 +90,15 @@ public static class AudioSettings
     }
 
     /// <summary>Gives the running game's sound the kept levels.</summary>
-    public static void Apply()
+    public void Apply()
     {
-        if (GameWorld.Bound is { } world)
+        if (services.World is { } world)
         {
             ApplyTo(world.Audio);
         }
     }
 
-    public static void ApplyTo(AudioSystem audio)
+    public void ApplyTo(AudioSystem audio)
     {
         ArgumentNullException.ThrowIfNull(audio);
         audio.MusicVolume = MusicVolume;
@@ -98,10 +107,10 @@ public static class AudioSettings
     }
 
     /// <summary>Forgets the levels, so the next use reads the file again (or starts at full volume without a data folder).</summary>
-    public static void Reload()
+    public void Reload()
     {
         loaded = false;
-        loadedFrom = null;
+        file.Forget();
         music = DefaultVolume;
         effects = DefaultVolume;
         master = DefaultVolume;
@@ -118,57 +127,32 @@ public static class AudioSettings
         return (float)Math.Round(Math.Clamp(volume, 0f, 1f), 2);
     }
 
-    private static void EnsureLoaded()
+    private void EnsureLoaded()
     {
-        string? folder = GameData.Folder;
-        if (loaded && string.Equals(folder, loadedFrom, StringComparison.Ordinal))
+        if (loaded)
         {
             return;
         }
-        // A new data folder has its own file; what the old one said no longer holds.
         loaded = true;
-        loadedFrom = folder;
         music = DefaultVolume;
         effects = DefaultVolume;
         master = DefaultVolume;
-        if (string.IsNullOrEmpty(folder))
-        {
-            return;
-        }
-        Read(Path.Combine(folder, FileName));
+        Read();
     }
 
-    private static void Read(string path)
+    private void Read()
     {
-        if (!File.Exists(path))
+        SettingsContents read = file.Contents;
+        if (read.Problem.Length > 0)
         {
+            DevLog.Warn($"{FileName} does not read ({read.Problem}); full volume is used");
             return;
         }
-        try
+        if (read.Root is { } root)
         {
-            using FileStream stream = File.OpenRead(path);
-            using JsonDocument document = JsonDocument.Parse(stream);
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                DevLog.Warn($"{FileName} is not a JSON object; full volume is used");
-                return;
-            }
             music = ReadLevel(root, MusicKey);
             effects = ReadLevel(root, EffectsKey);
             master = ReadLevel(root, MasterKey);
-        }
-        catch (JsonException e)
-        {
-            DevLog.Warn($"{FileName} is not valid JSON ({e.Message}); full volume is used");
-        }
-        catch (IOException e)
-        {
-            DevLog.Warn($"{FileName} cannot be read ({e.Message}); full volume is used");
-        }
-        catch (UnauthorizedAccessException)
-        {
-            DevLog.Warn($"{FileName} cannot be read (no access); full volume is used");
         }
     }
 
@@ -190,10 +174,9 @@ public static class AudioSettings
         return Level((float)value, DefaultVolume);
     }
 
-    private static void Save()
+    private void Save()
     {
-        string? folder = GameData.Folder;
-        if (string.IsNullOrEmpty(folder))
+        if (services.Folder is not { } folder)
         {
             return;
         }

@@ -45,8 +45,9 @@ public static class GameMusic
     /// </summary>
     public static SceneObject AddMusicPlayers(World world, SoundClip? menuMusic, IReadOnlyList<SoundClip> musicClips)
     {
+        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(musicClips);
-        AudioSettings.Apply();
+        GameServices.Of(world).Audio.Apply();
         var obj = new SceneObject(PlayerName, world);
         obj.AddComponent<SoundSource>(s =>
         {

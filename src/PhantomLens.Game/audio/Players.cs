@@ -7,5 +7,5 @@ internal static class Players
 {
     /// <summary>A player is alive while it has not been removed and belongs to the running game.</summary>
     public static bool Lives(Component? player) =>
-        GameWorld.Holds(player);
+        GameServices.Holds(player);
 }

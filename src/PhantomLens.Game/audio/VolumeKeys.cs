@@ -11,6 +11,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class VolumeKeys : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     private static VolumeKeys? active;
 
     public Key musicDown = Key.Minus;
@@ -53,7 +55,7 @@ public sealed class VolumeKeys : Component
         }
         active = this;
         keys = Owner.World?.Devices.Keys;
-        AudioSettings.Apply();
+        Services.Audio.Apply();
         if (levelPanel is null)
         {
             BuildPanel();
@@ -97,14 +99,14 @@ public sealed class VolumeKeys : Component
 
     public void ChangeMusic(float by)
     {
-        AudioSettings.SetMusicVolume(AudioSettings.MusicVolume + by);
-        Show(english: "Music", vietnamese: "Nhạc", AudioSettings.MusicVolume);
+        Services.Audio.SetMusicVolume(Services.Audio.MusicVolume + by);
+        Show(english: "Music", vietnamese: "Nhạc", Services.Audio.MusicVolume);
     }
 
     public void ChangeEffects(float by)
     {
-        AudioSettings.SetEffectsVolume(AudioSettings.EffectsVolume + by);
-        Show(english: "Effects", vietnamese: "Hiệu ứng", AudioSettings.EffectsVolume);
+        Services.Audio.SetEffectsVolume(Services.Audio.EffectsVolume + by);
+        Show(english: "Effects", vietnamese: "Hiệu ứng", Services.Audio.EffectsVolume);
     }
 
     private void Show(string english, string vietnamese, float level)

@@ -9,6 +9,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class ActionShortcut : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     public GameAction action;
 
     /// <summary>Leave the pad to someone else (the shot reads its trigger itself).</summary>
@@ -45,7 +47,7 @@ public sealed class ActionShortcut : Component
             return;
         }
         seen = ActionBindings.Version;
-        ActionBindings table = PlayerSettings.Bindings;
+        ActionBindings table = Services.Player.Bindings;
         Shortcut(button, boundKey, boundPad, add: false);
         boundKey = table.KeyOf(action);
         boundPad = keysOnly ? PadInput.None : table.PadOf(action);

@@ -39,8 +39,9 @@ public sealed class BindingCapture
     }
 
     /// <summary>Takes this frame's presses; true when something the screen shows changed.</summary>
-    public bool Update(KeyboardState keys, GamepadState pad)
+    public bool Update(KeyboardState keys, GamepadState pad, PlayerSettings player)
     {
+        ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(keys);
         ArgumentNullException.ThrowIfNull(pad);
         if (Action is not { } action)
@@ -51,7 +52,7 @@ public sealed class BindingCapture
         {
             if (keys.WasPressed(Key.Enter) || pad.WasPressed(PadButton.South))
             {
-                Keep(action);
+                Keep(player, action);
                 return true;
             }
             if (keys.WasPressed(Key.Escape) || pad.WasPressed(PadButton.East))
@@ -69,13 +70,13 @@ public sealed class BindingCapture
         Key key = ActionInput.KeyPressedNow(keys);
         if (key != Key.None)
         {
-            return Offer(action, key, PadInput.None);
+            return Offer(player, action, key, PadInput.None);
         }
         PadInput input = pad.Connected && ActionBindings.TakesPad(action) ? ActionInput.PadPressedNow(pad) : PadInput.None;
-        return input != PadInput.None && Offer(action, Key.None, input);
+        return input != PadInput.None && Offer(player, action, Key.None, input);
     }
 
-    private bool Offer(GameAction action, Key key, PadInput input)
+    private bool Offer(PlayerSettings player, GameAction action, Key key, PadInput input)
     {
         if (key != Key.None && ActionBindings.IsKept(key))
         {
@@ -84,7 +85,7 @@ public sealed class BindingCapture
         }
         pendingKey = key;
         pendingPad = input;
-        ActionBindings table = PlayerSettings.Bindings;
+        ActionBindings table = player.Bindings;
         GameAction? holder = key != Key.None ? table.HolderOf(key, action) : table.HolderOf(input, action);
         if (holder is { } other)
         {
@@ -93,15 +94,15 @@ public sealed class BindingCapture
             Note = string.Format(System.Globalization.CultureInfo.InvariantCulture, FrontTexts.Get("bind_conflict"), name, BindingNames.ActionName(other));
             return true;
         }
-        Keep(action);
+        Keep(player, action);
         return true;
     }
 
-    private void Keep(GameAction action)
+    private void Keep(PlayerSettings player, GameAction action)
     {
         Key key = pendingKey;
         PadInput input = pendingPad;
-        PlayerSettings.ChangeBindings(b =>
+        player.ChangeBindings(b =>
         {
             if (key != Key.None)
             {

@@ -44,7 +44,7 @@ public sealed class BindingHint : Component
         }
         else if (text is not null)
         {
-            text.Text = BindingNames.Fill(GameTexts.Get(key));
+            text.Text = BindingNames.Fill(GameTexts.Get(key), GameServices.Of(World).Player.Bindings);
         }
     }
 }

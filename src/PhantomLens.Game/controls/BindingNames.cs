@@ -56,7 +56,7 @@ public static class BindingNames
     };
 
     /// <summary>The bound key's name for an action.</summary>
-    public static string KeyOf(GameAction action) => Of(PlayerSettings.Bindings.KeyOf(action));
+    public static string KeyOf(ActionBindings table, GameAction action) => Of(table.KeyOf(action));
 
     /// <summary>The action's name in the chosen language.</summary>
     public static string ActionName(GameAction action) => FrontTexts.Get("action_" + ActionBindings.JsonName(action));
@@ -66,9 +66,10 @@ public static class BindingNames
     /// the four spell keys ("1-4" while they run 1 to 4), "{lights}" by the three light keys and
     /// "{look}" by the four look keys. Other braces ("{0}") are left for the text's own numbers.
     /// </summary>
-    public static string Fill(string text)
+    public static string Fill(string text, ActionBindings table)
     {
         ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(table);
         if (!text.Contains('{', StringComparison.Ordinal))
         {
             return text;
@@ -86,54 +87,52 @@ public static class BindingNames
             }
             result.Append(text, at, open - at);
             string name = text.Substring(open + 1, close - open - 1);
-            result.Append(Placeholder(name) ?? text.Substring(open, close - open + 1));
+            result.Append(Placeholder(table, name) ?? text.Substring(open, close - open + 1));
             at = close + 1;
         }
         return result.ToString();
     }
 
-    private static string? Placeholder(string name)
+    private static string? Placeholder(ActionBindings table, string name)
     {
         switch (name)
         {
             case "spells":
-                return Run(GameAction.Spell1, GameAction.Spell4, Key.Digit1);
+                return Run(table, GameAction.Spell1, GameAction.Spell4, Key.Digit1);
             case "lights":
-                return Joined(GameAction.LightNormal, GameAction.LightDamage, "/");
+                return Joined(table, GameAction.LightNormal, GameAction.LightDamage, "/");
             case "look":
-                return Arrows();
+                return Arrows(table);
         }
         foreach (GameAction action in ActionBindings.Actions)
         {
             if (string.Equals(ActionBindings.JsonName(action), name, StringComparison.Ordinal))
             {
-                return KeyOf(action);
+                return KeyOf(table, action);
             }
         }
         return null;
     }
 
     // "1-4" while the spells sit on 1, 2, 3, 4 in order; the keys one by one otherwise.
-    private static string Run(GameAction first, GameAction last, Key firstKey)
+    private static string Run(ActionBindings table, GameAction first, GameAction last, Key firstKey)
     {
-        ActionBindings table = PlayerSettings.Bindings;
         bool inOrder = true;
         for (GameAction a = first; a <= last; a++)
         {
             inOrder &= table.KeyOf(a) == firstKey + (a - first);
         }
-        return inOrder ? KeyOf(first) + "-" + KeyOf(last) : Joined(first, last, "/");
+        return inOrder ? KeyOf(table, first) + "-" + KeyOf(table, last) : Joined(table, first, last, "/");
     }
 
-    private static string Arrows()
+    private static string Arrows(ActionBindings table)
     {
-        ActionBindings table = PlayerSettings.Bindings;
         bool arrows = table.KeyOf(GameAction.LookLeft) == Key.Left && table.KeyOf(GameAction.LookRight) == Key.Right
             && table.KeyOf(GameAction.LookUp) == Key.Up && table.KeyOf(GameAction.LookDown) == Key.Down;
-        return arrows ? "←↑→↓" : Joined(GameAction.LookLeft, GameAction.LookDown, "/");
+        return arrows ? "←↑→↓" : Joined(table, GameAction.LookLeft, GameAction.LookDown, "/");
     }
 
-    private static string Joined(GameAction first, GameAction last, string between)
+    private static string Joined(ActionBindings table, GameAction first, GameAction last, string between)
     {
         var b = new StringBuilder();
         for (GameAction a = first; a <= last; a++)
@@ -142,7 +141,7 @@ public static class BindingNames
             {
                 b.Append(between);
             }
-            b.Append(KeyOf(a));
+            b.Append(KeyOf(table, a));
         }
         return b.ToString();
     }

@@ -10,6 +10,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class KeyBadge : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     public GameAction action;
     public UiText? keyName;
     public UiImage? glyph;
@@ -32,11 +34,11 @@ public sealed class KeyBadge : Component
     {
         seen = ActionBindings.Version;
         shown = Owner.World?.Devices.LastUsed ?? InputDevice.KeyboardMouse;
-        PadGlyph? pad = BindingNames.GlyphOf(PlayerSettings.Bindings.PadOf(action));
+        PadGlyph? pad = BindingNames.GlyphOf(Services.Player.Bindings.PadOf(action));
         bool showGlyph = shown == InputDevice.Gamepad && pad is not null;
         if (keyName is not null)
         {
-            keyName.Text = BindingNames.KeyOf(action);
+            keyName.Text = BindingNames.KeyOf(Services.Player.Bindings, action);
             keyName.Owner.SetActive(!showGlyph);
         }
         if (glyph is not null)

@@ -26,7 +26,7 @@ public sealed class AccessOptions
 /// The accessibility choices, kept in settings.json with the rest of the settings screen's choices.
 /// Components read them every frame, so a change shows at once, in a hunt or over it.
 /// </summary>
-public static class AccessSettings
+public sealed class AccessSettings
 {
     public const string ReducedFlashingKey = "reduced_flashing";
     public const string ColourSafeKey = "colour_safe";
@@ -42,33 +42,36 @@ public static class AccessSettings
     /// <summary>How much of a flash is left with reduced flashing.</summary>
     public const float SoftFlash = 0.3f;
 
-    private static readonly AccessOptions Values = new();
+    private readonly PlayerSettings file;
+    private readonly AccessOptions values = new();
+
+    internal AccessSettings(PlayerSettings file) => this.file = file;
 
     /// <summary>The choices as they stand (read from the file on first use).</summary>
-    public static AccessOptions Current
+    public AccessOptions Current
     {
         get
         {
-            PlayerSettings.EnsureLoaded();
-            return Values;
+            file.EnsureLoaded();
+            return values;
         }
     }
 
     /// <summary>What is left of a flash's strength: all of it, or a little with reduced flashing.</summary>
-    public static float FlashStrength => Current.ReducedFlashing ? SoftFlash : 1f;
+    public float FlashStrength => Current.ReducedFlashing ? SoftFlash : 1f;
 
     /// <summary>Changes a choice, keeps it and hands it to the running game.</summary>
-    public static void Change(Action<AccessOptions> change)
+    public void Change(Action<AccessOptions> change)
     {
         ArgumentNullException.ThrowIfNull(change);
         change(Current);
-        Tidy(Values);
-        PlayerSettings.Keep();
-        ApplyTo(GameWorld.Bound);
+        Tidy(values);
+        file.Keep();
+        ApplyTo(file.World);
     }
 
     /// <summary>Gives the running world the game's speed: the chosen one in a hunt, full speed in the menus.</summary>
-    public static void ApplyTo(World? world)
+    public void ApplyTo(World? world)
     {
         if (world is not null)
         {
@@ -76,33 +79,33 @@ public static class AccessSettings
         }
     }
 
-    internal static void Defaults()
+    internal void Defaults()
     {
         var fresh = new AccessOptions();
-        Values.ReducedFlashing = fresh.ReducedFlashing;
-        Values.ColourSafe = fresh.ColourSafe;
-        Values.Captions = fresh.Captions;
-        Values.InterfaceScale = fresh.InterfaceScale;
-        Values.GameSpeed = fresh.GameSpeed;
+        values.ReducedFlashing = fresh.ReducedFlashing;
+        values.ColourSafe = fresh.ColourSafe;
+        values.Captions = fresh.Captions;
+        values.InterfaceScale = fresh.InterfaceScale;
+        values.GameSpeed = fresh.GameSpeed;
     }
 
-    internal static void Read()
+    internal void Read()
     {
-        Values.ReducedFlashing = PlayerSettings.Flag(ReducedFlashingKey, Values.ReducedFlashing);
-        Values.ColourSafe = PlayerSettings.Flag(ColourSafeKey, Values.ColourSafe);
-        Values.Captions = PlayerSettings.Flag(CaptionsKey, Values.Captions);
-        Values.InterfaceScale = PlayerSettings.Number(InterfaceScaleKey, Values.InterfaceScale, MinInterfaceScale, MaxInterfaceScale);
-        Values.GameSpeed = PlayerSettings.Number(GameSpeedKey, Values.GameSpeed, MinGameSpeed, MaxGameSpeed);
-        Tidy(Values);
+        values.ReducedFlashing = file.Flag(ReducedFlashingKey, values.ReducedFlashing);
+        values.ColourSafe = file.Flag(ColourSafeKey, values.ColourSafe);
+        values.Captions = file.Flag(CaptionsKey, values.Captions);
+        values.InterfaceScale = file.Number(InterfaceScaleKey, values.InterfaceScale, MinInterfaceScale, MaxInterfaceScale);
+        values.GameSpeed = file.Number(GameSpeedKey, values.GameSpeed, MinGameSpeed, MaxGameSpeed);
+        Tidy(values);
     }
 
-    internal static void Write(JsonObject document)
+    internal void Write(JsonObject document)
     {
-        document[ReducedFlashingKey] = Values.ReducedFlashing;
-        document[ColourSafeKey] = Values.ColourSafe;
-        document[CaptionsKey] = Values.Captions;
-        document[InterfaceScaleKey] = Math.Round((double)Values.InterfaceScale, 2);
-        document[GameSpeedKey] = Math.Round((double)Values.GameSpeed, 2);
+        document[ReducedFlashingKey] = values.ReducedFlashing;
+        document[ColourSafeKey] = values.ColourSafe;
+        document[CaptionsKey] = values.Captions;
+        document[InterfaceScaleKey] = Math.Round((double)values.InterfaceScale, 2);
+        document[GameSpeedKey] = Math.Round((double)values.GameSpeed, 2);
     }
 
     // Tenths, so stepping up and back lands where it started.

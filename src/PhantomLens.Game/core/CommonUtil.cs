@@ -20,7 +20,7 @@ public static partial class CommonUtil
     private const NumberStyles FloatStyle = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
     private const NumberStyles DecimalStyle = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
 
-    private static string hash => GameSettings.Passphrase;
+    private static string hash => GameServices.Shared.Settings.Passphrase;
 
     /// <summary>
     /// The stored form of a value: empty for empty, else Base64 of its encrypted UTF-8 bytes. Saved
@@ -165,7 +165,7 @@ public static partial class CommonUtil
         {
             return held;
         }
-        IPreferenceStore store = GameWorld.Store;
+        IPreferenceStore store = GameServices.Shared.Store;
         if (!store.HasKey(key))
         {
             return "";
@@ -259,7 +259,7 @@ public static partial class CommonUtil
     {
         if (!SaveGuard.TryHeld(key, out _))
         {
-            IPreferenceStore store = GameWorld.Store;
+            IPreferenceStore store = GameServices.Shared.Store;
             SaveGuard.NoteUnreadable(key, store.GetString(key), $"saved value '{key}' {what}", decrypts: true);
         }
         return fallback;
@@ -292,7 +292,7 @@ public static partial class CommonUtil
     {
         if (SaveGuard.MayWrite(key, value))
         {
-            GameWorld.Store.SetString(key, Encryption(value));
+            GameServices.Shared.Store.SetString(key, Encryption(value));
         }
     }
 

@@ -21,20 +21,20 @@ internal static class DeviceChoices
     // Overall sensitivity 0 would be no motion aim at all, which is what "motion": false says.
     private const float LeastSensitivity = 0.1f;
 
-    public static void Read(MachineOptions into)
+    public static void Read(PlayerSettings file, MachineOptions into)
     {
         MotionOptions m = into.Motion;
-        m.Enabled = PlayerSettings.Flag(MotionKey, m.Enabled);
-        m.Sensitivity = PlayerSettings.Number(MotionSensitivityKey, m.Sensitivity, LeastSensitivity, MotionOptions.MaxSensitivity);
-        m.YawSensitivity = PlayerSettings.Number(MotionYawKey, m.YawSensitivity, 0f, MotionOptions.MaxSensitivity);
-        m.PitchSensitivity = PlayerSettings.Number(MotionPitchKey, m.PitchSensitivity, 0f, MotionOptions.MaxSensitivity);
-        m.RollSensitivity = PlayerSettings.Number(MotionRollKey, m.RollSensitivity, 0f, MotionOptions.MaxSensitivity);
-        m.InvertX = PlayerSettings.Flag(MotionInvertXKey, m.InvertX);
-        m.InvertY = PlayerSettings.Flag(MotionInvertYKey, m.InvertY);
-        m.TurnAxis = PlayerSettings.Word(MotionTurnAxisKey, "yaw", "roll", "held flat", "held upright") == "roll" ? MotionTurnAxis.Roll : MotionTurnAxis.Yaw;
-        m.PauseToggles = PlayerSettings.Word(MotionPauseKey, "hold", "toggle", "pause while held", "each press pauses or goes on") == "toggle";
-        into.Webcam = PlayerSettings.Flag(WebcamKey, into.Webcam);
-        into.WebcamName = PlayerSettings.Text(WebcamNameKey) ?? "";
+        m.Enabled = file.Flag(MotionKey, m.Enabled);
+        m.Sensitivity = file.Number(MotionSensitivityKey, m.Sensitivity, LeastSensitivity, MotionOptions.MaxSensitivity);
+        m.YawSensitivity = file.Number(MotionYawKey, m.YawSensitivity, 0f, MotionOptions.MaxSensitivity);
+        m.PitchSensitivity = file.Number(MotionPitchKey, m.PitchSensitivity, 0f, MotionOptions.MaxSensitivity);
+        m.RollSensitivity = file.Number(MotionRollKey, m.RollSensitivity, 0f, MotionOptions.MaxSensitivity);
+        m.InvertX = file.Flag(MotionInvertXKey, m.InvertX);
+        m.InvertY = file.Flag(MotionInvertYKey, m.InvertY);
+        m.TurnAxis = file.Word(MotionTurnAxisKey, "yaw", "roll", "held flat", "held upright") == "roll" ? MotionTurnAxis.Roll : MotionTurnAxis.Yaw;
+        m.PauseToggles = file.Word(MotionPauseKey, "hold", "toggle", "pause while held", "each press pauses or goes on") == "toggle";
+        into.Webcam = file.Flag(WebcamKey, into.Webcam);
+        into.WebcamName = file.Text(WebcamNameKey) ?? "";
     }
 
     public static void Write(JsonObject document, MachineOptions from)

@@ -10,31 +10,38 @@ namespace PhantomLens.Game;
 /// there but cannot be read does not quietly change the passphrase: <see cref="FileProblem"/> says why,
 /// and the game saves nothing while it stands.
 /// </summary>
-public static class GameSettings
+public sealed class GameSettings
 {
     public const string PassphraseVariable = "PHANTOMLENS_PASSPHRASE";
     public const string FileName = SettingsFile.FileName;
     private const string PassphraseEntry = "passphrase";
-    private const string PlayerNameEntry = "player_name";
 
     // Saves made with the game's own passphrase stay readable only while it stays the same.
     private const string DefaultPassphrase = "PhantomLens";
 
-    private static string? passphrase;
-    private static string fileProblem = "";
-    private static string problemLogged = "";
+    private readonly SettingsFile file;
+    private string? passphrase;
+    private string fileProblem = "";
+    private string problemLogged = "";
+
+    /// <summary>The passphrase as <paramref name="file"/> and the environment give it.</summary>
+    public GameSettings(SettingsFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        this.file = file;
+    }
 
     /// <summary>The passphrase the save key is made from; read once, until <see cref="Reload"/>.</summary>
-    public static string Passphrase => passphrase ??= ResolvePassphrase();
+    public string Passphrase => passphrase ??= ResolvePassphrase();
 
     /// <summary>True when the saves use the game's own passphrase, which is no secret; false for the player's.</summary>
-    public static bool IsOwnPassphrase => Passphrase == DefaultPassphrase;
+    public bool IsOwnPassphrase => Passphrase == DefaultPassphrase;
 
     /// <summary>
     /// Why settings.json was there but could not be read for the passphrase ("not valid JSON", …); empty
     /// when it read, is absent, or the environment gives the passphrase.
     /// </summary>
-    public static string FileProblem
+    public string FileProblem
     {
         get
         {
@@ -43,51 +50,15 @@ public static class GameSettings
         }
     }
 
-    /// <summary>
-    /// "player_name" from settings.json, or null when it is absent or unusable (a wrong kind of value
-    /// is told in the log; the file's other troubles are told by the passphrase's reading).
-    /// </summary>
-    public static string? PlayerName
-    {
-        get
-        {
-            if (SettingsFile.Read(GameData.Folder).Root is not { } root || !root.TryGetProperty(PlayerNameEntry, out JsonElement entry))
-            {
-                return null;
-            }
-            if (entry.ValueKind == JsonValueKind.String)
-            {
-                // Broken UTF-8 inside the name shows only when it is taken out; the passphrase's reading tells of it.
-                try
-                {
-                    return entry.GetString();
-                }
-                catch (InvalidOperationException)
-                {
-                    return null;
-                }
-            }
-            DevLog.Warn($"{FileName}: \"{PlayerNameEntry}\" must be a text; the default name is used");
-            return null;
-        }
-    }
-
     /// <summary>Forgets what was read, so the next use reads the environment and the file again.</summary>
-    public static void Reload()
+    public void Reload()
     {
         passphrase = null;
         fileProblem = "";
-        SettingsFile.Forget();
+        file.Forget();
     }
 
-    /// <summary>Another data folder has another file: its trouble is told afresh.</summary>
-    internal static void FolderChanged()
-    {
-        Reload();
-        problemLogged = "";
-    }
-
-    private static string ResolvePassphrase()
+    private string ResolvePassphrase()
     {
         fileProblem = "";
         string? fromEnvironment = Environment.GetEnvironmentVariable(PassphraseVariable);
@@ -98,14 +69,14 @@ public static class GameSettings
         return ReadFromFile() ?? DefaultPassphrase;
     }
 
-    private static string? ReadFromFile()
+    private string? ReadFromFile()
     {
-        SettingsContents file = SettingsFile.Read(GameData.Folder);
-        if (file.Problem.Length > 0)
+        SettingsContents contents = file.Contents;
+        if (contents.Problem.Length > 0)
         {
-            return Unreadable(file.Problem);
+            return Unreadable(contents.Problem);
         }
-        if (file.Root is not { } root || !root.TryGetProperty(PassphraseEntry, out JsonElement entry))
+        if (contents.Root is not { } root || !root.TryGetProperty(PassphraseEntry, out JsonElement entry))
         {
             return null;
         }
@@ -126,7 +97,7 @@ public static class GameSettings
 
     // Reading goes on with the game's own passphrase, but saving waits: a passphrase the player meant
     // to set may be in the file, and saves written with another one would be lost to it.
-    private static string? Unreadable(string why)
+    private string? Unreadable(string why)
     {
         fileProblem = why;
         if (why == problemLogged)

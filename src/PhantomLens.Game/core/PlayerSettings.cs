@@ -12,7 +12,7 @@ namespace PhantomLens.Game;
 /// leaves the old file whole. A file that does not read gives the defaults, one log line and a copy
 /// kept aside; it is not written over, since the passphrase the player meant may be in it.
 /// </summary>
-public static class PlayerSettings
+public sealed class PlayerSettings
 {
     public const string DamagedCopyName = "settings.damaged.json";
 
@@ -35,16 +35,29 @@ public static class PlayerSettings
     /// <summary>The virtual room's picture sizes offered, against the window's.</summary>
     public static readonly float[] RenderScales = [0.5f, 0.75f, 1f];
 
-    private static JsonObject document = new();
-    private static readonly MachineOptions Values = new();
-    private static readonly ActionBindings bindings = new();
-    private static bool loaded;
-    private static string? loadedFrom;
-    private static bool held;
-    private static string? chosenName;
+    private readonly GameServices services;
+    private readonly MachineOptions values = new();
+    private readonly ActionBindings bindings = new();
+    private JsonObject document = new();
+    private bool loaded;
+    private bool held;
+    private string? chosenName;
+
+    /// <summary>The choices kept in the settings file of <paramref name="services"/>, handed to the machine of its world.</summary>
+    public PlayerSettings(GameServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        this.services = services;
+        Access = new AccessSettings(this);
+    }
+
+    /// <summary>The accessibility choices, kept in the same file.</summary>
+    public AccessSettings Access { get; }
+
+    internal World? World => services.World;
 
     /// <summary>The name the player typed, or null for none (the system's user name is used then).</summary>
-    public static string? ChosenName
+    public string? ChosenName
     {
         get
         {
@@ -53,8 +66,11 @@ public static class PlayerSettings
         }
     }
 
+    /// <summary>The name the leaderboard signs in with and the screen shows: the one typed, else the system's user name.</summary>
+    public string LeaderboardName => PlayerName.Resolve(ChosenName, Environment.UserName);
+
     /// <summary>Keeps the name typed on the settings screen; an empty one goes back to the system's user name.</summary>
-    public static void SetPlayerName(string? name)
+    public void SetPlayerName(string? name)
     {
         EnsureLoaded();
         chosenName = string.IsNullOrWhiteSpace(name) ? null : name.Trim().Normalize(System.Text.NormalizationForm.FormC);
@@ -70,17 +86,17 @@ public static class PlayerSettings
     }
 
     /// <summary>The choices as they stand (read from the file on first use).</summary>
-    public static MachineOptions Current
+    public MachineOptions Current
     {
         get
         {
             EnsureLoaded();
-            return Values;
+            return values;
         }
     }
 
     /// <summary>The player's keys and pad buttons for the game's actions (read from the file on first use).</summary>
-    public static ActionBindings Bindings
+    public ActionBindings Bindings
     {
         get
         {
@@ -90,19 +106,19 @@ public static class PlayerSettings
     }
 
     /// <summary>Changes the bindings through <paramref name="change"/>, keeps them and gives the running machine its look keys.</summary>
-    public static void ChangeBindings(Action<ActionBindings> change)
+    public void ChangeBindings(Action<ActionBindings> change)
     {
         ArgumentNullException.ThrowIfNull(change);
         change(Bindings);
         Save();
-        if (GameWorld.Bound is { } world)
+        if (services.World is { } world)
         {
             bindings.ApplyLookKeys(world.Devices.Options);
         }
     }
 
     /// <summary>True while settings.json does not read: changes last for this run only.</summary>
-    public static bool Held
+    public bool Held
     {
         get
         {
@@ -112,7 +128,7 @@ public static class PlayerSettings
     }
 
     /// <summary>Gives the machine the kept choices.</summary>
-    public static void ApplyTo(MachineOptions options)
+    public void ApplyTo(MachineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         MachineOptions v = Current;
@@ -138,18 +154,18 @@ public static class PlayerSettings
     /// Only what changed is handed on, so a choice made for one run (a command-line option) stands
     /// until the player changes that very setting.
     /// </summary>
-    public static void Change(Action<MachineOptions> change)
+    public void Change(Action<MachineOptions> change)
     {
         ArgumentNullException.ThrowIfNull(change);
         EnsureLoaded();
         var before = new MachineOptions();
         ApplyTo(before);
-        change(Values);
-        Tidy(Values);
+        change(values);
+        Tidy(values);
         Save();
-        if (GameWorld.Bound is { } world)
+        if (services.World is { } world)
         {
-            HandOn(before, Values, world.Devices.Options);
+            HandOn(before, values, world.Devices.Options);
         }
     }
 
@@ -180,55 +196,52 @@ public static class PlayerSettings
     /// keeps it and hands it on even when it is what the file already said: choosing a webcam that
     /// failed to open tries it again.
     /// </summary>
-    public static void ChooseCamera(string? webcam)
+    public void ChooseCamera(string? webcam)
     {
         EnsureLoaded();
-        Values.Webcam = webcam is not null;
-        Values.WebcamName = webcam ?? "";
+        values.Webcam = webcam is not null;
+        values.WebcamName = webcam ?? "";
         Save();
-        if (GameWorld.Bound is { } world)
+        if (services.World is { } world)
         {
-            world.Devices.Options.Webcam = Values.Webcam;
-            world.Devices.Options.WebcamName = Values.WebcamName;
+            world.Devices.Options.Webcam = values.Webcam;
+            world.Devices.Options.WebcamName = values.WebcamName;
         }
     }
 
     /// <summary>Forgets what was read, so the next use reads the file again.</summary>
-    public static void Reload()
+    public void Reload()
     {
         loaded = false;
-        loadedFrom = null;
-        SettingsFile.Forget();
+        services.File.Forget();
     }
 
     /// <summary>Writes the choices as they stand (the accessibility ones ride in the same file).</summary>
-    internal static void Keep()
+    internal void Keep()
     {
         EnsureLoaded();
         Save();
     }
 
-    internal static void EnsureLoaded()
+    internal void EnsureLoaded()
     {
-        string? folder = GameData.Folder;
-        if (loaded && string.Equals(folder, loadedFrom, StringComparison.Ordinal))
+        if (loaded)
         {
             return;
         }
         loaded = true;
-        loadedFrom = folder;
         held = false;
         chosenName = null;
         document = new JsonObject();
-        Defaults(Values);
+        Defaults(values);
         bindings.Reset();
-        if (!string.IsNullOrEmpty(folder))
+        if (services.Folder is { } folder)
         {
             Read(folder);
         }
     }
 
-    private static void Defaults(MachineOptions v)
+    private void Defaults(MachineOptions v)
     {
         var fresh = new MachineOptions();
         v.Fullscreen = fresh.Fullscreen;
@@ -245,12 +258,12 @@ public static class PlayerSettings
         v.Motion.CopyFrom(fresh.Motion);
         v.Webcam = fresh.Webcam;
         v.WebcamName = fresh.WebcamName;
-        AccessSettings.Defaults();
+        Access.Defaults();
     }
 
-    private static void Read(string folder)
+    private void Read(string folder)
     {
-        SettingsContents file = SettingsFile.Read(folder);
+        SettingsContents file = services.File.Contents;
         if (file.RewriteProblem.Length > 0)
         {
             Damaged(Path.Combine(folder, GameSettings.FileName), file.RewriteProblem);
@@ -263,25 +276,25 @@ public static class PlayerSettings
         try
         {
             document = JsonObject.Create(root)!;
-            Values.Fullscreen = Flag(FullscreenKey, Values.Fullscreen);
-            Values.VSync = Flag(VSyncKey, Values.VSync);
-            Values.ShowStats = Flag(ShowStatsKey, Values.ShowStats);
-            Values.MuteWhenAway = Flag(MuteWhenAwayKey, Values.MuteWhenAway);
-            Values.InvertY = Flag(InvertYKey, Values.InvertY);
-            Values.FrameCap = (int)Number(FrameCapKey, Values.FrameCap, 0, 1000);
-            Values.RenderScale = Number(RenderScaleKey, Values.RenderScale, 0.25f, 1f);
-            Values.MouseSensitivityX = Number(MouseXKey, Values.MouseSensitivityX, 0.01f, 5f);
+            values.Fullscreen = Flag(FullscreenKey, values.Fullscreen);
+            values.VSync = Flag(VSyncKey, values.VSync);
+            values.ShowStats = Flag(ShowStatsKey, values.ShowStats);
+            values.MuteWhenAway = Flag(MuteWhenAwayKey, values.MuteWhenAway);
+            values.InvertY = Flag(InvertYKey, values.InvertY);
+            values.FrameCap = (int)Number(FrameCapKey, values.FrameCap, 0, 1000);
+            values.RenderScale = Number(RenderScaleKey, values.RenderScale, 0.25f, 1f);
+            values.MouseSensitivityX = Number(MouseXKey, values.MouseSensitivityX, 0.01f, 5f);
             // Without its own entry, up and down turn as fast as across, as they did before there were two.
-            Values.MouseSensitivityY = Number(MouseYKey, Values.MouseSensitivityX, 0.01f, 5f);
-            Values.PadLookSensitivity = Number(PadLookKey, Values.PadLookSensitivity, 0.1f, 5f);
-            Values.PadDeadZone = Number(PadDeadZoneKey, Values.PadDeadZone, 0f, 0.9f);
+            values.MouseSensitivityY = Number(MouseYKey, values.MouseSensitivityX, 0.01f, 5f);
+            values.PadLookSensitivity = Number(PadLookKey, values.PadLookSensitivity, 0.1f, 5f);
+            values.PadDeadZone = Number(PadDeadZoneKey, values.PadDeadZone, 0f, 0.9f);
             chosenName = document.TryGetPropertyValue(PlayerNameKey, out JsonNode? name) && name?.GetValueKind() == JsonValueKind.String
                 ? name.GetValue<string>()
                 : null;
             bindings.Read(document);
-            DeviceChoices.Read(Values);
-            Tidy(Values);
-            AccessSettings.Read();
+            DeviceChoices.Read(this, values);
+            Tidy(values);
+            Access.Read();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
@@ -290,9 +303,9 @@ public static class PlayerSettings
         }
     }
 
-    private static void Damaged(string path, string why)
+    private void Damaged(string path, string why)
     {
-        Defaults(Values);
+        Defaults(values);
         bindings.Reset();
         document = new JsonObject();
         held = true;
@@ -308,7 +321,7 @@ public static class PlayerSettings
         DevLog.Warn($"{GameSettings.FileName} does not read ({why}); the settings screen starts from the defaults, keeps a copy as {Path.GetFileName(aside)} and writes nothing over the file this run");
     }
 
-    internal static bool Flag(string key, bool fallback)
+    internal bool Flag(string key, bool fallback)
     {
         if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
         {
@@ -322,7 +335,7 @@ public static class PlayerSettings
         return fallback;
     }
 
-    internal static float Number(string key, float fallback, float min, float max)
+    internal float Number(string key, float fallback, float min, float max)
     {
         if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
         {
@@ -337,7 +350,7 @@ public static class PlayerSettings
     }
 
     /// <summary>One of two words (<paramref name="first"/> when absent); another value is told in the log and gives the first.</summary>
-    internal static string Word(string key, string first, string second, string firstMeans, string secondMeans)
+    internal string Word(string key, string first, string second, string firstMeans, string secondMeans)
     {
         if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
         {
@@ -352,7 +365,7 @@ public static class PlayerSettings
     }
 
     /// <summary>A text, or null when absent; another kind of value is told in the log.</summary>
-    internal static string? Text(string key)
+    internal string? Text(string key)
     {
         if (!document.TryGetPropertyValue(key, out JsonNode? node) || node is null)
         {
@@ -381,27 +394,27 @@ public static class PlayerSettings
         DeviceChoices.Tidy(v.Motion);
     }
 
-    private static void Save()
+    private void Save()
     {
-        string? folder = GameData.Folder;
-        if (string.IsNullOrEmpty(folder) || held)
+        string? folder = services.Folder;
+        if (folder is null || held)
         {
             return;
         }
-        document[FullscreenKey] = Values.Fullscreen;
-        document[VSyncKey] = Values.VSync;
-        document[FrameCapKey] = Values.FrameCap;
-        document[RenderScaleKey] = Math.Round((double)Values.RenderScale, 2);
-        document[ShowStatsKey] = Values.ShowStats;
-        document[MuteWhenAwayKey] = Values.MuteWhenAway;
-        document[MouseXKey] = Math.Round((double)Values.MouseSensitivityX, 2);
-        document[MouseYKey] = Math.Round((double)Values.MouseSensitivityY, 2);
-        document[InvertYKey] = Values.InvertY;
-        document[PadLookKey] = Math.Round((double)Values.PadLookSensitivity, 2);
-        document[PadDeadZoneKey] = Math.Round((double)Values.PadDeadZone, 2);
+        document[FullscreenKey] = values.Fullscreen;
+        document[VSyncKey] = values.VSync;
+        document[FrameCapKey] = values.FrameCap;
+        document[RenderScaleKey] = Math.Round((double)values.RenderScale, 2);
+        document[ShowStatsKey] = values.ShowStats;
+        document[MuteWhenAwayKey] = values.MuteWhenAway;
+        document[MouseXKey] = Math.Round((double)values.MouseSensitivityX, 2);
+        document[MouseYKey] = Math.Round((double)values.MouseSensitivityY, 2);
+        document[InvertYKey] = values.InvertY;
+        document[PadLookKey] = Math.Round((double)values.PadLookSensitivity, 2);
+        document[PadDeadZoneKey] = Math.Round((double)values.PadDeadZone, 2);
         bindings.Write(document);
-        DeviceChoices.Write(document, Values);
-        AccessSettings.Write(document);
+        DeviceChoices.Write(document, values);
+        Access.Write(document);
         string path = Path.Combine(folder, GameSettings.FileName);
         string temporary = path + ".tmp";
         try
@@ -409,7 +422,7 @@ public static class PlayerSettings
             Directory.CreateDirectory(folder);
             File.WriteAllText(temporary, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temporary, path, overwrite: true);
-            SettingsFile.Forget();
+            services.File.Forget();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -68,10 +68,10 @@ public static class SaveGuard
     public static void CheckAtStart()
     {
         Sync();
-        string settingsProblem = GameSettings.FileProblem;
+        string settingsProblem = GameServices.Shared.Settings.FileProblem;
         if (settingsProblem.Length > 0 && heldForSettingsWith is null)
         {
-            heldForSettingsWith = GameSettings.Passphrase;
+            heldForSettingsWith = GameServices.Shared.Settings.Passphrase;
             holdReason = $"{GameSettings.FileName} cannot be read ({settingsProblem}), so the save passphrase is not known";
             DevLog.Error($"saved progress: {holdReason}; the game plays on, but nothing is saved until {GameSettings.FileName} reads again");
         }
@@ -86,14 +86,14 @@ public static class SaveGuard
         {
             return;
         }
-        GameSettings.Reload();
-        if (GameSettings.FileProblem.Length > 0)
+        GameServices.Shared.Settings.Reload();
+        if (GameServices.Shared.Settings.FileProblem.Length > 0)
         {
             return;
         }
         // Values changed while waiting were made on saves read with the passphrase used meanwhile: they
         // may be saved only when that is the passphrase the file names.
-        bool samePassphrase = string.Equals(heldForSettingsWith, GameSettings.Passphrase, StringComparison.Ordinal);
+        bool samePassphrase = string.Equals(heldForSettingsWith, GameServices.Shared.Settings.Passphrase, StringComparison.Ordinal);
         var waiting = new Dictionary<string, string>(held, StringComparer.Ordinal);
         var marks = new Dictionary<string, string>(unreadable, StringComparer.Ordinal);
         var undecrypted = new Dictionary<string, string>(undecryptable, StringComparer.Ordinal);
@@ -249,13 +249,13 @@ public static class SaveGuard
 
     private static string StoredText(string key)
     {
-        IPreferenceStore s = GameWorld.Store;
+        IPreferenceStore s = GameServices.Shared.Store;
         return s.HasKey(key) ? s.GetString(key) : "";
     }
 
     private static void Sync()
     {
-        IPreferenceStore current = GameWorld.Store;
+        IPreferenceStore current = GameServices.Shared.Store;
         if (!ReferenceEquals(current, store))
         {
             Forget();

@@ -17,40 +17,46 @@ public sealed record SettingsContents(JsonElement? Root, string Problem, string 
 }
 
 /// <summary>
-/// settings.json in the data folder, read and parsed once for everything that takes a value from it:
-/// the save passphrase and the leaderboard name, the settings screen's choices, the desktop's own
-/// settings and motion aim.
+/// A JSON file of settings in the data folder, read and parsed once for everything that takes a value
+/// from it: settings.json for the save passphrase, the settings screen's choices (the player's name
+/// among them), the desktop's own settings and motion aim; audio.json for the volumes.
 /// </summary>
-public static class SettingsFile
+public sealed class SettingsFile
 {
     public const string FileName = "settings.json";
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
-    private static string? readFrom;
-    private static SettingsContents contents = SettingsContents.None;
+    private SettingsContents? contents;
 
-    /// <summary>The file in the folder as read last; read now on first use, for another folder, or after <see cref="Forget"/>.</summary>
-    public static SettingsContents Read(string? folder)
+    /// <summary>settings.json in <paramref name="folder"/>; none without a folder.</summary>
+    public SettingsFile(string? folder)
+        : this(folder, FileName)
     {
-        if (string.IsNullOrEmpty(folder))
-        {
-            return SettingsContents.None;
-        }
-        if (!string.Equals(folder, readFrom, StringComparison.Ordinal))
-        {
-            contents = ReadNow(Path.Combine(folder, FileName));
-            readFrom = folder;
-        }
-        return contents;
     }
+
+    /// <summary>The file <paramref name="name"/> in <paramref name="folder"/>; none without a folder.</summary>
+    public SettingsFile(string? folder, string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Folder = string.IsNullOrEmpty(folder) ? null : folder;
+        Name = name;
+    }
+
+    /// <summary>The data folder the file lives in; none when the game runs without one.</summary>
+    public string? Folder { get; }
+
+    /// <summary>The file's name in the folder.</summary>
+    public string Name { get; }
+
+    /// <summary>Where the file is; none without a data folder.</summary>
+    public string? FilePath => Folder is null ? null : Path.Combine(Folder, Name);
+
+    /// <summary>The file as read last; read now on first use or after <see cref="Forget"/>.</summary>
+    public SettingsContents Contents => contents ??= FilePath is { } path ? ReadNow(path) : SettingsContents.None;
 
     /// <summary>Forgets what was read, so the next use reads the file again (it was written, or changed by hand).</summary>
-    public static void Forget()
-    {
-        readFrom = null;
-        contents = SettingsContents.None;
-    }
+    public void Forget() => contents = null;
 
     private static SettingsContents ReadNow(string path)
     {

@@ -10,6 +10,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class FlashDamper : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     [NotCopied] private Light? light;
     [NotCopied] private MeshRenderer? surface;
     [NotCopied] private LineRenderer? line;
@@ -32,7 +34,7 @@ public sealed class FlashDamper : Component
     {
         if (particles is not null)
         {
-            float alpha = particleAlpha * AccessSettings.FlashStrength;
+            float alpha = particleAlpha * Services.Access.FlashStrength;
             if (particles.StartColour.A != alpha)
             {
                 particles.StartColour = particles.StartColour.WithAlpha(alpha);
@@ -43,7 +45,7 @@ public sealed class FlashDamper : Component
     // After the clips have set this frame's values, before the frame is drawn.
     protected override void OnLateTick()
     {
-        float strength = AccessSettings.FlashStrength;
+        float strength = Services.Access.FlashStrength;
         if (light is not null)
         {
             float now = intensity.Next(light.Intensity, strength);

@@ -22,9 +22,11 @@ public partial class UIParticleSystem
             Flight[]? all = emitter.flights;
             if (all is not null)
             {
+                // Steps move only the particles, so the emitter's turn and scale are read once a pass.
+                ScreenToLocal toLocal = default;
                 for (int i = 0; i < all.Length; i++)
                 {
-                    all[i].Resume();
+                    all[i].Resume(ref toLocal);
                 }
             }
             return true;
@@ -59,11 +61,15 @@ public partial class UIParticleSystem
 
         public UiImage Particle { get; }
 
-        public void Resume()
+        public void Resume(ref ScreenToLocal toLocal)
         {
             if (flying && steppedFrame != GameTime.FrameCount)
             {
-                Step();
+                if (!toLocal.Known)
+                {
+                    toLocal = ScreenToLocal.Of(emitter.Transform);
+                }
+                Step(toLocal);
             }
         }
 
@@ -79,7 +85,7 @@ public partial class UIParticleSystem
             age = 0f;
             direction = fixedDirection;
             flying = true;
-            Step();
+            Step(ScreenToLocal.Of(emitter.Transform));
         }
 
         /// <summary>Back to the pool, inactive.</summary>
@@ -93,7 +99,7 @@ public partial class UIParticleSystem
             }
         }
 
-        private void Step()
+        private void Step(in ScreenToLocal toLocal)
         {
             steppedFrame = GameTime.FrameCount;
             UIParticleSystem e = emitter;
@@ -107,7 +113,7 @@ public partial class UIParticleSystem
 
             float speed = (e.SpeedOverLifetime?.Evaluate(t) ?? 1f) * e.Speed;
             Vector3 step = direction * speed + new Vector3(0f, e.Gravity * age, 0f);
-            transform.LocalPosition += e.ScreenStepToLocal(step);
+            transform.LocalPosition += toLocal.Apply(step);
 
             float scale = (e.SizeOverLifetime?.Evaluate(t) ?? 1f) * e.Size;
             transform.LocalScale = new Vector3(scale, scale, scale);
@@ -124,13 +130,30 @@ public partial class UIParticleSystem
     /// undoing the emitter's own turn and scale, so a turned or scaled emitter does not bend the flight.
     /// The interface reads local positions with y down, hence the flip.
     /// </summary>
-    private Vector3 ScreenStepToLocal(Vector3 step)
+    private readonly struct ScreenToLocal
     {
-        Vector3 local = Transform.InverseTransformDirection(step);
-        Vector3 scale = Transform.LossyScale;
-        local.X = scale.X != 0f ? local.X / scale.X : 0f;
-        local.Y = scale.Y != 0f ? -local.Y / scale.Y : 0f;
-        local.Z = 0f;
-        return local;
+        private readonly Quaternion unturn;
+        private readonly Vector3 scale;
+
+        private ScreenToLocal(Quaternion unturn, Vector3 scale)
+        {
+            this.unturn = unturn;
+            this.scale = scale;
+            Known = true;
+        }
+
+        public bool Known { get; }
+
+        public static ScreenToLocal Of(Transform emitter) =>
+            new(Quaternion.Inverse(emitter.Rotation), emitter.LossyScale);
+
+        public Vector3 Apply(Vector3 step)
+        {
+            Vector3 local = Vector3.Transform(step, unturn);
+            local.X = scale.X != 0f ? local.X / scale.X : 0f;
+            local.Y = scale.Y != 0f ? -local.Y / scale.Y : 0f;
+            local.Z = 0f;
+            return local;
+        }
     }
 }

@@ -78,10 +78,28 @@ public sealed class EnemyMovement : Component
                 changePosTimer = 0f;
                 ChangePos();
             }
-            // The point straight beyond the player: looking at it is facing the player.
-            enemyTransform.LookAt(2f * player - enemyTransform.Position, Vector3.UnitY);
-            enemyTransform.RotateAround(Vector3.Zero, Vector3.UnitY, direction * speedChangePos * dt);
+            FacePlayerAndOrbit(player, direction * speedChangePos * dt);
         }
+    }
+
+    // Faces the point straight beyond the player (that is, faces the player), then turns about the
+    // upright through the centre: the same numbers as a look-at and a turn-around, written once.
+    private void FacePlayerAndOrbit(Vector3 player, float degrees)
+    {
+        Transform t = enemyTransform;
+        Vector3 beyond = 2f * player - t.Position;
+        if (t.Parent is not null)
+        {
+            t.LookAt(beyond, Vector3.UnitY);
+            t.RotateAround(Vector3.Zero, Vector3.UnitY, degrees);
+            return;
+        }
+        // A root's turn reads back as it was normalised on the way in, so it is worked out here alike.
+        Vector3 at = t.Position;
+        Vector3 d = beyond - at;
+        Quaternion facing = d.LengthSquared() > 1e-12f ? Rotation.Normalised(Rotation.LookRotation(d, Vector3.UnitY)) : t.Rotation;
+        Quaternion turn = Rotation.AngleAxis(degrees, Vector3.UnitY);
+        t.SetPositionAndRotation(Vector3.Zero + Vector3.Transform(at - Vector3.Zero, turn), turn * facing);
     }
 
     /// <summary>
@@ -138,16 +156,24 @@ public sealed class EnemyMovement : Component
     /// </summary>
     internal static void Approach(Transform self, Vector3 player, int rotateSpeed, float speedMin, float speedMax, float stopDistance, float dt, out bool moving)
     {
-        Quaternion look = Rotation.LookRotation(player - self.Position, Vector3.UnitY);
-        self.Rotation = Rotation.Nlerp(self.Rotation, look, MathF.Min(dt * rotateSpeed, 1f));
-        if (Vector3.Distance(player, self.Position) > stopDistance)
+        Vector3 at = self.Position;
+        Quaternion look = Rotation.LookRotation(player - at, Vector3.UnitY);
+        Quaternion turned = Rotation.Nlerp(self.Rotation, look, MathF.Min(dt * rotateSpeed, 1f));
+        moving = Vector3.Distance(player, at) > stopDistance;
+        if (!moving)
         {
-            moving = true;
-            self.Position += self.Forward * (GameRandom.Range(speedMin, speedMax) * dt);
+            self.Rotation = turned;
+        }
+        else if (self.Parent is null)
+        {
+            // The turn and the step in one write; a root's forward follows its turn as stored, normalised.
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, Rotation.Normalised(turned));
+            self.SetPositionAndRotation(at + forward * (GameRandom.Range(speedMin, speedMax) * dt), turned);
         }
         else
         {
-            moving = false;
+            self.Rotation = turned;
+            self.Position += self.Forward * (GameRandom.Range(speedMin, speedMax) * dt);
         }
     }
 }

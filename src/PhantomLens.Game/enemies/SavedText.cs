@@ -51,5 +51,5 @@ public struct SavedText
     }
 
     // One look-up: a missing key reads as empty, as an empty one does.
-    private static string StoredText(string key) => GameWorld.Store.GetString(key, "");
+    private static string StoredText(string key) => GameServices.Shared.Store.GetString(key, "");
 }

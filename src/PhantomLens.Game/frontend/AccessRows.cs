@@ -5,26 +5,26 @@ namespace PhantomLens.Game;
 /// <summary>The settings screen's accessibility lines.</summary>
 public static class AccessRows
 {
-    public static SettingRow[] All() =>
+    public static SettingRow[] All(AccessSettings access) =>
     [
-        Toggle("settings_reduced_flashing", () => AccessSettings.Current.ReducedFlashing, (o, v) => o.ReducedFlashing = v),
-        Toggle("settings_colour_safe", () => AccessSettings.Current.ColourSafe, (o, v) => o.ColourSafe = v),
-        Toggle("settings_captions", () => AccessSettings.Current.Captions, (o, v) => o.Captions = v),
-        new SettingRow("settings_interface_scale", () => Percent(AccessSettings.Current.InterfaceScale),
-            d => AccessSettings.Change(o => o.InterfaceScale = Math.Clamp(o.InterfaceScale + d * 0.1f, AccessSettings.MinInterfaceScale, AccessSettings.MaxInterfaceScale))),
-        new SettingRow("settings_game_speed", GameSpeedShown,
-            d => AccessSettings.Change(o => o.GameSpeed = Math.Clamp(o.GameSpeed + d * 0.1f, AccessSettings.MinGameSpeed, AccessSettings.MaxGameSpeed))),
+        Toggle(access, "settings_reduced_flashing", () => access.Current.ReducedFlashing, (o, v) => o.ReducedFlashing = v),
+        Toggle(access, "settings_colour_safe", () => access.Current.ColourSafe, (o, v) => o.ColourSafe = v),
+        Toggle(access, "settings_captions", () => access.Current.Captions, (o, v) => o.Captions = v),
+        new SettingRow("settings_interface_scale", () => Percent(access.Current.InterfaceScale),
+            d => access.Change(o => o.InterfaceScale = Math.Clamp(o.InterfaceScale + d * 0.1f, AccessSettings.MinInterfaceScale, AccessSettings.MaxInterfaceScale))),
+        new SettingRow("settings_game_speed", () => GameSpeedShown(access),
+            d => access.Change(o => o.GameSpeed = Math.Clamp(o.GameSpeed + d * 0.1f, AccessSettings.MinGameSpeed, AccessSettings.MaxGameSpeed))),
     ];
 
-    private static SettingRow Toggle(string key, Func<bool> on, Action<AccessOptions, bool> set) =>
-        new(key, () => FrontTexts.Get(on() ? "settings_on" : "settings_off"), _ => AccessSettings.Change(o => set(o, !on())));
+    private static SettingRow Toggle(AccessSettings access, string key, Func<bool> on, Action<AccessOptions, bool> set) =>
+        new(key, () => FrontTexts.Get(on() ? "settings_on" : "settings_off"), _ => access.Change(o => set(o, !on())));
 
     private static string Percent(float value) => ((int)MathF.Round(value * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
 
     // Full speed is the game as it comes; below it the line says it is the assist that is on.
-    private static string GameSpeedShown()
+    private static string GameSpeedShown(AccessSettings access)
     {
-        float speed = AccessSettings.Current.GameSpeed;
+        float speed = access.Current.GameSpeed;
         return speed >= AccessSettings.MaxGameSpeed ? FrontTexts.Get("settings_speed_full") : Percent(speed);
     }
 }

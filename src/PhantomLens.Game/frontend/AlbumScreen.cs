@@ -11,6 +11,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class AlbumScreen : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     public const int Columns = 4;
     public const int Rows = 2;
     public const int SlotsPerPage = Columns * Rows;
@@ -48,7 +50,7 @@ public sealed class AlbumScreen : Component
 
     protected override void OnFirstFrame()
     {
-        photos = new AlbumPhotos(GooglePlayGame.Service.PhotoFolder);
+        photos = new AlbumPhotos(Services.Games.Service.PhotoFolder);
         Refresh();
     }
 
@@ -113,7 +115,7 @@ public sealed class AlbumScreen : Component
     {
         if (Chosen() is JournalEntry entry)
         {
-            GooglePlayGame.Service.SetFavourite(entry.Seq, !entry.Favourite);
+            Services.Games.Service.SetFavourite(entry.Seq, !entry.Favourite);
             Refresh();
         }
     }
@@ -122,7 +124,7 @@ public sealed class AlbumScreen : Component
     {
         if (Chosen() is JournalEntry entry)
         {
-            GooglePlayGame.Service.DeletePhoto(entry.Seq);
+            Services.Games.Service.DeletePhoto(entry.Seq);
             Refresh();
         }
     }
@@ -148,7 +150,7 @@ public sealed class AlbumScreen : Component
     private int CountUpTo(int enough)
     {
         shown.Clear();
-        IReadOnlyList<JournalEntry> journal = GooglePlayGame.Service.Journal;
+        IReadOnlyList<JournalEntry> journal = Services.Games.Service.Journal;
         for (int i = journal.Count - 1; i >= 0 && shown.Count < enough; i--)
         {
             if (journal[i].HasPhoto && photos is not null && photos.Look(journal[i]) != AlbumPhotos.State.None)

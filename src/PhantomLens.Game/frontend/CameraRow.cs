@@ -10,7 +10,7 @@ namespace PhantomLens.Game;
 /// </summary>
 public static class CameraRow
 {
-    public static SettingRow Line(World world) => new("settings_camera", () => Shown(world.Devices.Webcams), d => Step(world.Devices.Webcams, d));
+    public static SettingRow Line(World world) => new("settings_camera", () => Shown(world.Devices.Webcams), d => Step(GameServices.Of(world).Player, world.Devices.Webcams, d));
 
     private static string Shown(WebcamList w)
     {
@@ -23,7 +23,7 @@ public static class CameraRow
 
     // Through the room and the webcams found, from the one in use; with none found there is nothing
     // to choose, and the machine looks again.
-    private static void Step(WebcamList w, int step)
+    private static void Step(PlayerSettings player, WebcamList w, int step)
     {
         if (w.Found.Count == 0)
         {
@@ -43,7 +43,7 @@ public static class CameraRow
             }
         }
         int next = ((now + step) % count + count) % count;
-        PlayerSettings.ChooseCamera(next == 0 ? null : w.Found[next - 1]);
+        player.ChooseCamera(next == 0 ? null : w.Found[next - 1]);
     }
 
     /// <summary>The line under the preview: what was found, or why the room shows.</summary>

@@ -28,7 +28,7 @@ public sealed class FrontText : Component
     {
         if (text is not null)
         {
-            text.Text = number >= 0 ? FrontTexts.Get(key, number) : BindingNames.Fill(FrontTexts.Get(key));
+            text.Text = number >= 0 ? FrontTexts.Get(key, number) : BindingNames.Fill(FrontTexts.Get(key), GameServices.Of(World).Player.Bindings);
         }
     }
 }

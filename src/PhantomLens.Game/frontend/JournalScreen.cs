@@ -10,6 +10,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class JournalScreen : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     public UiImage? photo;
     public UiImage? silhouette;
     public UiText? unknownMark;
@@ -47,7 +49,7 @@ public sealed class JournalScreen : Component
 
     protected override void OnFirstFrame()
     {
-        photos = new AlbumPhotos(GooglePlayGame.Service.PhotoFolder);
+        photos = new AlbumPhotos(Services.Games.Service.PhotoFolder);
         Content.GhostSilhouettes.PaintAllAway();
         Refresh();
     }
@@ -75,10 +77,10 @@ public sealed class JournalScreen : Component
         Refresh();
     }
 
-    private static int Count(GhostPages.Page p)
+    private int Count(GhostPages.Page p)
     {
         int n = 0;
-        foreach (JournalEntry entry in GooglePlayGame.Service.Journal)
+        foreach (JournalEntry entry in Services.Games.Service.Journal)
         {
             if (entry.Kind == p.Kind.ToString())
             {
@@ -92,7 +94,7 @@ public sealed class JournalScreen : Component
     {
         bool vi = CommonUtil.GetLanguage() == Const.LANGUAGE_VI;
         GhostPages.Page p = GhostPages.All[page];
-        IReadOnlyList<JournalEntry> journal = GooglePlayGame.Service.Journal;
+        IReadOnlyList<JournalEntry> journal = Services.Games.Service.Journal;
         int count = 0;
         DateTimeOffset first = default;
         foreach (JournalEntry entry in journal)

@@ -25,7 +25,7 @@ public sealed class MessageBoxManager : Component
     /// <summary>The registered box; empty until one registers, and again once its scene is gone.</summary>
     public static MessageBoxManager? MessageBox
     {
-        get => messageBox.IsAlive() && GameWorld.Holds(messageBox) ? messageBox : null;
+        get => messageBox.IsAlive() && GameServices.Holds(messageBox) ? messageBox : null;
         set => messageBox = value;
     }
 

@@ -10,6 +10,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class PromptLine : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     /// <summary>The hint in keys, shown for the keyboard and mouse.</summary>
     public UiText? keyboard;
 
@@ -78,7 +80,7 @@ public sealed class PromptLine : Component
             bool oneCross = actions.Length > 1 && AllOnTheCross(actions);
             for (int g = 0; g < actions.Length && g < glyphs[i].Length; g++)
             {
-                PadGlyph? glyph = oneCross ? (g == 0 ? PadGlyph.Dpad : null) : BindingNames.GlyphOf(PlayerSettings.Bindings.PadOf(actions[g]));
+                PadGlyph? glyph = oneCross ? (g == 0 ? PadGlyph.Dpad : null) : BindingNames.GlyphOf(Services.Player.Bindings.PadOf(actions[g]));
                 glyphs[i][g].Owner.SetActive(glyph is not null);
                 if (glyph is { } shownGlyph)
                 {
@@ -88,11 +90,11 @@ public sealed class PromptLine : Component
         }
     }
 
-    private static bool AllOnTheCross(GameAction[] actions)
+    private bool AllOnTheCross(GameAction[] actions)
     {
         foreach (GameAction action in actions)
         {
-            if (PlayerSettings.Bindings.PadOf(action) is not (PadInput.DpadUp or PadInput.DpadDown or PadInput.DpadLeft or PadInput.DpadRight))
+            if (Services.Player.Bindings.PadOf(action) is not (PadInput.DpadUp or PadInput.DpadDown or PadInput.DpadLeft or PadInput.DpadRight))
             {
                 return false;
             }

@@ -16,87 +16,90 @@ public static class SettingRows
 {
     public static readonly string[] SectionKeys = ["settings_audio", "settings_display", "settings_controls", "settings_game", "settings_access"];
 
-    public static SettingRow[] For(Engine.World world, int section) => section switch
+    public static SettingRow[] For(Engine.World world, int section)
     {
-        0 =>
-        [
-            Volume("settings_master", () => AudioSettings.MasterVolume, AudioSettings.SetMasterVolume),
-            Volume("settings_music", () => AudioSettings.MusicVolume, AudioSettings.SetMusicVolume),
-            Volume("settings_effects", () => AudioSettings.EffectsVolume, AudioSettings.SetEffectsVolume),
-            Toggle("settings_mute_away", () => PlayerSettings.Current.MuteWhenAway, (o, v) => o.MuteWhenAway = v),
+        GameServices s = GameServices.Of(world);
+        return section switch
+        {
+            0 =>
+            [
+                Volume(s, "settings_master", () => s.Audio.MasterVolume, s.Audio.SetMasterVolume),
+            Volume(s, "settings_music", () => s.Audio.MusicVolume, s.Audio.SetMusicVolume),
+            Volume(s, "settings_effects", () => s.Audio.EffectsVolume, s.Audio.SetEffectsVolume),
+            Toggle(s, "settings_mute_away", () => s.Player.Current.MuteWhenAway, (o, v) => o.MuteWhenAway = v),
         ],
-        1 =>
-        [
-            new SettingRow("settings_window_mode",
-                () => FrontTexts.Get(PlayerSettings.Current.Fullscreen ? "settings_borderless" : "settings_windowed"),
-                _ => PlayerSettings.Change(o => o.Fullscreen = !o.Fullscreen)),
-            Toggle("settings_vsync", () => PlayerSettings.Current.VSync, (o, v) => o.VSync = v),
-            new SettingRow("settings_frame_cap", FrameCapShown, d => PlayerSettings.Change(o => o.FrameCap = Cycle(PlayerSettings.FrameCaps, o.FrameCap, d))),
-            new SettingRow("settings_render_scale", RenderScaleShown,
-                d => PlayerSettings.Change(o => o.RenderScale = Cycle(PlayerSettings.RenderScales, o.RenderScale, d))),
-            Toggle("settings_stats", () => PlayerSettings.Current.ShowStats, (o, v) => o.ShowStats = v),
+            1 =>
+            [
+                new SettingRow("settings_window_mode",
+                () => FrontTexts.Get(s.Player.Current.Fullscreen ? "settings_borderless" : "settings_windowed"),
+                _ => s.Player.Change(o => o.Fullscreen = !o.Fullscreen)),
+            Toggle(s, "settings_vsync", () => s.Player.Current.VSync, (o, v) => o.VSync = v),
+            new SettingRow("settings_frame_cap", () => FrameCapShown(s), d => s.Player.Change(o => o.FrameCap = Cycle(PlayerSettings.FrameCaps, o.FrameCap, d))),
+            new SettingRow("settings_render_scale", () => RenderScaleShown(s),
+                d => s.Player.Change(o => o.RenderScale = Cycle(PlayerSettings.RenderScales, o.RenderScale, d))),
+            Toggle(s, "settings_stats", () => s.Player.Current.ShowStats, (o, v) => o.ShowStats = v),
         ],
-        2 =>
-        [
-            Amount("settings_mouse_x", () => PlayerSettings.Current.MouseSensitivityX, (o, d) => o.MouseSensitivityX = Math.Clamp(o.MouseSensitivityX + d * 0.02f, 0.02f, 1f)),
-            Amount("settings_mouse_y", () => PlayerSettings.Current.MouseSensitivityY, (o, d) => o.MouseSensitivityY = Math.Clamp(o.MouseSensitivityY + d * 0.02f, 0.02f, 1f)),
-            Toggle("settings_invert_y", () => PlayerSettings.Current.InvertY, (o, v) => o.InvertY = v),
-            Amount("settings_pad_look", () => PlayerSettings.Current.PadLookSensitivity, (o, d) => o.PadLookSensitivity = Math.Clamp(o.PadLookSensitivity + d * 0.1f, 0.2f, 3f)),
-            Amount("settings_dead_zone", () => PlayerSettings.Current.PadDeadZone, (o, d) => o.PadDeadZone = Math.Clamp(o.PadDeadZone + d * 0.05f, 0f, 0.5f)),
-            .. BindingRows,
-            new SettingRow("settings_reset_bindings", () => FrontTexts.Get("settings_reset"), _ => PlayerSettings.ChangeBindings(b => b.Reset())),
+            2 =>
+            [
+                Amount(s, "settings_mouse_x", () => s.Player.Current.MouseSensitivityX, (o, d) => o.MouseSensitivityX = Math.Clamp(o.MouseSensitivityX + d * 0.02f, 0.02f, 1f)),
+            Amount(s, "settings_mouse_y", () => s.Player.Current.MouseSensitivityY, (o, d) => o.MouseSensitivityY = Math.Clamp(o.MouseSensitivityY + d * 0.02f, 0.02f, 1f)),
+            Toggle(s, "settings_invert_y", () => s.Player.Current.InvertY, (o, v) => o.InvertY = v),
+            Amount(s, "settings_pad_look", () => s.Player.Current.PadLookSensitivity, (o, d) => o.PadLookSensitivity = Math.Clamp(o.PadLookSensitivity + d * 0.1f, 0.2f, 3f)),
+            Amount(s, "settings_dead_zone", () => s.Player.Current.PadDeadZone, (o, d) => o.PadDeadZone = Math.Clamp(o.PadDeadZone + d * 0.05f, 0f, 0.5f)),
+            .. BindingRows(s.Player),
+            new SettingRow("settings_reset_bindings", () => FrontTexts.Get("settings_reset"), _ => s.Player.ChangeBindings(b => b.Reset())),
             .. MotionRows.All(world),
         ],
-        4 => AccessRows.All(),
-        _ =>
-        [
-            new SettingRow("settings_language",
+            4 => AccessRows.All(s.Access),
+            _ =>
+            [
+                new SettingRow("settings_language",
                 () => FrontTexts.Get(CommonUtil.GetLanguage() == Const.LANGUAGE_VI ? "settings_vietnamese" : "settings_english"),
                 _ => SwitchLanguage(world)),
-            new SettingRow("settings_player_name", ShownName, _ => { },
-                new TextEntry(() => PlayerSettings.ChosenName ?? "", CommitName, PlayerName.MaxLength)),
+            new SettingRow("settings_player_name", () => ShownName(s), _ => { },
+                new TextEntry(() => s.Player.ChosenName ?? "", name => CommitName(s, name), PlayerName.MaxLength)),
             CameraRow.Line(world),
         ],
-    };
+        };
+    }
 
-    private static readonly SettingRow[] BindingRows = Array.ConvertAll(ActionBindings.Actions, a =>
-        new SettingRow("action_" + ActionBindings.JsonName(a), () => BoundShown(a), _ => { }, Binds: a));
+    private static SettingRow[] BindingRows(PlayerSettings player) => Array.ConvertAll(ActionBindings.Actions, a =>
+        new SettingRow("action_" + ActionBindings.JsonName(a), () => BoundShown(player.Bindings, a), _ => { }, Binds: a));
 
     // Both of the action's inputs, "Space · RT"; a look key alone, the pad looking with its stick.
-    private static string BoundShown(GameAction action)
+    private static string BoundShown(ActionBindings table, GameAction action)
     {
-        ActionBindings table = PlayerSettings.Bindings;
         string key = BindingNames.Of(table.KeyOf(action));
         return ActionBindings.TakesPad(action) ? key + " · " + BindingNames.Of(table.PadOf(action)) : key;
     }
 
-    private static SettingRow Volume(string key, Func<float> level, Action<float> set) =>
+    private static SettingRow Volume(GameServices s, string key, Func<float> level, Action<float> set) =>
         new(key, () => ((int)MathF.Round(level() * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture),
             d => set(Math.Clamp(level() + d * AudioSettings.KeyStep, 0f, 1f)));
 
-    private static SettingRow Toggle(string key, Func<bool> on, Action<Engine.MachineOptions, bool> set) =>
-        new(key, () => FrontTexts.Get(on() ? "settings_on" : "settings_off"), _ => PlayerSettings.Change(o => set(o, !on())));
+    private static SettingRow Toggle(GameServices s, string key, Func<bool> on, Action<Engine.MachineOptions, bool> set) =>
+        new(key, () => FrontTexts.Get(on() ? "settings_on" : "settings_off"), _ => s.Player.Change(o => set(o, !on())));
 
-    private static SettingRow Amount(string key, Func<float> value, Action<Engine.MachineOptions, int> step) =>
-        new(key, () => value().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), d => PlayerSettings.Change(o => step(o, d)));
+    private static SettingRow Amount(GameServices s, string key, Func<float> value, Action<Engine.MachineOptions, int> step) =>
+        new(key, () => value().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), d => s.Player.Change(o => step(o, d)));
 
-    private static string ShownName() =>
-        PlayerName.Shown(PlayerName.Resolve(PlayerSettings.ChosenName, Environment.UserName), CommonUtil.GetLanguage() == Const.LANGUAGE_VI);
+    private static string ShownName(GameServices s) =>
+        PlayerName.Shown(s.Player.LeaderboardName, CommonUtil.GetLanguage() == Const.LANGUAGE_VI);
 
-    private static void CommitName(string name)
+    private static void CommitName(GameServices s, string name)
     {
-        PlayerSettings.SetPlayerName(name);
-        GooglePlayGame.PlayerNameChanged();
+        s.Player.SetPlayerName(name);
+        GooglePlayGame.PlayerNameChanged(s);
     }
 
-    private static string FrameCapShown()
+    private static string FrameCapShown(GameServices s)
     {
-        int cap = PlayerSettings.Current.FrameCap;
+        int cap = s.Player.Current.FrameCap;
         return cap == 0 ? FrontTexts.Get("settings_unlimited") : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static string RenderScaleShown() =>
-        ((int)MathF.Round(PlayerSettings.Current.RenderScale * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+    private static string RenderScaleShown(GameServices s) =>
+        ((int)MathF.Round(s.Player.Current.RenderScale * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 
     // A value that is not among the choices (set by hand in the file) steps to the nearest one that way.
     private static T Cycle<T>(T[] choices, T now, int step) where T : IComparable<T>

@@ -12,6 +12,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class SettingsScreen : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     public const string ObjectName = "SettingsScreen";
     public const int MaxRows = 5;
 
@@ -185,7 +187,7 @@ public sealed class SettingsScreen : Component
         }
         if (capture.Active)
         {
-            if (capture.Update(keys, pad))
+            if (capture.Update(keys, pad, Services.Player))
             {
                 if (!capture.Active)
                 {
@@ -395,7 +397,7 @@ public sealed class SettingsScreen : Component
         if (heldNote is not null)
         {
             // Both sit in one place: what the capture says comes first while it lasts.
-            heldNote.Text = PlayerSettings.Held && !capture.Active ? FrontTexts.Get("settings_held") : "";
+            heldNote.Text = Services.Player.Held && !capture.Active ? FrontTexts.Get("settings_held") : "";
         }
     }
 }

@@ -9,6 +9,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class ColourSafeTint : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     public Colour usualHue = Colour.White;
     public Colour safeHue = Colour.White;
 
@@ -44,7 +46,7 @@ public sealed class ColourSafeTint : Component
 
     protected override void OnLateTick()
     {
-        bool safe = AccessSettings.Current.ColourSafe;
+        bool safe = Services.Access.Current.ColourSafe;
         if (safe == safeShown)
         {
             return;

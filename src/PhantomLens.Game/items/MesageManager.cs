@@ -9,11 +9,13 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class MesageManager : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     private static MesageManager? current;
 
     /// <summary>The item message of the running scene, or none.</summary>
     public static MesageManager? instance =>
-        GameWorld.Holds(current) ? current : null;
+        GameServices.Holds(current) ? current : null;
 
     /// <summary>Name of the animation trigger that plays the banner.</summary>
     public string amimation = "MessageAnimation";
@@ -59,7 +61,7 @@ public sealed class MesageManager : Component
     public void Show(int itemType)
     {
         isShowed = true;
-        bool safe = AccessSettings.Current.ColourSafe;
+        bool safe = Services.Access.Current.ColourSafe;
         bool vi = CommonUtil.GetLanguage() == Const.LANGUAGE_VI;
         if (itemType == Const.DAMAGE_CAM_ITEM)
         {

@@ -8,6 +8,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class BiteFlash : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     /// <summary>The bites landing on the player; found on the object tagged "Player" when left empty.</summary>
     public PlayerBites? bites;
 
@@ -53,7 +55,7 @@ public sealed class BiteFlash : Component
         LastSide = ScreenBearing.SideOf(ScreenBearing.Of(view, bites.LastFrom, out _));
         if ((int)LastSide < sides.Length && sides[(int)LastSide] is UiImage hit)
         {
-            hit.Colour = hit.Colour.WithAlpha(peak * AccessSettings.FlashStrength);
+            hit.Colour = hit.Colour.WithAlpha(peak * Services.Access.FlashStrength);
         }
     }
 }

@@ -26,11 +26,13 @@ public enum CaptionCue
 /// </summary>
 public sealed class CaptionBoard : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     private static CaptionBoard? current;
 
     /// <summary>The board of the running hunt, or none.</summary>
     public static CaptionBoard? Current =>
-        GameWorld.Holds(current) ? current : null;
+        GameServices.Holds(current) ? current : null;
 
     /// <summary>The lines, one per cue in the order of <see cref="CaptionCue"/>, each on a dark plate that is its parent.</summary>
     public UiText?[] lines = new UiText?[4];
@@ -111,7 +113,7 @@ public sealed class CaptionBoard : Component
     public void Heard(CaptionCue cue, Vector3 from)
     {
         view ??= MainCamera;
-        if (!AccessSettings.Current.Captions || view is null)
+        if (!Services.Access.Current.Captions || view is null)
         {
             return;
         }
@@ -134,7 +136,7 @@ public sealed class CaptionBoard : Component
 
     protected override void OnLateTick()
     {
-        bool on = AccessSettings.Current.Captions;
+        bool on = Services.Access.Current.Captions;
         if (bites is not null && bites.Count != seenBites)
         {
             seenBites = bites.Count;
@@ -158,7 +160,7 @@ public sealed class CaptionBoard : Component
             }
             if (readyNow.Length > 0)
             {
-                Show(CaptionCue.SpellReady, readyNow.ToString(), ScreenSide.Bottom, new Vector2(spellLineAt.X, spellLineAt.Y * AccessSettings.Current.InterfaceScale));
+                Show(CaptionCue.SpellReady, readyNow.ToString(), ScreenSide.Bottom, new Vector2(spellLineAt.X, spellLineAt.Y * Services.Access.Current.InterfaceScale));
             }
         }
         float step = GameTime.UnscaledStep;

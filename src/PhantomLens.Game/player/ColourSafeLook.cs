@@ -9,6 +9,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class ColourSafeLook : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     public UiImage? image;
     public Picture[] usual = [];
     public Picture[] safe = [];
@@ -21,7 +23,7 @@ public sealed class ColourSafeLook : Component
         {
             return;
         }
-        bool on = AccessSettings.Current.ColourSafe;
+        bool on = Services.Access.Current.ColourSafe;
         Picture[] from = on ? usual : safe;
         Picture[] to = on ? safe : usual;
         Picture? now = image.Picture;

@@ -8,12 +8,14 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class HudPartScale : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     protected override void OnCreate() => OnFrameTick();
 
     // Before the frame's layout, so a change shows in the same frame.
     protected override void OnFrameTick()
     {
-        float s = AccessSettings.Current.InterfaceScale;
+        float s = Services.Access.Current.InterfaceScale;
         Vector3 scale = Transform.LocalScale;
         if (scale.X != s || scale.Y != s)
         {

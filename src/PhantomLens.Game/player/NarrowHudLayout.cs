@@ -9,6 +9,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class NarrowHudLayout : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     /// <summary>The canvas whose width, in reference pixels, decides.</summary>
     public Canvas? canvas;
 
@@ -34,7 +36,7 @@ public sealed class NarrowHudLayout : Component
         {
             return;
         }
-        bool narrow = canvas.Size.X < narrowerThan + widthPerScale * (AccessSettings.Current.InterfaceScale - 1f);
+        bool narrow = canvas.Size.X < narrowerThan + widthPerScale * (Services.Access.Current.InterfaceScale - 1f);
         if (narrow != IsNarrow || column.AnchoredPosition.Y != (narrow ? drop : 0f))
         {
             IsNarrow = narrow;

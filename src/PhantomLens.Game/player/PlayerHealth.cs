@@ -9,6 +9,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class PlayerHealth : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     public float currHealth;
     public float maxHealth = Const.MAX_HEALTH;
     public int currAp;
@@ -93,7 +95,7 @@ public sealed class PlayerHealth : Component
         {
             // The red over the whole screen is a full-screen flash: with reduced flashing only the bite's edge glow shows a hurt.
             damageImage.Colour = damaged
-                ? (AccessSettings.Current.ReducedFlashing ? Colour.Clear : flashColour)
+                ? (Services.Access.Current.ReducedFlashing ? Colour.Clear : flashColour)
                 : Colour.Lerp(damageImage.Colour, Colour.Clear, Math.Clamp(flashSpeed * dt, 0f, 1f));
         }
         damaged = false;

@@ -9,6 +9,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed partial class PlayerShooting : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     public float damagePerShot = 40f;
     public float timeBetweenBullets = 0.3f;
     public float range = 100f;
@@ -154,7 +156,7 @@ public sealed partial class PlayerShooting : Component
     }
 
     /// <summary>The light's colour as the player sees it: the mode's own, or its safe hue in the colour-blind-safe scheme.</summary>
-    public Colour ShotColour() => !AccessSettings.Current.ColourSafe ? flashColour : lightMode switch
+    public Colour ShotColour() => !Services.Access.Current.ColourSafe ? flashColour : lightMode switch
     {
         Const.TYPE_SHOOT_SPEED => Content.SafeHues.SpeedLight,
         Const.TYPE_SHOOT_DAMAGE => Content.SafeHues.DamageLight,

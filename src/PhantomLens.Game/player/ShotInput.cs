@@ -9,6 +9,8 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class ShotInput : Component
 {
+    private GameServices Services => GameServices.Of(World);
+
     public PlayerShooting? shooting;
 
     protected override void OnInputTick()
@@ -23,7 +25,7 @@ public sealed class ShotInput : Component
             shooting.Fire();
         }
         GamepadState pad = Controls.Gamepad;
-        if (pad.Connected && ActionInput.PadPressed(pad, PlayerSettings.Bindings.PadOf(GameAction.Shoot)))
+        if (pad.Connected && ActionInput.PadPressed(pad, Services.Player.Bindings.PadOf(GameAction.Shoot)))
         {
             shooting.Fire();
         }

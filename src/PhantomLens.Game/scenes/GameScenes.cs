@@ -17,16 +17,24 @@ public static class GameScenes
         ScreenFlow.UPGRADE_SCREEN_GAME, ScreenFlow.JOURNAL_SCREEN_GAME, ScreenFlow.ALBUM_SCREEN_GAME, ScreenFlow.SETTINGS_SCREEN_GAME, .. HuntFloor.All().Select(f => f.SceneName),
     ];
 
-    /// <summary>Registers every scene in the loader's world, and makes that world the one the game plays in.</summary>
-    public static void RegisterAll(SceneLoader scenes) => RegisterAll(scenes, autoplay: false);
-
-    /// <summary>As <see cref="RegisterAll(SceneLoader)"/>; with <paramref name="autoplay"/> every hunt plays itself.</summary>
-    public static void RegisterAll(SceneLoader scenes, bool autoplay)
+    /// <summary>Registers every scene in the loader's world with the services the host handed it (none: services with no data folder).</summary>
+    public static void RegisterAll(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        GameWorld.Bind(scenes.World);
+        RegisterAll(scenes, GameServices.Of(scenes.World));
+    }
+
+    /// <summary>
+    /// Registers every scene in the loader's world and hands it <paramref name="services"/>: the
+    /// world is the one the game plays in from now on; with its autoplay every hunt plays itself.
+    /// </summary>
+    public static void RegisterAll(SceneLoader scenes, GameServices services)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(services);
+        services.HandTo(scenes.World);
         MenuScenes.Register(scenes);
-        HuntScene.Register(scenes, autoplay);
-        scenes.BeforeEachScene = () => AccessSettings.ApplyTo(scenes.World);
+        HuntScene.Register(scenes, services.Autoplay);
+        scenes.BeforeEachScene = () => services.Access.ApplyTo(scenes.World);
     }
 }

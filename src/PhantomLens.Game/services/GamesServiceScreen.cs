@@ -24,7 +24,7 @@ public sealed class GamesServiceScreen : Component
     /// <summary>Opens the page over the running scene, replacing a screen already open.</summary>
     public static GamesServiceScreen? Open(Page page)
     {
-        World? world = GameWorld.Bound;
+        World? world = GameServices.Shared.World;
         if (world is null)
         {
             DevLog.Warn("games service: its screen was asked for with no scene running");
@@ -36,7 +36,7 @@ public sealed class GamesServiceScreen : Component
             world.RemoveNow(old);
         }
         bool vi = CommonUtil.GetLanguage() == Const.LANGUAGE_VI;
-        LocalGamesService service = GooglePlayGame.Service;
+        LocalGamesService service = GameServices.Of(world).Games.Service;
         return page == Page.Achievements
             ? AchievementsPage.Build(world, service, vi)
             : LeaderboardPage.Build(world, service, vi);

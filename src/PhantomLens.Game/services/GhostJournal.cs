@@ -16,12 +16,13 @@ public static class GhostJournal
     /// <summary>The shot that destroyed <paramref name="ghost"/>. Ghosts without a journal page (practice targets) are not written down.</summary>
     public static void KillingShot(EnemyHealth ghost)
     {
+        ArgumentNullException.ThrowIfNull(ghost);
         JournalKind? mark = ghost.GetComponent<JournalKind>();
-        if (mark is null)
+        if (mark is null || ghost.Owner.World is not { } world)
         {
             return;
         }
-        LocalGamesService service = GooglePlayGame.Service;
+        LocalGamesService service = GameServices.Of(world).Games.Service;
         bool survival = CommonUtil.ReadInt(Const.MODE_KEY, Const.STORY_MODE) == Const.SURVIVE_MODE;
         int floor = survival ? 0 : CommonUtil.ReadInt(Const.SCREEN_KEY);
         int level = survival ? ScoreManager.level : 0;
@@ -74,7 +75,7 @@ public static class GhostJournal
                 continue;
             }
             DevLog.Warn($"journal: the photo {outcome.Path} could not be written ({outcome.Problem}); its ghost stays in the journal without it");
-            LocalGamesService service = GooglePlayGame.Service;
+            LocalGamesService service = GameServices.Of(world).Games.Service;
             string name = Path.GetFileName(outcome.Path);
             IReadOnlyList<JournalEntry> entries = service.Journal;
             for (int i = entries.Count - 1; i >= 0; i--)

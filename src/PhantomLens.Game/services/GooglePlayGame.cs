@@ -10,58 +10,16 @@ namespace PhantomLens.Game;
 /// </summary>
 public sealed class GooglePlayGame : Component
 {
-    private static LocalGamesService? service;
-    private static Task<LocalGamesService>? opening;
-    private static bool activated;
-    private static bool exitHooked;
-
-    /// <summary>The service the operations go to; opened on first use, in the data folder when there is one.</summary>
-    public static LocalGamesService Service => service ??= Initialise();
-
-    /// <summary>
-    /// Starts opening the service's store on another thread, for a program that knows its data folder
-    /// early: the first frame then finds it open instead of opening it itself.
-    /// </summary>
-    public static void OpenInBackground()
-    {
-        if (service is null && opening is null)
-        {
-            string? folder = GameData.Folder;
-            opening = Task.Run(() => new LocalGamesService(folder, log: DevLog.Warn));
-        }
-    }
-
-    /// <summary>True once a scene's set-up has made this service the game's social back end.</summary>
-    public static bool IsActivated => activated;
-
-    /// <summary>
-    /// Puts another service in place (a host with its own folder, a test with its own store) and
-    /// returns the one it replaces, which the caller may dispose.
-    /// </summary>
-    public static LocalGamesService? UseService(LocalGamesService? replacement)
-    {
-        TakeOpened()?.Dispose();
-        LocalGamesService? old = service;
-        service = replacement;
-        activated = false;
-        return old;
-    }
-
-    /// <summary>Writes what the service still holds and closes it; the next call opens it again.</summary>
-    public static void Shutdown()
-    {
-        TakeOpened()?.Dispose();
-        service?.Dispose();
-        service = null;
-        activated = false;
-    }
+    /// <summary>The service the class-wide operations go to: the one of the services the game's scenes were registered with.</summary>
+    public static LocalGamesService Service => GameServices.Shared.Games.Service;
 
     protected override void OnFirstFrame()
     {
         // The client configuration has no options to set, and initialising opens the service.
-        LocalGamesService s = Service;
-        activated = true;
-        SingnIn();
+        GameServices services = GameServices.Of(World);
+        LocalGamesService s = services.Games.Service;
+        services.Games.IsActivated = true;
+        SingnIn(services);
         if (s.IsSaving)
         {
             DevLog.Info($"games service: ready for {s.Player} ({s.FilePath ?? "in memory"})");
@@ -81,8 +39,11 @@ public sealed class GooglePlayGame : Component
     /// A run reports its score on every frame of the game over; each scene load is one run. The
     /// leaderboard also keeps where the run ended: the floor of a story hunt, the survival level.
     /// </summary>
-    public static void AddScoreToLeaderboard(string leaderboarId, long score) =>
-        Service.ReportScore(leaderboarId, score, GameWorld.Bound?.Scenes.LoadCount ?? 0, CurrentStage(GameWorld.Bound?.Scenes.Current));
+    public static void AddScoreToLeaderboard(string leaderboarId, long score)
+    {
+        World? world = GameServices.Shared.World;
+        Service.ReportScore(leaderboarId, score, world?.Scenes.LoadCount ?? 0, CurrentStage(world?.Scenes.Current));
+    }
 
     /// <summary>
     /// The ghosts destroyed so far in this run, as progress towards every achievement it has not
@@ -118,33 +79,14 @@ public sealed class GooglePlayGame : Component
     public static void ShowLeaderboardUI() => GamesServiceScreen.Open(GamesServiceScreen.Page.Leaderboard);
 
     /// <summary>A new name in the settings: the signed-in player takes it for the runs still to come.</summary>
-    public static void PlayerNameChanged()
+    public static void PlayerNameChanged(GameServices services)
     {
-        if (Service.IsSignedIn)
+        ArgumentNullException.ThrowIfNull(services);
+        if (services.Games.Service.IsSignedIn)
         {
-            SingnIn();
+            SingnIn(services);
         }
     }
 
-    private static void SingnIn() => Service.Authenticate(PlayerName.Resolve(GameSettings.PlayerName, Environment.UserName));
-
-    /// <summary>The service opened in the background, once it is open; null when none was asked for.</summary>
-    private static LocalGamesService? TakeOpened()
-    {
-        Task<LocalGamesService>? task = opening;
-        opening = null;
-        return task?.GetAwaiter().GetResult();
-    }
-
-    private static LocalGamesService Initialise()
-    {
-        LocalGamesService opened = TakeOpened() ?? new LocalGamesService(GameData.Folder, log: DevLog.Warn);
-        if (opened.FilePath is not null && !exitHooked)
-        {
-            exitHooked = true;
-            // The writer runs in the background; what it has not written yet goes in when the game ends.
-            AppDomain.CurrentDomain.ProcessExit += static (_, _) => service?.Dispose();
-        }
-        return opened;
-    }
+    private static void SingnIn(GameServices services) => services.Games.Service.Authenticate(services.Player.LeaderboardName);
 }

@@ -13,7 +13,7 @@ public sealed class JournalBanner : Component
 
     /// <summary>The banner of the running hunt, or none.</summary>
     public static JournalBanner? Current =>
-        GameWorld.Holds(current) ? current : null;
+        GameServices.Holds(current) ? current : null;
 
     public string trigger = "MessageAnimation";
     public UiText? text;

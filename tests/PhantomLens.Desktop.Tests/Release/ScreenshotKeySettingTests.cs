@@ -23,7 +23,7 @@ public sealed class ScreenshotKeySettingTests
             {
                 File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{\"screenshot_key\": {json}}}");
             }
-            Assert.Equal(expected, DesktopSettings.Load(folder).ScreenshotKey);
+            Assert.Equal(expected, DesktopSettings.Load(new PhantomLens.Game.SettingsFile(folder)).ScreenshotKey);
         }
         finally
         {

@@ -213,4 +213,119 @@ public class DrawQueueTests
         Assert.InRange(particleRuns, 1, DrawQueue.Slices);
         Assert.Equal(2, lineRuns);
     }
+
+    // A near ghost in the crowd stream, or a far ghost's picture, at a distance (a ghost's whole and its middle alike).
+    private static void AddGhost(DrawQueue q, DrawKind kind, float distance, uint sheet = 0, Engine.BlendMode blend = Engine.BlendMode.Transparent)
+    {
+        Add(q, blend, distance, texture: sheet);
+        ref DrawItem item = ref q[q.Count - 1];
+        item.Kind = kind;
+        item.WholeIndex = q.Count - 1;
+    }
+
+    [Fact]
+    public void Near_ghosts_go_far_to_near_by_whole_ghost_and_share_a_draw_until_a_picture_comes_between_them()
+    {
+        var q = new DrawQueue();
+        // Listed near first, so the order has to come from sorting; two sheets' pictures among and behind them.
+        var expected = new List<float> { 30f, 7.42f, 7.38f };
+        for (int i = 0; i < 40; i++)
+        {
+            AddGhost(q, DrawKind.Crowd, 5.05f + i * 0.1f);
+            expected.Add(5.05f + i * 0.1f);
+        }
+        AddGhost(q, DrawKind.StandIn, 7.38f, sheet: 1);
+        AddGhost(q, DrawKind.StandIn, 7.42f, sheet: 1);
+        AddGhost(q, DrawKind.StandIn, 30f, sheet: 2);
+        AddGhost(q, DrawKind.Crowd, 5.5f, blend: Engine.BlendMode.Opaque);
+        AddGhost(q, DrawKind.Crowd, 9.5f, blend: Engine.BlendMode.Opaque);
+        q.Sort();
+
+        var runs = new List<(DrawKind Kind, float[] Distances)>();
+        for (int r = 0; r < q.BlendedRunCount; r++)
+        {
+            DrawRun run = q.BlendedRun(r);
+            var distances = new float[run.Count];
+            for (int k = 0; k < run.Count; k++)
+            {
+                distances[k] = q.Blended(run.Start + k).Distance;
+            }
+            runs.Add((q.Blended(run.Start).Kind, distances));
+        }
+        // Every slice boundary may cut the ghosts too, so only what each run holds, in order, is fixed.
+        var order = new List<float>();
+        foreach ((DrawKind kind, float[] distances) in runs)
+        {
+            order.AddRange(distances);
+        }
+        expected.Sort((a, b) => b.CompareTo(a));
+        Assert.Equal(expected, order);
+        // The far ghosts behind the pictures never share a draw with the ones in front of them.
+        foreach ((DrawKind kind, float[] distances) in runs)
+        {
+            if (kind == DrawKind.Crowd)
+            {
+                Assert.True(distances.All(d => d > 7.42f) || distances.All(d => d < 7.38f), string.Join(", ", distances));
+            }
+        }
+        Assert.InRange(runs.Count(r => r.Kind == DrawKind.Crowd), 2, DrawQueue.Slices + 1);
+        // Solid parts need no order: the near ghosts' go in one draw.
+        Assert.Equal(1, q.OpaqueRunCount);
+        Assert.Equal(2, q.OpaqueRun(0).Count);
+    }
+
+    [Fact]
+    public void However_many_near_ghosts_there_are_they_take_a_draw_a_slice_at_most()
+    {
+        var q = new DrawQueue();
+        for (int i = 0; i < 200; i++)
+        {
+            AddGhost(q, DrawKind.Crowd, 5f + i * 0.1f);
+        }
+        q.Sort();
+
+        Assert.InRange(q.BlendedRunCount, 1, DrawQueue.Slices);
+        Assert.Equal(200, Enumerable.Range(0, q.BlendedRunCount).Sum(r => q.BlendedRun(r).Count));
+    }
+
+    [Fact]
+    public void A_near_ghost_drawn_whole_cuts_the_slices_where_its_parts_did_so_the_far_crowd_keeps_its_order()
+    {
+        // The far crowd's slices, with a near ghost at 4 drawn as ten parts or as one whole of ten.
+        int[] SlicesOfTheFar(bool whole)
+        {
+            var q = new DrawQueue();
+            for (int i = 0; i < 20; i++)
+            {
+                AddGhost(q, DrawKind.StandIn, 10f + i, sheet: 1);
+            }
+            if (whole)
+            {
+                AddGhost(q, DrawKind.Crowd, 4f);
+                q[q.Count - 1].SliceWeight = 10;
+            }
+            else
+            {
+                for (int p = 0; p < 10; p++)
+                {
+                    Add(q, Engine.BlendMode.Transparent, 4f + p * 0.01f, mesh: Ghost, whole: 4f);
+                }
+            }
+            q.Sort();
+            var slices = new int[20];
+            for (int i = 0; i < q.BlendedCount; i++)
+            {
+                DrawItem item = q.Blended(i);
+                if (item.Kind == DrawKind.StandIn)
+                {
+                    slices[(int)item.Distance - 10] = item.Slice;
+                }
+            }
+            return slices;
+        }
+
+        int[] parts = SlicesOfTheFar(whole: false);
+        Assert.Equal(parts, SlicesOfTheFar(whole: true));
+        Assert.True(parts.Distinct().Count() > 3, string.Join(", ", parts));
+    }
 }

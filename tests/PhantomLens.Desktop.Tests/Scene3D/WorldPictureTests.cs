@@ -168,6 +168,55 @@ public sealed class WorldPictureTests : IClassFixture<VirtualDisplay>
         }
     }
 
+    [Fact]
+    public void Near_figures_drawn_whole_keep_their_order_glow_pose_and_sides()
+    {
+        Assert.True(display.Problem is null, display.Problem);
+        (PngImage? shot, string output) = ProgramRun.Capture(display, "test:crowd", dll: ProgramRun.DevProgram);
+        Assert.True(shot is not null, "the program left no capture:\n" + output);
+        Assert.Contains("near ghosts drawn whole", output, StringComparison.Ordinal);
+        PngImage picture = shot;
+
+        // Where the boxes overlap the near green one is over the far red one, whichever was listed first.
+        (byte R, byte G, byte B, byte A) overlap = picture[306, 240];
+        Assert.True(overlap.G > overlap.R + 50 && overlap.R > 40, $"overlap ({overlap.R}, {overlap.G}, {overlap.B}): the near figure is to be over the far one");
+        // The glow inside the near box, in front of its middle, adds its light over the skin, undimmed.
+        (int X, int Y) glowAt = ScreenOf(0.6f, 0f, 4.5f);
+        (byte R, byte G, byte B, byte A) glow = picture[glowAt.X, glowAt.Y];
+        Assert.True(glow.R > 140 && glow.G > 200, $"glow ({glow.R}, {glow.G}, {glow.B}) dimmed by the skin drawn over it");
+
+        // The arm reaches out to the right, as its turned shoulder holds it, not down as it hangs at rest.
+        int left = int.MaxValue, right = 0, top = int.MaxValue, bottom = 0;
+        (double ax, double ay, int blue) = Where(picture, (p, x) => IsBlue(p));
+        for (int y = 0; y < picture.Height; y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                if (IsBlue(picture[x, y]))
+                {
+                    (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), Math.Max(bottom, y));
+                }
+            }
+        }
+        (int X, int Y) arm = ScreenOf(2.65f, 0.6f, 4.85f);
+        Assert.True(blue > 1500 && right - left > 3 * (bottom - top), $"arm: {blue} blue pixels over x {left}..{right}, y {top}..{bottom}");
+        Assert.InRange(ax, arm.X - 8, arm.X + 8);
+        Assert.InRange(ay, arm.Y - 8, arm.Y + 8);
+
+        // A square showing both sides shows turned away; one showing one side does not; a mirrored one facing the camera does.
+        (int X, int Y) flag = ScreenOf(-1f, 1.9f, 7f);
+        (double fx, double fy, int yellow) = Where(picture, (p, x) => IsYellow(p) && x < glowAt.X - 40);
+        Assert.True(yellow > 600, $"{yellow} yellow pixels");
+        Assert.InRange(fx, flag.X - 4, flag.X + 4);
+        Assert.InRange(fy, flag.Y - 4, flag.Y + 4);
+        Assert.Equal(0, Where(picture, p => p.R > 200 && p.B > 200 && p.G < 60).Count);
+        (int X, int Y) mirror = ScreenOf(-1f, -1.9f, 7f);
+        (double mx, double my, int cyan) = Where(picture, p => p.G > 200 && p.B > 200 && p.R < 60);
+        Assert.True(cyan > 600, $"{cyan} cyan pixels");
+        Assert.InRange(mx, mirror.X - 4, mirror.X + 4);
+        Assert.InRange(my, mirror.Y - 4, mirror.Y + 4);
+    }
+
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, string what)
     {
         int off = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));

@@ -22,7 +22,7 @@ public sealed class MusicRampTests : IDisposable
         output = new RaylibAudioOutput(device);
         host = new HeadlessHost(scenes =>
         {
-            GameWorld.Bind(scenes.World);
+            new GameServices().HandTo(scenes.World);
             scenes.Register("Menu", world =>
             {
                 GameMusic.AddMusicPlayers(world);

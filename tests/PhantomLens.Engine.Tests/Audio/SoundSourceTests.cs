@@ -357,4 +357,50 @@ public class SoundSourceTests
 
         public void PlayOneShot(SoundSource source, SoundClip clip, float volume) => throw new IOException("device gone");
     }
+
+    [Fact]
+    public void Only_sources_with_a_sound_under_way_are_walked_and_each_once()
+    {
+        for (int i = 0; i < 500; i++)
+        {
+            Source("Silent " + i);
+        }
+        SoundSource hum = Source("Hum", s => s.Loop = true);
+        SoundSource shot = Source("Shot", s => s.Clip = Tone("bang", 0.25));
+        world.RunFrame(0.1f);
+        Assert.Equal(0, world.Audio.AwakeCount);
+
+        hum.Play();
+        shot.Play();
+        Assert.Equal(2, world.Audio.AwakeCount);
+        world.RunFrame(0.1f);
+        hum.Pause();
+        for (int i = 0; i < 3; i++)
+        {
+            world.RunFrame(0.1f);
+        }
+        // The shot ran out and the output was told; the paused hum stays, as it may resume.
+        Assert.Equal(1, world.Audio.AwakeCount);
+        Assert.Equal(new[] { "play Hum tone 1 loop", "play Shot bang 1", "pause Hum", "stop Shot" }, output.Calls);
+
+        // Switched off and on and played again in one frame, while still listed as awake: walked once.
+        output.Calls.Clear();
+        hum.Owner.SetActive(false);
+        hum.Owner.SetActive(true);
+        hum.Play();
+        for (int i = 0; i < 3; i++)
+        {
+            world.RunFrame(0.1f);
+        }
+        Assert.Equal(0.2f, hum.Time, 1e-5f);
+        Assert.Equal(new[] { "stop Hum", "play Hum tone 1 loop" }, output.Calls);
+
+        hum.Stop();
+        world.RunFrame(0.1f);
+        Assert.Equal(0, world.Audio.AwakeCount);
+        shot.Play();
+        world.RunFrame(0.1f);
+        Assert.True(shot.IsPlaying);
+        Assert.Equal(1, world.Audio.AwakeCount);
+    }
 }

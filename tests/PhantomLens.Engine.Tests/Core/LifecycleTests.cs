@@ -327,6 +327,36 @@ public class LifecycleTests
         Assert.Equal(world.Objects.Count, world.ObjectCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(39)]
+    [InlineData(40)]
+    [InlineData(1000)]
+    public void A_search_for_the_first_few_with_a_tag_finds_what_the_whole_search_finds_first(int most)
+    {
+        // Switched off, removed and retagged ones among them, so the few found are not just the first listed.
+        var ghosts = new List<SceneObject>();
+        for (int i = 0; i < 60; i++)
+        {
+            ghosts.Add(new SceneObject("g" + i, world) { Tag = "Enemy" });
+        }
+        for (int i = 0; i < 60; i += 3)
+        {
+            ghosts[i].SetActive(false);
+        }
+        SceneObject.Remove(ghosts[1]);
+        ghosts[4].Tag = "Player";
+        world.RunFrame(0.02f);
+
+        List<SceneObject> all = AllWithTag(world, "Enemy");
+        Assert.Equal(38, all.Count);
+        var few = new List<SceneObject>();
+        world.FindAllWithTag("Enemy", few, most);
+        Assert.Equal(all.GetRange(0, Math.Min(most, all.Count)), few);
+    }
+
     [Fact]
     public void Suspend_and_resume_reach_live_components()
     {

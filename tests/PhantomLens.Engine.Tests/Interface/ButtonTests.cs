@@ -40,6 +40,56 @@ public class ButtonTests
         Assert.Equal(0, other.ClickCount);
     }
 
+    // Each way a key or the pad can go down in a frame reaches a shortcut; being held or pushed on does not.
+    [Theory]
+    [InlineData("key held down", 1)]
+    [InlineData("key tapped", 1)]
+    [InlineData("pad button", 1)]
+    [InlineData("trigger pulled", 1)]
+    [InlineData("trigger pushed on", 0)]
+    [InlineData("another key", 0)]
+    public void Every_kind_of_press_reaches_a_shortcut(string input, int clicks)
+    {
+        Button cast = Button(canvas, "cast", 100, 100);
+        cast.ShortcutKeys.Add(Key.Digit1);
+        cast.ShortcutPadButtons.Add(PadButton.North);
+        cast.ShortcutPadAxes.Add(PadAxis.RightTrigger);
+        KeyboardState keys = ui.World.Devices.Keys;
+        GamepadState pad = ui.World.Devices.Gamepad;
+        if (input == "trigger pushed on")
+        {
+            pad.SetAxis(PadAxis.RightTrigger, 0.8f);
+            ui.Frame();
+            Assert.Equal(1, cast.ClickCount);
+        }
+        int before = cast.ClickCount;
+
+        switch (input)
+        {
+            case "key held down":
+                keys.Set(Key.Digit1, true);
+                break;
+            case "key tapped":
+                keys.Tap(Key.Digit1);
+                break;
+            case "pad button":
+                pad.SetButton(PadButton.North, true);
+                break;
+            case "trigger pulled":
+                pad.SetAxis(PadAxis.RightTrigger, 0.8f);
+                break;
+            case "trigger pushed on":
+                pad.SetAxis(PadAxis.RightTrigger, 1f);
+                break;
+            case "another key":
+                keys.Set(Key.Digit2, true);
+                break;
+        }
+        ui.Frame();
+
+        Assert.Equal(clicks, cast.ClickCount - before);
+    }
+
     [Fact]
     public void A_shortcut_that_switches_panels_does_not_press_the_button_it_reveals()
     {
@@ -68,6 +118,8 @@ public class ButtonTests
         { bar => new ButtonAction(bar, "Say", "Xin chào"), "say Xin chào" },
         { bar => new ButtonAction(bar, "Toggle", true), "toggle True" },
         { bar => new ButtonAction(bar, "Open"), "open" },
+        { bar => new ButtonAction(bar, "TryOpen"), "try open" },
+        { bar => new ButtonAction(bar, "Hide"), "hide" },
     };
 
     [Theory]

@@ -111,4 +111,13 @@ public sealed class SpellBar : Component
     public void Open() => Calls.Add("open");
 
     public void Explode() => throw new InvalidOperationException("the bar broke");
+
+    // An operation with an answer, and one the bar keeps to itself: both are still click actions.
+    public bool TryOpen()
+    {
+        Calls.Add("try open");
+        return true;
+    }
+
+    private void Hide() => Calls.Add("hide");
 }

@@ -169,6 +169,47 @@ public class ParticleEmitterTests
         Assert.Equal(Vector3.Zero, left.Particles[0].Position);
     }
 
+    // Whatever moves above a local emitter, its particles are drawn where it is now.
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("given another parent")]
+    [InlineData("nothing")]
+    public void Local_particles_follow_whatever_moves_above_their_emitter(string change)
+    {
+        var top = new SceneObject("Top", world);
+        var middle = new SceneObject("Middle", top.Transform);
+        var other = new SceneObject("Other", world);
+        other.Transform.Position = new Vector3(0f, 7f, 0f);
+        ParticleEmitter local = new SceneObject("Local", middle.Transform).AddComponent<ParticleEmitter>(p => Still(p, SimulationSpace.Local));
+        local.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        Run(2);
+        Assert.Equal(new Vector3(1f, 0f, 0f), local.Particles[0].Position);
+
+        switch (change)
+        {
+            case "grandparent moved":
+                top.Transform.Position = new Vector3(0f, 0f, 3f);
+                break;
+            case "parent turned":
+                middle.Transform.LocalRotation = Rotation.AngleAxis(90f, Vector3.UnitY);
+                break;
+            case "parent scaled":
+                middle.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+                break;
+            case "given another parent":
+                local.Transform.SetParent(other.Transform, false);
+                break;
+        }
+        Run(1);
+
+        Vector3 there = local.Transform.Position;
+        Assert.Equal(there.X, local.Particles[0].Position.X, 4);
+        Assert.Equal(there.Y, local.Particles[0].Position.Y, 4);
+        Assert.Equal(there.Z, local.Particles[0].Position.Z, 4);
+    }
+
     private static void Still(ParticleEmitter p, SimulationSpace space)
     {
         p.SimulationSpace = space;
@@ -439,5 +480,56 @@ public class ParticleEmitterTests
         Vector3[] woken = Run(world, keptBusy: false, emitInsteadOfPlay);
         Vector3[] ticked = Run(new World(), keptBusy: true, emitInsteadOfPlay);
         Assert.Equal(ticked, woken);
+    }
+
+    // A moving emitter in either space, read at once or after more particles are let out by hand
+    // from where it has moved to since its last step.
+    public static TheoryData<SimulationSpace, bool> PlacesCases => new()
+    {
+        { SimulationSpace.Local, false },
+        { SimulationSpace.Local, true },
+        { SimulationSpace.World, false },
+        { SimulationSpace.World, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlacesCases))]
+    public void Particles_show_where_their_step_put_them_and_those_let_out_later_where_they_were_let_out(SimulationSpace space, bool emitAfterMove)
+    {
+        ParticleEmitter e = Emitter(p =>
+        {
+            p.SimulationSpace = space;
+            p.EmissionRate = 30f;
+            p.StartLifetime = 5f;
+            p.StartSpeed = 2f;
+            p.GravityModifier = 0.5f;
+        });
+        Transform t = e.Transform;
+        for (int frame = 0; frame < 8; frame++)
+        {
+            t.Position = new Vector3(frame * 0.7f, 1f + frame * 0.1f, -frame * 0.3f);
+            t.Rotation = Rotation.Euler(frame * 11f, frame * 23f, 0f);
+            t.LocalScale = new Vector3(1f + frame * 0.05f);
+            world.RunFrame(0.05f);
+        }
+        Matrix4x4 stepped = space == SimulationSpace.Local ? t.LocalToWorld : Matrix4x4.Identity;
+        int fromSteps = e.ParticleCount;
+        Assert.True(fromSteps > 5);
+
+        t.Position += new Vector3(3f, 0f, 1f);
+        t.Rotation = Rotation.Euler(0f, 140f, 20f);
+        Matrix4x4 moved = space == SimulationSpace.Local ? t.LocalToWorld : Matrix4x4.Identity;
+        if (emitAfterMove)
+        {
+            e.Emit(4);
+        }
+
+        ReadOnlySpan<Particle> particles = e.Particles;
+        Assert.Equal(fromSteps + (emitAfterMove ? 4 : 0), particles.Length);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            Matrix4x4 placedBy = i < fromSteps ? stepped : moved;
+            Assert.Equal(Vector3.Transform(particles[i].SimPosition, placedBy), particles[i].Position);
+        }
     }
 }

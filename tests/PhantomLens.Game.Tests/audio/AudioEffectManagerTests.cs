@@ -15,7 +15,7 @@ public sealed class AudioEffectManagerTests
     {
         host = new HeadlessHost(scenes =>
         {
-            GameWorld.Bind(scenes.World);
+            new GameServices().HandTo(scenes.World);
             scenes.Register("HuntA", _ => AddPlayer("EffectsA"));
             scenes.Register("HuntB", _ =>
             {

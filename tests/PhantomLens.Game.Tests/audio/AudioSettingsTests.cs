@@ -7,30 +7,27 @@ namespace PhantomLens.Game.Tests.Audio;
 public sealed class AudioSettingsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-audio-" + Guid.NewGuid().ToString("N"));
-    private readonly World world = GameWorlds.New();
+    private readonly GameServices services;
+    private readonly World world;
 
     public AudioSettingsTests()
     {
         Directory.CreateDirectory(folder);
-        AudioSettings.Reload();
+        services = new GameServices(folder);
+        world = GameWorlds.New(services);
     }
 
-    public void Dispose()
-    {
-        GameData.Folder = null;
-        AudioSettings.Reload();
-        Directory.Delete(folder, recursive: true);
-    }
+    private AudioSettings Volumes => services.Audio;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private string FilePath => Path.Combine(folder, AudioSettings.FileName);
 
     [Fact]
     public void Volumes_are_kept_in_the_data_folder_and_read_back()
     {
-        GameData.Folder = folder;
-
-        AudioSettings.SetMusicVolume(0.4f);
-        AudioSettings.SetEffectsVolume(0.7f);
+        Volumes.SetMusicVolume(0.4f);
+        Volumes.SetEffectsVolume(0.7f);
 
         Assert.Equal(0.4f, world.Audio.MusicVolume);
         Assert.Equal(0.7f, world.Audio.EffectsVolume);
@@ -41,12 +38,12 @@ public sealed class AudioSettingsTests : IDisposable
         }
 
         // The next start of the game.
-        AudioSettings.Reload();
-        var next = GameWorlds.New();
-        AudioSettings.Apply();
+        var again = new GameServices(folder);
+        var next = GameWorlds.New(again);
+        again.Audio.Apply();
 
-        Assert.Equal(0.4f, AudioSettings.MusicVolume);
-        Assert.Equal(0.7f, AudioSettings.EffectsVolume);
+        Assert.Equal(0.4f, again.Audio.MusicVolume);
+        Assert.Equal(0.7f, again.Audio.EffectsVolume);
         Assert.Equal(0.4f, next.Audio.MusicVolume);
         Assert.Equal(0.7f, next.Audio.EffectsVolume);
     }
@@ -54,25 +51,24 @@ public sealed class AudioSettingsTests : IDisposable
     [Fact]
     public void Without_a_data_folder_the_volumes_live_in_memory_only()
     {
-        AudioSettings.SetMusicVolume(0.2f);
+        AudioSettings memory = new GameServices().Audio;
+        memory.SetMusicVolume(0.2f);
 
-        Assert.Equal(0.2f, AudioSettings.MusicVolume);
+        Assert.Equal(0.2f, memory.MusicVolume);
         Assert.Empty(Directory.GetFiles(folder));
 
-        AudioSettings.Reload();
-        Assert.Equal(AudioSettings.DefaultVolume, AudioSettings.MusicVolume);
+        memory.Reload();
+        Assert.Equal(AudioSettings.DefaultVolume, memory.MusicVolume);
     }
 
     [Fact]
     public void A_new_data_folder_brings_its_own_volumes()
     {
         File.WriteAllText(FilePath, """{ "music_volume": 0.3, "effects_volume": 0.6 }""");
-        Assert.Equal(AudioSettings.DefaultVolume, AudioSettings.MusicVolume);
+        Assert.Equal(AudioSettings.DefaultVolume, new GameServices().Audio.MusicVolume);
 
-        GameData.Folder = folder;
-
-        Assert.Equal(0.3f, AudioSettings.MusicVolume);
-        Assert.Equal(0.6f, AudioSettings.EffectsVolume);
+        Assert.Equal(0.3f, Volumes.MusicVolume);
+        Assert.Equal(0.6f, Volumes.EffectsVolume);
     }
 
     [Theory]
@@ -88,17 +84,15 @@ public sealed class AudioSettingsTests : IDisposable
         File.WriteAllText(FilePath, content);
         DevLog.ClearRecent();
 
-        GameData.Folder = folder;
-
-        Assert.Equal(music, AudioSettings.MusicVolume);
-        Assert.Equal(effects, AudioSettings.EffectsVolume);
+        Assert.Equal(music, Volumes.MusicVolume);
+        Assert.Equal(effects, Volumes.EffectsVolume);
         Assert.Equal(logged, DevLog.Recent.Any(line => line.Contains(AudioSettings.FileName, StringComparison.Ordinal)));
 
         // The next change writes a whole, good file again.
-        AudioSettings.SetMusicVolume(0.5f);
-        AudioSettings.Reload();
-        Assert.Equal(0.5f, AudioSettings.MusicVolume);
-        Assert.Equal(effects, AudioSettings.EffectsVolume);
+        Volumes.SetMusicVolume(0.5f);
+        Volumes.Reload();
+        Assert.Equal(0.5f, Volumes.MusicVolume);
+        Assert.Equal(effects, Volumes.EffectsVolume);
     }
 
     [Theory]
@@ -109,11 +103,11 @@ public sealed class AudioSettingsTests : IDisposable
     [InlineData(0.333f, 0.33f)]
     public void A_level_is_held_to_hundredths_in_0_to_1_and_a_non_number_changes_nothing(float asked, float kept)
     {
-        AudioSettings.SetEffectsVolume(0.8f);
+        Volumes.SetEffectsVolume(0.8f);
 
-        AudioSettings.SetEffectsVolume(asked);
+        Volumes.SetEffectsVolume(asked);
 
-        Assert.Equal(kept, AudioSettings.EffectsVolume);
+        Assert.Equal(kept, Volumes.EffectsVolume);
         Assert.Equal(kept, world.Audio.EffectsVolume);
     }
 }

@@ -32,7 +32,7 @@ public sealed class GameSoundsTests
     {
         var host = new HeadlessHost(scenes =>
         {
-            GameWorld.Bind(scenes.World);
+            new GameServices().HandTo(scenes.World);
             scenes.Register("Startup", world => GameMusic.AddMusicPlayers(world));
             scenes.Register("Training7", world =>
             {

@@ -16,7 +16,7 @@ public sealed class MusicPlayersTests
     {
         host = new HeadlessHost(scenes =>
         {
-            GameWorld.Bind(scenes.World);
+            new GameServices().HandTo(scenes.World);
             scenes.Register("Players", world => GameMusic.AddMusicPlayers(world, MenuTheme, Music));
             scenes.Register("LoneMusicPlayer", world =>
             {
@@ -186,7 +186,7 @@ public sealed class MusicPlayersTests
         // A fresh game, as every test and every start of the program makes one.
         var next = new HeadlessHost(scenes =>
         {
-            GameWorld.Bind(scenes.World);
+            new GameServices().HandTo(scenes.World);
             scenes.Register("Players", world => GameMusic.AddMusicPlayers(world, MenuTheme, Music));
         });
         next.Load("Players");

@@ -3,16 +3,15 @@ using PhantomLens.Game;
 
 namespace PhantomLens.Game.Tests.Audio;
 
-public sealed class VolumeKeysTests : IDisposable
+public sealed class VolumeKeysTests
 {
     private readonly HeadlessHost host;
 
     public VolumeKeysTests()
     {
-        AudioSettings.Reload();
         host = new HeadlessHost(scenes =>
         {
-            GameWorld.Bind(scenes.World);
+            new GameServices().HandTo(scenes.World);
             scenes.Register("Menu", world => VolumeKeys.Add(world));
             // A scene that adds the keys twice must still change a level once per press.
             scenes.Register("Twice", world =>
@@ -23,9 +22,9 @@ public sealed class VolumeKeysTests : IDisposable
         });
     }
 
-    public void Dispose() => AudioSettings.Reload();
-
     private AudioSystem Audio => host.World.Audio;
+
+    private AudioSettings Volumes => GameServices.Of(host.World).Audio;
 
     private VolumeKeys Keys => host.FindComponent<VolumeKeys>()!;
 
@@ -47,8 +46,8 @@ public sealed class VolumeKeysTests : IDisposable
             host.PressKey(key);
         }
 
-        Assert.Equal(music, AudioSettings.MusicVolume);
-        Assert.Equal(effects, AudioSettings.EffectsVolume);
+        Assert.Equal(music, Volumes.MusicVolume);
+        Assert.Equal(effects, Volumes.EffectsVolume);
         Assert.Equal(music, Audio.MusicVolume);
         Assert.Equal(effects, Audio.EffectsVolume);
     }
@@ -61,12 +60,12 @@ public sealed class VolumeKeysTests : IDisposable
         {
             host.PressKey(Key.PageDown);
         }
-        Assert.Equal(0f, AudioSettings.EffectsVolume);
+        Assert.Equal(0f, Volumes.EffectsVolume);
         for (int i = 0; i < 10; i++)
         {
             host.PressKey(Key.PageUp);
         }
-        Assert.Equal(1f, AudioSettings.EffectsVolume);
+        Assert.Equal(1f, Volumes.EffectsVolume);
     }
 
     [Fact]
@@ -98,7 +97,7 @@ public sealed class VolumeKeysTests : IDisposable
         host.Load("Twice");
         host.PressKey(Key.Minus);
 
-        Assert.Equal(0.9f, AudioSettings.MusicVolume);
+        Assert.Equal(0.9f, Volumes.MusicVolume);
         var keys = new List<VolumeKeys>();
         host.World.FindComponents(keys);
         Assert.Single(keys);

@@ -16,19 +16,15 @@ public sealed class RebindingTests : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-rebinding-" + Guid.NewGuid().ToString("N"));
 
+    private readonly GameServices services;
+
     public RebindingTests()
     {
         Directory.CreateDirectory(folder);
-        GameData.Folder = folder;
-        PlayerSettings.Reload();
+        services = new GameServices(folder);
     }
 
-    public void Dispose()
-    {
-        GameData.Folder = null;
-        PlayerSettings.Reload();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private string SettingsPath => Path.Combine(folder, GameSettings.FileName);
 
@@ -64,18 +60,18 @@ public sealed class RebindingTests : IDisposable
     }
 
     // A hunt paused and its settings opened from the pause panel, as a player rebinds in the middle of one.
-    private static SpellHunt HuntWithSettingsOpen()
+    private SpellHunt HuntWithSettingsOpen()
     {
-        var hunt = new SpellHunt();
+        var hunt = new SpellHunt(services: services);
         hunt.Host.PressKey(Key.Escape);
         hunt.Host.PressKey(Key.O);
         Assert.NotNull(hunt.Host.Find(SettingsScreen.ObjectName));
         return hunt;
     }
 
-    private static FrontHost MenuWithSettingsOpen(string language = Const.LANGUAGE_EN)
+    private FrontHost MenuWithSettingsOpen(string language = Const.LANGUAGE_EN)
     {
-        var game = new FrontHost((Const.LANGUAGE_KEY, language));
+        var game = new FrontHost(services, (Const.LANGUAGE_KEY, language));
         game.Open(Const.MAIN_MENU_SCREEN_GAME);
         game.Host.PressKey(Key.O);
         return game;
@@ -126,7 +122,7 @@ public sealed class RebindingTests : IDisposable
     [Fact]
     public void A_look_key_rebound_in_a_hunt_turns_the_view_and_the_arrow_no_longer_does()
     {
-        using Hunt hunt = Hunt.Story(1);
+        using Hunt hunt = Hunt.Story(1, services: services);
         hunt.Begin();
         hunt.NoGhosts();
         HeadlessHost host = hunt.Host;
@@ -231,14 +227,14 @@ public sealed class RebindingTests : IDisposable
         game.Host.PressKey(Key.Escape);                           // cancel: nothing moves, the screen stays
         Assert.False(screen.Capture.Active);
         Assert.NotNull(game.Host.Find(SettingsScreen.ObjectName));
-        Assert.Equal(Key.Digit1, PlayerSettings.Bindings.KeyOf(GameAction.Spell1));
+        Assert.Equal(Key.Digit1, services.Player.Bindings.KeyOf(GameAction.Spell1));
         Assert.Equal("", game.TextOf("SettingsScreen/Box/BindingNote"));
 
         StartCapture(game.Host, GameAction.Spell1);
         game.Host.PressKey(Key.Digit2);
         game.Host.PressKey(Key.Enter);                            // swap
-        Assert.Equal(Key.Digit2, PlayerSettings.Bindings.KeyOf(GameAction.Spell1));
-        Assert.Equal(Key.Digit1, PlayerSettings.Bindings.KeyOf(GameAction.Spell2));
+        Assert.Equal(Key.Digit2, services.Player.Bindings.KeyOf(GameAction.Spell1));
+        Assert.Equal(Key.Digit1, services.Player.Bindings.KeyOf(GameAction.Spell2));
         Assert.Equal("Digit2", (string?)KeptBinding(GameAction.Spell1)["key"]);
         Assert.Equal("Digit1", (string?)KeptBinding(GameAction.Spell2)["key"]);
         Assert.Equal("2 · X", screen.ValueOf(FirstBindingLine + (int)GameAction.Spell1));
@@ -252,15 +248,15 @@ public sealed class RebindingTests : IDisposable
         PressPad(game.Host, PadButton.South);                     // Confirm's
         Assert.Equal(GameAction.Confirm, screen.Capture.ConflictWith);
         PressPad(game.Host, PadButton.South);                     // A swaps
-        Assert.Equal(PadInput.South, PlayerSettings.Bindings.PadOf(GameAction.Pause));
-        Assert.Equal(PadInput.Start, PlayerSettings.Bindings.PadOf(GameAction.Confirm));
+        Assert.Equal(PadInput.South, services.Player.Bindings.PadOf(GameAction.Pause));
+        Assert.Equal(PadInput.Start, services.Player.Bindings.PadOf(GameAction.Confirm));
 
         StartCapture(game.Host, GameAction.Spell1);
         game.Host.Devices.Gamepad.SetAxis(PadAxis.LeftTrigger, 1f);
         game.Host.Step();
         game.Host.Devices.Gamepad.SetAxis(PadAxis.LeftTrigger, 0f);
         game.Host.Step();
-        Assert.Equal(PadInput.LeftTrigger, PlayerSettings.Bindings.PadOf(GameAction.Spell1));
+        Assert.Equal(PadInput.LeftTrigger, services.Player.Bindings.PadOf(GameAction.Spell1));
         Assert.Equal("LeftTrigger", (string?)KeptBinding(GameAction.Spell1)["pad"]);
     }
 
@@ -279,8 +275,8 @@ public sealed class RebindingTests : IDisposable
         StartCapture(game.Host, GameAction.Shoot);
         PressPad(game.Host, PadButton.Select);
         Assert.False(screen.Capture.Active);
-        Assert.Equal(Key.Space, PlayerSettings.Bindings.KeyOf(GameAction.Shoot));
-        Assert.Equal(PadInput.RightTrigger, PlayerSettings.Bindings.PadOf(GameAction.Shoot));
+        Assert.Equal(Key.Space, services.Player.Bindings.KeyOf(GameAction.Shoot));
+        Assert.Equal(PadInput.RightTrigger, services.Player.Bindings.PadOf(GameAction.Shoot));
     }
 
     [Fact]
@@ -292,7 +288,7 @@ public sealed class RebindingTests : IDisposable
         StartCapture(game.Host, GameAction.Shoot);
         PressPad(game.Host, PadButton.North);                     // Spell 2's
         PressPad(game.Host, PadButton.South);                     // swapped
-        Assert.Equal(PadInput.RightTrigger, PlayerSettings.Bindings.PadOf(GameAction.Spell2));
+        Assert.Equal(PadInput.RightTrigger, services.Player.Bindings.PadOf(GameAction.Spell2));
 
         // The reset line closes the actions' lines (motion aim's come after it).
         int reset = Array.FindIndex(SettingRows.For(game.Host.World, screen.Section), r => r.LabelKey == "settings_reset_bindings");
@@ -305,8 +301,8 @@ public sealed class RebindingTests : IDisposable
 
         foreach (GameAction action in ActionBindings.Actions)
         {
-            Assert.Equal(ActionBindings.DefaultKey(action), PlayerSettings.Bindings.KeyOf(action));
-            Assert.Equal(ActionBindings.DefaultPad(action), PlayerSettings.Bindings.PadOf(action));
+            Assert.Equal(ActionBindings.DefaultKey(action), services.Player.Bindings.KeyOf(action));
+            Assert.Equal(ActionBindings.DefaultPad(action), services.Player.Bindings.PadOf(action));
         }
         Assert.Equal("Q", (string?)KeptBinding(GameAction.LightNormal)["key"]);
         Assert.Equal("North", (string?)KeptBinding(GameAction.Spell2)["pad"]);
@@ -331,17 +327,17 @@ public sealed class RebindingTests : IDisposable
     {
         File.WriteAllText(SettingsPath, $$"""{ "passphrase": "own", "bindings": {{bindings}} }""");
         DevLog.ClearRecent();
-        PlayerSettings.Reload();
+        services.Player.Reload();
 
-        Assert.Equal(key, PlayerSettings.Bindings.KeyOf(action));
-        Assert.Equal(pad, PlayerSettings.Bindings.PadOf(action));
+        Assert.Equal(key, services.Player.Bindings.KeyOf(action));
+        Assert.Equal(pad, services.Player.Bindings.PadOf(action));
         Assert.Equal(logLines, DevLog.Recent.Count(l => l.Contains("\"bindings", StringComparison.Ordinal)));
-        Assert.False(PlayerSettings.Held);
+        Assert.False(services.Player.Held);
         // Every action still has a key of its own.
-        Key[] keys = [.. ActionBindings.Actions.Select(PlayerSettings.Bindings.KeyOf)];
+        Key[] keys = [.. ActionBindings.Actions.Select(services.Player.Bindings.KeyOf)];
         Assert.Equal(keys.Length, keys.Distinct().Count());
 
-        PlayerSettings.ChangeBindings(b => b.Bind(GameAction.LookUp, Key.W));
+        services.Player.ChangeBindings(b => b.Bind(GameAction.LookUp, Key.W));
         JsonNode kept = JsonNode.Parse(File.ReadAllText(SettingsPath))!;
         Assert.Equal("own", (string?)kept["passphrase"]);
         Assert.Equal("W", (string?)kept["bindings"]!["look_up"]!["key"]);

@@ -14,7 +14,7 @@ public sealed class DamagedSaveTests : IDisposable
         Const.SURVIVAL_MENU_SCREEN_GAME, ScreenFlow.UPGRADE_SCREEN_GAME, Const.LOADING_SCREEN_GAME,
     ];
 
-    public DamagedSaveTests() => GameSettings.Reload();
+    public DamagedSaveTests() => GameServices.Shared.Settings.Reload();
 
     public void Dispose() => GameTime.Scale = 1f;
 

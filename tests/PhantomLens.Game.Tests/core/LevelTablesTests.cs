@@ -43,7 +43,7 @@ public sealed class LevelTablesTests
         Assert.Equal("", CommonUtil.GetScreenName());
         Assert.Equal(0, CommonUtil.MaxEnemyNum());
 
-        GameWorld.Store.SetString(Const.SCREEN_KEY, "");
+        GameServices.Shared.Store.SetString(Const.SCREEN_KEY, "");
         Assert.Equal("", CommonUtil.GetScreenName());
         Assert.Equal(0, CommonUtil.MaxEnemyNum());
     }

@@ -34,7 +34,7 @@ internal static class SavedGame
     {
         string? before = Environment.GetEnvironmentVariable(GameSettings.PassphraseVariable);
         Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, passphrase);
-        GameSettings.Reload();
+        GameServices.Shared.Settings.Reload();
         try
         {
             return make();
@@ -42,7 +42,7 @@ internal static class SavedGame
         finally
         {
             Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, before);
-            GameSettings.Reload();
+            GameServices.Shared.Settings.Reload();
         }
     }
 

@@ -10,14 +10,7 @@ public sealed class SavedProgressTests : IDisposable
 {
     private readonly World world = GameWorlds.New();
 
-    public SavedProgressTests() => GameSettings.Reload();
-
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, null);
-        GameData.Folder = null;
-        GameSettings.Reload();
-    }
+    public void Dispose() => Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, null);
 
     [Theory]
     [InlineData("1", 12)] // under one block: one block, 12 characters ending in one "="
@@ -68,7 +61,7 @@ public sealed class SavedProgressTests : IDisposable
     {
         // Built by hand: K1 K2 K1 as a three-key cipher, PKCS #7 padding applied by the test.
         Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, "test phrase");
-        GameSettings.Reload();
+        GameServices.Shared.Settings.Reload();
         byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes("test phrase"));
         byte[] key = [.. digest, .. digest.AsSpan(0, 8)];
         byte[] plain = Encoding.UTF8.GetBytes("SurvivalMenu"); // 12 bytes: two blocks, so ECB differs from CBC
@@ -101,12 +94,12 @@ public sealed class SavedProgressTests : IDisposable
         var direct = Assert.Throws<SavedValueException>(() => CommonUtil.Decryption(stored));
         Assert.Null(direct.Key);
 
-        GameWorld.Store.SetString(Const.SCREEN_KEY, stored);
+        GameServices.Shared.Store.SetString(Const.SCREEN_KEY, stored);
         DevLog.ClearRecent();
         Assert.Equal("", CommonUtil.GetMission());
         Assert.Equal("", CommonUtil.GetMission());
         Assert.True(SaveGuard.IsUnreadable(Const.SCREEN_KEY));
-        Assert.Equal(stored, GameWorld.Store.GetString(Const.SCREEN_KEY));
+        Assert.Equal(stored, GameServices.Shared.Store.GetString(Const.SCREEN_KEY));
         // One line for the key, however often it is read, and never the stored text.
         Assert.Single(DevLog.Recent, l => l.Contains("'screen'", StringComparison.Ordinal));
         Assert.DoesNotContain(DevLog.Recent, l => l.Contains(stored, StringComparison.Ordinal));
@@ -124,7 +117,7 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal(0m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
 
         // A key that holds the empty text is no failure: it reads as the default too.
-        GameWorld.Store.SetString(Const.highsoreKey, "");
+        GameServices.Shared.Store.SetString(Const.highsoreKey, "");
         Assert.Equal(7, CommonUtil.ReadInt(Const.highsoreKey, 7));
     }
 
@@ -158,7 +151,7 @@ public sealed class SavedProgressTests : IDisposable
         CultureInfo before = CultureInfo.CurrentCulture;
         try
         {
-            GameWorld.Store.SetString(Const.AMOUNT_MONEY, CommonUtil.Encryption("718,75"));
+            GameServices.Shared.Store.SetString(Const.AMOUNT_MONEY, CommonUtil.Encryption("718,75"));
 
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
             Assert.Equal(718.75m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
@@ -187,7 +180,7 @@ public sealed class SavedProgressTests : IDisposable
     public void A_value_that_does_not_read_as_its_kind_reads_as_the_fallback_naming_the_key(string key, string value)
     {
         string stored = CommonUtil.Encryption(value);
-        GameWorld.Store.SetString(key, stored);
+        GameServices.Shared.Store.SetString(key, stored);
         DevLog.ClearRecent();
 
         object read = key switch
@@ -198,7 +191,7 @@ public sealed class SavedProgressTests : IDisposable
         };
         Assert.Equal("7", Convert.ToString(read, CultureInfo.InvariantCulture));
         Assert.True(SaveGuard.IsUnreadable(key));
-        Assert.Equal(stored, GameWorld.Store.GetString(key));
+        Assert.Equal(stored, GameServices.Shared.Store.GetString(key));
         string log = string.Join('\n', DevLog.Recent);
         Assert.Contains($"'{key}'", log, StringComparison.Ordinal);
         Assert.DoesNotContain($"'{value}'", log, StringComparison.Ordinal);
@@ -214,7 +207,7 @@ public sealed class SavedProgressTests : IDisposable
     [InlineData(Const.AMOUNT_MONEY, "-12.5", "0")]
     public void A_value_out_of_what_the_game_reaches_is_taken_as_the_nearest_it_does_with_a_log_line(string key, string value, string used)
     {
-        GameWorld.Store.SetString(key, CommonUtil.Encryption(value));
+        GameServices.Shared.Store.SetString(key, CommonUtil.Encryption(value));
         DevLog.ClearRecent();
 
         object read = key switch
@@ -232,23 +225,23 @@ public sealed class SavedProgressTests : IDisposable
     public void Progress_that_could_not_be_read_is_never_written_over_but_this_session_sees_the_change()
     {
         string money = WithPassphrase("the old one", () => CommonUtil.Encryption("5000.50"));
-        GameWorld.Store.SetString(Const.AMOUNT_MONEY, money);
+        GameServices.Shared.Store.SetString(Const.AMOUNT_MONEY, money);
         string screen = WithPassphrase("the old one", () => CommonUtil.Encryption("MainMenu"));
-        GameWorld.Store.SetString(Const.SCREEN_KEY, screen);
+        GameServices.Shared.Store.SetString(Const.SCREEN_KEY, screen);
 
         Assert.Equal(0m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
         CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, 200m);
         Assert.Equal(200m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
-        Assert.Equal(money, GameWorld.Store.GetString(Const.AMOUNT_MONEY));
+        Assert.Equal(money, GameServices.Shared.Store.GetString(Const.AMOUNT_MONEY));
 
         // Where the menus go next is no progress: it is written over, and reads again.
         Assert.Equal("", CommonUtil.GetMission());
         CommonUtil.WriteText(Const.SCREEN_KEY, Const.STORY_SCREEN_GAME);
-        Assert.Equal(Const.STORY_SCREEN_GAME, CommonUtil.Decryption(GameWorld.Store.GetString(Const.SCREEN_KEY)));
+        Assert.Equal(Const.STORY_SCREEN_GAME, CommonUtil.Decryption(GameServices.Shared.Store.GetString(Const.SCREEN_KEY)));
         Assert.False(SaveGuard.IsUnreadable(Const.SCREEN_KEY));
 
         // Another copy of the game saving a readable amount ends the protection.
-        GameWorld.Store.SetString(Const.AMOUNT_MONEY, CommonUtil.Encryption("70"));
+        GameServices.Shared.Store.SetString(Const.AMOUNT_MONEY, CommonUtil.Encryption("70"));
         Assert.False(SaveGuard.IsUnreadable(Const.AMOUNT_MONEY));
     }
 
@@ -256,7 +249,7 @@ public sealed class SavedProgressTests : IDisposable
     public void A_broken_value_lets_the_hook_that_read_it_run_on_with_the_default_and_the_log_names_the_key_not_the_value()
     {
         string stored = "c2VjcmV0LXZhbHVl"; // Base64 of 12 bytes: not whole blocks
-        GameWorld.Store.SetString(Const.highsoreKey, stored);
+        GameServices.Shared.Store.SetString(Const.highsoreKey, stored);
         DevLog.ClearRecent();
         var reader = new SceneObject("Reader", world).AddComponent<HighscoreReader>();
 
@@ -282,13 +275,14 @@ public sealed class SavedProgressTests : IDisposable
             string byGame = CommonUtil.Encryption("1");
 
             File.WriteAllText(Path.Combine(folder, GameSettings.FileName), """{ "passphrase": "from the file", "other": 1 }""");
-            GameData.Folder = folder;
+            // The next start, over a data folder whose settings name a passphrase.
+            new GameServices(folder).HandTo(world);
             string byFile = CommonUtil.Encryption("1");
             Assert.Equal(WithPassphrase("from the file", () => CommonUtil.Encryption("1")), byFile);
             Assert.NotEqual(byGame, byFile);
 
             Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, "from the environment");
-            GameSettings.Reload();
+            GameServices.Shared.Settings.Reload();
             Assert.NotEqual(byFile, CommonUtil.Encryption("1"));
             Assert.Throws<SavedValueException>(() => CommonUtil.Decryption(byFile));
 
@@ -296,7 +290,7 @@ public sealed class SavedProgressTests : IDisposable
             Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, null);
             File.WriteAllText(Path.Combine(folder, GameSettings.FileName), """{ "passphrase": "half a secret""");
             DevLog.ClearRecent();
-            GameSettings.Reload();
+            GameServices.Shared.Settings.Reload();
             Assert.Equal("1", CommonUtil.Decryption(byGame));
             string log = string.Join('\n', DevLog.Recent);
             Assert.Contains(GameSettings.FileName, log, StringComparison.Ordinal);
@@ -304,7 +298,6 @@ public sealed class SavedProgressTests : IDisposable
         }
         finally
         {
-            GameData.Folder = null;
             Directory.Delete(folder, true);
         }
     }

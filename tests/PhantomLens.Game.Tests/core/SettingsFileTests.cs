@@ -17,11 +17,10 @@ public sealed class SettingsFileTests : IDisposable
 
     private string SettingsPath => Path.Combine(folder, GameSettings.FileName);
 
-    public void Dispose()
-    {
-        GameData.Folder = null;
-        Directory.Delete(folder, true);
-    }
+    public void Dispose() => Directory.Delete(folder, true);
+
+    // A host whose world is handed services over this test's data folder, as the program's is.
+    private HeadlessHost Host(MemoryPreferenceStore store) => new(scenes => GameScenes.RegisterAll(scenes, new GameServices(folder)), preferences: store);
 
     public static TheoryData<string, string> Unreadable => new()
     {
@@ -38,9 +37,8 @@ public sealed class SettingsFileTests : IDisposable
         Dictionary<string, string> before = SavedGame.Snapshot(store);
         File.WriteAllText(SettingsPath, content);
         DevLog.ClearRecent();
-        var host = new HeadlessHost(GameScenes.RegisterAll, preferences: store);
+        var host = Host(store);
         host.SetGyroSupported(true);
-        GameData.Folder = folder;
         SaveGuard.CheckAtStart();
 
         host.Load(Const.MAIN_MENU_SCREEN_GAME);
@@ -70,9 +68,9 @@ public sealed class SettingsFileTests : IDisposable
     public void A_passphrase_that_is_not_utf8_text_is_a_file_that_does_not_read_not_a_crash()
     {
         File.WriteAllBytes(SettingsPath, [.. "{ \"passphrase\": \"ab"u8, 0xC3, 0x28, .. "\" }"u8]);
-        GameData.Folder = folder;
-        Assert.Equal("not valid UTF-8 text", GameSettings.FileProblem);
-        Assert.Equal("PhantomLens", GameSettings.Passphrase);
+        GameSettings settings = new GameServices(folder).Settings;
+        Assert.Equal("not valid UTF-8 text", settings.FileProblem);
+        Assert.Equal("PhantomLens", settings.Passphrase);
     }
 
     [Fact]
@@ -81,8 +79,7 @@ public sealed class SettingsFileTests : IDisposable
         // The file never named a passphrase: the saves are the game's own, and so was the reading meanwhile.
         MemoryPreferenceStore store = SavedGame.Store();
         File.WriteAllText(SettingsPath, """{ "webcam": tru""");
-        var host = new HeadlessHost(GameScenes.RegisterAll, preferences: store);
-        GameData.Folder = folder;
+        var host = Host(store);
         SaveGuard.CheckAtStart();
         Assert.True(SaveGuard.HoldsAll);
 
@@ -102,8 +99,7 @@ public sealed class SettingsFileTests : IDisposable
         string damaged = SavedGame.Sealed("5000.50", SavedGame.OtherPassphrase);
         store.SetString(Const.AMOUNT_MONEY, damaged);
         File.WriteAllText(SettingsPath, """{ "webcam": tru""");
-        var host = new HeadlessHost(GameScenes.RegisterAll, preferences: store);
-        GameData.Folder = folder;
+        var host = Host(store);
         SaveGuard.CheckAtStart();
         Assert.Equal(0m, CommonUtil.ReadDecimal(Const.AMOUNT_MONEY));
         CommonUtil.WriteDecimal(Const.AMOUNT_MONEY, 500m); // a reward collected meanwhile

@@ -196,6 +196,36 @@ public sealed class UIParticleSystemTests
     }
 
     [Fact]
+    public void A_turned_and_scaled_emitter_flies_its_particles_straight_up_the_screen_even_as_it_turns()
+    {
+        var holder = new SceneObject("Holder", world);
+        holder.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
+        UIParticleSystem e = CountingEmitter(p =>
+        {
+            p.EmissionAngle = 0f;
+            p.Gravity = 0f;
+        });
+        e.Owner.Transform.SetParent(holder.Transform, false);
+        Frames(2, 0.125f); // the first particle leaves on the second frame
+        Transform particle = e.ParticlePool![54].Transform;
+
+        foreach (float turn in new[] { 90f, 90f, -30f, 200f })
+        {
+            holder.Transform.LocalRotation = Rotation.AngleAxis(turn, Vector3.UnitZ);
+            e.Owner.Transform.LocalRotation = Rotation.AngleAxis(turn / 2f, Vector3.UnitZ);
+            Vector3 before = particle.LocalPosition;
+            Frames(1, 0.125f);
+            Vector3 local = particle.LocalPosition - before;
+
+            // Back on the screen through the emitter's turn and scale as they are now: speed 5 up.
+            Vector3 scale = e.Owner.Transform.LossyScale;
+            Vector3 onScreen = Vector3.Transform(new Vector3(local.X * scale.X, -local.Y * scale.Y, 0f), e.Owner.Transform.Rotation);
+            Assert.Equal(0f, onScreen.X, 3);
+            Assert.Equal(5f, onScreen.Y, 3);
+        }
+    }
+
+    [Fact]
     public void Every_direction_lies_within_half_the_cone_either_side_of_straight_up()
     {
         UIParticleSystem e = CountingEmitter(p => p.Gravity = 0f);

@@ -166,4 +166,81 @@ public sealed class EnemyMovementTests : GhostFixture
         }
         Assert.True(speeds.Count > 15);
     }
+
+    // Start places against the player at (0, 8, 0), facings, and whether the ghost hangs under a
+    // moving holder: far off and turned away, at the stopping distance, on the player itself (nothing
+    // to look along), and held by a parent (whose own numbers take the long way).
+    public static TheoryData<float, float, float, float, bool, bool> Poses => new()
+    {
+        { 3f, 9f, 14f, 170f, true, false },
+        { -6f, 5f, 2f, 30f, true, false },
+        { 0f, 8f, 4f, 180f, true, false },
+        { 0f, 8f, 0f, 0f, true, false },
+        { 5f, 11f, -9f, -75f, false, false },
+        { 2f, 7f, 12f, 90f, true, true },
+        { -4f, 9f, 8f, 10f, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void A_frame_moves_a_ghost_to_the_very_numbers_of_a_turn_a_step_a_look_and_an_orbit_made_one_by_one(
+        float x, float y, float z, float yaw, bool approach, bool held)
+    {
+        var start = new Vector3(x, y, z);
+        Quaternion facing = Rotation.Euler(0f, yaw, 0f);
+        Transform? holder = held ? Holder() : null;
+        Transform? referenceHolder = held ? Holder() : null;
+        // One speed, so the step and the orbit draw nothing that could fall apart between the two.
+        EnemyMovement m = Mover(start, e =>
+        {
+            e.moveSpeedMin = 3f;
+            e.moveSpeedMax = 3f;
+            e.isMoveEnable = approach;
+            e.isChangePos = true;
+            e.timeChangePos = 0.05f;
+            e.percentLeft = 100f;
+            e.percentNoChange = 100f;
+        });
+        Transform t = m.Transform;
+        t.SetParent(holder);
+        t.Position = start;
+        t.Rotation = facing;
+        Transform reference = new SceneObject("reference", World).Transform;
+        reference.SetParent(referenceHolder);
+        reference.Position = start;
+        reference.Rotation = facing;
+
+        bool orbited = false;
+        for (int frame = 0; frame < 6; frame++)
+        {
+            World.RunFrame(0.02f);
+            float dt = GameTime.Step;
+            Vector3 player = PlayerObject.Transform.Position;
+            if (approach)
+            {
+                Quaternion look = Rotation.LookRotation(player - reference.Position, Vector3.UnitY);
+                reference.Rotation = Rotation.Nlerp(reference.Rotation, look, MathF.Min(dt * m.rotateSpeed, 1f));
+                if (Vector3.Distance(player, reference.Position) > m.maxDistance)
+                {
+                    reference.Position += reference.Forward * (3f * dt);
+                }
+            }
+            reference.LookAt(2f * player - reference.Position, Vector3.UnitY);
+            reference.RotateAround(Vector3.Zero, Vector3.UnitY, m.Direction * m.OrbitSpeed * dt);
+
+            Assert.Equal(reference.LocalPosition, t.LocalPosition);
+            Assert.Equal(reference.LocalRotation, t.LocalRotation);
+            orbited |= m.Direction != 0;
+        }
+        Assert.True(orbited);
+    }
+
+    private Transform Holder()
+    {
+        Transform h = new SceneObject("holder", World).Transform;
+        h.Position = new Vector3(1f, -2f, 3f);
+        h.Rotation = Rotation.Euler(10f, 35f, -5f);
+        h.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        return h;
+    }
 }

@@ -18,7 +18,7 @@ public sealed class EnemySpawnTests : GhostFixture
     {
         if (mode is null)
         {
-            GameWorld.Store.DeleteKey(Const.MODE_KEY);
+            GameServices.Shared.Store.DeleteKey(Const.MODE_KEY);
         }
         else
         {

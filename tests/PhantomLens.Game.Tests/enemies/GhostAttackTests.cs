@@ -161,7 +161,7 @@ public sealed class GhostAttackTests : GhostFixture
 
 public sealed class SpellBallTests : IDisposable
 {
-    private readonly HeadlessHost host = new(scenes => GameWorld.Bind(scenes.World));
+    private readonly HeadlessHost host = new(scenes => new GameServices().HandTo(scenes.World));
     private readonly SpellBall ball;
 
     public SpellBallTests()

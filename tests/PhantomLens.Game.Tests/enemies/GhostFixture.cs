@@ -24,13 +24,11 @@ public class GhostFixture : IDisposable
         .State("Still", null)
         .Build();
 
-    private readonly LocalGamesService? previousGames;
-
     public GhostFixture(Func<DateTimeOffset>? clock = null)
     {
         World = GameWorlds.New();
         Games = new LocalGamesService(null, clock);
-        previousGames = GooglePlayGame.UseService(Games);
+        GameServices.Of(World).Games.Use(Games);
         PlayerObject = new SceneObject("Player", World) { Tag = "Player" };
         PlayerObject.Transform.Position = new Vector3(0f, 8f, 0f);
         Player = PlayerObject.AddComponent<PlayerHealth>();
@@ -114,7 +112,6 @@ public class GhostFixture : IDisposable
 
     public void Dispose()
     {
-        GooglePlayGame.UseService(previousGames);
         Games.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -12,31 +12,33 @@ internal sealed class Hunt : IDisposable
     public const float Step = 1f / 30f;
 
     private readonly LocalGamesService service;
-    private readonly LocalGamesService? previous;
 
-    private Hunt(string mode, string screen, int seed, LocalGamesService? games, IPreferenceStore? store, int width = 1280, int height = 720, bool autoplay = false)
+    private Hunt(string mode, string screen, int seed, LocalGamesService? games, IPreferenceStore? store, int width = 1280, int height = 720, bool autoplay = false, GameServices? services = null)
     {
+        Services = services ?? new GameServices(autoplay: autoplay);
         Host = new HeadlessHost(scenes =>
         {
-            GameWorld.Bind(scenes.World);
-            GameScenes.RegisterAll(scenes, autoplay);
+            GameScenes.RegisterAll(scenes, Services);
             scenes.Register(Const.STORY_SCREEN_GAME, static world => _ = new SceneObject("StoryScreenStandIn", world));
             scenes.Register(Const.SURVIVAL_MENU_SCREEN_GAME, static world => _ = new SceneObject("SurvivalMenuStandIn", world));
         }, seed, store, width, height);
         service = games ?? new LocalGamesService(null);
-        previous = GooglePlayGame.UseService(service);
+        Services.Games.Use(service);
         CommonUtil.WriteText(Const.MODE_KEY, mode);
         CommonUtil.WriteText(Const.SCREEN_KEY, screen);
     }
 
     public HeadlessHost Host { get; }
 
+    /// <summary>What the host handed the hunt's world: no data folder unless one was given.</summary>
+    public GameServices Services { get; }
+
     public LocalGamesService Games => service;
 
     /// <summary>A story floor; with <paramref name="autoplay"/> it plays itself.</summary>
-    public static Hunt Story(int floor, int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null, bool autoplay = false)
+    public static Hunt Story(int floor, int seed = 1, LocalGamesService? games = null, IPreferenceStore? store = null, bool autoplay = false, GameServices? services = null)
     {
-        var hunt = new Hunt("1", floor.ToString(System.Globalization.CultureInfo.InvariantCulture), seed, games, store, autoplay: autoplay);
+        var hunt = new Hunt("1", floor.ToString(System.Globalization.CultureInfo.InvariantCulture), seed, games, store, autoplay: autoplay, services: services);
         hunt.Host.Load("Training" + floor);
         return hunt;
     }
@@ -138,7 +140,6 @@ internal sealed class Hunt : IDisposable
 
     public void Dispose()
     {
-        GooglePlayGame.UseService(previous);
         service.Dispose();
     }
 }

@@ -12,17 +12,15 @@ public sealed class AccessSectionTests : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-access-" + Guid.NewGuid().ToString("N"));
 
+    private readonly GameServices services;
+
     public AccessSectionTests()
     {
         Directory.CreateDirectory(folder);
-        GameData.Folder = folder;
+        services = new GameServices(folder);
     }
 
-    public void Dispose()
-    {
-        GameData.Folder = null;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private string SettingsPath => Path.Combine(folder, GameSettings.FileName);
 
@@ -62,7 +60,7 @@ public sealed class AccessSectionTests : IDisposable
     [MemberData(nameof(Lines))]
     public void Each_line_changes_its_choice_and_the_file_keeps_it_for_the_next_start(int row, Key key, string entry, string kept, string before, string after)
     {
-        using var game = new FrontHost((Const.LANGUAGE_KEY, Const.LANGUAGE_EN));
+        using var game = new FrontHost(services, (Const.LANGUAGE_KEY, Const.LANGUAGE_EN));
         SettingsScreen screen = OpenSection(game, row);
         Assert.Equal("Accessibility", game.TextOf("SettingsScreen/Box/Tab4/Text"));
         Assert.Equal(before, screen.ValueOf(row));
@@ -71,15 +69,15 @@ public sealed class AccessSectionTests : IDisposable
 
         Assert.Equal(after, screen.ValueOf(row));
         Assert.Equal(kept, Kept(entry).ToString().ToLowerInvariant());
-        string now = JsonSerializer.Serialize(AccessSettings.Current, new JsonSerializerOptions { IncludeFields = true });
-        PlayerSettings.Reload();
-        Assert.Equal(now, JsonSerializer.Serialize(AccessSettings.Current, new JsonSerializerOptions { IncludeFields = true }));
+        string now = JsonSerializer.Serialize(services.Access.Current, new JsonSerializerOptions { IncludeFields = true });
+        services.Player.Reload();
+        Assert.Equal(now, JsonSerializer.Serialize(services.Access.Current, new JsonSerializerOptions { IncludeFields = true }));
     }
 
     [Fact]
     public void The_section_speaks_vietnamese_and_the_size_and_speed_stop_at_their_ends()
     {
-        using var game = new FrontHost((Const.LANGUAGE_KEY, Const.LANGUAGE_VI));
+        using var game = new FrontHost(services, (Const.LANGUAGE_KEY, Const.LANGUAGE_VI));
         SettingsScreen screen = OpenSection(game, 3);
         Assert.Equal("Trợ năng", game.TextOf("SettingsScreen/Box/Tab4/Text"));
         Assert.Equal("Giảm nhấp nháy", game.TextOf("SettingsScreen/Box/Row0/Label"));
@@ -105,16 +103,16 @@ public sealed class AccessSectionTests : IDisposable
     public void Damaged_values_fall_back_one_by_one_with_the_rest_still_read()
     {
         File.WriteAllText(SettingsPath, """{ "interface_scale": 7, "game_speed": "slow", "captions": 1, "reduced_flashing": true, "passphrase": "kept" }""");
-        PlayerSettings.Reload();
-        AccessOptions read = AccessSettings.Current;
+        services.Player.Reload();
+        AccessOptions read = services.Access.Current;
         Assert.Equal(1f, read.InterfaceScale);
         Assert.Equal(1f, read.GameSpeed);
         Assert.False(read.Captions);
         Assert.True(read.ReducedFlashing);
-        Assert.False(PlayerSettings.Held);
+        Assert.False(services.Player.Held);
 
         // A change writes the choices beside what it did not know, and a hand-made bad value goes.
-        AccessSettings.Change(o => o.ColourSafe = true);
+        services.Access.Change(o => o.ColourSafe = true);
         Assert.Equal("kept", Kept("passphrase").GetString());
         Assert.Equal(1.0, Kept(AccessSettings.InterfaceScaleKey).GetDouble());
     }
@@ -123,24 +121,24 @@ public sealed class AccessSectionTests : IDisposable
     public void A_file_that_does_not_read_gives_the_defaults_and_changes_last_for_the_run()
     {
         File.WriteAllText(SettingsPath, """{ "captions": true, """);
-        PlayerSettings.Reload();
-        Assert.False(AccessSettings.Current.Captions);
-        AccessSettings.Change(o => o.Captions = true);
-        Assert.True(AccessSettings.Current.Captions);
+        services.Player.Reload();
+        Assert.False(services.Access.Current.Captions);
+        services.Access.Change(o => o.Captions = true);
+        Assert.True(services.Access.Current.Captions);
         Assert.Equal("""{ "captions": true, """, File.ReadAllText(SettingsPath));
     }
 
     [Fact]
     public void The_display_size_grows_the_bars_score_and_spells_in_their_places_and_the_score_makes_room()
     {
-        using Hunt hunt = Hunt.Story(1);
+        using Hunt hunt = Hunt.Story(1, services: services);
         hunt.Begin();
         ScreenRect Bounds(string name) => hunt.Host.Get<UiRect>(name).ScreenBounds;
         (ScreenRect bars, ScreenRect score, ScreenRect spells, ScreenRect pause) = (Bounds("Status"), Bounds("ScorePanel"), Bounds("SpellButtons"), Bounds("PauseButton"));
         NarrowHudLayout column = hunt.Host.FindComponent<NarrowHudLayout>()!;
         Assert.False(column.IsNarrow);
 
-        AccessSettings.Change(o => o.InterfaceScale = 1.5f);
+        services.Access.Change(o => o.InterfaceScale = 1.5f);
         hunt.Host.Step(Hunt.Step);
         hunt.Host.Step(Hunt.Step);                                    // the score's column moves after a layout
 
@@ -156,7 +154,7 @@ public sealed class AccessSectionTests : IDisposable
         Assert.True(Bounds("ScorePanel").Y > Bounds("Status").Max.Y);
         Assert.Equal(pause, Bounds("PauseButton"));
 
-        AccessSettings.Change(o => o.InterfaceScale = 1.1f);
+        services.Access.Change(o => o.InterfaceScale = 1.1f);
         hunt.Host.Step(Hunt.Step);
         hunt.Host.Step(Hunt.Step);
         Assert.False(column.IsNarrow);
@@ -166,8 +164,8 @@ public sealed class AccessSectionTests : IDisposable
     [Fact]
     public void A_slower_hunt_runs_its_clock_slower_and_centring_and_pause_still_stop_it()
     {
-        AccessSettings.Change(o => o.GameSpeed = 0.6f);
-        using Hunt hunt = Hunt.Story(1);
+        services.Access.Change(o => o.GameSpeed = 0.6f);
+        using Hunt hunt = Hunt.Story(1, services: services);
         hunt.Host.Step(Hunt.Step);
         Assert.Equal(0f, Frame(hunt));                                // the centring panel holds the hunt
 
@@ -183,7 +181,7 @@ public sealed class AccessSectionTests : IDisposable
         Assert.Equal(Hunt.Step * 0.6f, Frame(hunt), 4);
 
         // Changed over the hunt, it holds from the next frame; the menus run at their own speed.
-        AccessSettings.Change(o => o.GameSpeed = 0.8f);
+        services.Access.Change(o => o.GameSpeed = 0.8f);
         Assert.Equal(Hunt.Step * 0.8f, Frame(hunt), 4);
         hunt.Host.Load(Const.MAIN_MENU_SCREEN_GAME);
         Assert.Equal(Hunt.Step, Frame(hunt), 4);

@@ -8,7 +8,6 @@ public sealed class AlbumScreenTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-album-screen-" + Guid.NewGuid().ToString("N"));
     private readonly LocalGamesService games;
-    private readonly LocalGamesService? previous;
     private readonly HeadlessHost host = new(GameScenes.RegisterAll);
     private readonly AlbumScreen album;
 
@@ -16,7 +15,7 @@ public sealed class AlbumScreenTests : IDisposable
     public AlbumScreenTests()
     {
         games = new LocalGamesService(folder);
-        previous = GooglePlayGame.UseService(games);
+        GameServices.Of(host.World).Games.Use(games);
         Directory.CreateDirectory(games.PhotoFolder!);
         var picture = new Picture(2, 2);
         for (int i = 0; i < 10; i++)
@@ -31,7 +30,6 @@ public sealed class AlbumScreenTests : IDisposable
 
     public void Dispose()
     {
-        GooglePlayGame.UseService(previous);
         games.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
@@ -72,16 +70,16 @@ public sealed class AlbumScreenTests : IDisposable
     [Fact]
     public void The_effects_volume_keys_change_the_volume_and_leave_the_page_alone()
     {
-        AudioSettings.Reload();
-        float effects = AudioSettings.EffectsVolume;
+        AudioSettings volumes = GameServices.Of(host.World).Audio;
+        float effects = volumes.EffectsVolume;
         host.PressKey(Key.PageDown);
         host.Step();
         Assert.Equal(0, album.PageNumber);
-        Assert.NotEqual(effects, AudioSettings.EffectsVolume);
+        Assert.NotEqual(effects, volumes.EffectsVolume);
         host.PressKey(Key.PageUp);
         host.Step();
         Assert.Equal(0, album.PageNumber);
-        Assert.Equal(effects, AudioSettings.EffectsVolume, 3);
+        Assert.Equal(effects, volumes.EffectsVolume, 3);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class DeviceSettingsTests : IDisposable
 
     private bool IsKept(string key) => data.IsKept(key);
 
-    private static FrontHost Opened(string language = Const.LANGUAGE_EN) => SettingsFolder.OpenedFromMenu(language);
+    private FrontHost Opened(string language = Const.LANGUAGE_EN) => data.OpenedFromMenu(language);
 
     private static SettingsScreen Screen(FrontHost game) => SettingsFolder.Screen(game);
 
@@ -58,9 +58,9 @@ public sealed class DeviceSettingsTests : IDisposable
         (string name, JsonElement expected) = JsonDocument.Parse(kept).RootElement.EnumerateObject().Select(p => (p.Name, p.Value.Clone())).Single();
         Assert.Equal(expected.ToString(), Kept(name).ToString());
         MotionOptions live = game.Host.Devices.Options.Motion;
-        PlayerSettings.Reload();
+        data.Services.Player.Reload();
         var reread = new MachineOptions();
-        PlayerSettings.ApplyTo(reread);
+        data.Services.Player.ApplyTo(reread);
         Assert.Equal(JsonSerializer.Serialize(reread.Motion), JsonSerializer.Serialize(live));
         Assert.NotEqual(JsonSerializer.Serialize(new MotionOptions()), JsonSerializer.Serialize(live));
     }
@@ -94,8 +94,8 @@ public sealed class DeviceSettingsTests : IDisposable
               "webcam": "yes", "webcam_name": 5, "motion_invert_y": true, "motion_sensitivity_yaw": 2.5 }
             """);
         DevLog.ClearRecent();
-        PlayerSettings.Reload();
-        MachineOptions read = PlayerSettings.Current;
+        data.Services.Player.Reload();
+        MachineOptions read = data.Services.Player.Current;
 
         Assert.Equal(1f, read.Motion.Sensitivity);
         Assert.Equal(1f, read.Motion.RollSensitivity);
@@ -105,7 +105,7 @@ public sealed class DeviceSettingsTests : IDisposable
         Assert.Equal("", read.WebcamName);
         Assert.True(read.Motion.InvertY);
         Assert.Equal(2.5f, read.Motion.YawSensitivity);
-        Assert.False(PlayerSettings.Held);
+        Assert.False(data.Services.Player.Held);
         foreach (string key in (string[])["\"motion_sensitivity\"", "motion_sensitivity_roll", "motion_turn_axis", "motion_pause", "\"webcam\"", "webcam_name"])
         {
             Assert.Single(DevLog.Recent, l => l.Contains(key, StringComparison.Ordinal));
@@ -165,9 +165,9 @@ public sealed class DeviceSettingsTests : IDisposable
         Assert.False(Kept("webcam").GetBoolean());
         Assert.False(IsKept("webcam_name"));
 
-        PlayerSettings.Reload();
+        data.Services.Player.Reload();
         var reread = new MachineOptions();
-        PlayerSettings.ApplyTo(reread);
+        data.Services.Player.ApplyTo(reread);
         Assert.False(reread.Webcam);
     }
 

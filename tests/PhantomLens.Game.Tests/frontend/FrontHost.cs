@@ -10,9 +10,16 @@ public sealed class FrontHost : IDisposable
     private readonly CultureInfo culture = CultureInfo.CurrentCulture;
 
     public FrontHost(params (string Key, string Value)[] saved)
+        : this(new GameServices(), saved)
+    {
+    }
+
+    /// <summary>The game's scenes with <paramref name="services"/> handed to their world, and <paramref name="saved"/> kept first.</summary>
+    public FrontHost(GameServices services, params (string Key, string Value)[] saved)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        Host = new HeadlessHost(GameScenes.RegisterAll);
+        Services = services;
+        Host = new HeadlessHost(scenes => GameScenes.RegisterAll(scenes, services));
         Host.SetGyroSupported(true);
         foreach (var (key, value) in saved)
         {
@@ -21,6 +28,8 @@ public sealed class FrontHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    public GameServices Services { get; }
 
     public string Scene => Host.Scene;
 

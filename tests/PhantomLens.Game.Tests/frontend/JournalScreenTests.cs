@@ -83,8 +83,6 @@ public sealed class JournalScreenTests : IDisposable
     public void A_page_shows_a_dim_print_until_its_best_readable_photo_is_read_and_a_damaged_one_is_skipped_with_one_log_line()
     {
         using var games = new LocalGamesService(folder);
-        LocalGamesService? previous = GooglePlayGame.UseService(games);
-        try
         {
             Directory.CreateDirectory(games.PhotoFolder!);
             var good = new Picture(4, 4).Paint((_, _) => new Colour(1f, 0f, 0f));
@@ -99,6 +97,7 @@ public sealed class JournalScreenTests : IDisposable
             DevLog.ClearRecent();
 
             var host = new HeadlessHost(GameScenes.RegisterAll);
+            GameServices.Of(host.World).Games.Use(games);
             CommonUtil.WriteText(Const.LANGUAGE_KEY, Const.LANGUAGE_EN);
             JournalScreen screen = OpenJournal(host);
             UiImage photo = host.Get<UiImage>("Photo");
@@ -115,10 +114,6 @@ public sealed class JournalScreenTests : IDisposable
 
             Assert.Single(DevLog.Recent, l => l.Contains("damaged.png", StringComparison.Ordinal));
             Assert.Single(DevLog.Recent, l => l.Contains("missing.png", StringComparison.Ordinal));
-        }
-        finally
-        {
-            GooglePlayGame.UseService(previous);
         }
     }
 

@@ -7,7 +7,7 @@ public sealed class MessageBoxTests
 {
     private readonly HeadlessHost host = new(scenes =>
     {
-        GameWorld.Bind(scenes.World);
+        new GameServices().HandTo(scenes.World);
         scenes.Register("Boxes", world =>
         {
             SceneObject canvas = MenuKit.Canvas(world, "Canvas");

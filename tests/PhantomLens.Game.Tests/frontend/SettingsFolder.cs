@@ -11,9 +11,11 @@ public sealed class SettingsFolder : IDisposable
     {
         Directory.CreateDirectory(Path);
         Environment.SetEnvironmentVariable(GameSettings.PassphraseVariable, null);
-        GameData.Folder = Path;
-        AudioSettings.Reload();
+        Services = new GameServices(Path);
     }
+
+    /// <summary>What a host over this folder hands its world.</summary>
+    public GameServices Services { get; }
 
     public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "phantomlens-settings-screen-" + Guid.NewGuid().ToString("N"));
 
@@ -21,8 +23,6 @@ public sealed class SettingsFolder : IDisposable
 
     public void Dispose()
     {
-        GameData.Folder = null;
-        AudioSettings.Reload();
         Directory.Delete(Path, recursive: true);
     }
 
@@ -40,9 +40,9 @@ public sealed class SettingsFolder : IDisposable
     }
 
     /// <summary>The main menu with the settings screen opened by its key.</summary>
-    public static FrontHost OpenedFromMenu(string language = Const.LANGUAGE_EN)
+    public FrontHost OpenedFromMenu(string language = Const.LANGUAGE_EN)
     {
-        var game = new FrontHost((Const.LANGUAGE_KEY, language));
+        var game = new FrontHost(Services, (Const.LANGUAGE_KEY, language));
         game.Open(Const.MAIN_MENU_SCREEN_GAME);
         game.Host.PressKey(Key.O);
         return game;

@@ -16,7 +16,7 @@ public sealed class SettingsScreenTests : IDisposable
 
     private JsonElement Kept(string key) => data.Kept(key);
 
-    private static FrontHost OpenedFromMenu(string language = Const.LANGUAGE_EN) => SettingsFolder.OpenedFromMenu(language);
+    private FrontHost OpenedFromMenu(string language = Const.LANGUAGE_EN) => data.OpenedFromMenu(language);
 
     private static SettingsScreen Screen(FrontHost game) => SettingsFolder.Screen(game);
 
@@ -53,9 +53,9 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(expected.ToString(), Kept(name).ToString());
         // The machine has it at once, and a new start reads the same.
         MachineOptions live = game.Host.Devices.Options;
-        PlayerSettings.Reload();
+        data.Services.Player.Reload();
         var reread = new MachineOptions();
-        PlayerSettings.ApplyTo(reread);
+        data.Services.Player.ApplyTo(reread);
         Assert.Equal(JsonSerializer.Serialize(live), JsonSerializer.Serialize(reread));
         Assert.NotEqual(JsonSerializer.Serialize(new MachineOptions()), JsonSerializer.Serialize(reread));
     }
@@ -102,8 +102,8 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("roll", Kept("motion_turn_axis").GetString());
         Assert.Equal("Lan", Kept("player_name").GetString());
         Assert.Equal([1, 2, 3], Kept("something_new").GetProperty("kept").EnumerateArray().Select(e => e.GetInt32()));
-        GameSettings.Reload();
-        Assert.Equal("the player's own", GameSettings.Passphrase);
+        data.Services.Settings.Reload();
+        Assert.Equal("the player's own", data.Services.Settings.Passphrase);
         Assert.False(File.Exists(SettingsPath + ".tmp"));
     }
 
@@ -171,13 +171,13 @@ public sealed class SettingsScreenTests : IDisposable
     public void Wrong_values_fall_back_one_by_one_and_the_rest_still_reads()
     {
         File.WriteAllText(SettingsPath, """{ "vsync": "yes", "frame_cap": 75, "pad_dead_zone": -1, "invert_y": true }""");
-        PlayerSettings.Reload();
-        MachineOptions read = PlayerSettings.Current;
+        data.Services.Player.Reload();
+        MachineOptions read = data.Services.Player.Current;
         Assert.True(read.VSync);
         Assert.Equal(60, read.FrameCap);
         Assert.Equal(0.15f, read.PadDeadZone);
         Assert.True(read.InvertY);
-        Assert.False(PlayerSettings.Held);
+        Assert.False(data.Services.Player.Held);
     }
 
     [Fact]
@@ -225,12 +225,12 @@ public sealed class SettingsScreenTests : IDisposable
     {
         using FrontHost game = OpenedFromMenu();
         SettingsScreen screen = Screen(game);
-        AudioSettings.Reload();
-        float effects = AudioSettings.EffectsVolume;
+        data.Services.Audio.Reload();
+        float effects = data.Services.Audio.EffectsVolume;
         game.Host.PressKey(Key.PageDown);
         game.Host.Step();
         Assert.Equal(0, screen.Section);
-        Assert.NotEqual(effects, AudioSettings.EffectsVolume);
+        Assert.NotEqual(effects, data.Services.Audio.EffectsVolume);
         game.Host.PressKey(Key.Tab);
         game.Host.Step();
         Assert.Equal(1, screen.Section);
@@ -240,7 +240,7 @@ public sealed class SettingsScreenTests : IDisposable
         game.Host.HoldKey(Key.LeftShift, false);
         Assert.Equal(0, screen.Section);
         game.Host.PressKey(Key.PageUp);
-        Assert.Equal(effects, AudioSettings.EffectsVolume, 3);
+        Assert.Equal(effects, data.Services.Audio.EffectsVolume, 3);
     }
 
     [Theory]
@@ -334,7 +334,8 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(screen.IsTyping);
         Assert.Equal("Thợ săn ma", Kept("player_name").GetString());
         Assert.Equal("the player's own", Kept("passphrase").GetString());
-        Assert.Equal("Thợ săn ma", GameSettings.PlayerName);
+        data.Services.Player.Reload();
+        Assert.Equal("Thợ săn ma", data.Services.Player.ChosenName);
 
         // Esc while typing drops what was typed and leaves the screen open.
         game.Host.PressKey(Key.Enter);
@@ -347,6 +348,24 @@ public sealed class SettingsScreenTests : IDisposable
         game.Host.PressKey(Key.Escape);
         game.Host.Step();
         Assert.Null(game.Host.Find(SettingsScreen.ObjectName));
+    }
+
+    [Fact]
+    public void A_name_typed_while_the_file_does_not_read_is_the_one_the_leaderboard_signs_in_with()
+    {
+        File.WriteAllText(SettingsPath, """{ "player_name": "Old", """);
+        using var games = new LocalGamesService(null);
+        data.Services.Games.Use(games);
+        using FrontHost game = OpenedFromMenu();
+        Assert.True(games.IsSignedIn);
+        Select(game, 3, 1);
+        game.Host.PressKey(Key.Enter);
+        TypeText(game, "Mai");
+        game.Host.PressKey(Key.Enter);
+
+        Assert.Equal("Mai", Screen(game).ValueOf(1));
+        Assert.Equal("Mai", games.Player);
+        Assert.Equal("""{ "player_name": "Old", """, File.ReadAllText(SettingsPath));
     }
 
     [Fact]

@@ -196,7 +196,7 @@ public class LightItemsTests
     {
         using var access = new AccessHunt(2);
         CommonUtil.WriteText(Const.LANGUAGE_KEY, language);
-        AccessSettings.Change(o => o.ColourSafe = colourSafe);
+        access.Access.Change(o => o.ColourSafe = colourSafe);
         MesageManager message = MesageManager.instance!;
         message.Show(Const.SPEED_CAM_ITEM);
         Assert.Equal(speed, message.messageText!.Text);

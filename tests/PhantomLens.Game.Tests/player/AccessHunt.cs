@@ -15,8 +15,7 @@ internal sealed class AccessHunt : IDisposable
     public AccessHunt(int floor = 1)
     {
         Directory.CreateDirectory(folder);
-        GameData.Folder = folder;
-        Hunt = Hunt.Story(floor);
+        Hunt = Hunt.Story(floor, services: new GameServices(folder));
         Hunt.Host.SetGyroAttitude(GyroPlayer.AttitudeFor(Quaternion.Identity));
         Hunt.Begin();
         GhostTemplates = [.. Hunt.Host.World.Objects.SelectMany(o => o.Components).OfType<EnemySpawn>().Select(s => s.enemy).OfType<SceneObject>()];
@@ -27,13 +26,15 @@ internal sealed class AccessHunt : IDisposable
 
     public HeadlessHost Host => Hunt.Host;
 
+    /// <summary>The accessibility choices of this hunt's own data folder.</summary>
+    public AccessSettings Access => Hunt.Services.Access;
+
     /// <summary>The floor's ghost templates, kept from before the spawners were emptied.</summary>
     public IReadOnlyList<SceneObject> GhostTemplates { get; }
 
     public void Dispose()
     {
         Hunt.Dispose();
-        GameData.Folder = null;
         Directory.Delete(folder, recursive: true);
     }
 }

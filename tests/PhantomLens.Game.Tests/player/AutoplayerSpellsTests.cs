@@ -8,7 +8,7 @@ public class AutoplayerSpellsTests
     [Fact]
     public void In_a_survival_soak_the_autoplayer_casts_its_spells_through_their_buttons()
     {
-        var host = new HeadlessHost(scenes => GameScenes.RegisterAll(scenes, autoplay: true), seed: 11);
+        var host = new HeadlessHost(scenes => GameScenes.RegisterAll(scenes, new GameServices(autoplay: true)), seed: 11);
         // A survival run, as the survival menu starts it.
         CommonUtil.WriteInt(Const.MODE_KEY, Const.SURVIVE_MODE);
         host.Load("Survival");
@@ -30,7 +30,7 @@ public class AutoplayerSpellsTests
     [Fact]
     public void Hurt_with_points_to_spare_it_heals_first()
     {
-        var host = new HeadlessHost(scenes => GameScenes.RegisterAll(scenes, autoplay: true), seed: 4);
+        var host = new HeadlessHost(scenes => GameScenes.RegisterAll(scenes, new GameServices(autoplay: true)), seed: 4);
         host.Load("Training1");
         host.Run(1f);
         var health = host.Get<PlayerHealth>("Player");

@@ -8,7 +8,7 @@ public class AutoplayerTests
     [Fact]
     public void The_autoplayer_confirms_the_centring_panel_turns_and_photographs()
     {
-        var host = new HeadlessHost(scenes => GameScenes.RegisterAll(scenes, autoplay: true), seed: 3);
+        var host = new HeadlessHost(scenes => GameScenes.RegisterAll(scenes, new GameServices(autoplay: true)), seed: 3);
         HuntScene.PrepareSavedHunt("Training1");
         host.Load("Training1");
         host.Run(12f);

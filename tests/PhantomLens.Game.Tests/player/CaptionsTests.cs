@@ -21,7 +21,7 @@ public sealed class CaptionsTests : IDisposable
     {
         access = new AccessHunt(floor);
         hunt = access.Hunt;
-        AccessSettings.Change(o => o.Captions = true);
+        access.Access.Change(o => o.Captions = true);
     }
 
     /// <summary>A point at eye height <paramref name="bearing"/> degrees right of the view.</summary>
@@ -105,7 +105,7 @@ public sealed class CaptionsTests : IDisposable
         hunt.Host.Step(Hunt.Step);
         Assert.NotEqual("", Board.Shown(CaptionCue.Bite));
 
-        AccessSettings.Change(o => o.Captions = false);
+        access.Access.Change(o => o.Captions = false);
         hunt.Host.Step(Hunt.Step);
         Assert.Equal("", Board.Shown(CaptionCue.Bite));
         hunt.Host.FindComponent<PlayerBites>()!.Bitten(At(-70f));

@@ -20,7 +20,7 @@ public sealed class ColourSafeTests : IDisposable
     [Fact]
     public void Turning_it_on_changes_the_bars_and_the_light_buttons_and_the_chosen_light_follows()
     {
-        AccessSettings.Change(o => o.ColourSafe = true);
+        access.Access.Change(o => o.ColourSafe = true);
         hunt.Host.Step(Hunt.Step);
         Assert.Same(GamePictures.SafeHealthFill, Look("HealthBarFill"));
         Assert.Same(GamePictures.SafeActionPointFill, Look("ApBarFill"));
@@ -42,7 +42,7 @@ public sealed class ColourSafeTests : IDisposable
         hunt.Host.Step(Hunt.Step);
         Assert.Equal(SafeHues.SpeedLight, hunt.Host.Get<Light>("FlashLight").Colour);
 
-        AccessSettings.Change(o => o.ColourSafe = false);
+        access.Access.Change(o => o.ColourSafe = false);
         hunt.Host.Step(Hunt.Step);
         Assert.Same(GamePictures.HealthFill, Look("HealthBarFill"));
         Assert.Same(GamePictures.LightIcon(Const.TYPE_SHOOT_SPEED, true), Look("SpeedButton"));
@@ -61,14 +61,14 @@ public sealed class ColourSafeTests : IDisposable
         MeshRenderer heart = item.FindChild("Glow")!.FindChild("Heart")!.GetComponent<MeshRenderer>()!;
         float halo = item.FindChild("Glow")!.FindChild("Halo")!.GetComponent<MeshRenderer>()!.Colour.A;
 
-        AccessSettings.Change(o => o.ColourSafe = true);
+        access.Access.Change(o => o.ColourSafe = true);
         hunt.Host.Step(Hunt.Step);
         Assert.Equal(safe with { A = core.Colour.A }, core.Colour);
         Assert.Equal(Colour.Lerp(safe, Colour.White, 0.7f).B, heart.Colour.B, 2);
         Assert.Equal(halo, item.FindChild("Glow")!.FindChild("Halo")!.GetComponent<MeshRenderer>()!.Colour.A);
         Assert.Equal(safe, item.GetComponent<Light>()!.Colour);
 
-        AccessSettings.Change(o => o.ColourSafe = false);
+        access.Access.Change(o => o.ColourSafe = false);
         hunt.Host.Step(Hunt.Step);
         Assert.Equal(usual with { A = core.Colour.A }, core.Colour);
         Assert.Equal(usual, item.GetComponent<Light>()!.Colour);

@@ -15,7 +15,7 @@ public sealed class ReducedFlashingTests : IDisposable
 
     public void Dispose() => access.Dispose();
 
-    private static void Reduced(bool on) => AccessSettings.Change(o => o.ReducedFlashing = on);
+    private void Reduced(bool on) => access.Access.Change(o => o.ReducedFlashing = on);
 
     // The shot's light and the opacity of its line, as the shot is drawn.
     private (float Light, float Line) Shot()

@@ -31,7 +31,7 @@ public sealed class MissionCompleteTests : IDisposable
         game = new FrontHost(saved.ToArray());
         if (storedMoney is not null)
         {
-            GameWorld.Store.SetString(Const.AMOUNT_MONEY, storedMoney);
+            GameServices.Shared.Store.SetString(Const.AMOUNT_MONEY, storedMoney);
         }
         UiText? counter = null;
         game.Host.World.Scenes.Register("TestFloor", world =>
@@ -157,7 +157,7 @@ public sealed class MissionCompleteTests : IDisposable
         Assert.True(test.mission.ConfirmButton!.Press());
         test.game.RunUntilScene(Const.STORY_SCREEN_GAME);
         Assert.Equal("6", test.game.Saved(Const.MAX_LEVEL_COMPLETED_KEY));
-        Assert.Equal(foreign, GameWorld.Store.GetString(Const.AMOUNT_MONEY));
+        Assert.Equal(foreign, GameServices.Shared.Store.GetString(Const.AMOUNT_MONEY));
         Assert.Equal(0, Failures.Count);
     }
 

@@ -7,13 +7,11 @@ public sealed class ScoreManagerTests : IDisposable
 {
     private readonly World world = GameWorlds.New();
     private readonly LocalGamesService games = new(null);
-    private readonly LocalGamesService? previous;
 
-    public ScoreManagerTests() => previous = GooglePlayGame.UseService(games);
+    public ScoreManagerTests() => GameServices.Of(world).Games.Use(games);
 
     public void Dispose()
     {
-        GooglePlayGame.UseService(previous);
         games.Dispose();
     }
 

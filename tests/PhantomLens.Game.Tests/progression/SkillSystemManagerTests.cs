@@ -53,7 +53,7 @@ public sealed class SkillSystemManagerTests : IDisposable
         Assert.Equal(0f, skill.Get(skills));
         Assert.Equal(0f, skill.Bonus(skills));
         Assert.Equal("0/20", text.Text);
-        Assert.False(GameWorld.Store.HasKey(skill.Key));
+        Assert.False(GameServices.Shared.Store.HasKey(skill.Key));
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public sealed class SkillSystemManagerTests : IDisposable
         Assert.Equal(0m, skills.dAmountMoney);
         Assert.Equal("0", money.Text);
         Assert.Equal("1", CommonUtil.ReadText(skill.Key)); // saved as plain number text, encrypted
-        Assert.NotEqual("1", GameWorld.Store.GetString(skill.Key));
+        Assert.NotEqual("1", GameServices.Shared.Store.GetString(skill.Key));
         Assert.Equal(1f, skill.Get(skills));
         Assert.Equal(2f, skill.Bonus(skills));
     }
@@ -89,7 +89,7 @@ public sealed class SkillSystemManagerTests : IDisposable
         Assert.Equal(0f, skill.Points(skills));
         Assert.Equal(199.99m, skills.dAmountMoney);
         Assert.Equal("200", money.Text);
-        Assert.False(GameWorld.Store.HasKey(skill.Key));
+        Assert.False(GameServices.Shared.Store.HasKey(skill.Key));
 
         for (int i = 0; i < 20; i++)
         {
@@ -168,7 +168,7 @@ public sealed class SkillSystemManagerTests : IDisposable
     public void A_broken_saved_point_counts_as_none_and_is_not_written_over_by_a_purchase()
     {
         string stored = CommonUtil.Encryption("lots");
-        GameWorld.Store.SetString(Const.E_BALL_SPELL_ATTR_KEY, stored);
+        GameServices.Shared.Store.SetString(Const.E_BALL_SPELL_ATTR_KEY, stored);
         skills.dAmountMoney = 1000m;
 
         Assert.Equal(0f, skills.GetIncreaseEBallPoint());
@@ -176,7 +176,7 @@ public sealed class SkillSystemManagerTests : IDisposable
         skills.SaveEBallPoint();
 
         Assert.Equal(1f, skills.GetEBallPoint()); // this session plays on with the point bought
-        Assert.Equal(stored, GameWorld.Store.GetString(Const.E_BALL_SPELL_ATTR_KEY));
+        Assert.Equal(stored, GameServices.Shared.Store.GetString(Const.E_BALL_SPELL_ATTR_KEY));
     }
 
     public sealed class TextStub : IShownText

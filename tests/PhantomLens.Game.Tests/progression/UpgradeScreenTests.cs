@@ -118,7 +118,7 @@ public sealed class UpgradeScreenTests
     {
         using var game = Screen(null);
         string foreign = Core.SavedGame.Sealed("5000.50", Core.SavedGame.OtherPassphrase);
-        GameWorld.Store.SetString(Const.AMOUNT_MONEY, foreign);
+        GameServices.Shared.Store.SetString(Const.AMOUNT_MONEY, foreign);
         game.Open(ScreenFlow.UPGRADE_SCREEN_GAME);
         Assert.Equal("0", game.TextOf("Money"));
 
@@ -127,7 +127,7 @@ public sealed class UpgradeScreenTests
         Assert.True(game.Press("BackButton"));
         game.Host.Run(0.5f);
 
-        Assert.Equal(foreign, GameWorld.Store.GetString(Const.AMOUNT_MONEY));
+        Assert.Equal(foreign, GameServices.Shared.Store.GetString(Const.AMOUNT_MONEY));
         Assert.Equal(0, Failures.Count);
     }
 

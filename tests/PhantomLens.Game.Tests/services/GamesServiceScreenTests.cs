@@ -9,19 +9,15 @@ public sealed class GamesServiceScreenTests : IDisposable
 {
     private static readonly DateTimeOffset Day = new(2026, 5, 2, 12, 0, 0, TimeSpan.Zero);
     private readonly LocalGamesService games = new(null, () => Day);
-    private readonly LocalGamesService? previous;
+    private readonly GameServices services = new();
 
-    public GamesServiceScreenTests() => previous = GooglePlayGame.UseService(games);
+    public GamesServiceScreenTests() => services.Games.Use(games);
 
-    public void Dispose()
+    public void Dispose() => games.Dispose();
+
+    private FrontHost Menu(string language)
     {
-        GooglePlayGame.UseService(previous);
-        games.Dispose();
-    }
-
-    private static FrontHost Menu(string language)
-    {
-        var game = new FrontHost((Const.LANGUAGE_KEY, language));
+        var game = new FrontHost(services, (Const.LANGUAGE_KEY, language));
         game.Open(Const.MAIN_MENU_SCREEN_GAME);
         return game;
     }

@@ -9,13 +9,12 @@ public sealed class GhostJournalTests : IDisposable
 {
     private readonly World world = GameWorlds.New();
     private readonly LocalGamesService games = new(Path.Combine(Path.GetTempPath(), "phantomlens-journal-shot-" + Guid.NewGuid().ToString("N")));
-    private readonly LocalGamesService? previous;
     private readonly PlayerShooting shot;
     private readonly FakePhotographer camera = new();
 
     public GhostJournalTests()
     {
-        previous = GooglePlayGame.UseService(games);
+        GameServices.Of(world).Games.Use(games);
         ScoreManager.score = 0;
         CommonUtil.WriteText(Const.MODE_KEY, "1");
         CommonUtil.WriteText(Const.SCREEN_KEY, "6");
@@ -26,7 +25,6 @@ public sealed class GhostJournalTests : IDisposable
 
     public void Dispose()
     {
-        GooglePlayGame.UseService(previous);
         string? folder = Path.GetDirectoryName(games.FilePath);
         games.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

@@ -5,17 +5,17 @@ namespace PhantomLens.Game.Tests.services;
 
 public sealed class GooglePlayGameTests : IDisposable
 {
-    private readonly HeadlessHost host = new(scenes => GameWorld.Bind(scenes.World));
+    private readonly GameServices services = new();
+    private readonly HeadlessHost host;
     private readonly LocalGamesService games = new(null, () => new DateTimeOffset(2026, 5, 2, 20, 0, 0, TimeSpan.Zero));
-    private readonly LocalGamesService? previous;
 
-    public GooglePlayGameTests() => previous = GooglePlayGame.UseService(games);
-
-    public void Dispose()
+    public GooglePlayGameTests()
     {
-        GooglePlayGame.UseService(previous);
-        games.Dispose();
+        host = new HeadlessHost(scenes => services.HandTo(scenes.World));
+        services.Games.Use(games);
     }
+
+    public void Dispose() => games.Dispose();
 
     [Fact]
     public void Calls_before_sign_in_are_passed_on_and_the_first_frame_signs_the_player_in()
@@ -28,7 +28,7 @@ public sealed class GooglePlayGameTests : IDisposable
 
         new SceneObject("Services", host.World).AddComponent<GooglePlayGame>();
         host.Step();
-        Assert.True(GooglePlayGame.IsActivated);
+        Assert.True(services.Games.IsActivated);
         Assert.True(games.IsSignedIn);
         GooglePlayGame.AddScoreToLeaderboard(GPGSIds.leaderboard_leaderboards, 75);
         Assert.Equal(75, games.BestScore(GPGSIds.leaderboard_leaderboards, games.Player));
@@ -84,7 +84,7 @@ public sealed class GooglePlayGameTests : IDisposable
         try
         {
             using var unusable = new LocalGamesService(blocked, log: DevLog.Warn);
-            GooglePlayGame.UseService(unusable);
+            services.Games.Use(unusable);
             DevLog.ClearRecent();
 
             new SceneObject("Services", host.World).AddComponent<GooglePlayGame>();
@@ -92,7 +92,7 @@ public sealed class GooglePlayGameTests : IDisposable
 
             Assert.DoesNotContain(DevLog.Recent, l => l.Contains("ready for", StringComparison.Ordinal));
             Assert.Contains(DevLog.Recent, l => l.Contains("last for this session only", StringComparison.Ordinal));
-            GooglePlayGame.UseService(games);
+            services.Games.Use(games);
         }
         finally
         {
@@ -105,30 +105,27 @@ public sealed class GooglePlayGameTests : IDisposable
     {
         string first = Directory.CreateTempSubdirectory("phantomlens-games-").FullName;
         string second = Directory.CreateTempSubdirectory("phantomlens-games-").FullName;
-        string? folderBefore = GameData.Folder;
         try
         {
-            GooglePlayGame.UseService(null);
-            GameData.Folder = first;
-            GooglePlayGame.OpenInBackground();
-            new SceneObject("Services", host.World).AddComponent<GooglePlayGame>();
-            host.Step();
-            Assert.True(GooglePlayGame.Service.IsSaving);
-            Assert.True(GooglePlayGame.Service.IsSignedIn);
-            Assert.Equal(Path.Combine(first, LocalGamesService.FileName), GooglePlayGame.Service.FilePath);
-            GooglePlayGame.Shutdown();
+            var atFirst = new GameServices(first);
+            atFirst.Games.OpenInBackground();
+            var there = new HeadlessHost(scenes => atFirst.HandTo(scenes.World));
+            new SceneObject("Services", there.World).AddComponent<GooglePlayGame>();
+            there.Step();
+            Assert.True(atFirst.Games.Service.IsSaving);
+            Assert.True(atFirst.Games.Service.IsSignedIn);
+            Assert.Equal(Path.Combine(first, LocalGamesService.FileName), atFirst.Games.Service.FilePath);
+            atFirst.Games.Shutdown();
 
-            // Still opening when a host puts its own in place: the next service opens where the data now lives.
-            GooglePlayGame.OpenInBackground();
-            GooglePlayGame.UseService(null);
-            GameData.Folder = second;
-            Assert.Equal(Path.Combine(second, LocalGamesService.FileName), GooglePlayGame.Service.FilePath);
-            GooglePlayGame.Shutdown();
+            // Still opening when a test puts its own in place: that one is dropped, and the next opens in its own folder.
+            var atSecond = new GameServices(second);
+            atSecond.Games.OpenInBackground();
+            atSecond.Games.Use(null);
+            Assert.Equal(Path.Combine(second, LocalGamesService.FileName), atSecond.Games.Service.FilePath);
+            atSecond.Games.Shutdown();
         }
         finally
         {
-            GameData.Folder = folderBefore;
-            GooglePlayGame.UseService(games);
             Directory.Delete(first, recursive: true);
             Directory.Delete(second, recursive: true);
         }

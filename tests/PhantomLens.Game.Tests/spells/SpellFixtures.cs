@@ -7,9 +7,9 @@ namespace PhantomLens.Game.Tests.spells;
 /// <summary>A real hunt scene in the headless host, confirmed and cleared of ghosts unless asked to keep them.</summary>
 internal sealed class SpellHunt
 {
-    public SpellHunt(string scene = "Training1", int seed = 1, bool keepGhosts = false, Action? beforeLoad = null)
+    public SpellHunt(string scene = "Training1", int seed = 1, bool keepGhosts = false, Action? beforeLoad = null, GameServices? services = null)
     {
-        Host = new HeadlessHost(GameScenes.RegisterAll, seed);
+        Host = new HeadlessHost(scenes => GameScenes.RegisterAll(scenes, services ?? new GameServices()), seed);
         beforeLoad?.Invoke();
         Host.Load(scene);
         Host.Step();

@@ -62,7 +62,8 @@ public sealed class RadarDisplay : Component
             return;
         }
         enemies.Clear();
-        Owner.World?.FindAllWithTag(enemyTag, enemies);
+        // Only as many ghosts as there are blips show, the first in join order; a crowd's rest is not looked at.
+        Owner.World?.FindAllWithTag(enemyTag, enemies, blips.Length);
         int shown = 0;
         Vector3 eye = player.Position;
         Vector3 forward = player.Forward;

@@ -100,6 +100,11 @@ public class RadarDisplayTests
         }
         world.RunFrame(0.02f);
         Assert.Equal(4, radar.Shown);
+        // The first four to join, in that order.
+        for (int i = 0; i < 4; i++)
+        {
+            Near(new Vector2(i, -5f) * (Radius / 30f), BlipAt(i));
+        }
         Assert.Equal(0, Failures.Count);
     }
 }
