@@ -9,19 +9,15 @@ public sealed class PanelKeysTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phantomlens-panel-keys-" + Guid.NewGuid().ToString("N"));
 
+    private readonly GameServices services;
+
     public PanelKeysTests()
     {
         Directory.CreateDirectory(folder);
-        GameData.Folder = folder;
-        PlayerSettings.Reload();
+        services = new GameServices(folder);
     }
 
-    public void Dispose()
-    {
-        GameData.Folder = null;
-        PlayerSettings.Reload();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
     [InlineData("", "pause", Key.None, "PauseKeys", "Esc/P: resume · O: settings")]
@@ -35,9 +31,9 @@ public sealed class PanelKeysTests : IDisposable
     {
         if (confirm != Key.None)
         {
-            PlayerSettings.ChangeBindings(b => b.Bind(GameAction.Confirm, confirm));
+            services.Player.ChangeBindings(b => b.Bind(GameAction.Confirm, confirm));
         }
-        using Hunt hunt = Hunt.Story(1);
+        using Hunt hunt = Hunt.Story(1, services: services);
         CommonUtil.WriteText(Const.LANGUAGE_KEY, language);
         hunt.Host.Load("Training1");
         hunt.Begin();
