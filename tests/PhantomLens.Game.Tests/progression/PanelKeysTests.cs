@@ -39,24 +39,7 @@ public sealed class PanelKeysTests : IDisposable
         hunt.Begin();
         hunt.NoGhosts();
         Key confirmKey = confirm == Key.None ? Key.Enter : confirm;
-        switch (panel)
-        {
-            case "pause":
-                hunt.Host.PressKey(Key.Escape);
-                break;
-            case "game over":
-                GameOverManager gameOver = hunt.Host.Get<GameOverManager>("GameOverPanel");
-                hunt.Die();
-                Assert.True(hunt.Host.RunUntil(() => gameOver.IsGameOver, 5f, Hunt.Step));
-                hunt.Host.Run(1.5f, Hunt.Step);
-                break;
-            default:
-                PanelSwitch complete = hunt.Host.Get<PanelSwitch>("MissionComplete");
-                EnemyNumManager.enemyNum = 0;
-                Assert.True(hunt.Host.RunUntil(() => complete.IsOpen, 5f, Hunt.Step));
-                hunt.Host.Run(1.5f, Hunt.Step);
-                break;
-        }
+        RunEndPanelTests.OpenPanel(hunt, panel);
 
         SceneObject keys = hunt.Host.Get(line).FindChild("Keys")!;
         Assert.True(keys.ActiveInHierarchy, line + " is hidden");

@@ -91,26 +91,9 @@ public class RunEndPanelTests
         hunt.NoGhosts();
         var output = new RecordingOutput();
         hunt.Host.World.Audio.Output = output;
-        switch (panel)
+        if (buttonName != "PauseButton")
         {
-            case "pause":
-                if (buttonName != "PauseButton")
-                {
-                    hunt.Host.PressKey(Key.Escape);
-                }
-                break;
-            case "game over":
-                CanvasGroup content = hunt.Host.Get<PanelReveal>("GameOverPanel").content!;
-                hunt.Die();
-                Assert.True(hunt.Host.RunUntil(() => content.Interactable, 5f, Hunt.Step));
-                hunt.Host.Run(1f, Hunt.Step);
-                break;
-            default:
-                PanelSwitch complete = hunt.Host.Get<PanelSwitch>("MissionComplete");
-                EnemyNumManager.enemyNum = 0;
-                Assert.True(hunt.Host.RunUntil(() => complete.IsOpen, 5f, Hunt.Step));
-                hunt.Host.Run(1f, Hunt.Step);
-                break;
+            OpenPanel(hunt, panel);
         }
 
         output.OneShots.Clear();
@@ -145,6 +128,29 @@ public class RunEndPanelTests
         Assert.True(hunt.Host.RunUntil(() => gameOver.IsGameOver, 5f, Hunt.Step));
         hunt.Host.Step();
         Assert.False(legend.ActiveInHierarchy, "the legend shows behind the game-over panel");
+    }
+
+    /// <summary>Brings in a panel that ends or holds the run ("pause", "game over", "mission complete") and waits until it takes clicks.</summary>
+    internal static void OpenPanel(Hunt hunt, string panel)
+    {
+        switch (panel)
+        {
+            case "pause":
+                hunt.Host.PressKey(Key.Escape);
+                break;
+            case "game over":
+                CanvasGroup content = hunt.Host.Get<PanelReveal>("GameOverPanel").content!;
+                hunt.Die();
+                Assert.True(hunt.Host.RunUntil(() => content.Interactable, 5f, Hunt.Step));
+                hunt.Host.Run(1.5f, Hunt.Step);
+                break;
+            default:
+                PanelSwitch complete = hunt.Host.Get<PanelSwitch>("MissionComplete");
+                EnemyNumManager.enemyNum = 0;
+                Assert.True(hunt.Host.RunUntil(() => complete.IsOpen, 5f, Hunt.Step));
+                hunt.Host.Run(1.5f, Hunt.Step);
+                break;
+        }
     }
 
     // The text of a live element of the panel; it must be seen, not only be there.
