@@ -1,2 +1,3 @@
-// The engine keeps one clock, one random generator and one failure count, as a game does: tests take turns.
+// The engine keeps one clock, one random generator, one failure count and one log, as a game does; the
+// slow tests (worlds, stores, the killed writer) all reach them and the rest are quick: tests take turns.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -70,7 +70,7 @@ internal static class CrowdBench
             CrowdResult r = Measure(ghosts, warmup, frames);
             results.Add(r);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Ghosts,6} ghosts: mean {r.Mean:F3} ms, p50 {r.P50:F3} ms, p95 {r.P95:F3} ms, max {r.Max:F3} ms, {r.BytesPerFrame:F0} B/frame"));
+                $"{r.Ghosts,6} ghosts: mean {r.Mean:F3} ms, p50 {r.P50:F3} ms, p95 {r.P95:F3} ms, max {r.Max:F3} ms, {r.BytesPerFrame:F0} B/frame, heap {r.HeapBytes / 1048576.0:F1} MB after warm-up"));
         }
         if (json is not null)
         {
@@ -116,6 +116,7 @@ internal static class CrowdBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        long heap = GC.GetTotalMemory(false);
 
         double[] times = new double[frames];
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -135,7 +136,7 @@ internal static class CrowdBench
         }
         mean /= frames;
         Array.Sort(times);
-        return new CrowdResult(ghosts, mean, Percentile(times, 0.50), Percentile(times, 0.95), times[^1], (double)bytes / frames);
+        return new CrowdResult(ghosts, mean, Percentile(times, 0.50), Percentile(times, 0.95), times[^1], (double)bytes / frames, heap);
     }
 
     private static double Percentile(double[] sorted, double p) =>
@@ -154,7 +155,7 @@ internal static class CrowdBench
         return sb.Append("]\n").ToString();
     }
 
-    private readonly record struct CrowdResult(int Ghosts, double Mean, double P50, double P95, double Max, double BytesPerFrame);
+    private readonly record struct CrowdResult(int Ghosts, double Mean, double P50, double P95, double Max, double BytesPerFrame, long HeapBytes);
 
     /// <summary>The player's shots, taken between frames at the crowd's ghosts in turn.</summary>
     private sealed class CrowdShots

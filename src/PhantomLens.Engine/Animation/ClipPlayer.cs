@@ -108,6 +108,13 @@ public sealed class ClipPlayer : Component
         }
     }
 
+    // A copy made ahead knows its clips and their parts before its first life, as a reused copy does.
+    internal override void MadeAhead(World world)
+    {
+        Ready().EnsureBound();
+        ResetForReuse();
+    }
+
     private PosePlayer Ready()
     {
         if (player is not null)

@@ -6,21 +6,37 @@ namespace PhantomLens.Engine;
 
 internal sealed partial class PosePlayer
 {
+    // Split by how often they are read: a clip playing on reads only the targets every frame, while
+    // the rest pose and the blend's inputs wait in their own array for a fade or a change of clip.
     private Binding[] bindings = [];
+    private BindingBlend[] blends = [];
     private int bindingCount;
+
+    // Bindings are gathered here while clips are bound, so each copy ends with arrays of just its size.
+    [ThreadStatic]
+    private static Binding[]? gatheredBindings;
+
+    [ThreadStatic]
+    private static BindingBlend[]? gatheredBlends;
     private ClipSlot[] slots = [];
     private int boundClips;
 
     /// <summary>One animated property of one target, shared by every clip that drives it.</summary>
     private struct Binding
     {
-        public TrackProperty Property;
         public Transform Target;
-        public string? FloatName;
+        public Component? TargetComponent;
         public IAnimatableColour? Colour;
         public IAnimatableFloat? Float;
-        public Component? TargetComponent;
         public int Slot;
+        public TrackProperty Property;
+        public bool AnimatedLast;
+    }
+
+    /// <summary>What a binding is blended from, by the same index as its binding.</summary>
+    private struct BindingBlend
+    {
+        public string? FloatName;
 
         // The value before any clip touched it: what a state that leaves the property alone shows.
         public Vector4 Rest;
@@ -30,7 +46,6 @@ internal sealed partial class PosePlayer
         public bool HasFrom;
         public bool HasTo;
         public bool HasSnapshot;
-        public bool AnimatedLast;
     }
 
     /// <summary>A clip as this object plays it: which binding each track drives, and its events' operations.</summary>
@@ -54,11 +69,32 @@ internal sealed partial class PosePlayer
         {
             Array.Resize(ref slots, n);
         }
+        Binding[] own = bindings;
+        BindingBlend[] ownBlends = blends;
+        bindings = gatheredBindings ??= new Binding[64];
+        blends = gatheredBlends ??= new BindingBlend[64];
+        Array.Copy(own, bindings, bindingCount);
+        Array.Copy(ownBlends, blends, bindingCount);
         for (int c = boundClips; c < n; c++)
         {
             slots[c] = BindClip(clips[c]);
         }
         boundClips = n;
+        // A larger room made while binding becomes the one gathered into next time.
+        gatheredBindings = bindings;
+        gatheredBlends = blends;
+        if (own.Length != bindingCount)
+        {
+            own = new Binding[bindingCount];
+            ownBlends = new BindingBlend[bindingCount];
+        }
+        Array.Copy(bindings, own, bindingCount);
+        Array.Copy(blends, ownBlends, bindingCount);
+        // The gathering room must not keep removed ghosts' parts alive.
+        Array.Clear(bindings, 0, bindingCount);
+        Array.Clear(blends, 0, bindingCount);
+        bindings = own;
+        blends = ownBlends;
     }
 
     private ClipSlot BindClip(AnimationClip clip)
@@ -91,23 +127,24 @@ internal sealed partial class PosePlayer
         for (int i = 0; i < bindingCount; i++)
         {
             ref Binding b = ref bindings[i];
-            if (b.Target == target && b.Property == track.Property && b.FloatName == track.FloatName)
+            if (b.Target == target && b.Property == track.Property && blends[i].FloatName == track.FloatName)
             {
                 return i;
             }
         }
 
-        var binding = new Binding { Property = track.Property, Target = target, FloatName = track.FloatName };
+        var binding = new Binding { Property = track.Property, Target = target };
+        var blend = new BindingBlend { FloatName = track.FloatName };
         switch (track.Property)
         {
             case TrackProperty.LocalPosition:
-                binding.Rest = new Vector4(target.LocalPosition, 0f);
+                blend.Rest = new Vector4(target.LocalPosition, 0f);
                 break;
             case TrackProperty.LocalEuler:
-                binding.Rest = AsVector(target.LocalRotation);
+                blend.Rest = AsVector(target.LocalRotation);
                 break;
             case TrackProperty.LocalScale:
-                binding.Rest = new Vector4(target.LocalScale, 0f);
+                blend.Rest = new Vector4(target.LocalScale, 0f);
                 break;
             case TrackProperty.Alpha:
             case TrackProperty.Colour:
@@ -121,10 +158,10 @@ internal sealed partial class PosePlayer
                 binding.Colour = colour;
                 binding.TargetComponent = colour as Component;
                 Colour now = colour.Colour;
-                binding.Rest = new Vector4(now.R, now.G, now.B, now.A);
+                blend.Rest = new Vector4(now.R, now.G, now.B, now.A);
                 if (track.Property == TrackProperty.Alpha)
                 {
-                    binding.Rest = new Vector4(now.A, 0f, 0f, 0f);
+                    blend.Rest = new Vector4(now.A, 0f, 0f, 0f);
                 }
                 break;
             }
@@ -151,15 +188,17 @@ internal sealed partial class PosePlayer
                     Warn($"clip '{clip.Name}' on '{owner.Name}': '{target.Owner.Name}' has no float '{track.FloatName}'; its track is ignored");
                     return -1;
                 }
-                binding.Rest = new Vector4(binding.Float.GetFloat(binding.Slot), 0f, 0f, 0f);
+                blend.Rest = new Vector4(binding.Float.GetFloat(binding.Slot), 0f, 0f, 0f);
                 break;
             }
         }
         if (bindingCount == bindings.Length)
         {
             Array.Resize(ref bindings, Math.Max(4, bindings.Length * 2));
+            Array.Resize(ref blends, bindings.Length);
         }
         bindings[bindingCount] = binding;
+        blends[bindingCount] = blend;
         return bindingCount++;
     }
 
@@ -257,7 +296,8 @@ internal sealed partial class PosePlayer
         for (int i = 0; i < bindingCount; i++)
         {
             ref Binding b = ref bindings[i];
-            if (Compose(ref b, w, out Vector4 v))
+            ref BindingBlend blend = ref blends[i];
+            if (Compose(ref b, ref blend, w, out Vector4 v))
             {
                 Write(ref b, v);
                 b.AnimatedLast = true;
@@ -265,7 +305,7 @@ internal sealed partial class PosePlayer
             else if (b.AnimatedLast)
             {
                 // No clip drives it any more: it goes back to how it was, once, then is left alone.
-                Write(ref b, b.Rest);
+                Write(ref b, blend.Rest);
                 b.AnimatedLast = false;
             }
         }
@@ -316,8 +356,8 @@ internal sealed partial class PosePlayer
         float w = FadeWeight;
         for (int i = 0; i < bindingCount; i++)
         {
-            ref Binding b = ref bindings[i];
-            b.HasSnapshot = Compose(ref b, w, out b.Snapshot);
+            ref BindingBlend blend = ref blends[i];
+            blend.HasSnapshot = Compose(ref bindings[i], ref blend, w, out blend.Snapshot);
         }
     }
 
@@ -325,8 +365,8 @@ internal sealed partial class PosePlayer
     {
         for (int i = 0; i < bindingCount; i++)
         {
-            bindings[i].HasFrom = false;
-            bindings[i].HasTo = false;
+            blends[i].HasFrom = false;
+            blends[i].HasTo = false;
         }
         if (IsFading && !fromSnapshot && fromClip >= 0)
         {
@@ -360,8 +400,8 @@ internal sealed partial class PosePlayer
             {
                 continue;
             }
-            ref Binding b = ref bindings[bi];
-            Vector4 v = SampleTrack(tracks[i], b.Property, t);
+            ref BindingBlend b = ref blends[bi];
+            Vector4 v = SampleTrack(tracks[i], bindings[bi].Property, t);
             if (into)
             {
                 b.To = v;
@@ -375,7 +415,7 @@ internal sealed partial class PosePlayer
         }
     }
 
-    private bool Compose(ref Binding b, float w, out Vector4 value)
+    private bool Compose(ref Binding target, ref BindingBlend b, float w, out Vector4 value)
     {
         bool hasFrom = IsFading && (fromSnapshot ? b.HasSnapshot : b.HasFrom);
         if (!hasFrom && !b.HasTo)
@@ -390,7 +430,7 @@ internal sealed partial class PosePlayer
             return true;
         }
         Vector4 from = hasFrom ? (fromSnapshot ? b.Snapshot : b.From) : b.Rest;
-        value = b.Property == TrackProperty.LocalEuler
+        value = target.Property == TrackProperty.LocalEuler
             ? AsVector(Rotation.Slerp(AsQuaternion(from), AsQuaternion(to), w))
             : Vector4.Lerp(from, to, w);
         return true;

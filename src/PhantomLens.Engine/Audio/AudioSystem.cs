@@ -206,6 +206,17 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Keeps room for this many more sources, joined and under way (those of copies waiting to be reused).</summary>
+    internal void KeepRoom(int sources, bool now)
+    {
+        Sources.KeepFree = sources;
+        if (now)
+        {
+            Sources.MakeRoom();
+            awake.EnsureCapacity(awake.Count + sources);
+        }
+    }
+
     internal void Add(SoundSource source)
     {
         Sources.Add(source);
@@ -222,6 +233,10 @@ public sealed class AudioSystem
         if (source.listed && !source.awake)
         {
             source.awake = true;
+            if (awake.Count == awake.Capacity)
+            {
+                awake.EnsureCapacity(awake.Count + 1 + Sources.KeepFree);
+            }
             awake.Add(source);
         }
     }

@@ -163,6 +163,14 @@ public abstract partial class Component
     /// <summary>True for types whose [NotCopied] state <see cref="ResetForReuse"/> puts back.</summary>
     internal virtual bool ResetsForReuse => false;
 
+    /// <summary>
+    /// This is part of a copy made ahead, to be taken later: makes now what its first life would take
+    /// from the world's own shelves (a particle pool), so that life makes nothing either.
+    /// </summary>
+    internal virtual void MadeAhead(World world)
+    {
+    }
+
     /// <summary>Back to the state of a component just made and not yet attached to a world.</summary>
     internal void Reborn()
     {

@@ -19,7 +19,57 @@ public sealed class CopyMap
 {
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
 
-    internal void Clear() => map.Clear();
+    // A reused copy's own data (materials, curves, arrays, lists made for it), in the order made:
+    // the list being filled, and the last life's, whose entries are taken as the fields ask for them.
+    private List<object?>? made;
+    private List<object?>? lastLife;
+    private int nextOfLastLife;
+
+    internal void Clear()
+    {
+        map.Clear();
+        made = null;
+        lastLife = null;
+        nextOfLastLife = 0;
+    }
+
+    /// <summary>Notes in <paramref name="into"/> what this copy makes for itself; <paramref name="last"/> is what it had.</summary>
+    internal void KeepOwnData(List<object?> into, List<object?>? last)
+    {
+        made = into;
+        lastLife = last;
+        nextOfLastLife = 0;
+    }
+
+    internal void Made(object data) => made?.Add(data);
+
+    /// <summary>
+    /// True once for each thing the copy made for itself in its last life; anything else a field
+    /// came to hold (shared with the scene, or already taken by another field) is not its to overwrite.
+    /// </summary>
+    internal bool TakeOwn(object data)
+    {
+        if (lastLife is null)
+        {
+            return false;
+        }
+        // Fields ask in the order they made their data, so the next one is nearly always it.
+        int at = nextOfLastLife < lastLife.Count && ReferenceEquals(lastLife[nextOfLastLife], data) ? nextOfLastLife : -1;
+        for (int i = 0; at < 0 && i < lastLife.Count; i++)
+        {
+            if (ReferenceEquals(lastLife[i], data))
+            {
+                at = i;
+            }
+        }
+        if (at < 0)
+        {
+            return false;
+        }
+        lastLife[at] = null;
+        nextOfLastLife = at + 1;
+        return true;
+    }
 
     internal void Set(object original, object copy) => map[original] = copy;
 
@@ -56,6 +106,7 @@ public sealed partial class World
             SceneObject root;
             if (again is not null)
             {
+                map.KeepOwnData(again.SpareOwnData!, again.OwnData);
                 ReviveTree(again, original, map, true);
                 root = again;
             }
@@ -65,6 +116,8 @@ public sealed partial class World
                 if (reusable)
                 {
                     MarkCopiedFrom(root, original);
+                    root.OwnData = new List<object?>();
+                    map.KeepOwnData(root.OwnData, null);
                 }
             }
             if (position.HasValue)
@@ -78,10 +131,16 @@ public sealed partial class World
             if (again is not null)
             {
                 ReviveFields(original, map);
+                (again.OwnData, again.SpareOwnData) = (again.SpareOwnData, again.OwnData);
+                again.SpareOwnData!.Clear();
             }
             else
             {
                 CopyFields(original, map);
+                if (reusable)
+                {
+                    root.SpareOwnData = new List<object?>(root.OwnData!.Count);
+                }
             }
             return root;
         }
@@ -92,13 +151,11 @@ public sealed partial class World
         }
     }
 
-    private SceneObject CopyTree(SceneObject original, Transform? parent, CopyMap map, bool isRoot)
+    private SceneObject CopyTree(SceneObject original, Transform? parent, CopyMap map, bool isRoot, bool ahead = false)
     {
-        var copy = new SceneObject(original.Name, this)
-        {
-            Tag = original.Tag,
-            Layer = original.Layer,
-        };
+        SceneObject copy = ahead ? SceneObject.OutsideWorld(original.Name) : new SceneObject(original.Name, this);
+        copy.Tag = original.Tag;
+        copy.Layer = original.Layer;
         bool active = isRoot && original.IsTemplate ? true : original.ActiveSelf;
         if (!active)
         {
@@ -127,12 +184,13 @@ public sealed partial class World
         }
         foreach (Transform child in original.Transform.ChildList)
         {
-            CopyTree(child.Owner, copy.Transform, map, false);
+            CopyTree(child.Owner, copy.Transform, map, false, ahead);
         }
         return copy;
     }
 
-    private void CopyFields(SceneObject original, CopyMap map)
+    // A copy made ahead takes the values but does not wake: that is for the revival that takes it.
+    private void CopyFields(SceneObject original, CopyMap map, bool ahead = false)
     {
         IReadOnlyList<Component> parts = original.Components;
         for (int k = 0; k < parts.Count; k++)
@@ -144,6 +202,11 @@ public sealed partial class World
             }
             Component cc = map.Remap(c)!;
             FieldCopier.For(c.GetType()).Copy(c, cc, map);
+            if (ahead)
+            {
+                cc.MadeAhead(this);
+                continue;
+            }
             if (!c.Enabled)
             {
                 cc.Enabled = false;
@@ -152,7 +215,7 @@ public sealed partial class World
         }
         foreach (Transform child in original.Transform.ChildList)
         {
-            CopyFields(child.Owner, map);
+            CopyFields(child.Owner, map, ahead);
         }
     }
 
@@ -167,10 +230,15 @@ public sealed partial class World
             case SceneObject or Transform or Component:
                 return map.RemapObject(value);
             case ICopyable copyable:
-                return copyable.CopyFor(map);
+            {
+                object copy = copyable.CopyFor(map);
+                map.Made(copy);
+                return copy;
+            }
             case Array array:
             {
                 var result = (Array)array.Clone();
+                map.Made(result);
                 Type? element = array.GetType().GetElementType();
                 if (element is not null && !element.IsValueType && element != typeof(string))
                 {
@@ -184,6 +252,7 @@ public sealed partial class World
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var result = (IList)Activator.CreateInstance(value.GetType())!;
+                map.Made(result);
                 foreach (object? item in list)
                 {
                     result.Add(CopyValue(item, map));

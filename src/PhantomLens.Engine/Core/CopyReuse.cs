@@ -18,8 +18,29 @@ public sealed partial class World
     private const int MaxShelved = 4096;
 
     private readonly List<SceneObject> removedCopies = new();
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> shelves = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, Shelf> shelves = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<CopyMap> spareMaps = new();
+    private int readyWanted;
+
+    // Objects, roots and components of the copies on the shelves, which the world's lists keep room for.
+    private int shelvedObjects;
+    private int shelvedRoots;
+    private int shelvedParts;
+
+    private sealed class Shelf(int size, int parts)
+    {
+        public readonly Stack<SceneObject> Copies = new();
+
+        // Objects and components in one copy.
+        public readonly int Size = size;
+        public readonly int Parts = parts;
+
+        // Copies in the world, or removed and not back on the shelf yet.
+        public int Out;
+
+        // How many copies the template's users asked to have at hand at once.
+        public int Wanted;
+    }
 
     private CopyMap RentMap() => spareMaps.Count > 0 ? spareMaps.Pop() : new CopyMap();
 
@@ -38,8 +59,29 @@ public sealed partial class World
         }
     }
 
-    private SceneObject? TakeReusableCopy(SceneObject template) =>
-        shelves.TryGetValue(template, out Stack<SceneObject>? shelf) && shelf.Count > 0 ? shelf.Pop() : null;
+    private SceneObject? TakeReusableCopy(SceneObject template)
+    {
+        Shelf shelf = ShelfOf(template);
+        shelf.Out++;
+        if (shelf.Copies.Count == 0)
+        {
+            return null;
+        }
+        shelvedObjects -= shelf.Size;
+        shelvedRoots--;
+        shelvedParts -= shelf.Parts;
+        KeepRoomInRegistries(now: false);
+        return shelf.Copies.Pop();
+    }
+
+    private void CopyLeft(SceneObject copy)
+    {
+        removedCopies.Add(copy);
+        if (shelves.TryGetValue(copy.CopiedFrom!, out Shelf? shelf) && shelf.Out > 0)
+        {
+            shelf.Out--;
+        }
+    }
 
     private void ShelveRemovedCopies()
     {
@@ -54,15 +96,11 @@ public sealed partial class World
             {
                 continue;
             }
-            if (!shelves.TryGetValue(template, out Stack<SceneObject>? shelf))
-            {
-                shelf = new Stack<SceneObject>();
-                shelves[template] = shelf;
-            }
-            if (shelf.Count < MaxShelved)
+            Shelf shelf = ShelfOf(template);
+            if (shelf.Copies.Count < MaxShelved)
             {
                 ForgetRoutines(copy);
-                shelf.Push(copy);
+                Shelve(shelf, copy);
             }
         }
         removedCopies.Clear();
@@ -72,6 +110,11 @@ public sealed partial class World
     {
         shelves.Clear();
         removedCopies.Clear();
+        readyWanted = 0;
+        shelvedObjects = 0;
+        shelvedRoots = 0;
+        shelvedParts = 0;
+        KeepRoomInRegistries(now: false);
     }
 
     // A copy whose parts or components changed while it lived is not like a new one: it is let go.
@@ -164,20 +207,23 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Like <see cref="CopyValue"/>, but into what the reused copy already holds where it can.</summary>
+    /// <summary>Like <see cref="CopyValue"/>, but into what the reused copy made for itself where it can.</summary>
     internal static object? CopyValueInto(object? value, object? existing, CopyMap map)
     {
-        if (value is null || existing is null || existing.GetType() != value.GetType())
+        if (value is null || existing is null || existing.GetType() != value.GetType()
+            || value is not (IReusableCopy or Array or IList) || !map.TakeOwn(existing))
         {
             return CopyValue(value, map);
         }
         switch (value)
         {
             case IReusableCopy reusable when reusable.CopyInto(existing, map):
+                map.Made(existing);
                 return existing;
             case Array array when ((Array)existing).Length == array.Length:
             {
                 var own = (Array)existing;
+                map.Made(own);
                 Type element = array.GetType().GetElementType()!;
                 if (element.IsValueType || element == typeof(string))
                 {
@@ -187,7 +233,7 @@ public sealed partial class World
                 {
                     for (int i = 0; i < array.Length; i++)
                     {
-                        own.SetValue(CopyValue(array.GetValue(i), map), i);
+                        own.SetValue(CopyValueInto(array.GetValue(i), own.GetValue(i), map), i);
                     }
                 }
                 return own;
@@ -195,10 +241,21 @@ public sealed partial class World
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var own = (IList)existing;
-                own.Clear();
+                map.Made(own);
                 for (int i = 0; i < list.Count; i++)
                 {
-                    own.Add(CopyValue(list[i], map));
+                    if (i < own.Count)
+                    {
+                        own[i] = CopyValueInto(list[i], own[i], map);
+                    }
+                    else
+                    {
+                        own.Add(CopyValue(list[i], map));
+                    }
+                }
+                while (own.Count > list.Count)
+                {
+                    own.RemoveAt(own.Count - 1);
                 }
                 return own;
             }

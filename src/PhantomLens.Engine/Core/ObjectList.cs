@@ -32,14 +32,17 @@ internal sealed class ObjectList
     /// <summary>The object in a slot, or null when it left.</summary>
     public SceneObject? At(int slot) => items[slot];
 
-    public void Add(SceneObject obj)
+    public void Add(SceneObject obj) => Add(obj, 0);
+
+    /// <summary>Adds, growing (when it must grow) with room for <paramref name="keepFree"/> more besides.</summary>
+    public void Add(SceneObject obj, int keepFree)
     {
         if (end == items.Length)
         {
             Compact();
             if (end == items.Length)
             {
-                Array.Resize(ref items, items.Length * 2);
+                Array.Resize(ref items, Math.Max(items.Length * 2, end + 1 + keepFree));
             }
         }
         items[end] = obj;
@@ -94,6 +97,16 @@ internal sealed class ObjectList
         if (holes >= MinHoles && holes * 2 >= end)
         {
             Compact();
+        }
+    }
+
+    /// <summary>Grows now, if it must, so that <paramref name="more"/> objects can join later without it growing.</summary>
+    public void MakeRoom(int more)
+    {
+        if (Count + more > items.Length)
+        {
+            Compact();
+            Array.Resize(ref items, Math.Max(items.Length * 2, Count + more));
         }
     }
 

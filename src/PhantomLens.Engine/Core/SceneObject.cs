@@ -48,6 +48,9 @@ public sealed class SceneObject
     /// <summary>A new template root: inactive, outside any scene, its components never ticked.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null, null, true);
 
+    /// <summary>A copy's root made ahead, outside any world until it joins one as a revived copy.</summary>
+    internal static SceneObject OutsideWorld(string name) => new(name, null, null, false);
+
     public string Name { get; set; }
 
     public string Tag
@@ -97,6 +100,11 @@ public sealed class SceneObject
 
     /// <summary>The template part this object was copied from, for copies of templates that reuse them.</summary>
     internal SceneObject? CopiedFrom { get; set; }
+
+    /// <summary>For a reused copy's root: the data copying made for it, and a list to note the next life's in.</summary>
+    internal List<object?>? OwnData { get; set; }
+
+    internal List<object?>? SpareOwnData { get; set; }
 
     /// <summary>Back to a fresh copy's state before it joins the world again.</summary>
     internal void Reborn(SceneObject template, bool isRoot)

@@ -83,7 +83,27 @@ internal sealed class TickList
         }
     }
 
-    public void Add(Component c)
+    /// <summary>Grows now, if it must, so that <paramref name="more"/> components can join and leave later without it growing.</summary>
+    public void MakeRoom(int more)
+    {
+        if (end + more > items.Length)
+        {
+            Grow(end + more);
+        }
+        // They may all leave in one frame.
+        removed.EnsureCapacity(removed.Count + more);
+    }
+
+    private void Grow(int needed)
+    {
+        Array.Resize(ref items, Math.Max(items.Length * 2, needed));
+        Array.Resize(ref resting, items.Length);
+    }
+
+    public void Add(Component c) => Add(c, 0);
+
+    /// <summary>Adds, growing (when it must grow) with room for <paramref name="keepFree"/> more besides.</summary>
+    public void Add(Component c, int keepFree)
     {
         c.tickMask |= bit;
         // Coming (back) to life starts awake.
@@ -96,8 +116,7 @@ internal sealed class TickList
         c.listedMask |= bit;
         if (end == items.Length)
         {
-            Array.Resize(ref items, items.Length * 2);
-            Array.Resize(ref resting, items.Length);
+            Grow(end + 1 + keepFree);
         }
         items[end] = c;
         resting[end] = false;

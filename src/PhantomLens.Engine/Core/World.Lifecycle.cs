@@ -100,23 +100,23 @@ public sealed partial class World
             byte kinds = HookKinds.Of(c.GetType());
             if ((kinds & Component.PhysicsBit) != 0)
             {
-                physicsTicks.Add(c);
+                physicsTicks.Add(c, shelvedParts);
             }
             if ((kinds & Component.InputBit) != 0)
             {
-                inputTicks.Add(c);
+                inputTicks.Add(c, shelvedParts);
             }
             if ((kinds & Component.FrameBit) != 0)
             {
-                frameTicks.Add(c);
+                frameTicks.Add(c, shelvedParts);
             }
             if ((kinds & Component.LateBit) != 0)
             {
-                lateTicks.Add(c);
+                lateTicks.Add(c, shelvedParts);
             }
             if ((kinds & Component.EngineBit) != 0)
             {
-                engineTicks.Add(c);
+                engineTicks.Add(c, shelvedParts);
             }
             ComponentLive(c, true);
             try
@@ -130,6 +130,10 @@ public sealed partial class World
             if (!c.started && !c.startQueued)
             {
                 c.startQueued = true;
+                if (startQueue.Count == startQueue.Capacity)
+                {
+                    startQueue.EnsureCapacity(startQueue.Count + 1 + shelvedParts);
+                }
                 startQueue.Add(c);
             }
         }

@@ -48,8 +48,9 @@ public sealed partial class World
     internal void Add(SceneObject obj)
     {
         obj.Sequence = ++nextSequence;
-        objects.Add(obj);
-        roots.Add(obj);
+        // Room is kept for the copies on the shelves, so taking one never grows these lists.
+        objects.Add(obj, shelvedObjects);
+        roots.Add(obj, shelvedRoots);
         if (obj.Tag is string tag && tag != SceneObject.Untagged)
         {
             TagList(tag).AddInOrder(obj);

@@ -91,7 +91,7 @@ public sealed partial class World
         MarkGone(obj);
         if (parent is null && obj.CopiedFrom is not null)
         {
-            removedCopies.Add(obj);
+            CopyLeft(obj);
         }
     }
 

@@ -51,11 +51,26 @@ public sealed class LiveList<T> : IReadOnlyList<T> where T : class
         }
     }
 
+    /// <summary>Room kept, whenever the list grows, for this many more: the parts of copies waiting to be reused.</summary>
+    internal int KeepFree { get; set; }
+
+    /// <summary>Grows now, if it must, so that <see cref="KeepFree"/> more can join later without it growing.</summary>
+    internal void MakeRoom()
+    {
+        items.EnsureCapacity(items.Count + KeepFree);
+        places.EnsureCapacity(items.Count + KeepFree);
+    }
+
     internal void Add(T item)
     {
         if (keepOrder && gaps >= MinGaps && gaps * 2 >= items.Count)
         {
             CloseGaps();
+        }
+        if (items.Count == items.Capacity)
+        {
+            items.EnsureCapacity(items.Count + 1 + KeepFree);
+            places.EnsureCapacity(items.Count + 1 + KeepFree);
         }
         if (places.TryAdd(item, items.Count))
         {

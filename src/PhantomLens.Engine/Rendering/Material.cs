@@ -27,8 +27,12 @@ public sealed class Material : ICopyable, IReusableCopy
 
     private static bool warnedEmptyName;
 
-    // Slot 0 is always the main texture.
-    private readonly List<TextureSlot> slots = new() { new TextureSlot(MainTexture) };
+    // The main texture is the one nearly every material has, so it lives in the material itself; other
+    // named textures, which few have, get a list of their own when the first is set.
+    private Texture? mainTexture;
+    private Vector2 mainScale = Vector2.One;
+    private Vector2 mainOffset;
+    private List<TextureSlot>? slots;
     private int? renderQueue;
 
     // The renderer this material belongs to, so a renderer knows when its material is its own.
@@ -54,20 +58,20 @@ public sealed class Material : ICopyable, IReusableCopy
 
     public Texture? Texture
     {
-        get => slots[0].Texture;
-        set => slots[0].Texture = value;
+        get => mainTexture;
+        set => mainTexture = value;
     }
 
     public Vector2 MainTextureScale
     {
-        get => slots[0].Scale;
-        set => slots[0].Scale = value;
+        get => mainScale;
+        set => mainScale = value;
     }
 
     public Vector2 MainTextureOffset
     {
-        get => slots[0].Offset;
-        set => slots[0].Offset = value;
+        get => mainOffset;
+        set => mainOffset = value;
     }
 
     public BlendMode BlendMode { get; set; } = BlendMode.Opaque;
@@ -91,26 +95,61 @@ public sealed class Material : ICopyable, IReusableCopy
     /// <summary>A lit surface mixed by its alpha with what is behind it.</summary>
     public static Material SeeThrough(Colour colour) => new(colour, BlendMode.Transparent);
 
-    public void SetTexture(string property, Texture? texture) => Slot(property, true)!.Texture = texture;
+    public void SetTexture(string property, Texture? texture)
+    {
+        if (IsMain(property))
+        {
+            mainTexture = texture;
+        }
+        else
+        {
+            Slot(property, true)!.Texture = texture;
+        }
+    }
 
-    public Texture? GetTexture(string property) => Slot(property, false)?.Texture;
+    public Texture? GetTexture(string property) => IsMain(property) ? mainTexture : Slot(property, false)?.Texture;
 
-    public void SetTextureScale(string property, Vector2 scale) => Slot(property, true)!.Scale = scale;
+    public void SetTextureScale(string property, Vector2 scale)
+    {
+        if (IsMain(property))
+        {
+            mainScale = scale;
+        }
+        else
+        {
+            Slot(property, true)!.Scale = scale;
+        }
+    }
 
-    public void SetTextureOffset(string property, Vector2 offset) => Slot(property, true)!.Offset = offset;
+    public void SetTextureOffset(string property, Vector2 offset)
+    {
+        if (IsMain(property))
+        {
+            mainOffset = offset;
+        }
+        else
+        {
+            Slot(property, true)!.Offset = offset;
+        }
+    }
 
     /// <summary>The scale of a named texture; (1, 1) for one never set.</summary>
-    public Vector2 GetTextureScale(string property) => Slot(property, false)?.Scale ?? Vector2.One;
+    public Vector2 GetTextureScale(string property) => IsMain(property) ? mainScale : Slot(property, false)?.Scale ?? Vector2.One;
 
     /// <summary>The offset of a named texture; zero for one never set.</summary>
-    public Vector2 GetTextureOffset(string property) => Slot(property, false)?.Offset ?? Vector2.Zero;
+    public Vector2 GetTextureOffset(string property) => IsMain(property) ? mainOffset : Slot(property, false)?.Offset ?? Vector2.Zero;
 
-    public bool HasTexture(string property) => Slot(property, false) is not null;
+    public bool HasTexture(string property) => IsMain(property) || Slot(property, false) is not null;
 
     /// <summary>Names of the textures set on this material, the main one first.</summary>
     public void GetTextureNames(List<string> into)
     {
         ArgumentNullException.ThrowIfNull(into);
+        into.Add(MainTexture);
+        if (slots is null)
+        {
+            return;
+        }
         foreach (TextureSlot s in slots)
         {
             into.Add(s.Name);
@@ -129,11 +168,17 @@ public sealed class Material : ICopyable, IReusableCopy
             DoubleSided = DoubleSided,
             Unlit = Unlit,
             renderQueue = renderQueue,
+            mainTexture = mainTexture,
+            mainScale = mainScale,
+            mainOffset = mainOffset,
         };
-        copy.slots.Clear();
-        foreach (TextureSlot s in slots)
+        if (slots is not null)
         {
-            copy.slots.Add(new TextureSlot(s.Name) { Texture = s.Texture, Scale = s.Scale, Offset = s.Offset });
+            copy.slots = new List<TextureSlot>(slots.Count);
+            foreach (TextureSlot s in slots)
+            {
+                copy.slots.Add(new TextureSlot(s.Name) { Texture = s.Texture, Scale = s.Scale, Offset = s.Offset });
+            }
         }
         return copy;
     }
@@ -149,23 +194,27 @@ public sealed class Material : ICopyable, IReusableCopy
     bool IReusableCopy.CopyInto(object existing, CopyMap map)
     {
         var m = (Material)existing;
-        if (m.slots.Count != slots.Count)
+        int extra = slots?.Count ?? 0;
+        if ((m.slots?.Count ?? 0) != extra)
         {
             return false;
         }
-        for (int i = 0; i < slots.Count; i++)
+        for (int i = 0; i < extra; i++)
         {
-            if (m.slots[i].Name != slots[i].Name)
+            if (m.slots![i].Name != slots![i].Name)
             {
                 return false;
             }
         }
-        for (int i = 0; i < slots.Count; i++)
+        for (int i = 0; i < extra; i++)
         {
-            m.slots[i].Texture = slots[i].Texture;
+            m.slots![i].Texture = slots![i].Texture;
             m.slots[i].Scale = slots[i].Scale;
             m.slots[i].Offset = slots[i].Offset;
         }
+        m.mainTexture = mainTexture;
+        m.mainScale = mainScale;
+        m.mainOffset = mainOffset;
         m.Name = Name;
         m.Colour = Colour;
         m.EmissionColour = EmissionColour;
@@ -205,7 +254,7 @@ public sealed class Material : ICopyable, IReusableCopy
         }
     }
 
-    private TextureSlot? Slot(string property, bool create)
+    private bool IsMain(string property)
     {
         if (string.IsNullOrEmpty(property))
         {
@@ -214,13 +263,22 @@ public sealed class Material : ICopyable, IReusableCopy
                 warnedEmptyName = true;
                 DevLog.Warn($"material '{Name}': a texture property without a name; using {MainTexture}");
             }
-            return slots[0];
+            return true;
         }
-        foreach (TextureSlot s in slots)
+        return string.Equals(property, MainTexture, StringComparison.Ordinal);
+    }
+
+    // A texture other than the main one, by name.
+    private TextureSlot? Slot(string property, bool create)
+    {
+        if (slots is not null)
         {
-            if (string.Equals(s.Name, property, StringComparison.Ordinal))
+            foreach (TextureSlot s in slots)
             {
-                return s;
+                if (string.Equals(s.Name, property, StringComparison.Ordinal))
+                {
+                    return s;
+                }
             }
         }
         if (!create)
@@ -228,7 +286,7 @@ public sealed class Material : ICopyable, IReusableCopy
             return null;
         }
         var added = new TextureSlot(property);
-        slots.Add(added);
+        (slots ??= new List<TextureSlot>(1)).Add(added);
         return added;
     }
 

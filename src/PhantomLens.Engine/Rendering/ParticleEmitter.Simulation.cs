@@ -332,6 +332,10 @@ public sealed partial class ParticleEmitter
 
     internal override bool ResetsForReuse => true;
 
+    // A copy made ahead brings a pool of its own: its first life's play takes it back from the shelf
+    // at once, where a pool left on the shelf meanwhile could have gone to any emitter.
+    internal override void MadeAhead(World world) => pool = world.Rendering.ParticlePools.MakeAhead(maxParticles);
+
     // The pool went back to the shelf when the emitter was removed; the rest starts as in a new one.
     internal override void ResetForReuse()
     {

@@ -10,27 +10,47 @@ internal sealed class ParticlePools
     // Enough for the effects of a busy hunt; beyond this, arrays are left to the collector.
     private const int MaxKeptPerSize = 4096;
 
-    private readonly Dictionary<int, Stack<Particle[]>> shelves = new();
+    private readonly Dictionary<int, Shelf> shelves = new();
+
+    // Room for every array of the size ever made, so giving one back never grows the shelf.
+    private sealed class Shelf
+    {
+        public readonly Stack<Particle[]> Pools = new();
+        public int Made;
+    }
 
     public Particle[] Take(int size)
     {
-        if (shelves.TryGetValue(size, out Stack<Particle[]>? shelf) && shelf.Count > 0)
-        {
-            return shelf.Pop();
-        }
-        return new Particle[size];
+        Shelf shelf = ShelfOf(size);
+        return shelf.Pools.Count > 0 ? shelf.Pools.Pop() : Make(shelf, size);
     }
+
+    /// <summary>A new array for an emitter made ahead of its use, counted like one taken.</summary>
+    public Particle[] MakeAhead(int size) => Make(ShelfOf(size), size);
 
     public void Give(Particle[] pool)
     {
-        if (!shelves.TryGetValue(pool.Length, out Stack<Particle[]>? shelf))
+        Shelf shelf = ShelfOf(pool.Length);
+        if (shelf.Pools.Count < MaxKeptPerSize)
         {
-            shelf = new Stack<Particle[]>();
-            shelves[pool.Length] = shelf;
+            shelf.Pools.Push(pool);
         }
-        if (shelf.Count < MaxKeptPerSize)
+    }
+
+    private static Particle[] Make(Shelf shelf, int size)
+    {
+        shelf.Made++;
+        shelf.Pools.EnsureCapacity(Math.Min(shelf.Made, MaxKeptPerSize));
+        return new Particle[size];
+    }
+
+    private Shelf ShelfOf(int size)
+    {
+        if (!shelves.TryGetValue(size, out Shelf? shelf))
         {
-            shelf.Push(pool);
+            shelf = new Shelf();
+            shelves[size] = shelf;
         }
+        return shelf;
     }
 }

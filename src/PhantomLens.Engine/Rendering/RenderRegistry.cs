@@ -24,6 +24,20 @@ public sealed class RenderRegistry
 
     internal ParticlePools ParticlePools { get; } = new();
 
+    /// <summary>Keeps room in every list for this many more parts (those of copies waiting to be reused).</summary>
+    internal void KeepRoom(int parts, bool now)
+    {
+        Cameras.KeepFree = MeshRenderers.KeepFree = LineRenderers.KeepFree = Lights.KeepFree = ParticleEmitters.KeepFree = parts;
+        if (now)
+        {
+            Cameras.MakeRoom();
+            MeshRenderers.MakeRoom();
+            LineRenderers.MakeRoom();
+            Lights.MakeRoom();
+            ParticleEmitters.MakeRoom();
+        }
+    }
+
     /// <summary>Light that reaches every surface from nowhere in particular; dim, so the lights matter.</summary>
     public Colour AmbientColour { get; set; } = new(0.25f, 0.25f, 0.3f, 1f);
 

@@ -25,6 +25,12 @@ public static class GameTexts
         ["pad_lights"] = ("Lights", "Đèn"),
         ["pad_pause"] = ("Pause", "Dừng"),
         ["pad_confirm"] = ("Confirm", "Xác nhận"),
+        ["keys_pause"] = ("Esc/{pause}: resume · O: settings", "Esc/{pause}: tiếp tục · O: cài đặt"),
+        ["keys_game_over"] = ("{confirm}: hunt again", "{confirm}: chơi lại"),
+        ["keys_collect"] = ("{confirm}: collect", "{confirm}: nhận"),
+        ["pad_resume"] = ("Resume", "Tiếp tục"),
+        ["pad_hunt_again"] = ("Hunt again", "Chơi lại"),
+        ["pad_collect"] = ("Collect", "Nhận"),
     };
 
     public static string Get(string key) => Get(key, CommonUtil.GetLanguage() == Const.LANGUAGE_VI);

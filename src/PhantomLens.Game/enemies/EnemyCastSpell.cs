@@ -31,14 +31,31 @@ public sealed class EnemyCastSpell : Component
     private Transform? target;
     private float timer;
 
+    // The spell this ghost keeps a copy of at hand while it lives, so its casts make nothing new.
+    private SceneObject? readied;
+
     protected override void OnCreate()
     {
+        readied = enemySpell;
+        if (readied is not null)
+        {
+            World.KeepCopiesReady(readied);
+        }
         anim = GetComponent<AnimationController>();
         em = GetComponent<EnemyMovement>();
         myTransform = Transform;
         SceneObject? player = FindWithTag("Player");
         target = player?.Transform;
         ph = player?.GetComponent<PlayerHealth>();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (readied is not null)
+        {
+            Owner.World?.ReleaseReadyCopies(readied);
+            readied = null;
+        }
     }
 
     protected override void OnFrameTick()

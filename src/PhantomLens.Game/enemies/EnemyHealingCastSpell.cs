@@ -31,6 +31,11 @@ public sealed class EnemyHealingCastSpell : Component
     /// <summary>How far above the healer the effect hangs.</summary>
     public const float EffectHeight = 5.0f;
 
+    // A heal starts the interval again, so its effect (as long as the interval) is gone before the
+    // next cast; only a cast that healed nobody can meet its last effect's final frame, and the copy
+    // made then stays for the next time.
+    private const int EffectsAtOnce = 1;
+
     private AnimationController? anim;
     private EnemyMovement? em;
     private float timer;
@@ -45,13 +50,30 @@ public sealed class EnemyHealingCastSpell : Component
     /// <summary>Seconds since the last cast start or heal.</summary>
     public float SinceCast => timer;
 
+    // The effect this healer keeps copies of at hand while it lives, so its heals make nothing new.
+    private SceneObject? readied;
+
     protected override void OnCreate()
     {
         anim = GetComponent<AnimationController>();
         em = GetComponent<EnemyMovement>();
         roll = Owner.World is World world ? GhostRoll.Of(world) : null;
+        readied = enemySpell;
+        if (readied is not null)
+        {
+            World.KeepCopiesReady(readied, EffectsAtOnce);
+        }
         // The first cast is not held back.
         timer = 3.0f;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (readied is not null)
+        {
+            Owner.World?.ReleaseReadyCopies(readied, EffectsAtOnce);
+            readied = null;
+        }
     }
 
     protected override void OnFrameTick()

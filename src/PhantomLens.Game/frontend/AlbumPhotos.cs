@@ -65,6 +65,10 @@ public sealed class AlbumPhotos
         return picture is null ? State.None : State.Ready;
     }
 
+    /// <summary>True once an entry's photo is known not to show (no file, or one that did not read); reads nothing.</summary>
+    public bool CannotShow(JournalEntry entry) =>
+        entry.File is not string file || folder is null || (loaded.TryGetValue(file, out Picture? known) && known is null);
+
     /// <summary>The picture of an entry's photo once it is read, else null.</summary>
     public Picture? Get(JournalEntry entry) =>
         Look(entry) == State.Ready && loaded.TryGetValue(entry.File!, out Picture? picture) ? picture : null;

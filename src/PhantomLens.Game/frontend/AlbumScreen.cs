@@ -161,6 +161,20 @@ public sealed class AlbumScreen : Component
         return shown.Count;
     }
 
+    // Every photo kept counts until it is found unreadable, so the count can only fall as pages are read.
+    private int PageCount()
+    {
+        int kept = 0;
+        foreach (JournalEntry entry in GooglePlayGame.Service.Journal)
+        {
+            if (entry.HasPhoto && photos is not null && !photos.CannotShow(entry))
+            {
+                kept++;
+            }
+        }
+        return Math.Max(page + 1, (kept + SlotsPerPage - 1) / SlotsPerPage);
+    }
+
     private void Refresh()
     {
         CountUpTo((page + 1) * SlotsPerPage);
@@ -210,7 +224,7 @@ public sealed class AlbumScreen : Component
         }
         if (pageText is not null)
         {
-            pageText.Text = onPage == 0 ? "" : FrontTexts.Get("album_page", page + 1);
+            pageText.Text = onPage == 0 ? "" : FrontTexts.Get("album_page", page + 1, PageCount());
         }
         emptyText?.Owner.SetActive(shown.Count == 0);
     }

@@ -23,7 +23,7 @@ public static class FrontTexts
         ["journal_page"] = ("Page {0} of 10", "Trang {0} / 10"),
         ["journal_no_photo"] = ("(no photo kept)", "(không còn ảnh)"),
         ["album_empty"] = ("No photos yet: destroy a ghost with your camera.", "Chưa có ảnh: hãy chụp hạ một con ma."),
-        ["album_page"] = ("Page {0}", "Trang {0}"),
+        ["album_page"] = ("Page {0} of {1}", "Trang {0} / {1}"),
         ["album_favourite"] = ("Favourite", "Yêu thích"),
         ["album_delete"] = ("Delete", "Xóa"),
         ["keys_journal"] = ("←/→: turn the page · A: album · Esc: back", "←/→: lật trang · A: album · Esc: trở về"),
@@ -191,6 +191,9 @@ public static class FrontTexts
     /// <summary>The text of the key with a number put in ("Floor {0}").</summary>
     public static string Get(string key, int number) =>
         string.Format(CultureInfo.InvariantCulture, Get(key), number);
+
+    public static string Get(string key, int number, int of) =>
+        string.Format(CultureInfo.InvariantCulture, Get(key), number, of);
 
     public static bool Has(string key) => Entries.ContainsKey(key);
 }

@@ -15,4 +15,5 @@ public sealed record HuntHud(
     UiText EnemyNumText,
     Button PauseButton,
     AnimationController CrossHair,
-    Button ShootButton);
+    Button ShootButton,
+    SceneObject KeyLegend);

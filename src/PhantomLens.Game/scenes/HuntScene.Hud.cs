@@ -44,14 +44,14 @@ public static partial class HuntScene
 
         Button shoot = Ui.Button(hud, "ShootButton", Ui.BottomRight, new Vector2(-34f, -42f), new Vector2(150f, 150f), GamePictures.ShootButton);
 
-        Prompts.FixedLine(hud, "KeyLegend", Ui.BottomCentre, new Vector2(0f, -10f), new Vector2(980f, 26f), "keys_hunt", 16f, new Colour(1f, 1f, 1f, 0.78f),
+        PromptLine legend = Prompts.FixedLine(hud, "KeyLegend", Ui.BottomCentre, new Vector2(0f, -10f), new Vector2(980f, 26f), "keys_hunt", 16f, new Colour(1f, 1f, 1f, 0.78f),
         [
             new PadPrompt("pad_look", PadGlyph.RightStick), PadPrompt.For("pad_shoot", GameAction.Shoot),
             PadPrompt.For("pad_spells", GameAction.Spell1, GameAction.Spell2, GameAction.Spell3, GameAction.Spell4),
             PadPrompt.For("pad_lights", GameAction.LightNormal, GameAction.LightSpeed, GameAction.LightDamage), PadPrompt.For("pad_pause", GameAction.Pause),
         ]);
         BuildBiteMarkers(rig, hud);
-        return new HuntHud(column, healthFill, apFill, damage, score, enemyCount, pause, crossHair, shoot);
+        return new HuntHud(column, healthFill, apFill, damage, score, enemyCount, pause, crossHair, shoot, legend.Owner);
     }
 
     /// <summary>A glow along each edge of the screen, flashed on the side a bite came from.</summary>

@@ -48,6 +48,8 @@ public static partial class HuntScene
         var (collect, collectLabel) = MenuKit.TextButton(p, "CollectButton", Ui.BottomCentre, new Vector2(0f, -34f), new Vector2(320f, 82f), GamePictures.PrimaryButton, 34f);
         FrontText collectText = collectLabel.Owner.AddComponent<FrontText>(t => t.key = "collect");
         ActionShortcut.Add(collect, GameAction.Confirm);
+        ButtonClick.Add(collect, MenuKit.ClickSource(new SceneObject("CollectClick", scene)));
+        PanelKeys(p, "MissionCompleteKeys", "keys_collect", PadPrompt.For("pad_collect", GameAction.Confirm));
         UiImage trophy = Ui.Image(p, "Trophy", Ui.TopCentre, new Vector2(0f, -66f), new Vector2(116f, 116f), GamePictures.TrophyIcon);
         MenuKit.Loop(trophy.Owner, MenuKit.Bob, 0.9f);
 

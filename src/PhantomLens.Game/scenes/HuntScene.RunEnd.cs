@@ -13,14 +13,23 @@ public static partial class HuntScene
     private static RunEndPanels BuildRunEnd(World scene, HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health)
     {
         var texts = new MultiLanguageUtil();
-        GameOverManager gameOver = GameOverPanel(floor, view, hud, health, texts);
-        return new RunEndPanels(gameOver, PausePanel(scene, view.Panels, hud.PauseButton, texts, gameOver));
+        // The panels' buttons click on a source of the scene's own: a click may hide its panel.
+        SoundSource clicks = MenuKit.ClickSource(new SceneObject("PanelClicks", scene));
+        GameOverManager gameOver = GameOverPanel(floor, view, hud, health, texts, clicks);
+        return new RunEndPanels(gameOver, PausePanel(scene, view.Panels, hud.PauseButton, texts, gameOver, clicks));
     }
 
     // The pause resumes to the centring panel while it waits; once a run is over (game over, mission
     // complete) its panel has the pointer, and the pause is gone.
-    private static void WatchRunEnd(World scene, RunEndPanels runEnd, CenterViewManager centring, MissionCompleteManager? missionComplete)
+    private static void WatchRunEnd(World scene, RunEndPanels runEnd, HuntHud hud, CenterViewManager centring, MissionCompleteManager? missionComplete)
     {
+        new SceneObject("KeyLegendWatch", scene).AddComponent<KeyLegendWatch>(w =>
+        {
+            w.legend = hud.KeyLegend;
+            w.centring = centring;
+            w.pause = runEnd.Pause;
+            w.gameOver = runEnd.GameOver;
+        });
         runEnd.Pause.centring = centring;
         runEnd.Pause.gameOver = runEnd.GameOver;
         runEnd.Pause.missionComplete = missionComplete;
@@ -31,7 +40,7 @@ public static partial class HuntScene
         });
     }
 
-    private static GameOverManager GameOverPanel(HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health, MultiLanguageUtil texts)
+    private static GameOverManager GameOverPanel(HuntFloor floor, HuntView view, HuntHud hud, PlayerHealth health, MultiLanguageUtil texts, SoundSource clicks)
     {
         SceneObject panel = Ui.Fill(view.Panels, "GameOverPanel");
         SceneObject content = Ui.Fill(panel, "Content");
@@ -56,7 +65,10 @@ public static partial class HuntScene
         }
         Button restart = PanelButton(box.Owner, "GameOverRestartButton", texts.MultiLanguage("text_restart_btn"), new Vector2(-140, -30));
         Button menu = PanelButton(box.Owner, "GameOverMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(140, -30));
+        ButtonClick.Add(restart, clicks);
+        ButtonClick.Add(menu, clicks);
         ActionShortcut.Add(restart, GameAction.Confirm);
+        PanelKeys(box.Owner, "GameOverKeys", "keys_game_over", PadPrompt.For("pad_hunt_again", GameAction.Confirm));
 
         panel.AddComponent<PanelReveal>(r => r.content = group);
         // The panel moves on real time: the hunt behind it is frozen the moment it comes in.
@@ -83,7 +95,7 @@ public static partial class HuntScene
         return manager;
     }
 
-    private static Pause PausePanel(World scene, SceneObject panels, Button pauseButton, MultiLanguageUtil texts, GameOverManager gameOver)
+    private static Pause PausePanel(World scene, SceneObject panels, Button pauseButton, MultiLanguageUtil texts, GameOverManager gameOver, SoundSource clicks)
     {
         // Esc always pauses, whatever else the pause is bound to.
         pauseButton.ShortcutKeys.Add(Key.Escape);
@@ -98,6 +110,11 @@ public static partial class HuntScene
         Button menu = PanelButton(box.Owner, "PauseMenuButton", texts.MultiLanguage("text_menu_btn"), new Vector2(0, -30));
         Button settings = PanelButton(box.Owner, "PauseSettingsButton", FrontTexts.Get("settings"), new Vector2(0, -285));
         SettingsLink.Wire(settings, null, [pauseButton, resume, restart, menu, settings]);
+        PanelKeys(box.Owner, "PauseKeys", "keys_pause", PadPrompt.For("pad_resume", GameAction.Pause));
+        ButtonClick.Add(pauseButton, clicks);
+        ButtonClick.Add(resume, clicks);
+        ButtonClick.Add(restart, clicks);
+        ButtonClick.Add(menu, clicks);
         panel.SetActive(false);
 
         Pause pause = new SceneObject("Pause", scene).AddComponent<Pause>(p =>
@@ -121,6 +138,10 @@ public static partial class HuntScene
         Ui.Text(value.Owner, "Label", Ui.MiddleLeft, new Vector2(-300, 0), new Vector2(290, 48), label, 30, TextAlignment.MiddleRight, HuntLook.Teal);
         return value;
     }
+
+    /// <summary>The keys that work on a panel, on a line under its box, as bound.</summary>
+    private static void PanelKeys(SceneObject box, string name, string keysKey, PadPrompt pad) =>
+        Prompts.FixedLine(box, name, Ui.BottomCentre, new Vector2(0f, 30f), new Vector2(640f, 28f), keysKey, 19f, new Colour(1f, 1f, 1f, 0.85f), [pad]);
 
     private static Button PanelButton(SceneObject box, string name, string label, Vector2 fromBottom)
     {

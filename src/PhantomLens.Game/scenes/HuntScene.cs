@@ -90,7 +90,7 @@ public static partial class HuntScene
         CenterViewManager centring = BuildCentring(scene, view.Panels, rig.Gyro);
         // The count of ghosts still to destroy ends a story floor; survival has no such ending.
         MissionCompleteManager? missionComplete = floor.IsSurvival ? null : BuildMissionCompletePanel(scene, floor, view, rig, hud.EnemyNumText);
-        WatchRunEnd(scene, runEnd, centring, missionComplete);
+        WatchRunEnd(scene, runEnd, hud, centring, missionComplete);
         if (autoplay)
         {
             BuildAutoplayer(scene, rig, shooting, centring, spells, lights, practice);

@@ -131,6 +131,30 @@ internal sealed class InputSession
         return false;
     }
 
+    /// <summary>What the file holds once it holds the text; null when it did not come to in time.</summary>
+    public string? WaitForFile(string path, string text, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            try
+            {
+                string held = File.ReadAllText(path);
+                if (held.Contains(text, StringComparison.Ordinal))
+                {
+                    return held;
+                }
+            }
+            catch (IOException)
+            {
+                // Not written yet, or being written now: read again.
+            }
+            Thread.Sleep(100);
+        }
+        while (clock.Elapsed.TotalSeconds < seconds);
+        return null;
+    }
+
     /// <summary>Fails the test, with the log so far, unless the log holds the text in time.</summary>
     public void AwaitLog(string text, double seconds = 60)
     {
@@ -163,6 +187,34 @@ internal sealed class InputSession
         while (clock.Elapsed.TotalSeconds < Seconds);
         Assert.Fail($"pressing {string.Join(", ", keys)} did not bring '{text}' within {Seconds} s; the log:\n{Log}");
     }
+
+    /// <summary>
+    /// Types the keys (xdotool names, space-separated) one after the other, each held and then let go for
+    /// a quarter of a second: a key pressed and let go within one frame is lost, so is a second tap of a
+    /// key within one frame, and a key pressed in the frame that opens a screen goes to the screen before.
+    /// Frames of a busy machine can be far longer than a quick typist's taps.
+    /// </summary>
+    public void Type(string keys)
+    {
+        foreach (string key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Xdotool("keydown " + key);
+            Thread.Sleep(HeldKey);
+            Xdotool("keyup " + key);
+            Thread.Sleep(HeldKey);
+        }
+    }
+
+    /// <summary>A mouse button (xdotool's number) pressed and let go as <see cref="Type"/> types a key.</summary>
+    public void Click(int button)
+    {
+        Xdotool("mousedown " + button.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(HeldKey);
+        Xdotool("mouseup " + button.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(HeldKey);
+    }
+
+    private const int HeldKey = 250;
 
     /// <summary>Presses and lets go of a key, held for a few frames.</summary>
     public void Press(string key)

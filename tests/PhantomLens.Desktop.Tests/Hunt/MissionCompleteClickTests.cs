@@ -7,6 +7,7 @@ namespace PhantomLens.Desktop.Tests.Hunt;
 public sealed class MissionCompleteClickTests : IClassFixture<VirtualDisplay>
 {
     private const string PanelIn = "floor cleared: the reward panel comes in";
+    private const string ClickTaken = "scene 'LoadingScreen' loaded";
     private const string StoryScreen = "scene 'StoryScreen' loaded";
     private readonly VirtualDisplay display;
 
@@ -26,18 +27,26 @@ public sealed class MissionCompleteClickTests : IClassFixture<VirtualDisplay>
             if (panelCame)
             {
                 // The collect button, low in the middle of a 640 × 480 window, pressed and let go
-                // as a hand would; clicked again while the panel is still coming in and deaf to it.
-                // The pointer is put on the button before every press: freeing a captured pointer
+                // as a hand would; clicked again while the panel is still coming in and deaf to it,
+                // until the click is taken and the loading screen comes.
+                // The pointer is moved onto the button before every press: freeing a captured pointer
                 // puts it back at the window's centre, and that may come just after the panel's line.
-                for (int click = 0; click < 10 && !storyCame; click++)
+                // A move lost while the pointer was being freed leaves the pointer on the button as the
+                // display sees it while the game still sees it at the centre; a second move to the same
+                // spot is then no move at all, so each press comes in from just above the button.
+                bool taken = false;
+                for (int click = 0; click < 30 && !taken; click++)
                 {
+                    input.Xdotool("search --name PhantomLens mousemove --window %1 320 320");
+                    Thread.Sleep(50);
                     input.Xdotool("search --name PhantomLens mousemove --window %1 320 335");
                     Thread.Sleep(50);
                     input.Xdotool("mousedown 1");
                     Thread.Sleep(80);
                     input.Xdotool("mouseup 1");
-                    storyCame = input.WaitForLog(StoryScreen, 3);
+                    taken = input.WaitForLog(ClickTaken, 1);
                 }
+                storyCame = taken && input.WaitForLog(StoryScreen, 30);
             }
             input.Stop();
         }, out string output, waitSeconds: 200);

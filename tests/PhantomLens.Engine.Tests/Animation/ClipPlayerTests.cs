@@ -103,4 +103,40 @@ public class ClipPlayerTests
 
         Assert.Equal(new Vector3(1.5f, 0f, 0f), Jaw(skull));
     }
+
+    // The parts a copy drives are bound when it first plays; a clip added afterwards reaching parts no
+    // clip touched yet must blend them in from where they stand and hand the old parts back at rest.
+    [Fact]
+    public void A_clip_added_later_binds_new_parts_that_fade_in_from_their_rest()
+    {
+        World world = Kit.NewWorld();
+        var (skull, player, _) = Skull(world);
+        string[] horns = ["Horn1", "Horn2", "Horn3", "Horn4", "Horn5", "Horn6"];
+        var spin = new AnimationClip("Spin", 1f, looping: true);
+        for (int i = 0; i < horns.Length; i++)
+        {
+            var horn = new SceneObject(horns[i], skull.Transform);
+            horn.Transform.LocalPosition = new Vector3(i, 0f, 0f);
+            spin.LocalPosition(horns[i], Vector3Curve.Linear((0f, new Vector3(i, 2f, 0f))));
+        }
+        skull.FindChild("Jaw")!.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
+        world.RunFrame(0.1f);
+        Assert.Equal(Vector3.Zero, Jaw(skull));
+
+        player.AddClip(spin);
+        Assert.True(player.CrossFade("Spin", 0.2f));
+        world.RunFrame(0.1f);
+        for (int i = 0; i < horns.Length; i++)
+        {
+            Assert.Equal(new Vector3(i, 1f, 0f), skull.FindChild(horns[i])!.Transform.LocalPosition);
+        }
+        Assert.Equal(new Vector3(0f, 2f, 0f), Jaw(skull));
+
+        Kit.Run(world, 0.1f, 0.1f, 0.1f);
+        for (int i = 0; i < horns.Length; i++)
+        {
+            Assert.Equal(new Vector3(i, 2f, 0f), skull.FindChild(horns[i])!.Transform.LocalPosition);
+        }
+        Assert.Equal(new Vector3(0f, 4f, 0f), Jaw(skull));
+    }
 }

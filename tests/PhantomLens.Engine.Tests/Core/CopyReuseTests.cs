@@ -31,6 +31,13 @@ internal sealed class Bolt : Component
     }
 }
 
+/// <summary>A part that holds data of the kinds a copy makes its own: an array and a list.</summary>
+internal sealed class Ballast : Component
+{
+    public float[] weights = [];
+    public List<string> names = new();
+}
+
 /// <summary>Shared by a template and its copies (a reference outside the hierarchy stays as it is).</summary>
 internal sealed class HookCount
 {
@@ -169,5 +176,89 @@ public class CopyReuseTests
         Assert.Same(colour, again.ColourOverLifetime);
         Assert.Equal(1f, size.Evaluate(0f));
         Assert.Equal(0f, size.Evaluate(1f));
+    }
+
+    // In its life a copy's fields may come to point at things it does not own (shared with the rest
+    // of the scene, or another part's): its next life must leave those as they are and take copies.
+    [Theory]
+    [InlineData("a shared material")]
+    [InlineData("another part's material")]
+    [InlineData("a shared curve")]
+    [InlineData("a shared gradient")]
+    [InlineData("a shared array")]
+    [InlineData("a shared list")]
+    public void A_reused_copy_writes_only_into_what_it_owns(string held)
+    {
+        SceneObject template = SceneObject.CreateTemplate("Flare");
+        template.ReuseCopies = true;
+        template.AddComponent<MeshRenderer>(r => r.Material = new Material(Colour.White));
+        new SceneObject("Halo", template.Transform).AddComponent<MeshRenderer>(r => r.Material = new Material(Colour.Red));
+        template.AddComponent<ParticleEmitter>(e =>
+        {
+            e.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
+            e.ColourOverLifetime = Gradient.FadeOut(Colour.White);
+        });
+        template.AddComponent<Ballast>(b =>
+        {
+            b.weights = [1f, 2f];
+            b.names = ["core"];
+        });
+
+        SceneObject first = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+        MeshRenderer body = first.GetComponent<MeshRenderer>()!;
+        MeshRenderer halo = first.FindChild("Halo")!.GetComponent<MeshRenderer>()!;
+        ParticleEmitter sparks = first.GetComponent<ParticleEmitter>()!;
+        Ballast ballast = first.GetComponent<Ballast>()!;
+        var material = new Material(Colour.Blue);
+        var curve = Curve.Constant(5f);
+        var gradient = Gradient.FadeOut(Colour.Black);
+        float[] weights = [7f, 8f];
+        List<string> names = ["shared"];
+        Material haloOwn = halo.SharedMaterial!;
+        switch (held)
+        {
+            case "a shared material":
+                body.SharedMaterial = material;
+                break;
+            case "another part's material":
+                body.SharedMaterial = haloOwn;
+                break;
+            case "a shared curve":
+                sparks.SizeOverLifetime = curve;
+                break;
+            case "a shared gradient":
+                sparks.ColourOverLifetime = gradient;
+                break;
+            case "a shared array":
+                ballast.weights = weights;
+                break;
+            case "a shared list":
+                ballast.names = names;
+                break;
+        }
+        SceneObject.Remove(first);
+        world.RunFrame(0.1f);
+
+        SceneObject again = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, again);
+        // What was shared is untouched...
+        Assert.Equal(Colour.Blue, material.Colour);
+        Assert.Equal(5f, curve.Evaluate(0.5f));
+        Assert.Equal(Colour.Black, gradient.Evaluate(0f));
+        Assert.Equal([7f, 8f], weights);
+        Assert.Equal(["shared"], names);
+        // ...and the copy has the template's values in things of its own, as a fresh copy would.
+        Assert.Equal(Colour.White, body.SharedMaterial!.Colour);
+        Assert.Equal(Colour.Red, halo.SharedMaterial!.Colour);
+        Assert.NotSame(body.SharedMaterial, halo.SharedMaterial);
+        Assert.NotSame(material, body.SharedMaterial);
+        Assert.Equal(0.5f, sparks.SizeOverLifetime!.Evaluate(0.5f), 4);
+        Assert.NotSame(curve, sparks.SizeOverLifetime);
+        Assert.Equal(Colour.White, sparks.ColourOverLifetime!.Evaluate(0f));
+        Assert.NotSame(gradient, sparks.ColourOverLifetime);
+        Assert.Equal([1f, 2f], ballast.weights);
+        Assert.NotSame(weights, ballast.weights);
+        Assert.Equal(["core"], ballast.names);
+        Assert.NotSame(names, ballast.names);
     }
 }

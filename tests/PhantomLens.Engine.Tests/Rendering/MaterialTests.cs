@@ -108,6 +108,43 @@ public class MaterialTests
         Assert.Same(m.Texture, m.GetTexture(Material.MainTexture));
     }
 
+    // A projectile that comes back for another life looks as its template does again, whatever the
+    // last life did to its textures, the main one or another.
+    [Theory]
+    [InlineData(Material.MainTexture)]
+    [InlineData("_RuneTex")]
+    public void A_reused_copy_takes_the_templates_textures_back(string property)
+    {
+        Picture mark = Picture.Solid(Colour.Yellow);
+        SceneObject template = SceneObject.CreateTemplate("Bolt");
+        template.ReuseCopies = true;
+        template.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = new Material(Colour.White);
+            r.Material.SetTexture(property, mark);
+            r.Material.SetTextureOffset(property, new Vector2(0.25f, 0f));
+            r.Material.SetTextureScale(property, new Vector2(2f, 2f));
+        });
+        SceneObject first = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+        world.RunFrame(0.1f);
+        Material worn = first.GetComponent<MeshRenderer>()!.Material;
+        worn.SetTexture(property, Picture.Solid(Colour.Black));
+        worn.SetTextureOffset(property, new Vector2(0.5f, 0.5f));
+        worn.SetTextureScale(property, new Vector2(4f, 4f));
+        SceneObject.Remove(first);
+        world.RunFrame(0.1f);
+
+        SceneObject again = world.Copy(template, Vector3.One, Quaternion.Identity);
+        Assert.Same(first, again);
+        Material m = again.GetComponent<MeshRenderer>()!.Material;
+        Assert.Same(mark, m.GetTexture(property));
+        Assert.Equal(new Vector2(0.25f, 0f), m.GetTextureOffset(property));
+        Assert.Equal(new Vector2(2f, 2f), m.GetTextureScale(property));
+        Assert.Equal(Colour.White, m.Colour);
+        Material own = template.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.Equal(new Vector2(0.25f, 0f), own.GetTextureOffset(property));
+    }
+
     // Drawing order hints: opaque first, blended after, unless set.
     [Theory]
     [InlineData(BlendMode.Opaque, 2000)]

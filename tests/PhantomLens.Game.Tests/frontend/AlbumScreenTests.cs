@@ -135,4 +135,32 @@ public sealed class AlbumScreenTests : IDisposable
         Assert.All(Enumerable.Range(0, AlbumScreen.SlotsPerPage), s => Assert.NotSame(AlbumPhotos.Developing, Print(s).Picture));
         Assert.Single(DevLog.Recent, l => l.Contains("p9.png", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("", "Page 1 of 2", "Page 2 of 2", "Page 1 of 1")]
+    [InlineData(Const.LANGUAGE_VI, "Trang 1 / 2", "Trang 2 / 2", "Trang 1 / 1")]
+    public void The_page_label_says_which_page_of_how_many(string language, string first, string second, string afterLoss)
+    {
+        CommonUtil.WriteText(Const.LANGUAGE_KEY, language);
+        host.Load(ScreenFlow.ALBUM_SCREEN_GAME);
+        host.Frames(2);
+        string Label() => host.Get<UiText>("PageNumber").Text;
+        Assert.Equal(first, Label());
+        host.PressKey(Key.E);
+        host.Step();
+        Assert.Equal(second, Label());
+
+        // Two photos that turn out unreadable leave one page's worth: the label no longer promises a second.
+        File.WriteAllBytes(Path.Combine(games.PhotoFolder!, "p9.png"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(games.PhotoFolder!, "p8.png"), [1, 2, 3]);
+        host.Load(ScreenFlow.ALBUM_SCREEN_GAME);
+        host.Step();
+        AlbumScreen opened = host.Get<AlbumScreen>("AlbumManager");
+        for (int i = 0; i < 3; i++)
+        {
+            opened.Photos!.WaitForReads(TimeSpan.FromSeconds(10));
+            host.Step();
+        }
+        Assert.Equal(afterLoss, Label());
+    }
 }

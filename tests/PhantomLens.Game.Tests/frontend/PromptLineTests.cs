@@ -60,6 +60,8 @@ public sealed class PromptLineTests
     {
         using var game = new FrontHost();
         game.Open("Training1");
+        // The legend shows once the view is centred and the hunt runs.
+        Assert.True(game.Press("ConformButton"));
         PromptLine legend = game.Get<PromptLine>("KeyLegend");
         Assert.Equal(InputDevice.KeyboardMouse, legend.Shown);
         UsePad(game.Host);

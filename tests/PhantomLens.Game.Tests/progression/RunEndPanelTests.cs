@@ -1,5 +1,6 @@
 using PhantomLens.Engine;
 using PhantomLens.Game;
+using PhantomLens.Game.Tests.Audio;
 using PhantomLens.Game.Tests.enemies;
 
 namespace PhantomLens.Game.Tests.progression;
@@ -74,6 +75,82 @@ public class RunEndPanelTests
         hunt.Seconds(2f);
         Assert.Null(hunt.Host.World.FindAny("GameOverFloorTxt"));
         Assert.True(hunt.Host.World.FindAny("TotalScoreTxt")!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("pause", "PauseButton")]
+    [InlineData("pause", "ResumeButton")]
+    [InlineData("pause", "PauseRestartButton")]
+    [InlineData("pause", "PauseMenuButton")]
+    [InlineData("game over", "GameOverRestartButton")]
+    [InlineData("game over", "GameOverMenuButton")]
+    [InlineData("mission complete", "CollectButton")]
+    public void The_hunt_s_panel_buttons_click_as_the_menus_buttons_do(string panel, string buttonName)
+    {
+        using Hunt hunt = Hunt.Story(1).Begin();
+        hunt.NoGhosts();
+        var output = new RecordingOutput();
+        hunt.Host.World.Audio.Output = output;
+        if (buttonName != "PauseButton")
+        {
+            OpenPanel(hunt, panel);
+        }
+
+        output.OneShots.Clear();
+        Button button = hunt.Host.Get<Button>(buttonName);
+        hunt.Host.World.Interface.LayoutNow();
+        // A player's click, heard though the panel goes or the scene reloads on it.
+        hunt.Host.Tap(button.GetComponent<UiRect>()!.ScreenCentre);
+
+        Assert.Equal(1, button.ClickCount);
+        Assert.Single(output.OneShots, p => ReferenceEquals(p.Clip, FrontSounds.Click));
+    }
+
+    [Fact]
+    public void The_hunt_s_key_legend_shows_only_while_its_keys_work()
+    {
+        using Hunt hunt = Hunt.Story(1);
+        hunt.Host.Step(Hunt.Step);
+        SceneObject legend = hunt.Host.Get("KeyLegend");
+        Assert.False(legend.ActiveInHierarchy, "the legend shows behind the centring panel");
+        hunt.Begin();
+        hunt.NoGhosts();
+        hunt.Host.Step();
+        Assert.True(legend.ActiveInHierarchy, "the legend is hidden while the hunt runs");
+
+        hunt.Host.PressKey(Key.Escape);
+        Assert.False(legend.ActiveInHierarchy, "the legend shows behind the pause panel");
+        hunt.Host.PressKey(Key.Escape);
+        Assert.True(legend.ActiveInHierarchy, "the legend stays hidden after the pause");
+
+        GameOverManager gameOver = hunt.Host.Get<GameOverManager>("GameOverPanel");
+        hunt.Die();
+        Assert.True(hunt.Host.RunUntil(() => gameOver.IsGameOver, 5f, Hunt.Step));
+        hunt.Host.Step();
+        Assert.False(legend.ActiveInHierarchy, "the legend shows behind the game-over panel");
+    }
+
+    /// <summary>Brings in a panel that ends or holds the run ("pause", "game over", "mission complete") and waits until it takes clicks.</summary>
+    internal static void OpenPanel(Hunt hunt, string panel)
+    {
+        switch (panel)
+        {
+            case "pause":
+                hunt.Host.PressKey(Key.Escape);
+                break;
+            case "game over":
+                CanvasGroup content = hunt.Host.Get<PanelReveal>("GameOverPanel").content!;
+                hunt.Die();
+                Assert.True(hunt.Host.RunUntil(() => content.Interactable, 5f, Hunt.Step));
+                hunt.Host.Run(1.5f, Hunt.Step);
+                break;
+            default:
+                PanelSwitch complete = hunt.Host.Get<PanelSwitch>("MissionComplete");
+                EnemyNumManager.enemyNum = 0;
+                Assert.True(hunt.Host.RunUntil(() => complete.IsOpen, 5f, Hunt.Step));
+                hunt.Host.Run(1.5f, Hunt.Step);
+                break;
+        }
     }
 
     // The text of a live element of the panel; it must be seen, not only be there.

@@ -3,8 +3,14 @@ using PhantomLens.Game.Content;
 
 namespace PhantomLens.Game.Tests.Content;
 
+// The bank's sounds are made from nothing the other tests share, so these run beside them; what the
+// bank shares with a running game is checked in SoundBankSharedTests.
+[Collection(SoundBankTests.Beside)]
 public class SoundBankTests
 {
+    /// <summary>The collection of the tests that touch no clock, random generator, log or save.</summary>
+    public const string Beside = "Content.SynthesisedSounds";
+
     private const int Rate = SoundBank.SampleRate;
 
     public static TheoryData<string> Names()
@@ -153,25 +159,6 @@ public class SoundBankTests
         Assert.All(SoundBank.All.Take(5), s => Assert.Equal(-1, s.KnownLength));
     }
 
-    // A run without a sound device times its sounds by these lengths and never composes them: a
-    // length that drifts from what composing gives would change when sounds end.
-    [Theory]
-    [MemberData(nameof(Names))]
-    public void A_length_known_ahead_is_the_composed_length(string name)
-    {
-        SynthSound kept = Get(name);
-        if (name.StartsWith("music-", StringComparison.Ordinal))
-        {
-            return;
-        }
-        int composed = SoundBank.Synthesise(name)!.Samples.Length;
-        Assert.True(kept.KnownLength == composed, $"{name}: known {kept.KnownLength}, composed {composed}");
-
-        Assert.Equal((double)composed / Rate, kept.Seconds, 9);
-        SoundClip clip = SoundClips.Of(kept);
-        Assert.Equal(composed, clip.FrameCount);
-    }
-
     [Fact]
     public void Building_everything_starts_the_menu_theme_then_every_effect_before_the_other_music()
     {
@@ -194,15 +181,6 @@ public class SoundBankTests
         {
             Assert.NotEmpty(sound.Samples);
         }
-    }
-
-    [Fact]
-    public void An_unknown_name_finds_nothing_and_says_so()
-    {
-        DevLog.ClearRecent();
-        Assert.Null(SoundBank.Find("no-such-sound"));
-        Assert.Null(SoundBank.Synthesise("no-such-sound"));
-        Assert.Contains(DevLog.Recent, line => line.Contains("no-such-sound", StringComparison.Ordinal));
     }
 
     private static float Peak(float[] x, int from, int to)

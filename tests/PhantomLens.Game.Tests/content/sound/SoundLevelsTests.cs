@@ -4,6 +4,7 @@ using PhantomLens.Game.Content;
 namespace PhantomLens.Game.Tests.Content;
 
 /// <summary>How the game's own sounds measure: loudness by role, nothing a speaker cannot play, ends that have died away.</summary>
+[Collection(SoundBankTests.Beside)]
 public class SoundLevelsTests
 {
     private const int Rate = SoundBank.SampleRate;
