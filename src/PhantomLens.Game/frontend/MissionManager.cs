@@ -124,21 +124,30 @@ public sealed class MissionManager : Component
         {
             StartBtn.Interactive = false;
         }
-        PlaySound(conformAudio);
+        PlaySound(conformAudio, leaving: true);
         CommonUtil.WriteText(Const.MODE_KEY, Const.STORY_MODE.ToString(CultureInfo.InvariantCulture));
         CommonUtil.WriteText(Const.SCREEN_KEY, levelSelected.ToString(CultureInfo.InvariantCulture));
         Scenes.Load(Const.LOADING_SCREEN_GAME);
     }
 
-    // The clip is set either way; it starts only when the source is silent.
-    private void PlaySound(SoundClip? clip)
+    // The clip is set either way; it starts only when the source is silent. Leaving the screen, it
+    // plays as a one-shot so the scene change does not cut it off.
+    private void PlaySound(SoundClip? clip, bool leaving = false)
     {
         if (audioSource is null)
         {
             return;
         }
         audioSource.Clip = clip;
-        if (!audioSource.IsPlaying)
+        if (audioSource.IsPlaying)
+        {
+            return;
+        }
+        if (leaving)
+        {
+            ScreenFlow.PlayOut(audioSource, clip);
+        }
+        else
         {
             audioSource.Play();
         }

@@ -28,7 +28,11 @@ public static class ScreenFlow
         scenes.Load(Const.LOADING_SCREEN_GAME);
     }
 
-    /// <summary>Plays the click unless the source is still sounding (the running sound is neither restarted nor replaced).</summary>
+    /// <summary>
+    /// Plays the click unless the source is still sounding (the running sound is neither restarted nor
+    /// replaced). The click is a one-shot: the screen is left on it, and a source leaving its scene
+    /// would cut its own sound off after a frame.
+    /// </summary>
     public static void SelectedSound(SoundSource? source, SoundClip? clip)
     {
         if (source is null || source.IsPlaying)
@@ -36,7 +40,19 @@ public static class ScreenFlow
             return;
         }
         source.Clip = clip;
-        source.Play();
+        PlayOut(source, clip);
+    }
+
+    /// <summary>Plays a clip on the source that the scene change does not stop.</summary>
+    public static void PlayOut(SoundSource source, SoundClip? clip)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (clip is null)
+        {
+            DevLog.Warn($"sound on '{source.Owner?.Name}': a screen change with no click set");
+            return;
+        }
+        source.PlayOneShot(clip);
     }
 
     /// <summary>Makes the button on an object non-interactive, so a screen being left takes no second press.</summary>

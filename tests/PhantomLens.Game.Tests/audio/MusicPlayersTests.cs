@@ -215,18 +215,18 @@ public sealed class MusicPlayersTests
     }
 }
 
-/// <summary>A sound device that writes down what it is asked to start.</summary>
+/// <summary>A sound device that writes down what it is asked to start and to stop.</summary>
 internal sealed class RecordingOutput : IAudioOutput
 {
     public List<(SoundSource Source, SoundClip Clip)> Plays { get; } = new();
 
     public List<(SoundSource Source, SoundClip Clip)> OneShots { get; } = new();
 
+    public List<SoundSource> Stops { get; } = new();
+
     public void Play(SoundSource source, SoundClip clip, float volume, bool loop) => Plays.Add((source, clip));
 
-    public void Stop(SoundSource source)
-    {
-    }
+    public void Stop(SoundSource source) => Stops.Add(source);
 
     public void Pause(SoundSource source)
     {
