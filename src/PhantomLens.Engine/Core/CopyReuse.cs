@@ -35,7 +35,7 @@ public sealed partial class World
         public readonly int Size = size;
         public readonly int Parts = parts;
 
-        // Copies in the world, or removed and not back on the shelf yet.
+        // Copies taken and not removed yet.
         public int Out;
 
         // How many copies the template's users asked to have at hand at once.
@@ -74,9 +74,14 @@ public sealed partial class World
         return shelf.Copies.Pop();
     }
 
-    private void CopyLeft(SceneObject copy)
+    // A copy that leaves is no longer out; only one leaving as a root can go back on its shelf (one
+    // that was put under another object leaves with it, or after it, and is not reused).
+    private void CopyLeft(SceneObject copy, bool shelve)
     {
-        removedCopies.Add(copy);
+        if (shelve)
+        {
+            removedCopies.Add(copy);
+        }
         if (shelves.TryGetValue(copy.CopiedFrom!, out Shelf? shelf) && shelf.Out > 0)
         {
             shelf.Out--;

@@ -89,9 +89,9 @@ public sealed partial class World
             roots.Remove(obj);
         }
         MarkGone(obj);
-        if (parent is null && obj.CopiedFrom is not null)
+        if (obj.CopiedFrom is not null)
         {
-            CopyLeft(obj);
+            CopyLeft(obj, shelve: parent is null);
         }
     }
 

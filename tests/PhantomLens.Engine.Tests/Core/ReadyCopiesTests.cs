@@ -143,4 +143,22 @@ public class ReadyCopiesTests
         world.KeepCopiesReady(world.Copy(Template("Live")), 2);
         Assert.Equal(made + 4 + 3, Counted.Made);               // just the two templates and the one copy
     }
+    [Fact]
+    public void A_copy_that_leaves_from_under_another_object_no_longer_counts_as_out()
+    {
+        var world = new World();
+        SceneObject template = Template();
+        var holder = new SceneObject("Holder", world);
+        world.KeepCopiesReady(template, 1);
+        SceneObject copy = world.Copy(template);
+        copy.Transform.SetParent(holder.Transform);
+        SceneObject.Remove(copy);
+        world.RunFrame(0.1f);
+        world.ReleaseReadyCopies(template, 1);
+
+        // Nothing is out and nothing came back to the shelf: two asked for are two made.
+        int made = Counted.Made;
+        world.KeepCopiesReady(template, 2);
+        Assert.Equal(made + 2, Counted.Made);
+    }
 }
